@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Korrimo.Engine.Scenes;
+
+/// <summary>
+/// Copies an object tree: each component is copied field by field, then every field that pointed into the
+/// original tree (objects, transforms, components, and arrays or lists of them) is pointed at the copy.
+/// Other references stay shared; a component that must not share them deep-copies in <see cref="Component.OnCloned"/>.
+/// </summary>
+internal static class SceneObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RemappableFields = new();
+
+    public static SceneObject CloneDetached(SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Original, Component Copy)>();
+        var clone = CloneNode(original, map, pairs);
+        foreach (var (_, copy) in pairs)
+        {
+            Remap(copy, map);
+        }
+
+        foreach (var (source, copy) in pairs)
+        {
+            copy.OnCloned(source);
+        }
+
+        return clone;
+    }
+
+    public static T FindCounterpart<T>(SceneObject originalRoot, SceneObject cloneRoot, T originalComponent) where T : Component
+    {
+        var path = new Stack<int>();
+        for (var t = originalComponent.Transform; t != originalRoot.Transform; t = t.Parent!)
+        {
+            path.Push(t.SiblingIndex);
+        }
+
+        var target = cloneRoot.Transform;
+        while (path.Count > 0)
+        {
+            target = target.GetChild(path.Pop());
+        }
+
+        var index = IndexAmongLive(originalComponent.SceneObject, originalComponent);
+        var liveIndex = 0;
+        foreach (var component in target.SceneObject.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (liveIndex++ == index)
+            {
+                return (T)component;
+            }
+        }
+
+        throw new InvalidOperationException("The clone has no counterpart of the template component.");
+    }
+
+    private static int IndexAmongLive(SceneObject owner, Component component)
+    {
+        var index = 0;
+        foreach (var c in owner.Components)
+        {
+            if (c == component)
+            {
+                return index;
+            }
+
+            if (!c.IsDestroyed)
+            {
+                index++;
+            }
+        }
+
+        return -1;
+    }
+
+    private static SceneObject CloneNode(SceneObject node, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = SceneObject.CreateDetachedCopy(node);
+        copy.Transform.CopyLocalFrom(node.Transform);
+        map[node] = copy;
+        map[node.Transform] = copy.Transform;
+        foreach (var component in node.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var componentCopy = component.CloneForCopy();
+            copy.AddComponentDetached(componentCopy);
+            map[component] = componentCopy;
+            pairs.Add((component, componentCopy));
+        }
+
+        foreach (var child in node.Transform.Children)
+        {
+            var childCopy = CloneNode(child.SceneObject, map, pairs);
+            childCopy.Transform.AttachTo(copy.Transform);
+        }
+
+        return copy;
+    }
+
+    private static void Remap(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in RemappableFields.GetOrAdd(copy.GetType(), FindFields))
+        {
+            var value = field.GetValue(copy);
+            if (value is null)
+            {
+                continue;
+            }
+
+            if (map.TryGetValue(value, out var mapped))
+            {
+                field.SetValue(copy, mapped);
+            }
+            else if (value is Array array && IsSceneReference(array.GetType().GetElementType()!))
+            {
+                var newArray = (Array)array.Clone();
+                for (var i = 0; i < newArray.Length; i++)
+                {
+                    var item = newArray.GetValue(i);
+                    if (item is not null && map.TryGetValue(item, out var mappedItem))
+                    {
+                        newArray.SetValue(mappedItem, i);
+                    }
+                }
+
+                field.SetValue(copy, newArray);
+            }
+            else if (value is IList list && IsSceneReferenceList(value.GetType()))
+            {
+                var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    newList.Add(item is not null && map.TryGetValue(item, out var mappedItem) ? mappedItem : item);
+                }
+
+                field.SetValue(copy, newList);
+            }
+        }
+    }
+
+    private static FieldInfo[] FindFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly && !IsSceneReference(field.FieldType))
+                {
+                    continue;
+                }
+
+                var ft = field.FieldType;
+                if (IsSceneReference(ft)
+                    || (ft.IsArray && IsSceneReference(ft.GetElementType()!))
+                    || IsSceneReferenceList(ft))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+
+    private static bool IsSceneReference(Type type) =>
+        type == typeof(object)
+        || type.IsInterface
+        || type == typeof(SceneObject)
+        || type == typeof(Transform)
+        || typeof(Component).IsAssignableFrom(type);
+
+    private static bool IsSceneReferenceList(Type type) =>
+        type.IsGenericType
+        && type.GetGenericTypeDefinition() == typeof(List<>)
+        && IsSceneReference(type.GetGenericArguments()[0]);
+}

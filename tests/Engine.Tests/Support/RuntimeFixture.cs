@@ -1,0 +1,38 @@
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Timing;
+
+namespace Korrimo.Engine.Tests.Support;
+
+/// <summary>A fresh runtime on a manual clock with its own temporary data folder.</summary>
+public sealed class TestRuntime : IDisposable
+{
+    public TestRuntime()
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Clock = new ManualClock();
+        Runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = Clock, DataDirectory = DataDirectory });
+    }
+
+    public ManualClock Clock { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public void Step(double seconds = 1.0 / 60) => Runtime.StepFrames(1, seconds);
+
+    public void Steps(int frames, double seconds = 1.0 / 60) => Runtime.StepFrames(frames, seconds);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
