@@ -1,5 +1,5 @@
 using Korrimo.Engine.Scenes;
-using Korrimo.Engine.Tests.Support;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
 
-namespace Korrimo.Engine.Tests.Support;
+namespace Korrimo.TestSupport;
 
 /// <summary>A fresh runtime on a manual clock with its own temporary data folder.</summary>
 public sealed class TestRuntime : IDisposable
