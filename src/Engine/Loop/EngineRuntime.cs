@@ -69,7 +69,7 @@ public sealed class EngineRuntime : IDisposable
         _current = this;
         Scenes = new SceneSystem();
         _previousContext = System.Threading.SynchronizationContext.Current;
-        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        InstallSynchronizationContext();
     }
 
     public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime is running.");
@@ -126,6 +126,16 @@ public sealed class EngineRuntime : IDisposable
     }
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Makes the frame loop's context current on the frame thread, so that awaits started here resume in the loop.
+    /// The constructor does this; a host that replaces the thread's context (a test framework) calls it again.
+    /// </summary>
+    public void InstallSynchronizationContext()
+    {
+        EnsureFrameThread();
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+    }
 
     public void AddFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);
 

@@ -25,6 +25,8 @@ public sealed class FrameLoopTests : IDisposable
             resumedOn = Environment.CurrentManagedThreadId;
         }
 
+        // The test framework puts its own context on the thread after the fixture was built.
+        _rt.Runtime.InstallSynchronizationContext();
         var task = Work();
         Task.Run(signal.SetResult).Wait();
         Assert.False(task.IsCompleted);
