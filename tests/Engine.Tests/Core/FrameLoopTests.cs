@@ -28,7 +28,9 @@ public sealed class FrameLoopTests : IDisposable
         // The test framework puts its own context on the thread after the fixture was built.
         _rt.Runtime.InstallSynchronizationContext();
         var task = Work();
-        Task.Run(signal.SetResult).Wait();
+        var worker = new Thread(signal.SetResult);
+        worker.Start();
+        worker.Join();
         Assert.False(task.IsCompleted);
 
         _rt.Step();
@@ -71,7 +73,7 @@ public sealed class FrameLoopTests : IDisposable
     {
         var order = new List<string>();
         var threads = new HashSet<int>();
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             for (var i = 0; i < 5; i++)
             {
@@ -82,7 +84,9 @@ public sealed class FrameLoopTests : IDisposable
                     threads.Add(Environment.CurrentManagedThreadId);
                 });
             }
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         MainThread.Post(() => MainThread.Post(() => order.Add("reposted")));
 
         _rt.Step();
