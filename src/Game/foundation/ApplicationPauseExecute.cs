@@ -17,32 +17,20 @@ public sealed class ApplicationPauseExecute : Component
 
     public static event Action? OnApplicationPauseEvent
     {
-        add
-        {
-            EnsureExists();
-            AtomicEvent.Add(ref _onApplicationPauseEvent, value);
-        }
+        add => AddListener(ref _onApplicationPauseEvent, value);
         remove => AtomicEvent.Remove(ref _onApplicationPauseEvent, value);
     }
 
     public static event Action? OnApplicationUnpauseEvent
     {
-        add
-        {
-            EnsureExists();
-            AtomicEvent.Add(ref _onApplicationUnpauseEvent, value);
-        }
+        add => AddListener(ref _onApplicationUnpauseEvent, value);
         remove => AtomicEvent.Remove(ref _onApplicationUnpauseEvent, value);
     }
 
     /// <summary>Carries whether the application has focus.</summary>
     public static event Action<bool>? OnApplicationFocusEvent
     {
-        add
-        {
-            EnsureExists();
-            AtomicEvent.Add(ref _onApplicationFocusEvent, value);
-        }
+        add => AddListener(ref _onApplicationFocusEvent, value);
         remove => AtomicEvent.Remove(ref _onApplicationFocusEvent, value);
     }
 
@@ -72,6 +60,12 @@ public sealed class ApplicationPauseExecute : Component
         {
             MainThread.Post(() => _onApplicationFocusEvent?.Invoke(focused));
         }
+    }
+
+    private static void AddListener<T>(ref T? field, T? listener) where T : Delegate
+    {
+        EnsureExists();
+        AtomicEvent.Add(ref field, listener);
     }
 
     private static void EnsureExists()

@@ -131,6 +131,12 @@ public sealed class MainTimer : Component
 
     protected override void Update()
     {
+        // The calls and events are class-level: a stray second timer component must not step them again.
+        if (_instance != this)
+        {
+            return;
+        }
+
         var dt = Time.DeltaTime;
         var rdt = Time.UnscaledDeltaTime;
         var now = Time.Now;

@@ -240,6 +240,20 @@ public sealed class MainTimerTests : IDisposable
     }
 
     [Fact]
+    public void A_stray_second_timer_component_steps_nothing()
+    {
+        _ticks.Attach();
+        var fired = 0;
+        MainTimer.WaitAndCall(Key("once"), 0.15f, () => fired++);
+        new SceneObject("stray").AddComponent<MainTimer>();
+
+        _rt.Step(0.1);
+
+        Assert.Equal(1, _ticks.Frames);
+        Assert.Equal(0, fired);
+    }
+
+    [Fact]
     public void A_failing_listener_costs_the_others_nothing()
     {
         using var log = new RecordingLogSink();
