@@ -1,6 +1,6 @@
 using Wendalo.Tools.Extensions;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Extensions;
 
 public sealed class IEnumerableExtensionsTests
 {
