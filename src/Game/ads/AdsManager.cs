@@ -1,0 +1,89 @@
+namespace Wendalo.Ads;
+
+/// <summary>
+/// The static ads facade over the one installed <see cref="IAdsController"/>. Its events relay the controller's,
+/// so listeners may subscribe before a controller is installed.
+/// </summary>
+public static class AdsManager
+{
+    private static IAdsController? _controller;
+
+    public static event Action<AdInfo>? OnInterstitialShown;
+
+    public static event Action<AdInfo>? OnRewardedShown;
+
+    public static event Action<AdInfo, string>? OnInterstitialImpressionTracked;
+
+    public static event Action<AdInfo, string>? OnRewardedImpressionTracked;
+
+    public static event Action<AdInfo?>? OnInterstitialClosed;
+
+    public static event Action<AdInfo?>? OnRewardedClosed;
+
+    /// <summary>False while no controller is installed, else the controller's own flag.</summary>
+    public static bool IsInited => _controller?.IsInited ?? false;
+
+    public static bool IsInterPlaying => _controller?.IsInterPlaying ?? false;
+
+    public static bool IsRewardPlaying => _controller?.IsRewardPlaying ?? false;
+
+    public static bool IsHideApplicationByAds => _controller?.IsHideApplicationByAds ?? false;
+
+    /// <summary>Hands the banner switch to the controller; with none installed nothing receives it.</summary>
+    public static void SetBannerActive(bool active) => _controller?.SetBannerActive(active);
+
+    /// <summary>
+    /// Installs the controller and relays its events. A controller installed before stops being relayed, so no
+    /// ad event reaches the listeners twice.
+    /// </summary>
+    public static void SetController(IAdsController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        if (_controller is not null)
+        {
+            Unrelay(_controller);
+        }
+
+        _controller = controller;
+        controller.OnInterstitialShown += RelayInterstitialShown;
+        controller.OnRewardedShown += RelayRewardedShown;
+        controller.OnInterstitialImpressionTracked += RelayInterstitialImpressionTracked;
+        controller.OnRewardedImpressionTracked += RelayRewardedImpressionTracked;
+        controller.OnInterstitialClosed += RelayInterstitialClosed;
+        controller.OnRewardedClosed += RelayRewardedClosed;
+    }
+
+    /// <summary>Back to the state before any controller was installed.</summary>
+    internal static void RemoveController()
+    {
+        if (_controller is not null)
+        {
+            Unrelay(_controller);
+            _controller = null;
+        }
+    }
+
+    private static void Unrelay(IAdsController controller)
+    {
+        controller.OnInterstitialShown -= RelayInterstitialShown;
+        controller.OnRewardedShown -= RelayRewardedShown;
+        controller.OnInterstitialImpressionTracked -= RelayInterstitialImpressionTracked;
+        controller.OnRewardedImpressionTracked -= RelayRewardedImpressionTracked;
+        controller.OnInterstitialClosed -= RelayInterstitialClosed;
+        controller.OnRewardedClosed -= RelayRewardedClosed;
+    }
+
+    private static void RelayInterstitialShown(AdInfo info) => OnInterstitialShown?.Invoke(info);
+
+    private static void RelayRewardedShown(AdInfo info) => OnRewardedShown?.Invoke(info);
+
+    private static void RelayInterstitialImpressionTracked(AdInfo info, string placement) =>
+        OnInterstitialImpressionTracked?.Invoke(info, placement);
+
+    private static void RelayRewardedImpressionTracked(AdInfo info, string placement) =>
+        OnRewardedImpressionTracked?.Invoke(info, placement);
+
+    private static void RelayInterstitialClosed(AdInfo? info) => OnInterstitialClosed?.Invoke(info);
+
+    private static void RelayRewardedClosed(AdInfo? info) => OnRewardedClosed?.Invoke(info);
+}
