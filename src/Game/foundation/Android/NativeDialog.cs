@@ -1,3 +1,5 @@
+using Korrimo.Engine.Diagnostics;
+
 namespace Wendalo.Tools;
 
 /// <summary>A modal dialog with a positive button and, when its text is given, a negative one.</summary>
@@ -20,7 +22,7 @@ public sealed class UnshownDialogPresenter : INativeDialogPresenter
 
     public void Show(NativeDialog dialog, Action<int> onButton)
     {
-        Korrimo.Engine.Diagnostics.Log.Info(
+        Log.Info(
             $"[UnshownDialogPresenter] No dialog can be shown; \"{dialog.Title}\": \"{dialog.Message}\" is answered as cancelled.");
         onButton(NativePopup.BUTTON_NEGATIVE);
     }

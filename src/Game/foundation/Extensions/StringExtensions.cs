@@ -43,7 +43,7 @@ public static class StringExtensions
     public static DayOfWeek ParseDayOfWeek(this string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        var index = Array.IndexOf(DayNames, value.Trim().ToLowerInvariant());
+        var index = IndexOfDay(value);
         if (index < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(value), value, "Not the English name of a day of the week.");
@@ -54,12 +54,7 @@ public static class StringExtensions
 
     public static DayOfWeek? TryParseDayOfWeek(this string? value)
     {
-        if (value is null)
-        {
-            return null;
-        }
-
-        var index = Array.IndexOf(DayNames, value.Trim().ToLowerInvariant());
+        var index = value is null ? -1 : IndexOfDay(value);
         return index < 0 ? null : (DayOfWeek)index;
     }
 
@@ -168,6 +163,8 @@ public static class StringExtensions
     public static void LogWarning(this string value, Color color)
     {
     }
+
+    private static int IndexOfDay(string value) => Array.IndexOf(DayNames, value.Trim().ToLowerInvariant());
 
     private delegate bool NumberReader<T>(string text, out T number);
 

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.NetworkInformation;
 using Korrimo.Engine.Connectivity;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Connectivity;
 
 /// <summary>Answers each echo request from a script; requests beyond the script never reply.</summary>
 internal sealed class FakePingSender : IPingSender

@@ -3,7 +3,7 @@ using Korrimo.Desktop.Android;
 using Korrimo.TestSupport;
 using Wendalo.Tools;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Android;
 
 public sealed class AndroidNativeHelperTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.Tools;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Connectivity;
 
 public sealed class NetworkConnectionCheckerTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Korrimo.Engine.Rendering;
 using Wendalo.Tools.Extensions;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Extensions;
 
 /// <summary>Runs under the culture the game sets at start-up: decimal comma, no-break space between groups.</summary>
 public sealed class StringExtensionsTests : IDisposable

@@ -1,7 +1,7 @@
 using Korrimo.TestSupport;
 using Wendalo.Tools.Extensions;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Extensions;
 
 public sealed class FileExtensionsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.Tools;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Tools;
 
 public sealed class ObjectPoolTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.Tools;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Android;
 
 public sealed class NativePopupTests : IDisposable
 {
@@ -35,7 +35,9 @@ public sealed class NativePopupTests : IDisposable
         ShowTwoButtons();
         Assert.Equal(new NativeDialog("Title", "Leave?", "Yes", "No"), _presenter.Dialogs.Single());
 
-        Task.Run(() => _presenter.Press(button)).Wait();
+        var dialogThread = new Thread(() => _presenter.Press(button));
+        dialogThread.Start();
+        dialogThread.Join();
         Assert.Empty(_calls);
         _rt.Step();
 

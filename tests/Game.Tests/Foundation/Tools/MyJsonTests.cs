@@ -1,7 +1,7 @@
 using System.Runtime.Serialization;
 using WendaloModules.JSON;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Tools;
 
 public sealed class MyJsonTests
 {

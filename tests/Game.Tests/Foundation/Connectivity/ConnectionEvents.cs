@@ -1,6 +1,6 @@
 using Wendalo.Tools;
 
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Connectivity;
 
 /// <summary>Records the checker's events in the order they are raised while it lives.</summary>
 internal sealed class ConnectionEvents : IDisposable

@@ -1,4 +1,4 @@
-namespace Korrimo.Game.Tests.Foundation;
+namespace Korrimo.Game.Tests.Foundation.Tools;
 
 public sealed class ObservableTests
 {
