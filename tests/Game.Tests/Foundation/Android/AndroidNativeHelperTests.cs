@@ -1,0 +1,163 @@
+using System.Globalization;
+using Korrimo.Desktop.Android;
+using Korrimo.TestSupport;
+using Wendalo.Tools;
+
+namespace Korrimo.Game.Tests.Foundation.Android;
+
+public sealed class AndroidNativeHelperTests : IDisposable
+{
+    private readonly TestRuntime _rt = new();
+
+    public void Dispose() => _rt.Dispose();
+
+    [Theory]
+    [InlineData(33, 33)]
+    [InlineData(null, AndroidNativeHelper.NoAndroidSdk)]
+    public void Api_level_is_read_from_the_platform_once(int? platformAnswer, int expected)
+    {
+        var bridge = new CountingBridge { SdkInt = platformAnswer };
+        AndroidNativeHelper.Bridge = bridge;
+
+        Assert.Equal(expected, AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal(expected, AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal(1, bridge.SdkReads);
+    }
+
+    [Fact]
+    public void A_failed_read_reaches_the_caller_and_caches_nothing()
+    {
+        var bridge = new CountingBridge { SdkInt = 30, FailNextSdkRead = true };
+        AndroidNativeHelper.Bridge = bridge;
+
+        Assert.Throws<InvalidOperationException>(() => AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal(30, AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal(2, bridge.SdkReads);
+    }
+
+    [Fact]
+    public void Activity_and_its_window_are_read_once()
+    {
+        var bridge = new CountingBridge { Activity = "activity" };
+        AndroidNativeHelper.Bridge = bridge;
+
+        Assert.Equal("activity", AndroidNativeHelper.Activity);
+        Assert.Equal("window of activity", AndroidNativeHelper.Window);
+        Assert.Equal("window of activity", AndroidNativeHelper.Window);
+        Assert.Equal((1, 1), (bridge.ActivityReads, bridge.WindowReads));
+    }
+
+    [Fact]
+    public void Installing_a_bridge_forgets_the_answers_of_the_last_one()
+    {
+        AndroidNativeHelper.Bridge = new CountingBridge { SdkInt = 28 };
+        Assert.Equal(28, AndroidNativeHelper.AndroidSDKInt);
+
+        AndroidNativeHelper.Bridge = new CountingBridge { SdkInt = 34 };
+        Assert.Equal(34, AndroidNativeHelper.AndroidSDKInt);
+    }
+
+    [Fact]
+    public void Desktop_has_no_activity_and_runs_ui_thread_work_in_the_frame_loop()
+    {
+        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_rt.DataDirectory);
+        var ranOnFrameThread = new List<bool>();
+
+        AndroidNativeHelper.RunOnAndroidUiThread(() => ranOnFrameThread.Add(_rt.Runtime.IsFrameThread));
+        Assert.Empty(ranOnFrameThread);
+        _rt.Step();
+
+        Assert.Equal([true], ranOnFrameThread);
+        Assert.Null(AndroidNativeHelper.Activity);
+        Assert.Null(AndroidNativeHelper.Window);
+        Assert.Equal(AndroidNativeHelper.NoAndroidSdk, AndroidNativeHelper.AndroidSDKInt);
+    }
+
+    [Theory]
+    [InlineData("ru-RU", "ru_RU")]
+    [InlineData("pt-BR", "pt_BR")]
+    [InlineData("zh-Hans-CN", "zh_CN")]
+    [InlineData("en", "en")]
+    [InlineData("", null)]
+    public void Desktop_locale_is_the_user_interface_culture_in_java_form(string culture, string? expected)
+    {
+        using var scope = new CultureScope(culture);
+
+        Assert.Equal(expected, new DesktopAndroidBridge(_rt.DataDirectory).ReadDefaultLocale());
+    }
+
+    [Fact]
+    public void Desktop_storage_is_the_free_space_of_the_disk_holding_the_data_folder()
+    {
+        var bridge = new DesktopAndroidBridge(_rt.DataDirectory, new FixedDisplayMetrics(2.5f));
+
+        var free = bridge.ReadAvailableStorageBytes();
+
+        Assert.NotNull(free);
+        Assert.InRange(free.Value, 1, DriveInfo.GetDrives().Where(d => d.IsReady).Max(d => d.TotalSize));
+        Assert.Equal(2.5f, bridge.ReadDisplayDensity());
+    }
+
+    [Fact]
+    public void Desktop_locale_ignores_the_raw_environment()
+    {
+        var before = Environment.GetEnvironmentVariable("LANG");
+        Environment.SetEnvironmentVariable("LANG", "de_AT.UTF-8");
+        try
+        {
+            using var scope = new CultureScope("fr-CA");
+            Assert.Equal("fr_CA", new DesktopAndroidBridge(_rt.DataDirectory).ReadDefaultLocale());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LANG", before);
+        }
+    }
+
+    private sealed class CountingBridge : IAndroidBridge
+    {
+        public int? SdkInt { get; init; }
+
+        public object? Activity { get; init; }
+
+        public bool FailNextSdkRead { get; set; }
+
+        public int SdkReads { get; private set; }
+
+        public int ActivityReads { get; private set; }
+
+        public int WindowReads { get; private set; }
+
+        public object? ReadCurrentActivity()
+        {
+            ActivityReads++;
+            return Activity;
+        }
+
+        public object? ReadWindow(object activity)
+        {
+            WindowReads++;
+            return "window of " + activity;
+        }
+
+        public int? ReadSdkInt()
+        {
+            SdkReads++;
+            if (FailNextSdkRead)
+            {
+                FailNextSdkRead = false;
+                throw new InvalidOperationException("bridge down");
+            }
+
+            return SdkInt;
+        }
+
+        public void RunOnUiThread(object? activity, Action target) => target();
+
+        public long? ReadAvailableStorageBytes() => null;
+
+        public string? ReadDefaultLocale() => null;
+
+        public float ReadDisplayDensity() => 1f;
+    }
+}
