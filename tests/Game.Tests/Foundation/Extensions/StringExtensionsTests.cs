@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using System.Globalization;
 using Korrimo.Engine.Rendering;
 using Wendalo.Tools.Extensions;

@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using System.Runtime.Serialization;
 using WendaloModules.JSON;
 
