@@ -88,7 +88,8 @@ public abstract class LifetimeScope : Component
 
     protected internal override void Awake() => Build();
 
-    protected internal override void OnDestroy()
+    /// <summary>Also for a scope that was built early (as another's parent, say) and destroyed before it woke.</summary>
+    internal sealed override void TornDown()
     {
         _container?.Dispose();
         _container = null;
