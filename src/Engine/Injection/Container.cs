@@ -56,7 +56,8 @@ public sealed class Container : IObjectResolver, IDisposable
             return instance;
         }
 
-        throw new ResolutionException($"No registration for {TypeNames.Of(serviceType)} ({ResolutionChain.Describe(serviceType)}).");
+        var road = ResolutionChain.IsEmpty ? "" : $" ({ResolutionChain.Describe(serviceType)})";
+        throw new ResolutionException($"No registration for {TypeNames.Of(serviceType)}{road}.");
     }
 
     public bool TryResolve(Type serviceType, [NotNullWhen(true)] out object? instance)

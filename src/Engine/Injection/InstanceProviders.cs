@@ -75,29 +75,63 @@ internal sealed class ExistingInstanceProvider(object instance, bool injectWhenB
 }
 
 /// <summary>
-/// A component built by the container on a scene object of its own. The object stays inactive until the
-/// component is injected, so Awake already sees its dependencies.
+/// Components on scene objects the container makes for them. The component is injected while its object is
+/// still inactive, so Awake already sees its dependencies; the object goes when the scope lets go of it.
 /// </summary>
-internal sealed class NewObjectComponentProvider(string objectName, bool keepAcrossSceneLoads) : IInstanceProvider
+internal abstract class OwnObjectComponentProvider(bool keepAcrossSceneLoads) : IInstanceProvider
 {
     public bool OwnsInstances => true;
 
-    public void OnReleased(object instance) => ComponentPlacement.Destroy(instance);
-
-    public IEnumerable<ParameterInfo> ParameterSlots(Type implementationType) =>
-        Injection.ParameterSlots.OfConstructorAndMethods(implementationType);
+    public abstract IEnumerable<ParameterInfo> ParameterSlots(Type implementationType);
 
     public object Create(Container scope, Registration registration)
+    {
+        var (component, active) = CreateInactive(scope, registration);
+        try
+        {
+            scope.InjectWith(component, registration.Parameters);
+            if (keepAcrossSceneLoads)
+            {
+                SceneManager.DontDestroyOnLoad(component.SceneObject);
+            }
+
+            component.SceneObject.SetActive(active);
+            return component;
+        }
+        catch
+        {
+            component.SceneObject.Destroy();
+            throw;
+        }
+    }
+
+    public void OnReleased(object instance)
+    {
+        if (instance is Component component && component.IsAlive())
+        {
+            component.SceneObject.Destroy();
+        }
+    }
+
+    /// <summary>The component on its new, still inactive object, and whether that object is to be active.</summary>
+    protected abstract (Component Component, bool Active) CreateInactive(Container scope, Registration registration);
+}
+
+/// <summary>A component built through its constructor on a new scene object of the given name.</summary>
+internal sealed class NewObjectComponentProvider(string objectName, bool keepAcrossSceneLoads)
+    : OwnObjectComponentProvider(keepAcrossSceneLoads)
+{
+    public override IEnumerable<ParameterInfo> ParameterSlots(Type implementationType) =>
+        Injection.ParameterSlots.OfConstructorAndMethods(implementationType);
+
+    protected override (Component Component, bool Active) CreateInactive(Container scope, Registration registration)
     {
         var sceneObject = new SceneObject(objectName);
         sceneObject.SetActive(false);
         try
         {
             var component = (Component)Injector.Create(registration.ImplementationType, scope, registration.Parameters);
-            sceneObject.AddComponent(component);
-            scope.InjectWith(component, registration.Parameters);
-            ComponentPlacement.Activate(sceneObject, keepAcrossSceneLoads, active: true);
-            return component;
+            return (sceneObject.AddComponent(component), true);
         }
         catch
         {
@@ -107,68 +141,32 @@ internal sealed class NewObjectComponentProvider(string objectName, bool keepAcr
     }
 }
 
-/// <summary>A component on a clone of a template object; the clone is injected before it wakes.</summary>
-internal sealed class TemplateComponentProvider(Component template, bool keepAcrossSceneLoads) : IInstanceProvider
+/// <summary>The matching component of a clone of the template's object; the clone is as active as the template.</summary>
+internal sealed class TemplateComponentProvider(Component template, bool keepAcrossSceneLoads)
+    : OwnObjectComponentProvider(keepAcrossSceneLoads)
 {
-    public bool OwnsInstances => true;
-
-    public void OnReleased(object instance) => ComponentPlacement.Destroy(instance);
-
-    public IEnumerable<ParameterInfo> ParameterSlots(Type implementationType) =>
+    public override IEnumerable<ParameterInfo> ParameterSlots(Type implementationType) =>
         Injection.ParameterSlots.OfMethods(implementationType);
 
-    public object Create(Container scope, Registration registration)
+    protected override (Component Component, bool Active) CreateInactive(Container scope, Registration registration)
     {
         if (!template.IsAlive())
         {
             throw new ResolutionException($"The template of {registration} was destroyed.");
         }
 
+        // The clone copies the template's own active flag; switching the template off for the copy keeps the
+        // clone asleep until it is injected.
         var templateObject = template.SceneObject;
         var wasActive = templateObject.ActiveSelf;
-        Component clone;
         templateObject.SetActive(false);
         try
         {
-            clone = SceneObject.Instantiate(template);
+            return (SceneObject.Instantiate(template), wasActive);
         }
         finally
         {
             templateObject.SetActive(wasActive);
         }
-
-        try
-        {
-            scope.InjectWith(clone, registration.Parameters);
-            ComponentPlacement.Activate(clone.SceneObject, keepAcrossSceneLoads, wasActive);
-            return clone;
-        }
-        catch
-        {
-            clone.SceneObject.Destroy();
-            throw;
-        }
-    }
-}
-
-/// <summary>Places the scene objects the container makes for components, and takes them down with their scope.</summary>
-internal static class ComponentPlacement
-{
-    public static void Destroy(object instance)
-    {
-        if (instance is Component component && component.IsAlive())
-        {
-            component.SceneObject.Destroy();
-        }
-    }
-
-    public static void Activate(SceneObject sceneObject, bool keepAcrossSceneLoads, bool active)
-    {
-        if (keepAcrossSceneLoads)
-        {
-            SceneManager.DontDestroyOnLoad(sceneObject);
-        }
-
-        sceneObject.SetActive(active);
     }
 }

@@ -28,6 +28,8 @@ internal static class ResolutionChain
         return new Link(links.Count);
     }
 
+    public static bool IsEmpty => Links.Count == 0;
+
     /// <summary>The current chain followed by <paramref name="tail"/>, as "A -> B -> C".</summary>
     public static string Describe(Type tail) =>
         string.Join(" -> ", Links.Select(l => TypeNames.Of(l.Type)).Append(TypeNames.Of(tail)));

@@ -278,6 +278,7 @@ public sealed class ContainerTests
 
         Assert.Equal("No registration for IWheels (Garage -> NeedsWheels -> IWheels).", byConstructor.Message);
         Assert.Equal("No registration for IWheels (FieldNeedsWheels -> IWheels).", byField.Message);
+        Assert.Equal("No registration for IWheels.", Assert.Throws<ResolutionException>(() => container.Resolve<IWheels>()).Message);
         Assert.False(container.TryResolve<IWheels>(out _));
     }
 
