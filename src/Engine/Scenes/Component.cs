@@ -131,7 +131,19 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        TornDown();
+    }
+
+    /// <summary>
+    /// Runs when the component is destroyed, whether or not it ever woke (OnDestroy runs only for woken ones).
+    /// For engine components that hold resources acquired before their object was first active.
+    /// </summary>
+    internal virtual void TornDown()
+    {
+    }
 
     internal Component CloneForCopy()
     {
