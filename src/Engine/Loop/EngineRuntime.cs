@@ -46,7 +46,8 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component?> _lateUpdates = [];
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _startsRunning = [];
-    private readonly List<Action>[] _hooks;
+    // Copy-on-write, so that a hook added or removed while the hooks run takes effect from the next frame.
+    private readonly Action[][] _hooks;
     private readonly Dictionary<Type, object> _services = [];
     private bool _updatesDirty;
     private bool _lateUpdatesDirty;
@@ -56,7 +57,7 @@ public sealed class EngineRuntime : IDisposable
     {
         options ??= new EngineRuntimeOptions();
         _frameThreadId = Environment.CurrentManagedThreadId;
-        _hooks = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => new List<Action>()).ToArray();
+        _hooks = Enumerable.Range(0, Enum.GetValues<FramePhase>().Length).Select(_ => Array.Empty<Action>()).ToArray();
         DataDirectory = options.DataDirectory ?? DataPaths.DefaultUserDataDirectory();
         ContentDirectory = options.ContentDirectory ?? AppContext.BaseDirectory;
         Time = new FrameTime(options.Clock);
@@ -137,9 +138,17 @@ public sealed class EngineRuntime : IDisposable
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
     }
 
-    public void AddFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);
+    public void AddFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase] = [.. _hooks[(int)phase], hook];
 
-    public void RemoveFrameHook(FramePhase phase, Action hook) => _hooks[(int)phase].Remove(hook);
+    public void RemoveFrameHook(FramePhase phase, Action hook)
+    {
+        var hooks = _hooks[(int)phase];
+        var index = Array.IndexOf(hooks, hook);
+        if (index >= 0)
+        {
+            _hooks[(int)phase] = [.. hooks[..index], .. hooks[(index + 1)..]];
+        }
+    }
 
     /// <summary>Runs one frame.</summary>
     public void Step()
@@ -406,7 +415,7 @@ public sealed class EngineRuntime : IDisposable
     private void RunHooks(FramePhase phase)
     {
         var hooks = _hooks[(int)phase];
-        for (var i = 0; i < hooks.Count; i++)
+        for (var i = 0; i < hooks.Length; i++)
         {
             try
             {

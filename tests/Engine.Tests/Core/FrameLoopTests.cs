@@ -146,4 +146,21 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(0.2f, Time.UnscaledDeltaTime, 5);
         Assert.Equal(1, Time.FrameCount);
     }
+
+    [Fact]
+    public void A_hook_removed_while_hooks_run_does_not_skip_the_next_one()
+    {
+        var calls = new List<string>();
+        Action? first = null;
+        first = () =>
+        {
+            calls.Add("first");
+            _rt.Runtime.RemoveFrameHook(FramePhase.Update, first!);
+        };
+        _rt.Runtime.AddFrameHook(FramePhase.Update, first);
+        _rt.Runtime.AddFrameHook(FramePhase.Update, () => calls.Add("second"));
+
+        _rt.Steps(2);
+        Assert.Equal(["first", "second", "second"], calls);
+    }
 }
