@@ -67,6 +67,19 @@ public sealed partial class GameWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Closing_the_window_ends_the_game_cleanly()
+    {
+        using var game = StartGame();
+        Assert.True(game.WaitForLine(t => FirstFrameLine().IsMatch(t), RunTimeout) is not null, "No first frame:\n" + game.Transcript);
+
+        Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found.");
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Text.Contains("the window was closed", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void A_termination_request_ends_the_game_cleanly()
     {
         using var game = StartGame();
@@ -76,7 +89,7 @@ public sealed partial class GameWindowTests : IDisposable
 
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end after SIGTERM:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
-        Assert.Contains(game.Lines, l => l.Text.Contains("[PlatformLoop] Ending after", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Text.Contains("the game quit", StringComparison.Ordinal));
     }
 
     private static bool HasBrightPixel(PngImage image, int left, int top, int width, int height)
