@@ -27,10 +27,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IRenderer Renderer => _renderer;
 
-    /// <summary>True when the process has a display to open a window on.</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when the process has an X display to open a window on (Raylib's window layer speaks X11; XWayland sets DISPLAY too).</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public bool Open(WindowSettings settings)
     {
