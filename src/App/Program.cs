@@ -1,6 +1,60 @@
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+
 namespace Korrimo.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Portrait like the phone the game was made for.</summary>
+    public static readonly WindowSettings Window = new("Korrimo", 540, 960, Resizable: true, TargetFrameRate: 60);
+
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "[Program] The game stopped on an error:");
+            return 1;
+        }
+    }
+
+    private static int Run(AppOptions options)
+    {
+        using var runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = new SystemClock(),
+            DataDirectory = DataPaths.DefaultUserDataDirectory(),
+        });
+        using var signals = new QuitOnSignals(runtime);
+
+        var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions
+        {
+            FrameLimit = options.FrameLimit,
+            ExitScreenshotPath = options.ScreenshotPath,
+        });
+        if (!loop.Open(Window))
+        {
+            return 1;
+        }
+
+        StartScene.Register(runtime.Scenes);
+        runtime.Scenes.LoadScene(StartScene.Name);
+        loop.Run();
+
+        return loop.ExitScreenshotSaved == false ? 1 : 0;
+    }
 }

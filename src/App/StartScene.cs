@@ -1,0 +1,18 @@
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+
+namespace Korrimo.App;
+
+/// <summary>The scene the game opens with (build index 0): the camera and the frame-rate readout.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static int Register(SceneSystem scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
+    }
+}

@@ -1,0 +1,138 @@
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Input;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Korrimo.Engine.Raylib;
+
+/// <summary>
+/// The desktop window through Raylib: one per process. The mouse stands in for the touch; multisampling stays
+/// off, and the Escape key does not close the window (the game decides what keys do).
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    private readonly RaylibRenderer _renderer = new();
+
+    public bool IsOpen { get; private set; }
+
+    public bool IsCloseRequested => IsOpen && RL.WindowShouldClose();
+
+    public bool IsFocused => IsOpen && RL.IsWindowFocused();
+
+    public bool IsMinimized => IsOpen && RL.IsWindowMinimized();
+
+    public PixelSize WindowSize => IsOpen ? _renderer.Size : default;
+
+    public IRenderer Renderer => _renderer;
+
+    /// <summary>True when the process has an X display to open a window on (Raylib's window layer speaks X11; XWayland sets DISPLAY too).</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public bool Open(WindowSettings settings)
+    {
+        settings.Validate();
+        if (IsOpen)
+        {
+            throw new InvalidOperationException("The Raylib window is open already.");
+        }
+
+        // Raylib ends the whole process when it finds no display, so ask first.
+        if (!HasDisplay)
+        {
+            Log.Error("[RaylibBackend] No display to open a window on: DISPLAY is not set.");
+            return false;
+        }
+
+        RaylibLogBridge.Install();
+        RL.SetConfigFlags(settings.Resizable ? ConfigFlags.ResizableWindow : 0);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("[RaylibBackend] The window could not be opened.");
+            return false;
+        }
+
+        IsOpen = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        SetTargetFrameRate(settings.TargetFrameRate);
+        Log.Info($"[RaylibBackend] Window \"{settings.Title}\" open, {WindowSize}.");
+        return true;
+    }
+
+    public void PollEvents(InputState input)
+    {
+        // Raylib gathers the events while presenting the previous frame; here they are only read.
+        input.SetPointer(
+            RL.GetMousePosition(),
+            RL.IsMouseButtonDown(MouseButton.Left),
+            RL.IsMouseButtonPressed(MouseButton.Left),
+            RL.IsMouseButtonReleased(MouseButton.Left));
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.AddScroll(wheel);
+        }
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!IsOpen)
+        {
+            Log.Warning("[RaylibBackend] No screenshot: the window is not open.");
+            return false;
+        }
+
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warning($"[RaylibBackend] No screenshot at \"{path}\": screenshots are PNG files, named *.png.");
+            return false;
+        }
+
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"[RaylibBackend] No screenshot at \"{path}\": {exception.Message}");
+            return false;
+        }
+
+        // Read back the frame just drawn, before presenting swaps it away.
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (RL.ExportImage(image, fullPath))
+            {
+                Log.Info($"[RaylibBackend] Screenshot saved to {fullPath} ({image.Width}x{image.Height}).");
+                return true;
+            }
+
+            Log.Warning($"[RaylibBackend] The screenshot could not be written to {fullPath}.");
+            return false;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Present() => RL.EndDrawing();
+
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        RL.CloseWindow();
+    }
+}

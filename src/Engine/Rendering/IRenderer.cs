@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Korrimo.Engine.Rendering;
+
+/// <summary>
+/// What a platform back-end draws with. A frame is <see cref="BeginFrame"/>, any number of draws, then
+/// <see cref="EndFrame"/>; showing the finished frame is the back-end's job. Positions are in pixels of the
+/// drawing surface, origin top left.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>The size of the surface being drawn.</summary>
+    PixelSize Size { get; }
+
+    /// <summary>Starts a frame and fills the surface with <paramref name="clear"/>.</summary>
+    void BeginFrame(Color clear);
+
+    void DrawRectangle(Vector2 position, Vector2 size, Color color);
+
+    /// <summary>Draws one line of text; <paramref name="position"/> is its top left corner.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>The width in pixels that <see cref="DrawText"/> would take for this text.</summary>
+    float MeasureText(string text, float size);
+
+    /// <summary>Finishes the frame's drawing; nothing is shown before the back-end presents it.</summary>
+    void EndFrame();
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>Runs the built game in its real window (Xvfb in CI), one process a test, as Raylib allows one window a process.</summary>
+public sealed partial class GameWindowTests : IDisposable
+{
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+    private const double FirstFrameLimitSeconds = 6;
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
+
+    public GameWindowTests()
+    {
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private ChildProcess StartGame(params string[] arguments) => ChildProcess.StartDotnet(
+        Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),
+        arguments,
+        new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") });
+
+    [GeneratedRegex(@"First frame shown (\d+\.\d+) s after process start")]
+    private static partial Regex FirstFrameLine();
+
+    [DisplayFact]
+    public void The_game_opens_quickly_draws_its_start_scene_and_saves_the_last_frame()
+    {
+        var screenshot = Path.Combine(_folder, "last-frame.png");
+        using var game = StartGame("--frames", "300", "--screenshot", screenshot);
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+
+        var firstFrame = game.Lines.Select(l => FirstFrameLine().Match(l.Text)).FirstOrDefault(m => m.Success);
+        Assert.True(firstFrame is not null, "No first-frame line:\n" + game.Transcript);
+        var reported = double.Parse(firstFrame.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(reported < FirstFrameLimitSeconds, $"The first frame took {reported} s.");
+
+        var image = PngImage.Load(screenshot, out var problem);
+        Assert.True(image is not null, problem);
+        Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
+
+        // The start scene is the camera's background with the frame-rate readout in the top left corner.
+        var histogram = image.Histogram();
+        var background = histogram.MaxBy(c => c.Value);
+        Assert.True(background.Key.IsNear(PngPixel.From(new Camera().BackgroundColor)), $"The background is {background.Key}.");
+        Assert.True(background.Value > 0.9 * image.Width * image.Height, "The background does not fill the window.");
+        Assert.True(histogram.Count > 2, "Nothing but the background was drawn.");
+        Assert.True(HasBrightPixel(image, 0, 0, 160, 48), "No readout text in the top left corner.");
+    }
+
+    [DisplayFact]
+    public void Closing_the_window_ends_the_game_cleanly()
+    {
+        using var game = StartGame();
+        Assert.True(game.WaitForLine(t => FirstFrameLine().IsMatch(t), RunTimeout) is not null, "No first frame:\n" + game.Transcript);
+
+        Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found.");
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Text.Contains("the window was closed", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void A_termination_request_ends_the_game_cleanly()
+    {
+        using var game = StartGame();
+        Assert.True(game.WaitForLine(t => FirstFrameLine().IsMatch(t), RunTimeout) is not null, "No first frame:\n" + game.Transcript);
+
+        Assert.True(game.Signal(15));
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after SIGTERM:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Text.Contains("the game quit", StringComparison.Ordinal));
+    }
+
+    private static bool HasBrightPixel(PngImage image, int left, int top, int width, int height)
+    {
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var p = image[x, y];
+                if (p.R > 200 && p.G > 200 && p.B > 200)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}

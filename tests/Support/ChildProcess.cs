@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Korrimo.TestSupport;
+
+/// <summary>A line a child process wrote, and when (from its start).</summary>
+public sealed record OutputLine(TimeSpan Elapsed, bool IsError, string Text);
+
+/// <summary>
+/// A program started by a test, with its standard output and error collected line by line. Waits block on the
+/// process or on its output, never on a fixed sleep; a child still running at Dispose is killed.
+/// </summary>
+public sealed class ChildProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly Stopwatch _sinceStart;
+    private readonly List<OutputLine> _lines = [];
+
+    private ChildProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Add(e.Data, isError: false);
+        _process.ErrorDataReceived += (_, e) => Add(e.Data, isError: true);
+        _sinceStart = Stopwatch.StartNew();
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public IReadOnlyList<OutputLine> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Everything written so far, for assertion messages.</summary>
+    public string Transcript => string.Join('\n', Lines.Select(l => (l.IsError ? "err| " : "out| ") + l.Text));
+
+    /// <summary>Runs <paramref name="assemblyPath"/> with the dotnet host that runs this test.</summary>
+    public static ChildProcess StartDotnet(string assemblyPath, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo(DotnetHostPath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(assemblyPath);
+        foreach (var argument in arguments)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[name] = value;
+        }
+
+        return new ChildProcess(new Process { StartInfo = info });
+    }
+
+    /// <summary>True when the process ended within <paramref name="timeout"/>; its output is complete then.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            return false;
+        }
+
+        _process.WaitForExit();
+        return true;
+    }
+
+    /// <summary>The first line matching <paramref name="match"/>, waiting for it up to <paramref name="timeout"/>.</summary>
+    public OutputLine? WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (true)
+            {
+                var found = _lines.FirstOrDefault(l => match(l.Text));
+                var left = timeout - deadline.Elapsed;
+                if (found is not null || left <= TimeSpan.Zero)
+                {
+                    return found;
+                }
+
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
+    /// <summary>Sends a POSIX signal, as <c>kill -SIGNAL pid</c> would.</summary>
+    public bool Signal(int signal) => SendSignal(_process.Id, signal) == 0;
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        _process.Dispose();
+    }
+
+    private static string DotnetHostPath()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
+            return fromSdk;
+        }
+
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    private void Add(string? text, bool isError)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(new OutputLine(_sinceStart.Elapsed, isError, text));
+            Monitor.PulseAll(_lines);
+        }
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+}
