@@ -191,11 +191,19 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>The platform reports the application going to the background (true) or returning (false).</summary>
+    /// <summary>
+    /// The platform reports the application going to the background (true) or returning (false). The time spent in
+    /// the background does not count as frame time: the first frame after the return has a normal delta.
+    /// </summary>
     public void NotifyApplicationPause(bool paused)
     {
         EnsureFrameThread();
         IsPaused = paused;
+        if (!paused)
+        {
+            Time.SkipElapsedRealTime();
+        }
+
         PauseChanged?.Invoke(paused);
         Broadcast(c => c.OnApplicationPause(paused));
     }

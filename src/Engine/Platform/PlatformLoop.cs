@@ -17,7 +17,7 @@ public sealed class PlatformLoopOptions
 
 /// <summary>
 /// Owns the frame loop of a windowed game. Each frame: poll the window, relay focus and minimise changes to the
-/// runtime, step the runtime, draw and present. The loop ends when the window asks to close, the game quits or the
+/// runtime, step the runtime (not while minimised), draw and present. The loop ends when the window asks to close, the game quits or the
 /// frame limit is reached; then the runtime quits (its Quitting handlers flush what must be saved) and the window
 /// closes, also when a frame fails.
 /// </summary>
@@ -102,8 +102,9 @@ public sealed class PlatformLoop
         _backend.PollEvents(_runtime.Input);
         _windowState.Update(_backend.IsFocused, _backend.IsMinimized);
 
+        // A minimised window is a game in the background: like a phone, it runs no game frames until restored.
         var closeRequested = _backend.IsCloseRequested;
-        if (!closeRequested)
+        if (!closeRequested && !_backend.IsMinimized)
         {
             _runtime.Step();
             FollowTargetFrameRate();

@@ -53,6 +53,9 @@ public sealed class FrameTime
 
     public DateTime UtcNow => _clock.UtcNow;
 
+    /// <summary>Starts the next frame's delta from now, so that time spent in the background is not one long frame.</summary>
+    internal void SkipElapsedRealTime() => _lastRealSeconds = _clock.RealSeconds;
+
     internal void BeginFrame()
     {
         var now = _clock.RealSeconds;

@@ -74,6 +74,33 @@ public sealed class PlatformLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_minimised_window_runs_no_game_frames_and_the_background_time_is_not_one_long_frame()
+    {
+        var backend = new HeadlessBackend();
+        var loop = OpenLoop(backend);
+        loop.RunFrame();
+        var framesBefore = _rt.Runtime.Time.FrameCount;
+
+        backend.SetMinimized(true);
+        for (var i = 0; i < 5; i++)
+        {
+            _rt.Clock.Advance(10);
+            loop.RunFrame();
+        }
+
+        Assert.Equal(framesBefore, _rt.Runtime.Time.FrameCount);
+
+        backend.SetMinimized(false);
+        backend.SetFocused(true);
+        loop.RunFrame();
+        _rt.Clock.Advance(1.0 / 60);
+        loop.RunFrame();
+
+        Assert.Equal(framesBefore + 2, _rt.Runtime.Time.FrameCount);
+        Assert.True(_rt.Runtime.Time.GameTime < 1, $"game time {_rt.Runtime.Time.GameTime}");
+    }
+
+    [Fact]
     public void A_pause_reported_by_the_game_is_not_undone_by_an_unchanged_window()
     {
         var loop = OpenLoop(new HeadlessBackend());
