@@ -28,14 +28,7 @@ public sealed class ConfigAssetTests : IDisposable
     [Fact]
     public void Palette_is_built_in_row_order_and_rebuilding_it_gives_the_same()
     {
-        var config = new MaterialsConfig
-        {
-            colorMaterialsList =
-            [
-                new EnumColorPair(MaterialsEnum.Red, Color.Red, Color.Black),
-                new EnumColorPair(MaterialsEnum.Unknown, Color.Gray, Color.Black),
-            ],
-        };
+        var config = Palette((MaterialsEnum.Red, Color.Red), (MaterialsEnum.Unknown, Color.Gray));
 
         config.Initialize();
         config.Initialize();
@@ -51,15 +44,7 @@ public sealed class ConfigAssetTests : IDisposable
     [Fact]
     public void A_colour_listed_twice_fails_and_keeps_the_rows_before_it()
     {
-        var config = new MaterialsConfig
-        {
-            colorMaterialsList =
-            [
-                new EnumColorPair(MaterialsEnum.Red, Color.Red, Color.Black),
-                new EnumColorPair(MaterialsEnum.Blue, Color.Blue, Color.Black),
-                new EnumColorPair(MaterialsEnum.Red, Color.White, Color.Black),
-            ],
-        };
+        var config = Palette((MaterialsEnum.Red, Color.Red), (MaterialsEnum.Blue, Color.Blue), (MaterialsEnum.Red, Color.White));
 
         Assert.Throws<ArgumentException>(config.Initialize);
         Assert.Equal([MaterialsEnum.Red, MaterialsEnum.Blue], config.Colors.Keys);
@@ -137,6 +122,9 @@ public sealed class ConfigAssetTests : IDisposable
         Assert.Equal((1f, 6f), (config.GetSpeed(UnitTypeEnum.Sipmle), config.GetRadius(UnitTypeEnum.Sipmle)));
         Assert.Null(config.GetUnit(UnitTypeEnum.Sipmle));
     }
+
+    private static MaterialsConfig Palette(params (MaterialsEnum Color, Color Base)[] rows) =>
+        new() { colorMaterialsList = rows.Select(r => new EnumColorPair(r.Color, r.Base, Color.Black)).ToList() };
 
     private static CharacterData NewCharacter(float speed, float radius)
     {
