@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Numerics;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+
+namespace Client.Scripts.Core.Board;
+
+/// <summary>The tower's tooltip texts, touch box and brick fading.</summary>
+public sealed partial class TowerData
+{
+    /// <summary>Height of the tooltip above the top brick slot.</summary>
+    public const float TooltipLift = 12.5f;
+
+    /// <summary>The touch box is never lower than this.</summary>
+    public const float MinColliderHeight = 12f;
+
+    private const string ColorSpritePrefix = "<sprite name=\"ico\" color=";
+
+    /// <summary>Whether tower tooltips show at all; set for every level.</summary>
+    public static bool CanShowTooltip { get; set; } = true;
+
+    public Transform? _tooltip;
+
+    /// <summary>Bricks over capacity, as "{0}/{1}".</summary>
+    public BoardText bricksCountText = new();
+
+    /// <summary>The top colour's sprite and the length of its run.</summary>
+    public BoardText _lastColorBricksCountText = new();
+
+    /// <summary>The tooltip's background tint.</summary>
+    public Color _bgTooltip = Color.White;
+
+    public BoxColliderData boxCollider = new();
+
+    /// <summary>Extra touch height above the stack.</summary>
+    public float offsetYCollider = 4f;
+
+    public Vector3 defaultColliderCenter;
+
+    public Vector3 defaultColliderSize = new(6f, 0f, 6f);
+
+    /// <summary>"#" and eight upper-case hex digits RRGGBBAA.</summary>
+    public static string ColorToHex(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return string.Create(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}{a:X2}");
+    }
+
+    public void UpdateTextDisplay()
+    {
+        if (_tooltip is not null)
+        {
+            _tooltip.Position = TopAnchor() + new Vector3(0f, 5f * offsetYBricks, -2.5f);
+            FaceAwayFromCamera(_tooltip);
+        }
+
+        bricksCountText.Text = CountText(bricksData.Count);
+        ChangeTextLast(this.GetLastColorBricksCount(false));
+        bricksCountText.SetAlpha(1f);
+        _lastColorBricksCountText.SetAlpha(1f);
+        _bgTooltip = Color.White;
+        foreach (var brick in bricksData)
+        {
+            brick.IsActive = true;
+        }
+    }
+
+    /// <summary>Fits the touch box to the stack: a share of its height plus the extra, at least 12 high.</summary>
+    public void UpdateCollider()
+    {
+        var height = MathF.Max(((offsetYBricks * bricksData.Count) + offsetYCollider) * PercentVisible, MinColliderHeight);
+        var center = boxCollider.Center;
+        var size = boxCollider.Size;
+        boxCollider.Center = center with { Y = (height / 2f) + defaultColliderCenter.Y };
+        boxCollider.Size = size with { Y = height + defaultColliderSize.Y };
+    }
+
+    public void FadeBricks(bool fade)
+    {
+        foreach (var brick in bricksData)
+        {
+            if (fade)
+            {
+                brick.SetAlpha();
+            }
+            else
+            {
+                brick.Restore();
+            }
+        }
+    }
+
+    public void ShowTooltip() => _tooltip?.SceneObject.SetActive(CanShowTooltip);
+
+    /// <summary>The top colour's sprite tinted in the top brick's colour, and <paramref name="count"/>; empty for 0 or less.</summary>
+    public void ChangeTextLast(int count)
+    {
+        var color = bricksData.Count == 0 ? Color.Clear : bricksData[^1].Color;
+        _lastColorBricksCountText.Text = count <= 0 ? "" : ColorCountText(color, count);
+        _lastColorBricksCountText.Color = color;
+    }
+
+    /// <summary>Both texts from a snapshot, while a source's bricks are lifted away; a count of 0 is still written.</summary>
+    public void ChangeTextLastAndAll(int countLast, int total, Color color)
+    {
+        _lastColorBricksCountText.Text = ColorCountText(color, countLast);
+        _lastColorBricksCountText.Color = color;
+        bricksCountText.Text = CountText(total);
+    }
+
+    /// <summary>Puts the tooltip at once at its height over the top brick.</summary>
+    public void MoveToLastBrickForce()
+    {
+        if (_tooltip is null)
+        {
+            return;
+        }
+
+        var anchor = bricksData.Count == 0 ? offsetYBricks : bricksData[^1].Transform.Position.Y + offsetYBricks;
+        _tooltip.Position = _tooltip.Position with { Y = anchor + TooltipLift };
+    }
+
+    private static string ColorCountText(Color color, int count) =>
+        string.Create(CultureInfo.InvariantCulture, $"{ColorSpritePrefix}{ColorToHex(color)}> {count}");
+
+    private string CountText(int bricks) =>
+        string.Create(CultureInfo.InvariantCulture, $"{bricks}/{maxBricksCount}");
+
+    private Vector3 TopAnchor() =>
+        bricksData.Count == 0
+            ? Transform.Position + new Vector3(0f, offsetYBricks, 0f)
+            : bricksData[^1].Transform.Position;
+
+    /// <summary>Turns the tooltip in the vertical plane so that its face reads from the camera.</summary>
+    private static void FaceAwayFromCamera(Transform tooltip)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var toCamera = FloatGeometry.NormalizeOrZero(camera.Transform.Position - tooltip.Position);
+        var forward = new Vector3(0f, -toCamera.Y, -toCamera.Z);
+        if (FloatGeometry.LengthSquared(forward) > 0f)
+        {
+            tooltip.Rotation = Transform.LookRotation(forward, Vector3.UnitY);
+        }
+    }
+
+    private void CloneDisplayState()
+    {
+        bricksCountText = bricksCountText.Clone();
+        _lastColorBricksCountText = _lastColorBricksCountText.Clone();
+        boxCollider = boxCollider.Clone();
+    }
+}

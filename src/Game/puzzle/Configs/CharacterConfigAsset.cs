@@ -1,0 +1,63 @@
+using System.Numerics;
+using Client.Scripts.Core.Board;
+using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Scenes;
+
+namespace Client.Scripts.Core.Configs;
+
+/// <summary>The stored form of <see cref="CharacterConfig"/>: per unit, the values its template is built with.</summary>
+public sealed class CharacterConfigAsset
+{
+    public List<UnitAsset> Units { get; init; } = [];
+
+    public UnitAsset? HighresUnit { get; init; }
+
+    public CharacterConfig ToConfig() => new()
+    {
+        Units = Units.Select(u => u.ToUnit()).ToList(),
+        HighresUnit = HighresUnit?.ToUnit(),
+    };
+
+    public sealed class UnitAsset
+    {
+        public UnitTypeEnum UnitType { get; init; }
+
+        /// <summary>None leaves the unit without a template (speed 1, radius 6, no character).</summary>
+        public CharacterTemplateAsset? Template { get; init; }
+
+        internal CharacterConfig.Unit ToUnit() => new() { UnitType = UnitType, CharacterTemplate = Template?.Build(UnitType) };
+    }
+
+    public sealed class CharacterTemplateAsset
+    {
+        public string Name { get; init; } = "Character";
+
+        public float Speed { get; init; } = 1f;
+
+        public float Radius { get; init; } = 3f;
+
+        public float OffsetModel { get; init; }
+
+        public Vector3 DefaultSize { get; init; } = Vector3.One;
+
+        /// <summary>Material slots of the model: the body first, then the parts painted apart.</summary>
+        public int Materials { get; init; } = 1;
+
+        internal CharacterData Build(UnitTypeEnum unitType)
+        {
+            var character = SceneObject.CreateTemplate(Name).AddComponent<CharacterData>();
+            character.speed = Speed;
+            character._radius = Radius;
+            character._offsetModel = OffsetModel;
+            character.defaultSize = DefaultSize;
+            character._unitType = unitType;
+            character.objRenderers.Clear();
+            for (var i = 0; i < Math.Max(1, Materials); i++)
+            {
+                character.objRenderers.Add(new PaintedMaterial());
+            }
+
+            return character;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+namespace Client.RemoteConfig;
+
+/// <summary>The game's remote settings; each is fetched, and overridden locally, under its member name.</summary>
+#pragma warning disable CA1707 // The member names are the settings' names on the remote service.
+public enum RemoteKey
+{
+    cpe_n_all_param = 0,
+    cmp_tcf_days = 1,
+    rate_us_counts = 2,
+    custom_rate_us = 3,
+    vibration = 4,
+    music = 5,
+    sound = 6,
+    ab_test_name = 7,
+    ab_test_group = 8,
+    revenue_threshold = 9,
+    reward_inter_delay = 10,
+    ads_on_banners = 11,
+    banner_start = 12,
+    inter_start = 13,
+    inter_delay = 14,
+    inter_cd = 15,
+    ads_expire_inter_timeout = 16,
+    ads_expire_reward_timeout = 17,
+    level_exp = 18,
+    rewarded_back = 19,
+    rewarded_skip = 20,
+    start_back = 21,
+    start_skip = 22,
+    levels_list_group = 23,
+    ads_lose_screen_restart_enable = 24,
+    character_purchase_interval = 25,
+    fade_tower_percent = 26,
+    back_step_count = 27,
+    tooltip_show = 28,
+    back_booster = 29,
+    ads_back_booster = 30,
+    lvl_back_booster = 31,
+    tower_collider_percent = 32,
+    signal_speed = 33,
+    character_0_offset = 34,
+    character_1_offset = 35,
+    character_2_offset = 36,
+    character_3_offset = 37,
+    offline_mode = 38,
+}
+#pragma warning restore CA1707
