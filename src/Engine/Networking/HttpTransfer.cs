@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Korrimo.Engine.Networking;
+
+/// <summary>One HTTP exchange over the process-wide client. Cancellation is left to surface to the caller.</summary>
+internal static class HttpTransfer
+{
+    // One client for the whole process: it pools connections, and a client per request would exhaust sockets.
+    private static readonly HttpClient Client = CreateClient();
+
+    public static async Task<WebResponse> RunAsync(TransferSpec spec, DownloadMeter meter, CancellationToken cancellationToken)
+    {
+        using var message = BuildMessage(spec);
+        HttpResponseMessage response;
+        try
+        {
+            response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellationToken).ConfigureAwait(false);
+        }
+        catch (HttpRequestException exception) when (!cancellationToken.IsCancellationRequested)
+        {
+            return WebResponse.Failed(WebRequestResult.ConnectionError, "Cannot connect to destination host: " + exception.Message);
+        }
+
+        using (response)
+        {
+            var content = response.Content;
+            meter.Expect(content.Headers.ContentLength);
+            byte[] body = [];
+            if (spec.Method != WebRequest.MethodHead)
+            {
+                try
+                {
+                    await using var stream = await content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
+                    body = await BodyReader.ReadAllAsync(stream, content.Headers.ContentLength, meter, cancellationToken).ConfigureAwait(false);
+                }
+                catch (InvalidDataException exception)
+                {
+                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "Cannot decode the response body: " + exception.Message);
+                }
+                catch (Exception exception) when (exception is HttpRequestException or IOException && !cancellationToken.IsCancellationRequested)
+                {
+                    return WebResponse.Failed(WebRequestResult.ConnectionError, "The connection broke during the download: " + exception.Message);
+                }
+            }
+
+            return WebResponse.Answered(
+                (int)response.StatusCode,
+                response.ReasonPhrase ?? string.Empty,
+                CollectHeaders(response),
+                body,
+                content.Headers.ContentType?.CharSet,
+                $"HTTP/{response.Version}");
+        }
+    }
+
+    private static HttpRequestMessage BuildMessage(TransferSpec spec)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(spec.Method), spec.Uri);
+        if (spec.Form is not null)
+        {
+            message.Content = new FormUrlEncodedContent(spec.Form);
+        }
+
+        foreach (var (name, value) in spec.Headers)
+        {
+            if (message.Headers.TryAddWithoutValidation(name, value))
+            {
+                continue;
+            }
+
+            // Content-Type and its kin belong to the body; on a request without one they have nothing to describe.
+            if (message.Content is not null && IsContentHeader(message.Content, name))
+            {
+                message.Content.Headers.Remove(name);
+                message.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+        }
+
+        return message;
+    }
+
+    // Removing a name that is not a content header throws, so ask first.
+    private static bool IsContentHeader(HttpContent content, string name)
+    {
+        try
+        {
+            content.Headers.Contains(name);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+        {
+            headers[name] = string.Join(", ", values);
+        }
+
+        return headers;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            MaxAutomaticRedirections = 10,
+            UseCookies = false,
+        };
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        var version = typeof(HttpTransfer).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Korrimo", version));
+        return client;
+    }
+}
