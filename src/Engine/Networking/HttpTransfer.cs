@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Korrimo.Engine.Diagnostics;
 
 namespace Korrimo.Engine.Networking;
 
@@ -25,6 +26,8 @@ internal static class HttpTransfer
         using (response)
         {
             var content = response.Content;
+            var code = (int)response.StatusCode;
+            var headers = CollectHeaders(response);
             meter.Expect(content.Headers.ContentLength);
             byte[] body = [];
             if (spec.Method != WebRequest.MethodHead)
@@ -36,21 +39,17 @@ internal static class HttpTransfer
                 }
                 catch (InvalidDataException exception)
                 {
-                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "Cannot decode the response body: " + exception.Message);
+                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "Cannot decode the response body: " + exception.Message)
+                        with { Code = code, Headers = headers };
                 }
                 catch (Exception exception) when (exception is HttpRequestException or IOException && !cancellationToken.IsCancellationRequested)
                 {
-                    return WebResponse.Failed(WebRequestResult.ConnectionError, "The connection broke during the download: " + exception.Message);
+                    return WebResponse.Failed(WebRequestResult.ConnectionError, "The connection broke during the download: " + exception.Message)
+                        with { Code = code, Headers = headers };
                 }
             }
 
-            return WebResponse.Answered(
-                (int)response.StatusCode,
-                response.ReasonPhrase ?? string.Empty,
-                CollectHeaders(response),
-                body,
-                content.Headers.ContentType?.CharSet,
-                $"HTTP/{response.Version}");
+            return WebResponse.Answered(code, response.ReasonPhrase ?? string.Empty, headers, body, content.Headers.ContentType?.CharSet, $"HTTP/{response.Version}");
         }
     }
 
@@ -74,6 +73,10 @@ internal static class HttpTransfer
             {
                 message.Content.Headers.Remove(name);
                 message.Content.Headers.TryAddWithoutValidation(name, value);
+            }
+            else
+            {
+                Log.Warning($"[WebRequest] Header \"{name}\" not sent: a {spec.Method} request cannot carry it.");
             }
         }
 

@@ -1,31 +1,13 @@
 using System.Buffers.Binary;
 using System.Text.Json.Serialization;
 using Korrimo.Engine.Assets;
-using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tests.Networking;
-using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.Assets;
 
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : ContentTestBase
 {
-    private readonly TempContentFolder _content = new();
-    private readonly TestRuntime _rt;
-    private readonly RecordingLogSink _log = new();
-
-    public ResourcesTests()
-    {
-        _rt = new TestRuntime(_content.Root);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _rt.Dispose();
-        _content.Dispose();
-    }
-
     public enum Mode
     {
         Easy,
@@ -52,7 +34,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Json_data_asset_fills_attribute_named_case_insensitive_members_and_is_shared()
     {
-        _content.Write("Resources/Configs/Paths.json", """
+        Content.Write("Resources/Configs/Paths.json", """
             {
               // authored by hand
               "level_folder": "e/levels",
@@ -81,7 +63,7 @@ public sealed class ResourcesTests : IDisposable
     public void Text_files_load_as_text_assets(string file, bool withByteOrderMark)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes("привет, world");
-        _content.Write("Resources/" + file, withByteOrderMark ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
+        Content.Write("Resources/" + file, withByteOrderMark ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
 
         var asset = Resources.Load<TextAsset>("Notes/Hello");
 
@@ -97,7 +79,7 @@ public sealed class ResourcesTests : IDisposable
     public void Bytes_come_back_unchanged_from_any_file(string file)
     {
         byte[] blob = [0x00, 0xFF, 0xC3, 0x28, 0x80, 0x01];
-        _content.Write("Resources/" + file, blob);
+        Content.Write("Resources/" + file, blob);
 
         var bytes = Resources.LoadBytes("Data/Blob");
 
@@ -110,7 +92,7 @@ public sealed class ResourcesTests : IDisposable
     public void Png_loads_with_its_size_from_the_header()
     {
         var png = PngWithSize(920, 600);
-        _content.Write("Resources/Images/Preview.png", png);
+        Content.Write("Resources/Images/Preview.png", png);
 
         var image = Resources.Load<ImageAsset>("Images/Preview");
 
@@ -123,20 +105,20 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Damaged_png_and_malformed_json_give_null_with_a_log_line()
     {
-        _content.Write("Resources/Images/Broken.png", [0x89, 0x50, 0x4E, 0x47]);
-        _content.Write("Resources/Configs/Broken.json", "{ \"MaxLevels\": [ }");
+        Content.Write("Resources/Images/Broken.png", [0x89, 0x50, 0x4E, 0x47]);
+        Content.Write("Resources/Configs/Broken.json", "{ \"MaxLevels\": [ }");
 
         Assert.Null(Resources.Load<ImageAsset>("Images/Broken"));
         Assert.Null(Resources.Load<PathsConfig>("Configs/Broken"));
 
-        Assert.True(_log.Contains("[Resources] Asset \"Images/Broken\" cannot be loaded"));
-        Assert.True(_log.Contains("[Resources] Asset \"Configs/Broken\" cannot be loaded"));
+        Assert.True(Logged.Contains("[Resources] Asset \"Images/Broken\" cannot be loaded"));
+        Assert.True(Logged.Contains("[Resources] Asset \"Configs/Broken\" cannot be loaded"));
     }
 
     [Fact]
     public void Registered_asset_wins_over_a_file_of_the_same_name_and_type_only()
     {
-        _content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 1 }""");
+        Content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 1 }""");
         var registered = new PathsConfig { MaxLevels = 99 };
         var template = SceneObject.CreateTemplate("Tower");
 
@@ -154,7 +136,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Scene_objects_never_come_from_files()
     {
-        _content.Write("Resources/Prefabs/Tower.json", "{}");
+        Content.Write("Resources/Prefabs/Tower.json", "{}");
 
         Assert.Null(Resources.Load<SceneObject>("Prefabs/Tower"));
     }
@@ -175,7 +157,7 @@ public sealed class ResourcesTests : IDisposable
         };
 
         Assert.Null(result);
-        Assert.True(_log.Contains("[Resources] Asset \"Nowhere/Thing\""));
+        Assert.True(Logged.Contains("[Resources] Asset \"Nowhere/Thing\""));
     }
 
     [Theory]
@@ -186,18 +168,18 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("")]
     public void Names_that_leave_the_folder_are_refused(string name)
     {
-        _content.Write("Outside.txt", "not packaged");
+        Content.Write("Outside.txt", "not packaged");
 
         Assert.Null(Resources.Load<TextAsset>(name));
         Assert.Null(Resources.LoadBytes(name));
-        Assert.True(_log.Contains("[Resources] Refused asset name"));
+        Assert.True(Logged.Contains("[Resources] Refused asset name"));
         Assert.Throws<ArgumentException>(() => Resources.Register(name, new object()));
     }
 
     [Fact]
     public void Names_fall_back_to_other_letter_case()
     {
-        _content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 7 }""");
+        Content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 7 }""");
 
         Assert.Equal(7, Resources.Load<PathsConfig>("configs/PATHS")!.MaxLevels);
     }
@@ -205,10 +187,10 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Load_all_lists_files_and_registered_assets_of_the_type_by_name()
     {
-        _content.Write("Resources/Configs/B.json", """{ "MaxLevels": 2 }""");
-        _content.Write("Resources/Configs/Deep/C.json", """{ "MaxLevels": 3 }""");
-        _content.Write("Resources/Configs/Notes.txt", "not a config");
-        _content.Write("Resources/Other/D.json", """{ "MaxLevels": 4 }""");
+        Content.Write("Resources/Configs/B.json", """{ "MaxLevels": 2 }""");
+        Content.Write("Resources/Configs/Deep/C.json", """{ "MaxLevels": 3 }""");
+        Content.Write("Resources/Configs/Notes.txt", "not a config");
+        Content.Write("Resources/Other/D.json", """{ "MaxLevels": 4 }""");
         Resources.Register("Configs/A", new PathsConfig { MaxLevels = 1 });
 
         var all = Resources.LoadAll<PathsConfig>("Configs");
@@ -219,13 +201,13 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Started_load_is_polled_until_done_on_a_later_frame()
     {
-        _content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 5 }""");
+        Content.Write("Resources/Configs/Paths.json", """{ "MaxLevels": 5 }""");
 
         var request = Resources.StartLoad<PathsConfig>("Configs/Paths");
         Assert.False(request.IsDone);
         Assert.Null(request.Asset);
 
-        _rt.StepUntil(() => request.IsDone);
+        Rt.StepUntil(() => request.IsDone);
 
         Assert.Equal(5, request.Asset!.MaxLevels);
         Assert.Same(request.Asset, Resources.Load<PathsConfig>("Configs/Paths"));
@@ -244,7 +226,7 @@ public sealed class ResourcesTests : IDisposable
             return (Environment.CurrentManagedThreadId, registered, missing);
         }
 
-        var (thread, registered, missing) = _rt.StepUntilDone(LoadBoth());
+        var (thread, registered, missing) = Rt.StepUntilDone(LoadBoth());
 
         Assert.Equal(frameThread, thread);
         Assert.Equal(8, registered!.MaxLevels);
