@@ -130,7 +130,7 @@ public sealed class ResourceStore
         var file = _folder.FindFiles(normalized).FirstOrDefault();
         if (file is null)
         {
-            Log.Warning($"[Resources] Asset \"{normalized}\" not found.");
+            Log.Warning($"[ResourceStore] Asset \"{normalized}\" not found.");
             return null;
         }
 
@@ -157,7 +157,7 @@ public sealed class ResourceStore
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"[Resources] Loading \"{normalized}\" failed:");
+                Log.Exception(exception, $"[ResourceStore] Loading \"{normalized}\" failed:");
             }
 
             _dispatcher.Enqueue(() => request.Complete(asset));
@@ -172,7 +172,7 @@ public sealed class ResourceStore
         var normalized = ContentPath.Normalize(name, out var problem);
         if (normalized is null)
         {
-            Log.Warning($"[Resources] Refused asset name \"{name}\": {problem}.");
+            Log.Warning($"[ResourceStore] Refused asset name \"{name}\": {problem}.");
         }
 
         return normalized;
@@ -204,7 +204,7 @@ public sealed class ResourceStore
             }
         }
 
-        Log.Warning($"[Resources] Asset \"{normalized}\" of type {typeof(T).Name} not found.");
+        Log.Warning($"[ResourceStore] Asset \"{normalized}\" of type {typeof(T).Name} not found.");
         return null;
     }
 
@@ -227,7 +227,7 @@ public sealed class ResourceStore
         var asset = AssetDecoder.Decode(kind, name, bytes, out var problem);
         if (asset is null)
         {
-            Log.Warning($"[Resources] Asset \"{name}\" cannot be loaded: {problem}.");
+            Log.Warning($"[ResourceStore] Asset \"{name}\" cannot be loaded: {problem}.");
             return null;
         }
 
@@ -246,7 +246,7 @@ public sealed class ResourceStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[Resources] Asset \"{name}\" cannot be read: {exception.Message}");
+            Log.Warning($"[ResourceStore] Asset \"{name}\" cannot be read: {exception.Message}");
             return null;
         }
     }

@@ -76,7 +76,7 @@ internal static class HttpTransfer
             }
             else
             {
-                Log.Warning($"[WebRequest] Header \"{name}\" not sent: a {spec.Method} request cannot carry it.");
+                Log.Warning($"[HttpTransfer] Header \"{name}\" not sent: a {spec.Method} request cannot carry it.");
             }
         }
 

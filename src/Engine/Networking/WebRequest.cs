@@ -30,7 +30,7 @@ public sealed class WebRequest : IDisposable
     private WebResponse? _response;
     private string? _text;
     private int _timeout;
-    private bool _abortRequested;
+    private volatile bool _abortRequested;
     private bool _disposed;
 
     private WebRequest(string url, string method, IReadOnlyList<KeyValuePair<string, string>>? form)
@@ -50,14 +50,8 @@ public sealed class WebRequest : IDisposable
     public static WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        var copy = new List<KeyValuePair<string, string>>(fields.Count);
-        foreach (var (name, value) in fields)
-        {
-            ArgumentNullException.ThrowIfNull(name, nameof(fields));
-            copy.Add(new(name, value ?? string.Empty));
-        }
-
-        return new WebRequest(url, MethodPost, copy);
+        var snapshot = fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value ?? string.Empty)).ToList();
+        return new WebRequest(url, MethodPost, snapshot);
     }
 
     public string Url { get; }

@@ -111,8 +111,8 @@ public sealed class ResourcesTests : ContentTestBase
         Assert.Null(Resources.Load<ImageAsset>("Images/Broken"));
         Assert.Null(Resources.Load<PathsConfig>("Configs/Broken"));
 
-        Assert.True(Logged.Contains("[Resources] Asset \"Images/Broken\" cannot be loaded"));
-        Assert.True(Logged.Contains("[Resources] Asset \"Configs/Broken\" cannot be loaded"));
+        Assert.True(Logged.Contains("[ResourceStore] Asset \"Images/Broken\" cannot be loaded"));
+        Assert.True(Logged.Contains("[ResourceStore] Asset \"Configs/Broken\" cannot be loaded"));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class ResourcesTests : ContentTestBase
         };
 
         Assert.Null(result);
-        Assert.True(Logged.Contains("[Resources] Asset \"Nowhere/Thing\""));
+        Assert.True(Logged.Contains("[ResourceStore] Asset \"Nowhere/Thing\""));
     }
 
     [Theory]
@@ -172,7 +172,7 @@ public sealed class ResourcesTests : ContentTestBase
 
         Assert.Null(Resources.Load<TextAsset>(name));
         Assert.Null(Resources.LoadBytes(name));
-        Assert.True(Logged.Contains("[Resources] Refused asset name"));
+        Assert.True(Logged.Contains("[ResourceStore] Refused asset name"));
         Assert.Throws<ArgumentException>(() => Resources.Register(name, new object()));
     }
 
