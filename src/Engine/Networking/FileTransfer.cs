@@ -7,14 +7,14 @@ internal static class FileTransfer
 {
     private const string Protocol = "FILE";
 
-    public static async Task<WebResponse> RunAsync(TransferSpec spec, DownloadMeter meter, CancellationToken cancellationToken)
+    public static async Task<WebResponse> RunAsync(OutgoingRequest outgoing, DownloadMeter meter, CancellationToken cancellationToken)
     {
-        if (spec.Method == WebRequest.MethodPost)
+        if (outgoing.Method == WebRequest.MethodPost)
         {
             return Answer(405, "Method Not Allowed");
         }
 
-        var path = spec.LocalPath!;
+        var path = outgoing.LocalPath!;
         var info = new FileInfo(path);
         if (!info.Exists)
         {
@@ -27,7 +27,7 @@ internal static class FileTransfer
             ["Last-Modified"] = info.LastWriteTimeUtc.ToString("R", CultureInfo.InvariantCulture),
         };
         meter.Expect(info.Length);
-        if (spec.Method == WebRequest.MethodHead)
+        if (outgoing.Method == WebRequest.MethodHead)
         {
             return WebResponse.Answered(200, "OK", headers, [], null, Protocol);
         }

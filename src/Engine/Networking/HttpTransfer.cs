@@ -10,9 +10,9 @@ internal static class HttpTransfer
     // One client for the whole process: it pools connections, and a client per request would exhaust sockets.
     private static readonly HttpClient Client = CreateClient();
 
-    public static async Task<WebResponse> RunAsync(TransferSpec spec, DownloadMeter meter, CancellationToken cancellationToken)
+    public static async Task<WebResponse> RunAsync(OutgoingRequest outgoing, DownloadMeter meter, CancellationToken cancellationToken)
     {
-        using var message = BuildMessage(spec);
+        using var message = BuildMessage(outgoing);
         HttpResponseMessage response;
         try
         {
@@ -30,7 +30,7 @@ internal static class HttpTransfer
             var headers = CollectHeaders(response);
             meter.Expect(content.Headers.ContentLength);
             byte[] body = [];
-            if (spec.Method != WebRequest.MethodHead)
+            if (outgoing.Method != WebRequest.MethodHead)
             {
                 try
                 {
@@ -53,15 +53,15 @@ internal static class HttpTransfer
         }
     }
 
-    private static HttpRequestMessage BuildMessage(TransferSpec spec)
+    private static HttpRequestMessage BuildMessage(OutgoingRequest outgoing)
     {
-        var message = new HttpRequestMessage(new HttpMethod(spec.Method), spec.Uri);
-        if (spec.Form is not null)
+        var message = new HttpRequestMessage(new HttpMethod(outgoing.Method), outgoing.Uri);
+        if (outgoing.Form is not null)
         {
-            message.Content = new FormUrlEncodedContent(spec.Form);
+            message.Content = new FormUrlEncodedContent(outgoing.Form);
         }
 
-        foreach (var (name, value) in spec.Headers)
+        foreach (var (name, value) in outgoing.Headers)
         {
             if (message.Headers.TryAddWithoutValidation(name, value))
             {
@@ -76,7 +76,7 @@ internal static class HttpTransfer
             }
             else
             {
-                Log.Warning($"[HttpTransfer] Header \"{name}\" not sent: a {spec.Method} request cannot carry it.");
+                Log.Warning($"[HttpTransfer] Header \"{name}\" not sent: a {outgoing.Method} request cannot carry it.");
             }
         }
 

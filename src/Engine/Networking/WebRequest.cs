@@ -153,10 +153,10 @@ public sealed class WebRequest : IDisposable
                 _cancellation.CancelAfter(TimeSpan.FromSeconds(_timeout));
             }
 
-            var spec = new TransferSpec(Method, _uri, _localPath, _headers.ToArray(), _form);
+            var outgoing = new OutgoingRequest(Method, _uri, _localPath, _headers.ToArray(), _form);
             var dispatcher = EngineRuntime.HasCurrent && EngineRuntime.Current.IsFrameThread ? EngineRuntime.Current.Dispatcher : null;
             var token = _cancellation.Token;
-            _ = System.Threading.Tasks.Task.Run(() => TransferAsync(spec, token, dispatcher));
+            _ = System.Threading.Tasks.Task.Run(() => TransferAsync(outgoing, token, dispatcher));
             return _operation;
         }
     }
@@ -215,14 +215,14 @@ public sealed class WebRequest : IDisposable
             : (uri, null, $"Unsupported URL scheme \"{uri.Scheme}\": only http, https and file are allowed");
     }
 
-    private async Task TransferAsync(TransferSpec spec, CancellationToken token, MainThreadDispatcher? dispatcher)
+    private async Task TransferAsync(OutgoingRequest outgoing, CancellationToken token, MainThreadDispatcher? dispatcher)
     {
         WebResponse response;
         try
         {
-            response = spec.LocalPath is not null
-                ? await FileTransfer.RunAsync(spec, _meter, token).ConfigureAwait(false)
-                : await HttpTransfer.RunAsync(spec, _meter, token).ConfigureAwait(false);
+            response = outgoing.LocalPath is not null
+                ? await FileTransfer.RunAsync(outgoing, _meter, token).ConfigureAwait(false)
+                : await HttpTransfer.RunAsync(outgoing, _meter, token).ConfigureAwait(false);
         }
         catch (Exception) when (token.IsCancellationRequested)
         {
