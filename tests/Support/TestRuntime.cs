@@ -6,12 +6,18 @@ namespace Korrimo.TestSupport;
 /// <summary>A fresh runtime on a manual clock with its own temporary data folder.</summary>
 public sealed class TestRuntime : IDisposable
 {
-    public TestRuntime()
+    /// <param name="contentDirectory">Where Resources/ and StreamingAssets/ are read; by default beside the test assembly.</param>
+    public TestRuntime(string? contentDirectory = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Clock = new ManualClock();
-        Runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = Clock, DataDirectory = DataDirectory });
+        Runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = Clock,
+            DataDirectory = DataDirectory,
+            ContentDirectory = contentDirectory,
+        });
     }
 
     public ManualClock Clock { get; }

@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Korrimo.Engine.Tests.Networking;
+
+/// <summary>
+/// An HTTP server on 127.0.0.1 and a free port, answering every request with <c>handler</c>. Handlers that wait
+/// for the test should wait on <see cref="Stopping"/> too, so that disposing the server never hangs.
+/// </summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener;
+    private readonly Func<HttpListenerContext, Task> _handler;
+    private readonly CancellationTokenSource _stopping = new();
+
+    public LoopbackServer(Func<HttpListenerContext, Task> handler)
+    {
+        _handler = handler;
+        _listener = StartOnFreePort(out var port);
+        BaseUrl = $"http://127.0.0.1:{port}/";
+        _ = AcceptAsync();
+    }
+
+    public string BaseUrl { get; }
+
+    public CancellationToken Stopping => _stopping.Token;
+
+    public ConcurrentQueue<ReceivedRequest> Received { get; } = new();
+
+    /// <summary>A loopback address where nothing listens.</summary>
+    public static string ClosedPortUrl()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        _listener.Close();
+    }
+
+    private static HttpListener StartOnFreePort(out int port)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            port = new Uri(ClosedPortUrl()).Port;
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception exception) when (exception is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            _ = Task.Run(() => HandleAsync(context));
+        }
+    }
+
+    private async Task HandleAsync(HttpListenerContext context)
+    {
+        try
+        {
+            var request = context.Request;
+            using var reader = new StreamReader(request.InputStream, request.ContentEncoding);
+            var body = await reader.ReadToEndAsync();
+            Received.Enqueue(new ReceivedRequest(
+                request.HttpMethod,
+                request.Url!.PathAndQuery,
+                request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase),
+                body));
+            await _handler(context);
+            context.Response.Close();
+        }
+        catch (Exception)
+        {
+            // The client went away (abort, timeout) or the server is stopping.
+            context.Response.Abort();
+        }
+    }
+}
+
+internal sealed record ReceivedRequest(string Method, string PathAndQuery, IReadOnlyDictionary<string, string> Headers, string Body);
