@@ -6,7 +6,8 @@ namespace Korrimo.Engine.Tweens;
 /// time, <see cref="Prepend"/> before everything (pushing the rest later). The sequence plays its tweens itself;
 /// they are not updated on their own. Callbacks fire when the play head reaches or passes them, in time order,
 /// those at the same time in the order they were added; when a yoyo loop plays the sequence backwards they fire
-/// again on the way back. A sequence is built before it starts: once it has started, nothing can be added.
+/// again on the way back. Incremental loops add each tween's own change again (best for tweens of different
+/// values). A sequence is built before it starts: once it has started, nothing can be added.
 /// </summary>
 public sealed class Sequence : Tweener
 {
@@ -187,27 +188,23 @@ public sealed class Sequence : Tweener
 
     private void MoveForward(float to)
     {
-        var inclusive = _headPending;
-        _headPending = false;
-        foreach (var callback in _callbacks)
+        // Callbacks exactly at the head fired already, unless the head is pending (a fresh start of a pass).
+        var i = 0;
+        while (i < _callbacks.Count && (_callbacks[i].Time < _head || (_callbacks[i].Time == _head && !_headPending)))
         {
-            if (callback.Time > to)
-            {
-                break;
-            }
+            i++;
+        }
 
-            if (callback.Time < _head || (callback.Time == _head && !inclusive))
-            {
-                continue;
-            }
-
+        _headPending = false;
+        for (; i < _callbacks.Count && _callbacks[i].Time <= to; i++)
+        {
+            var callback = _callbacks[i];
             if (!MoveItemsForward(callback.Time))
             {
                 return;
             }
 
             _head = callback.Time;
-            inclusive = false;
             Invoke(callback.Action, "Sequence");
             if (!IsActive)
             {
@@ -221,19 +218,15 @@ public sealed class Sequence : Tweener
 
     private void MoveBackward(float to)
     {
-        for (var i = _callbacks.Count - 1; i >= 0; i--)
+        var i = _callbacks.Count - 1;
+        while (i >= 0 && _callbacks[i].Time >= _head)
+        {
+            i--;
+        }
+
+        for (; i >= 0 && _callbacks[i].Time >= to; i--)
         {
             var callback = _callbacks[i];
-            if (callback.Time < to)
-            {
-                break;
-            }
-
-            if (callback.Time >= _head)
-            {
-                continue;
-            }
-
             if (!MoveItemsBackward(callback.Time))
             {
                 return;
