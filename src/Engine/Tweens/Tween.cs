@@ -36,11 +36,20 @@ public static class Tween
     public static ValueTween<float> From(Func<float> getter, Action<float> setter, float fromValue, float duration) =>
         CreateFrom(getter, setter, fromValue, duration, FloatMath.Instance);
 
+    public static ValueTween<double> From(Func<double> getter, Action<double> setter, double fromValue, float duration) =>
+        CreateFrom(getter, setter, fromValue, duration, DoubleMath.Instance);
+
+    public static ValueTween<int> From(Func<int> getter, Action<int> setter, int fromValue, float duration) =>
+        CreateFrom(getter, setter, fromValue, duration, IntMath.Instance);
+
     public static ValueTween<Vector2> From(Func<Vector2> getter, Action<Vector2> setter, Vector2 fromValue, float duration) =>
         CreateFrom(getter, setter, fromValue, duration, Vector2Math.Instance);
 
     public static ValueTween<Vector3> From(Func<Vector3> getter, Action<Vector3> setter, Vector3 fromValue, float duration) =>
         CreateFrom(getter, setter, fromValue, duration, Vector3Math.Instance);
+
+    public static ValueTween<Quaternion> From(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion fromValue, float duration) =>
+        CreateFrom(getter, setter, fromValue, duration, QuaternionMath.Instance);
 
     public static ValueTween<Color> From(Func<Color> getter, Action<Color> setter, Color fromValue, float duration) =>
         CreateFrom(getter, setter, fromValue, duration, ColorMath.Instance);

@@ -110,6 +110,11 @@ public sealed class TweenManager : IDisposable
     internal T Add<T>(T tween) where T : Tweener
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_runtime.IsFrameThread)
+        {
+            throw new InvalidOperationException("Tweens are created on the frame thread; post the work with MainThread.Post.");
+        }
+
         _tweens.Add(tween);
         return tween;
     }

@@ -176,6 +176,19 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void An_eased_sequence_eases_its_whole_timeline()
+    {
+        Tween.Sequence()
+            .Append(Move(_x, 10f, 1f))
+            .InsertCallback(0.25f, Note("quarter"))
+            .SetEase(Ease.InQuad);
+
+        _rt.Step(0.5);
+        Assert.Equal(2.5f, _x.Value);
+        Assert.Equal(["quarter"], _log);
+    }
+
+    [Fact]
     public void Complete_fires_the_remaining_callbacks_in_order_and_ends_every_tween()
     {
         var sequence = Tween.Sequence()
@@ -214,6 +227,26 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(["first", "child killed", "killed"], _log);
         Assert.False(child.IsActive);
         Assert.Equal(0f, _x.Value);
+    }
+
+    [Fact]
+    public void A_sequence_completed_by_its_own_callback_fires_the_rest_once()
+    {
+        Sequence? sequence = null;
+        sequence = Tween.Sequence()
+            .InsertCallback(0.5f, () =>
+            {
+                _log.Add("a");
+                sequence!.Complete();
+            })
+            .InsertCallback(1f, Note("b"))
+            .InsertCallback(2f, Note("c"))
+            .OnComplete(Note("done"));
+
+        _rt.Step(0.75);
+        _rt.Step(5.0);
+
+        Assert.Equal(["a", "b", "c", "done"], _log);
     }
 
     [Fact]

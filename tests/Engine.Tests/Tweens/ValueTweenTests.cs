@@ -435,6 +435,42 @@ public sealed class ValueTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_can_wait_for_a_tween()
+    {
+        var waiter = new SceneObject("waiter").AddComponent<TweenWaiter>();
+        var tween = TweenValue(10f, 0.5f);
+        waiter.StartRoutine(waiter.WaitFor(tween));
+
+        _rt.Steps(2, 0.25);
+        Assert.False(waiter.Resumed);
+
+        _rt.Step(0.25);
+        Assert.True(waiter.Resumed);
+    }
+
+    [Fact]
+    public void Tweens_are_created_on_the_frame_thread_only()
+    {
+        Exception? error = null;
+        var worker = new Thread(() => error = Record.Exception(() => TweenValue(1f, 1f)));
+        worker.Start();
+        worker.Join();
+
+        Assert.IsType<InvalidOperationException>(error);
+    }
+
+    private sealed class TweenWaiter : Component
+    {
+        public bool Resumed { get; private set; }
+
+        public System.Collections.IEnumerator WaitFor(Tweener tween)
+        {
+            yield return tween;
+            Resumed = true;
+        }
+    }
+
+    [Fact]
     public void Rotating_by_euler_angles_keeps_spinning_with_incremental_loops()
     {
         var spinner = new SceneObject("spinner");
