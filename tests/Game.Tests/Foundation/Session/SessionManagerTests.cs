@@ -134,9 +134,7 @@ public sealed partial class SessionManagerTests : IDisposable
         var firstId = SessionManager.SessionID;
         _rt.Steps(10);
 
-        _rt.Runtime.NotifyApplicationPause(true);
-        _rt.Clock.Advance(secondsAway);
-        _rt.Runtime.NotifyApplicationPause(false);
+        GoAway(secondsAway);
 
         Assert.Equal(newSession ? 2 : 1, SessionManager.SessionNumber);
         Assert.Equal(newSession ? 2 : 1, _newSessions);
@@ -152,9 +150,7 @@ public sealed partial class SessionManagerTests : IDisposable
 
         for (var i = 0; i < 3; i++)
         {
-            _rt.Runtime.NotifyApplicationPause(true);
-            _rt.Clock.Advance(45);
-            _rt.Runtime.NotifyApplicationPause(false);
+            GoAway(45);
             _rt.Steps(3);
         }
 
@@ -170,11 +166,9 @@ public sealed partial class SessionManagerTests : IDisposable
     {
         AdsManager.SetController(new FakeAdsController { IsInited = adsInited, IsHideApplicationByAds = hiddenByAd });
         SessionManager.Initialize();
-        _rt.Runtime.NotifyApplicationPause(true);
         var pausedAt = _rt.Clock.Now;
 
-        _rt.Clock.Advance(900);
-        _rt.Runtime.NotifyApplicationPause(false);
+        GoAway(900);
 
         Assert.Equal(newSession ? 2 : 1, SessionManager.SessionNumber);
         Assert.Equal(newSession ? _rt.Clock.Now : pausedAt, SessionManager.HideTime);
@@ -188,10 +182,8 @@ public sealed partial class SessionManagerTests : IDisposable
         // At 01:00 UTC on that day Berlin's clocks jump from 02:00 to 03:00.
         _rt.Clock.SetWallClock(new DateTime(2026, 3, 29, 0, 59, 40, DateTimeKind.Utc));
         SessionManager.Initialize();
-        _rt.Runtime.NotifyApplicationPause(true);
 
-        _rt.Clock.Advance(30);
-        _rt.Runtime.NotifyApplicationPause(false);
+        GoAway(30);
 
         Assert.Equal(3, _rt.Clock.Now.Hour);
         Assert.Equal(1, SessionManager.SessionNumber);
@@ -282,11 +274,17 @@ public sealed partial class SessionManagerTests : IDisposable
         SessionManager.Initialize();
         new SceneObject("copy").AddComponent<SessionManager>();
 
-        _rt.Runtime.NotifyApplicationPause(true);
-        _rt.Clock.Advance(120);
-        _rt.Runtime.NotifyApplicationPause(false);
+        GoAway(120);
 
         Assert.Equal(2, SessionManager.SessionNumber);
+    }
+
+    /// <summary>Sends the application to the background for that many seconds and brings it back.</summary>
+    private void GoAway(double seconds)
+    {
+        _rt.Runtime.NotifyApplicationPause(true);
+        _rt.Clock.Advance(seconds);
+        _rt.Runtime.NotifyApplicationPause(false);
     }
 
     private static DateTime LocalTime(string text) =>
