@@ -67,6 +67,23 @@ public sealed partial class GameWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Each_launch_counts_one_more_session_in_the_preference_file()
+    {
+        var prefsFile = Path.Combine(_folder, "data", "korrimo", "prefs.json");
+        int SessionAfterLaunch()
+        {
+            using var game = StartGame("--frames", "5");
+            Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
+            Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefsFile));
+            return prefs.RootElement.GetProperty("values").GetProperty("session_id_key").GetProperty("int").GetInt32();
+        }
+
+        Assert.Equal(1, SessionAfterLaunch());
+        Assert.Equal(2, SessionAfterLaunch());
+    }
+
+    [DisplayFact]
     public void Closing_the_window_ends_the_game_cleanly()
     {
         using var game = StartGame();

@@ -1,0 +1,16 @@
+using Korrimo.Desktop.Android;
+using Korrimo.Desktop.Versions;
+using Korrimo.Engine.Loop;
+using Wendalo.Core.Tools;
+
+namespace Korrimo.Desktop;
+
+/// <summary>Puts the desktop's answers behind the phone and vendor services the game calls.</summary>
+public static class DesktopServices
+{
+    public static void Install(EngineRuntime runtime)
+    {
+        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
+        DevVersion.Reader = new AssemblyVersionCodeReader();
+    }
+}
