@@ -23,7 +23,8 @@ internal static class AssetDecoder
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
+        // Data assets write colours as "#RRGGBB(AA)" and vectors as [x, y, z].
+        Converters = { new JsonStringEnumConverter(), new HexColorJsonConverter(), new Vector3ArrayJsonConverter() },
     };
 
     /// <summary>The type the file decodes to when <paramref name="requested"/> is asked for, or null when it cannot serve.</summary>

@@ -91,8 +91,8 @@ public sealed class ConfigAssetTests : IDisposable
         Assert.Null(BoardConfigs.LoadBarriers(folder));
         Assert.Null(BoardConfigs.LoadMaterials(folder));
 
-        Assert.True(log.Contains("[ConfigAssetReader] Data asset CharacterConfig not found"));
-        Assert.True(log.Contains("[ConfigAssetReader] Data asset BarriersConfig could not be read"));
+        Assert.True(log.Contains("[ResourceStore] Asset \"CharacterConfig\" of type CharacterConfigAsset not found"));
+        Assert.True(log.Contains("[ResourceStore] Asset \"BarriersConfig\" cannot be loaded"));
         Assert.True(log.Contains("[BoardConfigs] Palette MaterialsConfig lists a colour twice"));
     }
 

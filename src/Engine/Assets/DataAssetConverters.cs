@@ -4,10 +4,10 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Korrimo.Engine.Rendering;
 
-namespace Client.Scripts.Core.Configs;
+namespace Korrimo.Engine.Assets;
 
 /// <summary>Colours in data assets are "#RRGGBB" or "#RRGGBBAA".</summary>
-internal sealed class HexColorJsonConverter : JsonConverter<Color>
+public sealed class HexColorJsonConverter : JsonConverter<Color>
 {
     public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
@@ -25,7 +25,7 @@ internal sealed class HexColorJsonConverter : JsonConverter<Color>
 }
 
 /// <summary>Vectors in data assets are arrays of three numbers.</summary>
-internal sealed class Vector3ArrayJsonConverter : JsonConverter<Vector3>
+public sealed class Vector3ArrayJsonConverter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
