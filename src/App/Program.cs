@@ -51,6 +51,7 @@ public static class Program
             return 1;
         }
 
+        FirebaseStartup.Run(runtime);
         StartScene.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(StartScene.Name);
         loop.Run();
