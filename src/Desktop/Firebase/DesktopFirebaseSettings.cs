@@ -63,11 +63,13 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
             return FirebaseDependencyStatus.Available;
         }
 
-        if (setting.ValueKind == JsonValueKind.String
-            && Enum.TryParse<FirebaseDependencyStatus>(setting.GetString(), ignoreCase: true, out var status)
-            && Enum.IsDefined(status))
+        // By name only: a number would name a status by its position, which nobody reading the file could tell.
+        var name = setting.ValueKind == JsonValueKind.String
+            ? Enum.GetNames<FirebaseDependencyStatus>().FirstOrDefault(n => string.Equals(n, setting.GetString(), StringComparison.OrdinalIgnoreCase))
+            : null;
+        if (name is not null)
         {
-            return status;
+            return Enum.Parse<FirebaseDependencyStatus>(name);
         }
 
         Log.Warning($"[DesktopFirebaseSettings] {DependencyStatusSetting} in {path} names no dependency status; Available holds.");

@@ -1,7 +1,5 @@
 using Korrimo.Engine.Connectivity;
 using Korrimo.Engine.Loop;
-using Korrimo.Game.Tests.Foundation.Preferences;
-using Korrimo.TestSupport;
 using Wendalo.FirebaseManagers;
 
 namespace Korrimo.Game.Tests.Services.Firebase;
@@ -12,12 +10,11 @@ namespace Korrimo.Game.Tests.Services.Firebase;
 /// </summary>
 internal sealed class FirebaseHarness : IDisposable
 {
-    private readonly TestRuntime _rt = new();
-    private EngineRuntime? _restarted;
+    private readonly RuntimeRuns _runs = new();
 
     public FirebaseHarness()
     {
-        Install(_rt.Runtime);
+        Install(_runs.Runtime);
     }
 
     public FakeFirebaseApp App { get; } = new();
@@ -30,11 +27,9 @@ internal sealed class FirebaseHarness : IDisposable
 
     public ManualNetworkReachability Reachability { get; } = new();
 
-    public EngineRuntime Runtime => _restarted ?? _rt.Runtime;
+    public EngineRuntime Runtime => _runs.Runtime;
 
-    public string DataDirectory => _rt.DataDirectory;
-
-    public void Steps(int frames = 1, double seconds = 1.0 / 60) => Runtime.StepFrames(frames, seconds);
+    public void Steps(int frames = 1, double seconds = 1.0 / 60) => _runs.Steps(frames, seconds);
 
     /// <summary>Starts the Firebase app and lets its first dependency check answer.</summary>
     public void StartFirebase()
@@ -43,26 +38,9 @@ internal sealed class FirebaseHarness : IDisposable
         Steps();
     }
 
-    public void Restart()
-    {
-        if (_restarted is null)
-        {
-            _restarted = _rt.Restart();
-        }
-        else
-        {
-            _restarted.Dispose();
-            _restarted = new EngineRuntime(new EngineRuntimeOptions { Clock = _rt.Clock, DataDirectory = _rt.DataDirectory });
-        }
+    public void Restart() => Install(_runs.Restart());
 
-        Install(_restarted);
-    }
-
-    public void Dispose()
-    {
-        _restarted?.Dispose();
-        _rt.Dispose();
-    }
+    public void Dispose() => _runs.Dispose();
 
     private void Install(EngineRuntime runtime)
     {

@@ -16,6 +16,11 @@ public sealed class RemoteConfigManagerTests : IDisposable
         speed,
     }
 
+    private enum NoteKey
+    {
+        note,
+    }
+
     private enum AdsKey
     {
         ads_speed,
@@ -232,6 +237,19 @@ public sealed class RemoteConfigManagerTests : IDisposable
         Assert.Equal([true], later);
         Assert.True(log.Contains("A handler of OnFetchComplete failed"));
         Assert.Equal(1, Prefs.GetInt("local_first_fetch"));
+    }
+
+    [Theory]
+    [InlineData("{\"0\":20}", 20)]
+    [InlineData("not json", null)]
+    public void Get_class_falls_back_to_a_default_text_that_is_not_json_either_as_null(string remote, int? firstReward)
+    {
+        _firebase.RemoteConfig.Published["note"] = remote;
+        _firebase.StartFirebase();
+        RemoteConfigManager<NoteKey>.Initialize(new Dictionary<NoteKey, RemoteConfigValue> { [NoteKey.note] = new("plain words", "note") });
+        _firebase.Steps(2);
+
+        Assert.Equal(firstReward, RemoteConfigManager<NoteKey>.GetClass<Dictionary<string, int>>(NoteKey.note)?["0"]);
     }
 
     [Fact]
