@@ -25,8 +25,6 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
         Log.Info($"[DesktopCrashlytics] Desktop stand-in for Firebase Crashlytics; reports go to {_file.Path}.");
     }
 
-    public string ReportPath => _file.Path;
-
     public string UserId { get; private set; } = "";
 
     public void CatchUnhandledExceptions()

@@ -16,11 +16,5 @@ public sealed class DesktopFirebaseApp : IFirebaseApp
 
     public FirebaseLogLevel LogLevel { get; set; } = FirebaseLogLevel.Info;
 
-    public int CheckCount { get; private set; }
-
-    public Task<FirebaseDependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        CheckCount++;
-        return Task.FromResult(_status);
-    }
+    public Task<FirebaseDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(_status);
 }

@@ -23,8 +23,6 @@ public sealed class DesktopFirebasePerformance : IPerformancePlatform
         Log.Info("[DesktopFirebasePerformance] Desktop stand-in for Firebase Performance; traces are timed and logged.");
     }
 
-    public IReadOnlyCollection<string> RunningTraces => _traces.Keys;
-
     public void SetPerformanceCollectionEnabled(bool enabled) => _collecting = enabled;
 
     public void StartTrace(string traceName)

@@ -41,14 +41,7 @@ public abstract class ARemoteConfigPlatform
     public static bool IsInitialized
     {
         get => StateIfAny?.IsInitialized ?? false;
-        protected set
-        {
-            var state = State;
-            if (Change(ref state.IsInitialized, value))
-            {
-                CallInitializeCompleted(value);
-            }
-        }
+        protected set => Change(ref State.IsInitialized, value, CallInitializeCompleted);
     }
 
     /// <summary>True after a fetch whose values were activated; false before the first fetch ends and after a failed one.</summary>
@@ -57,12 +50,11 @@ public abstract class ARemoteConfigPlatform
         get => StateIfAny?.FetchedAndActivated ?? false;
         protected set
         {
+            // The first result raises the event whatever it is: "no value yet" differs from both.
             var state = State;
-            var hadValue = state.FetchedAndActivated.HasValue;
-            var old = state.FetchedAndActivated;
-            state.FetchedAndActivated = value;
-            if (!hadValue || old != value)
+            if (state.FetchedAndActivated != value)
             {
+                state.FetchedAndActivated = value;
                 CallFetchCompleted(value);
             }
         }
@@ -74,28 +66,14 @@ public abstract class ARemoteConfigPlatform
     public static bool SettedDefaultValues
     {
         get => StateIfAny?.SettedDefaultValues ?? false;
-        protected set
-        {
-            var state = State;
-            if (Change(ref state.SettedDefaultValues, value))
-            {
-                CallSetDefaultsCompleted(value);
-            }
-        }
+        protected set => Change(ref State.SettedDefaultValues, value, CallSetDefaultsCompleted);
     }
 
     /// <summary>The values kept from an earlier run's fetch have been activated.</summary>
     public static bool SettedCacheValues
     {
         get => StateIfAny?.SettedCacheValues ?? false;
-        protected set
-        {
-            var state = State;
-            if (Change(ref state.SettedCacheValues, value))
-            {
-                CallCacheActivate(value);
-            }
-        }
+        protected set => Change(ref State.SettedCacheValues, value, CallCacheActivate);
     }
 
     private static SharedState State => EngineRuntime.Current.GetOrAddService(static _ => new SharedState());
@@ -115,15 +93,13 @@ public abstract class ARemoteConfigPlatform
     protected static void CallCacheActivate(bool success) =>
         ServiceEvents.Raise(State.CacheActivate, success, nameof(ARemoteConfigPlatform), nameof(OnCacheActivate));
 
-    private static bool Change(ref bool field, bool value)
+    private static void Change(ref bool field, bool value, Action<bool> raise)
     {
-        if (field == value)
+        if (field != value)
         {
-            return false;
+            field = value;
+            raise(value);
         }
-
-        field = value;
-        return true;
     }
 
     private sealed class SharedState
