@@ -28,7 +28,7 @@ public class RulesBenchmarks : IActiveTowers, IActiveBarriers
     public void Setup()
     {
         _runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = Path.GetTempPath() });
-        RemoteConfigManager<RemoteKey>.Initialize(new RemoteInfo());
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
         _manager = new TowersManager(this, this);
 
         var colors = new[] { MaterialsEnum.Red, MaterialsEnum.Green, MaterialsEnum.Blue, MaterialsEnum.Yellow };

@@ -6,7 +6,8 @@ using Wendalo.Versions;
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, then the session count and the app versions.
+/// What the game's start-up does so far: the desktop stand-ins, Firebase and the remote settings, then the app
+/// versions and the session count.
 /// The full start-up sequence (splash, consent, the main scene) takes this over when it is built.
 /// </summary>
 internal static class InterimStartup
@@ -14,6 +15,7 @@ internal static class InterimStartup
     public static void Run(EngineRuntime runtime)
     {
         DesktopServices.Install(runtime);
+        FirebaseStartup.Run(runtime);
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();
     }

@@ -16,7 +16,7 @@ internal sealed class TestBoard : IActiveTowers, IActiveBarriers, IDisposable
 
     public TestBoard()
     {
-        RemoteConfigManager<RemoteKey>.Initialize(new RemoteInfo());
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
         Manager = new TowersManager(this, this);
     }
 

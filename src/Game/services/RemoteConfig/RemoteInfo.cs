@@ -1,17 +1,66 @@
+using System.Globalization;
+using Korrimo.Engine.Storage;
 using Wendalo.RemoteConfig;
 
 namespace Client.RemoteConfig;
 
 /// <summary>
-/// The compiled defaults of the game's remote settings. Booleans are integer settings that read true exactly at 1.
+/// The compiled defaults of the game's remote settings, and the rate-request schedule read from them. Booleans
+/// are integer settings that read true exactly at 1. No entry has a custom validation, so of the text settings
+/// only those with an empty default accept an empty remote text.
 /// </summary>
 public sealed class RemoteInfo : IRemoteDefaultValues<RemoteKey>
 {
-    private static readonly Dictionary<RemoteKey, RemoteConfigValue> _defaults = BuildDefaults();
+    /// <summary>The player's store: whether a rate request has been answered (1) and how many levels are completed.</summary>
+    internal const string RateUsSubmittedKey = "rus";
+    internal const string CompletedLevelsCountKey = "cml";
+
+#pragma warning disable CA1707, CA2211 // The start-up hands this table, by this name, to the remote configuration.
+    public static readonly Dictionary<RemoteKey, RemoteConfigValue> _defaults = BuildDefaults();
+#pragma warning restore CA1707, CA2211
 
     public static Dictionary<RemoteKey, RemoteConfigValue> DefaultTable => _defaults;
 
     public Dictionary<RemoteKey, RemoteConfigValue> Defaults => _defaults;
+
+    /// <summary>
+    /// Whether the level-won window should ask for a rating now: not once the player has answered a request;
+    /// otherwise when the completed-levels count is one of the whole numbers in rate_us_counts (comma-separated,
+    /// other parts skipped). Never fails.
+    /// </summary>
+    public static bool IsTimeForRateDialog() =>
+        IsTimeForRateDialog(Prefs.GetInt(RateUsSubmittedKey) == 1, Prefs.GetInt(CompletedLevelsCountKey));
+
+    internal static bool IsTimeForRateDialog(bool rateUsSubmitted, int completedLevelsCount)
+    {
+        if (rateUsSubmitted)
+        {
+            return false;
+        }
+
+        try
+        {
+            var counts = RemoteConfigManager<RemoteKey>.GetString(RemoteKey.rate_us_counts);
+            if (string.IsNullOrEmpty(counts))
+            {
+                return false;
+            }
+
+            foreach (var part in counts.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count == completedLevelsCount)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            return false;
+        }
+    }
 
     private static Dictionary<RemoteKey, RemoteConfigValue> BuildDefaults()
     {

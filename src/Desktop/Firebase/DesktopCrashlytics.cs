@@ -1,0 +1,75 @@
+using System.Globalization;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Timing;
+using Wendalo.FirebaseManagers;
+
+namespace Korrimo.Desktop.Firebase;
+
+/// <summary>
+/// The desktop's Firebase Crashlytics: non-fatal reports of caught exceptions, and crash reports of exceptions
+/// nothing caught, as JSON lines in "crashlytics.log" in the user's data folder. While it catches unhandled
+/// exceptions (until disposed) a dying process still leaves its crash report behind.
+/// </summary>
+public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
+{
+    public const string FileName = "crashlytics.log";
+
+    private readonly JsonLinesFile _file;
+    private readonly IClock _clock;
+    private bool _catching;
+
+    public DesktopCrashlytics(string dataDirectory, IClock clock)
+    {
+        _file = new JsonLinesFile(Path.Combine(dataDirectory, FileName));
+        _clock = clock;
+        Log.Info($"[DesktopCrashlytics] Desktop stand-in for Firebase Crashlytics; reports go to {_file.Path}.");
+    }
+
+    public string UserId { get; private set; } = "";
+
+    public void CatchUnhandledExceptions()
+    {
+        if (!_catching)
+        {
+            _catching = true;
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+        }
+    }
+
+    public void LogException(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write("non_fatal", exception);
+    }
+
+    public void RecordCrash(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write("crash", exception);
+    }
+
+    public void SetUserId(string id) => UserId = id ?? "";
+
+    public void Dispose()
+    {
+        if (_catching)
+        {
+            _catching = false;
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        }
+    }
+
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs args) =>
+        RecordCrash(args.ExceptionObject as Exception ?? new InvalidOperationException(Convert.ToString(args.ExceptionObject, CultureInfo.InvariantCulture)));
+
+    private void Write(string kind, Exception exception) =>
+        _file.Append(new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["time"] = _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture),
+            ["kind"] = kind,
+            ["user_id"] = UserId,
+            ["exception"] = exception.GetType().FullName,
+            ["message"] = exception.Message,
+            ["stack"] = exception.ToString(),
+        });
+}

@@ -1,0 +1,43 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Korrimo.Engine.Diagnostics;
+
+namespace Korrimo.Desktop.Firebase;
+
+/// <summary>
+/// A log file of one JSON object per line, appended from any thread. A write that fails is logged and the
+/// record dropped: a report must never take the game down.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly object _gate = new();
+
+    public JsonLinesFile(string path)
+    {
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Appends the record as one line; false when it could not be written.</summary>
+    public bool Append(IReadOnlyDictionary<string, object?> record)
+    {
+        var line = JsonSerializer.Serialize(record, Options) + "\n";
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+                File.AppendAllText(Path, line);
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[JsonLinesFile] Could not write to {Path}: {exception.Message}");
+                return false;
+            }
+        }
+    }
+}

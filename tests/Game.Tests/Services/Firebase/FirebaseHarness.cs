@@ -1,0 +1,50 @@
+using Korrimo.Engine.Connectivity;
+using Korrimo.Engine.Loop;
+using Wendalo.FirebaseManagers;
+
+namespace Korrimo.Game.Tests.Services.Firebase;
+
+/// <summary>
+/// A test runtime with fake Firebase services installed and a reachable network. <see cref="Restart"/> ends the
+/// run as the application would and starts the next one over the same data folder and the same services.
+/// </summary>
+internal sealed class FirebaseHarness : IDisposable
+{
+    private readonly RuntimeRuns _runs = new();
+
+    public FirebaseHarness()
+    {
+        Install(_runs.Runtime);
+    }
+
+    public FakeFirebaseApp App { get; } = new();
+
+    public RecordingFirebaseAnalytics Analytics { get; } = new();
+
+    public FakeRemoteConfig RemoteConfig { get; } = new();
+
+    public RecordingCrashlytics Crashlytics { get; } = new();
+
+    public ManualNetworkReachability Reachability { get; } = new();
+
+    public EngineRuntime Runtime => _runs.Runtime;
+
+    public void Steps(int frames = 1, double seconds = 1.0 / 60) => _runs.Steps(frames, seconds);
+
+    /// <summary>Starts the Firebase app and lets its first dependency check answer.</summary>
+    public void StartFirebase()
+    {
+        FirebaseManager.Initialize();
+        Steps();
+    }
+
+    public void Restart() => Install(_runs.Restart());
+
+    public void Dispose() => _runs.Dispose();
+
+    private void Install(EngineRuntime runtime)
+    {
+        FirebaseSdk.Install(new FirebaseServices(App, Analytics, RemoteConfig, Crashlytics));
+        NetworkServices.Of(runtime).Reachability = Reachability;
+    }
+}

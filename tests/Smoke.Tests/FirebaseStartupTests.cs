@@ -1,0 +1,44 @@
+using Client.RemoteConfig;
+using Korrimo.App;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Timing;
+using Wendalo.RemoteConfig;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The App's Firebase start over the desktop stand-ins, without a window: each run a fresh runtime over one data folder.</summary>
+public sealed class FirebaseStartupTests : IDisposable
+{
+    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ManualClock _clock = new();
+
+    public FirebaseStartupTests() => Directory.CreateDirectory(_dataDirectory);
+
+    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+
+    /// <summary>Starts the game's Firebase steps, runs frames until they are ready, and reads signal_speed.</summary>
+    private int SignalSpeedAfterStart()
+    {
+        using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
+        FirebaseStartup.Run(runtime);
+        for (var frame = 0; frame < 10 && !RemoteConfigManager<RemoteKey>.FetchedAndActivated; frame++)
+        {
+            runtime.StepFrames(1, 1.0 / 60);
+        }
+
+        Assert.True(FirebaseStartup.IsReady);
+        Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+        return RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.signal_speed);
+    }
+
+    [Fact]
+    public void A_remote_values_file_put_in_place_changes_signal_speed_from_the_next_start()
+    {
+        Assert.Equal(40, SignalSpeedAfterStart());
+
+        File.WriteAllText(Path.Combine(_dataDirectory, "remote-values.json"), """{ "signal_speed": 55 }""");
+        File.WriteAllText(Path.Combine(_dataDirectory, "desktop_settings.json"), """{ "firebase_remote_values_file": "remote-values.json" }""");
+
+        Assert.Equal(55, SignalSpeedAfterStart());
+    }
+}
