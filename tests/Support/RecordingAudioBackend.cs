@@ -41,6 +41,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>How many times the frame loop has called <see cref="Update"/>.</summary>
+    public int Updates { get; private set; }
+
     public bool IsAudible => _inner.IsAudible;
 
     public void Clear() => _calls.Clear();
@@ -55,7 +58,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IAudioVoice CreateVoice() => new RecordingVoice(this, _voices++, _inner.CreateVoice());
 
-    public void Update() => _inner.Update();
+    public void Update()
+    {
+        Updates++;
+        _inner.Update();
+    }
 
     public void Dispose()
     {
