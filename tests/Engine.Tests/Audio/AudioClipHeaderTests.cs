@@ -84,6 +84,16 @@ public sealed class AudioClipHeaderTests
         Assert.Equal(1.5, info.Length, 4);
     }
 
+    [Fact]
+    public void An_encoded_ogg_file_is_as_long_as_the_sound_it_was_made_from()
+    {
+        var ogg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "winscreen.ogg"));
+
+        Assert.True(AudioClipHeader.TryRead(ogg, out var info, out var problem), problem);
+
+        Assert.Equal((AudioClipFormat.OggVorbis, 1, 22050, 21168L), (info.Format, info.Channels, info.SampleRate, info.Frames));
+    }
+
     private static byte[] WithFormatTag(byte[] wav, short tag)
     {
         var copy = (byte[])wav.Clone();
