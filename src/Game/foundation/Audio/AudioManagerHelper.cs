@@ -31,7 +31,7 @@ public sealed class AudioManagerHelper : Component
 
     /// <summary>
     /// A helper object "AudioManagerHelper" with <paramref name="oneShotSources"/> sources for sounds and one looping
-    /// source for music, each on a child object of its own.
+    /// source for music (silent until played), each on a child object of its own.
     /// </summary>
     public static AudioManagerHelper Create(AudioPack? pack, int oneShotSources = DefaultOneShotSources)
     {
@@ -43,8 +43,10 @@ public sealed class AudioManagerHelper : Component
             sounds[i] = new SceneObject($"Sound {i}", root.Transform).AddComponent<AudioSource>();
         }
 
+        // The music starts silent: the first play fades it in.
         var music = new SceneObject("Music", root.Transform).AddComponent<AudioSource>();
         music.Loop = true;
+        music.Volume = 0f;
 
         var helper = root.AddComponent<AudioManagerHelper>();
         helper._audioPack = pack;
