@@ -89,7 +89,7 @@ public sealed class AudioService : IDisposable
 
     /// <summary>
     /// The clip packaged under <paramref name="name"/> (a Resources name without extension, "Audio/Sounds/click").
-    /// Loaded once: later calls give the same clip. Null (logged) when it is missing or cannot be played.
+    /// Loaded once: later calls give the same clip, kept as first asked. Null (logged) when it is missing or cannot be played.
     /// </summary>
     public AudioClip? LoadResource(string name, AudioClipLoadType loadType = AudioClipLoadType.DecompressOnLoad)
     {

@@ -208,8 +208,9 @@ public static class AudioManager<TKey> where TKey : struct, Enum
     /// <summary>Stores the track and puts it on the music source; raises <see cref="OnChangedTrack"/>.</summary>
     public static void ChangeTrack(int trackId)
     {
+        var clip = TrackClip(trackId);
         CurrentTrackId = trackId;
-        PlayTrack(trackId);
+        PlayTrack(clip);
         OnChangedTrack?.Invoke();
     }
 
@@ -393,9 +394,8 @@ public static class AudioManager<TKey> where TKey : struct, Enum
         _fadingMusicTween = null;
     }
 
-    private static void PlayTrack(int trackId)
+    private static void PlayTrack(AudioClip? clip)
     {
-        var clip = TrackClip(trackId);
         if (MusicSource.Clip != clip)
         {
             MusicSource.Clip = clip;

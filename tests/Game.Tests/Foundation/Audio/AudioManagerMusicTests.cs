@@ -47,6 +47,15 @@ public sealed class AudioManagerMusicTests : IDisposable
     }
 
     [Fact]
+    public void A_track_outside_the_pack_is_refused_and_not_remembered()
+    {
+        _rig.Initialize();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioManager.ChangeTrack(2));
+        Assert.False(Prefs.HasKey(AudioManager.TRACK_ID_KEY));
+    }
+
+    [Fact]
     public void With_music_off_a_track_is_put_on_but_stays_silent()
     {
         _rig.Initialize(music: false);
