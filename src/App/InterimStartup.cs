@@ -1,22 +1,47 @@
+using System.Collections;
+using Client.RemoteConfig;
 using Korrimo.Desktop;
+using Korrimo.Desktop.Haptics;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Routines;
+using Wendalo.Audio;
+using Wendalo.RemoteConfig;
 using Wendalo.Session;
+using Wendalo.Tools;
 using Wendalo.Versions;
+using Wendalo.Vibration;
 
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, Firebase and the remote settings, then the app
-/// versions and the session count.
-/// The full start-up sequence (splash, consent, the main scene) takes this over when it is built.
+/// What the game's start-up does so far: the desktop stand-ins, Firebase and the remote settings, the app
+/// versions and the session count; once the remote settings are ready, sound, music and vibration under their
+/// stored switches. The full start-up sequence (splash, consent, the main scene) takes this over when it is built.
 /// </summary>
 internal static class InterimStartup
 {
+    /// <summary>Until the tutorial exists every player is before it, and that part of the game plays track 1.</summary>
+    private const int TutorialTrack = 1;
+
     public static void Run(EngineRuntime runtime)
     {
         DesktopServices.Install(runtime);
         FirebaseStartup.Run(runtime);
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();
+        RoutineManager.StartRoutineStatic(StartSoundWhenSettingsAreReady());
+    }
+
+    private static IEnumerator StartSoundWhenSettingsAreReady()
+    {
+        yield return new WaitUntil(() => FirebaseStartup.IsReady);
+
+        AudioManagerHelper.Create(AudioPack.Load(AudioPack.DefaultAssetName));
+        AudioManager<AudioKeys.SoundClip>.Initialize(
+            () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.music),
+            () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.sound));
+        VibrationManager.Initialise(new DesktopVibrator(), DesktopVibrator.ApiLevel);
+        VibrationManager.Initialize(() => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.vibration));
+        AudioManager<AudioKeys.SoundClip>.ChangeTrack(TutorialTrack);
     }
 }

@@ -1,3 +1,4 @@
+using Korrimo.Engine.Audio;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -51,6 +52,7 @@ public static class Program
             return 1;
         }
 
+        AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
         InterimStartup.Run(runtime);
         StartScene.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(StartScene.Name);

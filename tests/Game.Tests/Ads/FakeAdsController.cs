@@ -29,6 +29,18 @@ internal sealed class FakeAdsController : IAdsController
 
     public void SetBannerActive(bool active) => BannerSwitches.Add(active);
 
+    public void RaiseInterstitialShown() => OnInterstitialShown?.Invoke(new AdInfo());
+
+    public void RaiseRewardedShown() => OnRewardedShown?.Invoke(new AdInfo());
+
+    public void RaiseInterstitialImpression() => OnInterstitialImpressionTracked?.Invoke(new AdInfo(), "level_end");
+
+    public void RaiseRewardedImpression() => OnRewardedImpressionTracked?.Invoke(new AdInfo(), "level_end");
+
+    public void RaiseInterstitialClosed() => OnInterstitialClosed?.Invoke(new AdInfo());
+
+    public void RaiseRewardedClosed() => OnRewardedClosed?.Invoke(null);
+
     public void RaiseAll(AdInfo info, string placement)
     {
         OnInterstitialShown?.Invoke(info);
