@@ -1,0 +1,192 @@
+using System.Numerics;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Rendering;
+using Raylib_cs;
+using RaylibMaterial = Raylib_cs.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace Korrimo.Engine.Raylib;
+
+/// <summary>
+/// Draws the world pass with Raylib: the built-in meshes and bands through the lit shader, particles as batched
+/// camera-facing quads. It owns GPU resources, so it is made once the window is open. Without the shader (a driver
+/// that refuses GLSL 330) it logs once and draws nothing, and the overlays still show.
+/// </summary>
+internal sealed class RaylibWorldRenderer : IDisposable
+{
+    // Raylib culls clockwise faces; our view mirrors the world (its +Z runs into the screen, OpenGL's out of it), so
+    // front faces arrive clockwise and the other side is the one to cull.
+    private const int CullFrontFaces = 0;
+    private const int CullBackFaces = 1;
+    private const int ParticlesPerBatch = 1024;
+
+    private readonly LitSurfaceShader? _shader;
+    private readonly RaylibMaterial _material;
+    private readonly PrimitiveMeshes _meshes;
+    private readonly RibbonBuffer _ribbons;
+    private Matrix4x4 _savedProjection;
+    private Matrix4x4 _savedModelView;
+    private WorldView _view;
+    private bool _depthWrites;
+    private bool _culling;
+
+    public RaylibWorldRenderer()
+    {
+        _shader = LitSurfaceShader.Load();
+        if (_shader is null)
+        {
+            Log.Error("[RaylibWorldRenderer] The lit surface shader did not compile; the 3D world is not drawn.");
+        }
+
+        _material = RL.LoadMaterialDefault();
+        if (_shader is not null)
+        {
+            _material.Shader = _shader.Shader;
+        }
+
+        _meshes = new PrimitiveMeshes();
+        _ribbons = new RibbonBuffer();
+    }
+
+    public void BeginWorld(in WorldView view, in LightSettings light)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _view = view;
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+
+        // Raylib's matrices are column-vector ones, the transposes of ours.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _depthWrites = true;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFrontFaces);
+        _culling = true;
+        _shader?.SetLight(light);
+    }
+
+    public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in SurfaceColors surface)
+    {
+        if (_shader is null)
+        {
+            return;
+        }
+
+        Prepare(surface, culling: true);
+        foreach (var part in _meshes.PartsOf(mesh))
+        {
+            RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Placement * localToWorld));
+        }
+    }
+
+    public void DrawRibbon(ReadOnlySpan<Vector3> triangles, in SurfaceColors surface)
+    {
+        if (_shader is null || triangles.Length < 3)
+        {
+            return;
+        }
+
+        // A band is seen from above and below alike, whichever way its triangles wind.
+        Prepare(surface, culling: false);
+        RL.DrawMesh(_ribbons.Fill(triangles), _material, Matrix4x4.Identity);
+    }
+
+    public void DrawParticles(ReadOnlySpan<ParticleSprite> particles)
+    {
+        SetDepthWrites(false);
+        SetCulling(false);
+        var right = _view.Right;
+        var up = _view.Up;
+        for (var start = 0; start < particles.Length; start += ParticlesPerBatch)
+        {
+            var batch = particles.Slice(start, Math.Min(ParticlesPerBatch, particles.Length - start));
+            Rlgl.CheckRenderBatchLimit(batch.Length * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var particle in batch)
+            {
+                var (r, g, b, a) = particle.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                var half = particle.Size / 2f;
+                var across = right * half;
+                var along = up * half;
+                Vertex(particle.Position - across + along);
+                Vertex(particle.Position - across - along);
+                Vertex(particle.Position + across - along);
+                Vertex(particle.Position + across + along);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    public void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBackFaces);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _ribbons.Dispose();
+        _meshes.Dispose();
+
+        // Unloading the material unloads its shader too (unless it is Raylib's default one).
+        RL.UnloadMaterial(_material);
+    }
+
+    private static void Vertex(Vector3 position) => Rlgl.Vertex3f(position.X, position.Y, position.Z);
+
+    private void Prepare(in SurfaceColors surface, bool culling)
+    {
+        // Blended surfaces test depth but leave it as it is, so that those behind them still show through.
+        SetDepthWrites(!surface.Transparent);
+        SetCulling(culling);
+        _shader!.SetSurface(surface);
+    }
+
+    private void SetDepthWrites(bool on)
+    {
+        if (_depthWrites == on)
+        {
+            return;
+        }
+
+        // Quads already batched must reach the GPU under the state they were drawn in.
+        Rlgl.DrawRenderBatchActive();
+        _depthWrites = on;
+        if (on)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (_culling == on)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _culling = on;
+        if (on)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+}
