@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korrimo.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -8,7 +7,8 @@ namespace Korrimo.Engine.Raylib;
 /// <summary>
 /// The shader of every lit surface: one directional light (Lambert), an ambient term a little stronger from above
 /// than from the sides, the emission added unlit, and the surface's alpha. Keeping the top of a box brighter than its
-/// faces and its two visible faces apart is what lets stacked bricks read as separate blocks.
+/// faces, and its two visible faces apart, is what lets stacked bricks read as separate blocks. Vertices arrive in
+/// world space with their surface's colour (colour attribute) and emission (tangent attribute).
 /// </summary>
 internal sealed class LitSurfaceShader
 {
@@ -16,12 +16,17 @@ internal sealed class LitSurfaceShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec3 worldNormal;
+        out vec4 surfaceColor;
+        out vec3 emissionColor;
         void main()
         {
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            worldNormal = vertexNormal;
+            surfaceColor = vertexColor;
+            emissionColor = vertexTangent.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,8 +34,8 @@ internal sealed class LitSurfaceShader
     private const string FragmentSource = """
         #version 330
         in vec3 worldNormal;
-        uniform vec4 surfaceColor;
-        uniform vec3 emissionColor;
+        in vec4 surfaceColor;
+        in vec3 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -45,8 +50,6 @@ internal sealed class LitSurfaceShader
         }
         """;
 
-    private readonly int _surfaceColor;
-    private readonly int _emissionColor;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
@@ -54,8 +57,6 @@ internal sealed class LitSurfaceShader
     private LitSurfaceShader(Shader shader)
     {
         Shader = shader;
-        _surfaceColor = RL.GetShaderLocation(shader, "surfaceColor");
-        _emissionColor = RL.GetShaderLocation(shader, "emissionColor");
         _lightDirection = RL.GetShaderLocation(shader, "lightDirection");
         _lightColor = RL.GetShaderLocation(shader, "lightColor");
         _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
@@ -73,16 +74,7 @@ internal sealed class LitSurfaceShader
     public void SetLight(in LightSettings light)
     {
         RL.SetShaderValue(Shader, _lightDirection, light.Direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightColor, Rgb(light.Color), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _ambientColor, Rgb(light.Ambient), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightColor, new System.Numerics.Vector3(light.Color.R, light.Color.G, light.Color.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _ambientColor, new System.Numerics.Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), ShaderUniformDataType.Vec3);
     }
-
-    public void SetSurface(in SurfaceColors surface)
-    {
-        var color = surface.Base;
-        RL.SetShaderValue(Shader, _surfaceColor, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, _emissionColor, Rgb(surface.Emission), ShaderUniformDataType.Vec3);
-    }
-
-    private static Vector3 Rgb(Korrimo.Engine.Rendering.Color color) => new(color.R, color.G, color.B);
 }

@@ -8,25 +8,28 @@ using RL = Raylib_cs.Raylib;
 namespace Korrimo.Engine.Raylib;
 
 /// <summary>
-/// Draws the world pass with Raylib: the built-in meshes and bands through the lit shader, particles as batched
-/// camera-facing quads. It owns GPU resources, so it is made once the window is open. Without the shader (a driver
-/// that refuses GLSL 330) it logs once and draws nothing, and the overlays still show.
+/// Draws the world pass with Raylib. Shapes and bands are gathered into a batch and drawn through the lit shader
+/// whenever the pass turns from opaque to transparent draws (or back, or to particles) and at the end; particles are
+/// camera-facing quads of Raylib's own batch. It owns GPU resources, so it is made once the window is open. Without
+/// the shader (a driver that refuses GLSL 330) it logs once and draws no lit surfaces; the overlays still show.
 /// </summary>
 internal sealed class RaylibWorldRenderer : IDisposable
 {
     // Raylib culls clockwise faces; our view mirrors the world (its +Z runs into the screen, OpenGL's out of it), so
-    // front faces arrive clockwise and the other side is the one to cull.
+    // front faces arrive clockwise and the other side is the one to cull. Bands wind like the tops of boxes.
     private const int CullFrontFaces = 0;
     private const int CullBackFaces = 1;
     private const int ParticlesPerBatch = 1024;
 
     private readonly LitSurfaceShader? _shader;
     private readonly RaylibMaterial _material;
-    private readonly PrimitiveMeshes _meshes;
-    private readonly RibbonBuffer _ribbons;
+    private readonly PrimitiveGeometry _shapes;
+    private readonly WorldBatch _batch = new();
+    private readonly BatchMesh _batchMesh;
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
     private WorldView _view;
+    private bool _batchTransparent;
     private bool _depthWrites;
     private bool _culling;
 
@@ -35,7 +38,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
         _shader = LitSurfaceShader.Load();
         if (_shader is null)
         {
-            Log.Error("[RaylibWorldRenderer] The lit surface shader did not compile; the 3D world is not drawn.");
+            Log.Error("[RaylibWorldRenderer] The lit surface shader did not compile; shapes and roads are not drawn.");
         }
 
         _material = RL.LoadMaterialDefault();
@@ -44,8 +47,8 @@ internal sealed class RaylibWorldRenderer : IDisposable
             _material.Shader = _shader.Shader;
         }
 
-        _meshes = new PrimitiveMeshes();
-        _ribbons = new RibbonBuffer();
+        _shapes = new PrimitiveGeometry();
+        _batchMesh = new BatchMesh();
     }
 
     public void BeginWorld(in WorldView view, in LightSettings light)
@@ -64,37 +67,26 @@ internal sealed class RaylibWorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFrontFaces);
         _culling = true;
+        _batch.Clear();
+        _batchTransparent = false;
         _shader?.SetLight(light);
     }
 
     public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in SurfaceColors surface)
     {
-        if (_shader is null)
-        {
-            return;
-        }
-
-        Prepare(surface, culling: true);
-        foreach (var part in _meshes.PartsOf(mesh))
-        {
-            RL.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(part.Placement * localToWorld));
-        }
+        Batch(surface);
+        _batch.AddShape(_shapes[mesh], localToWorld, surface);
     }
 
     public void DrawRibbon(ReadOnlySpan<Vector3> triangles, in SurfaceColors surface)
     {
-        if (_shader is null || triangles.Length < 3)
-        {
-            return;
-        }
-
-        // A band is seen from above and below alike, whichever way its triangles wind.
-        Prepare(surface, culling: false);
-        RL.DrawMesh(_ribbons.Fill(triangles), _material, Matrix4x4.Identity);
+        Batch(surface);
+        _batch.AddTriangles(triangles, Vector3.UnitY, surface);
     }
 
     public void DrawParticles(ReadOnlySpan<ParticleSprite> particles)
     {
+        Flush();
         SetDepthWrites(false);
         SetCulling(false);
         var right = _view.Right;
@@ -123,6 +115,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     public void EndWorld()
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(_savedProjection);
         Rlgl.SetMatrixModelView(_savedModelView);
@@ -134,8 +127,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _ribbons.Dispose();
-        _meshes.Dispose();
+        _batchMesh.Dispose();
 
         // Unloading the material unloads its shader too (unless it is Raylib's default one).
         RL.UnloadMaterial(_material);
@@ -143,12 +135,32 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     private static void Vertex(Vector3 position) => Rlgl.Vertex3f(position.X, position.Y, position.Z);
 
-    private void Prepare(in SurfaceColors surface, bool culling)
+    /// <summary>Starts a new batch when the surface blends differently from the one being gathered.</summary>
+    private void Batch(in SurfaceColors surface)
     {
-        // Blended surfaces test depth but leave it as it is, so that those behind them still show through.
-        SetDepthWrites(!surface.Transparent);
-        SetCulling(culling);
-        _shader!.SetSurface(surface);
+        if (surface.Transparent != _batchTransparent)
+        {
+            Flush();
+            _batchTransparent = surface.Transparent;
+        }
+    }
+
+    private void Flush()
+    {
+        if (_batch.Count == 0)
+        {
+            return;
+        }
+
+        if (_shader is not null)
+        {
+            // Blended surfaces test depth but leave it as it is, so that those behind them still show through.
+            SetDepthWrites(!_batchTransparent);
+            SetCulling(true);
+            RL.DrawMesh(_batchMesh.Fill(_batch), _material, Matrix4x4.Identity);
+        }
+
+        _batch.Clear();
     }
 
     private void SetDepthWrites(bool on)
@@ -158,7 +170,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
             return;
         }
 
-        // Quads already batched must reach the GPU under the state they were drawn in.
+        // Quads already batched by Raylib must reach the GPU under the state they were drawn in.
         Rlgl.DrawRenderBatchActive();
         _depthWrites = on;
         if (on)
