@@ -79,6 +79,25 @@ public static class BoardLook
         return road;
     }
 
+    /// <summary>A small runner: a capsule in a brick colour.</summary>
+    public static MeshRenderer AddCharacter(Vector3 position, int paletteEntry)
+    {
+        var (color, emission) = Palette[paletteEntry];
+        var body = Shape("Character", PrimitiveMesh.Capsule, null, position + new Vector3(0f, 1.2f, 0f), new Vector3(1.2f), color);
+        body.Material.EmissionColor = emission;
+        return body;
+    }
+
+    /// <summary>A tree: a trunk and a round crown.</summary>
+    public static SceneObject AddTree(Vector3 position)
+    {
+        var tree = new SceneObject("Tree");
+        tree.Transform.Position = position;
+        Shape("Trunk", PrimitiveMesh.Cylinder, tree.Transform, new Vector3(0f, 1.5f, 0f), new Vector3(0.9f, 3f, 0.9f), new Color(0.45f, 0.3f, 0.18f));
+        Shape("Crown", PrimitiveMesh.Sphere, tree.Transform, new Vector3(0f, 4.6f, 0f), new Vector3(4.4f), new Color(0.2f, 0.5f, 0.22f));
+        return tree;
+    }
+
     private static MeshRenderer Shape(string name, PrimitiveMesh mesh, Transform? parent, Vector3 position, Vector3 scale, Color color)
     {
         var renderer = new SceneObject(name, parent).AddComponent<MeshRenderer>();

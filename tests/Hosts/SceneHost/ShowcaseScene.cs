@@ -6,7 +6,7 @@ namespace Korrimo.Tests.Hosts.SceneHost;
 
 /// <summary>
 /// A small board to look at: four towers of different colours, one of them faded as when a drag starts from it, a
-/// road from it to its neighbour, a sparkle burst over another, on the ground under a sky.
+/// road from it to its neighbour, a sparkle burst over another, a runner and a tree, on the ground under a sky.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -45,6 +45,8 @@ public static class ShowcaseScene
         }
 
         BoardLook.AddRoad("Road", Towers[3].Position, Towers[0].Position, 3);
+        BoardLook.AddCharacter(new Vector3(2f, 0f, -2f), 5);
+        BoardLook.AddTree(new Vector3(-12f, 0f, 27f));
         var burst = new SceneObject("Sparkles").AddComponent<ParticleBurst>();
         burst.Transform.Position = BurstPosition;
         burst.Count = 40;
