@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
@@ -9,8 +10,8 @@ namespace Korrimo.Bench;
 
 /// <summary>
 /// The engine's side of drawing one frame of a crowded board: 20 towers of 10 bricks (a quarter of the towers faded,
-/// as while dragging), 10 roads whose ends move every frame, and a particle burst, handed to a renderer that only
-/// counts. It measures collecting, sorting and band building, not the GPU.
+/// as while dragging), 10 roads whose ends move every frame, and a particle burst, handed to the headless renderer,
+/// which only counts. It measures collecting, sorting and band building, not the GPU.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldPassBenchmark
@@ -22,7 +23,7 @@ public class WorldPassBenchmark
     private string _dataDirectory = "";
     private EngineRuntime _runtime = null!;
     private RenderPass _pass = null!;
-    private readonly CountingRenderer _renderer = new();
+    private readonly HeadlessRenderer _renderer = new();
     private readonly List<LineRenderer> _roads = [];
     private int _frame;
 
@@ -78,42 +79,5 @@ public class WorldPassBenchmark
     {
         _runtime.Dispose();
         Directory.Delete(_dataDirectory, recursive: true);
-    }
-
-    private sealed class CountingRenderer : IRenderer, IRenderer3D
-    {
-        public int Draws { get; private set; }
-
-        public PixelSize Size => new(540, 960);
-
-        public void BeginFrame(Color clear) => Draws = 0;
-
-        public void DrawRectangle(Vector2 position, Vector2 size, Color color)
-        {
-        }
-
-        public void DrawText(string text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public float MeasureText(string text, float size) => 0f;
-
-        public void EndFrame()
-        {
-        }
-
-        public void BeginWorld(in WorldView view, in LightSettings light)
-        {
-        }
-
-        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in SurfaceColors surface) => Draws++;
-
-        public void DrawRibbon(ReadOnlySpan<Vector3> triangles, in SurfaceColors surface) => Draws++;
-
-        public void DrawParticles(ReadOnlySpan<ParticleSprite> particles) => Draws++;
-
-        public void EndWorld()
-        {
-        }
     }
 }

@@ -165,40 +165,44 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     private void SetDepthWrites(bool on)
     {
-        if (_depthWrites == on)
+        if (Switch(ref _depthWrites, on))
         {
-            return;
-        }
-
-        // Quads already batched by Raylib must reach the GPU under the state they were drawn in.
-        Rlgl.DrawRenderBatchActive();
-        _depthWrites = on;
-        if (on)
-        {
-            Rlgl.EnableDepthMask();
-        }
-        else
-        {
-            Rlgl.DisableDepthMask();
+            if (on)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
         }
     }
 
     private void SetCulling(bool on)
     {
-        if (_culling == on)
+        if (Switch(ref _culling, on))
         {
-            return;
+            if (on)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+        }
+    }
+
+    /// <summary>Whether a piece of GL state must change; if so, what Raylib has batched is drawn under the old one first.</summary>
+    private static bool Switch(ref bool current, bool wanted)
+    {
+        if (current == wanted)
+        {
+            return false;
         }
 
         Rlgl.DrawRenderBatchActive();
-        _culling = on;
-        if (on)
-        {
-            Rlgl.EnableBackfaceCulling();
-        }
-        else
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
+        current = wanted;
+        return true;
     }
 }

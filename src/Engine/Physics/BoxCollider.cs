@@ -15,27 +15,14 @@ public sealed class BoxCollider : Collider
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var localToWorld = Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal))
-        {
-            // A box scaled flat to nothing has no surface to hit.
-            return false;
-        }
-
-        // The local ray keeps the world parameter: local point(t) is the image of world point(t) for the same t, so
-        // t stays a world distance even though the local direction is not of unit length.
-        var origin = Vector3.Transform(ray.Origin, worldToLocal);
-        var direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
-        var half = Size / 2f;
-        if (!BoxSlabs.Intersect(origin - Center, direction, Vector3.Abs(half), out var distance, out var localNormal)
+        if (!LocalRay.TryCreate(Transform, ray, out var local)
+            || !BoxSlabs.Intersect(local.Origin - Center, local.Direction, Vector3.Abs(Size / 2f), out var distance, out var localNormal)
             || distance > maxDistance)
         {
             return false;
         }
 
-        // Normals follow the inverse transpose, so that non-uniform scale keeps them perpendicular to the faces.
-        var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(worldToLocal)));
-        hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        hit = new RaycastHit(this, ray.GetPoint(distance), local.NormalToWorld(localNormal), distance);
         return true;
     }
 }

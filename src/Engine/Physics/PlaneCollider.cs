@@ -13,38 +13,21 @@ public sealed class PlaneCollider : Collider
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        var localToWorld = Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal))
+        if (!LocalRay.TryCreate(Transform, ray, out var local) || MathF.Abs(local.Direction.Y) < 1e-12f)
         {
             return false;
         }
 
-        var origin = Vector3.Transform(ray.Origin, worldToLocal);
-        var direction = Vector3.TransformNormal(ray.Direction, worldToLocal);
-        if (MathF.Abs(direction.Y) < 1e-12f)
+        var distance = -local.Origin.Y / local.Direction.Y;
+        var point = local.Origin + local.Direction * distance;
+        if (distance < 0f || distance > maxDistance
+            || MathF.Abs(point.X) > MathF.Abs(Size.X) / 2f || MathF.Abs(point.Z) > MathF.Abs(Size.Y) / 2f)
         {
             return false;
         }
 
-        var distance = -origin.Y / direction.Y;
-        if (distance < 0f || distance > maxDistance)
-        {
-            return false;
-        }
-
-        var local = origin + direction * distance;
-        if (MathF.Abs(local.X) > MathF.Abs(Size.X) / 2f || MathF.Abs(local.Z) > MathF.Abs(Size.Y) / 2f)
-        {
-            return false;
-        }
-
-        var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.Transpose(worldToLocal)));
-        if (Vector3.Dot(normal, ray.Direction) > 0f)
-        {
-            normal = -normal;
-        }
-
-        hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        var normal = local.NormalToWorld(Vector3.UnitY);
+        hit = new RaycastHit(this, ray.GetPoint(distance), Vector3.Dot(normal, ray.Direction) > 0f ? -normal : normal, distance);
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
@@ -171,7 +172,7 @@ public sealed class WorldRenderPassTests : IDisposable
         var burst = new SceneObject("burst").AddComponent<ParticleBurst>();
         burst.Lifetime = 100f;
         burst.Play();
-        var counter = new CountingWorldRenderer();
+        var counter = new HeadlessRenderer();
 
         void Frame(int i)
         {
@@ -192,7 +193,8 @@ public sealed class WorldRenderPassTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(31, counter.DrawsPerFrame);
+        Assert.Equal(31, counter.WorldDraws);
+        Assert.Equal(burst.Count, counter.ParticlesDrawn);
     }
 
     private sealed class Label : Component, IOverlayDrawer
@@ -200,45 +202,5 @@ public sealed class WorldRenderPassTests : IDisposable
         public int OverlayOrder => 0;
 
         public void DrawOverlay(IRenderer renderer) => renderer.DrawText("label", default, 10, Color.White);
-    }
-
-    /// <summary>Counts draws without keeping them, so that only the pass's own allocations show.</summary>
-    private sealed class CountingWorldRenderer : IRenderer, IRenderer3D
-    {
-        private int _draws;
-
-        public int DrawsPerFrame { get; private set; }
-
-        public PixelSize Size => new(540, 960);
-
-        public void BeginFrame(Color clear) => _draws = 0;
-
-        public void DrawRectangle(Vector2 position, Vector2 size, Color color)
-        {
-        }
-
-        public void DrawText(string text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public float MeasureText(string text, float size) => 0f;
-
-        public void EndFrame() => DrawsPerFrame = _draws;
-
-        public void BeginWorld(in WorldView view, in LightSettings light)
-        {
-        }
-
-        public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in SurfaceColors surface) => _draws++;
-
-        public void DrawRibbon(ReadOnlySpan<Vector3> triangles, in SurfaceColors surface) => _draws++;
-
-        public void DrawParticles(ReadOnlySpan<ParticleSprite> particles)
-        {
-        }
-
-        public void EndWorld()
-        {
-        }
     }
 }
