@@ -133,6 +133,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         IsOpen = false;
+        _renderer.ReleaseWorld();
         RL.CloseWindow();
     }
 }

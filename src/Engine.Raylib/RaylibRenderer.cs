@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Korrimo.Engine.Raylib;
 
 /// <summary>Draws with Raylib into the open window; text uses Raylib's built-in font.</summary>
-internal sealed unsafe class RaylibRenderer : IRenderer
+internal sealed unsafe partial class RaylibRenderer : IRenderer
 {
     // Raylib wants zero-terminated UTF-8; one reused buffer spares an allocation per text draw.
     private byte[] _utf8 = new byte[256];

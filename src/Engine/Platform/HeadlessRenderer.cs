@@ -4,7 +4,7 @@ using Korrimo.Engine.Rendering;
 namespace Korrimo.Engine.Platform;
 
 /// <summary>A renderer that draws nothing; text measures half its size per character.</summary>
-public sealed class HeadlessRenderer : IRenderer
+public sealed partial class HeadlessRenderer : IRenderer
 {
     public PixelSize Size { get; internal set; }
 

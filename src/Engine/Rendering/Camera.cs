@@ -3,7 +3,7 @@ using Korrimo.Engine.Scenes;
 namespace Korrimo.Engine.Rendering;
 
 /// <summary>A perspective camera; its transform places it. The renderer draws through the main camera.</summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = [];
 

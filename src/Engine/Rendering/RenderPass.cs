@@ -4,8 +4,8 @@ using Korrimo.Engine.Scenes;
 namespace Korrimo.Engine.Rendering;
 
 /// <summary>
-/// Draws one frame of the running scenes: clears to the main camera's background colour, then the overlays
-/// in order. A failing overlay is logged and the others still draw.
+/// Draws one frame of the running scenes: clears to the main camera's background colour, draws the 3D world when
+/// the renderer can, then the overlays in order. A failing overlay is logged and the others still draw.
 /// </summary>
 public sealed class RenderPass
 {
@@ -14,6 +14,7 @@ public sealed class RenderPass
 
     private readonly SceneSystem _scenes;
     private readonly OverlayCollector _overlays = new();
+    private readonly WorldRenderPass _world = new();
 
     public RenderPass(SceneSystem scenes)
     {
@@ -25,6 +26,11 @@ public sealed class RenderPass
     public void Render(IRenderer renderer)
     {
         renderer.BeginFrame(ClearColor);
+        if (renderer is IRenderer3D world)
+        {
+            _world.Draw(world, renderer.Size);
+        }
+
         DrawOverlays(renderer);
         renderer.EndFrame();
     }

@@ -14,6 +14,7 @@ public sealed class SceneObject
     private Scene? _scene;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
         : this(name, parent, detached: false)
@@ -45,6 +46,13 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>The layer (0 to 31) that ray casts filter by; 0 unless set.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = CheckLayer(value);
+    }
 
     /// <summary>The scene of the root object; none for a detached template.</summary>
     public Scene? Scene => Transform.Parent is null ? _scene : Transform.Root.SceneObject._scene;
@@ -261,7 +269,11 @@ public sealed class SceneObject
     public override string ToString() => Name;
 
     internal static SceneObject CreateDetachedCopy(SceneObject original) =>
-        new(original.Name, null, detached: true) { _activeSelf = original._activeSelf };
+        new(original.Name, null, detached: true) { _activeSelf = original._activeSelf, _layer = original._layer };
+
+    internal static int CheckLayer(int layer) => layer is >= 0 and < 32
+        ? layer
+        : throw new ArgumentOutOfRangeException(nameof(layer), $"Layers run from 0 to 31, not {layer}.");
 
     internal void AddComponentDetached(Component component)
     {

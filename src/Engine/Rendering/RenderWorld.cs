@@ -1,0 +1,43 @@
+using Korrimo.Engine.Loop;
+
+namespace Korrimo.Engine.Rendering;
+
+/// <summary>
+/// What the world pass draws for one runtime: the renderers, particle bursts and lights that are enabled on active
+/// objects of the loaded scenes, each list in the order they were enabled. Components enter and leave it as they
+/// are enabled and disabled, so a frame walks these lists instead of the scene tree.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _meshes = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<ParticleBurst> _bursts = [];
+    private readonly List<DirectionalLight> _lights = [];
+
+    public static RenderWorld For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
+
+    public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+
+    public IReadOnlyList<LineRenderer> Lines => _lines;
+
+    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
+
+    /// <summary>The light of the scene: the first enabled directional light, or the default one.</summary>
+    public LightSettings Light => _lights.Count > 0 ? _lights[0].Settings : LightSettings.Default;
+
+    internal void Add(MeshRenderer renderer) => _meshes.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _meshes.Remove(renderer);
+
+    internal void Add(LineRenderer line) => _lines.Add(line);
+
+    internal void Remove(LineRenderer line) => _lines.Remove(line);
+
+    internal void Add(ParticleBurst burst) => _bursts.Add(burst);
+
+    internal void Remove(ParticleBurst burst) => _bursts.Remove(burst);
+
+    internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+}
