@@ -1,0 +1,41 @@
+namespace Wendalo.DataManager.Order.Tasks;
+
+/// <summary>A save of one T. A save is equal only to itself, so every save ordered is written, one after another per path.</summary>
+public abstract class ASaveTaskInfo<T> : AOrderTaskInfo<T>
+{
+    private readonly FinishCallbacks<bool> _onFinished;
+    private T? _data;
+
+    protected ASaveTaskInfo(OrderTaskProvider provider, string? path, T? obj, Action<bool>? onFinished, int priority)
+        : base(provider, path, priority)
+    {
+        _data = obj;
+        _onFinished = new FinishCallbacks<bool>(onFinished);
+    }
+
+    protected T? Data => _data;
+
+    public override void Start() => RunOnce(Save, false, CallFinish);
+
+    public override void Merge(IOrderTaskInfo task)
+    {
+        if (task is ASaveTaskInfo<T> other)
+        {
+            _onFinished.TakeOver(other._onFinished);
+            other._data = default;
+        }
+    }
+
+    /// <summary>Answers every caller with false and forgets them.</summary>
+    public override void CallCancel()
+    {
+        var callers = new FinishCallbacks<bool>(null);
+        callers.TakeOver(_onFinished);
+        callers.Answer(false, GetType().Name);
+    }
+
+    protected void CallFinish(bool saved) => _onFinished.Answer(saved, GetType().Name);
+
+    /// <summary>The one provider operation of this kind.</summary>
+    protected abstract Task<bool> Save();
+}
