@@ -78,12 +78,7 @@ public sealed class FileProviderRecordTests
     }
 
     [Theory]
-    [InlineData("json", false)]
-    [InlineData("json", true)]
-    [InlineData("binary", false)]
-    [InlineData("binary", true)]
-    [InlineData("protobuf", false)]
-    [InlineData("protobuf", true)]
+    [MemberData(nameof(RecordForms.KindsByCallback), MemberType = typeof(RecordForms))]
     public void A_save_of_no_record_answers_false_and_leaves_both_files_alone(string kind, bool byCallback)
     {
         using var env = new DataEnvironment();
@@ -97,12 +92,7 @@ public sealed class FileProviderRecordTests
     }
 
     [Theory]
-    [InlineData("json", false)]
-    [InlineData("json", true)]
-    [InlineData("binary", false)]
-    [InlineData("binary", true)]
-    [InlineData("protobuf", false)]
-    [InlineData("protobuf", true)]
+    [MemberData(nameof(RecordForms.KindsByCallback), MemberType = typeof(RecordForms))]
     public void An_empty_path_answers_failure_and_touches_no_file(string kind, bool byCallback)
     {
         using var env = new DataEnvironment();

@@ -9,6 +9,9 @@ public sealed class FileProviderTextTests
     private const string Missing = "<missing>";
     private const string Unreadable = "<unreadable>";
 
+    public static TheoryData<string> EverySave =>
+        ["SaveString", "SaveStringAsync callback", "SaveBytes", "SaveBytesAsync callback", "SaveStringAsync", "SaveBytesAsync"];
+
     // Target and sibling states, then what each load answers ("null" for none; bytes are shown as UTF-8).
     [Theory]
     [InlineData(Missing, Missing, null, null, null)]
@@ -57,12 +60,7 @@ public sealed class FileProviderTextTests
     }
 
     [Theory]
-    [InlineData("SaveString")]
-    [InlineData("SaveStringAsync callback")]
-    [InlineData("SaveBytes")]
-    [InlineData("SaveBytesAsync callback")]
-    [InlineData("SaveStringAsync")]
-    [InlineData("SaveBytesAsync")]
+    [MemberData(nameof(EverySave))]
     public void A_save_replaces_the_target_by_a_rename_and_never_writes_into_the_old_file(string save)
     {
         using var env = new DataEnvironment();
@@ -93,12 +91,7 @@ public sealed class FileProviderTextTests
     }
 
     [Theory]
-    [InlineData("SaveString")]
-    [InlineData("SaveStringAsync callback")]
-    [InlineData("SaveBytes")]
-    [InlineData("SaveBytesAsync callback")]
-    [InlineData("SaveStringAsync")]
-    [InlineData("SaveBytesAsync")]
+    [MemberData(nameof(EverySave))]
     public void Saves_to_an_empty_path_or_a_missing_folder_answer_false(string save)
     {
         using var env = new DataEnvironment();

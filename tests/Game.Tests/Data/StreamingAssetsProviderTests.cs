@@ -10,12 +10,7 @@ namespace Korrimo.Game.Tests.Data;
 public sealed class StreamingAssetsProviderTests
 {
     [Theory]
-    [InlineData("json", false)]
-    [InlineData("json", true)]
-    [InlineData("binary", false)]
-    [InlineData("binary", true)]
-    [InlineData("protobuf", false)]
-    [InlineData("protobuf", true)]
+    [MemberData(nameof(RecordForms.KindsByCallback), MemberType = typeof(RecordForms))]
     public void Typed_reads_fetch_a_shipped_file_whether_or_not_it_is_listed(string kind, bool byCallback)
     {
         using var env = new DataEnvironment();
@@ -30,12 +25,7 @@ public sealed class StreamingAssetsProviderTests
     }
 
     [Theory]
-    [InlineData("json", false)]
-    [InlineData("json", true)]
-    [InlineData("binary", false)]
-    [InlineData("binary", true)]
-    [InlineData("protobuf", false)]
-    [InlineData("protobuf", true)]
+    [MemberData(nameof(RecordForms.KindsByCallback), MemberType = typeof(RecordForms))]
     public void An_empty_or_missing_shipped_file_reads_as_nothing(string kind, bool byCallback)
     {
         using var env = new DataEnvironment();
