@@ -28,6 +28,9 @@ public abstract class AOrderTaskInfo<T> : IOrderTaskInfo
 
     public string? Path => _path;
 
+    /// <summary>The kind's name without its generic arity, for log lines.</summary>
+    protected string TaskName => GetType().Name.Split('`')[0];
+
     protected ServerRequestParams? ServerRequestParams { get; set; }
 
     protected ServerRequestControl? ServerRequestControl { get; set; }
@@ -63,8 +66,6 @@ public abstract class AOrderTaskInfo<T> : IOrderTaskInfo
         _started = true;
         Run(operation, failure, finish).Forget();
     }
-
-    private string TaskName => GetType().Name.Split('`')[0];
 
     private async Task Run<TResult>(Func<Task<TResult>> operation, TResult failure, Action<TResult> finish)
     {

@@ -13,8 +13,9 @@ namespace Wendalo.DataManager.Provider;
 /// missing or unreadable (text loads of the awaitable and callback forms also when the target is empty). Every save
 /// replaces its target by a rename, never by writing into it.
 /// </para>
-/// Callback forms call back exactly once, on the caller's context (the frame loop). Only text and byte saves of the
-/// callback form and the binary-object callbacks use worker threads.
+/// Callback forms call back exactly once, on the caller's context (the frame loop). Text and byte files are read and
+/// written off the frame thread, except by the synchronous forms; binary objects are (de)serialised on a worker thread
+/// by the callback forms; protocol-buffers files are read and written on the calling thread.
 /// </summary>
 public partial class FileProvider :
     ILoadBytesSerializeProvider,

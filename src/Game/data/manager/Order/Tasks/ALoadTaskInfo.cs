@@ -26,12 +26,7 @@ public abstract class ALoadTaskInfo<T> : AOrderTaskInfo<T>, IOrderLoadTask, IEqu
     }
 
     /// <summary>Answers every caller with no record and forgets them.</summary>
-    public override void CallCancel()
-    {
-        var callers = new FinishCallbacks<T?>(null);
-        callers.TakeOver(_onFinished);
-        callers.Answer(default, GetType().Name);
-    }
+    public override void CallCancel() => _onFinished.Answer(default, TaskName);
 
     public virtual bool Equals(ALoadTaskInfo<T>? other) =>
         other is not null && other.Provider == Provider && string.Equals(other.Path, Path, StringComparison.Ordinal);
@@ -41,7 +36,7 @@ public abstract class ALoadTaskInfo<T> : AOrderTaskInfo<T>, IOrderLoadTask, IEqu
     public override int GetHashCode() =>
         Path is null ? (int)Provider : unchecked(StringComparer.Ordinal.GetHashCode(Path) * 397) ^ (int)Provider;
 
-    protected void CallFinish(T? obj) => _onFinished.Answer(obj, GetType().Name);
+    protected void CallFinish(T? obj) => _onFinished.Answer(obj, TaskName);
 
     /// <summary>The one provider operation of this kind.</summary>
     protected abstract Task<T?> Load();

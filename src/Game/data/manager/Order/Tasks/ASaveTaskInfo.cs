@@ -27,14 +27,9 @@ public abstract class ASaveTaskInfo<T> : AOrderTaskInfo<T>
     }
 
     /// <summary>Answers every caller with false and forgets them.</summary>
-    public override void CallCancel()
-    {
-        var callers = new FinishCallbacks<bool>(null);
-        callers.TakeOver(_onFinished);
-        callers.Answer(false, GetType().Name);
-    }
+    public override void CallCancel() => _onFinished.Answer(false, TaskName);
 
-    protected void CallFinish(bool saved) => _onFinished.Answer(saved, GetType().Name);
+    protected void CallFinish(bool saved) => _onFinished.Answer(saved, TaskName);
 
     /// <summary>The one provider operation of this kind.</summary>
     protected abstract Task<bool> Save();
