@@ -90,6 +90,21 @@ public sealed class TaskRecordTests
     }
 
     [Fact]
+    public void The_same_save_ordered_twice_is_written_once_with_its_data()
+    {
+        using var env = new DataEnvironment();
+        var answers = new List<bool>();
+        var save = new SaveStringTaskInfo(_provider, Files, "p", "data", answers.Add);
+
+        Order(save);
+        Order(save);
+        _provider.Answer("p", true);
+
+        Assert.Equal(["save p=data"], _provider.Calls);
+        Assert.Equal([true], answers);
+    }
+
+    [Fact]
     public void Cancelling_answers_each_caller_once_and_a_second_cancel_calls_nobody()
     {
         var answers = new List<string?>();

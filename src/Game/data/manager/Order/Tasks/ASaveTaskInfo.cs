@@ -19,7 +19,8 @@ public abstract class ASaveTaskInfo<T> : AOrderTaskInfo<T>
 
     public override void Merge(IOrderTaskInfo task)
     {
-        if (task is ASaveTaskInfo<T> other)
+        // The same save ordered twice is still one save of its data.
+        if (task is ASaveTaskInfo<T> other && !ReferenceEquals(other, this))
         {
             _onFinished.TakeOver(other._onFinished);
             other._data = default;
