@@ -2,13 +2,14 @@ namespace Korrimo.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a reader, or a process killed half-way, only ever finds the old or the new
-/// content whole: the bytes go to a temporary sibling, reach the disk, and the sibling is renamed over
+/// content whole: the bytes go to a scratch sibling, reach the disk, and the sibling is renamed over
 /// the target (a rename within one folder is atomic).
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>Replaces <paramref name="path"/>, creating its folder when missing; the scratch sibling is path + ".tmp".</summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -17,13 +18,23 @@ internal static class AtomicFile
             Directory.CreateDirectory(folder);
         }
 
-        var temporary = path + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        Replace(path, content, TemporarySuffix);
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> through the scratch sibling path + <paramref name="scratchSuffix"/>, for
+    /// callers that keep a sibling of their own under ".tmp". The folder must exist; failures are thrown.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> content, string scratchSuffix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(scratchSuffix);
+        var scratch = path + scratchSuffix;
+        using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
 
-        File.Move(temporary, path, overwrite: true);
+        File.Move(scratch, path, overwrite: true);
     }
 }

@@ -1,0 +1,82 @@
+using Korrimo.Engine.Loop;
+using Wendalo.DataManager.Order;
+using Wendalo.DataManager.Provider;
+using Wendalo.Tools.Extensions;
+
+namespace Wendalo.DataManager;
+
+/// <summary>
+/// The entry point to data: one instance of each data provider and of the ordered task queue for the process,
+/// the user's data folder, folder creation, and copies of shipped files into the data folder.
+/// </summary>
+public static class DM
+{
+    private static FileProvider? _files;
+    private static ResourcesProvider? _resources;
+    private static ServerProvider? _server;
+    private static StreamingAssetsProvider? _streaming;
+    private static OrderTask? _orderTask;
+
+    public static bool IsInitialized => _orderTask is not null;
+
+    public static FileProvider Files => _files ?? throw NotInitialized();
+
+    public static ResourcesProvider Resources => _resources ?? throw NotInitialized();
+
+    public static ServerProvider Server => _server ?? throw NotInitialized();
+
+    public static StreamingAssetsProvider Streaming => _streaming ?? throw NotInitialized();
+
+    public static OrderTask OrderTask => _orderTask ?? throw NotInitialized();
+
+    /// <summary>The user's data folder, asked of the engine on every read.</summary>
+    public static string PersistentPath => Application.PersistentDataPath;
+
+    internal static ResourcesProvider? ResourcesOrNull => _resources;
+
+    /// <summary>
+    /// Creates the providers, then the queue. The shipped-file provider starts loading its list through
+    /// <see cref="Resources"/>, so that one comes first. Calling it again replaces every instance.
+    /// </summary>
+    public static void Initialize()
+    {
+        _orderTask = null;
+        _files = new FileProvider();
+        _resources = new ResourcesProvider();
+        _server = new ServerProvider();
+        _streaming = new StreamingAssetsProvider(_files, _server);
+        _orderTask = new OrderTask();
+    }
+
+    /// <summary>Creates each missing folder, with its parents, in order; existing folders are left as they are.</summary>
+    public static void InitFolder(params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            FileExtensions.CreateDirectoryIfNull(folder);
+        }
+    }
+
+    /// <summary>
+    /// Copies the shipped file at <paramref name="from"/> (its full location) to <paramref name="to"/> as a
+    /// frame-stepped routine. A non-empty file at <paramref name="to"/> is kept unless <paramref name="replace"/>;
+    /// it is replaced only once the read has succeeded. <paramref name="onLoaded"/> gets the bytes or null;
+    /// <paramref name="endCallback"/> whether the copy was written, on the main thread.
+    /// </summary>
+    public static void CopyFileFromStreaming(string from, string to, bool replace, Action<bool>? endCallback, Action<byte[]?>? onLoaded) =>
+        StreamingCopy.CopyFile(from, to, replace, endCallback, onLoaded);
+
+    /// <summary>The copied bytes, or null when <paramref name="from"/> is not a listed shipped file or cannot be read.</summary>
+    public static Task<byte[]?> CopyFileFromStreamingAsync(string from, string to, bool replace) =>
+        StreamingCopy.CopyFileAsync(from, to, replace);
+
+    /// <summary>Reads a shipped JSON file as a T and saves it as a binary object file; the record read, or the default.</summary>
+    public static Task<T?> CopyJsonFromStreamingToBinary<T>(string from, string to, bool replace) =>
+        StreamingCopy.CopyJsonAsync<T>(from, to, replace);
+
+    /// <summary>The routine form: <paramref name="onLoaded"/> gets the record first, <paramref name="endCallback"/> the save's answer later.</summary>
+    public static void CopyJsonFromStreamingToBinary<T>(string from, string to, bool replace, Action<bool>? endCallback, Action<T?>? onLoaded) =>
+        StreamingCopy.CopyJson(from, to, replace, endCallback, onLoaded);
+
+    private static InvalidOperationException NotInitialized() => new("[DM] The data manager is used before DM.Initialize.");
+}
