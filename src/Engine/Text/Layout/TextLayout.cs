@@ -1,0 +1,620 @@
+using System.Numerics;
+using Korrimo.Engine.Rendering;
+
+namespace Korrimo.Engine.Text;
+
+/// <summary>
+/// A text laid out in a box: give it a rich-text string, a font family, a size and the box's width and height;
+/// read back the positioned glyphs and sprites, the link boxes, the lines and the preferred size. Positions are
+/// relative to the box's top left corner, so moving the box costs nothing. The result is kept until the text, a
+/// setting, the box's size or the family's chain changes; reading it again allocates nothing.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>How much wider a thickened (synthetic bold) glyph is, in em; drawers offset their second pass by it.</summary>
+    public const float SyntheticBoldEm = 0.035f;
+
+    /// <summary>The slant of synthetic italics: horizontal shift per pixel of height above the baseline.</summary>
+    public const float ItalicSlant = 0.2f;
+
+    private const int AutoSizeSteps = 12;
+    private const float FitTolerance = 0.01f;
+
+    private readonly RichTextParser _parser = new();
+    private readonly RichText _richText = new();
+    private TextElement[] _elements = [];
+    private LineSpan[] _spans = [];
+    private PositionedGlyph[] _glyphs = [];
+    private PositionedSprite[] _sprites = [];
+    private TextLine[] _lines = [];
+    private LinkBox[] _linkBoxes = [];
+    private int _elementCount;
+    private int _glyphCount;
+    private int _spriteCount;
+    private int _lineCount;
+    private int _linkBoxCount;
+
+    private string _text = string.Empty;
+    private FontFamily _family;
+    private float _fontSize = 36;
+    private float _width = float.PositiveInfinity;
+    private float _height = float.PositiveInfinity;
+    private HorizontalAlignment _horizontal;
+    private VerticalAlignment _vertical;
+    private bool _wordWrap = true;
+    private TextOverflow _overflow;
+    private float _lineSpacing = 1;
+    private bool _autoSize;
+    private float _minFontSize = 18;
+    private float _maxFontSize = 72;
+    private bool _richTextEnabled = true;
+
+    private bool _textDirty = true;
+    private bool _elementsDirty = true;
+    private bool _layoutDirty = true;
+    private bool _preferredWidthDirty = true;
+    private bool _preferredHeightDirty = true;
+    private int _familyVersion;
+    private float _preferredWidth;
+    private float _preferredHeight;
+
+    public TextLayout(FontFamily? family = null)
+    {
+        _family = family ?? FontLibrary.Shared.Default;
+        _familyVersion = _family.Version;
+    }
+
+    /// <summary>The text, with markup when <see cref="RichTextEnabled"/> is set.</summary>
+    public string Text
+    {
+        get => _text;
+        set => Set(ref _text, value ?? string.Empty, text: true);
+    }
+
+    public FontFamily Family
+    {
+        get => _family;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(_family, value))
+            {
+                _family = value;
+                _familyVersion = value.Version;
+                MarkElementsDirty();
+            }
+        }
+    }
+
+    /// <summary>The em size in pixels; tags size their runs relative to it. With auto-size it only sets those ratios.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, MathF.Max(0, value), elements: true);
+    }
+
+    /// <summary>The box's width in pixels; infinite means no wrapping limit.</summary>
+    public float Width
+    {
+        get => _width;
+        set => Set(ref _width, MathF.Max(0, value));
+    }
+
+    /// <summary>The box's height in pixels; infinite means no limit.</summary>
+    public float Height
+    {
+        get => _height;
+        set => Set(ref _height, MathF.Max(0, value));
+    }
+
+    public HorizontalAlignment HorizontalAlignment
+    {
+        get => _horizontal;
+        set => Set(ref _horizontal, value);
+    }
+
+    public VerticalAlignment VerticalAlignment
+    {
+        get => _vertical;
+        set => Set(ref _vertical, value);
+    }
+
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set => Set(ref _wordWrap, value);
+    }
+
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => Set(ref _overflow, value);
+    }
+
+    /// <summary>A factor on the distance between baselines; 1 is the fonts' own.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
+    }
+
+    /// <summary>Picks the largest size from <see cref="MinFontSize"/> to <see cref="MaxFontSize"/> at which the text fits the box whole.</summary>
+    public bool AutoSize
+    {
+        get => _autoSize;
+        set => Set(ref _autoSize, value);
+    }
+
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => Set(ref _minFontSize, MathF.Max(0, value));
+    }
+
+    public float MaxFontSize
+    {
+        get => _maxFontSize;
+        set => Set(ref _maxFontSize, MathF.Max(0, value));
+    }
+
+    /// <summary>When false, markup shows as typed.</summary>
+    public bool RichTextEnabled
+    {
+        get => _richTextEnabled;
+        set => Set(ref _richTextEnabled, value, text: true);
+    }
+
+    /// <summary>The parsed text: characters shown, runs, sprites and link ids.</summary>
+    public RichText RichText
+    {
+        get
+        {
+            EnsureText();
+            return _richText;
+        }
+    }
+
+    /// <summary>Counts the layouts made, so a drawer can tell a new result from the one it has seen.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The size the text was laid out at: <see cref="FontSize"/>, or the auto-size result.</summary>
+    public float ResolvedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return _resolvedSize;
+        }
+    }
+
+    /// <summary>Characters of the text that no face of the family has (they show as missing-glyph boxes).</summary>
+    public int MissingGlyphCount
+    {
+        get
+        {
+            EnsureElements();
+            return _missingGlyphs;
+        }
+    }
+
+    /// <summary>Truncation left lines or characters out.</summary>
+    public bool IsTruncated
+    {
+        get
+        {
+            EnsureLayout();
+            return _truncated;
+        }
+    }
+
+    /// <summary>The union of the shown lines' boxes; empty at the box's top left for an empty text.</summary>
+    public TextRect Bounds
+    {
+        get
+        {
+            EnsureLayout();
+            return _bounds;
+        }
+    }
+
+    public ReadOnlySpan<PositionedGlyph> Glyphs
+    {
+        get
+        {
+            EnsureLayout();
+            return _glyphs.AsSpan(0, _glyphCount);
+        }
+    }
+
+    public ReadOnlySpan<PositionedSprite> Sprites
+    {
+        get
+        {
+            EnsureLayout();
+            return _sprites.AsSpan(0, _spriteCount);
+        }
+    }
+
+    public ReadOnlySpan<TextLine> Lines
+    {
+        get
+        {
+            EnsureLayout();
+            return _lines.AsSpan(0, _lineCount);
+        }
+    }
+
+    public ReadOnlySpan<LinkBox> LinkBoxes
+    {
+        get
+        {
+            EnsureLayout();
+            return _linkBoxes.AsSpan(0, _linkBoxCount);
+        }
+    }
+
+    public IReadOnlyList<TextLink> Links => RichText.Links;
+
+    /// <summary>The width of the text unwrapped: its longest line, at the font size (the largest size with auto-size).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            EnsureElements();
+            if (_preferredWidthDirty)
+            {
+                var size = _autoSize ? MathF.Max(_minFontSize, _maxFontSize) : _fontSize;
+                _preferredWidth = Measure(size, float.PositiveInfinity, wrap: false).Width;
+                _preferredWidthDirty = false;
+            }
+
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>The height of the text wrapped at the box's width, at the resolved size.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            EnsureLayout();
+            if (_preferredHeightDirty)
+            {
+                _preferredHeight = Measure(_resolvedSize, _width, _wordWrap).Height;
+                _preferredHeightDirty = false;
+            }
+
+            return _preferredHeight;
+        }
+    }
+
+    private float _resolvedSize;
+    private int _missingGlyphs;
+    private bool _truncated;
+    private TextRect _bounds;
+
+    /// <summary>The index in <see cref="Links"/> of the link under <paramref name="point"/> (box coordinates); -1 when none.</summary>
+    public int FindLinkAt(Vector2 point)
+    {
+        EnsureLayout();
+        for (var i = 0; i < _linkBoxCount; i++)
+        {
+            if (_linkBoxes[i].Rect.Contains(point))
+            {
+                return _linkBoxes[i].Link;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The link under a point given in the same space as <paramref name="boxTopLeft"/>; -1 when none.</summary>
+    public int FindLinkAt(Vector2 point, Vector2 boxTopLeft) => FindLinkAt(point - boxTopLeft);
+
+    /// <summary>The id of the link under <paramref name="point"/> (box coordinates), or null.</summary>
+    public string? FindLinkIdAt(Vector2 point)
+    {
+        var link = FindLinkAt(point);
+        return link < 0 ? null : Links[link].Id;
+    }
+
+    /// <summary>Lays the text out now if anything changed; true when it did.</summary>
+    public bool Update()
+    {
+        if (!IsLayoutStale)
+        {
+            return false;
+        }
+
+        EnsureLayout();
+        return true;
+    }
+
+    public void SetBox(float width, float height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    private bool IsLayoutStale => _layoutDirty || _elementsDirty || _textDirty || _family.Version != _familyVersion;
+
+    private void Set<T>(ref T field, T value, bool text = false, bool elements = false)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        _layoutDirty = true;
+        _preferredWidthDirty = true;
+        _preferredHeightDirty = true;
+        _textDirty |= text;
+        if (text || elements)
+        {
+            MarkElementsDirty();
+        }
+    }
+
+    private void MarkElementsDirty()
+    {
+        _elementsDirty = true;
+        _layoutDirty = true;
+        _preferredWidthDirty = true;
+        _preferredHeightDirty = true;
+    }
+
+    private void EnsureText()
+    {
+        if (!_textDirty)
+        {
+            return;
+        }
+
+        if (_richTextEnabled)
+        {
+            _parser.ParseInto(_text, _richText);
+        }
+        else
+        {
+            _parser.ParseInto(RichTextParser.Escape(_text), _richText);
+        }
+
+        _textDirty = false;
+    }
+
+    private void EnsureElements()
+    {
+        if (_family.Version != _familyVersion)
+        {
+            _familyVersion = _family.Version;
+            MarkElementsDirty();
+        }
+
+        if (!_elementsDirty)
+        {
+            return;
+        }
+
+        EnsureText();
+        _elementCount = TextElements.Build(_richText, _family, _fontSize, ref _elements, out _missingGlyphs);
+        _elementsDirty = false;
+    }
+
+    private void EnsureLayout()
+    {
+        EnsureElements();
+        if (!_layoutDirty)
+        {
+            return;
+        }
+
+        _resolvedSize = _autoSize ? FitSize() : _fontSize;
+        var measured = Measure(_resolvedSize, _width, _wordWrap);
+        Place(measured);
+        _preferredHeight = measured.Height;
+        _preferredHeightDirty = false;
+        _layoutDirty = false;
+        Version++;
+    }
+
+    private BreakResult Measure(float size, float width, bool wrap) =>
+        LineBreaker.Break(_elements, _elementCount, size, width, wrap && float.IsFinite(width), _lineSpacing,
+            _family.Primary.Metrics.LineGap, _family.Primary, ref _spans);
+
+    /// <summary>Binary search for the largest size whose text fits the box: no line too wide, no word split, not too tall.</summary>
+    private float FitSize()
+    {
+        var low = MathF.Min(_minFontSize, _maxFontSize);
+        var high = MathF.Max(_minFontSize, _maxFontSize);
+        if (Fits(high))
+        {
+            return high;
+        }
+
+        if (!Fits(low))
+        {
+            return low;
+        }
+
+        for (var step = 0; step < AutoSizeSteps && high - low > FitTolerance; step++)
+        {
+            var middle = (low + high) / 2;
+            if (Fits(middle))
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private bool Fits(float size)
+    {
+        var result = Measure(size, _width, _wordWrap);
+        return result.Height <= _height + FitTolerance && result.Width <= _width + FitTolerance && !result.SplitWord;
+    }
+
+    private void Place(BreakResult measured)
+    {
+        _glyphCount = 0;
+        _spriteCount = 0;
+        _lineCount = 0;
+        _linkBoxCount = 0;
+        _truncated = false;
+        var size = _resolvedSize;
+        var lineGap = _family.Primary.Metrics.LineGap * size;
+        var truncate = _overflow == TextOverflow.Truncate;
+        var boxWidth = float.IsFinite(_width) ? _width : measured.Width;
+
+        // The lines that are shown and their baselines, from the top of the text.
+        var shown = measured.LineCount;
+        var height = measured.Height;
+        if (truncate && float.IsFinite(_height))
+        {
+            shown = 0;
+            var baseline = 0f;
+            for (var i = 0; i < measured.LineCount; i++)
+            {
+                baseline = i == 0 ? _spans[0].Ascent : baseline + LineBreaker.BaselineStep(_spans[i - 1], _spans[i], _lineSpacing, lineGap);
+                if (baseline + _spans[i].Descent > _height + FitTolerance)
+                {
+                    break;
+                }
+
+                shown++;
+            }
+
+            _truncated = shown < measured.LineCount;
+            height = LineBreaker.TotalHeight(_spans, shown, _lineSpacing, lineGap);
+        }
+
+        var top = !float.IsFinite(_height) ? 0 : _vertical switch
+        {
+            VerticalAlignment.Middle => (_height - height) / 2,
+            VerticalAlignment.Bottom => _height - height,
+            _ => 0f,
+        };
+
+        var lineBaseline = top;
+        _bounds = new TextRect(0, top, 0, 0);
+        for (var i = 0; i < shown; i++)
+        {
+            ref readonly var span = ref _spans[i];
+            lineBaseline = i == 0 ? top + span.Ascent : lineBaseline + LineBreaker.BaselineStep(_spans[i - 1], span, _lineSpacing, lineGap);
+            PlaceLine(span, lineBaseline, boxWidth, size, isLast: i == measured.LineCount - 1, cutAtWidth: truncate && !_wordWrap && float.IsFinite(_width));
+            var rect = _lines[_lineCount - 1].Rect;
+            _bounds = i == 0 ? rect : _bounds.Union(rect);
+        }
+    }
+
+    private void PlaceLine(in LineSpan span, float baseline, float boxWidth, float size, bool isLast, bool cutAtWidth)
+    {
+        var (left, spaceExtra, gapExtra) = LineStart(span, boxWidth, isLast);
+        var lineTop = baseline - span.Ascent;
+        var lineHeight = span.Ascent + span.Descent;
+        var firstGlyph = _glyphCount;
+        var firstSprite = _spriteCount;
+        var pen = left;
+        var linkStart = 0f;
+        var link = -1;
+
+        for (var i = span.Start; i < span.ContentEnd; i++)
+        {
+            ref readonly var e = ref _elements[i];
+            var kerning = i > span.Start ? e.Kerning * e.Scale * size : 0;
+            var advance = e.Advance * e.Scale * size;
+            pen += kerning;
+            if (cutAtWidth && pen + advance > _width + FitTolerance)
+            {
+                _truncated = true;
+                break;
+            }
+
+            if (e.Link != link)
+            {
+                CloseLinkBox(link, linkStart, pen, lineTop, lineHeight);
+                link = e.Link;
+                linkStart = pen;
+            }
+
+            var emSize = e.Scale * size;
+            if (e.Kind == ElementKind.Glyph)
+            {
+                Add(ref _glyphs, ref _glyphCount, new PositionedGlyph(e.Codepoint, e.Face, pen, baseline, emSize, advance, e.Color, e.Flags, e.Link, e.TextIndex));
+            }
+            else if (e.Kind == ElementKind.Sprite)
+            {
+                var sprite = _richText.Sprites[e.Sprite];
+                var rect = new TextRect(pen, baseline - e.Ascent * emSize, advance, (e.Ascent + e.Descent) * emSize);
+                Add(ref _sprites, ref _spriteCount, new PositionedSprite(sprite, rect, SpriteColor(sprite, e.Color), e.Link));
+            }
+
+            pen += advance;
+            if (i < span.ContentEnd - 1)
+            {
+                pen += gapExtra + (e.Kind == ElementKind.Space ? spaceExtra : 0);
+            }
+        }
+
+        CloseLinkBox(link, linkStart, pen, lineTop, lineHeight);
+        var lineRect = new TextRect(left, lineTop, pen - left, lineHeight);
+        Add(ref _lines, ref _lineCount, new TextLine(firstGlyph, _glyphCount - firstGlyph, firstSprite, _spriteCount - firstSprite, baseline, lineRect));
+    }
+
+    /// <summary>Where the line starts and, for justified text, what each space or each gap between characters gains.</summary>
+    private (float Left, float SpaceExtra, float GapExtra) LineStart(in LineSpan span, float boxWidth, bool isLast)
+    {
+        var free = boxWidth - span.Width;
+        switch (_horizontal)
+        {
+            case HorizontalAlignment.Center:
+                return (free / 2, 0, 0);
+            case HorizontalAlignment.Right:
+                return (free, 0, 0);
+            case HorizontalAlignment.Justified when free > 0 && _wordWrap && float.IsFinite(_width) && !isLast && !span.EndsParagraph:
+                var spaces = 0;
+                for (var i = span.Start; i < span.ContentEnd; i++)
+                {
+                    spaces += _elements[i].Kind == ElementKind.Space ? 1 : 0;
+                }
+
+                var gaps = span.ContentEnd - span.Start - 1;
+                return spaces > 0 ? (0, free / spaces, 0) : gaps > 0 ? (0, 0, free / gaps) : (0, 0, 0);
+            default:
+                return (0, 0, 0);
+        }
+    }
+
+    private static Color? SpriteColor(SpriteItem sprite, Color? textColor)
+    {
+        if (sprite.Tint is { } tint)
+        {
+            return tint;
+        }
+
+        return sprite.TintWithText ? textColor : Color.White;
+    }
+
+    private void CloseLinkBox(int link, float start, float end, float top, float height)
+    {
+        if (link >= 0 && end > start)
+        {
+            Add(ref _linkBoxes, ref _linkBoxCount, new LinkBox(link, new TextRect(start, top, end - start, height)));
+        }
+    }
+
+    private static void Add<T>(ref T[] items, ref int count, in T item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, Math.Max(8, items.Length * 2));
+        }
+
+        items[count++] = item;
+    }
+}
