@@ -8,7 +8,7 @@ namespace Korrimo.Engine.Text;
 public sealed class TrueTypeMetrics : IFontMetrics
 {
     private readonly byte[] _data;
-    private readonly float _unitsToEm;
+    private readonly float _unitsPerEm;
     private readonly int _hmtxOffset;
     private readonly int _hmtxLength;
     private readonly int _longMetricCount;
@@ -31,12 +31,12 @@ public sealed class TrueTypeMetrics : IFontMetrics
         }
 
         UnitsPerEm = unitsPerEm;
-        _unitsToEm = 1f / unitsPerEm;
+        _unitsPerEm = unitsPerEm;
 
         var hhea = directory.Require("hhea");
-        Ascender = SfntData.I16(data, hhea.Offset + 4) * _unitsToEm;
-        Descender = SfntData.I16(data, hhea.Offset + 6) * _unitsToEm;
-        LineGap = SfntData.I16(data, hhea.Offset + 8) * _unitsToEm;
+        Ascender = SfntData.I16(data, hhea.Offset + 4) / _unitsPerEm;
+        Descender = SfntData.I16(data, hhea.Offset + 6) / _unitsPerEm;
+        LineGap = SfntData.I16(data, hhea.Offset + 8) / _unitsPerEm;
         _longMetricCount = SfntData.U16(data, hhea.Offset + 34);
 
         _glyphCount = SfntData.U16(data, directory.Require("maxp").Offset + 4);
@@ -115,7 +115,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
             var pairKey = SfntData.U32(_data, pair);
             if (pairKey == key)
             {
-                return SfntData.I16(_data, pair + 4) * _unitsToEm;
+                return SfntData.I16(_data, pair + 4) / _unitsPerEm;
             }
 
             if (pairKey < key)
@@ -134,7 +134,7 @@ public sealed class TrueTypeMetrics : IFontMetrics
     private float GlyphAdvance(int glyph)
     {
         var entry = Math.Min(glyph, _longMetricCount - 1);
-        return SfntData.U16(_data.AsSpan(_hmtxOffset, _hmtxLength), entry * 4) * _unitsToEm;
+        return SfntData.U16(_data.AsSpan(_hmtxOffset, _hmtxLength), entry * 4) / _unitsPerEm;
     }
 
     private static (int Offset, int Count) FindKernPairs(byte[] data, SfntDirectory directory)
