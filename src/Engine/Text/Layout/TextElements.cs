@@ -53,7 +53,8 @@ internal static class TextElements
         missing = 0;
         var count = 0;
         var chars = text.Text;
-        var primary = family.Primary.Metrics;
+        var primaryFace = family.Primary;
+        var primary = primaryFace.Metrics;
         var spriteIndex = 0;
         var runs = text.Runs;
         for (var r = 0; r < runs.Count; r++)
@@ -93,7 +94,7 @@ internal static class TextElements
                 e.Link = style.Link;
                 e.Sprite = -1;
                 e.Flags = (style.Bold ? GlyphFlags.Bold : 0) | (style.Italic ? GlyphFlags.Italic : 0);
-                e.Face = family.Primary;
+                e.Face = primaryFace;
                 e.Ascent = primary.Ascender;
                 e.Descent = -primary.Descender;
 
