@@ -38,23 +38,28 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
     public GlyphDrawStatistics Statistics { get; } = new();
 
-    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
+    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
     {
+        if (scale <= 0 || alpha <= 0)
+        {
+            return;
+        }
+
         var glyphs = layout.Glyphs;
-        RequestMissing(glyphs);
+        RequestMissing(glyphs, scale);
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
-            if (clip is { } area && !area.Intersects(Bounds(glyph, boxTopLeft)))
+            if (clip is { } area && !area.Intersects(Bounds(glyph, boxTopLeft, scale)))
             {
                 continue;
             }
 
-            DrawGlyph(glyph, boxTopLeft, Tint(glyph.Color, color, alpha).ToRaylib());
+            DrawGlyph(glyph, boxTopLeft, scale, Tint(glyph.Color, color, alpha).ToRaylib());
         }
 
         Rlgl.SetTexture(0);
-        DrawSprites(layout.Sprites, boxTopLeft, color, alpha, clip, sprites);
+        DrawSprites(layout.Sprites, boxTopLeft, scale, color, alpha, clip, sprites);
     }
 
     public void Dispose()
@@ -70,12 +75,12 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         _lastKey = -1;
     }
 
-    private void RequestMissing(ReadOnlySpan<PositionedGlyph> glyphs)
+    private void RequestMissing(ReadOnlySpan<PositionedGlyph> glyphs, float scale)
     {
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
-            var atlas = AtlasFor(glyph.Face, glyph.Size);
+            var atlas = AtlasFor(glyph.Face, glyph.Size * scale);
             if (!atlas.Contains(glyph.Codepoint))
             {
                 atlas.Request(glyph.Codepoint);
@@ -96,9 +101,10 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         _pending.Clear();
     }
 
-    private void DrawGlyph(in PositionedGlyph glyph, Vector2 boxTopLeft, Raylib_cs.Color tint)
+    private void DrawGlyph(in PositionedGlyph glyph, Vector2 boxTopLeft, float drawScale, Raylib_cs.Color tint)
     {
-        var atlas = AtlasFor(glyph.Face, glyph.Size);
+        var size = glyph.Size * drawScale;
+        var atlas = AtlasFor(glyph.Face, size);
         if (!atlas.TryGetGlyph(glyph.Codepoint, out var source, out var info))
         {
             Statistics.GlyphsNotRasterised++;
@@ -116,13 +122,13 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
             return;
         }
 
-        var scale = glyph.Size / atlas.RasterEm;
+        var rasterToScreen = size / atlas.RasterEm;
         var padding = atlas.Padding;
-        var left = MathF.Round(boxTopLeft.X + glyph.X) + (info.OffsetX - padding) * scale;
-        var baseline = MathF.Round(boxTopLeft.Y + glyph.Baseline);
-        var top = baseline + (info.OffsetY - atlas.AscentPixels - padding) * scale;
-        var width = (source.Width + 2 * padding) * scale;
-        var height = (source.Height + 2 * padding) * scale;
+        var left = MathF.Round(boxTopLeft.X + glyph.X * drawScale) + (info.OffsetX - padding) * rasterToScreen;
+        var baseline = MathF.Round(boxTopLeft.Y + glyph.Baseline * drawScale);
+        var top = baseline + (info.OffsetY - atlas.AscentPixels - padding) * rasterToScreen;
+        var width = (source.Width + 2 * padding) * rasterToScreen;
+        var height = (source.Height + 2 * padding) * rasterToScreen;
         var slant = (glyph.Flags & GlyphFlags.Italic) != 0 ? TextLayout.ItalicSlant : 0;
 
         var texture = atlas.Texture;
@@ -135,7 +141,7 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         Quad(left, top, width, height, baseline, slant, u0, v0, u1, v1, tint);
         if ((glyph.Flags & GlyphFlags.SyntheticBold) != 0)
         {
-            Quad(left + MathF.Max(1, TextLayout.SyntheticBoldEm * glyph.Size), top, width, height, baseline, slant, u0, v0, u1, v1, tint);
+            Quad(left + MathF.Max(1, TextLayout.SyntheticBoldEm * size), top, width, height, baseline, slant, u0, v0, u1, v1, tint);
         }
     }
 
@@ -160,12 +166,13 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         Rlgl.End();
     }
 
-    private static void DrawSprites(ReadOnlySpan<PositionedSprite> placed, Vector2 boxTopLeft, Color color, float alpha, TextRect? clip, ISpriteDrawer? sprites)
+    private static void DrawSprites(ReadOnlySpan<PositionedSprite> placed, Vector2 boxTopLeft, float scale, Color color, float alpha, TextRect? clip, ISpriteDrawer? sprites)
     {
         for (var i = 0; i < placed.Length; i++)
         {
             ref readonly var sprite = ref placed[i];
-            var rect = sprite.Rect.Offset(boxTopLeft);
+            var local = sprite.Rect;
+            var rect = new TextRect(boxTopLeft.X + local.X * scale, boxTopLeft.Y + local.Y * scale, local.Width * scale, local.Height * scale);
             if (clip is { } area && !area.Intersects(rect))
             {
                 continue;
@@ -190,8 +197,12 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         return color with { A = color.A * (own is null ? 1 : text.A) * alpha };
     }
 
-    private static TextRect Bounds(in PositionedGlyph glyph, Vector2 boxTopLeft) =>
-        new(boxTopLeft.X + glyph.X - glyph.Size * 0.25f, boxTopLeft.Y + glyph.Baseline - glyph.Size * 1.2f, glyph.Advance + glyph.Size * 0.5f, glyph.Size * 1.6f);
+    /// <summary>Generous bounds of a glyph's ink, for skipping glyphs outside a clip.</summary>
+    private static TextRect Bounds(in PositionedGlyph glyph, Vector2 boxTopLeft, float scale)
+    {
+        var size = glyph.Size * scale;
+        return new TextRect(boxTopLeft.X + glyph.X * scale - size * 0.25f, boxTopLeft.Y + glyph.Baseline * scale - size * 1.2f, glyph.Advance * scale + size * 0.5f, size * 1.6f);
+    }
 
     private GlyphAtlas AtlasFor(FontFace face, float size)
     {

@@ -15,11 +15,16 @@ public interface ISpriteDrawer
 /// <c>color</c> elsewhere; <c>alpha</c> fades everything (a canvas group's alpha). Drawing honours the back-end's
 /// current clip; <c>clip</c>, when given, also skips the glyphs wholly outside it.
 /// </summary>
+/// <remarks>
+/// Text is sharpest laid out at the pixel size it is shown at (font size and box times the canvas scale);
+/// <c>scale</c> is for passing changes such as a button's press animation, which should not lay the text out anew.
+/// </remarks>
 public interface IGlyphRenderer
 {
     /// <param name="boxTopLeft">Where the layout's box lies on the screen, in pixels.</param>
+    /// <param name="scale">Draws the layout this many times its size, from <paramref name="boxTopLeft"/>.</param>
     /// <param name="sprites">Draws the sprites; without one, or where it has no picture, a placeholder square is drawn.</param>
-    void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, TextRect? clip = null, ISpriteDrawer? sprites = null);
+    void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null);
 }
 
 /// <summary>Draws nothing: the headless back-end's glyph renderer.</summary>
@@ -27,7 +32,7 @@ public sealed class NullGlyphRenderer : IGlyphRenderer
 {
     public static readonly NullGlyphRenderer Instance = new();
 
-    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
+    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
     {
     }
 }

@@ -37,6 +37,15 @@ public sealed class FontFamilyTests : IDisposable
     }
 
     [Fact]
+    public void A_bold_family_draws_everything_bold()
+    {
+        var family = new FontFamily("Heavy", [FontSlot.Of(_latin), FontSlot.Of(_cjk)], [FontSlot.Of(_latinBold)], alwaysBold: true);
+
+        Assert.Same(_latinBold, family.Resolve('a', false).Face);
+        Assert.True(family.Resolve('中', false).SyntheticBold);
+    }
+
+    [Fact]
     public void A_fall_back_face_loads_only_when_a_character_it_covers_needs_it()
     {
         var loads = 0;

@@ -17,9 +17,11 @@ public sealed class FontFamily
     private IReadOnlyList<FontSlot> _regular;
     private IReadOnlyList<FontSlot> _bold;
 
-    public FontFamily(string name, IReadOnlyList<FontSlot> regular, IReadOnlyList<FontSlot>? bold = null, FontFace? lastResort = null)
+    /// <param name="alwaysBold">A bold family: every character asks the bold chain first, marked up bold or not.</param>
+    public FontFamily(string name, IReadOnlyList<FontSlot> regular, IReadOnlyList<FontSlot>? bold = null, FontFace? lastResort = null, bool alwaysBold = false)
     {
         Name = name;
+        AlwaysBold = alwaysBold;
         _regular = regular;
         _bold = bold ?? [];
         _lastResort = lastResort ?? new FontFace(name + " (placeholder)", FallbackMetrics.Instance);
@@ -33,6 +35,8 @@ public sealed class FontFamily
 
     public string Name { get; }
 
+    public bool AlwaysBold { get; }
+
     /// <summary>Changes whenever the chain changes, so laid-out texts know to lay out again.</summary>
     public int Version { get; private set; }
 
@@ -45,6 +49,7 @@ public sealed class FontFamily
 
     public FontMatch Resolve(int codepoint, bool bold)
     {
+        bold |= AlwaysBold;
         var cache = bold ? _boldCache : _regularCache;
         if (cache.TryGetValue(codepoint, out var match))
         {

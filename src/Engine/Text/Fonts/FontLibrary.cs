@@ -24,6 +24,7 @@ public sealed class FontLibrary
 {
     public const string ShippedFolderName = "Fonts";
     public const string DefaultFamilyName = "Noto Sans";
+    public const string BoldFamilyName = "Noto Sans Bold";
     public const string ShippedRegularFile = "NotoSans-Regular.ttf";
     public const string ShippedBoldFile = "NotoSans-Bold.ttf";
 
@@ -60,13 +61,18 @@ public sealed class FontLibrary
         _devanagariRegular = SystemSlot("Devanagari (Hindi)", DevanagariRegularFiles, null, Scripts.IsDevanagari);
         _devanagariBold = SystemSlot("Devanagari (Hindi) bold", DevanagariBoldFiles, null, Scripts.IsDevanagari, quiet: true);
         Default = new FontFamily(DefaultFamilyName, RegularChain(), BoldChain());
+        Bold = new FontFamily(BoldFamilyName, RegularChain(), BoldChain(), alwaysBold: true);
         _families[DefaultFamilyName] = Default;
+        _families[BoldFamilyName] = Bold;
     }
 
     /// <summary>The process's library, made on first use with the default options.</summary>
     public static FontLibrary Shared => _shared ??= new FontLibrary();
 
     public FontFamily Default { get; }
+
+    /// <summary>The same chain drawn bold throughout, for headings and buttons.</summary>
+    public FontFamily Bold { get; }
 
     public string Language { get; private set; }
 
@@ -117,6 +123,7 @@ public sealed class FontLibrary
 
         _cjkRegion = region;
         Default.SetSlots(RegularChain(), BoldChain());
+        Bold.SetSlots(RegularChain(), BoldChain());
     }
 
     /// <summary>
