@@ -3,7 +3,6 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Text;
 using Raylib_cs;
 using Color = Korrimo.Engine.Rendering.Color;
-using RL = Raylib_cs.Raylib;
 
 namespace Korrimo.Engine.Raylib;
 
@@ -15,26 +14,23 @@ public sealed class GlyphDrawStatistics
     /// <summary>Glyphs drawn as missing-glyph boxes: no face of their family has the character.</summary>
     public int MissingGlyphsDrawn { get; internal set; }
 
-    /// <summary>Glyphs skipped because their atlas did not hold them even after a rebuild (a rasteriser failure).</summary>
+    /// <summary>Glyphs left out because the rasteriser failed on them or the atlas was full.</summary>
     public int GlyphsNotRasterised { get; internal set; }
 
+    /// <summary>Times new characters were rasterised into the atlas.</summary>
     public int AtlasBuilds { get; internal set; }
 }
 
 /// <summary>
-/// Draws laid-out text from glyph atlases: one per face and pixel size, the size the smallest of
-/// <see cref="EmSizes"/> at or above the glyph's (so glyphs are only ever scaled down a little, with bilinear
-/// filtering). Characters new to an atlas are gathered over the whole text first, so a text costs at most one
-/// rebuild per atlas.
+/// Draws laid-out text as textured quads from one glyph atlas. Each glyph is rasterised at the smallest of
+/// <see cref="EmSizes"/> at or above its size on screen, so it is only ever scaled down a little, with bilinear
+/// filtering. Characters new to the atlas are gathered over the whole text first and rasterised in one go.
 /// </summary>
 internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 {
     private static readonly int[] EmSizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 192];
 
-    private readonly Dictionary<long, GlyphAtlas> _atlases = [];
-    private readonly List<GlyphAtlas> _pending = [];
-    private GlyphAtlas? _lastAtlas;
-    private long _lastKey = -1;
+    private readonly GlyphAtlas _atlas = new();
 
     public GlyphDrawStatistics Statistics { get; } = new();
 
@@ -47,6 +43,7 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
         var glyphs = layout.Glyphs;
         RequestMissing(glyphs, scale);
+        Rlgl.SetTexture(_atlas.Texture.Id);
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
@@ -58,54 +55,35 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
             DrawGlyph(glyph, boxTopLeft, scale, Tint(glyph.Color, color, alpha).ToRaylib());
         }
 
-        Rlgl.SetTexture(0);
         DrawSprites(layout.Sprites, boxTopLeft, scale, color, alpha, clip, sprites);
+        Rlgl.SetTexture(0);
     }
 
-    public void Dispose()
-    {
-        foreach (var atlas in _atlases.Values)
-        {
-            atlas.Dispose();
-        }
-
-        _atlases.Clear();
-        _pending.Clear();
-        _lastAtlas = null;
-        _lastKey = -1;
-    }
+    public void Dispose() => _atlas.Dispose();
 
     private void RequestMissing(ReadOnlySpan<PositionedGlyph> glyphs, float scale)
     {
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
-            var atlas = AtlasFor(glyph.Face, glyph.Size * scale);
-            if (!atlas.Contains(glyph.Codepoint))
+            var emPixels = EmSizeFor(glyph.Size * scale);
+            if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, emPixels, glyph.Codepoint), out _))
             {
-                atlas.Request(glyph.Codepoint);
-            }
-
-            if (atlas.HasPending && !_pending.Contains(atlas))
-            {
-                _pending.Add(atlas);
+                _atlas.Request(glyph.Face, emPixels, glyph.Codepoint);
             }
         }
 
-        for (var i = 0; i < _pending.Count; i++)
+        if (_atlas.HasPending || _atlas.Width == 0)
         {
-            _pending[i].Build();
+            _atlas.Flush();
             Statistics.AtlasBuilds++;
         }
-
-        _pending.Clear();
     }
 
     private void DrawGlyph(in PositionedGlyph glyph, Vector2 boxTopLeft, float drawScale, Raylib_cs.Color tint)
     {
         var size = glyph.Size * drawScale;
-        var atlas = AtlasFor(glyph.Face, size);
-        if (!atlas.TryGetGlyph(glyph.Codepoint, out var source, out var info))
+        if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, EmSizeFor(size), glyph.Codepoint), out var placed) || !placed.IsDrawable)
         {
             Statistics.GlyphsNotRasterised++;
             return;
@@ -117,32 +95,65 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
             Statistics.MissingGlyphsDrawn++;
         }
 
-        if (source.Width <= 0 || source.Height <= 0)
+        if (placed.Width == 0)
         {
             return;
         }
 
-        var rasterToScreen = size / atlas.RasterEm;
-        var padding = atlas.Padding;
-        var left = MathF.Round(boxTopLeft.X + glyph.X * drawScale) + (info.OffsetX - padding) * rasterToScreen;
+        const int padding = GlyphAtlas.Padding;
+        var rasterToScreen = size / placed.RasterEm;
         var baseline = MathF.Round(boxTopLeft.Y + glyph.Baseline * drawScale);
-        var top = baseline + (info.OffsetY - atlas.AscentPixels - padding) * rasterToScreen;
-        var width = (source.Width + 2 * padding) * rasterToScreen;
-        var height = (source.Height + 2 * padding) * rasterToScreen;
+        var left = MathF.Round(boxTopLeft.X + glyph.X * drawScale) + (placed.OffsetX - padding) * rasterToScreen;
+        var top = baseline + (placed.OffsetY - padding) * rasterToScreen;
+        var width = (placed.Width + 2 * padding) * rasterToScreen;
+        var height = (placed.Height + 2 * padding) * rasterToScreen;
         var slant = (glyph.Flags & GlyphFlags.Italic) != 0 ? TextLayout.ItalicSlant : 0;
+        var (u0, v0, u1, v1) = TextureCoordinates(placed.X - padding, placed.Y - padding, placed.Width + 2 * padding, placed.Height + 2 * padding);
 
-        var texture = atlas.Texture;
-        var u0 = (source.X - padding) / texture.Width;
-        var v0 = (source.Y - padding) / texture.Height;
-        var u1 = (source.X + source.Width + padding) / texture.Width;
-        var v1 = (source.Y + source.Height + padding) / texture.Height;
-
-        Rlgl.SetTexture(texture.Id);
         Quad(left, top, width, height, baseline, slant, u0, v0, u1, v1, tint);
         if ((glyph.Flags & GlyphFlags.SyntheticBold) != 0)
         {
             Quad(left + MathF.Max(1, TextLayout.SyntheticBoldEm * size), top, width, height, baseline, slant, u0, v0, u1, v1, tint);
         }
+    }
+
+    private void DrawSprites(ReadOnlySpan<PositionedSprite> placed, Vector2 boxTopLeft, float scale, Color color, float alpha, TextRect? clip, ISpriteDrawer? sprites)
+    {
+        for (var i = 0; i < placed.Length; i++)
+        {
+            ref readonly var sprite = ref placed[i];
+            var local = sprite.Rect;
+            var rect = new TextRect(boxTopLeft.X + local.X * scale, boxTopLeft.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+            if (clip is { } area && !area.Intersects(rect))
+            {
+                continue;
+            }
+
+            var tint = Tint(sprite.Color, color, alpha);
+            if (sprites is not null)
+            {
+                var drawn = sprites.DrawSprite(sprite.Sprite, rect, tint);
+                Rlgl.SetTexture(_atlas.Texture.Id);
+                if (drawn)
+                {
+                    continue;
+                }
+            }
+
+            // No picture for it: a square in its colour keeps the line's shape and shows where it goes. It samples
+            // the atlas's white patch, so it batches with the glyphs.
+            var white = _atlas.White;
+            var (u0, v0, u1, v1) = TextureCoordinates(white.X + 1, white.Y + 1, white.Width - 2, white.Height - 2);
+            var inset = rect.Height * 0.1f;
+            Quad(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset, 0, 0, u0, v0, u1, v1, tint.ToRaylib());
+        }
+    }
+
+    private (float U0, float V0, float U1, float V1) TextureCoordinates(int x, int y, int width, int height)
+    {
+        float atlasWidth = _atlas.Width;
+        float atlasHeight = _atlas.Height;
+        return (x / atlasWidth, y / atlasHeight, (x + width) / atlasWidth, (y + height) / atlasHeight);
     }
 
     /// <summary>One textured quad, its top leaning right by <paramref name="slant"/> per pixel above the baseline.</summary>
@@ -166,30 +177,6 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         Rlgl.End();
     }
 
-    private static void DrawSprites(ReadOnlySpan<PositionedSprite> placed, Vector2 boxTopLeft, float scale, Color color, float alpha, TextRect? clip, ISpriteDrawer? sprites)
-    {
-        for (var i = 0; i < placed.Length; i++)
-        {
-            ref readonly var sprite = ref placed[i];
-            var local = sprite.Rect;
-            var rect = new TextRect(boxTopLeft.X + local.X * scale, boxTopLeft.Y + local.Y * scale, local.Width * scale, local.Height * scale);
-            if (clip is { } area && !area.Intersects(rect))
-            {
-                continue;
-            }
-
-            var tint = Tint(sprite.Color, color, alpha);
-            if (sprites?.DrawSprite(sprite.Sprite, rect, tint) == true)
-            {
-                continue;
-            }
-
-            // No picture for it: a rounded square in its colour keeps the line's shape and shows where it goes.
-            var inset = rect.Height * 0.1f;
-            RL.DrawRectangleRounded(new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset), 0.35f, 4, tint.ToRaylib());
-        }
-    }
-
     /// <summary>The markup's colour where it gave one, the text's elsewhere; the text's alpha and the fade apply to both.</summary>
     private static Color Tint(Color? own, Color text, float alpha)
     {
@@ -204,36 +191,16 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         return new TextRect(boxTopLeft.X + glyph.X * scale - size * 0.25f, boxTopLeft.Y + glyph.Baseline * scale - size * 1.2f, glyph.Advance * scale + size * 0.5f, size * 1.6f);
     }
 
-    private GlyphAtlas AtlasFor(FontFace face, float size)
-    {
-        var sizeIndex = SizeIndex(size);
-        var key = (long)face.Id << 8 | (uint)sizeIndex;
-        if (key == _lastKey && _lastAtlas is not null)
-        {
-            return _lastAtlas;
-        }
-
-        if (!_atlases.TryGetValue(key, out var atlas))
-        {
-            atlas = new GlyphAtlas(face, EmSizes[sizeIndex]);
-            _atlases[key] = atlas;
-        }
-
-        _lastKey = key;
-        _lastAtlas = atlas;
-        return atlas;
-    }
-
-    private static int SizeIndex(float size)
+    private static int EmSizeFor(float size)
     {
         for (var i = 0; i < EmSizes.Length; i++)
         {
             if (EmSizes[i] >= size - 0.5f)
             {
-                return i;
+                return EmSizes[i];
             }
         }
 
-        return EmSizes.Length - 1;
+        return EmSizes[^1];
     }
 }
