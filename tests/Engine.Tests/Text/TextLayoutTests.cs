@@ -158,12 +158,14 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Links_are_found_from_screen_points_given_the_boxs_place()
+    public void Links_are_found_from_screen_points_given_the_boxs_place_and_scale()
     {
         var layout = Layout("<link=a>ab</link>", Inf, Inf);
 
         Assert.Equal(0, layout.FindLinkAt(new Vector2(105, 205), new Vector2(100, 200)));
         Assert.Equal(-1, layout.FindLinkAt(new Vector2(5, 5), new Vector2(100, 200)));
+        Assert.Equal(0, layout.FindLinkAt(new Vector2(115, 215), new Vector2(100, 200), scale: 2));
+        Assert.Equal(-1, layout.FindLinkAt(new Vector2(115, 215), new Vector2(100, 200), scale: 1));
     }
 
     [Fact]

@@ -9,6 +9,10 @@ namespace Korrimo.Engine.Text;
 /// relative to the box's top left corner, so moving the box costs nothing. The result is kept until the text, a
 /// setting, the box's size or the family's chain changes; reading it again allocates nothing.
 /// </summary>
+/// <remarks>
+/// Lay text out in screen pixels (font size and box times the canvas's scale): glyphs are rasterised at the size
+/// they are laid out at, so they stay crisp. Frame thread only.
+/// </remarks>
 public sealed class TextLayout
 {
     /// <summary>How much wider a thickened (synthetic bold) glyph is, in em; drawers offset their second pass by it.</summary>
@@ -57,6 +61,10 @@ public sealed class TextLayout
     private int _familyVersion;
     private float _preferredWidth;
     private float _preferredHeight;
+    private float _resolvedSize;
+    private int _missingGlyphs;
+    private bool _truncated;
+    private TextRect _bounds;
 
     public TextLayout(FontFamily? family = null)
     {
@@ -288,11 +296,6 @@ public sealed class TextLayout
         }
     }
 
-    private float _resolvedSize;
-    private int _missingGlyphs;
-    private bool _truncated;
-    private TextRect _bounds;
-
     /// <summary>The index in <see cref="Links"/> of the link under <paramref name="point"/> (box coordinates); -1 when none.</summary>
     public int FindLinkAt(Vector2 point)
     {
@@ -308,8 +311,12 @@ public sealed class TextLayout
         return -1;
     }
 
-    /// <summary>The link under a point given in the same space as <paramref name="boxTopLeft"/>; -1 when none.</summary>
-    public int FindLinkAt(Vector2 point, Vector2 boxTopLeft) => FindLinkAt(point - boxTopLeft);
+    /// <summary>
+    /// The link under a screen point, for the layout drawn with its box at <paramref name="boxTopLeft"/> and
+    /// <paramref name="scale"/> times its size; -1 when none.
+    /// </summary>
+    public int FindLinkAt(Vector2 point, Vector2 boxTopLeft, float scale = 1) =>
+        scale > 0 ? FindLinkAt((point - boxTopLeft) / scale) : -1;
 
     /// <summary>The id of the link under <paramref name="point"/> (box coordinates), or null.</summary>
     public string? FindLinkIdAt(Vector2 point)
