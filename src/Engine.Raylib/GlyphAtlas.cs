@@ -48,8 +48,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public bool HasPending => _pending.Count > 0;
 
-    public int Builds { get; private set; }
-
     public static long Key(FontFace face, int emPixels, int codepoint) => (long)face.Id << 40 | (long)emPixels << 24 | (uint)codepoint;
 
     public bool TryGet(long key, out AtlasGlyph glyph) => _glyphs.TryGetValue(key, out glyph);
@@ -90,7 +88,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
 
         _pending.Clear();
-        Builds++;
         Upload();
     }
 

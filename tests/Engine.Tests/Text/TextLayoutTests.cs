@@ -297,6 +297,21 @@ public sealed class TextLayoutTests
         Assert.True(sum > 0);
     }
 
+    [Theory]
+    [InlineData("कि", "िक")]
+    [InlineData("क्षि", "िक्ष")]
+    [InlineData("क़ि", "िक़")]
+    [InlineData("अि", "अि")]
+    [InlineData("हिंदी", "िहंदी")]
+    public void The_devanagari_vowel_sign_i_is_shown_before_its_consonant_cluster(string text, string shown)
+    {
+        var family = new FontFamily("Devanagari", new FontFace("Devanagari", new FakeMetrics("कषहअदक़ि्ंी़")));
+
+        var layout = new TextLayout(family) { Text = text, FontSize = 10 };
+
+        Assert.Equal(shown, string.Concat(layout.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint))));
+    }
+
     [Fact]
     public void Markup_shows_as_typed_when_rich_text_is_off()
     {

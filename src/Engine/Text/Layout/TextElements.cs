@@ -116,8 +116,45 @@ internal static class TextElements
             }
         }
 
+        PlaceDevanagariVowelSigns(elements, count);
         MarkBreaks(elements, count);
         return count;
+    }
+
+    /// <summary>
+    /// The Devanagari vowel sign I (ि) is written after its consonant cluster but shown before it. Fonts do that
+    /// through their shaping tables, which are not read here, so the sign is moved in front of the cluster (a
+    /// consonant with its nukta, and any consonants joined to it by viramas). Conjunct ligatures stay unformed.
+    /// </summary>
+    private static void PlaceDevanagariVowelSigns(TextElement[] elements, int count)
+    {
+        const int vowelSignI = 0x093F;
+        const int nukta = 0x093C;
+        const int virama = 0x094D;
+        static bool IsConsonant(int c) => c is (>= 0x0915 and <= 0x0939) or (>= 0x0958 and <= 0x095F) or (>= 0x0978 and <= 0x097F);
+
+        for (var i = 1; i < count; i++)
+        {
+            if (elements[i].Codepoint != vowelSignI)
+            {
+                continue;
+            }
+
+            var start = elements[i - 1].Codepoint == nukta ? i - 2 : i - 1;
+            if (start < 0 || !IsConsonant(elements[start].Codepoint))
+            {
+                continue;
+            }
+
+            while (start >= 2 && elements[start - 1].Codepoint == virama && IsConsonant(elements[start - 2].Codepoint))
+            {
+                start -= 2;
+            }
+
+            var sign = elements[i];
+            Array.Copy(elements, start, elements, start + 1, i - start);
+            elements[start] = sign;
+        }
     }
 
     private static void Classify(ref TextElement e, FontFamily family, bool bold, ref int missing)

@@ -105,14 +105,14 @@ public sealed class TextLayout
     public float Width
     {
         get => _width;
-        set => Set(ref _width, MathF.Max(0, value));
+        set => Set(ref _width, BoxLength(value));
     }
 
     /// <summary>The box's height in pixels; infinite means no limit.</summary>
     public float Height
     {
         get => _height;
-        set => Set(ref _height, MathF.Max(0, value));
+        set => Set(ref _height, BoxLength(value));
     }
 
     public HorizontalAlignment HorizontalAlignment
@@ -342,6 +342,9 @@ public sealed class TextLayout
         Width = width;
         Height = height;
     }
+
+    /// <summary>A box side: negative counts as zero, and NaN (an unset size) as no limit.</summary>
+    private static float BoxLength(float value) => float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0, value);
 
     private bool IsLayoutStale => _layoutDirty || _elementsDirty || _textDirty || _family.Version != _familyVersion;
 
