@@ -43,8 +43,8 @@ public class TextLayoutBenchmarks
                 FontSize = 28,
                 Width = 240,
                 Height = 60,
-                HorizontalAlignment = HorizontalAlignment.Center,
-                VerticalAlignment = VerticalAlignment.Middle,
+                HorizontalAlignment = HorizontalTextAlignment.Center,
+                VerticalAlignment = VerticalTextAlignment.Middle,
             };
             _labels[i].Update();
         }

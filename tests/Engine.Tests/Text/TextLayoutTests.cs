@@ -22,14 +22,14 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 0f, 8f)]
-    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Top, 45f, 8f)]
-    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Top, 90f, 8f)]
-    [InlineData(HorizontalAlignment.Justified, VerticalAlignment.Top, 0f, 8f)]
-    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Middle, 0f, 28f)]
-    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 90f, 48f)]
-    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 45f, 28f)]
-    public void Alignment_places_the_line_in_the_box(HorizontalAlignment horizontal, VerticalAlignment vertical, float x, float baseline)
+    [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Top, 0f, 8f)]
+    [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Top, 45f, 8f)]
+    [InlineData(HorizontalTextAlignment.Right, VerticalTextAlignment.Top, 90f, 8f)]
+    [InlineData(HorizontalTextAlignment.Justified, VerticalTextAlignment.Top, 0f, 8f)]
+    [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Middle, 0f, 28f)]
+    [InlineData(HorizontalTextAlignment.Right, VerticalTextAlignment.Bottom, 90f, 48f)]
+    [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Middle, 45f, 28f)]
+    public void Alignment_places_the_line_in_the_box(HorizontalTextAlignment horizontal, VerticalTextAlignment vertical, float x, float baseline)
     {
         var layout = Layout("ab", 100, 50, l => (l.HorizontalAlignment, l.VerticalAlignment) = (horizontal, vertical));
 
@@ -41,7 +41,7 @@ public sealed class TextLayoutTests
     [Fact]
     public void Each_line_aligns_on_its_own_width()
     {
-        var layout = Layout("abcd\nab", 40, Inf, l => l.HorizontalAlignment = HorizontalAlignment.Center);
+        var layout = Layout("abcd\nab", 40, Inf, l => l.HorizontalAlignment = HorizontalTextAlignment.Center);
 
         Assert.Equal([10f, 15f], FirstX(layout));
         Assert.Equal([8f, 18f], layout.Lines.ToArray().Select(l => l.Baseline));
@@ -171,7 +171,7 @@ public sealed class TextLayoutTests
     [Fact]
     public void Justified_lines_spread_over_their_spaces_but_the_last_line_does_not()
     {
-        var layout = Layout("ab cd ef gh", 30, Inf, l => l.HorizontalAlignment = HorizontalAlignment.Justified);
+        var layout = Layout("ab cd ef gh", 30, Inf, l => l.HorizontalAlignment = HorizontalTextAlignment.Justified);
 
         Assert.Equal(["ab cd", "ef gh"], LineTexts(layout));
         Assert.Equal([0f, 5f, 20f, 25f, 0f, 5f, 15f, 20f], layout.Glyphs.ToArray().Select(g => g.X));
@@ -180,7 +180,7 @@ public sealed class TextLayoutTests
     [Fact]
     public void Justified_cjk_without_spaces_spreads_between_characters()
     {
-        var layout = Layout("中文日本語", 35, Inf, l => l.HorizontalAlignment = HorizontalAlignment.Justified);
+        var layout = Layout("中文日本語", 35, Inf, l => l.HorizontalAlignment = HorizontalTextAlignment.Justified);
 
         Assert.Equal([0f, 12.5f, 25f, 0f, 10f], layout.Glyphs.ToArray().Select(g => g.X));
     }

@@ -47,8 +47,8 @@ public sealed class TextSamples : Component, IOverlayDrawer
                 FontSize = FontSize,
                 Width = BoxWidth,
                 Height = line.Name == "mixed" ? BoxHeight * 2 : BoxHeight,
-                VerticalAlignment = VerticalAlignment.Middle,
-                HorizontalAlignment = line.Name == "mixed" ? HorizontalAlignment.Center : HorizontalAlignment.Left,
+                VerticalAlignment = VerticalTextAlignment.Middle,
+                HorizontalAlignment = line.Name == "mixed" ? HorizontalTextAlignment.Center : HorizontalTextAlignment.Left,
             };
             _layouts.Add(layout);
             MissingCodepoints += layout.MissingGlyphCount;

@@ -43,8 +43,8 @@ public sealed class TextLayout
     private float _fontSize = 36;
     private float _width = float.PositiveInfinity;
     private float _height = float.PositiveInfinity;
-    private HorizontalAlignment _horizontal;
-    private VerticalAlignment _vertical;
+    private HorizontalTextAlignment _horizontal;
+    private VerticalTextAlignment _vertical;
     private bool _wordWrap = true;
     private TextOverflow _overflow;
     private float _lineSpacing = 1;
@@ -115,13 +115,13 @@ public sealed class TextLayout
         set => Set(ref _height, BoxLength(value));
     }
 
-    public HorizontalAlignment HorizontalAlignment
+    public HorizontalTextAlignment HorizontalAlignment
     {
         get => _horizontal;
         set => Set(ref _horizontal, value);
     }
 
-    public VerticalAlignment VerticalAlignment
+    public VerticalTextAlignment VerticalAlignment
     {
         get => _vertical;
         set => Set(ref _vertical, value);
@@ -505,8 +505,8 @@ public sealed class TextLayout
 
         var top = !float.IsFinite(_height) ? 0 : _vertical switch
         {
-            VerticalAlignment.Middle => (_height - height) / 2,
-            VerticalAlignment.Bottom => _height - height,
+            VerticalTextAlignment.Middle => (_height - height) / 2,
+            VerticalTextAlignment.Bottom => _height - height,
             _ => 0f,
         };
 
@@ -582,11 +582,11 @@ public sealed class TextLayout
         var free = boxWidth - span.Width;
         switch (_horizontal)
         {
-            case HorizontalAlignment.Center:
+            case HorizontalTextAlignment.Center:
                 return (free / 2, 0, 0);
-            case HorizontalAlignment.Right:
+            case HorizontalTextAlignment.Right:
                 return (free, 0, 0);
-            case HorizontalAlignment.Justified when free > 0 && _wordWrap && float.IsFinite(_width) && !isLast && !span.EndsParagraph:
+            case HorizontalTextAlignment.Justified when free > 0 && _wordWrap && float.IsFinite(_width) && !isLast && !span.EndsParagraph:
                 var spaces = 0;
                 for (var i = span.Start; i < span.ContentEnd; i++)
                 {

@@ -2,7 +2,7 @@ using Korrimo.Engine.Rendering;
 
 namespace Korrimo.Engine.Text;
 
-public enum HorizontalAlignment
+public enum HorizontalTextAlignment
 {
     Left,
     Center,
@@ -12,7 +12,7 @@ public enum HorizontalAlignment
     Justified,
 }
 
-public enum VerticalAlignment
+public enum VerticalTextAlignment
 {
     Top,
     Middle,
