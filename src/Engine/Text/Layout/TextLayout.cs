@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korrimo.Engine.Rendering;
 
 namespace Korrimo.Engine.Text;
 
@@ -22,21 +21,14 @@ public sealed class TextLayout
     public const float ItalicSlant = 0.2f;
 
     private const int AutoSizeSteps = 12;
-    private const float FitTolerance = 0.01f;
+    internal const float FitTolerance = 0.01f;
 
     private readonly RichTextParser _parser = new();
     private readonly RichText _richText = new();
     private TextElement[] _elements = [];
     private LineSpan[] _spans = [];
-    private PositionedGlyph[] _glyphs = [];
-    private PositionedSprite[] _sprites = [];
-    private TextLine[] _lines = [];
-    private LinkBox[] _linkBoxes = [];
+    private readonly TextPlacement _placement = new();
     private int _elementCount;
-    private int _glyphCount;
-    private int _spriteCount;
-    private int _lineCount;
-    private int _linkBoxCount;
 
     private string _text = string.Empty;
     private FontFamily _family;
@@ -63,8 +55,6 @@ public sealed class TextLayout
     private float _preferredHeight;
     private float _resolvedSize;
     private int _missingGlyphs;
-    private bool _truncated;
-    private TextRect _bounds;
 
     public TextLayout(FontFamily? family = null)
     {
@@ -211,7 +201,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _truncated;
+            return _placement.IsTruncated;
         }
     }
 
@@ -221,7 +211,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _bounds;
+            return _placement.Bounds;
         }
     }
 
@@ -230,7 +220,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _glyphs.AsSpan(0, _glyphCount);
+            return _placement.Glyphs;
         }
     }
 
@@ -239,7 +229,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _sprites.AsSpan(0, _spriteCount);
+            return _placement.Sprites;
         }
     }
 
@@ -248,7 +238,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _lines.AsSpan(0, _lineCount);
+            return _placement.Lines;
         }
     }
 
@@ -257,7 +247,7 @@ public sealed class TextLayout
         get
         {
             EnsureLayout();
-            return _linkBoxes.AsSpan(0, _linkBoxCount);
+            return _placement.LinkBoxes;
         }
     }
 
@@ -300,11 +290,11 @@ public sealed class TextLayout
     public int FindLinkAt(Vector2 point)
     {
         EnsureLayout();
-        for (var i = 0; i < _linkBoxCount; i++)
+        foreach (ref readonly var box in _placement.LinkBoxes)
         {
-            if (_linkBoxes[i].Rect.Contains(point))
+            if (box.Rect.Contains(point))
             {
-                return _linkBoxes[i].Link;
+                return box.Link;
             }
         }
 
@@ -421,7 +411,9 @@ public sealed class TextLayout
 
         _resolvedSize = _autoSize ? FitSize() : _fontSize;
         var measured = Measure(_resolvedSize, _width, _wordWrap);
-        Place(measured);
+        var settings = new PlacementSettings(_resolvedSize, _width, _height, _horizontal, _vertical, _wordWrap, _overflow, _lineSpacing,
+            _family.Primary.Metrics.LineGap * _resolvedSize);
+        _placement.Place(_elements, _spans, measured, settings, _richText);
         _preferredHeight = measured.Height;
         _preferredHeightDirty = false;
         _layoutDirty = false;
@@ -467,164 +459,5 @@ public sealed class TextLayout
     {
         var result = Measure(size, _width, _wordWrap);
         return result.Height <= _height + FitTolerance && result.Width <= _width + FitTolerance && !result.SplitWord;
-    }
-
-    private void Place(BreakResult measured)
-    {
-        _glyphCount = 0;
-        _spriteCount = 0;
-        _lineCount = 0;
-        _linkBoxCount = 0;
-        _truncated = false;
-        var size = _resolvedSize;
-        var lineGap = _family.Primary.Metrics.LineGap * size;
-        var truncate = _overflow == TextOverflow.Truncate;
-        var boxWidth = float.IsFinite(_width) ? _width : measured.Width;
-
-        // The lines that are shown and their baselines, from the top of the text.
-        var shown = measured.LineCount;
-        var height = measured.Height;
-        if (truncate && float.IsFinite(_height))
-        {
-            shown = 0;
-            var baseline = 0f;
-            for (var i = 0; i < measured.LineCount; i++)
-            {
-                baseline = i == 0 ? _spans[0].Ascent : baseline + LineBreaker.BaselineStep(_spans[i - 1], _spans[i], _lineSpacing, lineGap);
-                if (baseline + _spans[i].Descent > _height + FitTolerance)
-                {
-                    break;
-                }
-
-                shown++;
-            }
-
-            _truncated = shown < measured.LineCount;
-            height = LineBreaker.TotalHeight(_spans, shown, _lineSpacing, lineGap);
-        }
-
-        var top = !float.IsFinite(_height) ? 0 : _vertical switch
-        {
-            VerticalTextAlignment.Middle => (_height - height) / 2,
-            VerticalTextAlignment.Bottom => _height - height,
-            _ => 0f,
-        };
-
-        var lineBaseline = top;
-        _bounds = new TextRect(0, top, 0, 0);
-        for (var i = 0; i < shown; i++)
-        {
-            ref readonly var span = ref _spans[i];
-            lineBaseline = i == 0 ? top + span.Ascent : lineBaseline + LineBreaker.BaselineStep(_spans[i - 1], span, _lineSpacing, lineGap);
-            PlaceLine(span, lineBaseline, boxWidth, size, isLast: i == measured.LineCount - 1, cutAtWidth: truncate && !_wordWrap && float.IsFinite(_width));
-            var rect = _lines[_lineCount - 1].Rect;
-            _bounds = i == 0 ? rect : _bounds.Union(rect);
-        }
-    }
-
-    private void PlaceLine(in LineSpan span, float baseline, float boxWidth, float size, bool isLast, bool cutAtWidth)
-    {
-        var (left, spaceExtra, gapExtra) = LineStart(span, boxWidth, isLast);
-        var lineTop = baseline - span.Ascent;
-        var lineHeight = span.Ascent + span.Descent;
-        var firstGlyph = _glyphCount;
-        var firstSprite = _spriteCount;
-        var pen = left;
-        var linkStart = 0f;
-        var link = -1;
-
-        for (var i = span.Start; i < span.ContentEnd; i++)
-        {
-            ref readonly var e = ref _elements[i];
-            var kerning = i > span.Start ? e.Kerning * e.Scale * size : 0;
-            var advance = e.Advance * e.Scale * size;
-            pen += kerning;
-            if (cutAtWidth && pen + advance > _width + FitTolerance)
-            {
-                _truncated = true;
-                break;
-            }
-
-            if (e.Link != link)
-            {
-                CloseLinkBox(link, linkStart, pen, lineTop, lineHeight);
-                link = e.Link;
-                linkStart = pen;
-            }
-
-            var emSize = e.Scale * size;
-            if (e.Kind == ElementKind.Glyph)
-            {
-                Add(ref _glyphs, ref _glyphCount, new PositionedGlyph(e.Codepoint, e.Face, pen, baseline, emSize, advance, e.Color, e.Flags, e.Link, e.TextIndex));
-            }
-            else if (e.Kind == ElementKind.Sprite)
-            {
-                var sprite = _richText.Sprites[e.Sprite];
-                var rect = new TextRect(pen, baseline - e.Ascent * emSize, advance, (e.Ascent + e.Descent) * emSize);
-                Add(ref _sprites, ref _spriteCount, new PositionedSprite(sprite, rect, SpriteColor(sprite, e.Color), e.Link));
-            }
-
-            pen += advance;
-            if (i < span.ContentEnd - 1)
-            {
-                pen += gapExtra + (e.Kind == ElementKind.Space ? spaceExtra : 0);
-            }
-        }
-
-        CloseLinkBox(link, linkStart, pen, lineTop, lineHeight);
-        var lineRect = new TextRect(left, lineTop, pen - left, lineHeight);
-        Add(ref _lines, ref _lineCount, new TextLine(firstGlyph, _glyphCount - firstGlyph, firstSprite, _spriteCount - firstSprite, baseline, lineRect));
-    }
-
-    /// <summary>Where the line starts and, for justified text, what each space or each gap between characters gains.</summary>
-    private (float Left, float SpaceExtra, float GapExtra) LineStart(in LineSpan span, float boxWidth, bool isLast)
-    {
-        var free = boxWidth - span.Width;
-        switch (_horizontal)
-        {
-            case HorizontalTextAlignment.Center:
-                return (free / 2, 0, 0);
-            case HorizontalTextAlignment.Right:
-                return (free, 0, 0);
-            case HorizontalTextAlignment.Justified when free > 0 && _wordWrap && float.IsFinite(_width) && !isLast && !span.EndsParagraph:
-                var spaces = 0;
-                for (var i = span.Start; i < span.ContentEnd; i++)
-                {
-                    spaces += _elements[i].Kind == ElementKind.Space ? 1 : 0;
-                }
-
-                var gaps = span.ContentEnd - span.Start - 1;
-                return spaces > 0 ? (0, free / spaces, 0) : gaps > 0 ? (0, 0, free / gaps) : (0, 0, 0);
-            default:
-                return (0, 0, 0);
-        }
-    }
-
-    private static Color? SpriteColor(SpriteItem sprite, Color? textColor)
-    {
-        if (sprite.Tint is { } tint)
-        {
-            return tint;
-        }
-
-        return sprite.TintWithText ? textColor : Color.White;
-    }
-
-    private void CloseLinkBox(int link, float start, float end, float top, float height)
-    {
-        if (link >= 0 && end > start)
-        {
-            Add(ref _linkBoxes, ref _linkBoxCount, new LinkBox(link, new TextRect(start, top, end - start, height)));
-        }
-    }
-
-    private static void Add<T>(ref T[] items, ref int count, in T item)
-    {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, Math.Max(8, items.Length * 2));
-        }
-
-        items[count++] = item;
     }
 }
