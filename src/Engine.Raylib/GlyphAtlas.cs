@@ -17,7 +17,7 @@ internal readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, 
 /// <summary>
 /// One texture for every glyph drawn: all faces, all raster sizes, and a white square for untextured shapes, so a
 /// screen of text is a single draw call however many fonts and sizes it mixes. Characters are rasterised when
-/// first asked for and packed into free room on shelves; the texture doubles when it is full.
+/// first asked for and packed into free room (<see cref="ShelfPacker"/>); the texture doubles when it is full.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -29,19 +29,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private readonly Dictionary<long, AtlasGlyph> _glyphs = [];
     private readonly Dictionary<(FontFace Face, int EmPixels), List<int>> _pending = [];
-    private readonly List<Shelf> _shelves = [];
-    private byte[] _pixels = [];
-    private int _width;
-    private int _height;
+    private ShelfPacker? _packer;
+    private AtlasPixels? _pixels;
     private Texture2D _texture;
     private bool _textureStale;
     private bool _fullLogged;
 
     public Texture2D Texture => _texture;
 
-    public int Width => _width;
+    public int Width => _pixels?.Width ?? 0;
 
-    public int Height => _height;
+    public int Height => _pixels?.Height ?? 0;
 
     /// <summary>A fully opaque patch, for quads that want a plain colour.</summary>
     public AtlasGlyph White { get; private set; }
@@ -70,9 +68,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Rasterises what was asked for, packs it and uploads the texture once.</summary>
     public void Flush()
     {
-        if (_width == 0)
+        if (_pixels is null)
         {
-            Create(InitialSize, InitialSize);
+            Create();
         }
 
         foreach (var ((face, emPixels), codepoints) in _pending)
@@ -101,9 +99,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _texture = default;
         _glyphs.Clear();
         _pending.Clear();
-        _shelves.Clear();
-        _pixels = [];
-        _width = _height = 0;
+        _packer = null;
+        _pixels = null;
     }
 
     private void Rasterise(FontFace face, int emPixels, List<int> codepoints)
@@ -180,81 +177,34 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return;
         }
 
-        if (!TryPlace(image.Width, image.Height, out var x, out var y))
+        if (!_packer!.TryPlace(image.Width, image.Height, out var x, out var y))
         {
             if (!_fullLogged)
             {
                 _fullLogged = true;
-                Log.Error($"[GlyphAtlas] The glyph atlas is full at {_width}x{_height}: further characters are not drawn.");
+                Log.Error($"[GlyphAtlas] The glyph atlas is full at {Width}x{Height}: further characters are not drawn.");
             }
 
             _glyphs[key] = default;
             return;
         }
 
-        var bytesPerPixel = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-        var alphaByte = bytesPerPixel - 1;
-        var source = (byte*)image.Data;
-        for (var row = 0; row < image.Height; row++)
+        if (_packer.Width != Width || _packer.Height != Height)
         {
-            var target = ((y + row) * _width + x) * 2;
-            for (var column = 0; column < image.Width; column++)
-            {
-                _pixels[target + column * 2 + 1] = source[(row * image.Width + column) * bytesPerPixel + alphaByte];
-            }
+            Grow();
         }
 
+        var bytesPerPixel = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+        var length = image.Width * image.Height * bytesPerPixel;
+        _pixels!.Blit(x, y, new ReadOnlySpan<byte>(image.Data, length), image.Width, image.Height, bytesPerPixel);
         _glyphs[key] = new AtlasGlyph(x, y, image.Width, image.Height, offsetX, offsetY, rasterEm);
         _textureStale = true;
     }
 
-    /// <summary>Finds room for a glyph on a shelf of about its height, opening a new shelf or growing the atlas when needed.</summary>
-    private bool TryPlace(int width, int height, out int x, out int y)
+    /// <summary>The packer made room by growing: glyphs keep their pixel places, only the texture is made anew.</summary>
+    private void Grow()
     {
-        var paddedWidth = width + 2 * Padding;
-        var paddedHeight = height + 2 * Padding;
-        while (true)
-        {
-            for (var i = 0; i < _shelves.Count; i++)
-            {
-                var shelf = _shelves[i];
-                if (paddedHeight <= shelf.Height && paddedHeight * 4 >= shelf.Height * 3 && shelf.Used + paddedWidth <= _width)
-                {
-                    (x, y) = (shelf.Used + Padding, shelf.Top + Padding);
-                    _shelves[i] = shelf with { Used = shelf.Used + paddedWidth };
-                    return true;
-                }
-            }
-
-            var top = _shelves.Count == 0 ? 0 : _shelves[^1].Top + _shelves[^1].Height;
-            if (top + paddedHeight <= _height && paddedWidth <= _width)
-            {
-                _shelves.Add(new Shelf(top, paddedHeight, 0));
-                continue;
-            }
-
-            if (!Grow())
-            {
-                (x, y) = (0, 0);
-                return false;
-            }
-        }
-    }
-
-    /// <summary>Doubles the atlas, taller first; glyphs keep their pixel places, so only the texture is made anew.</summary>
-    private bool Grow()
-    {
-        var (width, height) = _height <= _width ? (_width, _height * 2) : (_width * 2, _height);
-        if (width > MaxSize || height > MaxSize)
-        {
-            return false;
-        }
-
-        var pixels = NewPixels(width, height);
-        for (var row = 0; row < _height; row++)
-        {
-            Array.Copy(_pixels, row * _width * 2, pixels, row * width * 2, _width * 2);
-        }
+        _pixels!.Resize(_packer!.Width, _packer.Height);
 
         // Quads already batched this frame use the old texture: send them before it goes.
         Rlgl.DrawRenderBatchActive();
@@ -264,37 +214,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             _texture = default;
         }
 
-        (_pixels, _width, _height) = (pixels, width, height);
-        _textureStale = true;
-        return true;
-    }
-
-    private void Create(int width, int height)
-    {
-        (_pixels, _width, _height) = (NewPixels(width, height), width, height);
-        _shelves.Add(new Shelf(0, WhiteSize + 2 * Padding, WhiteSize + 2 * Padding));
-        for (var row = 0; row < WhiteSize; row++)
-        {
-            for (var column = 0; column < WhiteSize; column++)
-            {
-                _pixels[((Padding + row) * width + Padding + column) * 2 + 1] = 255;
-            }
-        }
-
-        White = new AtlasGlyph(Padding, Padding, WhiteSize, WhiteSize, 0, 0, 1);
         _textureStale = true;
     }
 
-    /// <summary>Grey-and-alpha pixels, grey always white: the glyphs' coverage is their alpha, so a tint colours them.</summary>
-    private static byte[] NewPixels(int width, int height)
+    private void Create()
     {
-        var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2)
-        {
-            pixels[i] = 255;
-        }
-
-        return pixels;
+        _packer = new ShelfPacker(InitialSize, InitialSize, MaxSize, Padding);
+        _pixels = new AtlasPixels(InitialSize, InitialSize);
+        _packer.TryPlace(WhiteSize, WhiteSize, out var x, out var y);
+        _pixels.FillOpaque(x, y, WhiteSize, WhiteSize);
+        White = new AtlasGlyph(x, y, WhiteSize, WhiteSize, 0, 0, 1);
+        _textureStale = true;
     }
 
     private void Upload()
@@ -305,11 +235,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
 
         _textureStale = false;
-        fixed (byte* pixels = _pixels)
+        fixed (byte* pixels = _pixels!.Data)
         {
             if (_texture.Id == 0)
             {
-                var image = new Image { Data = pixels, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = pixels, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                 _texture = RL.LoadTextureFromImage(image);
                 RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
             }
@@ -319,6 +249,4 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
     }
-
-    private readonly record struct Shelf(int Top, int Height, int Used);
 }
