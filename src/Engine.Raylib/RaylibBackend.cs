@@ -27,6 +27,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IRenderer Renderer => _renderer;
 
+    /// <summary>What the text drawing has done: glyphs drawn, missing glyphs, atlas builds.</summary>
+    public GlyphDrawStatistics GlyphStatistics => _renderer.GlyphStatistics;
+
     /// <summary>True when the process has an X display to open a window on (Raylib's window layer speaks X11; XWayland sets DISPLAY too).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -134,6 +137,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
         IsOpen = false;
         _renderer.ReleaseWorld();
+        _renderer.ReleaseResources();
         RL.CloseWindow();
     }
 }

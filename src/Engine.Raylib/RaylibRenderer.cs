@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Text;
 using Color = Korrimo.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -11,6 +12,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
 {
     // Raylib wants zero-terminated UTF-8; one reused buffer spares an allocation per text draw.
     private byte[] _utf8 = new byte[256];
+    private readonly RaylibGlyphRenderer _glyphs = new();
 
     public PixelSize Size => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -40,6 +42,13 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
             return RL.MeasureText((sbyte*)utf8, FontSize(size));
         }
     }
+
+    public IGlyphRenderer Glyphs => _glyphs;
+
+    public GlyphDrawStatistics GlyphStatistics => _glyphs.Statistics;
+
+    /// <summary>Frees the textures this renderer made; call it while the window (its GL context) is still open.</summary>
+    public void ReleaseResources() => _glyphs.Dispose();
 
     /// <summary>Sends the batched draws to the GPU; presenting is the back-end's.</summary>
     public void EndFrame() => Raylib_cs.Rlgl.DrawRenderBatchActive();

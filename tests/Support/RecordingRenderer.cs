@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Text;
 
 namespace Korrimo.TestSupport;
 
@@ -16,6 +17,11 @@ public sealed class RecordingRenderer : IRenderer
     public IReadOnlyList<RenderCall> Calls => _calls;
 
     public IEnumerable<RenderCall> Texts => _calls.Where(c => c.Kind == nameof(DrawText));
+
+    /// <summary>The rich texts drawn through <see cref="IRenderer.Glyphs"/>.</summary>
+    public RecordingGlyphRenderer Glyphs { get; } = new();
+
+    IGlyphRenderer IRenderer.Glyphs => Glyphs;
 
     public void BeginFrame(Color clear) => _calls.Add(new RenderCall(nameof(BeginFrame), Color: clear));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Text;
 
 namespace Korrimo.Engine.Rendering;
 
@@ -22,6 +23,9 @@ public interface IRenderer
 
     /// <summary>The width in pixels that <see cref="DrawText"/> would take for this text.</summary>
     float MeasureText(string text, float size);
+
+    /// <summary>Draws laid-out rich text with real fonts; a back-end without them draws nothing.</summary>
+    IGlyphRenderer Glyphs => NullGlyphRenderer.Instance;
 
     /// <summary>Finishes the frame's drawing; nothing is shown before the back-end presents it.</summary>
     void EndFrame();
