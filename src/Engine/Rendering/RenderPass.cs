@@ -4,8 +4,8 @@ using Korrimo.Engine.Scenes;
 namespace Korrimo.Engine.Rendering;
 
 /// <summary>
-/// Draws one frame of the running scenes: clears to the main camera's background colour, then the overlays
-/// in order. A failing overlay is logged and the others still draw.
+/// Draws one frame of the running scenes: clears to the main camera's background colour, then the interface's
+/// canvases, then the overlays in order. A failing overlay is logged and the others still draw.
 /// </summary>
 public sealed class RenderPass
 {
@@ -25,6 +25,7 @@ public sealed class RenderPass
     public void Render(IRenderer renderer)
     {
         renderer.BeginFrame(ClearColor);
+        UI.CanvasRendering.Draw(renderer);
         DrawOverlays(renderer);
         renderer.EndFrame();
     }

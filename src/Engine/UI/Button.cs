@@ -1,0 +1,19 @@
+using Korrimo.Engine.Scenes;
+
+namespace Korrimo.Engine.UI;
+
+/// <summary>A control that raises <see cref="OnClick"/> when clicked while it takes input.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent OnClick { get; private set; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && IsInteractable())
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    protected internal override void OnCloned(Component original) => OnClick = new UIEvent();
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Korrimo.Engine.Rendering;
+
+namespace Korrimo.Engine.UI;
+
+/// <summary>
+/// What a graphic needs to draw itself: the renderer, the mapping from its own space (interface units, y up, the
+/// pivot at the origin) to the drawing surface (pixels, y down), its rectangle, its final colour, the clip it
+/// lies under and the canvas scale (pixels per unit, for picking glyph sizes that stay sharp).
+/// </summary>
+public readonly struct CanvasDrawContext
+{
+    internal CanvasDrawContext(ICanvasRenderer renderer, Matrix3x2 localToSurface, Rect rect, Color color, float inheritedAlpha, ScreenRect? clip, float scaleFactor)
+    {
+        Renderer = renderer;
+        LocalToSurface = localToSurface;
+        Rect = rect;
+        Color = color;
+        InheritedAlpha = inheritedAlpha;
+        Clip = clip;
+        ScaleFactor = scaleFactor;
+    }
+
+    public ICanvasRenderer Renderer { get; }
+
+    public Matrix3x2 LocalToSurface { get; }
+
+    /// <summary>The graphic's rectangle in its own space.</summary>
+    public Rect Rect { get; }
+
+    /// <summary>The graphic's colour times its transition tint, with the canvas groups' opacity applied.</summary>
+    public Color Color { get; }
+
+    /// <summary>The opacity of the canvas groups above the graphic.</summary>
+    public float InheritedAlpha { get; }
+
+    /// <summary>The rectangle of the surface the graphic is clipped to, or none.</summary>
+    public ScreenRect? Clip { get; }
+
+    public float ScaleFactor { get; }
+
+    public Vector2 ToSurface(Vector2 local) => Vector2.Transform(local, LocalToSurface);
+
+    /// <summary>
+    /// Draws an upright rectangle of the graphic's space showing the texture region from <paramref name="uvMin"/>
+    /// (the region's top left) to <paramref name="uvMax"/>.
+    /// </summary>
+    public void DrawRect(Texture? texture, Rect local, Vector2 uvMin, Vector2 uvMax, Color color) => DrawQuad(
+        texture,
+        new Vector2(local.XMin, local.YMax), new Vector2(local.XMax, local.YMax), new Vector2(local.XMax, local.YMin), new Vector2(local.XMin, local.YMin),
+        uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, new Vector2(uvMin.X, uvMax.Y),
+        color);
+
+    /// <summary>Draws four corners of the graphic's space, in order round the quad, with their texture coordinates.</summary>
+    public void DrawQuad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color)
+    {
+        var quad = new CanvasQuad(ToSurface(p0), ToSurface(p1), ToSurface(p2), ToSurface(p3), uv0, uv1, uv2, uv3);
+        Renderer.DrawQuad(texture, quad, color);
+    }
+}
