@@ -13,6 +13,7 @@ namespace Korrimo.Engine.UI;
 /// <para>
 /// Changes apply at once: a new size moves and resizes the children whose anchors follow it, so every value read
 /// here is current. Writing the transform's local position directly moves the element too (tweens can do that).
+/// A new element starts at anchored position zero, its pivot on the anchor point.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Component
@@ -281,10 +282,10 @@ public sealed class RectTransform : Component
             return;
         }
 
-        // A transform that becomes an interface element keeps its place: its anchored position is what its
-        // local position already says.
+        // A new element starts with its pivot on its anchor reference point: anchored position zero.
         _initialized = true;
         Compute(out _reference, out _rect);
+        LocalXY = _reference;
     }
 
     private void Compute(out Vector2 reference, out Rect rect)

@@ -6,6 +6,9 @@ public static class ScrollPhysics
     /// <summary>A speed below this (units per second) counts as stopped.</summary>
     public const float StopSpeed = 1f;
 
+    /// <summary>Content springing back this close to its edge (in units) and slower than <see cref="StopSpeed"/> rests on it.</summary>
+    public const float SettleDistance = 0.5f;
+
     /// <summary>The velocity after <paramref name="seconds"/> of a fling that keeps <paramref name="rate"/> of its speed each second.</summary>
     public static float Decay(float velocity, float rate, float seconds) => velocity * MathF.Pow(Math.Clamp(rate, 0f, 1f), seconds);
 

@@ -278,9 +278,12 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             var overshoot = Along(offset, axis);
             if (MovementType == MovementType.Elastic && overshoot != 0)
             {
-                value = ScrollPhysics.SmoothDamp(value, value + overshoot, ref speed, Elasticity, seconds);
-                if (Math.Abs(speed) < ScrollPhysics.StopSpeed)
+                var edge = value + overshoot;
+                value = ScrollPhysics.SmoothDamp(value, edge, ref speed, Elasticity, seconds);
+                if (Math.Abs(speed) < ScrollPhysics.StopSpeed && Math.Abs(edge - value) < ScrollPhysics.SettleDistance)
                 {
+                    // Close enough to rest: settle on the edge instead of creeping towards it for ever.
+                    value = edge;
                     speed = 0;
                 }
             }
@@ -415,7 +418,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var contentMin = Along(_contentBounds.Min, axis);
         if (hidden <= 0)
         {
-            return viewMin > contentMin ? 1 : 0;
+            // Content that fits rests where its pivot puts it: a list pinned to the top reads as at its top.
+            return Along(Content.Pivot, axis);
         }
 
         return (viewMin - contentMin) / hidden;
