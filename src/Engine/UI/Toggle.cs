@@ -12,12 +12,21 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private bool _isOn;
     private ToggleGroup? _group;
+    private Graphic? _graphic;
 
     /// <summary>Raised with the new value whenever it changes, but not for <see cref="SetIsOnWithoutNotify"/>.</summary>
     public UIEvent<bool> OnValueChanged { get; private set; } = new();
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowState(instant: true);
+        }
+    }
 
     public bool IsOn
     {
@@ -96,5 +105,5 @@ public class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void OnCloned(Component original) => OnValueChanged = new UIEvent<bool>();
 
-    private void ShowState(bool instant) => Graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0 : FadeSeconds, ignoreTimeScale: true);
+    private void ShowState(bool instant) => _graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0 : FadeSeconds, ignoreTimeScale: true);
 }

@@ -90,4 +90,24 @@ public sealed class CanvasScalerTests
         Assert.Equal(new Vector2(0, 0), new Vector2(corners[0].X, corners[0].Y));
         Assert.Equal(new Vector2(1080, 1920), new Vector2(corners[2].X, corners[2].Y));
     }
+
+    [Theory]
+    [InlineData(1080, 1920, false, 100, 200, 300, 400)]
+    [InlineData(540, 960, true, 50, 100, 150, 200)]
+    public void An_image_draws_in_surface_pixels_from_the_top_left(int width, int height, bool scaled, float x, float y, float w, float h)
+    {
+        using var ui = new UiScene(width, height);
+        var canvas = ui.AddCanvas(referenceScaler: scaled);
+        UiScene.AddImage("image", canvas.Transform, 100, 200, 300, 400);
+        var renderer = new RecordingCanvasRenderer(new PixelSize(width, height));
+
+        ui.Canvases.Draw(renderer);
+
+        var quad = Assert.Single(renderer.Quads);
+        Assert.Equal(new ScreenRect(x, y, w, h), quad.Bounds);
+        Assert.Null(quad.Texture);
+        Assert.Equal(new Vector2(x, y), quad.Quad.P0);
+        Assert.Equal(Vector2.Zero, quad.Quad.Uv0);
+        Assert.Equal(Vector2.One, quad.Quad.Uv2);
+    }
 }
