@@ -74,6 +74,8 @@ public sealed class RaylibBackend : IPlatformBackend
         {
             input.AddScroll(wheel);
         }
+
+        RaylibKeyboard.Poll(input);
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Korrimo.Engine.Raylib;
 
 /// <summary>Draws with Raylib into the open window; text uses Raylib's built-in font.</summary>
-internal sealed unsafe class RaylibRenderer : IRenderer
+internal sealed unsafe partial class RaylibRenderer : IRenderer
 {
     // Raylib wants zero-terminated UTF-8; one reused buffer spares an allocation per text draw.
     private byte[] _utf8 = new byte[256];
@@ -42,7 +42,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>Sends the batched draws to the GPU; presenting is the back-end's.</summary>
-    public void EndFrame() => Raylib_cs.Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        EndCanvas();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+    }
 
     private static int FontSize(float size) => Math.Max(1, (int)MathF.Round(size));
 

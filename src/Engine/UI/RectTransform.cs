@@ -116,14 +116,15 @@ public sealed class RectTransform : Component
     {
         get
         {
+            // A parent without a rectangle is asked again each time: it may become an interface element later.
             var parent = Transform.Parent;
-            if (parent != _parentRectOwner)
+            if (parent != _parentRectOwner || _parentRect is null or { IsDestroyed: true })
             {
                 _parentRectOwner = parent;
                 _parentRect = parent?.SceneObject.GetComponent<RectTransform>();
             }
 
-            return _parentRect is { IsDestroyed: false } ? _parentRect : null;
+            return _parentRect;
         }
     }
 
@@ -286,6 +287,9 @@ public sealed class RectTransform : Component
         _initialized = true;
         Compute(out _reference, out _rect);
         LocalXY = _reference;
+
+        // Children made before this object became an interface element were placed in a rectangle of nothing.
+        UpdateChildren();
     }
 
     private void Compute(out Vector2 reference, out Rect rect)
@@ -327,17 +331,21 @@ public sealed class RectTransform : Component
 
     private void OnRectChanged(bool resized)
     {
+        UpdateChildren();
+        if (resized)
+        {
+            CanvasSystem.MarkLayoutDirtyIfRunning();
+            NotifyDimensionsChanged();
+        }
+    }
+
+    private void UpdateChildren()
+    {
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject.GetComponent<RectTransform>();
             child?.OnParentRectChanged();
-        }
-
-        if (resized)
-        {
-            CanvasSystem.MarkLayoutDirtyIfRunning();
-            NotifyDimensionsChanged();
         }
     }
 

@@ -76,6 +76,27 @@ public sealed class CanvasScalerTests
     }
 
     [Fact]
+    public void A_canvas_built_with_a_scene_lays_out_the_children_made_before_its_first_frame()
+    {
+        using var ui = new UiScene(540, 960);
+        RectTransform? corner = null;
+        ui.Rt.Runtime.Scenes.Register("menu", _ =>
+        {
+            var canvasObject = new SceneObject("canvas");
+            canvasObject.AddComponent<Canvas>();
+            canvasObject.AddComponent<CanvasScaler>();
+            corner = new SceneObject("corner", canvasObject.Transform).AddComponent<RectTransform>();
+            corner.AnchorMin = corner.AnchorMax = corner.Pivot = new Vector2(0, 1);
+            corner.AnchoredPosition = new Vector2(60, -100);
+        });
+        ui.Rt.Runtime.Scenes.LoadScene("menu");
+
+        ui.Rt.Step();
+
+        Assert.Equal(new Vector3(30, 960 - 50, 0), corner!.Transform.Position);
+    }
+
+    [Fact]
     public void A_root_canvas_under_a_moved_and_scaled_object_still_covers_the_screen()
     {
         using var ui = new UiScene(1080, 1920);

@@ -158,6 +158,20 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void Children_made_before_their_parent_became_an_interface_element_take_their_place_once_it_does()
+    {
+        var holder = new SceneObject("holder");
+        var child = new SceneObject("child", holder.Transform).AddComponent<RectTransform>();
+        child.AnchorMin = child.AnchorMax = child.Pivot = new Vector2(0, 1);
+        child.SizeDelta = new Vector2(50, 50);
+        child.AnchoredPosition = new Vector2(10, -10);
+
+        holder.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 300);
+
+        Assert.Equal(new Rect(-190, 90, 50, 50), InParent(child));
+    }
+
+    [Fact]
     public void A_screen_point_converts_into_a_rotated_and_scaled_element()
     {
         var rect = Parent();

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+using Korrimo.Tests.Hosts;
+
+// Shows the canvas demo for a fixed number of frames with a scripted pointer, saves the last frame and exits.
+// The pointer (window pixels) drags the list up by 150 pixels in frames 10 to 20, then holds the button down
+// from frame 40 on, so that the last frame shows it pressed.
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: CanvasHost <screenshot.png> [frames]");
+    return 2;
+}
+
+var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 90;
+var assets = Path.Combine(AppContext.BaseDirectory, "CanvasHostAssets");
+
+static (Vector2, bool) Pointer(int frame) => frame switch
+{
+    < 10 => (new Vector2(270, 750), false),
+    <= 20 => (new Vector2(270, 750 - 15 * (frame - 10)), frame < 20),
+    < 40 => (new Vector2(270, 600), false),
+    _ => (new Vector2(270, 420), true),
+};
+
+using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock() });
+var loop = new PlatformLoop(runtime, new ScriptedPointerBackend(new RaylibBackend(), Pointer), new PlatformLoopOptions
+{
+    FrameLimit = frames,
+    ExitScreenshotPath = args[0],
+});
+if (!loop.Open(new WindowSettings("Canvas host", 540, 960, Resizable: false)))
+{
+    return 1;
+}
+
+runtime.Scenes.Register("Canvas demo", scene => CanvasDemo.Build(scene, assets));
+runtime.Scenes.LoadScene("Canvas demo");
+loop.Run();
+return loop.ExitScreenshotSaved == true ? 0 : 1;
