@@ -21,26 +21,16 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    private int _sortingOrder;
-    private bool _overrideSorting;
     private float _scaleFactor = 1f;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     public Camera? WorldCamera { get; set; }
 
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
+    public int SortingOrder { get; set; }
 
     /// <summary>A nested canvas with this set sorts by its own <see cref="SortingOrder"/>.</summary>
-    public bool OverrideSorting
-    {
-        get => _overrideSorting;
-        set => _overrideSorting = value;
-    }
+    public bool OverrideSorting { get; set; }
 
     public Canvas? ParentCanvas
     {
@@ -79,9 +69,7 @@ public sealed class Canvas : UIBehaviour
     public float ScaleFactor => IsRootCanvas ? _scaleFactor : RootCanvas._scaleFactor;
 
     /// <summary>Whether this canvas sorts on its own: a root canvas, or a nested one that overrides sorting.</summary>
-    public bool SortsOnItsOwn => _overrideSorting || IsRootCanvas;
-
-    internal int Sequence { get; set; }
+    public bool SortsOnItsOwn => OverrideSorting || IsRootCanvas;
 
     /// <summary>Brings every canvas's placement and layout up to date now, instead of at the end of the frame.</summary>
     public static void ForceUpdateCanvases() => CanvasSystem.Current.UpdateLayout();

@@ -18,7 +18,6 @@ public sealed class CanvasSystem
     private readonly CanvasDrawer _drawer = new();
     private bool _layoutDirty = true;
     private bool _applyingLayout;
-    private int _nextSequence;
 
     private CanvasSystem(EngineRuntime runtime)
     {
@@ -116,7 +115,6 @@ public sealed class CanvasSystem
     {
         if (!_canvases.Contains(canvas))
         {
-            canvas.Sequence = _nextSequence++;
             _canvases.Add(canvas);
             MarkLayoutDirty();
         }

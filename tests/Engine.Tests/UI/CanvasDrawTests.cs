@@ -183,6 +183,44 @@ public sealed class CanvasDrawTests : IDisposable
         Assert.True(renderer.Quads > 200 * 20);
     }
 
+    [Fact]
+    public void A_frame_of_dragging_a_list_of_buttons_allocates_nothing()
+    {
+        var canvas = _ui.AddCanvas(referenceScaler: true);
+        var view = UiScene.AddImage("view", canvas.Transform, 0, 0, 1080, 1920);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = UiScene.AddRect("content", view.Transform, 0, 0, 1080, 20000);
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        for (var i = 0; i < 200; i++)
+        {
+            UiScene.AddImage("row" + i, content.Transform, 0, i * 100, 1080, 90).SceneObject.AddComponent<Button>();
+        }
+
+        var renderer = new CountingRenderer();
+        var input = _ui.Rt.Runtime.Input;
+        void Frame(int i)
+        {
+            input.SetPointer(new Vector2(500, 1800 - i * 3), held: true);
+            _ui.Rt.Step();
+            _ui.Canvases.Draw(renderer);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scroll.IsDragging);
+    }
+
     private sealed class BrokenGraphic : Graphic
     {
         protected internal override void OnDraw(in CanvasDrawContext context) => throw new InvalidOperationException("no mesh");

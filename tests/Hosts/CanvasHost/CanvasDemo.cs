@@ -28,7 +28,7 @@ internal static class CanvasDemo
         Color.FromBytes(0, 128, 0), Color.FromBytes(0, 0, 128),
     ];
 
-    public static void Build(Scene scene, string assetFolder)
+    public static void Build(Scene scene, string assetFolder, int extraElements = 0)
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -59,6 +59,12 @@ internal static class CanvasDemo
 
         var button = AddImage(root, "Button", 300, 760, 480, 160, ButtonColor).SceneObject.AddComponent<Button>();
         var content = AddList(root);
+        for (var i = 0; i < extraElements; i++)
+        {
+            var tile = AddImage(root, "Tile " + i, 20 + i % 20 * 52, 20 + i / 20 % 36 * 52, 48, 48, RowColors[i % RowColors.Length]);
+            tile.Sprite = panel.Sprite;
+            tile.Type = ImageType.Sliced;
+        }
 
         EngineRuntime.Current.Quitting += () => Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[CanvasHost] Button {button.CurrentSelectionState}, list content at {content.AnchoredPosition.Y:0.#}."));
