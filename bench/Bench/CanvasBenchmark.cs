@@ -22,7 +22,7 @@ public class CanvasBenchmark
     private string _dataDirectory = "";
     private ManualClock _clock = null!;
     private EngineRuntime _runtime = null!;
-    private CountingRenderer _renderer = null!;
+    private NullCanvasRenderer _renderer = null!;
     private int _frame;
 
     [GlobalSetup]
@@ -33,7 +33,7 @@ public class CanvasBenchmark
         _clock = new ManualClock();
         _runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
         ScreenMetrics.For(_runtime).Size = new PixelSize(540, 960);
-        _renderer = new CountingRenderer();
+        _renderer = new NullCanvasRenderer { Size = new PixelSize(540, 960) };
         BuildInterface();
         _runtime.StepFrames(2, FrameSeconds);
     }
@@ -94,23 +94,6 @@ public class CanvasBenchmark
             {
                 row.SceneObject.AddComponent<Button>();
             }
-        }
-    }
-
-    private sealed class CountingRenderer : ICanvasRenderer
-    {
-        public PixelSize Size => new(540, 960);
-
-        public int Quads { get; private set; }
-
-        public void DrawQuad(Texture? texture, in CanvasQuad quad, Color tint) => Quads++;
-
-        public void PushClip(ScreenRect rect)
-        {
-        }
-
-        public void PopClip()
-        {
         }
     }
 }

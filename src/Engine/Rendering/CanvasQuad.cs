@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Korrimo.Engine.Rendering;
 
 /// <summary>
-/// Four corners of a textured quad in pixels of the drawing surface (origin top left), each with its texture
-/// coordinate (0,0 the texture's top left, 1,1 its bottom right). The corners go round the quad in order; a
-/// triangle repeats its last corner.
+/// Four corners of a textured quad, each with its texture coordinate (0,0 the texture's top left, 1,1 its bottom
+/// right). The corners go round the quad in order, the first one at the top left; a triangle repeats its last
+/// corner. Renderers take them in pixels of the drawing surface (origin top left); an image builds them in its
+/// own space first.
 /// </summary>
 public struct CanvasQuad
 {
@@ -30,10 +31,10 @@ public struct CanvasQuad
         Uv3 = uv3;
     }
 
-    /// <summary>An upright rectangle showing the texture region from <paramref name="uvMin"/> to <paramref name="uvMax"/>.</summary>
-    public static CanvasQuad Upright(ScreenRect rect, Vector2 uvMin, Vector2 uvMax) => new(
-        new Vector2(rect.X, rect.Y), new Vector2(rect.Right, rect.Y), new Vector2(rect.Right, rect.Bottom), new Vector2(rect.X, rect.Bottom),
-        uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, new Vector2(uvMin.X, uvMax.Y));
+    /// <summary>The same quad with its corners moved by <paramref name="matrix"/>.</summary>
+    public readonly CanvasQuad Transformed(Matrix3x2 matrix) => new(
+        Vector2.Transform(P0, matrix), Vector2.Transform(P1, matrix), Vector2.Transform(P2, matrix), Vector2.Transform(P3, matrix),
+        Uv0, Uv1, Uv2, Uv3);
 
     public readonly ScreenRect Bounds => ScreenRect.Bounding([P0, P1, P2, P3]);
 }

@@ -45,16 +45,9 @@ public readonly struct CanvasDrawContext
     /// Draws an upright rectangle of the graphic's space showing the texture region from <paramref name="uvMin"/>
     /// (the region's top left) to <paramref name="uvMax"/>.
     /// </summary>
-    public void DrawRect(Texture? texture, Rect local, Vector2 uvMin, Vector2 uvMax, Color color) => DrawQuad(
-        texture,
-        new Vector2(local.XMin, local.YMax), new Vector2(local.XMax, local.YMax), new Vector2(local.XMax, local.YMin), new Vector2(local.XMin, local.YMin),
-        uvMin, new Vector2(uvMax.X, uvMin.Y), uvMax, new Vector2(uvMin.X, uvMax.Y),
-        color);
+    public void DrawRect(Texture? texture, Rect local, Vector2 uvMin, Vector2 uvMax, Color color) =>
+        DrawQuad(texture, ImageGeometry.Upright(local.Min, local.Max, uvMin, uvMax), color);
 
-    /// <summary>Draws four corners of the graphic's space, in order round the quad, with their texture coordinates.</summary>
-    public void DrawQuad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color color)
-    {
-        var quad = new CanvasQuad(ToSurface(p0), ToSurface(p1), ToSurface(p2), ToSurface(p3), uv0, uv1, uv2, uv3);
-        Renderer.DrawQuad(texture, quad, color);
-    }
+    /// <summary>Draws a quad whose corners are in the graphic's space.</summary>
+    public void DrawQuad(Texture? texture, in CanvasQuad local, Color color) => Renderer.DrawQuad(texture, local.Transformed(LocalToSurface), color);
 }

@@ -153,7 +153,7 @@ public class Image : Graphic, ILayoutElement
             rect = ImageGeometry.PreserveAspect(rect, sprite.Size, RectTransform.Pivot);
         }
 
-        Span<ImageQuad> quads = stackalloc ImageQuad[ImageGeometry.MaxQuads];
+        Span<CanvasQuad> quads = stackalloc CanvasQuad[ImageGeometry.MaxQuads];
         var count = _type switch
         {
             ImageType.Sliced when sprite is not null && !sprite.Border.IsZero => ImageGeometry.Sliced(
@@ -165,14 +165,13 @@ public class Image : Graphic, ILayoutElement
 
         for (var i = 0; i < count; i++)
         {
-            ref readonly var q = ref quads[i];
-            context.DrawQuad(texture, q.P0, q.P1, q.P2, q.P3, q.Uv0, q.Uv1, q.Uv2, q.Uv3, context.Color);
+            context.DrawQuad(texture, quads[i], context.Color);
         }
     }
 
-    private static int Whole(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, Span<ImageQuad> quads)
+    private static int Whole(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, Span<CanvasQuad> quads)
     {
-        quads[0] = ImageQuad.Upright(rect.Min, rect.Max, uvTopLeft, uvBottomRight);
+        quads[0] = ImageGeometry.Upright(rect.Min, rect.Max, uvTopLeft, uvBottomRight);
         return 1;
     }
 

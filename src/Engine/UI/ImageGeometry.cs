@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Rendering;
 
 namespace Korrimo.Engine.UI;
 
@@ -11,6 +12,11 @@ public static class ImageGeometry
 {
     /// <summary>The most quads any image type needs: nine slices.</summary>
     public const int MaxQuads = 9;
+
+    /// <summary>An upright rectangle from <paramref name="min"/> to <paramref name="max"/> (y up) with its texture corners.</summary>
+    public static CanvasQuad Upright(Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight) => new(
+        new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), min,
+        uvTopLeft, new Vector2(uvBottomRight.X, uvTopLeft.Y), uvBottomRight, new Vector2(uvTopLeft.X, uvBottomRight.Y));
 
     /// <summary>The rectangle shrunk to the sprite's proportions, placed by the pivot like the rectangle itself.</summary>
     public static Rect PreserveAspect(Rect rect, Vector2 spriteSize, Vector2 pivot)
@@ -35,7 +41,7 @@ public static class ImageGeometry
     /// Nine slices: corners keep their size (border pixels over <paramref name="pixelsPerUnit"/>), edges stretch one
     /// way, the centre both. Borders wider than the rectangle shrink in proportion. Returns the number of quads.
     /// </summary>
-    public static int Sliced(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, SpriteBorder border, Vector2 textureSize, float pixelsPerUnit, bool fillCenter, Span<ImageQuad> quads)
+    public static int Sliced(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, SpriteBorder border, Vector2 textureSize, float pixelsPerUnit, bool fillCenter, Span<CanvasQuad> quads)
     {
         var left = border.Left / pixelsPerUnit;
         var right = border.Right / pixelsPerUnit;
@@ -60,7 +66,7 @@ public static class ImageGeometry
                     continue;
                 }
 
-                quads[count++] = ImageQuad.Upright(
+                quads[count++] = Upright(
                     new Vector2(xs[column], ys[row]),
                     new Vector2(xs[column + 1], ys[row + 1]),
                     new Vector2(us[column], vs[row + 1]),
@@ -75,7 +81,7 @@ public static class ImageGeometry
     /// The filled part of a fill: a strip for the straight methods (from the origin edge), or up to four pieces of
     /// a sweep round the centre for <see cref="FillMethod.Radial360"/>. Returns the number of quads.
     /// </summary>
-    public static int Filled(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, FillMethod method, int origin, float amount, bool clockwise, Span<ImageQuad> quads)
+    public static int Filled(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, FillMethod method, int origin, float amount, bool clockwise, Span<CanvasQuad> quads)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0)
@@ -112,7 +118,7 @@ public static class ImageGeometry
         }
     }
 
-    private static int Radial(in FillMapping mapping, int origin, float amount, bool clockwise, Span<ImageQuad> quads)
+    private static int Radial(in FillMapping mapping, int origin, float amount, bool clockwise, Span<CanvasQuad> quads)
     {
         // Angles count anticlockwise from the right, in the unit square of the rectangle, so that 45 degrees always
         // meets a corner whatever the rectangle's proportions.
@@ -153,19 +159,10 @@ public static class ImageGeometry
     /// <summary>Maps the unit square (0,0 lower left) onto the rectangle and onto the sprite's texture region.</summary>
     private readonly struct FillMapping(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight)
     {
-        public ImageQuad Upright(Vector2 min, Vector2 max) => Quad(new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), min);
+        public CanvasQuad Upright(Vector2 min, Vector2 max) => Quad(new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), min);
 
-        public ImageQuad Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new()
-        {
-            P0 = Position(a),
-            P1 = Position(b),
-            P2 = Position(c),
-            P3 = Position(d),
-            Uv0 = Uv(a),
-            Uv1 = Uv(b),
-            Uv2 = Uv(c),
-            Uv3 = Uv(d),
-        };
+        public CanvasQuad Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+            new(Position(a), Position(b), Position(c), Position(d), Uv(a), Uv(b), Uv(c), Uv(d));
 
         private Vector2 Position(Vector2 unit) => rect.PointAt(unit);
 

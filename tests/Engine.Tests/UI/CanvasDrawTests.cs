@@ -166,7 +166,7 @@ public sealed class CanvasDrawTests : IDisposable
             image.FillAmount = 0.7f;
         }
 
-        var renderer = new CountingRenderer();
+        var renderer = new NullCanvasRenderer();
         for (var i = 0; i < 5; i++)
         {
             _ui.Canvases.Draw(renderer);
@@ -180,7 +180,7 @@ public sealed class CanvasDrawTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(renderer.Quads > 200 * 20);
+        Assert.True(renderer.QuadsDrawn > 200 * 20);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class CanvasDrawTests : IDisposable
             UiScene.AddImage("row" + i, content.Transform, 0, i * 100, 1080, 90).SceneObject.AddComponent<Button>();
         }
 
-        var renderer = new CountingRenderer();
+        var renderer = new NullCanvasRenderer();
         var input = _ui.Rt.Runtime.Input;
         void Frame(int i)
         {
@@ -224,23 +224,6 @@ public sealed class CanvasDrawTests : IDisposable
     private sealed class BrokenGraphic : Graphic
     {
         protected internal override void OnDraw(in CanvasDrawContext context) => throw new InvalidOperationException("no mesh");
-    }
-
-    private sealed class CountingRenderer : ICanvasRenderer
-    {
-        public PixelSize Size => new(1080, 1920);
-
-        public int Quads { get; private set; }
-
-        public void DrawQuad(Texture? texture, in CanvasQuad quad, Color tint) => Quads++;
-
-        public void PushClip(ScreenRect rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 
     private sealed class CombinedRenderer : IRenderer, ICanvasRenderer

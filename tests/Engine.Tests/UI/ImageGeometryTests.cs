@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
 
 namespace Korrimo.Engine.Tests.UI;
@@ -10,21 +11,21 @@ public sealed class ImageGeometryTests
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 BottomRight = Vector2.One;
 
-    private static ImageQuad[] Sliced(Rect rect, bool fillCenter = true)
+    private static CanvasQuad[] Sliced(Rect rect, bool fillCenter = true)
     {
-        var quads = new ImageQuad[ImageGeometry.MaxQuads];
+        var quads = new CanvasQuad[ImageGeometry.MaxQuads];
         var count = ImageGeometry.Sliced(rect, TopLeft, BottomRight, SpriteBorder.All(10), new Vector2(30, 30), 1, fillCenter, quads);
         return quads[..count];
     }
 
-    private static ImageQuad[] Filled(FillMethod method, int origin, float amount, bool clockwise = true)
+    private static CanvasQuad[] Filled(FillMethod method, int origin, float amount, bool clockwise = true)
     {
-        var quads = new ImageQuad[ImageGeometry.MaxQuads];
+        var quads = new CanvasQuad[ImageGeometry.MaxQuads];
         var count = ImageGeometry.Filled(Box, TopLeft, BottomRight, method, origin, amount, clockwise, quads);
         return quads[..count];
     }
 
-    private static (Vector2 Min, Vector2 Max) Extent(ImageQuad q)
+    private static (Vector2 Min, Vector2 Max) Extent(CanvasQuad q)
     {
         var min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
         var max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
@@ -34,7 +35,7 @@ public sealed class ImageGeometryTests
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"Expected {expected}, got {actual}.");
 
-    private static float Area(ImageQuad q)
+    private static float Area(CanvasQuad q)
     {
         static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
         return Math.Abs(Cross(q.P0, q.P1) + Cross(q.P1, q.P2) + Cross(q.P2, q.P3) + Cross(q.P3, q.P0)) / 2;
