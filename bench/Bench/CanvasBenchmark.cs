@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
-using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
 
 namespace Korrimo.Bench;
@@ -17,25 +15,20 @@ namespace Korrimo.Bench;
 public class CanvasBenchmark
 {
     private const int ElementCount = 200;
-    private const double FrameSeconds = 1.0 / 60;
 
-    private string _dataDirectory = "";
-    private ManualClock _clock = null!;
-    private EngineRuntime _runtime = null!;
+    private BenchRuntime _bench = null!;
     private NullCanvasRenderer _renderer = null!;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDirectory);
-        _clock = new ManualClock();
-        _runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
-        ScreenMetrics.For(_runtime).Size = new PixelSize(540, 960);
+        _bench = new BenchRuntime();
+        ScreenMetrics.For(_bench.Runtime).Size = new PixelSize(540, 960);
         _renderer = new NullCanvasRenderer { Size = new PixelSize(540, 960) };
         BuildInterface();
-        _runtime.StepFrames(2, FrameSeconds);
+        _bench.Step();
+        _bench.Step();
     }
 
     [Benchmark]
@@ -43,18 +36,13 @@ public class CanvasBenchmark
     {
         // Drag the list up and down a little, so that positions change every frame.
         _frame++;
-        _runtime.Input.SetPointer(new Vector2(270, 600 + 100 * MathF.Sin(_frame * 0.05f)), held: true);
-        _clock.Advance(FrameSeconds);
-        _runtime.Step();
-        CanvasSystem.For(_runtime).Draw(_renderer);
+        _bench.Runtime.Input.SetPointer(new Vector2(270, 600 + 100 * MathF.Sin(_frame * 0.05f)), held: true);
+        _bench.Step();
+        CanvasSystem.For(_bench.Runtime).Draw(_renderer);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
-    }
+    public void Cleanup() => _bench.Dispose();
 
     private static void BuildInterface()
     {
