@@ -10,12 +10,13 @@ namespace Korrimo.Engine.UI;
 /// </summary>
 public readonly struct CanvasDrawContext
 {
-    internal CanvasDrawContext(ICanvasRenderer renderer, Matrix3x2 localToSurface, Rect rect, Color color, float inheritedAlpha, ScreenRect? clip, float scaleFactor)
+    internal CanvasDrawContext(ICanvasRenderer renderer, Matrix3x2 localToSurface, Rect rect, Color color, Color tint, float inheritedAlpha, ScreenRect? clip, float scaleFactor)
     {
         Renderer = renderer;
         LocalToSurface = localToSurface;
         Rect = rect;
         Color = color;
+        Tint = tint;
         InheritedAlpha = inheritedAlpha;
         Clip = clip;
         ScaleFactor = scaleFactor;
@@ -28,8 +29,14 @@ public readonly struct CanvasDrawContext
     /// <summary>The graphic's rectangle in its own space.</summary>
     public Rect Rect { get; }
 
-    /// <summary>The graphic's colour times its transition tint, with the canvas groups' opacity applied.</summary>
+    /// <summary>The graphic's colour times <see cref="Tint"/>: what a one-colour graphic draws with.</summary>
     public Color Color { get; }
+
+    /// <summary>
+    /// The transition tint with the canvas groups' opacity applied: every colour the graphic draws is multiplied by
+    /// it, so that a graphic of many colours (rich text) still fades and tints as a whole.
+    /// </summary>
+    public Color Tint { get; }
 
     /// <summary>The opacity of the canvas groups above the graphic.</summary>
     public float InheritedAlpha { get; }

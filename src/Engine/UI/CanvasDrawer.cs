@@ -51,8 +51,9 @@ internal sealed class CanvasDrawer
             }
 
             var own = graphic.Color;
-            var color = new Rendering.Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * alpha);
-            var context = new CanvasDrawContext(renderer, localToSurface, rect, color, element.Alpha, clipping ? currentClip : null, element.Canvas.ScaleFactor);
+            var multiplier = tint with { A = alpha };
+            var color = new Rendering.Color(own.R * multiplier.R, own.G * multiplier.G, own.B * multiplier.B, own.A * multiplier.A);
+            var context = new CanvasDrawContext(renderer, localToSurface, rect, color, multiplier, element.Alpha, clipping ? currentClip : null, element.Canvas.ScaleFactor);
             try
             {
                 graphic.OnDraw(context);

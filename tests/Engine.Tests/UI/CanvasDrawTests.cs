@@ -57,6 +57,24 @@ public sealed class CanvasDrawTests : IDisposable
     }
 
     [Fact]
+    public void A_graphic_of_many_colours_gets_the_tint_and_the_groups_opacity_to_multiply_each_colour_by()
+    {
+        var canvas = _ui.AddCanvas();
+        var group = UiScene.AddRect("group", canvas.Transform, 0, 0, 500, 500).SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var label = new SceneObject("label", group.Transform).AddComponent<ContextProbe>();
+        label.CrossFadeColor(new Color(1, 0.5f, 0.5f), 0, ignoreTimeScale: true);
+
+        Draw();
+
+        Assert.Equal(new Color(1, 0.5f, 0.5f, 0.5f), label.Seen!.Value.Tint);
+        Assert.Equal(0.5f, label.Seen.Value.InheritedAlpha);
+        Assert.Equal(new Vector2(100, 100), label.Seen.Value.Rect.Size);
+        Assert.Equal(1f, label.Seen.Value.ScaleFactor);
+        Assert.Null(label.Seen.Value.Clip);
+    }
+
+    [Fact]
     public void A_transparent_group_a_hidden_object_and_content_scrolled_out_of_its_mask_draw_nothing()
     {
         var canvas = _ui.AddCanvas();
@@ -219,6 +237,13 @@ public sealed class CanvasDrawTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(scroll.IsDragging);
+    }
+
+    private sealed class ContextProbe : Graphic
+    {
+        public CanvasDrawContext? Seen { get; private set; }
+
+        protected internal override void OnDraw(in CanvasDrawContext context) => Seen = context;
     }
 
     private sealed class BrokenGraphic : Graphic
