@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
-using Korrimo.Engine.Timing;
 using Korrimo.Engine.Tweens;
 
 namespace Korrimo.Bench;
@@ -15,19 +13,13 @@ namespace Korrimo.Bench;
 public class FrameBenchmark
 {
     private const int ObjectCount = 1000;
-    private const double FrameSeconds = 1.0 / 60;
 
-    private string _dataDirectory = "";
-    private ManualClock _clock = null!;
-    private EngineRuntime _runtime = null!;
+    private BenchRuntime _bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDirectory);
-        _clock = new ManualClock();
-        _runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
+        _bench = new BenchRuntime();
 
         for (var i = 0; i < ObjectCount; i++)
         {
@@ -39,8 +31,8 @@ public class FrameBenchmark
         }
 
         // The first frame runs the components' Start calls; measure the steady state after it.
-        _runtime.StepFrames(1, FrameSeconds);
-        var running = TweenManager.For(_runtime).ActiveCount;
+        _bench.Step();
+        var running = TweenManager.For(_bench.Runtime).ActiveCount;
         if (running != ObjectCount)
         {
             throw new InvalidOperationException($"Expected {ObjectCount} running tweens, found {running}.");
@@ -48,18 +40,10 @@ public class FrameBenchmark
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        _clock.Advance(FrameSeconds);
-        _runtime.Step();
-    }
+    public void Frame() => _bench.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
-    }
+    public void Cleanup() => _bench.Dispose();
 
     private sealed class Drifter : Component
     {

@@ -77,6 +77,8 @@ public sealed class RaylibBackend : IPlatformBackend
         {
             input.AddScroll(wheel);
         }
+
+        RaylibKeyboard.Poll(input);
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(Math.Max(0, framesPerSecond));

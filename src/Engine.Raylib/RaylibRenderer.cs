@@ -51,7 +51,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     public void ReleaseResources() => _glyphs.Dispose();
 
     /// <summary>Sends the batched draws to the GPU; presenting is the back-end's.</summary>
-    public void EndFrame() => Raylib_cs.Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        EndCanvas();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+    }
 
     private static int FontSize(float size) => Math.Max(1, (int)MathF.Round(size));
 

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Korrimo.Engine.Input;
 
 /// <summary>
-/// The pointer as the game sees it this frame: the mouse stands in for a single touch. The platform (or a test)
-/// writes it before each frame; edges (pressed, released) belong to one frame only.
+/// The pointer as the game sees it this frame: the mouse stands in for a single touch; beside it the characters
+/// typed and the editing keys pressed. The platform (or a test) writes it before each frame; edges (pressed,
+/// released, typed) belong to one frame only.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +14,10 @@ public sealed class InputState
     private bool _pendingPressed;
     private bool _pendingReleased;
     private float _pendingScroll;
+    private readonly List<char> _pendingCharacters = [];
+    private readonly List<char> _typedCharacters = [];
+    private readonly bool[] _pendingKeys = new bool[InputKeys.Count];
+    private readonly bool[] _keys = new bool[InputKeys.Count];
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -29,6 +34,12 @@ public sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
+    /// <summary>The characters typed during this frame, in order.</summary>
+    public IReadOnlyList<char> TypedCharacters => _typedCharacters;
+
+    /// <summary>The key went down during this frame, or repeated while held.</summary>
+    public bool IsKeyPressed(InputKey key) => _keys[(int)key];
+
     /// <summary>Reports the pointer for the next frame. A press and release between two frames both count.</summary>
     public void SetPointer(Vector2 position, bool held, bool pressed = false, bool released = false)
     {
@@ -40,6 +51,36 @@ public sealed class InputState
 
     public void AddScroll(float delta) => _pendingScroll += delta;
 
+    /// <summary>Reports a typed character (a Unicode code point) for the next frame.</summary>
+    public void AddTypedCharacter(int codePoint)
+    {
+        if (codePoint <= 0 || codePoint > 0x10FFFF || codePoint is >= 0xD800 and <= 0xDFFF)
+        {
+            return;
+        }
+
+        if (codePoint < 0x10000)
+        {
+            _pendingCharacters.Add((char)codePoint);
+            return;
+        }
+
+        var text = char.ConvertFromUtf32(codePoint);
+        _pendingCharacters.Add(text[0]);
+        _pendingCharacters.Add(text[1]);
+    }
+
+    public void AddTypedText(string text)
+    {
+        foreach (var character in text)
+        {
+            _pendingCharacters.Add(character);
+        }
+    }
+
+    /// <summary>Reports a key press (or a repeat of a held key) for the next frame.</summary>
+    public void PressKey(InputKey key) => _pendingKeys[(int)key] = true;
+
     internal void BeginFrame()
     {
         PointerDelta = _pendingPosition - PointerPosition;
@@ -48,6 +89,11 @@ public sealed class InputState
         PointerReleased = _pendingReleased;
         PointerHeld = _pendingHeld;
         ScrollDelta = _pendingScroll;
+        _typedCharacters.Clear();
+        _typedCharacters.AddRange(_pendingCharacters);
+        _pendingCharacters.Clear();
+        Array.Copy(_pendingKeys, _keys, _keys.Length);
+        Array.Clear(_pendingKeys);
         _pendingPressed = false;
         _pendingReleased = false;
         _pendingScroll = 0;

@@ -5,7 +5,8 @@ namespace Korrimo.Engine.Rendering;
 
 /// <summary>
 /// Draws one frame of the running scenes: clears to the main camera's background colour, draws the 3D world when
-/// the renderer can, then the overlays in order. A failing overlay is logged and the others still draw.
+/// the renderer can, then the interface's canvases, then the overlays in order. A failing overlay is logged and the
+/// others still draw.
 /// </summary>
 public sealed class RenderPass
 {
@@ -31,6 +32,7 @@ public sealed class RenderPass
             _world.Draw(world, renderer.Size);
         }
 
+        UI.CanvasRendering.Draw(renderer);
         DrawOverlays(renderer);
         renderer.EndFrame();
     }

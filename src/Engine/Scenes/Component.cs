@@ -98,6 +98,19 @@ public abstract class Component
     }
 
     /// <summary>
+    /// The object, or one of its parents, was moved under another parent. Called whether or not the object is
+    /// active (templates too), so that components can refresh what they derive from their parents.
+    /// </summary>
+    protected internal virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child of the object was added, removed or moved to another sibling index.</summary>
+    protected internal virtual void OnTransformChildrenChanged()
+    {
+    }
+
+    /// <summary>
     /// Called on a fresh clone after its fields were copied and its references into the cloned tree remapped;
     /// override to deep-copy state that must not be shared with the original.
     /// </summary>

@@ -394,6 +394,35 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Tells the components of this subtree that the subtree hangs from another parent now.</summary>
+    internal void NotifyParentChanged()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].IsDestroyed)
+            {
+                SafeCall(_components[i], static c => c.OnTransformParentChanged(), nameof(Component.OnTransformParentChanged));
+            }
+        }
+
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.NotifyParentChanged();
+        }
+    }
+
+    internal void NotifyChildrenChanged()
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].IsDestroyed)
+            {
+                SafeCall(_components[i], static c => c.OnTransformChildrenChanged(), nameof(Component.OnTransformChildrenChanged));
+            }
+        }
+    }
+
     private static void SetLocalFromWorld(Transform transform, Transform parent, Vector3 position, Quaternion rotation)
     {
         transform.LocalPosition = parent.InverseTransformPoint(position);

@@ -47,6 +47,7 @@ public sealed class Transform
             var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Parent.SceneObject.NotifyChildrenChanged();
         }
     }
 
@@ -277,10 +278,14 @@ public sealed class Transform
 
     internal void AttachTo(Transform? parent)
     {
-        Parent?._children.Remove(this);
+        var previous = Parent;
+        previous?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         MarkDirty();
+        previous?.SceneObject.NotifyChildrenChanged();
+        parent?.SceneObject.NotifyChildrenChanged();
+        SceneObject.NotifyParentChanged();
     }
 
     internal void CopyLocalFrom(Transform other)
