@@ -1,0 +1,61 @@
+using Client.RemoteConfig;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Storage;
+using Korrimo.Game.Tests.Services.Firebase;
+using Wendalo.Analytics;
+using Wendalo.RemoteConfig;
+
+namespace Korrimo.Game.Tests.Services.Analytics;
+
+/// <summary>
+/// The hub pre-initialised as the game does it (Firebase, Adjust and Facebook, Firebase as main), over fake
+/// Firebase services, with recording back-ends in place of the real ones and the player's values set by the test.
+/// The harness is made before anything else of the hub is touched, as the hub arms its device report on first use.
+/// </summary>
+internal sealed class AnalyticsHarness : IDisposable
+{
+    /// <param name="deviceReport">When false the install has sent its device report already, so it stays out of the events.</param>
+    public AnalyticsHarness(bool recordingPlatforms = true, bool deviceReport = false)
+    {
+        if (!deviceReport)
+        {
+            Prefs.SetInt(AnalyticsManager.EVENT_KEY, 1);
+        }
+
+        AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
+        AnalyticsManager.PlayerValues = Player;
+        if (recordingPlatforms)
+        {
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Firebase, Firebase);
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Adjust, Adjust);
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Facebook, Facebook);
+        }
+    }
+
+    public FirebaseHarness Services { get; } = new();
+
+    public EngineRuntime Runtime => Services.Runtime;
+
+    public RecordingPlatform Firebase { get; } = new();
+
+    public RecordingPlatform Adjust { get; } = new();
+
+    public RecordingPlatform Facebook { get; } = new();
+
+    public FakePlayerValues Player { get; } = new();
+
+    /// <summary>Starts Firebase and the game's remote settings with these published values, fetched and active.</summary>
+    public void StartRemoteSettings(params (string Key, string Value)[] published)
+    {
+        foreach (var (key, value) in published)
+        {
+            Services.RemoteConfig.Published[key] = value;
+        }
+
+        Services.StartFirebase();
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
+        Services.Steps(2);
+    }
+
+    public void Dispose() => Services.Dispose();
+}
