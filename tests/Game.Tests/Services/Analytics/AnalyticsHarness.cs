@@ -14,22 +14,18 @@ namespace Korrimo.Game.Tests.Services.Analytics;
 /// </summary>
 internal sealed class AnalyticsHarness : IDisposable
 {
+    private readonly bool _recordingPlatforms;
+
     /// <param name="deviceReport">When false the install has sent its device report already, so it stays out of the events.</param>
     public AnalyticsHarness(bool recordingPlatforms = true, bool deviceReport = false)
     {
+        _recordingPlatforms = recordingPlatforms;
         if (!deviceReport)
         {
             Prefs.SetInt(AnalyticsManager.EVENT_KEY, 1);
         }
 
-        AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
-        AnalyticsManager.PlayerValues = Player;
-        if (recordingPlatforms)
-        {
-            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Firebase, Firebase);
-            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Adjust, Adjust);
-            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Facebook, Facebook);
-        }
+        PreInitialize();
     }
 
     public FirebaseHarness Services { get; } = new();
@@ -57,5 +53,24 @@ internal sealed class AnalyticsHarness : IDisposable
         Services.Steps(2);
     }
 
+    /// <summary>Ends the run and pre-initialises the hub of the next one, over the same data folder and back-ends.</summary>
+    public void Restart()
+    {
+        Services.Restart();
+        PreInitialize();
+    }
+
     public void Dispose() => Services.Dispose();
+
+    private void PreInitialize()
+    {
+        AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
+        AnalyticsManager.PlayerValues = Player;
+        if (_recordingPlatforms)
+        {
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Firebase, Firebase);
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Adjust, Adjust);
+            AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Facebook, Facebook);
+        }
+    }
 }
