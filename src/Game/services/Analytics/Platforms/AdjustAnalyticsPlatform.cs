@@ -183,7 +183,7 @@ public sealed class AdjustAnalyticsPlatform : AnalyticsPlatformBase, IAttributio
             {
                 SetPushToken(sdk, request.Result);
             }
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         messaging.TokenReceived += token => SetPushToken(sdk, token);
     }
 
