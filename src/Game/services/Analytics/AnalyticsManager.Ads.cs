@@ -162,15 +162,4 @@ public static partial class AnalyticsManager
 
         LogEvent(eventKey, parameters, state.MainPlatforms, ignoreDefaults: true);
     }
-
-    internal static OrderedDictionary<string, object?> Table(params (string Name, object? Value)[] entries)
-    {
-        var table = NewTable();
-        foreach (var (name, value) in entries)
-        {
-            table[name] = value;
-        }
-
-        return table;
-    }
 }

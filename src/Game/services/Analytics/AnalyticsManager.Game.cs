@@ -53,105 +53,56 @@ public static partial class AnalyticsManager
 
     public static void SendStartGame(ProgressMeta progressMeta) => LogEvent("game_start", GetLevelAnalyticData(progressMeta));
 
-    public static void SendWinGame(ProgressMeta progressMeta, int starsReceived)
-    {
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["time_spent"] = progressMeta.TimeSpent;
-        parameters["moves"] = progressMeta.MovesCount;
-        parameters["restart"] = progressMeta.RestartCount;
-        parameters["stars_received"] = starsReceived;
-        parameters["steps_back_used"] = progressMeta.StepsBackUsedCount;
-        parameters["reason"] = progressMeta.ReasonWin;
-        LogEvent("game_win", parameters);
-    }
+    public static void SendWinGame(ProgressMeta progressMeta, int starsReceived) =>
+        LogEvent("game_win", With(GetLevelAnalyticData(progressMeta),
+            ("time_spent", progressMeta.TimeSpent), ("moves", progressMeta.MovesCount), ("restart", progressMeta.RestartCount),
+            ("stars_received", starsReceived), ("steps_back_used", progressMeta.StepsBackUsedCount), ("reason", progressMeta.ReasonWin)));
 
-    public static void SendFailGame(ProgressMeta progressMeta)
-    {
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["time_spent"] = progressMeta.TimeSpent;
-        parameters["moves"] = progressMeta.MovesCount;
-        parameters["restart"] = progressMeta.RestartCount;
-        parameters["reason"] = progressMeta.ReasonFail;
-        parameters["steps_back_used"] = progressMeta.StepsBackUsedCount;
-        LogEvent("game_fail", parameters);
-    }
+    public static void SendFailGame(ProgressMeta progressMeta) =>
+        LogEvent("game_fail", With(GetLevelAnalyticData(progressMeta),
+            ("time_spent", progressMeta.TimeSpent), ("moves", progressMeta.MovesCount), ("restart", progressMeta.RestartCount),
+            ("reason", progressMeta.ReasonFail), ("steps_back_used", progressMeta.StepsBackUsedCount)));
 
-    public static void SendRestartGame(ProgressMeta progressMeta, string openFrom)
-    {
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["reason"] = progressMeta.ReasonFail;
-        parameters["restart"] = progressMeta.RestartCount;
-        parameters["open_from"] = openFrom;
-        LogEvent("game_restart", parameters);
-    }
+    /// <summary><paramref name="openFrom"/>: "time_over", "no_moves", "level_exit", or the reason of the last fail.</summary>
+    public static void SendRestartGame(ProgressMeta progressMeta, string openFrom) =>
+        LogEvent("game_restart", With(GetLevelAnalyticData(progressMeta),
+            ("reason", progressMeta.ReasonFail), ("restart", progressMeta.RestartCount), ("open_from", openFrom)));
 
     /// <summary>Nothing without an attempt.</summary>
     public static void SendQuitGame(ProgressMeta? progressMeta)
     {
-        if (progressMeta is null)
+        if (progressMeta is not null)
         {
-            return;
+            LogEvent("game_quit", With(GetLevelAnalyticData(progressMeta),
+                ("moves", progressMeta.MovesCount), ("restart", progressMeta.RestartCount), ("steps_back_used", progressMeta.StepsBackUsedCount)));
         }
-
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["moves"] = progressMeta.MovesCount;
-        parameters["restart"] = progressMeta.RestartCount;
-        parameters["steps_back_used"] = progressMeta.StepsBackUsedCount;
-        LogEvent("game_quit", parameters);
     }
 
     /// <summary>Nothing without an attempt.</summary>
     public static void SendContinueGame(ProgressMeta? progressMeta)
     {
-        if (progressMeta is null)
+        if (progressMeta is not null)
         {
-            return;
+            LogEvent("game_continue", With(GetLevelAnalyticData(progressMeta), ("moves", progressMeta.MovesCount), ("restart", progressMeta.RestartCount)));
         }
-
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["moves"] = progressMeta.MovesCount;
-        parameters["restart"] = progressMeta.RestartCount;
-        LogEvent("game_continue", parameters);
     }
 
-    public static void SendGameBoosterSpend(ProgressMeta progressMeta, string booster)
-    {
-        var parameters = GetLevelAnalyticData(progressMeta);
-        parameters["booster"] = booster;
-        LogEvent("game_booster_spend", parameters);
-    }
+    public static void SendGameBoosterSpend(ProgressMeta progressMeta, string booster) =>
+        LogEvent("game_booster_spend", With(GetLevelAnalyticData(progressMeta), ("booster", booster)));
 
-    public static void SendWinScreenShow(ProgressMeta progressMeta)
-    {
-        var parameters = GetScreenAnalyticData(progressMeta);
-        parameters["reason"] = progressMeta.ReasonWin;
-        LogEvent("win_screen_show", parameters);
-    }
+    public static void SendWinScreenShow(ProgressMeta progressMeta) =>
+        LogEvent("win_screen_show", With(GetScreenAnalyticData(progressMeta), ("reason", progressMeta.ReasonWin)));
 
     /// <summary><paramref name="action"/>: "main_screen", "replay" or "next_level".</summary>
-    public static void SendWinScreenAction(ProgressMeta progressMeta, string action)
-    {
-        var parameters = GetScreenAnalyticData(progressMeta);
-        parameters["action"] = action;
-        parameters["reason"] = progressMeta.ReasonWin;
-        LogEvent("win_screen_action", parameters);
-    }
+    public static void SendWinScreenAction(ProgressMeta progressMeta, string action) =>
+        LogEvent("win_screen_action", With(GetScreenAnalyticData(progressMeta), ("action", action), ("reason", progressMeta.ReasonWin)));
 
-    public static void SendLooseScreenShow(ProgressMeta progressMeta)
-    {
-        var parameters = GetScreenAnalyticData(progressMeta);
-        parameters["reason"] = progressMeta.ReasonFail;
-        LogEvent("lose_screen_show", parameters);
-    }
+    public static void SendLooseScreenShow(ProgressMeta progressMeta) =>
+        LogEvent("lose_screen_show", With(GetScreenAnalyticData(progressMeta), ("reason", progressMeta.ReasonFail)));
 
     /// <summary><paramref name="action"/>: "replay", "add_time", "cancel_last_moves" or "skip_level".</summary>
-    public static void SendLooseScreenAction(ProgressMeta progressMeta, string action)
-    {
-        var parameters = GetScreenAnalyticData(progressMeta);
-        parameters["reason"] = progressMeta.ReasonFail;
-        parameters["action"] = action;
-        LogEvent("lose_screen_action", parameters);
-    }
+    public static void SendLooseScreenAction(ProgressMeta progressMeta, string action) =>
+        LogEvent("lose_screen_action", With(GetScreenAnalyticData(progressMeta), ("reason", progressMeta.ReasonFail), ("action", action)));
 
     public static void RateUsScreenShow() => LogEvent("rate_us_show");
 
@@ -203,12 +154,7 @@ public static partial class AnalyticsManager
 
     public static void SendStreakMissPopupShow() => LogEvent("streak_miss_popup_show", StreakTable());
 
-    public static void SendStreakMissPopupAction(string action)
-    {
-        var parameters = StreakTable();
-        parameters["action"] = action;
-        LogEvent("streak_miss_popup_action", parameters);
-    }
+    public static void SendStreakMissPopupAction(string action) => LogEvent("streak_miss_popup_action", With(StreakTable(), ("action", action)));
 
     public static void SendStreakGetGiftPopup() => LogEvent("streak_get_gift_popup");
 

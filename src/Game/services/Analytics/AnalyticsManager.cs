@@ -339,6 +339,19 @@ public static partial class AnalyticsManager
 
     internal static OrderedDictionary<string, object?> NewTable() => new(StringComparer.Ordinal);
 
+    internal static OrderedDictionary<string, object?> Table(params (string Name, object? Value)[] entries) => With(NewTable(), entries);
+
+    /// <summary>The table with the entries put at its end, in order.</summary>
+    internal static OrderedDictionary<string, object?> With(OrderedDictionary<string, object?> table, params (string Name, object? Value)[] entries)
+    {
+        foreach (var (name, value) in entries)
+        {
+            table[name] = value;
+        }
+
+        return table;
+    }
+
     private static HubState CreateState(EngineRuntime runtime)
     {
         var state = new HubState(runtime);

@@ -1,9 +1,7 @@
-using Client.RemoteConfig;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Game.Tests.Services.Firebase;
 using Wendalo.Analytics;
-using Wendalo.RemoteConfig;
 
 namespace Korrimo.Game.Tests.Services.Analytics;
 
@@ -40,18 +38,7 @@ internal sealed class AnalyticsHarness : IDisposable
 
     public FakePlayerValues Player { get; } = new();
 
-    /// <summary>Starts Firebase and the game's remote settings with these published values, fetched and active.</summary>
-    public void StartRemoteSettings(params (string Key, string Value)[] published)
-    {
-        foreach (var (key, value) in published)
-        {
-            Services.RemoteConfig.Published[key] = value;
-        }
-
-        Services.StartFirebase();
-        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
-        Services.Steps(2);
-    }
+    public void StartRemoteSettings(params (string Key, string Value)[] published) => Services.StartRemoteSettings(published);
 
     /// <summary>Ends the run and pre-initialises the hub of the next one, over the same data folder and back-ends.</summary>
     public void Restart()
