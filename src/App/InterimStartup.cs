@@ -14,9 +14,10 @@ using Wendalo.Vibration;
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, Firebase and the remote settings, the app
-/// versions and the session count; once the remote settings are ready, sound, music and vibration under their
-/// stored switches. The full start-up sequence (splash, consent, the main scene) takes this over when it is built.
+/// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
+/// app versions and the session count; once the remote settings are ready, analytics starts, and sound, music and
+/// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
+/// over when it is built.
 /// </summary>
 internal static class InterimStartup
 {
@@ -26,7 +27,9 @@ internal static class InterimStartup
     public static void Run(EngineRuntime runtime)
     {
         DesktopServices.Install(runtime);
+        AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
+        AnalyticsStartup.InitializeWhenReady();
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();
         RoutineManager.StartRoutineStatic(StartSoundWhenSettingsAreReady());

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Korrimo.Desktop.Analytics;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Timing;
 using Wendalo.FirebaseManagers;
@@ -13,14 +13,12 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
 {
     public const string FileName = "firebase_analytics.log";
 
-    private readonly JsonLinesFile _file;
-    private readonly IClock _clock;
+    private readonly VendorCallLog _calls;
 
     public DesktopFirebaseAnalytics(string dataDirectory, IClock clock)
     {
-        _file = new JsonLinesFile(Path.Combine(dataDirectory, FileName));
-        _clock = clock;
-        Log.Info($"[DesktopFirebaseAnalytics] Desktop stand-in for Firebase Analytics; calls go to {_file.Path}.");
+        _calls = new VendorCallLog(Path.Combine(dataDirectory, FileName), clock);
+        Log.Info($"[DesktopFirebaseAnalytics] Desktop stand-in for Firebase Analytics; calls go to {_calls.Path}.");
     }
 
     public bool IsCollectionEnabled { get; private set; } = true;
@@ -42,34 +40,19 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics
 
     public void SetUserId(string id) => Collect("set_user_id", ("id", id));
 
-    public void ResetAnalyticsData() => Write("reset_analytics_data");
+    public void ResetAnalyticsData() => _calls.Write("reset_analytics_data");
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
         IsCollectionEnabled = enabled;
-        Write("set_analytics_collection_enabled", ("enabled", enabled));
+        _calls.Write("set_analytics_collection_enabled", ("enabled", enabled));
     }
 
     private void Collect(string call, params (string Name, object? Value)[] fields)
     {
         if (IsCollectionEnabled)
         {
-            Write(call, fields);
+            _calls.Write(call, fields);
         }
-    }
-
-    private void Write(string call, params (string Name, object? Value)[] fields)
-    {
-        var record = new Dictionary<string, object?>(StringComparer.Ordinal)
-        {
-            ["time"] = _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture),
-            ["call"] = call,
-        };
-        foreach (var (name, value) in fields)
-        {
-            record[name] = value;
-        }
-
-        _file.Append(record);
     }
 }

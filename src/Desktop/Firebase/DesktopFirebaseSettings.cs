@@ -13,42 +13,16 @@ namespace Korrimo.Desktop.Firebase;
 /// </summary>
 public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseDependencyStatus DependencyStatus)
 {
-    public const string FileName = "desktop_settings.json";
+    public const string FileName = DesktopSettingsFile.FileName;
     public const string RemoteValuesFileSetting = "firebase_remote_values_file";
     public const string DependencyStatusSetting = "firebase_dependency_status";
 
     public static DesktopFirebaseSettings Default { get; } = new(null, FirebaseDependencyStatus.Available);
 
-    public static DesktopFirebaseSettings Read(string dataDirectory)
-    {
-        var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path))
-        {
-            return Default;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"[DesktopFirebaseSettings] {path} is not a JSON object; the defaults hold.");
-                return Default;
-            }
-
-            return new DesktopFirebaseSettings(RemoteValuesFileIn(root, dataDirectory), DependencyStatusIn(root, path));
-        }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[DesktopFirebaseSettings] {path} could not be read ({exception.Message}); the defaults hold.");
-            return Default;
-        }
-    }
+    public static DesktopFirebaseSettings Read(string dataDirectory) =>
+        DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopFirebaseSettings)) is { } root
+            ? new DesktopFirebaseSettings(RemoteValuesFileIn(root, dataDirectory), DependencyStatusIn(root, DesktopSettingsFile.PathIn(dataDirectory)))
+            : Default;
 
     private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory) =>
         root.TryGetProperty(RemoteValuesFileSetting, out var file) && file.ValueKind == JsonValueKind.String

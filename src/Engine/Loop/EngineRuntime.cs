@@ -113,6 +113,9 @@ public sealed class EngineRuntime : IDisposable
 
     public event Action<bool>? FocusChanged;
 
+    /// <summary>Raised on the frame thread when the platform warns that memory is running low.</summary>
+    public event Action? LowMemory;
+
     /// <summary>A per-runtime service, created on first request (tween manager, preference store, ...).</summary>
     public T GetOrAddService<T>(Func<EngineRuntime, T> create) where T : class
     {
@@ -214,6 +217,12 @@ public sealed class EngineRuntime : IDisposable
         IsFocused = focused;
         FocusChanged?.Invoke(focused);
         Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    public void NotifyLowMemory()
+    {
+        EnsureFrameThread();
+        LowMemory?.Invoke();
     }
 
     public void RequestQuit() => IsQuitRequested = true;

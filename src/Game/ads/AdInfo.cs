@@ -1,7 +1,7 @@
 namespace Wendalo.Ads;
 
 /// <summary>The description of one ad (a load, an impression, a close) that every ad event carries.</summary>
-public sealed class AdInfo
+public sealed class AdInfo : IAdInfo
 {
     /// <summary>The ad platform that served the ad.</summary>
     public string? Platform { get; set; }
@@ -23,10 +23,13 @@ public sealed class AdInfo
     /// <summary>Revenue of this impression in units of <see cref="Currency"/>.</summary>
     public double Revenue { get; set; }
 
-    public string? Currency { get; set; }
+    public string? Currency { get; set; } = "USD";
 
     /// <summary>The network's test group, when any.</summary>
     public string? AbTestName { get; set; }
 
     public string? ApplovinRevenuePrecision { get; set; }
+
+    /// <summary>Extra parameters the ad platform wants on the ad's analytics events; none by default.</summary>
+    public IReadOnlyDictionary<string, object?>? CustomAnalyticsParameters { get; set; }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Korrimo.Engine.Storage;
+using Wendalo.Analytics;
+using Wendalo.FirebaseManagers;
 using Wendalo.RemoteConfig;
 
 namespace Client.RemoteConfig;
@@ -14,6 +16,10 @@ public sealed class RemoteInfo : IRemoteDefaultValues<RemoteKey>
     /// <summary>The player's store: whether a rate request has been answered (1) and how many levels are completed.</summary>
     internal const string RateUsSubmittedKey = "rus";
     internal const string CompletedLevelsCountKey = "cml";
+
+    /// <summary>The Firebase Analytics user properties that carry the player's A/B test.</summary>
+    public const string AbTestNameProperty = "ab_test_name";
+    public const string AbGroupNameProperty = "ab_group_name";
 
 #pragma warning disable CA1707, CA2211 // The start-up hands this table, by this name, to the remote configuration.
     public static readonly Dictionary<RemoteKey, RemoteConfigValue> _defaults = BuildDefaults();
@@ -30,6 +36,42 @@ public sealed class RemoteInfo : IRemoteDefaultValues<RemoteKey>
     /// </summary>
     public static bool IsTimeForRateDialog() =>
         IsTimeForRateDialog(Prefs.GetInt(RateUsSubmittedKey) == 1, Prefs.GetInt(CompletedLevelsCountKey));
+
+    /// <summary>
+    /// After a fetch: when the service has put the player into an A/B test whose name and group are not the ones
+    /// pinned already, pins both as local overrides, tells Firebase Analytics through two user properties and
+    /// sends "ab_test". So a test is reported once per assignment, and again when either value changes.
+    /// </summary>
+    public static void CheckAb(bool isFetched)
+    {
+        if (!isFetched)
+        {
+            return;
+        }
+
+        var name = RemoteConfigManager<RemoteKey>.GetString(RemoteKey.ab_test_name);
+        var localName = RemoteConfigManager<RemoteKey>.GetLocalString(RemoteKey.ab_test_name);
+        var group = RemoteConfigManager<RemoteKey>.GetString(RemoteKey.ab_test_group);
+        var localGroup = RemoteConfigManager<RemoteKey>.GetLocalString(RemoteKey.ab_test_group);
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(group))
+        {
+            return;
+        }
+
+        // A local copy never stored reads as the remote value, so equal values alone do not mean "reported".
+        if (name == localName && group == localGroup
+            && RemoteConfigManager<RemoteKey>.HasLocalKey(RemoteKey.ab_test_name)
+            && RemoteConfigManager<RemoteKey>.HasLocalKey(RemoteKey.ab_test_group))
+        {
+            return;
+        }
+
+        RemoteConfigManager<RemoteKey>.SetLocalString(RemoteKey.ab_test_name, name);
+        RemoteConfigManager<RemoteKey>.SetLocalString(RemoteKey.ab_test_group, group);
+        FirebaseSdk.Analytics.SetUserProperty(AbTestNameProperty, name);
+        FirebaseSdk.Analytics.SetUserProperty(AbGroupNameProperty, group);
+        AnalyticsManager.SendABTest(name, group);
+    }
 
     internal static bool IsTimeForRateDialog(bool rateUsSubmitted, int completedLevelsCount)
     {

@@ -1,6 +1,8 @@
+using Client.RemoteConfig;
 using Korrimo.Engine.Connectivity;
 using Korrimo.Engine.Loop;
 using Wendalo.FirebaseManagers;
+using Wendalo.RemoteConfig;
 
 namespace Korrimo.Game.Tests.Services.Firebase;
 
@@ -36,6 +38,19 @@ internal sealed class FirebaseHarness : IDisposable
     {
         FirebaseManager.Initialize();
         Steps();
+    }
+
+    /// <summary>Starts Firebase and the game's remote settings with these published values, fetched and active.</summary>
+    public void StartRemoteSettings(params (string Key, string Value)[] published)
+    {
+        foreach (var (key, value) in published)
+        {
+            RemoteConfig.Published[key] = value;
+        }
+
+        StartFirebase();
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
+        Steps(2);
     }
 
     public void Restart() => Install(_runs.Restart());

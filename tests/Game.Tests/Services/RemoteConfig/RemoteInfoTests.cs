@@ -11,17 +11,7 @@ public sealed class RemoteInfoTests : IDisposable
 
     public void Dispose() => _firebase.Dispose();
 
-    private void StartFetched(params (string Key, string Value)[] published)
-    {
-        foreach (var (key, value) in published)
-        {
-            _firebase.RemoteConfig.Published[key] = value;
-        }
-
-        _firebase.StartFirebase();
-        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
-        _firebase.Steps(2);
-    }
+    private void StartFetched(params (string Key, string Value)[] published) => _firebase.StartRemoteSettings(published);
 
     [Fact]
     public void The_game_table_has_one_entry_per_key_under_its_member_name()
