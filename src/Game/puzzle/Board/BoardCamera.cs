@@ -5,13 +5,13 @@ namespace Client.Scripts.Core.Board;
 
 /// <summary>
 /// How the game looks at its board: from in front of it and high above, tilted so that every stack reads from the
-/// side and from the top, framing a board of about 30 x 40 units centred on the origin in the portrait window.
+/// side and from the top, framing a board of about 26 x 40 units centred on the origin in the portrait window.
 /// </summary>
 public static class BoardCamera
 {
-    public static readonly Vector3 Position = new(0f, 62f, -46f);
+    public static readonly Vector3 Position = new(0f, 72f, -48f);
 
-    public static readonly Vector3 Target = new(0f, 0f, 3f);
+    public static readonly Vector3 Target = new(0f, 0f, 5f);
 
     public const float FieldOfView = 40f;
 

@@ -5,14 +5,14 @@ using Korrimo.Engine.Scenes;
 namespace Client.Scripts.Core.Board;
 
 /// <summary>
-/// Draws a tower's tooltip over the scene where its tooltip point shows on screen: a plate in the tooltip's tint
+/// Draws a tower's tooltip over the scene, centred where its tooltip point shows on screen: a plate in the tooltip's tint
 /// holding the top colour's sprite with its count, and the bricks over the capacity. The colour sprite of the
 /// rich text is drawn as a small square in the text's colour.
 /// </summary>
 public sealed class TowerTooltipView : Component, IOverlayDrawer
 {
     /// <summary>Text height as a share of the screen height.</summary>
-    private const float TextShare = 1f / 40f;
+    private const float TextShare = 1f / 48f;
 
     public TowerData? tower;
 
@@ -40,7 +40,7 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
         var countWidth = renderer.MeasureText(count.Text, size);
         var topWidth = topCount.Length == 0 ? 0f : size + padding * 0.5f + renderer.MeasureText(topCount, size) + padding;
         var plate = new Vector2(topWidth + countWidth + padding * 2f, size + padding * 2f);
-        var corner = new Vector2(screen.X - plate.X / 2f, screen.Y - plate.Y);
+        var corner = new Vector2(screen.X, screen.Y) - plate / 2f;
 
         renderer.DrawRectangle(corner, plate, tower._bgTooltip);
         var pen = corner + new Vector2(padding, padding);
