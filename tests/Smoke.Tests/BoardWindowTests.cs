@@ -9,10 +9,10 @@ using Google.Protobuf;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Tests.Hosts.BoardHost;
+using static Korrimo.Tests.Hosts.BoardHost.SampleLevel;
 using Korrimo.TestSupport;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
 using static Korrimo.TestSupport.LitShade;
-using Barrier = Client.Protobuf.Barrier;
 using Color = Korrimo.Engine.Rendering.Color;
 
 namespace Korrimo.Smoke.Tests;
@@ -23,23 +23,9 @@ namespace Korrimo.Smoke.Tests;
 /// </summary>
 public sealed class BoardWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-board", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-board");
 
-    public BoardWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void A_built_level_shows_every_brick_in_its_colour_clear_of_the_tooltips_and_its_barriers()
@@ -109,26 +95,16 @@ public sealed class BoardWindowTests : IDisposable
 
     private PngImage DrawBoard(LevelData level)
     {
-        var levelFile = Path.Combine(_folder, "0.bin");
+        var levelFile = _folder.File("0.bin");
         File.WriteAllBytes(levelFile, new LevelInfo { Meta = new LevelMeta(), Data = level }.ToByteArray());
-        var screenshot = Path.Combine(_folder, "board.png");
+        var screenshot = _folder.File("board.png");
         return HostScreenshot.Take("BoardHost.dll", ["--level", levelFile, "--environment", "Forest", "--frames", "20", "--screenshot", screenshot], screenshot);
     }
 
     private static readonly Vector3 FrontFaceMiddle = new(0f, 0f, -0.5f);
 
     /// <summary>Where a tooltip's plate may lie: around its point, as wide as its longest texts.</summary>
-    private static Rectangle PlateAround(Point tooltip) => new(tooltip.X - 80, tooltip.Y - 20, 160, 40);
+    private static Rectangle PlateAround(Point tooltip) => new(tooltip.X - 80, tooltip.Y - 22, 160, 44);
 
     private static float Volume(Vector3 scale) => MathF.Abs(scale.X * scale.Y * scale.Z);
-
-    private static Tower Tower(float x, float z, int maxBricks, params MaterialsEnum[] bricks)
-    {
-        var tower = new Tower { Position = ProtoConverter.ToProtoVector3(new Vector3(x, 0f, z)), MaxBricks = maxBricks };
-        tower.ColoredBricks.AddRange(bricks.Select(color => new Brick { MaterialColor = (int)color }));
-        return tower;
-    }
-
-    private static Barrier Barrier(BarrierTypesEnum type, float x, float z, float angle) =>
-        new() { Type = (int)type, Position = ProtoConverter.ToProtoVector3(new Vector3(x, 0f, z)), Angle = angle };
 }

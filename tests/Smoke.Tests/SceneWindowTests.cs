@@ -9,23 +9,9 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>Draws the showcase board in the real window and checks its screenshot where the camera says things stand.</summary>
 public sealed class SceneWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-scene", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-scene");
 
-    public SceneWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void The_board_shows_its_towers_in_their_colours_on_the_ground_under_the_sky()
@@ -68,7 +54,7 @@ public sealed class SceneWindowTests : IDisposable
 
     private PngImage DrawShowcase()
     {
-        var screenshot = Path.Combine(_folder, "board.png");
+        var screenshot = _folder.File("board.png");
         return HostScreenshot.Take("SceneHost.dll", ["--frames", "20", "--screenshot", screenshot], screenshot);
     }
 }

@@ -139,6 +139,28 @@ public sealed class BoardPiecesTests : IDisposable
     }
 
     [Fact]
+    public void A_smooth_repaint_reaches_both_colours_after_its_time_and_its_tasks_end()
+    {
+        var template = new TowerTemplateConfig { Brick = [new ShapeAsset { Painted = true }, new ShapeAsset { Painted = true }] }.CreateBrickTemplate();
+        var brick = SceneObject.Instantiate(template.SceneObject).GetComponent<BrickData>()!;
+        var target = new ColorsData(new Color(0.2f, 0.4f, 0.6f), new Color(0.1f, 0f, 0f));
+
+        var tweens = brick.SetColorSmoothly(target);
+        _board.Runtime.Steps(6, 0.02);
+        Assert.NotEqual(target.baseColor, brick.Color);
+        Assert.DoesNotContain(tweens, t => t.IsCompleted);
+        _board.Runtime.Steps(6, 0.02);
+
+        Assert.Equal(4, tweens.Count);
+        Assert.All(tweens, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.All(brick.objRenderers, r =>
+        {
+            Assert.Equal(0f, Distance(target.baseColor, r.Material.BaseColor), 5);
+            Assert.Equal(0f, Distance(target.emissionColor, r.Material.EmissionColor), 5);
+        });
+    }
+
+    [Fact]
     public void Level_state_resets_whatever_the_last_level_left()
     {
         var data = new SceneObject("GameData").AddComponent<GameData>();
@@ -169,6 +191,9 @@ public sealed class BoardPiecesTests : IDisposable
         GameData.Instance.RaiseGameEnded(GameEndResult.TimeFail);
         Assert.Equal([GameEndResult.TimeFail], results);
     }
+
+    private static float Distance(Color a, Color b) =>
+        new Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).Length();
 
     private sealed class CanvasProbe : IWorldCameraCanvas
     {

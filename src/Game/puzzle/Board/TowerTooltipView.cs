@@ -14,6 +14,9 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
     /// <summary>Text height as a share of the screen height.</summary>
     private const float TextShare = 1f / 48f;
 
+    private const float EdgeWidth = 2f;
+    private const float EdgeAlpha = 0.25f;
+
     public TowerData? tower;
 
     public int OverlayOrder => 0;
@@ -42,6 +45,9 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
         var plate = new Vector2(topWidth + countWidth + padding * 2f, size + padding * 2f);
         var corner = new Vector2(screen.X, screen.Y) - plate / 2f;
 
+        // A soft edge keeps a light plate apart from a light ground (snow, sand); it fades with the plate.
+        var edge = new Color(0f, 0f, 0f, EdgeAlpha * tower._bgTooltip.A);
+        renderer.DrawRectangle(corner - new Vector2(EdgeWidth), plate + new Vector2(EdgeWidth * 2f), edge);
         renderer.DrawRectangle(corner, plate, tower._bgTooltip);
         var pen = corner + new Vector2(padding, padding);
         if (topCount.Length > 0)
