@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Client.Protobuf;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
@@ -91,18 +92,9 @@ public sealed class BarriersFactory : IActiveBarriers
 
     private List<BarrierData> PoolOf(EnvironmentEnum environment, BarrierTypesEnum type)
     {
-        if (!_barrierCache.TryGetValue(environment, out var types))
-        {
-            types = [];
-            _barrierCache[environment] = types;
-        }
-
-        if (!types.TryGetValue(type, out var pool))
-        {
-            pool = [];
-            types[type] = pool;
-        }
-
-        return pool;
+        ref var types = ref CollectionsMarshal.GetValueRefOrAddDefault(_barrierCache, environment, out _);
+        types ??= [];
+        ref var pool = ref CollectionsMarshal.GetValueRefOrAddDefault(types, type, out _);
+        return pool ??= [];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
@@ -118,12 +119,7 @@ public sealed class CharactersFactory
 
     private List<CharacterData> PoolOf(UnitTypeEnum unitType)
     {
-        if (!_characterCache.TryGetValue(unitType, out var pool))
-        {
-            pool = [];
-            _characterCache[unitType] = pool;
-        }
-
-        return pool;
+        ref var pool = ref CollectionsMarshal.GetValueRefOrAddDefault(_characterCache, unitType, out _);
+        return pool ??= [];
     }
 }
