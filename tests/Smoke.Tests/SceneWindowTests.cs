@@ -2,31 +2,16 @@ using System.Numerics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Tests.Hosts.SceneHost;
 using Korrimo.TestSupport;
+using static Korrimo.TestSupport.LitShade;
 
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>Draws the showcase board in the real window and checks its screenshot where the camera says things stand.</summary>
 public sealed class SceneWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private readonly ScratchFolder _folder = new("korrimo-scene");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-scene", Guid.NewGuid().ToString("N"));
-
-    public SceneWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void The_board_shows_its_towers_in_their_colours_on_the_ground_under_the_sky()
@@ -69,32 +54,7 @@ public sealed class SceneWindowTests : IDisposable
 
     private PngImage DrawShowcase()
     {
-        var screenshot = Path.Combine(_folder, "board.png");
-        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "SceneHost.dll"), ["--frames", "20", "--screenshot", screenshot]);
-
-        Assert.True(host.WaitForExit(RunTimeout), "The scene host did not end within its time:\n" + host.Transcript);
-        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
-        var image = PngImage.Load(screenshot, out var problem);
-        Assert.True(image is not null, problem);
-        return image;
+        var screenshot = _folder.File("board.png");
+        return HostScreenshot.Take("SceneHost.dll", ["--frames", "20", "--screenshot", screenshot], screenshot);
     }
-
-    /// <summary>
-    /// Whether the pixel is the colour as some face of a lit shape shows it: the colour scaled by a light level between
-    /// shadowed and fully lit, give or take the emission and rounding.
-    /// </summary>
-    private static bool IsLitShadeOf(Vector3 pixel, Color color)
-    {
-        var expected = new Vector3(color.R, color.G, color.B) * 255f;
-        var level = Vector3.Dot(pixel, expected) / Vector3.Dot(expected, expected);
-        return level is > 0.4f and < 1.4f && Vector3.Distance(pixel, expected * level) < 40f;
-    }
-
-    private static bool IsLitShadeOf(PngPixel pixel, Color color) => IsLitShadeOf(Channels(pixel), color);
-
-    /// <summary>The colour that, blended at <paramref name="alpha"/> over <paramref name="behind"/>, gave <paramref name="pixel"/>.</summary>
-    private static Vector3 Unblend(PngPixel pixel, PngPixel behind, float alpha) =>
-        (Channels(pixel) - Channels(behind) * (1f - alpha)) / alpha;
-
-    private static Vector3 Channels(PngPixel pixel) => new(pixel.R, pixel.G, pixel.B);
 }

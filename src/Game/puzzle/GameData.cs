@@ -1,6 +1,7 @@
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Enums;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 
 namespace Client.Scripts.Core;
@@ -14,7 +15,7 @@ public sealed class GameData : Component
     private static GameData? instance;
 
     /// <summary>The pool of roads drawn between towers.</summary>
-    public List<SceneObject> cachedCharacterRoads = [];
+    public List<LineRenderer> cachedCharacterRoads = [];
 
     public SceneObject? currentBackground;
 

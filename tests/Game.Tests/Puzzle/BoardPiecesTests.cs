@@ -105,14 +105,16 @@ public sealed class BoardPiecesTests : IDisposable
     [InlineData(UnitTypeEnum.Sipmle, 0.8f)]
     public void Only_a_backpack_paints_its_second_material_darker(UnitTypeEnum unit, float secondValue)
     {
-        var character = new SceneObject("Character").AddComponent<CharacterData>();
+        var model = new SceneObject("Character");
+        new SceneObject("Body", model.Transform).AddComponent<MeshRenderer>();
+        new SceneObject("Pack", model.Transform).AddComponent<MeshRenderer>();
+        var character = model.AddComponent<CharacterData>();
         character._unitType = unit;
-        character.objRenderers.Add(new PaintedMaterial());
 
         character.SetColor(new ColorsData(new Color(0.8f, 0.4f, 0.2f), Color.Black));
 
-        Assert.Equal(new Color(0.8f, 0.4f, 0.2f), character.objRenderers[0].BaseColor);
-        var second = character.objRenderers[1].BaseColor;
+        Assert.Equal(new Color(0.8f, 0.4f, 0.2f), character.objRenderers[0].Material.BaseColor);
+        var second = character.objRenderers[1].Material.BaseColor;
         Assert.Equal(secondValue, second.R, 5);
         Assert.Equal(0.5f, second.G / second.R, 5);  // hue and saturation stay
     }
@@ -126,7 +128,7 @@ public sealed class BoardPiecesTests : IDisposable
     [Fact]
     public void Painting_records_the_brick_materials_and_a_clone_paints_its_own()
     {
-        var template = TowerTemplateConfig.CreateBrickTemplate();
+        var template = new TowerTemplateConfig { Brick = [new ShapeAsset { Painted = true }] }.CreateBrickTemplate();
         var brick = SceneObject.Instantiate(template.SceneObject).GetComponent<BrickData>()!;
 
         brick.SetColor(new ColorsData(Color.Red, Color.Black));
@@ -134,6 +136,28 @@ public sealed class BoardPiecesTests : IDisposable
         Assert.Equal(Color.Red, brick.Color);
         Assert.NotNull(brick.originalMaterials);
         Assert.Equal(Color.White, template.Color);
+    }
+
+    [Fact]
+    public void A_smooth_repaint_reaches_both_colours_after_its_time_and_its_tasks_end()
+    {
+        var template = new TowerTemplateConfig { Brick = [new ShapeAsset { Painted = true }, new ShapeAsset { Painted = true }] }.CreateBrickTemplate();
+        var brick = SceneObject.Instantiate(template.SceneObject).GetComponent<BrickData>()!;
+        var target = new ColorsData(new Color(0.2f, 0.4f, 0.6f), new Color(0.1f, 0f, 0f));
+
+        var tweens = brick.SetColorSmoothly(target);
+        _board.Runtime.Steps(6, 0.02);
+        Assert.NotEqual(target.baseColor, brick.Color);
+        Assert.DoesNotContain(tweens, t => t.IsCompleted);
+        _board.Runtime.Steps(6, 0.02);
+
+        Assert.Equal(4, tweens.Count);
+        Assert.All(tweens, t => Assert.True(t.IsCompletedSuccessfully));
+        Assert.All(brick.objRenderers, r =>
+        {
+            Assert.Equal(0f, Distance(target.baseColor, r.Material.BaseColor), 5);
+            Assert.Equal(0f, Distance(target.emissionColor, r.Material.EmissionColor), 5);
+        });
     }
 
     [Fact]
@@ -167,6 +191,9 @@ public sealed class BoardPiecesTests : IDisposable
         GameData.Instance.RaiseGameEnded(GameEndResult.TimeFail);
         Assert.Equal([GameEndResult.TimeFail], results);
     }
+
+    private static float Distance(Color a, Color b) =>
+        new Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).Length();
 
     private sealed class CanvasProbe : IWorldCameraCanvas
     {

@@ -3,6 +3,7 @@ using Client.RemoteConfig;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Managers;
+using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.RemoteConfig;
@@ -54,7 +55,10 @@ internal sealed class TestBoard : IActiveTowers, IActiveBarriers, IDisposable
         tower.maxBricksCount = capacity;
         foreach (var (color, hidden) in bricks)
         {
-            var brick = new SceneObject("Brick").AddComponent<BrickData>();
+            // The renderer comes first, so that the brick finds it to paint when it wakes.
+            var model = new SceneObject("Brick");
+            model.AddComponent<MeshRenderer>();
+            var brick = model.AddComponent<BrickData>();
             brick.MaterialColor = color;
             brick.IsUnknown = hidden;
             brick.IsActive = true;

@@ -27,8 +27,8 @@ public sealed class TowerStackTests : IDisposable
         Assert.Equal(0, tower.GetLastColorBricksCount());
         Assert.Equal("", tower._lastColorBricksCountText.Text);
         Assert.Equal("0/4", tower.bricksCountText.Text);
-        Assert.Equal(TowerData.MinColliderHeight, tower.boxCollider.Size.Y);
-        Assert.Equal(TowerData.MinColliderHeight / 2f, tower.boxCollider.Center.Y);
+        Assert.Equal(TowerData.MinColliderHeight, tower.boxCollider!.Size.Y);
+        Assert.Equal(TowerData.MinColliderHeight / 2f, tower.boxCollider!.Center.Y);
     }
 
     [Fact]
@@ -158,12 +158,12 @@ public sealed class TowerStackTests : IDisposable
         tower.offsetYCollider = 4f;
         tower.defaultColliderCenter = new Vector3(0f, 1f, 0f);
         tower.defaultColliderSize = new Vector3(6f, 0.5f, 6f);
-        tower.boxCollider.Center = new Vector3(0.25f, 0f, -0.25f);
+        tower.boxCollider!.Center = new Vector3(0.25f, 0f, -0.25f);
 
         tower.UpdateCollider();
 
-        Assert.Equal(height, tower.boxCollider.Size.Y - 0.5f, 4);
-        Assert.Equal(new Vector3(0.25f, (height / 2f) + 1f, -0.25f), tower.boxCollider.Center);
+        Assert.Equal(height, tower.boxCollider!.Size.Y - 0.5f, 4);
+        Assert.Equal(new Vector3(0.25f, (height / 2f) + 1f, -0.25f), tower.boxCollider!.Center);
     }
 
     [Fact]
@@ -230,12 +230,12 @@ public sealed class TowerStackTests : IDisposable
         BrickData.AlphaPersent = 0.2f;
 
         tower.FadeBricks(true);
-        Assert.All(tower.bricksData, b => Assert.Equal(0.2f, b.objRenderers[0].BaseColor.A));
-        Assert.All(tower.bricksData, b => Assert.True(b.objRenderers[0].IsTransparent));
+        Assert.All(tower.bricksData, b => Assert.Equal(0.2f, b.objRenderers[0].Material.BaseColor.A));
+        Assert.All(tower.bricksData, b => Assert.True(b.objRenderers[0].Material.IsTransparent));
 
         tower.FadeBricks(false);
-        Assert.All(tower.bricksData, b => Assert.Equal(1f, b.objRenderers[0].BaseColor.A));
-        Assert.All(tower.bricksData, b => Assert.True(b.objRenderers[0].IsTransparent));
+        Assert.All(tower.bricksData, b => Assert.Equal(1f, b.objRenderers[0].Material.BaseColor.A));
+        Assert.All(tower.bricksData, b => Assert.True(b.objRenderers[0].Material.IsTransparent));
         Assert.All(tower.bricksData, b => Assert.Null(b.originalMaterials));
     }
 
@@ -253,6 +253,7 @@ public sealed class TowerStackTests : IDisposable
         Assert.Empty(template.bricksData);
         Assert.NotSame(first.bricksCountText, second.bricksCountText);
         Assert.NotSame(first.boxCollider, second.boxCollider);
+        Assert.Same(first.SceneObject, first.boxCollider!.SceneObject);
         Assert.True(first.startPointBricks!.IsChildOf(first.Transform));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 
 namespace Client.Scripts.Core.Board;
@@ -12,7 +13,7 @@ public sealed class BrickData : MaterialRender
 
     public static Vector3 DefaultBrickScale { get; } = Vector3.One;
 
-    private List<PaintedMaterial>? _originalMaterials;
+    private Dictionary<MeshRenderer, Material>? _originalMaterials;
 
     /// <summary>The real colour, also while hidden.</summary>
     public MaterialsEnum MaterialColor { get; set; }
@@ -23,41 +24,55 @@ public sealed class BrickData : MaterialRender
     /// <summary>Shown, that is counted in its tower's texts.</summary>
     public bool IsActive { get; set; }
 
-    /// <summary>The materials recorded when the brick was last painted or first faded.</summary>
-    public IReadOnlyList<PaintedMaterial>? originalMaterials => _originalMaterials;
+    /// <summary>Each renderer's material as recorded when the brick was last painted or first faded.</summary>
+    public IReadOnlyDictionary<MeshRenderer, Material>? originalMaterials => _originalMaterials;
 
-    protected override void OnSetColor() => _originalMaterials = [.. objRenderers];
+    protected override void OnSetColor() => _originalMaterials = RecordMaterials();
 
     /// <summary>Fades the brick to <see cref="AlphaPersent"/>, switching its materials to transparent drawing.</summary>
     public void SetAlpha()
     {
-        _originalMaterials ??= [.. objRenderers];
-        foreach (var material in objRenderers)
+        _originalMaterials ??= RecordMaterials();
+        foreach (var renderer in objRenderers)
         {
-            material.BaseColor = material.BaseColor.WithAlpha(AlphaPersent);
-            MakeMaterialTransparent(material);
+            var material = renderer.Material;
+            if (material.HasProperty(Material.BaseColorProperty))
+            {
+                material.Alpha = AlphaPersent;
+                MakeMaterialTransparent(material);
+            }
         }
     }
 
-    public static void MakeMaterialTransparent(PaintedMaterial material) => material.IsTransparent = true;
+    public static void MakeMaterialTransparent(Material material) => material.SurfaceType = SurfaceType.Transparent;
 
-    /// <summary>Makes the brick opaque in colour again; the transparent drawing mode stays.</summary>
+    /// <summary>Makes the recorded renderers opaque in colour again; the transparent drawing mode stays.</summary>
     public void Restore()
     {
         if (_originalMaterials is not null)
         {
-            foreach (var material in objRenderers)
+            foreach (var renderer in _originalMaterials.Keys)
             {
-                material.BaseColor = material.BaseColor.WithAlpha(1f);
+                if (renderer.IsAlive())
+                {
+                    renderer.Material.Alpha = 1f;
+                }
             }
         }
 
         _originalMaterials = null;
     }
 
-    protected override void OnCloned(Component original)
+    protected override void OnCloned(Component original) => _originalMaterials = null;
+
+    private Dictionary<MeshRenderer, Material> RecordMaterials()
     {
-        base.OnCloned(original);
-        _originalMaterials = null;
+        var record = new Dictionary<MeshRenderer, Material>(objRenderers.Count);
+        foreach (var renderer in objRenderers)
+        {
+            record[renderer] = renderer.Material;
+        }
+
+        return record;
     }
 }

@@ -106,7 +106,7 @@ public sealed class CharacterData : MaterialRender
             return;
         }
 
-        var material = objRenderers[1];
+        var material = objRenderers[1].Material;
         material.BaseColor = Darken(material.BaseColor, BackpackDarkening);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korrimo.Engine.Physics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 
@@ -30,7 +31,8 @@ public sealed partial class TowerData
     /// <summary>The tooltip's background tint.</summary>
     public Color _bgTooltip = Color.White;
 
-    public BoxColliderData boxCollider = new();
+    /// <summary>The touch box; a tower built without one gets its own when it wakes.</summary>
+    public BoxCollider? boxCollider;
 
     /// <summary>Extra touch height above the stack.</summary>
     public float offsetYCollider = 4f;
@@ -68,6 +70,11 @@ public sealed partial class TowerData
     /// <summary>Fits the touch box to the stack: a share of its height plus the extra, at least 12 high.</summary>
     public void UpdateCollider()
     {
+        if (boxCollider is null)
+        {
+            return;
+        }
+
         var height = MathF.Max(((offsetYBricks * bricksData.Count) + offsetYCollider) * PercentVisible, MinColliderHeight);
         var center = boxCollider.Center;
         var size = boxCollider.Size;
@@ -152,6 +159,5 @@ public sealed partial class TowerData
     {
         bricksCountText = bricksCountText.Clone();
         _lastColorBricksCountText = _lastColorBricksCountText.Clone();
-        boxCollider = boxCollider.Clone();
     }
 }

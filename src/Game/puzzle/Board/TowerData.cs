@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.RemoteConfig;
 using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Physics;
 using Korrimo.Engine.Scenes;
 using Wendalo.RemoteConfig;
 
@@ -136,8 +137,11 @@ public sealed partial class TowerData : Component
     public Vector3 BrickSlotPosition(int index) =>
         (startPointBricks ?? Transform).Position + new Vector3(0f, offsetYBricks * index, 0f);
 
-    protected override void Awake() =>
+    protected override void Awake()
+    {
         _percentVisible = RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.tower_collider_percent) / 100f;
+        boxCollider ??= SceneObject.GetOrAddComponent<BoxCollider>();
+    }
 
     protected override void OnCloned(Component original)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 
 namespace Client.Scripts.Core.Configs;
@@ -38,10 +39,15 @@ public sealed class BarriersConfigAsset
 
     public sealed class BarrierTemplateAsset
     {
+        private static readonly Color DebugFootprintColor = new(1f, 0.2f, 0.2f, 0.45f);
+
         public string Name { get; init; } = "Barrier";
 
         /// <summary>The box the barrier blocks roads with.</summary>
         public Vector3 Size { get; init; } = new(4f, 4f, 4f);
+
+        /// <summary>What the barrier is drawn with, around its foot.</summary>
+        public List<ShapeAsset> Shapes { get; init; } = [];
 
         internal Board.BarrierData Build(BarrierTypesEnum type)
         {
@@ -49,10 +55,24 @@ public sealed class BarriersConfigAsset
             var barrier = root.AddComponent<Board.BarrierData>();
             barrier._barrierType = type;
             barrier._size = Size;
-            var debugBase = new SceneObject("BottomDebug", root.Transform);
-            debugBase.SetActive(false);
-            barrier._bottomDebug = debugBase;
+            ShapeAsset.AddAll(Shapes, root.Transform);
+            barrier._bottomDebug = DebugFootprint(root.Transform);
             return barrier;
+        }
+
+        /// <summary>The blocking box's footprint as a see-through slab, for the level editor.</summary>
+        private SceneObject DebugFootprint(Transform parent)
+        {
+            var footprint = new ShapeAsset
+            {
+                Name = "BottomDebug",
+                Position = new Vector3(0f, 0.05f, 0f),
+                Scale = new Vector3(Size.X, 0.1f, Size.Z),
+                Color = DebugFootprintColor,
+                Transparent = true,
+            }.AddTo(parent).SceneObject;
+            footprint.SetActive(false);
+            return footprint;
         }
     }
 }

@@ -9,6 +9,8 @@ public static class BoardConfigs
     public const string CharactersAsset = "CharacterConfig";
     public const string BarriersAsset = "BarriersConfig";
     public const string TowerAsset = "TowerConfig";
+    public const string RoadAsset = "RoadConfig";
+    public const string BackgroundsAsset = "BackgroundConfig";
 
     /// <summary>The palette, initialised.</summary>
     public static MaterialsConfig? LoadMaterials(string? folder = null)
@@ -34,6 +36,12 @@ public static class BoardConfigs
 
     public static TowerTemplateConfig? LoadTowerTemplate(string? folder = null) =>
         Load<TowerTemplateConfig>(folder, TowerAsset);
+
+    public static RoadTemplateConfig? LoadRoadTemplate(string? folder = null) =>
+        Load<RoadTemplateConfig>(folder, RoadAsset);
+
+    public static BackgroundConfigAsset? LoadBackgrounds(string? folder = null) =>
+        Load<BackgroundConfigAsset>(folder, BackgroundsAsset);
 
     private static T? Load<T>(string? folder, string name) where T : class =>
         folder is null ? ConfigAssetReader.Load<T>(name) : ConfigAssetReader.Load<T>(folder, name);

@@ -40,23 +40,20 @@ public sealed class CharacterConfigAsset
 
         public Vector3 DefaultSize { get; init; } = Vector3.One;
 
-        /// <summary>Material slots of the model: the body first, then the parts painted apart.</summary>
-        public int Materials { get; init; } = 1;
+        /// <summary>The model's shapes; the painted ones take the carried colour, the body first, then the parts painted apart.</summary>
+        public List<ShapeAsset> Shapes { get; init; } = [];
 
         internal CharacterData Build(UnitTypeEnum unitType)
         {
-            var character = SceneObject.CreateTemplate(Name).AddComponent<CharacterData>();
+            var root = SceneObject.CreateTemplate(Name);
+            root.Transform.LocalScale = DefaultSize;
+            var character = root.AddComponent<CharacterData>();
             character.speed = Speed;
             character._radius = Radius;
             character._offsetModel = OffsetModel;
             character.defaultSize = DefaultSize;
             character._unitType = unitType;
-            character.objRenderers.Clear();
-            for (var i = 0; i < Math.Max(1, Materials); i++)
-            {
-                character.objRenderers.Add(new PaintedMaterial());
-            }
-
+            character.objRenderers.AddRange(ShapeAsset.AddAll(Shapes, root.Transform));
             return character;
         }
     }

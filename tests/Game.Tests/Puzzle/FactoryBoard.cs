@@ -1,0 +1,91 @@
+using System.Numerics;
+using Client.Protobuf;
+using Client.RemoteConfig;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Configs;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Factories;
+using Korrimo.Engine.Scenes;
+using Korrimo.TestSupport;
+using Wendalo.RemoteConfig;
+using Barrier = Client.Protobuf.Barrier;
+
+namespace Korrimo.Game.Tests.Puzzle;
+
+/// <summary>The shipped board assets and the four factories over them, in a fresh runtime with a level state object.</summary>
+internal sealed class FactoryBoard : IDisposable
+{
+    public static readonly string ShippedAssets = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public FactoryBoard()
+    {
+        Runtime = new TestRuntime();
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
+        Assets = BoardAssets.Load(ShippedAssets) ?? throw new InvalidOperationException("The shipped board assets do not load.");
+        Towers = Assets.CreateTowerFactory();
+        Barriers = Assets.CreateBarriersFactory();
+        Characters = Assets.CreateCharactersFactory();
+        Backgrounds = Assets.CreateBgFactory();
+        GameData = new SceneObject("GameData").AddComponent<GameData>();
+    }
+
+    public TestRuntime Runtime { get; }
+
+    public BoardAssets Assets { get; }
+
+    public TowerFactory Towers { get; }
+
+    public BarriersFactory Barriers { get; }
+
+    public CharactersFactory Characters { get; }
+
+    public BgFactory Backgrounds { get; }
+
+    public GameData GameData { get; }
+
+    public static Tower Tower(float x, float z, int maxBricks) => Tower(x, z, maxBricks, Array.Empty<MaterialsEnum>());
+
+    public static Tower Tower(float x, float z, int maxBricks, params MaterialsEnum[] bricks) =>
+        Tower(x, z, maxBricks, bricks.Select(c => (c, false)).ToArray());
+
+    public static Tower Tower(float x, float z, int maxBricks, params (MaterialsEnum Color, bool Hidden)[] bricks)
+    {
+        var tower = new Tower { Position = ProtoConverter.ToProtoVector3(new Vector3(x, 0f, z)), MaxBricks = maxBricks };
+        tower.ColoredBricks.AddRange(bricks.Select(b => new Brick { MaterialColor = (int)b.Color, IsUnknownColor = b.Hidden }));
+        return tower;
+    }
+
+    public static Barrier Barrier(BarrierTypesEnum type, float x, float z, float angle = 0f) =>
+        new() { Type = (int)type, Position = ProtoConverter.ToProtoVector3(new Vector3(x, 0f, z)), Angle = angle };
+
+    /// <summary>Returns the board to the pools as the level reset does: towers, bricks, barriers, characters and roads idle.</summary>
+    public void ResetBoard()
+    {
+        foreach (var tower in Towers.GetActive())
+        {
+            tower.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
+            tower.SceneObject.SetActive(false);
+            tower.towerTop?.SetActive(false);
+            tower.bricksData.Clear();
+            tower.IsBusy = false;
+        }
+
+        foreach (var brick in Towers.GetActiveBrikcs())
+        {
+            brick.Transform.LocalScale = Vector3.One;
+            brick.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
+            brick.IsUnknown = false;
+            brick.IsActive = false;
+            brick.SceneObject.SetActive(false);
+        }
+
+        Barriers.HideBarriers();
+        Characters.Reset();
+        foreach (var road in GameData.cachedCharacterRoads)
+        {
+            road.SceneObject.SetActive(false);
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

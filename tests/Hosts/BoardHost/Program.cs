@@ -1,0 +1,78 @@
+using System.Globalization;
+using Client.Protobuf;
+using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+using Korrimo.Tests.Hosts.BoardHost;
+
+// Opens the game's window on a level board built by the board factories:
+//   BoardHost [--level LEVEL.bin] [--environment Forest|Military|Beach|Snow] [--frames N --screenshot PATH.png]
+// LEVEL.bin is a level record (LevelInfo) as the level files hold it; without one a sample board is shown.
+// Without --frames the window stays open until it is closed.
+const string usage = "usage: BoardHost [--level LEVEL.bin] [--environment NAME] [--frames N --screenshot PATH.png]";
+var frames = 0;
+string? screenshot = null;
+string? levelPath = null;
+var environment = EnvironmentEnum.Forest;
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--frames" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
+            frames = n;
+            break;
+        case "--screenshot":
+            screenshot = Path.GetFullPath(args[i + 1]);
+            break;
+        case "--level":
+            levelPath = Path.GetFullPath(args[i + 1]);
+            break;
+        case "--environment" when Enum.TryParse(args[i + 1], ignoreCase: true, out EnvironmentEnum parsed) && Enum.IsDefined(parsed):
+            environment = parsed;
+            break;
+        default:
+            Console.Error.WriteLine(usage);
+            return 2;
+    }
+}
+
+if (args.Length % 2 != 0 || (screenshot is not null && frames == 0))
+{
+    Console.Error.WriteLine(usage);
+    return 2;
+}
+
+var level = SampleLevel.Create();
+if (levelPath is not null)
+{
+    try
+    {
+        level = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(levelPath)).Data ?? new LevelData();
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or Google.Protobuf.InvalidProtocolBufferException)
+    {
+        Console.Error.WriteLine($"[BoardHost] The level {levelPath} cannot be read: {e.Message}");
+        return 1;
+    }
+}
+
+using var runtime = new EngineRuntime(new EngineRuntimeOptions
+{
+    Clock = new SystemClock(),
+    DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-board-host"),
+});
+var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions
+{
+    FrameLimit = frames,
+    ExitScreenshotPath = screenshot,
+});
+if (!BoardScene.Register(runtime.Scenes, level, environment) || !loop.Open(new WindowSettings("Korrimo board", 540, 960, Resizable: false)))
+{
+    return 1;
+}
+
+runtime.Scenes.LoadScene(BoardScene.Name);
+loop.Run();
+return loop.ExitScreenshotSaved == false ? 1 : 0;
