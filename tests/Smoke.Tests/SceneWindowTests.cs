@@ -83,14 +83,14 @@ public sealed class SceneWindowTests : IDisposable
     /// Whether the pixel is the colour as some face of a lit shape shows it: the colour scaled by a light level between
     /// shadowed and fully lit, give or take the emission and rounding.
     /// </summary>
-    private static bool IsLitShadeOf(Vector3 pixel, Color color)
+    internal static bool IsLitShadeOf(Vector3 pixel, Color color)
     {
         var expected = new Vector3(color.R, color.G, color.B) * 255f;
         var level = Vector3.Dot(pixel, expected) / Vector3.Dot(expected, expected);
         return level is > 0.4f and < 1.4f && Vector3.Distance(pixel, expected * level) < 40f;
     }
 
-    private static bool IsLitShadeOf(PngPixel pixel, Color color) => IsLitShadeOf(Channels(pixel), color);
+    internal static bool IsLitShadeOf(PngPixel pixel, Color color) => IsLitShadeOf(Channels(pixel), color);
 
     /// <summary>The colour that, blended at <paramref name="alpha"/> over <paramref name="behind"/>, gave <paramref name="pixel"/>.</summary>
     private static Vector3 Unblend(PngPixel pixel, PngPixel behind, float alpha) =>

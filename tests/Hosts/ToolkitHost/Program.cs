@@ -69,7 +69,8 @@ static (Vector2, bool) Pointer(int frame) => frame switch
 {
     < 30 => (new Vector2(10, 10), false),
     <= 33 => (ToolkitScene.ButtonPoint, frame < 33),
-    _ => (ToolkitScene.ButtonPoint, false),
+    // Then away, so that the button shows its own colour rather than its hover tint.
+    _ => (new Vector2(10, 10), false),
 };
 
 var screenshots = new Dictionary<int, string>
