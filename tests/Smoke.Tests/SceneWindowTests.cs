@@ -10,23 +10,9 @@ public sealed class SceneWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-scene", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-scene");
 
-    public SceneWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void The_board_shows_its_towers_in_their_colours_on_the_ground_under_the_sky()

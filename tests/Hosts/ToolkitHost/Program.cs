@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Korrimo.Engine.Loop;
@@ -44,24 +43,11 @@ if (bench > 0)
     BenchInterface.Register(runtime.Scenes);
     runtime.Scenes.LoadScene(BenchScene.Name);
     runtime.Scenes.LoadScene(BenchInterface.Name, LoadSceneMode.Additive);
-    for (var i = 0; i < warmUpFrames; i++)
-    {
-        benchLoop.RunFrame();
-    }
-
-    var times = new double[bench];
-    for (var i = 0; i < bench; i++)
-    {
-        var start = Stopwatch.GetTimestamp();
-        benchLoop.RunFrame();
-        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    Array.Sort(times);
+    var (median, percentile90) = FrameBench.Run(benchLoop, warmUpFrames, bench);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"[ToolkitHost] {BenchScene.TowerCount} towers of {BenchScene.BricksPerTower} bricks, {BenchScene.RoadCount} roads and "
-        + $"{BenchInterface.ElementCount} labelled tiles: median frame {times[bench / 2]:0.00} ms, "
-        + $"90th percentile {times[bench * 9 / 10]:0.00} ms over {bench} frames."));
+        + $"{BenchInterface.ElementCount} labelled tiles: median frame {median:0.00} ms, "
+        + $"90th percentile {percentile90:0.00} ms over {bench} frames."));
     return 0;
 }
 
