@@ -61,6 +61,25 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
     public void Dispose() => _atlas.Dispose();
 
+    /// <summary>
+    /// The middle of the atlas's white patch: plain quads drawn with it batch with the text around them instead of
+    /// switching textures (and so draw calls) at every change between an image and a label. False until the
+    /// atlas exists.
+    /// </summary>
+    public bool TryGetWhitePatch(out uint textureId, out Vector2 uv)
+    {
+        if (_atlas.Width == 0)
+        {
+            (textureId, uv) = (0, default);
+            return false;
+        }
+
+        var white = _atlas.White;
+        textureId = _atlas.Texture.Id;
+        uv = new Vector2((white.X + white.Width / 2f) / _atlas.Width, (white.Y + white.Height / 2f) / _atlas.Height);
+        return true;
+    }
+
     private void RequestMissing(ReadOnlySpan<PositionedGlyph> glyphs, float scale)
     {
         for (var i = 0; i < glyphs.Length; i++)

@@ -11,10 +11,13 @@ internal sealed partial class RaylibRenderer : ICanvasRenderer
 {
     private readonly ClipRectStack _clips = new();
     private bool _cullingOff;
+    private uint _whiteId;
+    private Vector2 _whiteUv;
 
     public void DrawQuad(Texture? texture, in CanvasQuad quad, Color tint)
     {
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Prepare(texture);
+        var plain = texture is null && _glyphs.TryGetWhitePatch(out _whiteId, out _whiteUv);
+        var id = plain ? _whiteId : texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Prepare(texture);
         if (id == 0)
         {
             return;
@@ -34,10 +37,20 @@ internal sealed partial class RaylibRenderer : ICanvasRenderer
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         // Rlgl takes quads anticlockwise on screen: top left, bottom left, bottom right, top right.
-        Vertex(quad.P0, quad.Uv0);
-        Vertex(quad.P3, quad.Uv3);
-        Vertex(quad.P2, quad.Uv2);
-        Vertex(quad.P1, quad.Uv1);
+        if (plain)
+        {
+            Vertex(quad.P0, _whiteUv);
+            Vertex(quad.P3, _whiteUv);
+            Vertex(quad.P2, _whiteUv);
+            Vertex(quad.P1, _whiteUv);
+        }
+        else
+        {
+            Vertex(quad.P0, quad.Uv0);
+            Vertex(quad.P3, quad.Uv3);
+            Vertex(quad.P2, quad.Uv2);
+            Vertex(quad.P1, quad.Uv1);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

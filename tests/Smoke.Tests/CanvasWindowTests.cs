@@ -12,23 +12,9 @@ public sealed class CanvasWindowTests : IDisposable
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
     private static readonly PngPixel Background = PngPixel.From(new Camera().BackgroundColor);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new();
 
-    public CanvasWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
     public void The_canvas_draws_sliced_filled_pressed_and_scrolled_elements_where_the_layout_puts_them()

@@ -13,23 +13,9 @@ public sealed partial class GameWindowTests : IDisposable
     private const double FirstFrameLimitSeconds = 6;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new();
 
-    public GameWindowTests()
-    {
-        Directory.CreateDirectory(_folder);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     private ChildProcess StartGame(params string[] arguments) => ChildProcess.StartDotnet(
         Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),

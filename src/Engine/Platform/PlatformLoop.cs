@@ -100,7 +100,7 @@ public sealed class PlatformLoop
     private bool RunOneFrame()
     {
         _backend.PollEvents(_runtime.Input);
-        UI.ScreenMetrics.For(_runtime).Size = _backend.WindowSize;
+        ScreenMetrics.For(_runtime).Size = _backend.WindowSize;
         _windowState.Update(_backend.IsFocused, _backend.IsMinimized);
 
         // A minimised window is a game in the background: like a phone, it runs no game frames until restored.

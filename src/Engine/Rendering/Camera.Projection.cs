@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Physics;
 
 namespace Korrimo.Engine.Rendering;
@@ -11,11 +12,27 @@ namespace Korrimo.Engine.Rendering;
 /// </summary>
 public sealed partial class Camera
 {
-    /// <summary>The screen size assumed until the first frame is drawn: the portrait window the game opens.</summary>
-    public static readonly PixelSize DefaultScreenSize = new(540, 960);
+    private PixelSize _detachedScreenSize = ScreenMetrics.DefaultSize;
 
-    /// <summary>The size of the surface this camera draws on; the render pass keeps it current every frame.</summary>
-    public PixelSize ScreenSize { get; set; } = DefaultScreenSize;
+    /// <summary>
+    /// The size of the surface this camera draws on: the runtime's <see cref="ScreenMetrics"/>, which the canvases
+    /// and the pointer read too, so a pick and a click never disagree about the window. Setting it sets that size.
+    /// </summary>
+    public PixelSize ScreenSize
+    {
+        get => EngineRuntime.HasCurrent ? ScreenMetrics.Current.Size : _detachedScreenSize;
+        set
+        {
+            if (EngineRuntime.HasCurrent)
+            {
+                ScreenMetrics.Current.Size = value;
+            }
+            else if (value.Width > 0 && value.Height > 0)
+            {
+                _detachedScreenSize = value;
+            }
+        }
+    }
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => ScreenSize.Width > 0 && ScreenSize.Height > 0 ? (float)ScreenSize.Width / ScreenSize.Height : 1f;

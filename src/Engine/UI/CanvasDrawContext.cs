@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Text;
 
 namespace Korrimo.Engine.UI;
 
@@ -45,6 +46,9 @@ public readonly struct CanvasDrawContext
     public ScreenRect? Clip { get; }
 
     public float ScaleFactor { get; }
+
+    /// <summary>The back-end's glyph renderer, for graphics that draw text; one that draws nothing without fonts.</summary>
+    public IGlyphRenderer Glyphs => Renderer is IRenderer full ? full.Glyphs : NullGlyphRenderer.Instance;
 
     public Vector2 ToSurface(Vector2 local) => Vector2.Transform(local, LocalToSurface);
 

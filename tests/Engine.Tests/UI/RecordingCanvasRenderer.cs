@@ -1,4 +1,7 @@
+using System.Numerics;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Text;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.UI;
 
@@ -8,8 +11,8 @@ internal sealed record DrawnQuad(Texture? Texture, CanvasQuad Quad, Color Tint, 
     public ScreenRect Bounds => Quad.Bounds;
 }
 
-/// <summary>A canvas renderer that keeps what it is asked to draw.</summary>
-internal sealed class RecordingCanvasRenderer : ICanvasRenderer
+/// <summary>A canvas renderer that keeps what it is asked to draw, quads and texts.</summary>
+internal sealed class RecordingCanvasRenderer : ICanvasRenderer, IRenderer
 {
     private readonly ClipRectStack _clips = new();
 
@@ -35,4 +38,26 @@ internal sealed class RecordingCanvasRenderer : ICanvasRenderer
     public void PopClip() => _clips.Pop();
 
     public int OpenClips => _clips.Depth;
+
+    public RecordingGlyphRenderer Glyphs { get; } = new();
+
+    IGlyphRenderer IRenderer.Glyphs => Glyphs;
+
+    void IRenderer.BeginFrame(Color clear)
+    {
+    }
+
+    void IRenderer.DrawRectangle(Vector2 position, Vector2 size, Color color)
+    {
+    }
+
+    void IRenderer.DrawText(string text, Vector2 position, float size, Color color)
+    {
+    }
+
+    float IRenderer.MeasureText(string text, float size) => 0;
+
+    void IRenderer.EndFrame()
+    {
+    }
 }

@@ -5,8 +5,12 @@ using Korrimo.Engine.Rendering;
 
 namespace Korrimo.Tests.Hosts;
 
-/// <summary>The real window, with the pointer played from a script instead of read from the mouse.</summary>
-internal sealed class ScriptedPointerBackend(IPlatformBackend window, Func<int, (Vector2 Position, bool Held)> script) : IPlatformBackend
+/// <summary>
+/// The real window, with the pointer played from a script instead of read from the mouse. Frames named in
+/// <paramref name="screenshots"/> (counted from 1) are saved to their files before they are shown.
+/// </summary>
+internal sealed class ScriptedPointerBackend(
+    IPlatformBackend window, Func<int, (Vector2 Position, bool Held)> script, IReadOnlyDictionary<int, string>? screenshots = null) : IPlatformBackend
 {
     private int _frame;
 
@@ -34,7 +38,18 @@ internal sealed class ScriptedPointerBackend(IPlatformBackend window, Func<int, 
 
     public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
 
-    public void Present() => window.Present();
+    /// <summary>The screenshots of the schedule that could not be saved.</summary>
+    public List<string> FailedScreenshots { get; } = [];
+
+    public void Present()
+    {
+        if (screenshots is not null && screenshots.TryGetValue(_frame, out var path) && !window.SaveScreenshot(path))
+        {
+            FailedScreenshots.Add(path);
+        }
+
+        window.Present();
+    }
 
     public void Close() => window.Close();
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -64,21 +63,8 @@ if (benchFrames == 0)
 
 BenchScene.Register(runtime.Scenes);
 runtime.Scenes.LoadScene(BenchScene.Name);
-var times = new double[benchFrames];
-for (var i = 0; i < warmUpFrames; i++)
-{
-    loop.RunFrame();
-}
-
-for (var i = 0; i < benchFrames; i++)
-{
-    var start = Stopwatch.GetTimestamp();
-    loop.RunFrame();
-    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-}
-
-Array.Sort(times);
+var (median, percentile90) = FrameBench.Run(loop, warmUpFrames, benchFrames);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"[SceneHost] {BenchScene.TowerCount} towers of {BenchScene.BricksPerTower} bricks and {BenchScene.RoadCount} roads: "
-    + $"median frame {times[benchFrames / 2]:0.00} ms, 90th percentile {times[benchFrames * 9 / 10]:0.00} ms over {benchFrames} frames."));
+    + $"median frame {median:0.00} ms, 90th percentile {percentile90:0.00} ms over {benchFrames} frames."));
 return 0;

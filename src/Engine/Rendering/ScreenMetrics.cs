@@ -1,12 +1,12 @@
 using Korrimo.Engine.Loop;
-using Korrimo.Engine.Rendering;
 
-namespace Korrimo.Engine.UI;
+namespace Korrimo.Engine.Rendering;
 
 /// <summary>
-/// The size of the screen the interface is laid out for, per runtime. The platform loop writes the window's size
-/// before each frame and the canvas drawing follows the surface it draws on; a headless runtime keeps what a test
-/// sets, by default the 1080x1920 portrait screen the interface is designed for.
+/// The size of the window, per runtime: the one answer the cameras, the canvases and the pointer share. The
+/// platform loop writes the window's size before each frame and a render pass writes the size of the surface it
+/// draws on; a headless runtime keeps what a test sets, by default the 1080x1920 portrait screen the interface is
+/// designed for.
 /// </summary>
 public sealed class ScreenMetrics
 {
@@ -27,6 +27,9 @@ public sealed class ScreenMetrics
             }
         }
     }
+
+    /// <summary>Width over height.</summary>
+    public float Aspect => (float)_size.Width / _size.Height;
 
     public static ScreenMetrics For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new ScreenMetrics());
 }

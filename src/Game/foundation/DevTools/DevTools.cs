@@ -1,0 +1,35 @@
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Text;
+using Korrimo.Engine.UI;
+
+namespace Wendalo.Tools;
+
+/// <summary>
+/// The developers' switch: the overlays stay out of the player's way unless the environment variable
+/// <see cref="SwitchVariable"/> is "1" when the game starts.
+/// </summary>
+public static class DevTools
+{
+    public const string SwitchVariable = "KORRIMO_DEV_TOOLS";
+
+    public static bool IsOn => Environment.GetEnvironmentVariable(SwitchVariable) == "1";
+
+    /// <summary>Puts a frame-rate label in the top left corner of <paramref name="canvas"/> when the switch is on; null otherwise.</summary>
+    public static FPS? PlaceFrameRateLabel(Transform canvas)
+    {
+        if (!IsOn)
+        {
+            return null;
+        }
+
+        var rect = new SceneObject("FPS", canvas).AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new(0, 1), new(0, 1), new(0, 1));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new(320, 60), new(16, -16));
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        (label.FontSize, label.Color, label.VerticalAlignment) = (40, new Color(1, 1, 0.4f), VerticalTextAlignment.Middle);
+        var fps = rect.SceneObject.AddComponent<FPS>();
+        fps.Text = label;
+        return fps;
+    }
+}
