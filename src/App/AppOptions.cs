@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace Korrimo.App;
 
-/// <summary>The command line. Both options exist for scripted runs: a player starts the game without any.</summary>
-public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null)
+/// <summary>
+/// The command line. The options exist for scripted runs: a player starts the game without any. A launch link is
+/// what a phone hands the game when a notification or an outside link opens it.
+/// </summary>
+public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null, string? LaunchLink = null)
 {
-    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png]";
+    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png] [--link URI]";
 
     /// <summary>The options, or null with <paramref name="error"/> set when the command line is not understood.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -30,6 +33,13 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
                     break;
                 case "--screenshot":
                     error = "--screenshot needs a file path.";
+                    return null;
+                case "--link" when !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal):
+                    options = options with { LaunchLink = value };
+                    i++;
+                    break;
+                case "--link":
+                    error = "--link needs a link, such as korrimo://notification?key=morning.";
                     return null;
                 default:
                     error = $"Unknown option \"{args[i]}\".";

@@ -53,7 +53,7 @@ public static class Program
         }
 
         AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
-        InterimStartup.Run(runtime);
+        InterimStartup.Run(runtime, options.LaunchLink);
         StartScene.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(StartScene.Name);
         loop.Run();
