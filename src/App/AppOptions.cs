@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace Korrimo.App;
 
-/// <summary>The command line. Both options exist for scripted runs: a player starts the game without any.</summary>
-public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null)
+/// <summary>
+/// The command line. The options exist for scripted runs: a player starts the game without any. A launch link is
+/// what a phone hands the game when a notification or an outside link opens it; background frames send the game to
+/// the background and back as minimising and restoring its window do, for displays without a window manager.
+/// </summary>
+public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null, string? LaunchLink = null, FrameSpan? BackgroundFrames = null)
 {
-    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png]";
+    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png] [--link URI] [--background-frames FROM-TO]";
 
     /// <summary>The options, or null with <paramref name="error"/> set when the command line is not understood.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -31,6 +35,20 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
                 case "--screenshot":
                     error = "--screenshot needs a file path.";
                     return null;
+                case "--link" when !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal):
+                    options = options with { LaunchLink = value };
+                    i++;
+                    break;
+                case "--link":
+                    error = "--link needs a link, such as korrimo://notification?key=morning.";
+                    return null;
+                case "--background-frames" when FrameSpan.TryParse(value, out var span):
+                    options = options with { BackgroundFrames = span };
+                    i++;
+                    break;
+                case "--background-frames":
+                    error = $"--background-frames needs two frame numbers FROM-TO with 0 < FROM < TO, not \"{value}\".";
+                    return null;
                 default:
                     error = $"Unknown option \"{args[i]}\".";
                     return null;
@@ -38,5 +56,25 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
         }
 
         return options;
+    }
+}
+
+/// <summary>Frames <see cref="From"/> up to <see cref="To"/>, counted from 1.</summary>
+public readonly record struct FrameSpan(int From, int To)
+{
+    public static bool TryParse(string? text, out FrameSpan span)
+    {
+        span = default;
+        var parts = text?.Split('-');
+        if (parts is not { Length: 2 }
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var to)
+            || from < 1 || to <= from)
+        {
+            return false;
+        }
+
+        span = new FrameSpan(from, to);
+        return true;
     }
 }

@@ -1,10 +1,13 @@
 using System.Collections;
+using Client.Managers;
 using Client.RemoteConfig;
 using Korrimo.Desktop;
 using Korrimo.Desktop.Haptics;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
 using Wendalo.Audio;
+using Wendalo.Notifications;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
 using Wendalo.Tools;
@@ -15,7 +18,7 @@ namespace Korrimo.App;
 
 /// <summary>
 /// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
-/// app versions and the session count; once the remote settings are ready, analytics starts, and sound, music and
+/// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
 /// </summary>
@@ -24,8 +27,14 @@ internal static class InterimStartup
     /// <summary>Until the tutorial exists every player is before it, and that part of the game plays track 1.</summary>
     private const int TutorialTrack = 1;
 
-    public static void Run(EngineRuntime runtime)
+    /// <param name="launchLink">The link the game was opened with, as a phone would hand it; none for a plain start.</param>
+    public static void Run(EngineRuntime runtime, string? launchLink = null)
     {
+        if (launchLink is not null)
+        {
+            AppLinks.SetLaunchUrl(launchLink);
+        }
+
         DesktopServices.Install(runtime);
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
@@ -33,6 +42,19 @@ internal static class InterimStartup
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();
         RoutineManager.StartRoutineStatic(StartSoundWhenSettingsAreReady());
+
+        // The main scene's scope owns the schedule once it exists; until then the runtime keeps it (and ends it).
+        runtime.GetOrAddService(static _ => new LocalNotificationManager()).Initialize();
+        DeepLinksManager.Instance.OnReceiveDynamicLinkHandle += OnReceiveDynamicLinkHandle;
+        DeepLinksManager.Instance.CheckStartApplication();
+    }
+
+    /// <summary>The game reads a notification's key and time and has no use for them yet.</summary>
+    private static void OnReceiveDynamicLinkHandle(string link, Dictionary<string, string> query)
+    {
+        query.TryGetValue("key", out var key);
+        query.TryGetValue("notification_time", out var time);
+        Log.Info($"[InterimStartup] Opened by the link \"{link}\": key={key}, notification_time={time}");
     }
 
     private static IEnumerator StartSoundWhenSettingsAreReady()

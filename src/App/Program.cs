@@ -53,7 +53,12 @@ public static class Program
         }
 
         AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
-        InterimStartup.Run(runtime);
+        InterimStartup.Run(runtime, options.LaunchLink);
+        if (options.BackgroundFrames is { } backgroundFrames)
+        {
+            BackgroundRehearsal.Install(runtime, backgroundFrames);
+        }
+
         StartScene.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(StartScene.Name);
         loop.Run();

@@ -1,4 +1,5 @@
 using Korrimo.Desktop.Android;
+using Korrimo.Desktop.Notifications;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Loop;
 using Wendalo.Core.Tools;
@@ -12,5 +13,6 @@ public static class DesktopServices
     {
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
         DevVersion.Reader = new AssemblyVersionCodeReader();
+        DesktopPushPlugin.Install(runtime);
     }
 }

@@ -23,10 +23,26 @@ public sealed class AppOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--frames", "3")]
+    [InlineData("--link")]
+    [InlineData("--link", "--frames", "3")]
+    [InlineData("--background-frames", "60")]
+    [InlineData("--background-frames", "60-60")]
+    [InlineData("--background-frames", "0-5")]
+    [InlineData("--background-frames", "x-5")]
     [InlineData("--fullscreen")]
     public void Refuses_a_command_line_it_does_not_understand(params string[] args)
     {
         Assert.Null(AppOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Reads_a_launch_link_whole_and_a_span_of_background_frames()
+    {
+        var options = AppOptions.Parse(["--link", "korrimo://notification?key=a&notification_time=2026-01-06 10:05:00Z", "--background-frames", "60-660"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new AppOptions(LaunchLink: "korrimo://notification?key=a&notification_time=2026-01-06 10:05:00Z", BackgroundFrames: new FrameSpan(60, 660)),
+            options);
     }
 }

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Timing;
+using Wendalo.Notifications;
+
+namespace Korrimo.Desktop.Notifications;
+
+/// <summary>
+/// The desktop's push plugin. Scheduled notifications are kept in <see cref="NotificationScheduleFile"/>, so
+/// they outlive the run; while the game runs, each one whose time has come is shown once (a repeating one
+/// then moves to its next time) through the desktop's notifier. A desktop cannot show them while the game is
+/// closed: one whose time passed meanwhile shows at the next start.
+/// </summary>
+public sealed class DesktopPushPlugin : IPushPlugin
+{
+    private readonly NotificationScheduleFile _file;
+    private readonly IClock _clock;
+    private readonly IDesktopNotifier _notifier;
+    private readonly List<ScheduledNotification> _scheduled;
+    private DateTime _nextDueUtc = DateTime.MaxValue;
+
+    public DesktopPushPlugin(string dataDirectory, IClock clock, IDesktopNotifier notifier)
+    {
+        _file = new NotificationScheduleFile(dataDirectory);
+        _clock = clock;
+        _notifier = notifier;
+        _scheduled = _file.Load();
+        FindNextDue();
+    }
+
+    public string SchedulePath => _file.Path;
+
+    public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
+
+    /// <summary>Installs the plugin, the desktop's answer to the permission question and the frame hook that shows due notifications.</summary>
+    public static DesktopPushPlugin Install(EngineRuntime runtime, IDesktopNotifier? notifier = null)
+    {
+        var plugin = new DesktopPushPlugin(runtime.DataDirectory, runtime.Time.Clock,
+            notifier ?? new DesktopNotificationService(new ProcessCommandRunner(), "Korrimo"));
+        PushPlatform.Install(new PushServices(plugin, new DesktopNotificationPermissions(), ActivityClassName));
+        runtime.AddFrameHook(FramePhase.Update, plugin.ShowDue);
+        return plugin;
+    }
+
+    /// <summary>Names the program tapped notifications would open.</summary>
+    public static string ActivityClassName => typeof(DesktopPushPlugin).Assembly.GetName().Name + "." + nameof(DesktopPushPlugin);
+
+    public void Initialize(object? activity) =>
+        Log.Info($"[DesktopPushPlugin] Desktop stand-in for the push plugin; scheduled notifications are kept in {_file.Path}.");
+
+    public void CreateChanel(object? activity)
+    {
+    }
+
+    public void FireNotification(object? activity, string title, string message, long delaySeconds, int id, string? group,
+        string activityClassName, bool silent, object? largeIcon, bool autoCancel, long repeatSeconds, long endRepeatSeconds,
+        string uri, object? extras)
+    {
+        var now = _clock.UtcNow;
+        var entry = new ScheduledNotification(id, group, title, message, now.AddSeconds(delaySeconds), Math.Max(0, repeatSeconds),
+            endRepeatSeconds < 0 ? null : now.AddSeconds(endRepeatSeconds), uri);
+        _scheduled.RemoveAll(n => n.Id == id);
+        _scheduled.Add(entry);
+        Changed();
+        Log.Info($"[DesktopPushPlugin] Scheduled {id} for {entry.FireTimeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}" +
+                 (entry.RepeatSeconds > 0 ? $", every {entry.RepeatSeconds} s" : "") + $": {title}");
+    }
+
+    public void CancelNotification(object? activity, int id) => Cancel(id);
+
+    public void CancelRepeatingNotification(object? activity, int id) => Cancel(id);
+
+    /// <summary>The desktop's notification service keeps what it has shown; the schedule has nothing to clear.</summary>
+    public void ClearAllNotifications(object? activity)
+    {
+    }
+
+    public bool IsNotificationEnabled(object? activity) => true;
+
+    /// <summary>Shows every notification whose time has come; cheap when none has.</summary>
+    public void ShowDue()
+    {
+        var now = _clock.UtcNow;
+        if (now < _nextDueUtc)
+        {
+            return;
+        }
+
+        var due = _scheduled.Where(n => n.FireTimeUtc <= now).ToList();
+        foreach (var notification in due)
+        {
+            _scheduled.Remove(notification);
+            if (notification.NextFireAfter(now) is { } next)
+            {
+                _scheduled.Add(notification with { FireTimeUtc = next });
+            }
+
+            _notifier.Show(notification.Title, notification.Message);
+        }
+
+        Changed();
+    }
+
+    private void Cancel(int id)
+    {
+        if (_scheduled.RemoveAll(n => n.Id == id) > 0)
+        {
+            Changed();
+            Log.Info($"[DesktopPushPlugin] Cancelled {id}");
+        }
+    }
+
+    private void Changed()
+    {
+        _file.Save(_scheduled);
+        FindNextDue();
+    }
+
+    private void FindNextDue() => _nextDueUtc = _scheduled.Count == 0 ? DateTime.MaxValue : _scheduled.Min(n => n.FireTimeUtc);
+}

@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Korrimo.TestSupport;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The built game's reminder schedule in its real window: minimising and restoring, and the launch link.</summary>
+public sealed class NotificationScheduleWindowTests : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
+
+    public NotificationScheduleWindowTests()
+    {
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string ScheduleFile => Path.Combine(_folder, "data", "korrimo", "scheduled_notifications.json");
+
+    /// <summary>
+    /// Xvfb has no window manager to minimise the window, so the game's background option stands in for it: at
+    /// frame 60 it goes to the background, and about ten seconds later it comes back.
+    /// </summary>
+    [DisplayFact]
+    public void Going_to_the_background_writes_the_two_return_reminders_to_the_schedule_file_and_coming_back_clears_them()
+    {
+        using var game = StartGame("--background-frames", "60-660");
+
+        Assert.True(game.WaitForLine(t => t.Contains("[DesktopPushPlugin] Scheduled 1100", StringComparison.Ordinal), RunTimeout) is not null,
+            "Minimising set no return reminder:\n" + game.Transcript);
+        Assert.Superset(new HashSet<int> { 1000, 1100 }, IdsInSchedule());
+
+        Assert.True(game.WaitForLine(t => t.Contains("[DesktopPushPlugin] Cancelled 1100", StringComparison.Ordinal), RunTimeout) is not null,
+            "Restoring cancelled no return reminder:\n" + game.Transcript);
+        Assert.DoesNotContain(1000, IdsInSchedule());
+        Assert.DoesNotContain(1100, IdsInSchedule());
+
+        Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found.");
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+    }
+
+    [DisplayFact]
+    public void A_launch_link_reaches_the_game_as_its_host_word_and_query()
+    {
+        using var game = StartGame("--frames", "5", "--link", "korrimo://notification?key=morning&notification_time=2026-01-06 10:05:00Z");
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Text.Contains(
+            "Opened by the link \"notification\": key=morning, notification_time=2026-01-06 10:05:00Z", StringComparison.Ordinal));
+    }
+
+    private ChildProcess StartGame(params string[] arguments) => ChildProcess.StartDotnet(
+        Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),
+        arguments,
+        new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") });
+
+    private HashSet<int> IdsInSchedule()
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(ScheduleFile));
+        return document.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).ToHashSet();
+    }
+}
