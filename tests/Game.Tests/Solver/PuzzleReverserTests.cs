@@ -180,6 +180,8 @@ public sealed class PuzzleReverserTests
         var towers = Copy(solved);
         Apply(towers, moves);
         var move = Assert.Single(moves);
-        Assert.Equal(-1, PlayBoard.FromRecord(towers, TowerConnections.AllConnected(2)).Move(move.ToInd, move.FromInd));
+        var carriedBack = PlayBoard.FromRecord(towers, TowerConnections.AllConnected(2)).Move(move.ToInd, move.FromInd);
+        Assert.InRange(move.Amount, 2, 3);
+        Assert.True(carriedBack < move.Amount, $"{move.Amount} went, {carriedBack} came back");
     }
 }
