@@ -22,21 +22,7 @@ internal static class Boards
 
     public static string Text(Tower tower) => string.Concat(tower.ColoredBricks.Select(b => b.MaterialColor.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
-    /// <summary>Applies backward moves to the record as the level editor does: the top bricks travel with their hidden flags.</summary>
-    public static void Apply(IList<Tower> towers, IEnumerable<BackwardsMove> moves)
-    {
-        foreach (var move in moves)
-        {
-            var from = towers[move.FromInd].ColoredBricks;
-            var carried = from.Skip(from.Count - move.Amount).ToList();
-            for (var k = 0; k < move.Amount; k++)
-            {
-                from.RemoveAt(from.Count - 1);
-            }
-
-            towers[move.ToInd].ColoredBricks.Add(carried);
-        }
-    }
+    public static void Apply(IList<Tower> towers, IEnumerable<BackwardsMove> moves) => BackwardsMoves.ApplyTo(towers, moves);
 
     public static List<Tower> Copy(IEnumerable<Tower> towers) => towers.Select(t => t.Clone()).ToList();
 
