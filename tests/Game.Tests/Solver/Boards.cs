@@ -1,4 +1,5 @@
 using Client.Protobuf;
+using Korrimo.LevelTool.Making;
 using LevelEditor;
 
 namespace Korrimo.Game.Tests.Solver;
@@ -60,7 +61,7 @@ internal sealed class ReverserScope : IDisposable
     {
         PuzzleReverser.Random = new Random(seed);
         // 2,000 looks at the clock make the 6 s budget: small enough for a test, large enough to reach every request here.
-        PuzzleReverser.Clock = clock ?? new SteppingClock(0.003);
+        PuzzleReverser.Clock = clock ?? new StepClock(0.003);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Client.Protobuf;
+using Korrimo.LevelTool.Making;
 using LevelEditor;
 using static Korrimo.Game.Tests.Solver.Boards;
 
@@ -70,7 +71,7 @@ public sealed class PuzzleReverserTests
     {
         // Every look at the clock costs a second: five looks fall within the 6 s, so the search descends five times
         // below its first move and then only winds down.
-        using var scope = new ReverserScope(3, new SteppingClock(1.0));
+        using var scope = new ReverserScope(3, new StepClock(1.0));
 
         var moves = PuzzleReverser.GetReverseMoves(500, Towers(4, "1111", "2222", "3333", "", ""), TowerConnections.AllConnected(5));
 
