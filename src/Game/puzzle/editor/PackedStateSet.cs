@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LevelEditor;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace LevelEditor;
 /// </summary>
 internal sealed class PackedStateSet
 {
-    private const int InitialTableSize = 1 << 12;
+    private const int InitialTableSize = 1 << 7;
 
     private readonly int _width;
     private ulong[] _keys;
@@ -31,13 +29,24 @@ internal sealed class PackedStateSet
     public bool Contains(ReadOnlySpan<ulong> key) => Find(key, Hash(key)) >= 0;
 
     /// <summary>Adds the key; false when it was there already.</summary>
-    public bool Add(ReadOnlySpan<ulong> key)
+    public bool Add(ReadOnlySpan<ulong> key) => TryAdd(key, int.MaxValue) == AddResult.Added;
+
+    /// <summary>
+    /// Adds the key unless it is there already or the set already holds <paramref name="limit"/> keys; one lookup
+    /// answers both questions.
+    /// </summary>
+    public AddResult TryAdd(ReadOnlySpan<ulong> key, int limit)
     {
         var hash = Hash(key);
         var slot = Find(key, hash);
         if (slot >= 0)
         {
-            return false;
+            return AddResult.Present;
+        }
+
+        if (_count >= limit)
+        {
+            return AddResult.Full;
         }
 
         if ((_count + 1) * 2 > _table.Length)
@@ -55,7 +64,7 @@ internal sealed class PackedStateSet
         key.CopyTo(_keys.AsSpan(_count * _width, _width));
         _keyHashes[_count] = hash;
         _table[~slot] = ++_count;
-        return true;
+        return AddResult.Added;
     }
 
     /// <summary>The table slot holding the key, or the complement of the free slot where it would go.</summary>
@@ -72,13 +81,27 @@ internal sealed class PackedStateSet
             }
 
             var index = entry - 1;
-            if (_keyHashes[index] == hash && key.SequenceEqual(_keys.AsSpan(index * _width, _width)))
+            if (_keyHashes[index] == hash && IsKeyAt(index, key))
             {
                 return slot;
             }
 
             slot = (slot + 1) & mask;
         }
+    }
+
+    private bool IsKeyAt(int index, ReadOnlySpan<ulong> key)
+    {
+        var start = index * _width;
+        for (var w = 0; w < key.Length; w++)
+        {
+            if (_keys[start + w] != key[w])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Grow()
@@ -102,11 +125,18 @@ internal sealed class PackedStateSet
         var hash = 0x9E3779B97F4A7C15UL;
         foreach (var word in key)
         {
-            hash = BitOperations.RotateLeft((hash ^ word) * 0xBF58476D1CE4E5B9UL, 31);
+            hash = (hash ^ word) * 0xBF58476D1CE4E5B9UL;
+            hash ^= hash >> 31;
         }
 
-        hash ^= hash >> 32;
-        hash *= 0x94D049BB133111EBUL;
-        return (uint)(hash ^ (hash >> 29));
+        return (uint)(hash ^ (hash >> 32));
     }
+}
+
+/// <summary>What <see cref="PackedStateSet.TryAdd"/> did.</summary>
+internal enum AddResult
+{
+    Added,
+    Present,
+    Full,
 }

@@ -64,19 +64,22 @@ public static class PuzzleSolver
     /// <summary>The packed search over the given roads.</summary>
     public static SolverResult Solve(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
     {
+        ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(connections);
-        var grid = StackTexts.FromRecord(towers);
-        var capacities = StackTexts.Capacities(towers);
-        var result = PackedSolverSearch.CanPack(grid)
-            ? new PackedSolverSearch(grid, capacities, connections, StateBudget).Run()
-            : SolveByText(towers, connections);
-        return Reported(result);
+        var search = PackedSolverSearch.TryCreate(towers, connections, StateBudget);
+        return Reported(search is null ? SearchByText(towers, connections) : search.Run());
     }
 
     /// <summary>The plain search over stack texts; the same answers as <see cref="Solve"/>, only slower.</summary>
     public static SolverResult SolveByText(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
     {
+        ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(connections);
+        return Reported(SearchByText(towers, connections));
+    }
+
+    private static SolverResult SearchByText(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
+    {
         _towerDatas = [.. towers];
         _capacities = StackTexts.Capacities(towers);
         _connections = connections.ToDictionary(pair => pair.Key, pair => pair.Value);
@@ -93,7 +96,7 @@ public static class PuzzleSolver
             moves.Add(new SolverMove(answer[k].Source, answer[k].Target));
         }
 
-        return Reported(new SolverResult(moves, visited.Count, _budgetSpent));
+        return new SolverResult(moves, visited.Count, _budgetSpent);
     }
 
     /// <summary>
