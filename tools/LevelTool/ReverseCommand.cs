@@ -9,16 +9,12 @@ internal static class ReverseCommand
 {
     public static int Run(string path, int count, int? seed, string? outPath, TextWriter output, TextWriter error)
     {
-        var level = LevelFiles.Read(path, out var problem);
-        if (level is null)
+        if (LevelOnBoard.Open(path, error) is not { } opened)
         {
-            error.WriteLine($"[LevelTool] Cannot read the level {path}: {problem}");
             return ToolCommands.Failed;
         }
 
-        using var engine = new ToolEngine();
-        using var board = new RecordBoard(level.Data, engine.Barriers, RecordBoard.EnvironmentOf(LevelFiles.IndexOf(level)));
-        var roads = board.Connections();
+        var (level, roads) = opened;
 
         // The tool's engine never runs frames, so the budget is measured on the machine's clock.
         PuzzleReverser.Clock = new SystemClock();

@@ -9,16 +9,12 @@ internal static class SolveCommand
 {
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        var level = LevelFiles.Read(path, out var problem);
-        if (level is null)
+        if (LevelOnBoard.Open(path, error) is not { } opened)
         {
-            error.WriteLine($"[LevelTool] Cannot read the level {path}: {problem}");
             return ToolCommands.Failed;
         }
 
-        using var engine = new ToolEngine();
-        using var board = new RecordBoard(level.Data, engine.Barriers, RecordBoard.EnvironmentOf(LevelFiles.IndexOf(level)));
-        var roads = board.Connections();
+        var (level, roads) = opened;
 
         var watch = Stopwatch.StartNew();
         var result = PuzzleSolver.Solve(level.Data.Towers, roads);
