@@ -1,0 +1,216 @@
+using System.Globalization;
+using Client.Protobuf;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Managers;
+using Korrimo.Engine.Diagnostics;
+
+namespace LevelEditor;
+
+/// <summary>
+/// Tells the level designer whether the level can be solved, and in how many moves. The search is depth first and
+/// answers with the length of the first solution it meets, which need not be the shortest. It knows every brick's
+/// real colour, hidden or not, and ignores the time limit.
+/// <para>
+/// Two forms of the same search live here: the plain one over stack texts (<see cref="SolvePuzzle"/>), and the
+/// packed one that <see cref="GetRequiredMovesCount"/> uses, which keeps its state in a few machine words and
+/// gives the same answers. Both stop after <see cref="StateBudget"/> states, so a large board cannot freeze the
+/// editor.
+/// </para>
+/// </summary>
+public static class PuzzleSolver
+{
+    /// <summary>States deeper than this are not searched; depth 1000 itself is.</summary>
+    public const int MaxDepth = 1000;
+
+    /// <summary>Enough for every shipped level with room to spare; the editor's frame stalls for about a second at most.</summary>
+    public const int DefaultStateBudget = 2_000_000;
+
+    private static int _stateBudget = DefaultStateBudget;
+
+    // The run in progress of the plain form: the record's towers, their capacities and the open roads.
+    private static List<Tower> _towerDatas = [];
+    private static int[] _capacities = [];
+    private static Dictionary<int, HashSet<int>> _connections = [];
+    private static bool _budgetSpent;
+
+    /// <summary>How many distinct states one run may expand before it answers -1.</summary>
+    public static int StateBudget
+    {
+        get => _stateBudget;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _stateBudget = value;
+        }
+    }
+
+    /// <summary>
+    /// The number of moves of the first solution found, or -1. The record's towers and
+    /// <c>gameData.playingTowers</c> must be the same towers in the same order, as a board built from the record is:
+    /// the roads are judged on the live board.
+    /// </summary>
+    public static int GetRequiredMovesCount(List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
+    {
+        ArgumentNullException.ThrowIfNull(towerDatas);
+        ArgumentNullException.ThrowIfNull(gameData);
+        if (gameData.playingTowers.Count != towerDatas.Count)
+        {
+            Log.Warning($"[PuzzleSolver] The board holds {gameData.playingTowers.Count} towers and the level {towerDatas.Count}; towers without a road on the board take no part.");
+        }
+
+        return Solve(towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager)).MovesCount;
+    }
+
+    /// <summary>The packed search over the given roads.</summary>
+    public static SolverResult Solve(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
+    {
+        ArgumentNullException.ThrowIfNull(towers);
+        ArgumentNullException.ThrowIfNull(connections);
+        var search = PackedSolverSearch.TryCreate(towers, connections, StateBudget);
+        return Reported(search is null ? SearchByText(towers, connections) : search.Run());
+    }
+
+    /// <summary>The plain search over stack texts; the same answers as <see cref="Solve"/>, only slower.</summary>
+    public static SolverResult SolveByText(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
+    {
+        ArgumentNullException.ThrowIfNull(towers);
+        ArgumentNullException.ThrowIfNull(connections);
+        return Reported(SearchByText(towers, connections));
+    }
+
+    private static SolverResult SearchByText(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections)
+    {
+        _towerDatas = [.. towers];
+        _capacities = StackTexts.Capacities(towers);
+        _connections = connections.ToDictionary(pair => pair.Key, pair => pair.Value);
+        _budgetSpent = false;
+
+        var visited = new HashSet<string>();
+        var answer = new List<(int Source, int Target)>();
+        SolvePuzzle(StackTexts.FromRecord(_towerDatas), visited, answer, 0);
+
+        // The answer is filled on the way back out of the search, so it lists the moves last first.
+        var moves = new List<SolverMove>(answer.Count);
+        for (var k = answer.Count - 1; k >= 0; k--)
+        {
+            moves.Add(new SolverMove(answer[k].Source, answer[k].Target));
+        }
+
+        return new SolverResult(moves, visited.Count, _budgetSpent);
+    }
+
+    /// <summary>
+    /// One level of the plain search: true when a solution lies below <paramref name="grid"/>; its moves are then
+    /// appended to <paramref name="answerMod"/>, deepest first.
+    /// </summary>
+    public static bool SolvePuzzle(List<string> grid, HashSet<string> visited, List<(int Source, int Target)> answerMod, int depth)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        ArgumentNullException.ThrowIfNull(visited);
+        ArgumentNullException.ThrowIfNull(answerMod);
+        if (depth > MaxDepth)
+        {
+            return false;
+        }
+
+        if (visited.Count >= StateBudget)
+        {
+            _budgetSpent = true;
+            return false;
+        }
+
+        visited.Add(string.Join(StackTexts.Separator, grid));
+        for (var i = 0; i < grid.Count; i++)
+        {
+            if (grid[i].Length == 0)
+            {
+                continue;
+            }
+
+            var reachable = TowerConnections.Of(_connections, i);
+            for (var j = 0; j < grid.Count; j++)
+            {
+                if (j == i || !reachable.Contains(j))
+                {
+                    continue;
+                }
+
+                var capacity = CapacityOf(j);
+                if (!IsValidMove(grid[i], grid[j], capacity))
+                {
+                    continue;
+                }
+
+                var count = Math.Min(GetMoveableCount(grid[i]), capacity - grid[j].Length);
+
+                // Carrying a whole stack to an empty tower that reaches the same towers changes nothing that matters.
+                if (grid[j].Length == 0 && count == grid[i].Length && reachable.SetEquals(TowerConnections.Of(_connections, j)))
+                {
+                    continue;
+                }
+
+                var next = new List<string>(grid);
+                next[j] = grid[j] + grid[i][^count..];
+                next[i] = grid[i][..^count];
+
+                if (IsSolved(next) || (!visited.Contains(string.Join(StackTexts.Separator, next)) && SolvePuzzle(next, visited, answerMod, depth + 1)))
+                {
+                    answerMod.Add((i, j));
+                    return true;
+                }
+
+                if (_budgetSpent)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the top of <paramref name="sourceStack"/> may go onto a target of capacity <paramref name="height"/>.</summary>
+    public static bool IsValidMove(string sourceStack, string destinationStack, int height)
+    {
+        ArgumentNullException.ThrowIfNull(sourceStack);
+        ArgumentNullException.ThrowIfNull(destinationStack);
+        if (sourceStack.Length == 0 || destinationStack.Length >= height)
+        {
+            return false;
+        }
+
+        return destinationStack.Length == 0 || sourceStack[^1] == destinationStack[^1];
+    }
+
+    /// <summary>The length of the top run of one colour; at least 1 for a non-empty column.</summary>
+    public static int GetMoveableCount(string column) => StackTexts.TopRunLength(column);
+
+    /// <summary>Every stack empty or of one colour; a stack need not be full, as in the end test of play.</summary>
+    public static bool IsSolved(List<string> grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        foreach (var column in grid)
+        {
+            if (!StackTexts.IsUniform(column))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The record's capacity; a tower the run does not know can take nothing.</summary>
+    private static int CapacityOf(int index) => index < _capacities.Length ? _capacities[index] : 0;
+
+    private static SolverResult Reported(SolverResult result)
+    {
+        if (result.BudgetSpent)
+        {
+            Log.Warning("[PuzzleSolver] Gave up after " + result.VisitedStates.ToString(CultureInfo.InvariantCulture)
+                + " states (the state budget): answering -1, the level may still be solvable");
+        }
+
+        return result;
+    }
+}

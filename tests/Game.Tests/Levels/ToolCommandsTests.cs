@@ -1,0 +1,107 @@
+using Client.Protobuf;
+using Korrimo.LevelTool;
+using LevelEditor;
+
+namespace Korrimo.Game.Tests.Levels;
+
+public sealed class ToolCommandsTests : IDisposable
+{
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-tool-tests", Guid.NewGuid().ToString("N"));
+
+    public ToolCommandsTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        PuzzleReverser.Clock = null;
+        PuzzleReverser.Random = null;
+    }
+
+    [Fact]
+    public void Solve_prints_the_move_count_and_the_time_taken()
+    {
+        var file = ShippedLevel(12);
+        int expected;
+        using (var shipped = new ShippedLevels())
+        {
+            var level = ShippedLevels.Level(12);
+            expected = PuzzleSolver.Solve(level.Data.Towers, shipped.Roads(level)).MovesCount;
+        }
+
+        Assert.Equal(ToolCommands.Done, Run("solve", file));
+
+        var lines = Lines();
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[0]);
+        Assert.Matches(@"^time: [0-9.]+ ms, [0-9]+ states searched$", lines[1]);
+        Assert.Equal(expected, lines[2].Split(' ').Length - 1);
+    }
+
+    [Fact]
+    public void Solve_of_a_level_without_a_solution_prints_minus_one()
+    {
+        var file = Path.Combine(_folder, "stuck.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(Solver.Boards.Towers(2, "12", "21"));
+        LevelFilesWrite(file, level);
+
+        Assert.Equal(ToolCommands.Done, Run("solve", file));
+
+        Assert.Equal("-1", Lines()[0]);
+    }
+
+    [Fact]
+    public void Reverse_prints_the_backward_moves_and_can_write_the_scrambled_level()
+    {
+        var file = Path.Combine(_folder, "sorted.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(Solver.Boards.Towers(4, "1111", "2222", "", ""));
+        for (var i = 0; i < 4; i++)
+        {
+            level.Data.Towers[i].Position = new ProtoVector3 { X = i % 2 * 30f, Z = i / 2 * 30f };
+        }
+
+        LevelFilesWrite(file, level);
+        var scrambled = Path.Combine(_folder, "scrambled.bin");
+
+        Assert.Equal(ToolCommands.Done, Run("reverse", file, "5", "--seed", "3", "--out", scrambled));
+
+        var lines = Lines();
+        Assert.Equal("Moved back 5 times", lines[0]);
+        Assert.All(lines.Skip(1).Take(5), l => Assert.Matches(@"^[0-3] [0-3] [1-4]$", l));
+        var written = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(scrambled));
+        Assert.Equal(8, written.Data.Towers.Sum(t => t.ColoredBricks.Count));
+        Assert.False(PuzzleSolver.IsSolved(StackTexts.FromRecord(written.Data.Towers)));
+    }
+
+    public static TheoryData<string[], int> Misuses => new()
+    {
+        { Array.Empty<string>(), ToolCommands.Misused },
+        { new[] { "solve" }, ToolCommands.Misused },
+        { new[] { "reverse", "level.bin", "many" }, ToolCommands.Misused },
+        { new[] { "reverse", "level.bin", "3", "--seed" }, ToolCommands.Misused },
+        { new[] { "pack", "--count", "0" }, ToolCommands.Misused },
+        { new[] { "pack", "--colour", "red" }, ToolCommands.Misused },
+        { new[] { "unpack" }, ToolCommands.Misused },
+        { new[] { "solve", "/no/such/level.bin" }, ToolCommands.Failed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misuses))]
+    public void Wrong_arguments_are_refused_with_the_usage(string[] args, int exitCode)
+    {
+        Assert.Equal(exitCode, ToolCommands.Run(args, _output, _error));
+
+        Assert.NotEmpty(_error.ToString());
+        Assert.Empty(_output.ToString());
+    }
+
+    private int Run(params string[] args) => ToolCommands.Run(args, _output, _error);
+
+    private string[] Lines() => _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private string ShippedLevel(int index) => Path.Combine(ShippedLevels.LevelsFolder, index + ".bin");
+
+    private static void LevelFilesWrite(string path, LevelInfo level) => File.WriteAllBytes(path, Google.Protobuf.MessageExtensions.ToByteArray(level));
+}

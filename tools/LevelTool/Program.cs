@@ -1,0 +1,3 @@
+using Korrimo.LevelTool;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace Korrimo.LevelTool;
+
+/// <summary>The command line: solve, reverse and pack. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+internal static class ToolCommands
+{
+    public const int Done = 0;
+    public const int Failed = 1;
+    public const int Misused = 2;
+
+    public const string UsageText = """
+        Usage:
+          LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
+          LevelTool reverse FILE N [--seed S] [--out FILE2]
+                                                 N backward moves of the level's layout; --out writes the scrambled level
+          LevelTool pack [--seed S] [--count N] [--root DIR]
+                                                 builds the shipped level library (default 120 levels, seed 2026)
+                                                 under DIR/src/Game (DIR: the repository, found from here by default)
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0)
+        {
+            error.WriteLine(UsageText);
+            return Misused;
+        }
+
+        return args[0] switch
+        {
+            "solve" when args.Length == 2 => SolveCommand.Run(args[1], output, error),
+            "reverse" when args.Length >= 3 => Reverse(args, output, error),
+            "pack" => Pack(args, output, error),
+            "help" or "--help" or "-h" => Help(output),
+            _ => Misuse(error, $"[LevelTool] Cannot run \"{string.Join(' ', args)}\"."),
+        };
+    }
+
+    private static int Reverse(string[] args, TextWriter output, TextWriter error)
+    {
+        if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        {
+            return Misuse(error, $"[LevelTool] The number of moves \"{args[2]}\" is not a whole number.");
+        }
+
+        var options = ToolOptions.Parse(args, 3, ["--seed", "--out"], out var problem);
+        if (options is null || !options.TryNumber("--seed", out var seed))
+        {
+            return Misuse(error, "[LevelTool] " + (options is null ? problem : "--seed needs a whole number") + ".");
+        }
+
+        return ReverseCommand.Run(args[1], count, seed, options.Text("--out"), output, error);
+    }
+
+    private static int Pack(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolOptions.Parse(args, 1, ["--seed", "--count", "--root"], out var problem);
+        if (options is null || !options.TryNumber("--seed", out var seed) || !options.TryNumber("--count", out var count) || count < 1)
+        {
+            return Misuse(error, "[LevelTool] " + (options is null ? problem : "--seed and --count need whole numbers, --count at least 1") + ".");
+        }
+
+        var root = options.Text("--root") ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        if (root is null)
+        {
+            return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name it with --root.");
+        }
+
+        return PackCommand.Run(root, seed ?? PackCommand.DefaultSeed, count ?? PackCommand.DefaultCount, output, error);
+    }
+
+    private static int Help(TextWriter output)
+    {
+        output.WriteLine(UsageText);
+        return Done;
+    }
+
+    private static int Misuse(TextWriter error, string message)
+    {
+        error.WriteLine(message);
+        error.WriteLine(UsageText);
+        return Misused;
+    }
+}
+
+/// <summary>The repository is the nearest folder, from a start folder upwards, that holds the solution file.</summary>
+internal static class RepositoryRoot
+{
+    public const string SolutionFile = "Korrimo.slnx";
+
+    public static string? Find(string start)
+    {
+        for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, SolutionFile)))
+            {
+                return folder.FullName;
+            }
+        }
+
+        return null;
+    }
+}
