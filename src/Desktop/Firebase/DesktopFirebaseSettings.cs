@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrimo.Desktop.Settings;
 using Korrimo.Engine.Diagnostics;
 using Wendalo.FirebaseManagers;
 
@@ -13,7 +14,7 @@ namespace Korrimo.Desktop.Firebase;
 /// </summary>
 public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseDependencyStatus DependencyStatus)
 {
-    public const string FileName = "desktop_settings.json";
+    public const string FileName = DesktopSettingsFile.FileName;
     public const string RemoteValuesFileSetting = "firebase_remote_values_file";
     public const string DependencyStatusSetting = "firebase_dependency_status";
 
@@ -21,44 +22,19 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
 
     public static DesktopFirebaseSettings Read(string dataDirectory)
     {
-        var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path))
+        var settings = DesktopSettingsFile.Read(dataDirectory, nameof(DesktopFirebaseSettings));
+        if (!settings.HasSettings)
         {
             return Default;
         }
 
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"[DesktopFirebaseSettings] {path} is not a JSON object; the defaults hold.");
-                return Default;
-            }
-
-            return new DesktopFirebaseSettings(RemoteValuesFileIn(root, dataDirectory), DependencyStatusIn(root, path));
-        }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[DesktopFirebaseSettings] {path} could not be read ({exception.Message}); the defaults hold.");
-            return Default;
-        }
+        var remoteValuesFile = settings.Text(RemoteValuesFileSetting) is { } file ? Path.GetFullPath(file, Path.GetFullPath(dataDirectory)) : null;
+        return new DesktopFirebaseSettings(remoteValuesFile, DependencyStatusIn(settings));
     }
 
-    private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory) =>
-        root.TryGetProperty(RemoteValuesFileSetting, out var file) && file.ValueKind == JsonValueKind.String
-        && !string.IsNullOrWhiteSpace(file.GetString())
-            ? Path.GetFullPath(file.GetString()!, Path.GetFullPath(dataDirectory))
-            : null;
-
-    private static FirebaseDependencyStatus DependencyStatusIn(JsonElement root, string path)
+    private static FirebaseDependencyStatus DependencyStatusIn(DesktopSettingsFile settings)
     {
-        if (!root.TryGetProperty(DependencyStatusSetting, out var setting))
+        if (!settings.TryGet(DependencyStatusSetting, out var setting))
         {
             return FirebaseDependencyStatus.Available;
         }
@@ -72,7 +48,7 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
             return Enum.Parse<FirebaseDependencyStatus>(name);
         }
 
-        Log.Warning($"[DesktopFirebaseSettings] {DependencyStatusSetting} in {path} names no dependency status; Available holds.");
+        Log.Warning($"[DesktopFirebaseSettings] {DependencyStatusSetting} in {settings.Path} names no dependency status; Available holds.");
         return FirebaseDependencyStatus.Available;
     }
 }
