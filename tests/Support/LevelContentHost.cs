@@ -97,6 +97,9 @@ public sealed class LevelContentHost : IDisposable
     public int Count(string method, string relativePath) =>
         _server.Received.Count(r => r.Method == method && r.PathAndQuery == "/" + relativePath);
 
+    /// <summary>How many HEAD and how many GET requests asked for that path: a checked download that found its copy current is (1, 0).</summary>
+    public (int Heads, int Gets) Calls(string relativePath) => (Count("HEAD", relativePath), Count("GET", relativePath));
+
     public void Dispose()
     {
         _server.Dispose();

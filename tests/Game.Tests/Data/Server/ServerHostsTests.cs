@@ -90,7 +90,7 @@ public sealed class ServerHostsTests
 
         Assert.Equal([8, 4], result.ResultBytes);
         Assert.Equal(published.AddHours(1), control.LastModifiedSaved);
-        Assert.Equal((1, 0), (same.Count("HEAD", LevelPath), same.Count("GET", LevelPath)));
+        Assert.Equal((1, 0), same.Calls(LevelPath));
         Assert.Equal([newer.BaseUrl, same.BaseUrl], ServerProvider.GetDatabaseHosts());
     }
 

@@ -36,7 +36,7 @@ public sealed class ServerRequestTests
         Assert.Equal(downloads ? Level : null, result.ResultBytes);
         Assert.Equal(downloads ? ResponseStatus.Success : ResponseStatus.LastUpdateCanceled, control.ResultStatus);
         Assert.Equal(downloads ? Published : saved, control.LastModifiedSaved);
-        Assert.Equal((1, downloads ? 1 : 0), (host.Count("HEAD", LevelPath), host.Count("GET", LevelPath)));
+        Assert.Equal((1, downloads ? 1 : 0), host.Calls(LevelPath));
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public sealed class ServerRequestTests
         Assert.Equal(DateTimeKind.Utc, control.LastModifiedSaved.Kind);
         Assert.False(second.IsSuccess);
         Assert.Equal(ResponseStatus.LastUpdateCanceled, control.ResultStatus);
-        Assert.Equal((2, 1), (host.Count("HEAD", LevelPath), host.Count("GET", LevelPath)));
+        Assert.Equal((2, 1), host.Calls(LevelPath));
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public sealed class ServerRequestTests
         Assert.Equal(ResponseStatus.Error, checkedControl.ResultStatus);
         Assert.True(plain.IsSuccess);
         Assert.Equal(ResponseStatus.Success, plainControl.ResultStatus);
-        Assert.Equal((1, 1), (host.Count("HEAD", LevelPath), host.Count("GET", LevelPath)));
+        Assert.Equal((1, 1), host.Calls(LevelPath));
     }
 
     [Theory]
