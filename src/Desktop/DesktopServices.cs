@@ -1,9 +1,7 @@
 using Korrimo.Desktop.Android;
-using Korrimo.Desktop.Geo;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Loop;
 using Wendalo.Core.Tools;
-using Wendalo.Tools;
 
 namespace Korrimo.Desktop;
 
@@ -12,10 +10,8 @@ public static class DesktopServices
 {
     public static void Install(EngineRuntime runtime)
     {
+        Geo.DesktopGeoServices.Install(runtime);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
         DevVersion.Reader = new AssemblyVersionCodeReader();
-        LocaleTool.Plugin = new DesktopLocalePlugin();
-        GeoTool.Plugin = new DesktopGeolocationPlugin();
-        GeoTool.IpService = DesktopGeolocationSettings.Read(runtime.DataDirectory);
     }
 }

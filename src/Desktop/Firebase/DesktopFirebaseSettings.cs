@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Korrimo.Desktop.Settings;
 using Korrimo.Engine.Diagnostics;
 using Wendalo.FirebaseManagers;
 
@@ -20,21 +19,20 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
 
     public static DesktopFirebaseSettings Default { get; } = new(null, FirebaseDependencyStatus.Available);
 
-    public static DesktopFirebaseSettings Read(string dataDirectory)
-    {
-        var settings = DesktopSettingsFile.Read(dataDirectory, nameof(DesktopFirebaseSettings));
-        if (!settings.HasSettings)
-        {
-            return Default;
-        }
+    public static DesktopFirebaseSettings Read(string dataDirectory) =>
+        DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopFirebaseSettings)) is { } root
+            ? new DesktopFirebaseSettings(RemoteValuesFileIn(root, dataDirectory), DependencyStatusIn(root, DesktopSettingsFile.PathIn(dataDirectory)))
+            : Default;
 
-        var remoteValuesFile = settings.Text(RemoteValuesFileSetting) is { } file ? Path.GetFullPath(file, Path.GetFullPath(dataDirectory)) : null;
-        return new DesktopFirebaseSettings(remoteValuesFile, DependencyStatusIn(settings));
-    }
+    private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory) =>
+        root.TryGetProperty(RemoteValuesFileSetting, out var file) && file.ValueKind == JsonValueKind.String
+        && !string.IsNullOrWhiteSpace(file.GetString())
+            ? Path.GetFullPath(file.GetString()!, Path.GetFullPath(dataDirectory))
+            : null;
 
-    private static FirebaseDependencyStatus DependencyStatusIn(DesktopSettingsFile settings)
+    private static FirebaseDependencyStatus DependencyStatusIn(JsonElement root, string path)
     {
-        if (!settings.TryGet(DependencyStatusSetting, out var setting))
+        if (!root.TryGetProperty(DependencyStatusSetting, out var setting))
         {
             return FirebaseDependencyStatus.Available;
         }
@@ -48,7 +46,7 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
             return Enum.Parse<FirebaseDependencyStatus>(name);
         }
 
-        Log.Warning($"[DesktopFirebaseSettings] {DependencyStatusSetting} in {settings.Path} names no dependency status; Available holds.");
+        Log.Warning($"[DesktopFirebaseSettings] {DependencyStatusSetting} in {path} names no dependency status; Available holds.");
         return FirebaseDependencyStatus.Available;
     }
 }

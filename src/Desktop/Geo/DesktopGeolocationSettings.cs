@@ -1,4 +1,4 @@
-using Korrimo.Desktop.Settings;
+using System.Text.Json;
 using Wendalo.Tools;
 
 namespace Korrimo.Desktop.Geo;
@@ -13,9 +13,11 @@ public static class DesktopGeolocationSettings
     public const string ServiceUrlSetting = "geolocation_service_url";
     public const string ServiceKeySetting = "geolocation_service_key";
 
-    public static IpGeolocationService Read(string dataDirectory)
-    {
-        var settings = DesktopSettingsFile.Read(dataDirectory, nameof(DesktopGeolocationSettings));
-        return new IpGeolocationService(settings.Text(ServiceUrlSetting), settings.Text(ServiceKeySetting));
-    }
+    public static IpGeolocationService Read(string dataDirectory) =>
+        DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopGeolocationSettings)) is { } root
+            ? new IpGeolocationService(TextIn(root, ServiceUrlSetting), TextIn(root, ServiceKeySetting))
+            : IpGeolocationService.None;
+
+    private static string? TextIn(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }
