@@ -11,6 +11,7 @@ public static class DesktopServices
 {
     public static void Install(EngineRuntime runtime)
     {
+        Geo.DesktopGeoServices.Install(runtime);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
         DevVersion.Reader = new AssemblyVersionCodeReader();
         DesktopPushPlugin.Install(runtime);

@@ -4,8 +4,9 @@ namespace Korrimo.Engine.Networking;
 /// Query strings may carry access keys and user info may carry passwords, so logs and error texts name a
 /// location only by scheme, host, port and path.
 /// </summary>
-internal static class UrlRedaction
+public static class UrlRedaction
 {
+    /// <summary>The location without its query, fragment and user info, fit for a log line.</summary>
     public static string Describe(string url)
     {
         if (!Path.IsPathRooted(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri))
@@ -18,7 +19,7 @@ internal static class UrlRedaction
     }
 
     /// <summary>Replaces the full location wherever a lower layer's message quotes it.</summary>
-    public static string Scrub(string message, string url, Uri? uri)
+    internal static string Scrub(string message, string url, Uri? uri)
     {
         var safe = Describe(url);
         var scrubbed = message.Replace(url, safe, StringComparison.Ordinal);

@@ -6,6 +6,7 @@ using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Networking;
 using Korrimo.Engine.Tests.Assets;
+using Korrimo.TestSupport;
 using HttpListenerContext = System.Net.HttpListenerContext;
 
 namespace Korrimo.Engine.Tests.Networking;

@@ -1,7 +1,7 @@
 using Client.Protobuf;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
-using Wendalo.DataManager.Server;
+using Wendalo.DataManager.Provider;
 
 namespace Korrimo.Game.Tests.Data;
 
@@ -174,8 +174,8 @@ public sealed class OrderTaskBuilderTests
         Assert.Equal([""], answers);
         Assert.Equal(ResponseStatus.Error, control.ResultStatus);
         Assert.Equal(ResponseStatus.None, plainControl.ResultStatus);
-        Assert.True(env.Logged.Contains("given/address is answered as failed"));
-        Assert.True(env.Logged.Contains("by/path is answered as failed"));
+        Assert.True(env.Logged.Contains("GET given/address failed"));
+        Assert.True(env.Logged.Contains("GET by/path failed"));
     }
 
     [Fact]

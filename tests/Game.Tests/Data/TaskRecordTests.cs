@@ -1,7 +1,6 @@
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Order.Tasks;
 using Wendalo.DataManager.Provider;
-using Wendalo.DataManager.Server;
 
 namespace Korrimo.Game.Tests.Data;
 

@@ -1,6 +1,6 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Tasks;
-using Wendalo.DataManager.Server;
+using Wendalo.DataManager.Provider;
 
 namespace Wendalo.DataManager.Order;
 

@@ -1,6 +1,5 @@
 using Wendalo.DataManager.Order.Tasks;
 using Wendalo.DataManager.Provider;
-using Wendalo.DataManager.Server;
 
 namespace Wendalo.DataManager.Order;
 

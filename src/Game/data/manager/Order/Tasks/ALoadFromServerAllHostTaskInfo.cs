@@ -1,5 +1,4 @@
 using Wendalo.DataManager.Provider;
-using Wendalo.DataManager.Server;
 
 namespace Wendalo.DataManager.Order.Tasks;
 

@@ -1,6 +1,5 @@
 using Google.Protobuf;
 using Wendalo.DataManager.Provider;
-using Wendalo.DataManager.Server;
 
 namespace Wendalo.DataManager.Order.Tasks;
 

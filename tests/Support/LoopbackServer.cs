@@ -2,13 +2,13 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Korrimo.Engine.Tests.Networking;
+namespace Korrimo.TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 and a free port, answering every request with <c>handler</c>. Handlers that wait
 /// for the test should wait on <see cref="Stopping"/> too, so that disposing the server never hangs.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, Task> _handler;
@@ -19,7 +19,8 @@ internal sealed class LoopbackServer : IDisposable
         _handler = handler;
         _listener = StartOnFreePort(out var port);
         BaseUrl = $"http://127.0.0.1:{port}/";
-        _ = AcceptAsync();
+        // Off the caller's context: a test that blocks its frame thread must not stop the server from accepting.
+        _ = Task.Run(AcceptAsync);
     }
 
     public string BaseUrl { get; }
@@ -104,4 +105,4 @@ internal sealed class LoopbackServer : IDisposable
     }
 }
 
-internal sealed record ReceivedRequest(string Method, string PathAndQuery, IReadOnlyDictionary<string, string> Headers, string Body);
+public sealed record ReceivedRequest(string Method, string PathAndQuery, IReadOnlyDictionary<string, string> Headers, string Body);
