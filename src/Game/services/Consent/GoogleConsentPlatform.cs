@@ -63,8 +63,12 @@ public sealed class GoogleConsentPlatform : AConsentPlatform
 
     public bool IsInfoUpdated => _isInfoUpdated;
 
-    /// <summary>The stored consent lets ads start: a string exists and grants every ad purpose or is still fresh.</summary>
-    public bool CanInitializeAds => ConsentRecord.IsExistCmp && (ConsentRecord.AllAdsPermissionAccepted || !IsTimeOff);
+    /// <summary>
+    /// The stored consent lets ads start: a string exists and grants every ad purpose or, granting some, is still
+    /// fresh. A string that refuses every ad purpose never does: starting ads on it would go against the answer.
+    /// </summary>
+    public bool CanInitializeAds =>
+        ConsentRecord.IsExistCmp && ConsentRecord.ConsentAdsPermissionCount > 0 && (ConsentRecord.AllAdsPermissionAccepted || !IsTimeOff);
 
     /// <summary>A partial consent has outlived its days; never with no days getter or a negative answer.</summary>
     public bool IsTimeOff

@@ -101,10 +101,7 @@ public sealed class GoogleConsentPlatformTests : IDisposable
     [Fact]
     public void Purposes_one_to_nine_allow_ads_only_for_the_consent_days()
     {
-        var platform = RequiredWithForm();
-        _sdk.TcStringAfterForm = TcString(Enumerable.Range(1, 9), []);
-        platform.ShowConsent(null);
-        Deliver();
+        var platform = FormCompletedWith(Enumerable.Range(1, 9), []);
         Assert.Equal(1, AdsManager.InitializeRequests);
 
         _rt.Clock.Advance(TimeSpan.FromDays(Days).TotalSeconds - 60);
@@ -126,10 +123,7 @@ public sealed class GoogleConsentPlatformTests : IDisposable
     public void Negative_days_never_expire_a_partial_consent(int days)
     {
         _days = days;
-        var platform = RequiredWithForm();
-        _sdk.TcStringAfterForm = TcString([1], []);
-        platform.ShowConsent(null);
-        Deliver();
+        var platform = FormCompletedWith([1], []);
 
         _rt.Clock.Advance(TimeSpan.FromDays(3650).TotalSeconds);
 
@@ -138,12 +132,24 @@ public sealed class GoogleConsentPlatformTests : IDisposable
     }
 
     [Fact]
-    public void All_ten_purposes_keep_starting_ads_whatever_the_age_of_the_consent()
+    public void A_consent_that_refuses_every_ad_purpose_never_starts_the_ads()
     {
         var platform = RequiredWithForm();
-        _sdk.TcStringAfterForm = TcString(Enumerable.Range(1, 10), []);
-        platform.ShowConsent(null);
+        _sdk.TcStringAfterForm = TcString([], [2, 7]);
+        bool? answer = null;
+        platform.ShowConsent(ok => answer = ok);
         Deliver();
+
+        Assert.True(answer);
+        Assert.False(platform.CanInitializeAds);
+        Assert.Equal(0, AdsManager.InitializeRequests);
+        Assert.False(platform.CanShowAd(null));
+    }
+
+    [Fact]
+    public void All_ten_purposes_keep_starting_ads_whatever_the_age_of_the_consent()
+    {
+        var platform = FormCompletedWith(Enumerable.Range(1, 10), []);
 
         _rt.Clock.Advance(TimeSpan.FromDays(400).TotalSeconds);
 
@@ -285,6 +291,15 @@ public sealed class GoogleConsentPlatformTests : IDisposable
         platform.PrepareConsent();
         Deliver();
         Assert.True(platform.IsLoadedConsent);
+        return platform;
+    }
+
+    private GoogleConsentPlatform FormCompletedWith(IEnumerable<int> consents, IEnumerable<int> legitimate)
+    {
+        var platform = RequiredWithForm();
+        _sdk.TcStringAfterForm = TcString(consents, legitimate);
+        platform.ShowConsent(null);
+        Deliver();
         return platform;
     }
 
