@@ -18,7 +18,7 @@ namespace Korrimo.App;
 
 /// <summary>
 /// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
-/// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, and sound, music and
+/// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
 /// </summary>
@@ -39,6 +39,7 @@ internal static class InterimStartup
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
         AnalyticsStartup.InitializeWhenReady();
+        ConsentStartup.InitializeWhenReady();
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();
         RoutineManager.StartRoutineStatic(StartSoundWhenSettingsAreReady());

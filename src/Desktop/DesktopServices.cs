@@ -1,4 +1,5 @@
 using Korrimo.Desktop.Android;
+using Korrimo.Desktop.Consent;
 using Korrimo.Desktop.Notifications;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Loop;
@@ -15,5 +16,6 @@ public static class DesktopServices
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
         DevVersion.Reader = new AssemblyVersionCodeReader();
         DesktopPushPlugin.Install(runtime);
+        DesktopConsent.Install(runtime);
     }
 }

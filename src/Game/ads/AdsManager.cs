@@ -1,3 +1,5 @@
+using Korrimo.Engine.Loop;
+
 namespace Wendalo.Ads;
 
 /// <summary>
@@ -20,6 +22,24 @@ public static class AdsManager
 
     public static event Action<AdInfo?>? OnRewardedClosed;
 
+    /// <summary>Raised when the ads layer has finished initialising.</summary>
+    public static event Action? OnInited
+    {
+        add => StartRecord.Inited += value;
+        remove => StartRecord.Inited -= value;
+    }
+
+    /// <summary>How often the ads layer was asked to start and to activate in this run.</summary>
+    public static int InitializeRequests => StartRecord.InitializeRequests;
+
+    public static int ActivateRequests => StartRecord.ActivateRequests;
+
+    /// <summary>The consent check asked before every full-screen ad, when one is installed.</summary>
+    public static Func<Action<bool>?, bool>? CheckGoogleConsent => StartRecord.ConsentCheck;
+
+    /// <summary>The last windows-hidden flag handed over, none before the first.</summary>
+    public static bool? WindowsHidden => StartRecord.WindowsHidden;
+
     /// <summary>False while no controller is installed, else the controller's own flag.</summary>
     public static bool IsInited => _controller?.IsInited ?? false;
 
@@ -28,6 +48,20 @@ public static class AdsManager
     public static bool IsRewardPlaying => _controller?.IsRewardPlaying ?? false;
 
     public static bool IsHideApplicationByAds => _controller?.IsHideApplicationByAds ?? false;
+
+    /// <summary>Asks the ads layer to start; recorded for the run until the ad platform fills it in.</summary>
+    public static void Initialize() => StartRecord.InitializeRequests++;
+
+    /// <summary>Asks the ads layer to activate ads once it is initialised; recorded for the run.</summary>
+    public static void ActivateAds() => StartRecord.ActivateRequests++;
+
+    public static void SetCheckGoogleConsent(Func<Action<bool>?, bool> check) =>
+        StartRecord.ConsentCheck = check ?? throw new ArgumentNullException(nameof(check));
+
+    public static void SetWindowsHidden(bool hidden) => StartRecord.WindowsHidden = hidden;
+
+    /// <summary>Tells the listeners of <see cref="OnInited"/> that the ads layer is ready.</summary>
+    internal static void RaiseInited() => StartRecord.Inited?.Invoke();
 
     /// <summary>Hands the banner switch to the controller; with none installed nothing receives it.</summary>
     public static void SetBannerActive(bool active) => _controller?.SetBannerActive(active);
@@ -63,6 +97,8 @@ public static class AdsManager
         }
     }
 
+    private static AdsStartRecord StartRecord => EngineRuntime.Current.GetOrAddService(static _ => new AdsStartRecord());
+
     private static void Unrelay(IAdsController controller)
     {
         controller.OnInterstitialShown -= RelayInterstitialShown;
@@ -86,4 +122,17 @@ public static class AdsManager
     private static void RelayInterstitialClosed(AdInfo? info) => OnInterstitialClosed?.Invoke(info);
 
     private static void RelayRewardedClosed(AdInfo? info) => OnRewardedClosed?.Invoke(info);
+
+    private sealed class AdsStartRecord
+    {
+        public Action? Inited { get; set; }
+
+        public int InitializeRequests { get; set; }
+
+        public int ActivateRequests { get; set; }
+
+        public Func<Action<bool>?, bool>? ConsentCheck { get; set; }
+
+        public bool? WindowsHidden { get; set; }
+    }
 }

@@ -1,0 +1,231 @@
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
+
+namespace Wendalo.Legal;
+
+/// <summary>
+/// The consent entry point: the terms gate at start-up, then the privacy-consent flow that decides whether ads
+/// may start. The gate, the consent platform and the identifier helper are made on first use and kept for the run.
+/// </summary>
+public static class WendaloLegal
+{
+    public const string DefaultGdprKey = "local_gdpr_accepted";
+
+    public static event Action<bool>? OnConsentRegionChanged
+    {
+        add => State.ConsentRegionChanged += value;
+        remove => State.ConsentRegionChanged -= value;
+    }
+
+    public static event Action? OnConsentFormLoaded
+    {
+        add => State.ConsentFormLoaded += value;
+        remove => State.ConsentFormLoaded -= value;
+    }
+
+    public static event Action? OnConsentFormShown
+    {
+        add => State.ConsentFormShown += value;
+        remove => State.ConsentFormShown -= value;
+    }
+
+    public static event Action? OnConsentFormClosed
+    {
+        add => State.ConsentFormClosed += value;
+        remove => State.ConsentFormClosed -= value;
+    }
+
+    public static event Action? OnIdfaRequested
+    {
+        add
+        {
+            CheckIdfaInstance();
+            IdfaHelper.OnIdfaRequested += value;
+        }
+        remove
+        {
+            CheckIdfaInstance();
+            IdfaHelper.OnIdfaRequested -= value;
+        }
+    }
+
+    /// <summary>
+    /// The consent platform. Its error view, blocked-flow switch and days getter are copied when it is made, so
+    /// they only count when <see cref="Initialize(IGdprPlatformView?, IErrorView?, bool, Func{int}?, string, Action?, Action{bool}?)"/>
+    /// ran before the first use.
+    /// </summary>
+    public static AConsentPlatform ConsentPlatform
+    {
+        get
+        {
+            var state = State;
+            // The days are asked of the getter stored now or later, so a platform made before Initialize still lets
+            // a partial consent expire; without a getter it never does.
+            return state.ConsentPlatform ??= new GoogleConsentPlatform(state.ErrorWindow, state.IsConsentBlockFlow,
+                () => state.CmpDays?.Invoke() ?? -1);
+        }
+    }
+
+    public static AGdprPlatform GdprPlatform
+    {
+        get
+        {
+            var state = State;
+            return state.GdprPlatform ??= new NoGdprPlatform(state.OverrideGdprKey);
+        }
+    }
+
+    public static IdfaHelper IdfaHelper
+    {
+        get
+        {
+            CheckIdfaInstance();
+            return State.IdfaHelper!;
+        }
+    }
+
+    public static bool IsIdfaNeed => false;
+
+    public static bool IsConsentNeed => ConsentPlatform.IsConsentNeed;
+
+    public static bool IsConsentRegion => ConsentPlatform.IsConsentRegion;
+
+    private static LegalState State => EngineRuntime.Current.GetOrAddService(static _ => new LegalState());
+
+    public static void Initialize(IGdprPlatformView? gdprWindow, IErrorView? errorWindow, bool isConsentBlockFlow,
+        Func<int>? cmpDays, string overrideGdprKey, Action? onGdprShouldShow, Action<bool>? onGdprSuccessAccepted)
+    {
+        var state = State;
+        state.ErrorWindow = errorWindow;
+        state.CmpDays = cmpDays;
+        state.IsConsentBlockFlow = isConsentBlockFlow;
+        Initialize(gdprWindow, overrideGdprKey, onGdprShouldShow, onGdprSuccessAccepted);
+    }
+
+    public static void Initialize(IGdprPlatformView? gdprWindow, string overrideGdprKey, Action? onGdprShouldShow,
+        Action<bool>? onGdprSuccessAccepted)
+    {
+        State.GdprWindow = gdprWindow;
+        if (gdprWindow is not null)
+        {
+            gdprWindow.OnGdprWindowAccept += OnAcceptGdpr;
+        }
+
+        Initialize(overrideGdprKey, onGdprShouldShow, onGdprSuccessAccepted);
+    }
+
+    public static void Initialize(string overrideGdprKey, Action? onGdprShouldShow, Action<bool>? onGdprSuccessAccepted)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(overrideGdprKey);
+        var state = State;
+        state.GdprShouldShow = onGdprShouldShow;
+        state.GdprSuccessAccepted = onGdprSuccessAccepted;
+        state.OverrideGdprKey = overrideGdprKey;
+        GdprPlatform.RequestToCheckShouldShowGDPR(OnShouldShowGdprChecked);
+    }
+
+    /// <summary>The terms step is over: tells the accepted callback once, then starts the consent flow.</summary>
+    public static void AfterGdprEnd()
+    {
+        var state = State;
+        var accepted = state.GdprSuccessAccepted;
+        state.GdprSuccessAccepted = null;
+        accepted?.Invoke(GdprPlatform.IsGDPRAccepted);
+        PrepareConsent();
+    }
+
+    /// <summary>
+    /// Hands the platform the facade's current event subscribers (replacing what it had) and starts its flow.
+    /// A subscriber added later is seen from the next call on.
+    /// </summary>
+    public static void PrepareConsent()
+    {
+        var state = State;
+        var platform = ConsentPlatform;
+        platform.OnConsentRegionChanged = state.ConsentRegionChanged;
+        platform.OnConsentFormLoaded = state.ConsentFormLoaded;
+        platform.OnConsentFormShown = state.ConsentFormShown;
+        platform.OnConsentFormClosed = state.ConsentFormClosed;
+        platform.PrepareConsent();
+    }
+
+    public static void ShowConsent(Action<bool>? onSuccess) => ConsentPlatform.ShowConsent(onSuccess);
+
+    public static void ShowConsentFromSettings(Action<bool>? onSuccess) => ConsentPlatform.ShowConsentFromSettings(onSuccess);
+
+    /// <summary>Puts another terms gate in place before the first use; for builds and tests that want one.</summary>
+    internal static void UseGdprPlatform(AGdprPlatform platform) => State.GdprPlatform = platform;
+
+    internal static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform;
+
+    /// <summary>Makes the persistent helper object the first time, or again after it was destroyed.</summary>
+    public static void CheckIdfaInstance()
+    {
+        var state = State;
+        if (state.IdfaHelper.IsAlive())
+        {
+            return;
+        }
+
+        var sceneObject = new SceneObject(IdfaHelper.ObjectName);
+        state.IdfaHelper = sceneObject.AddComponent<IdfaHelper>();
+        EngineRuntime.Current.Scenes.DontDestroyOnLoad(sceneObject);
+    }
+
+    private static void OnShouldShowGdprChecked(bool shouldShow)
+    {
+        if (!shouldShow)
+        {
+            AfterGdprEnd();
+            return;
+        }
+
+        var state = State;
+        var show = state.GdprShouldShow;
+        state.GdprShouldShow = null;
+        show?.Invoke();
+    }
+
+    private static void OnAcceptGdpr()
+    {
+        GdprPlatform.OnGdprClickedAccept();
+        var state = State;
+        if (state.GdprWindow is not null)
+        {
+            state.GdprWindow.OnGdprWindowAccept -= OnAcceptGdpr;
+        }
+
+        AfterGdprEnd();
+    }
+
+    private sealed class LegalState
+    {
+        public Action<bool>? ConsentRegionChanged { get; set; }
+
+        public Action? ConsentFormLoaded { get; set; }
+
+        public Action? ConsentFormShown { get; set; }
+
+        public Action? ConsentFormClosed { get; set; }
+
+        public AConsentPlatform? ConsentPlatform { get; set; }
+
+        public IErrorView? ErrorWindow { get; set; }
+
+        public bool IsConsentBlockFlow { get; set; }
+
+        public Func<int>? CmpDays { get; set; }
+
+        public Action<bool>? GdprSuccessAccepted { get; set; }
+
+        public Action? GdprShouldShow { get; set; }
+
+        public IGdprPlatformView? GdprWindow { get; set; }
+
+        public string OverrideGdprKey { get; set; } = DefaultGdprKey;
+
+        public AGdprPlatform? GdprPlatform { get; set; }
+
+        public IdfaHelper? IdfaHelper { get; set; }
+    }
+}
