@@ -88,11 +88,18 @@ public sealed class TowerAnimation : IDisposable
     /// </summary>
     public async void TryShowUnknownBricks(TowerData t, ColorsData color)
     {
+        var token = _cancellation.Token;
         try
         {
             var run = t.GetLastColorBricks(true, 100);
             var tweens = run.SelectMany(brick => brick.SetColorSmoothly(color)).ToList();
             await Task.WhenAll(tweens);
+            if (token.IsCancellationRequested)
+            {
+                // The level was reset meanwhile: these bricks may already serve the next level.
+                return;
+            }
+
             t.ChangeTextLast(t.GetLastColorBricksCount(false));
             foreach (var brick in run)
             {
