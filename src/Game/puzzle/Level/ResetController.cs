@@ -55,7 +55,15 @@ public sealed class ResetController
     {
         TowerData.CanShowTooltip = _user.CompletedLevelsCount.GetValue() + 1 >= RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.tooltip_show);
         BrickData.AlphaPersent = RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.fade_tower_percent) / 100f;
-        foreach (var tower in _towerFactory.GetActive())
+        ReturnTowersAndBarriers(_towerFactory, barriersFactory);
+    }
+
+    public void ResetCharacters() => ReturnCharacters(_charactersFactory);
+
+    /// <summary>Every tower, brick and barrier in play back to its pool, at rest and with no running tween.</summary>
+    public static void ReturnTowersAndBarriers(TowerFactory towerFactory, BarriersFactory barriersFactory)
+    {
+        foreach (var tower in towerFactory.GetActive())
         {
             Tween.Kill(tower.Transform);
             tower.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
@@ -65,7 +73,7 @@ public sealed class ResetController
             tower.IsBusy = false;
         }
 
-        foreach (var brick in _towerFactory.GetActiveBrikcs())
+        foreach (var brick in towerFactory.GetActiveBrikcs())
         {
             Tween.Kill(brick.Transform);
             foreach (var renderer in brick.objRenderers)
@@ -84,9 +92,10 @@ public sealed class ResetController
         barriersFactory.HideBarriers();
     }
 
-    public void ResetCharacters()
+    /// <summary>Every character and road back to its pool.</summary>
+    public static void ReturnCharacters(CharactersFactory charactersFactory)
     {
-        _charactersFactory.Reset();
+        charactersFactory.Reset();
         foreach (var road in GameData.Instance.cachedCharacterRoads)
         {
             road.SceneObject.SetActive(false);
