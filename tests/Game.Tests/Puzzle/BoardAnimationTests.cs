@@ -71,7 +71,7 @@ public sealed class BoardAnimationTests
         var win = board.Animations.WinAnimation(towers);
         board.Run(0.1);
 
-        Assert.Single(SceneObjects(board).Where(o => o.GetComponent<ParticleBurst>() is not null));
+        Assert.Single(SceneObjects(board), o => o.GetComponent<ParticleBurst>() is not null);
         Assert.Single(board.Board.Characters._characterCache.Values.SelectMany(p => p), c => c.IsActive);
         Assert.False(win.IsCompleted);
         board.Run(AnimConst.DelayWinEnd);
