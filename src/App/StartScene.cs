@@ -1,9 +1,10 @@
+using Client.Scripts.Core.Board;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 
 namespace Korrimo.App;
 
-/// <summary>The scene the game opens with (build index 0): the camera and the frame-rate readout.</summary>
+/// <summary>The scene the game opens with (build index 0): the camera, the light, the board and the frame-rate readout.</summary>
 public static class StartScene
 {
     public const string Name = "Start";
@@ -12,7 +13,9 @@ public static class StartScene
 
     private static void Build(Scene scene)
     {
-        new SceneObject("Main Camera").AddComponent<Camera>();
+        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
+        new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
+        new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
     }
 }

@@ -43,11 +43,11 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(image is not null, problem);
         Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
 
-        // The start scene is the camera's background with the frame-rate readout in the top left corner.
+        // The start scene is the board on its ground with the frame-rate readout in the top left corner.
         var histogram = image.Histogram();
-        var background = histogram.MaxBy(c => c.Value);
-        Assert.True(background.Key.IsNear(PngPixel.From(new Camera().BackgroundColor)), $"The background is {background.Key}.");
-        Assert.True(background.Value > 0.9 * image.Width * image.Height, "The background does not fill the window.");
+        var ground = histogram.MaxBy(c => c.Value);
+        Assert.False(ground.Key.IsNear(PngPixel.From(new Camera().BackgroundColor)), "Only the camera's empty background was drawn.");
+        Assert.True(ground.Value > 0.3 * image.Width * image.Height, "The board's ground does not fill the window.");
         Assert.True(histogram.Count > 2, "Nothing but the background was drawn.");
         Assert.True(HasBrightPixel(image, 0, 0, 160, 48), "No readout text in the top left corner.");
     }

@@ -1,3 +1,4 @@
+using Client.Scripts.Core.Level;
 using System.Numerics;
 using Client.Protobuf;
 using Client.RemoteConfig;
@@ -61,30 +62,8 @@ internal sealed class FactoryBoard : IDisposable
     /// <summary>Returns the board to the pools as the level reset does: towers, bricks, barriers, characters and roads idle.</summary>
     public void ResetBoard()
     {
-        foreach (var tower in Towers.GetActive())
-        {
-            tower.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
-            tower.SceneObject.SetActive(false);
-            tower.towerTop?.SetActive(false);
-            tower.bricksData.Clear();
-            tower.IsBusy = false;
-        }
-
-        foreach (var brick in Towers.GetActiveBrikcs())
-        {
-            brick.Transform.LocalScale = Vector3.One;
-            brick.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
-            brick.IsUnknown = false;
-            brick.IsActive = false;
-            brick.SceneObject.SetActive(false);
-        }
-
-        Barriers.HideBarriers();
-        Characters.Reset();
-        foreach (var road in GameData.cachedCharacterRoads)
-        {
-            road.SceneObject.SetActive(false);
-        }
+        ResetController.ReturnTowersAndBarriers(Towers, Barriers);
+        ResetController.ReturnCharacters(Characters);
     }
 
     public void Dispose() => Runtime.Dispose();

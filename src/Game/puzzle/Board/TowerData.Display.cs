@@ -130,7 +130,7 @@ public sealed partial class TowerData
     private static string ColorCountText(Color color, int count) =>
         string.Create(CultureInfo.InvariantCulture, $"{ColorSpritePrefix}{ColorToHex(color)}> {count}");
 
-    private string CountText(int bricks) =>
+    internal string CountText(int bricks) =>
         string.Create(CultureInfo.InvariantCulture, $"{bricks}/{maxBricksCount}");
 
     private Vector3 TopAnchor() =>

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using Client.DataManger.AppDataProvider;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
+using Client.Scripts.Core.Configs;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Input;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// Plays the board until the level screens exist: the level's timer and move count drawn plainly, the result
+/// shown at the end, and a click then loads the next level (the same one after a fail).
+/// </summary>
+public sealed class InterimBoard : Component, IOverlayDrawer
+{
+    private const float TextSize = 26f;
+
+    private BoardAssets? _assets;
+    private Play? _play;
+    private int _levelIndex;
+    private string? _resultText;
+    private bool _won;
+
+    public int OverlayOrder => 9_000;
+
+    public int LevelIndex => _levelIndex;
+
+    public string? ResultText => _resultText;
+
+    public TowersManager? Towers => _play?.Towers;
+
+    public User User { get; } = new();
+
+    public void LoadLevel(int index)
+    {
+        if (_play is null)
+        {
+            return;
+        }
+
+        _levelIndex = index;
+        _resultText = null;
+        User.ProgressInfo = InterimLevels.Attempt(index);
+        _play.Reset.ResetLevel();
+        _play.Levels.LoadLevel(User.ProgressInfo);
+        _play.Window.ChangeTimerText();
+    }
+
+    public void DrawOverlay(IRenderer renderer)
+    {
+        if (_play is null)
+        {
+            return;
+        }
+
+        var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
+        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Window.TimerText}   Moves {moves}");
+        DrawLine(renderer, status, new Vector2(12f, 40f));
+        if (_resultText is not null)
+        {
+            DrawLine(renderer, _resultText, new Vector2(12f, 80f));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_play is null)
+        {
+            TryBuild();
+            return;
+        }
+
+        if (_resultText is not null)
+        {
+            if (EngineRuntime.Current.Input.PointerPressed)
+            {
+                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
+            }
+
+            return;
+        }
+
+        _play.Input.Tick();
+    }
+
+    private void TryBuild()
+    {
+        if (!FirebaseStartup.IsReady)
+        {
+            return;
+        }
+
+        _assets ??= BoardAssets.Load();
+        if (_assets is null)
+        {
+            Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
+            Enabled = false;
+            return;
+        }
+
+        var gameData = new SceneObject("GameData").AddComponent<GameData>();
+        gameData.characterRoadsParent = new SceneObject("Roads").Transform;
+        _play = new Play(_assets, User);
+        gameData.OnGameEnded += _play.Loop.OnGameEndHandler;
+        _play.Levels.Initialize(_play.Window);
+        _play.OnWin = ShowWin;
+        _play.OnFail = ShowFail;
+        LoadLevel(0);
+    }
+
+    private async Task ShowWin()
+    {
+        _won = true;
+        await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        _resultText = "Level complete! Click for the next level.";
+    }
+
+    private Task ShowFail(GameEndResult result)
+    {
+        _won = false;
+        _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
+        return _play!.Animations.FailAnimation();
+    }
+
+    private static void DrawLine(IRenderer renderer, string text, Vector2 at)
+    {
+        const float padding = 6f;
+        var width = renderer.MeasureText(text, TextSize);
+        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
+        renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
+    }
+
+    /// <summary>The board's services for one window, wired as the main scene's scope will wire them.</summary>
+    private sealed class Play
+    {
+        public Play(BoardAssets assets, User user)
+        {
+            var towerFactory = assets.CreateTowerFactory();
+            var barriers = assets.CreateBarriersFactory();
+            var characters = assets.CreateCharactersFactory();
+            Animations = new AnimationManager(towerFactory, characters, assets.Materials);
+            Towers = new TowersManager(towerFactory, barriers, Animations, assets.Materials, user);
+            var timer = new TimerController(Towers, user);
+            Levels = new GameController(assets.CreateBgFactory(), towerFactory, barriers, assets.Materials, Towers);
+            Reset = new ResetController(Animations, Towers, towerFactory, timer, barriers, characters, user);
+            var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
+            Input = new InputController(selector);
+            Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
+        }
+
+        public Func<Task>? OnWin { get; set; }
+
+        public Func<GameEndResult, Task>? OnFail { get; set; }
+
+        public AnimationManager Animations { get; }
+
+        public TowersManager Towers { get; }
+
+        public GameController Levels { get; }
+
+        public ResetController Reset { get; }
+
+        public InputController Input { get; }
+
+        public GameWindow Window { get; } = new();
+
+        public GameLoopState Loop { get; }
+    }
+}

@@ -1,0 +1,57 @@
+using Client.Protobuf;
+using Client.Scripts.Core.Configs;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Factories;
+using Client.Scripts.Core.Managers;
+
+namespace Client.Scripts.Core.Level;
+
+/// <summary>Builds a level record on the board and starts the move engine for it.</summary>
+public sealed class GameController
+{
+    /// <summary>Levels in a row that share one environment.</summary>
+    public const int LevelsPerEnvironment = 6;
+
+    private static readonly int EnvironmentCount = Enum.GetValues<EnvironmentEnum>().Length;
+
+    private readonly BgFactory bgFactory;
+    private readonly TowerFactory towerFactory;
+    private readonly BarriersFactory barriersFactory;
+    private readonly MaterialsConfig materialsConfig;
+    private readonly TowersManager _towersManager;
+
+    public GameController(BgFactory bgFactory, TowerFactory towerFactory, BarriersFactory barriersFactory, MaterialsConfig materialsConfig, TowersManager towersManager)
+    {
+        this.bgFactory = bgFactory;
+        this.towerFactory = towerFactory;
+        this.barriersFactory = barriersFactory;
+        this.materialsConfig = materialsConfig;
+        _towersManager = towersManager;
+    }
+
+    public MaterialsConfig Materials => materialsConfig;
+
+    public static EnvironmentEnum GetTypeEnvironment(ProgressInfo progressInfo)
+    {
+        ArgumentNullException.ThrowIfNull(progressInfo);
+        var index = progressInfo.Meta?.LevelIndex ?? 0;
+        return (EnvironmentEnum)(((index / LevelsPerEnvironment) % EnvironmentCount + EnvironmentCount) % EnvironmentCount);
+    }
+
+    public void Initialize(IGameWindow gameWindow) => GameData.Instance.gameWindow = gameWindow;
+
+    /// <summary>Time limit, environment, background, barriers, towers, and then the road graph over the finished board.</summary>
+    public void LoadLevel(ProgressInfo progressInfo)
+    {
+        ArgumentNullException.ThrowIfNull(progressInfo);
+        var gameData = GameData.Instance;
+        var data = progressInfo.Level?.Data ?? new LevelData();
+        gameData.currentTimeOnLevel = data.HasTimerValue ? data.TimerValue : 0;
+        var environment = GetTypeEnvironment(progressInfo);
+        gameData.EnvironmentKey = environment;
+        gameData.currentBackground = bgFactory.CreateBg(environment);
+        barriersFactory.CreateBarriers(data.Barriers, environment);
+        gameData.playingTowers = towerFactory.CreateTowersByProto(data.Towers);
+        _towersManager.Initialize();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Client.Scripts.Core;
+using Korrimo.App;
+using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The App's board played to a win by drags given to the pointer, frame by frame, without a window.</summary>
+public sealed class BoardPlayTests
+{
+    /// <summary>A way through the first level, as (from, to) tower numbers; every tower is of one colour after it.</summary>
+    private static readonly (int From, int To)[] FirstLevelWin = [(0, 2), (1, 0), (1, 2), (0, 1)];
+
+    [Fact]
+    public void The_first_level_is_won_by_dragging_and_a_click_then_opens_the_next()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        FirebaseStartup.Run(rt.Runtime);
+        StartScene.Register(rt.Runtime.Scenes);
+        rt.Runtime.Scenes.LoadScene(StartScene.Name);
+        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
+        for (var i = 0; i < 120 && board.Towers is null; i++)
+        {
+            rt.Step();
+        }
+
+        Assert.NotNull(board.Towers);
+        foreach (var (from, to) in FirstLevelWin)
+        {
+            Drag(rt, from, to);
+            rt.Steps(150);
+        }
+
+        Assert.Equal(FirstLevelWin.Length, board.User.ProgressInfo!.Meta.MovesCount);
+        rt.Steps(180);
+        Assert.StartsWith("Level complete", board.ResultText);
+
+        Click(rt, Vector2.Zero);
+        Assert.Equal(1, board.LevelIndex);
+        Assert.Null(board.ResultText);
+        Assert.Equal(4, GameData.Instance.playingTowers.Count);
+    }
+
+    private static void Drag(TestRuntime rt, int from, int to)
+    {
+        var towers = GameData.Instance.playingTowers;
+        var start = ScreenOf(towers[from].Transform.Position + new Vector3(0f, 2f, 0f));
+        var end = ScreenOf(towers[to].Transform.Position + new Vector3(0f, 2f, 0f));
+        var input = rt.Runtime.Input;
+        input.SetPointer(start, held: true);
+        rt.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            input.SetPointer(Vector2.Lerp(start, end, i / 5f), held: true);
+            rt.Step();
+        }
+
+        input.SetPointer(end, held: false);
+        rt.Step();
+    }
+
+    private static void Click(TestRuntime rt, Vector2 at)
+    {
+        rt.Runtime.Input.SetPointer(at, held: true);
+        rt.Step();
+        rt.Runtime.Input.SetPointer(at, held: false);
+        rt.Step();
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+}
