@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Client.DataManger.AppDataProvider;
+using Client.Protobuf;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
+using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Input;
@@ -53,6 +55,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         User.ProgressInfo = InterimLevels.Attempt(index);
         _play.Reset.ResetLevel();
         _play.Levels.LoadLevel(User.ProgressInfo);
+        if (Camera.Main is { } camera)
+        {
+            BoardCamera.Frame(camera, User.ProgressInfo.Level.Data.Towers.Select(t => ProtoConverter.ToVector3(t.Position)).ToList());
+        }
+
         _play.Window.ChangeTimerText();
     }
 

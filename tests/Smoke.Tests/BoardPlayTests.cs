@@ -3,15 +3,13 @@ using Client.Scripts.Core;
 using Korrimo.App;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
+using LevelEditor;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The App's board played to a win by drags given to the pointer, frame by frame, without a window.</summary>
+/// <summary>The App's first level played to a win by drags along the solver's moves, frame by frame, without a window.</summary>
 public sealed class BoardPlayTests
 {
-    /// <summary>A way through the first level, as (from, to) tower numbers; every tower is of one colour after it.</summary>
-    private static readonly (int From, int To)[] FirstLevelWin = [(0, 2), (1, 0), (1, 2), (0, 1)];
-
     [Fact]
     public void The_first_level_is_won_by_dragging_and_a_click_then_opens_the_next()
     {
@@ -27,20 +25,23 @@ public sealed class BoardPlayTests
         }
 
         Assert.NotNull(board.Towers);
-        foreach (var (from, to) in FirstLevelWin)
+        var level = board.User.ProgressInfo!.Level.Data;
+        var solution = PuzzleSolver.Solve(level.Towers, board.Towers.Connections);
+        Assert.True(solution.IsSolved, "The solver finds no way through the first level.");
+        foreach (var move in solution.Moves)
         {
-            Drag(rt, from, to);
+            Drag(rt, move.Source, move.Target);
             rt.Steps(150);
         }
 
-        Assert.Equal(FirstLevelWin.Length, board.User.ProgressInfo!.Meta.MovesCount);
+        Assert.Equal(solution.MovesCount, board.User.ProgressInfo!.Meta.MovesCount);
         rt.Steps(180);
         Assert.StartsWith("Level complete", board.ResultText);
 
         Click(rt, Vector2.Zero);
         Assert.Equal(1, board.LevelIndex);
         Assert.Null(board.ResultText);
-        Assert.Equal(4, GameData.Instance.playingTowers.Count);
+        Assert.Equal(board.User.ProgressInfo!.Level.Data.Towers.Count, GameData.Instance.playingTowers.Count);
     }
 
     private static void Drag(TestRuntime rt, int from, int to)

@@ -19,6 +19,42 @@ public static class BoardCamera
 
     public static readonly Color Sky = new(0.62f, 0.8f, 0.95f);
 
+    /// <summary>Tower radius and margin kept in view around the outermost towers when framing a level.</summary>
+    public const float FrameMargin = 6f;
+
+    /// <summary>
+    /// Looks at a level from the game's angle, moved back as far as its towers need so that every one of them, with
+    /// a margin, stays inside the window: the board's default framing for small levels, further away for wide ones.
+    /// </summary>
+    public static void Frame(Camera camera, IReadOnlyList<Vector3> towerPositions)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Apply(camera);
+        if (towerPositions.Count == 0)
+        {
+            return;
+        }
+
+        var min = towerPositions[0];
+        var max = towerPositions[0];
+        foreach (var position in towerPositions)
+        {
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+        }
+
+        var centre = (min + max) * 0.5f;
+        var radius = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f + FrameMargin;
+        var viewAxis = Position - Target;
+        var defaultDistance = viewAxis.Length();
+        var verticalHalf = FieldOfView * MathF.PI / 360f;
+        var horizontalHalf = MathF.Atan(MathF.Tan(verticalHalf) * camera.Aspect);
+        var distance = MathF.Max(defaultDistance, radius / MathF.Sin(MathF.Min(verticalHalf, horizontalHalf)));
+        var target = new Vector3(centre.X, 0f, centre.Z);
+        camera.Transform.Position = target + Vector3.Normalize(viewAxis) * distance;
+        camera.Transform.LookAt(target);
+    }
+
     public static void Apply(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
