@@ -1,0 +1,39 @@
+// Plays the game's first level in the real window along the solver's moves, with the pointer driven by a script,
+// and saves three screenshots: before the first drag, during a drag, and after the win.
+//   PlayHost BEFORE.png DURING.png AFTER.png
+// It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
+using Korrimo.App;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+using Korrimo.Tests.Hosts;
+
+if (args.Length != 3)
+{
+    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png");
+    return 2;
+}
+
+var clock = new ManualClock();
+using var runtime = new EngineRuntime(new EngineRuntimeOptions
+{
+    Clock = clock,
+    DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
+});
+FirebaseStartup.Run(runtime);
+var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2]);
+var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
+if (!loop.Open(Korrimo.App.Program.Window))
+{
+    return 1;
+}
+
+StartScene.Register(runtime.Scenes);
+runtime.Scenes.LoadScene(StartScene.Name);
+loop.Run();
+
+Console.WriteLine("RESULT: " + (player.Board?.ResultText ?? "none"));
+Log.Info($"[PlayHost] {player.MovesPlayed} moves played.");
+return player.AllScreenshotsSaved ? 0 : 1;

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Client.Scripts.Core;
+using Korrimo.App;
+using Korrimo.Engine.Input;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Timing;
+using LevelEditor;
+
+namespace Korrimo.Tests.Hosts;
+
+/// <summary>
+/// Drives the pointer like a player: once the board stands, one drag per solver move, each followed by time for the
+/// characters to carry the bricks. The manual clock moves 1/60 s a frame, so the run takes as long as the machine
+/// needs to draw it, not as long as the animations last.
+/// </summary>
+internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after)
+{
+    private const int DragFrames = 6;
+    private const int FramesPerMove = 150;
+    private const int FramesAfterWin = 200;
+
+    private readonly Dictionary<string, bool> _saved = new() { [before] = false, [during] = false, [after] = false };
+    private IReadOnlyList<SolverMove>? _moves;
+    private int _moveFrame;
+    private int _afterLastMove = -1;
+    private string? _pendingShot;
+
+    public InterimBoard? Board { get; private set; }
+
+    public int MovesPlayed { get; private set; }
+
+    public bool AllScreenshotsSaved => _saved.Values.All(saved => saved);
+
+    public IPlatformBackend Wrap(IPlatformBackend window) => new Backend(window, this);
+
+    private void NextFrame(InputState input)
+    {
+        clock.Advance(1.0 / 60);
+        Board ??= runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+        if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null)
+        {
+            return;
+        }
+
+        if (_moves is null)
+        {
+            _moves = PuzzleSolver.Solve(Board.User.ProgressInfo!.Level.Data.Towers, Board.Towers.Connections).Moves;
+            _pendingShot = before;
+            return;
+        }
+
+        if (MovesPlayed < _moves.Count)
+        {
+            PlayMove(input, _moves[MovesPlayed]);
+            return;
+        }
+
+        if (++_afterLastMove == FramesAfterWin)
+        {
+            _pendingShot = after;
+        }
+        else if (_afterLastMove > FramesAfterWin)
+        {
+            Application.Quit();
+        }
+    }
+
+    private void PlayMove(InputState input, SolverMove move)
+    {
+        var towers = GameData.Instance.playingTowers;
+        var start = ScreenOf(towers[move.Source].Transform.Position);
+        var end = ScreenOf(towers[move.Target].Transform.Position);
+        var frame = _moveFrame++;
+        if (frame <= DragFrames)
+        {
+            input.SetPointer(Vector2.Lerp(start, end, frame / (float)DragFrames), held: true);
+            if (MovesPlayed == 0 && frame == DragFrames - 1)
+            {
+                _pendingShot = during;
+            }
+        }
+        else if (frame == DragFrames + 1)
+        {
+            input.SetPointer(end, held: false);
+        }
+        else if (frame >= FramesPerMove)
+        {
+            MovesPlayed++;
+            _moveFrame = 0;
+        }
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world + new Vector3(0f, 2f, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private sealed class Backend(IPlatformBackend window, SolverPlayer player) : IPlatformBackend
+    {
+        public bool IsOpen => window.IsOpen;
+
+        public bool IsCloseRequested => window.IsCloseRequested;
+
+        public bool IsFocused => true;
+
+        public bool IsMinimized => false;
+
+        public PixelSize WindowSize => window.WindowSize;
+
+        public IRenderer Renderer => window.Renderer;
+
+        public bool Open(WindowSettings settings) => window.Open(settings);
+
+        public void PollEvents(InputState input)
+        {
+            window.PollEvents(new InputState());
+            player.NextFrame(input);
+        }
+
+        public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(0);
+
+        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
+
+        public void Present()
+        {
+            if (player._pendingShot is { } shot)
+            {
+                player._saved[shot] = window.SaveScreenshot(shot);
+                player._pendingShot = null;
+            }
+
+            window.Present();
+        }
+
+        public void Close() => window.Close();
+    }
+}

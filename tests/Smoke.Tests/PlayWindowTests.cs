@@ -1,0 +1,46 @@
+using Korrimo.TestSupport;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The first shipped level played to a win in the real window by drags along the solver's moves.</summary>
+public sealed class PlayWindowTests : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+
+    private readonly ScratchFolder _folder = new("korrimo-play");
+
+    public void Dispose() => _folder.Dispose();
+
+    [DisplayFact]
+    public void The_first_level_is_won_in_the_window_with_screenshots_before_during_and_after()
+    {
+        var shots = new[] { _folder.File("before.png"), _folder.File("during.png"), _folder.File("after.png") };
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), shots);
+
+        Assert.True(host.WaitForExit(RunTimeout), "The play host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+        Assert.Contains(host.Lines, l => l.Text.StartsWith("RESULT: Level complete", StringComparison.Ordinal));
+
+        var images = shots.Select(path => PngImage.Load(path, out var problem) ?? throw new Xunit.Sdk.XunitException(problem)).ToArray();
+        Assert.All(images, image => Assert.True(image.Histogram().Count > 10, "A screenshot is nearly blank."));
+        Assert.True(ChangedPixels(images[0], images[1]) > 500, "Nothing changed on screen during the drag.");
+        Assert.True(ChangedPixels(images[0], images[2]) > 500, "The won board looks like the board before the first move.");
+    }
+
+    private static int ChangedPixels(PngImage a, PngImage b)
+    {
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (!a[x, y].IsNear(b[x, y]))
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed;
+    }
+}
