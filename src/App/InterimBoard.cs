@@ -16,6 +16,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Wendalo.Analytics;
 
 namespace Korrimo.App;
 
@@ -55,6 +56,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         User.ProgressInfo = InterimLevels.Attempt(index);
         _play.Reset.ResetLevel();
         _play.Levels.LoadLevel(User.ProgressInfo);
+        AnalyticsManager.SendStartGame(User.ProgressInfo.Meta);
         if (Camera.Main is { } camera)
         {
             BoardCamera.Frame(camera, User.ProgressInfo.Level.Data.Towers.Select(t => ProtoConverter.ToVector3(t.Position)).ToList());
@@ -128,13 +130,16 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private async Task ShowWin()
     {
         _won = true;
+        var stars = InterimStars.Count(User.ProgressInfo!.Level.Data, GameData.Instance.currentTimeOnLevel);
+        AnalyticsManager.SendWinGame(User.ProgressInfo.Meta, stars);
         await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
-        _resultText = "Level complete! Click for the next level.";
+        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
     private Task ShowFail(GameEndResult result)
     {
         _won = false;
+        AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
         return _play!.Animations.FailAnimation();
     }

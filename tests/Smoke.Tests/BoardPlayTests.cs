@@ -1,13 +1,18 @@
 using System.Numerics;
 using Client.Scripts.Core;
+using System.Text.Json;
 using Korrimo.App;
+using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The App's first level played to a win by drags along the solver's moves, frame by frame, without a window.</summary>
+/// <summary>
+/// The App's first level played over its start code to a win by drags along the solver's moves, frame by frame,
+/// without a window; its start and win reach the analytics files.
+/// </summary>
 public sealed class BoardPlayTests
 {
     [Fact]
@@ -15,7 +20,7 @@ public sealed class BoardPlayTests
     {
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
-        FirebaseStartup.Run(rt.Runtime);
+        InterimStartup.Run(rt.Runtime);
         StartScene.Register(rt.Runtime.Scenes);
         rt.Runtime.Scenes.LoadScene(StartScene.Name);
         var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
@@ -37,6 +42,13 @@ public sealed class BoardPlayTests
         Assert.Equal(solution.MovesCount, board.User.ProgressInfo!.Meta.MovesCount);
         rt.Steps(180);
         Assert.StartsWith("Level complete", board.ResultText);
+
+        var events = File.ReadAllLines(Path.Combine(rt.DataDirectory, DesktopFirebaseAnalytics.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("call").GetString() == "log_event")
+            .Select(l => l.GetProperty("name").GetString())
+            .ToList();
+        Assert.Equal(["game_start", "game_win"], events.Where(e => e is "game_start" or "game_win" or "game_fail"));
 
         Click(rt, Vector2.Zero);
         Assert.Equal(1, board.LevelIndex);
