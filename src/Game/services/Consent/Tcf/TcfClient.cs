@@ -23,7 +23,7 @@ public sealed class TcfClient
         ArgumentNullException.ThrowIfNull(tcfScriptable);
         _vendorList = new VendorList
         {
-            GvlSpecificationVersion = tcfScriptable.GvlSpecificationVersion,
+            GvlFormatVersion = tcfScriptable.GvlFormatVersion,
             VendorListVersion = tcfScriptable.VendorListVersion,
             TcfPolicyVersion = tcfScriptable.TcfPolicyVersion,
             LastUpdated = tcfScriptable.LastUpdated.UnixTimeStampToDateTime(),

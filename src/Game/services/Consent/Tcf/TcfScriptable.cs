@@ -5,7 +5,7 @@ public sealed class TcfScriptable
 {
     public const string AssetName = "TcfConfig";
 
-    public int GvlSpecificationVersion { get; set; }
+    public int GvlFormatVersion { get; set; }
 
     public int VendorListVersion { get; set; }
 

@@ -6,7 +6,7 @@ namespace Wendalo.Legal.Tcf;
 /// </summary>
 public sealed class VendorList
 {
-    public int GvlSpecificationVersion { get; set; }
+    public int GvlFormatVersion { get; set; }
 
     public int VendorListVersion { get; set; }
 
