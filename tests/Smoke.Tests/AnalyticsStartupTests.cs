@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using System.Text.Json;
 using Client.Protobuf;
 using Client.RemoteConfig;
@@ -14,11 +15,10 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's start without a window: analytics starts once Firebase and the remote settings are ready, over the desktop stand-ins.</summary>
 public sealed class AnalyticsStartupTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataDirectory = new("korrimo-tests");
 
-    public AnalyticsStartupTests() => Directory.CreateDirectory(_dataDirectory);
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _dataDirectory.Dispose();
 
     private EngineRuntime StartApp()
     {

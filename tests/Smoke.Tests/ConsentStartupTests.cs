@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using Korrimo.App;
 using Korrimo.Desktop.Consent;
 using Korrimo.Engine.Loop;
@@ -12,11 +13,10 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's consent step without a window, over the desktop consent form.</summary>
 public sealed class ConsentStartupTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataDirectory = new("korrimo-tests");
 
-    public ConsentStartupTests() => Directory.CreateDirectory(_dataDirectory);
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _dataDirectory.Dispose();
 
     [Fact]
     public void In_a_consent_region_the_start_shows_the_form_and_granting_all_starts_the_ads()

@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using Client.RemoteConfig;
 using Korrimo.App;
 using Korrimo.Engine.Loop;
@@ -9,12 +10,11 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's Firebase start over the desktop stand-ins, without a window: each run a fresh runtime over one data folder.</summary>
 public sealed class FirebaseStartupTests : IDisposable
 {
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataDirectory = new("korrimo-tests");
     private readonly ManualClock _clock = new();
 
-    public FirebaseStartupTests() => Directory.CreateDirectory(_dataDirectory);
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _dataDirectory.Dispose();
 
     /// <summary>Starts the game's Firebase steps, runs frames until they are ready, and reads signal_speed.</summary>
     private int SignalSpeedAfterStart()

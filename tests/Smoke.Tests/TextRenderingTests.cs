@@ -13,20 +13,10 @@ public sealed partial class TextRenderingTests : IDisposable
     private const string CjkCollection = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-smoke");
 
-    public TextRenderingTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [GeneratedRegex(@"^region (\w+) (-?\d+) (-?\d+) (\d+) (\d+) span #([0-9A-F]{6}) faces (.+)$")]
     private static partial Regex RegionLine();

@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using System.Diagnostics;
 using System.Globalization;
 using Korrimo.Engine.Diagnostics;
@@ -15,11 +16,10 @@ public sealed class KilledWriterTests : IDisposable
     private const int Kills = 30;
     private static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(15);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-tests");
 
-    public KilledWriterTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_store_killed_while_saving_always_loads_the_old_or_the_new_generation()

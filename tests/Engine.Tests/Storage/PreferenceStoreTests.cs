@@ -1,3 +1,4 @@
+using Korrimo.TestSupport;
 using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
@@ -8,11 +9,10 @@ namespace Korrimo.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("korrimo-tests");
 
-    public PreferenceStoreTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
 
