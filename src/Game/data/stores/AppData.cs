@@ -1,0 +1,158 @@
+using Client.DataManger.AppDataProvider;
+using Client.RemoteConfig;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Storage;
+using Korrimo.Engine.Tasks;
+using Wendalo.DataManager;
+using Wendalo.DataManager.Provider;
+using Wendalo.Localizations;
+using Wendalo.RemoteConfig;
+using Wendalo.Session;
+
+namespace Client.DataManger;
+
+/// <summary>
+/// The game's data hub: composes the paths, creates the stores, registers the level content host and then loads
+/// the host list, the level library and the progress list.
+/// </summary>
+public sealed class AppData : WendaloAppData<ScriptablePaths>
+{
+    public const string LanguageKey = "lang";
+    public const string UserIdKey = "uid";
+
+    public static Paths? Paths { get; private set; }
+
+    public static Levels? Levels { get; private set; }
+
+    public static Progresses? Progresses { get; private set; }
+
+    public static Currencies? Currencies { get; private set; }
+
+    public static Assets? Assets { get; private set; }
+
+    public static User? User { get; private set; }
+
+    public static DayStreak? DayStreak { get; private set; }
+
+    public static Customization? Customization { get; private set; }
+
+    public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
+
+    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true };
+
+    /// <summary>
+    /// Whether loading has ended without a level library: the game shows its error then instead of waiting for
+    /// <see cref="IsDataLoaded"/>, which stays false until a later reload finds one.
+    /// </summary>
+    public static bool IsDataLoadFailed => Levels is { HasLoadEnded: true, IsLoaded: false } && Progresses is { IsLoaded: true };
+
+    public static SystemLanguageWendalo CurrentLanguage
+    {
+        get
+        {
+            var stored = (SystemLanguageWendalo)Prefs.GetInt(LanguageKey, (int)LocalizationManager.SystemLanguage());
+            return SupportLanguages.Contains(stored) ? stored : SystemLanguageWendalo.English;
+        }
+        set
+        {
+            if (!SupportLanguages.Contains(value))
+            {
+                return;
+            }
+
+            Prefs.SetInt(LanguageKey, (int)value);
+            LocalizationManager.SetLanguage(value).Forget();
+        }
+    }
+
+    public static string UserId
+    {
+        get => Prefs.GetString(UserIdKey, string.Empty);
+        set
+        {
+            Prefs.SetString(UserIdKey, value);
+            Prefs.Save();
+        }
+    }
+
+    /// <summary>The paths asset the hub was built with, when a test or tool gives its own.</summary>
+    public ScriptablePaths? PathsOverride { get; init; }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var filePaths = _filePaths!;
+        Paths = new Paths(SavesPath!, filePaths);
+        Paths.InitializePaths();
+
+        Levels = new Levels(filePaths, Paths);
+        Progresses = new Progresses(filePaths, Paths);
+        Currencies = new Currencies();
+        Assets = new Assets(filePaths, Paths);
+        User = new User();
+        DayStreak = new DayStreak();
+        Customization = new Customization();
+
+        ServerProvider.InitializeDatabases(filePaths.ServerDefaultUrls, string.Empty, string.Empty, ServerProvider.DEFAULT_SERVICE_ID);
+        InitializeData().Forget();
+    }
+
+    public async Task InitializeData()
+    {
+        await LoadServersList();
+        Levels!.InitializeData();
+        Progresses!.InitializeData();
+        await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
+        if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
+        {
+            Currencies!.OnRemoteConfigFetched(true);
+        }
+        else
+        {
+            RemoteConfigManager<RemoteKey>.OnFetchComplete += OnRemoteConfigFetched;
+        }
+    }
+
+    /// <summary>Replaces the host list with the one in "servers.json" when it names at least one https host.</summary>
+    public async Task LoadServersList()
+    {
+        var requestParams = new ServerRequestParams(_filePaths!.ServersPath, ServerPathType.AllHosts, ServerProvider.DEFAULT_SERVICE_ID);
+        var info = await FrameCallback.Wait<ServersInfo>(done => DM.Server.LoadJsonAsync(requestParams, new ServerRequestControl(), done));
+        var hosts = SecureHosts(info?.ServersList ?? []);
+        if (hosts.Count == 0)
+        {
+            return;
+        }
+
+        ServerProvider.SetDatabaseHosts(hosts, ServerProvider.DEFAULT_SERVICE_ID);
+        ServerProvider.SetCurrentHost(hosts[0], ServerProvider.DEFAULT_SERVICE_ID);
+    }
+
+    public void OnRemoteConfigFetched(bool success)
+    {
+        Currencies?.OnRemoteConfigFetched(success);
+        Levels?.OnRemoteConfigFetched(success);
+    }
+
+    protected override ScriptablePaths GetScriptablePaths() =>
+        PathsOverride ?? DM.Resources.LoadEngineObject<ScriptablePaths>(ScriptablePaths.AssetName)!;
+
+    // A downloaded host list must not be able to send the game to a plain-text or local-file address.
+    private static List<string> SecureHosts(IEnumerable<string> hosts)
+    {
+        var secure = new List<string>();
+        foreach (var host in hosts)
+        {
+            if (Uri.TryCreate(host, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps)
+            {
+                secure.Add(host);
+            }
+            else
+            {
+                Log.Warning($"[AppData] servers.json names \"{host}\", which is not an https address; it is dropped.");
+            }
+        }
+
+        return secure;
+    }
+}

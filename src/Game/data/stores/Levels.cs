@@ -1,0 +1,244 @@
+using Client.Protobuf;
+using Client.RemoteConfig;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Tasks;
+using Wendalo.DataManager;
+using Wendalo.DataManager.Order;
+using Wendalo.DataManager.Provider;
+using Google.Protobuf.WellKnownTypes;
+using Wendalo.RemoteConfig;
+using Wendalo.Session;
+using Wendalo.Tools.Extensions;
+
+namespace Client.DataManger.AppDataProvider;
+
+/// <summary>
+/// The level library and the records of single levels. The library comes from the cache, else the shipped copy,
+/// and is written back to the cache after every load; a level record comes from the cache, the shipped folder,
+/// then the level content host (whose copy is cached). Levels the host withdraws lose their local copies.
+/// </summary>
+public sealed class Levels
+{
+    public const string RemoveListLastModifiedKey = "rllm";
+    public const string DefaultServiceId = ServerProvider.DEFAULT_SERVICE_ID;
+
+    private readonly string _serverPath;
+    private readonly string _serverLevelInfoTemplate;
+    private readonly string _serverLevelsListPath;
+    private readonly string _serverABLevelsListPathTemplate;
+    private readonly string _serverRemoveLevelsListPath;
+    private readonly string _cacheLevelsListPath;
+    private readonly string _cacheLevelInfoTemplate;
+    private readonly string _embeddedLevelListPath;
+    private readonly string _embeddedLevelInfoTemplate;
+
+    public Levels(ScriptablePaths filePaths, Paths paths)
+    {
+        _serverPath = filePaths.ServersPath;
+        _serverLevelInfoTemplate = paths.ServerLevelInfoTemplate;
+        _serverLevelsListPath = paths.ServerLevelsListPath;
+        _serverABLevelsListPathTemplate = paths.ServerAbLevelsListPathTemplate;
+        _serverRemoveLevelsListPath = paths.ServerRemoveLevelsListPath;
+        _cacheLevelsListPath = paths.CacheLevelsListPath;
+        _cacheLevelInfoTemplate = paths.CacheLevelInfoTemplate;
+        _embeddedLevelListPath = paths.EmbeddedLevelListPath;
+        _embeddedLevelInfoTemplate = paths.EmbeddedLevelInfoTemplate;
+        CurrentLevelsListGroup = RemoteConfigManager<RemoteKey>.GetString(RemoteKey.levels_list_group);
+    }
+
+    /// <summary>Whether the last library load found a library.</summary>
+    public bool IsLoaded { get; private set; }
+
+    public string CurrentLevelsListGroup { get; private set; }
+
+    /// <summary>Null until the first load ends; afterwards never null (empty when nothing could be read).</summary>
+    public LevelsList? LevelsList { get; private set; }
+
+    /// <summary>Whether a library load has ended, found or not; the hub reports the failure once it has.</summary>
+    public bool HasLoadEnded => LevelsList is not null;
+
+    /// <summary>The host's Last-Modified date of the last withdrawn-levels list handled; the earliest date before the first run.</summary>
+    public DateTime RemoveListLastModified
+    {
+        get => PrefsExtensions.GetDate(RemoveListLastModifiedKey, DateTime.MinValue);
+        set => PrefsExtensions.SetDate(RemoveListLastModifiedKey, value);
+    }
+
+    public void InitializeData() => InitializeDataAsync().Forget();
+
+    public void OnRemoteConfigFetched(bool success)
+    {
+        if (!success)
+        {
+            return;
+        }
+
+        var group = RemoteConfigManager<RemoteKey>.GetString(RemoteKey.levels_list_group);
+        if (!string.Equals(group, CurrentLevelsListGroup, StringComparison.Ordinal))
+        {
+            CurrentLevelsListGroup = group;
+            LoadLevelsList();
+        }
+    }
+
+    public void LoadLevelsList() => LoadLevelsListAsync().Forget();
+
+    public async Task<LevelsList?> LoadLocalLevelList() =>
+        await FrameCallback.Wait<LevelsList>(done => DM.Files.LoadProtobufAsync(LevelsList.Parser, _cacheLevelsListPath, done))
+        ?? await FrameCallback.Wait<LevelsList>(done => DM.Streaming.LoadProtobufAsync(LevelsList.Parser, _embeddedLevelListPath, done));
+
+    /// <summary>The (grouped) library on the host when it changed after <paramref name="timeStamp"/>; nothing in the game asks for it.</summary>
+    public Task<LevelsList?> LoadServerLevelList(DateTime? timeStamp)
+    {
+        var path = string.IsNullOrEmpty(CurrentLevelsListGroup)
+            ? _serverLevelsListPath
+            : _serverABLevelsListPathTemplate.Replace("{0}", CurrentLevelsListGroup, StringComparison.Ordinal);
+        var control = new ServerRequestControl { LastModifiedSaved = timeStamp ?? DateTime.MinValue };
+        return LoadFromHosts(LevelsList.Parser, path, control, priority: 10);
+    }
+
+    /// <summary>The id at <paramref name="position"/>; 0 with no library or outside it.</summary>
+    public long GetLevelId(int position) =>
+        LevelsList is { } list && position >= 0 && position < list.Levels.Count ? list.Levels[position].Id : 0;
+
+    /// <summary>The position of the first level with the id; -1 when none has it.</summary>
+    public int GetLevelIndex(long id)
+    {
+        var levels = LevelsList?.Levels;
+        if (levels is null)
+        {
+            return -1;
+        }
+
+        for (var position = 0; position < levels.Count; position++)
+        {
+            if (levels[position].Id == id)
+            {
+                return position;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The record from the cache, the shipped folder, then the host; nothing is kept in memory.</summary>
+    public async Task<LevelInfo?> LoadLevelInfo(long id)
+    {
+        if (await LoadLocalLevelInfo(id) is { } local)
+        {
+            return local;
+        }
+
+        var control = new ServerRequestControl { LastModifiedSaved = DateTime.MinValue };
+        var downloaded = await LoadFromHosts(LevelInfo.Parser, Paths.Format(_serverLevelInfoTemplate, id), control, priority: 0);
+        if (downloaded?.Meta is null)
+        {
+            return null;
+        }
+
+        downloaded.Meta.LastUpdate = Timestamp.FromDateTime(UtcDates.AsUtc(control.LastModifiedSaved));
+        DM.Files.SaveProtobufAsync(downloaded, CacheFile(id), null);
+        return downloaded;
+    }
+
+    public async Task<LevelInfo?> LoadLocalLevelInfo(long id) =>
+        await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, CacheFile(id), done))
+        ?? await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done));
+
+    /// <summary>The level editor's load: local copies only, so it never reaches the host.</summary>
+    public Task<LevelInfo?> LoadRedactorLevelInfo(long id) => LoadLocalLevelInfo(id);
+
+    public void RemoveLocalLevelInfo(long id) => DM.Files.Remove(CacheFile(id), true);
+
+    public void LoadRemoveLevelList() => LoadRemoveLevelListAsync().Forget();
+
+    /// <summary>Warms up the record, the bundle bytes and the preview of a level.</summary>
+    public void PreloadLevelData(long id) => PreloadLevelDataAsync(id).Forget();
+
+    private string CacheFile(long id) => Paths.Format(_cacheLevelInfoTemplate, id);
+
+    private async Task InitializeDataAsync()
+    {
+        LoadRemoveLevelList();
+        LoadLevelsList();
+        await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
+        SessionManager.OnNewSession += LoadLevelsList;
+    }
+
+    private async Task LoadLevelsListAsync()
+    {
+        var loaded = await LoadLocalLevelList();
+        LevelsList = loaded ?? new LevelsList();
+        IsLoaded = loaded is not null;
+        if (loaded is null)
+        {
+            Log.Error($"[Levels] No level library could be read from {_cacheLevelsListPath} or {_embeddedLevelListPath}.");
+            return;
+        }
+
+        DM.Files.SaveProtobufAsync(loaded, _cacheLevelsListPath, null);
+        var next = AppData.User?.CompletedLevelsCount.GetValue() ?? 0;
+        if (next < loaded.Levels.Count)
+        {
+            PreloadLevelData(loaded.Levels[next].Id);
+        }
+    }
+
+    private async Task LoadRemoveLevelListAsync()
+    {
+        var stored = RemoveListLastModified;
+        if (stored == DateTime.MinValue)
+        {
+            RemoveListLastModified = DateTime.UtcNow;
+            return;
+        }
+
+        var control = new ServerRequestControl { LastModifiedSaved = stored };
+        var removed = await LoadFromHosts(RemovedList.Parser, _serverRemoveLevelsListPath, control, priority: 0);
+        if (removed is null)
+        {
+            return;
+        }
+
+        var storedStamp = Timestamp.FromDateTime(UtcDates.AsUtc(stored));
+        for (var index = removed.List.Count - 1; index >= 0; index--)
+        {
+            var entry = removed.List[index];
+            if (entry.LastUpdate is null)
+            {
+                Log.Warning($"[Levels] Withdrawn level {entry.Id} has no date; the rest of the list is left for the next run.");
+                return;
+            }
+
+            if (entry.LastUpdate < storedStamp)
+            {
+                break;
+            }
+
+            AppData.Progresses?.RemoveProgress(entry.Id);
+            RemoveLocalLevelInfo(entry.Id);
+            AppData.Assets?.RemoveLocalImage(entry.Id);
+            AppData.Assets?.RemoveLocalAsset(entry.Id);
+        }
+
+        RemoveListLastModified = control.LastModifiedSaved;
+    }
+
+    private async Task PreloadLevelDataAsync(long id)
+    {
+        await LoadLevelInfo(id);
+        if (AppData.Assets is { } assets)
+        {
+            await assets.PreloadLevelBundleBytes(id);
+            assets.PreloadImage(id);
+        }
+    }
+
+    private static Task<T?> LoadFromHosts<T>(Google.Protobuf.MessageParser<T> parser, string path, ServerRequestControl control, int priority)
+        where T : class, Google.Protobuf.IMessage<T> =>
+        FrameCallback.Wait<T>(done => DM.OrderTask.GetOrderTaskBuilderProtobuf(OrderTaskProvider.ServersAll, parser, path, priority)
+            .SetServerRequestParams(new ServerRequestParams(path, ServerPathType.AllHosts, DefaultServiceId))
+            .SetServerRequestControl(control)
+            .SetCallback(done)
+            .BuildAndOrder());
+}
