@@ -1,6 +1,7 @@
 using Client.DataManger.AppDataProvider;
 using Client.RemoteConfig;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
@@ -20,21 +21,53 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     public const string LanguageKey = "lang";
     public const string UserIdKey = "uid";
 
-    public static Paths? Paths { get; private set; }
+    public static Paths? Paths
+    {
+        get => State.Paths;
+        private set => State.Paths = value;
+    }
 
-    public static Levels? Levels { get; private set; }
+    public static Levels? Levels
+    {
+        get => State.Levels;
+        private set => State.Levels = value;
+    }
 
-    public static Progresses? Progresses { get; private set; }
+    public static Progresses? Progresses
+    {
+        get => State.Progresses;
+        private set => State.Progresses = value;
+    }
 
-    public static Currencies? Currencies { get; private set; }
+    public static Currencies? Currencies
+    {
+        get => State.Currencies;
+        private set => State.Currencies = value;
+    }
 
-    public static Assets? Assets { get; private set; }
+    public static Assets? Assets
+    {
+        get => State.Assets;
+        private set => State.Assets = value;
+    }
 
-    public static User? User { get; private set; }
+    public static User? User
+    {
+        get => State.User;
+        private set => State.User = value;
+    }
 
-    public static DayStreak? DayStreak { get; private set; }
+    public static DayStreak? DayStreak
+    {
+        get => State.DayStreak;
+        private set => State.DayStreak = value;
+    }
 
-    public static Customization? Customization { get; private set; }
+    public static Customization? Customization
+    {
+        get => State.Customization;
+        private set => State.Customization = value;
+    }
 
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
@@ -134,6 +167,9 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         Levels?.OnRemoteConfigFetched(success);
     }
 
+    // The stores belong to one engine run, so that every test starts without the stores of the one before.
+    private static HubState State => EngineRuntime.Current.GetOrAddService(static _ => new HubState());
+
     protected override ScriptablePaths GetScriptablePaths() =>
         PathsOverride ?? DM.Resources.LoadEngineObject<ScriptablePaths>(ScriptablePaths.AssetName)!;
 
@@ -154,5 +190,17 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         }
 
         return secure;
+    }
+
+    private sealed class HubState
+    {
+        public Paths? Paths;
+        public Levels? Levels;
+        public Progresses? Progresses;
+        public Currencies? Currencies;
+        public Assets? Assets;
+        public User? User;
+        public DayStreak? DayStreak;
+        public Customization? Customization;
     }
 }

@@ -162,7 +162,19 @@ public sealed class Levels
         LoadRemoveLevelList();
         LoadLevelsList();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
-        SessionManager.OnNewSession += LoadLevelsList;
+        SessionManager.OnNewSession += OnNewSession;
+    }
+
+    private void OnNewSession()
+    {
+        // The session's event outlives the hub of an engine run that has ended; such a store stops listening.
+        if (!ReferenceEquals(AppData.Levels, this))
+        {
+            SessionManager.OnNewSession -= OnNewSession;
+            return;
+        }
+
+        LoadLevelsList();
     }
 
     private async Task LoadLevelsListAsync()
