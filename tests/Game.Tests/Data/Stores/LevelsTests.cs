@@ -1,0 +1,278 @@
+using Client.DataManger;
+using Client.Protobuf;
+using Google.Protobuf;
+using Google.Protobuf.WellKnownTypes;
+using Korrimo.Engine.Storage;
+using Korrimo.TestSupport;
+using Wendalo.Tools.Extensions;
+
+namespace Korrimo.Game.Tests.Data.Stores;
+
+public sealed class LevelsTests
+{
+    private const string HostLevel = "data/levels/{0}.bin";
+
+    [Fact]
+    public void A_cached_level_beats_the_shipped_copy_and_the_host_and_the_host_is_not_asked()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Ship("1.bin", StoresRig.Level(1, timer: 20));
+        rig.Cache("1.bin", StoresRig.Level(1, timer: 10));
+        host.Put(string.Format(HostLevel, 1), StoresRig.Level(1, timer: 30).ToByteArray());
+        rig.StartAndLoad();
+
+        var level = rig.Await(AppData.Levels!.LoadLevelInfo(1));
+
+        Assert.Equal(10, level!.Data.TimerValue);
+        Assert.Equal((0, 0), host.Calls(string.Format(HostLevel, 1)));
+    }
+
+    [Fact]
+    public void A_shipped_level_beats_the_host()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Ship("2.bin", StoresRig.Level(2, timer: 20));
+        host.Put(string.Format(HostLevel, 2), StoresRig.Level(2, timer: 30).ToByteArray());
+        rig.StartAndLoad();
+
+        Assert.Equal(20, rig.Await(AppData.Levels!.LoadLevelInfo(2))!.Data.TimerValue);
+        Assert.Equal((0, 0), host.Calls(string.Format(HostLevel, 2)));
+    }
+
+    [Fact]
+    public void A_level_only_on_the_host_is_downloaded_once_and_then_read_from_the_cache_with_the_host_date()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var hostDate = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put(string.Format(HostLevel, 7), StoresRig.Level(7, timer: 30).ToByteArray(), hostDate);
+        rig.StartAndLoad();
+        var levels = AppData.Levels!;
+
+        var downloaded = rig.Await(levels.LoadLevelInfo(7));
+        rig.Env.StepUntil(() => File.Exists(Path.Combine(rig.CacheFolder, "7.bin")));
+        var again = rig.Await(levels.LoadLevelInfo(7));
+
+        Assert.Equal(30, downloaded!.Data.TimerValue);
+        Assert.Equal(Timestamp.FromDateTime(hostDate), again!.Meta.LastUpdate);
+        Assert.Equal(1, host.Calls(string.Format(HostLevel, 7)).Gets);
+    }
+
+    [Theory]
+    [InlineData("no-last-modified")]
+    [InlineData("not-found")]
+    public void A_host_record_without_a_date_or_missing_gives_none_and_caches_nothing(string fault)
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        if (fault == "no-last-modified")
+        {
+            host.Put(string.Format(HostLevel, 8), StoresRig.Level(8).ToByteArray());
+            host.Fault = HostFault.NoLastModified;
+        }
+
+        rig.StartAndLoad();
+
+        Assert.Null(rig.Await(AppData.Levels!.LoadLevelInfo(8)));
+        Assert.False(File.Exists(Path.Combine(rig.CacheFolder, "8.bin")));
+    }
+
+    [Fact]
+    public void The_editor_load_of_a_level_only_on_the_host_gives_none_and_sends_no_request()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put(string.Format(HostLevel, 9), StoresRig.Level(9).ToByteArray());
+        rig.StartAndLoad();
+        var before = host.Requests.Count;
+
+        Assert.Null(rig.Await(AppData.Levels!.LoadRedactorLevelInfo(9)));
+        Assert.Equal(before, host.Requests.Count);
+    }
+
+    [Fact]
+    public void A_zero_byte_cached_level_falls_back_to_the_shipped_copy()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Ship("1.bin", StoresRig.Level(1, timer: 20));
+        rig.Cache("1.bin", []);
+        rig.StartAndLoad();
+
+        Assert.Equal(20, rig.Await(AppData.Levels!.LoadLevelInfo(1))!.Data.TimerValue);
+    }
+
+    [Fact]
+    public void The_cached_library_beats_the_shipped_one_and_every_load_writes_the_cache_copy()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Cache("library.bin", StoresRig.Library(5));
+
+        rig.StartAndLoad();
+
+        Assert.Equal(5, AppData.Levels!.LevelsList!.Levels.Count);
+        rig.Env.StepUntil(() => Korrimo.Engine.Loop.EngineRuntime.Current.Dispatcher.PendingCount == 0);
+        Assert.Equal(5, LevelsList.Parser.ParseFrom(File.ReadAllBytes(Path.Combine(rig.CacheFolder, "library.bin"))).Levels.Count);
+    }
+
+    [Theory]
+    [InlineData("zero-bytes")]
+    [InlineData("garbage")]
+    public void An_empty_or_unreadable_cached_library_falls_back_to_the_shipped_one(string cached)
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Cache("library.bin", cached == "garbage" ? [0xFF, 0xFF, 0xFF] : []);
+
+        rig.StartAndLoad();
+
+        Assert.Equal(3, AppData.Levels!.LevelsList!.Levels.Count);
+    }
+
+    [Fact]
+    public void With_no_library_anywhere_the_hub_reports_the_failure_with_an_empty_library()
+    {
+        using var rig = new StoresRig();
+
+        rig.Start();
+        rig.Env.StepUntil(() => AppData.IsDataLoadFailed);
+
+        Assert.False(AppData.IsDataLoaded);
+        Assert.Empty(AppData.Levels!.LevelsList!.Levels);
+        Assert.True(rig.Env.Logged.Contains("[Levels] No level library could be read"));
+    }
+
+    [Fact]
+    public void Ids_outside_the_library_are_0_and_unknown_ids_have_no_position()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(4));
+        var hub = rig.Start();
+        var levels = AppData.Levels!;
+
+        Assert.Equal(0, levels.GetLevelId(1));
+        Assert.Equal(-1, levels.GetLevelIndex(1));
+        rig.Env.StepUntil(() => AppData.IsDataLoaded);
+
+        Assert.Equal([0L, 0L, 3L, 0L], new[] { levels.GetLevelId(-1), levels.GetLevelId(4), levels.GetLevelId(3), levels.GetLevelId(0) });
+        Assert.Equal(2, levels.GetLevelIndex(2));
+        Assert.Equal(-1, levels.GetLevelIndex(99));
+        Assert.NotNull(hub);
+    }
+
+    [Fact]
+    public void The_first_run_only_stores_the_removed_list_date_and_asks_the_host_nothing()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+
+        rig.StartAndLoad();
+        rig.Rt.Steps(5);
+
+        var stored = PrefsExtensions.GetDate("rllm");
+        Assert.InRange(DateTime.UtcNow - stored, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        Assert.Equal((0, 0), host.Calls("data/library/removed_list.bin"));
+    }
+
+    [Fact]
+    public void A_newer_removed_list_withdraws_exactly_its_entries_newer_than_the_last_one_handled()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var handled = new DateTime(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc);
+        var hostDate = new DateTime(2026, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(6));
+        var progress = new ProgressList();
+        foreach (var id in new long[] { 3, 4, 5 })
+        {
+            progress.Progresses[id] = new ProgressMeta { IsInProgress = true, IsCompleted = true };
+            Directory.CreateDirectory(rig.ProgressFolder);
+            File.WriteAllBytes(Path.Combine(rig.ProgressFolder, $"p_{id}.bin"), new ProgressInfo { Meta = new ProgressMeta() }.ToByteArray());
+            foreach (var file in new[] { $"{id}.bin", $"{id}.img", $"{id}.img.android" })
+            {
+                rig.Cache(file, [1, 2, 3]);
+            }
+        }
+
+        File.WriteAllBytes(Path.Combine(rig.ProgressFolder, "pl.bin"), progress.ToByteArray());
+        var removed = new RemovedList
+        {
+            List =
+            {
+                new RemovedData { Id = 3, LastUpdate = Timestamp.FromDateTime(handled.AddDays(-1)) },
+                new RemovedData { Id = 4, LastUpdate = Timestamp.FromDateTime(handled) },
+                new RemovedData { Id = 5, LastUpdate = Timestamp.FromDateTime(handled.AddDays(2)) },
+            },
+        };
+        host.Put("data/library/removed_list.bin", removed.ToByteArray(), hostDate);
+        PrefsExtensions.SetDate("rllm", handled);
+
+        rig.StartAndLoad();
+        rig.Env.StepUntil(() => PrefsExtensions.GetDate("rllm") != handled);
+
+        Assert.Equal(hostDate, PrefsExtensions.GetDate("rllm").ToUniversalTime());
+        var list = AppData.Progresses!.ProgressList!.Progresses;
+        Assert.Equal([true, false, false], new long[] { 3, 4, 5 }.Select(id => list[id].IsInProgress));
+        Assert.All(new long[] { 3, 4, 5 }, id => Assert.True(list[id].IsCompleted));
+        foreach (var (id, kept) in new[] { (3L, true), (4L, false), (5L, false) })
+        {
+            Assert.Equal(kept, File.Exists(Path.Combine(rig.ProgressFolder, $"p_{id}.bin")));
+            Assert.Equal(kept, File.Exists(Path.Combine(rig.CacheFolder, $"{id}.bin")));
+        }
+    }
+
+    [Fact]
+    public void A_removed_list_not_newer_than_the_last_one_handled_changes_nothing()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var handled = new DateTime(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(6));
+        rig.Cache("4.bin", [1, 2, 3]);
+        var removed = new RemovedList { List = { new RemovedData { Id = 4, LastUpdate = Timestamp.FromDateTime(handled) } } };
+        host.Put("data/library/removed_list.bin", removed.ToByteArray(), handled.AddDays(-3));
+        PrefsExtensions.SetDate("rllm", handled);
+
+        rig.StartAndLoad();
+        rig.Env.StepUntil(() => host.Calls("data/library/removed_list.bin").Heads > 0);
+        rig.Rt.Steps(10);
+
+        Assert.True(File.Exists(Path.Combine(rig.CacheFolder, "4.bin")));
+        Assert.Equal(handled, PrefsExtensions.GetDate("rllm").ToUniversalTime());
+        Assert.Equal(0, host.Calls("data/library/removed_list.bin").Gets);
+    }
+
+    [Fact]
+    public void A_changed_list_group_reloads_the_local_library()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.StartAndLoad();
+        rig.Cache("library.bin", StoresRig.Library(4));
+        var levels = AppData.Levels!;
+
+        levels.OnRemoteConfigFetched(true);
+        rig.Rt.Steps(3);
+        Assert.Equal(3, levels.LevelsList!.Levels.Count);
+
+        Wendalo.RemoteConfig.RemoteConfigManager<Client.RemoteConfig.RemoteKey>.Initialize(
+            new Dictionary<Client.RemoteConfig.RemoteKey, Wendalo.RemoteConfig.RemoteConfigValue>(Client.RemoteConfig.RemoteInfo._defaults)
+            {
+                [Client.RemoteConfig.RemoteKey.levels_list_group] = new("b", "levels_list_group"),
+            },
+            new Wendalo.RemoteConfig.MockupRemoteConfigPlatform<Client.RemoteConfig.RemoteKey>());
+        levels.OnRemoteConfigFetched(true);
+        rig.Env.StepUntil(() => levels.LevelsList!.Levels.Count == 4);
+
+        Assert.Equal("b", levels.CurrentLevelsListGroup);
+    }
+}
