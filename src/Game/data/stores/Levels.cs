@@ -83,25 +83,10 @@ public sealed class Levels
 
     public void LoadLevelsList() => LoadLevelsListAsync().Forget();
 
-    /// <summary>
-    /// The cache copy, else the shipped copy. A cache copy without levels (a zero-byte file reads as one) is passed
-    /// over: written back, it would leave the player with no levels for good.
-    /// </summary>
-    public async Task<LevelsList?> LoadLocalLevelList()
-    {
-        var cached = await FrameCallback.Wait<LevelsList>(done => DM.Files.LoadProtobufAsync(LevelsList.Parser, _cacheLevelsListPath, done));
-        if (cached is { Levels.Count: > 0 })
-        {
-            return cached;
-        }
-
-        if (cached is not null)
-        {
-            Log.Warning($"[Levels] The cached level library {_cacheLevelsListPath} holds no levels; reading the shipped one.");
-        }
-
-        return await FrameCallback.Wait<LevelsList>(done => DM.Streaming.LoadProtobufAsync(LevelsList.Parser, _embeddedLevelListPath, done));
-    }
+    /// <summary>The cache copy (a zero-byte file counts as missing), else the shipped copy.</summary>
+    public async Task<LevelsList?> LoadLocalLevelList() =>
+        await FrameCallback.Wait<LevelsList>(done => DM.Files.LoadProtobufAsync(LevelsList.Parser, _cacheLevelsListPath, done))
+        ?? await FrameCallback.Wait<LevelsList>(done => DM.Streaming.LoadProtobufAsync(LevelsList.Parser, _embeddedLevelListPath, done));
 
     /// <summary>The (grouped) library on the host when it changed after <paramref name="timeStamp"/>; nothing in the game asks for it.</summary>
     public Task<LevelsList?> LoadServerLevelList(DateTime? timeStamp)
@@ -157,10 +142,10 @@ public sealed class Levels
         return downloaded;
     }
 
-    /// <summary>The cache copy, else the shipped copy; an empty record (a zero-byte file reads as one) counts as missing.</summary>
+    /// <summary>The cache copy (a zero-byte file counts as missing), else the shipped copy.</summary>
     public async Task<LevelInfo?> LoadLocalLevelInfo(long id) =>
-        NonEmpty(await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, CacheFile(id), done)))
-        ?? NonEmpty(await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done)));
+        await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, CacheFile(id), done))
+        ?? await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done));
 
     /// <summary>The level editor's load: local copies only, so it never reaches the host.</summary>
     public Task<LevelInfo?> LoadRedactorLevelInfo(long id) => LoadLocalLevelInfo(id);
@@ -171,8 +156,6 @@ public sealed class Levels
 
     /// <summary>Warms up the record, the bundle bytes and the preview of a level.</summary>
     public void PreloadLevelData(long id) => PreloadLevelDataAsync(id).Forget();
-
-    private static LevelInfo? NonEmpty(LevelInfo? level) => level is null || (level.Meta is null && level.Data is null) ? null : level;
 
     private string CacheFile(long id) => Paths.Format(_cacheLevelInfoTemplate, id);
 

@@ -126,7 +126,7 @@ public sealed class LevelsTests
     [Theory]
     [InlineData("zero-bytes")]
     [InlineData("garbage")]
-    public void An_empty_or_unreadable_cached_library_falls_back_to_the_shipped_one(string cached)
+    public void A_zero_byte_or_unreadable_cached_library_falls_back_to_the_shipped_one(string cached)
     {
         using var rig = new StoresRig();
         rig.Ship("library.bin", StoresRig.Library(3));
@@ -135,6 +135,18 @@ public sealed class LevelsTests
         rig.StartAndLoad();
 
         Assert.Equal(3, AppData.Levels!.LevelsList!.Levels.Count);
+    }
+
+    [Fact]
+    public void A_cached_library_without_levels_that_still_parses_is_used_as_it_is()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Cache("library.bin", new LevelsList { LastUpdate = Timestamp.FromDateTime(DateTime.UnixEpoch) });
+
+        rig.StartAndLoad();
+
+        Assert.Empty(AppData.Levels!.LevelsList!.Levels);
     }
 
     [Fact]
