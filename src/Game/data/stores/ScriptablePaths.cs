@@ -61,6 +61,7 @@ public sealed class ScriptablePaths : IScriptablePaths
                 Uri.EscapeDataString(_lexdekUserContentKey),
                 Uri.EscapeDataString(_lexdekLib));
 
+    [JsonIgnore]
     public IReadOnlyList<string> AdditionalLexdekGoogleUrlList => _additionalLexdekGoogleUrlList ?? [];
 
     public string ProgressSavePath => _progressSavePath;

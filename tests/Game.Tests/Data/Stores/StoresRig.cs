@@ -19,10 +19,11 @@ internal sealed class StoresRig : IDisposable
     private readonly List<LevelContentHost> _hosts = [];
     private readonly List<string> _shipped = [];
 
-    public StoresRig()
+    /// <param name="remote">The remote settings' platform; the offline one, which reports a fetch at once, by default.</param>
+    public StoresRig(ARemoteConfigPlatform<RemoteKey>? remote = null)
     {
         Env = new DataEnvironment(null);
-        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, remote ?? new MockupRemoteConfigPlatform<RemoteKey>());
     }
 
     public DataEnvironment Env { get; }
