@@ -16,13 +16,17 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Client.DataManger;
+using Korrimo.Engine.Tasks;
 using Wendalo.Analytics;
+using Wendalo.Tools;
 
 namespace Korrimo.App;
 
 /// <summary>
-/// Plays the board until the level screens exist: the level's timer and move count drawn plainly, the result
-/// shown at the end, and a click then loads the next level (the same one after a fail).
+/// Plays the board until the level screens exist: the player's next level from the level store, the level's timer
+/// and move count drawn plainly, the result shown at the end, and a click then loads the next level (the same one
+/// after a fail). The attempt is saved at every win, fail, pause and quit, so a restart continues where it stopped.
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
@@ -32,7 +36,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private Play? _play;
     private int _levelIndex;
     private string? _resultText;
+    private string? _statusText = "Loading...";
     private bool _won;
+    private bool _preparing;
+    private EngineRuntime? _runtime;
 
     public int OverlayOrder => 9_000;
 
@@ -40,33 +47,88 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public string? ResultText => _resultText;
 
-    public TowersManager? Towers => _play?.Towers;
+    /// <summary>Shown instead of the board while there is nothing to play: loading, or why nothing can be played.</summary>
+    public string? StatusText => _statusText;
 
-    public User User { get; } = new();
+    public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
 
-    public void LoadLevel(int index)
+    public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
+
+    /// <summary>Prepares the level's attempt, then builds its board; a click during the preparation is ignored.</summary>
+    public void LoadLevel(int index) => LoadLevelAsync(index).Forget();
+
+    private async Task LoadLevelAsync(int index)
     {
-        if (_play is null)
+        if (_play is null || _preparing)
         {
             return;
         }
 
+        _preparing = true;
         _levelIndex = index;
         _resultText = null;
-        User.ProgressInfo = InterimLevels.Attempt(index);
-        _play.Reset.ResetLevel();
-        _play.Levels.LoadLevel(User.ProgressInfo);
-        AnalyticsManager.SendStartGame(User.ProgressInfo.Meta);
+        _statusText = "Loading...";
+        try
+        {
+            var attempt = await InterimLevelPreparation.Prepare(index);
+            if (attempt is null)
+            {
+                Log.Error($"[InterimBoard] Level {index} cannot be loaded from the cache, the shipped levels or the level host.");
+                _statusText = string.Create(CultureInfo.InvariantCulture, $"Level {index + 1} cannot be loaded.");
+                return;
+            }
+
+            StartAttempt(attempt, index);
+        }
+        finally
+        {
+            _preparing = false;
+        }
+    }
+
+    private void StartAttempt(ProgressInfo attempt, int index)
+    {
+        var fresh = !attempt.Meta.IsInProgress;
+        User.ProgressInfo = attempt;
+        if (index < User.CompletedLevelsCount.GetValue())
+        {
+            User.Restart();
+        }
+
+        _play!.Reset.ResetLevel();
+        _play.Levels.LoadLevel(attempt);
+        if (fresh)
+        {
+            User.StartedLevelsCount.Set(User.StartedLevelsCount.GetValue() + 1);
+        }
+
+        if (attempt.Meta.RestartCount < 1)
+        {
+            AnalyticsManager.SendStartGame(attempt.Meta);
+        }
+        else
+        {
+            AnalyticsManager.SendRestartGame(attempt.Meta, attempt.Meta.ReasonFail);
+        }
+
         if (Camera.Main is { } camera)
         {
-            BoardCamera.Frame(camera, User.ProgressInfo.Level.Data.Towers.Select(t => ProtoConverter.ToVector3(t.Position)).ToList());
+            BoardCamera.Frame(camera, attempt.Level.Data.Towers.Select(t => ProtoConverter.ToVector3(t.Position)).ToList());
         }
 
         _play.Window.ChangeTimerText();
+        _statusText = null;
+        Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
 
     public void DrawOverlay(IRenderer renderer)
     {
+        if (_statusText is not null)
+        {
+            DrawLine(renderer, _statusText, new Vector2(12f, 40f));
+            return;
+        }
+
         if (_play is null)
         {
             return;
@@ -86,6 +148,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         if (_play is null)
         {
             TryBuild();
+            return;
+        }
+
+        if (_statusText is not null)
+        {
             return;
         }
 
@@ -109,10 +176,28 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
+        if (AppData.Levels is null)
+        {
+            new AppData().Initialize();
+        }
+
+        if (AppData.IsDataLoadFailed)
+        {
+            _statusText = "No levels could be loaded. Reinstalling the game restores them.";
+            Enabled = false;
+            return;
+        }
+
+        if (!AppData.IsDataLoaded)
+        {
+            return;
+        }
+
         _assets ??= BoardAssets.Load();
         if (_assets is null)
         {
             Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
+            _statusText = "The board cannot be drawn: its assets are missing.";
             Enabled = false;
             return;
         }
@@ -124,14 +209,48 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play.Levels.Initialize(_play.Window);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
-        LoadLevel(0);
+        ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
+        _runtime = EngineRuntime.Current;
+        _runtime.Quitting += SaveAttempt;
+        LoadLevel(User.CompletedLevelsCount.GetValue());
+    }
+
+    protected override void OnDestroy()
+    {
+        ApplicationPauseExecute.OnApplicationPauseEvent -= SaveAttempt;
+        if (_runtime is not null)
+        {
+            _runtime.Quitting -= SaveAttempt;
+        }
+    }
+
+    private void SaveAttempt()
+    {
+        if (_statusText is null && User.ProgressInfo is { } attempt)
+        {
+            AppData.Progresses?.SaveProgress(attempt, false);
+        }
     }
 
     private async Task ShowWin()
     {
         _won = true;
-        var stars = InterimStars.Count(User.ProgressInfo!.Level.Data, GameData.Instance.currentTimeOnLevel);
-        AnalyticsManager.SendWinGame(User.ProgressInfo.Meta, stars);
+        var attempt = User.ProgressInfo!;
+        if (User.CompletedLevelsCount.GetValue() < _levelIndex + 1 && !attempt.Meta.IsCompleted)
+        {
+            User.CompletedLevelsCount.Set(User.CompletedLevelsCount.GetValue() + 1);
+        }
+
+        var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
+        var gain = stars - attempt.Data.CountStars;
+        if (gain > 0)
+        {
+            User.CurrentStars.Set(User.CurrentStars.GetValue() + stars);
+            attempt.Data.CountStars = stars;
+        }
+
+        AppData.Progresses!.SaveProgress(attempt, false);
+        AnalyticsManager.SendWinGame(attempt.Meta, stars);
         await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
@@ -139,6 +258,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private Task ShowFail(GameEndResult result)
     {
         _won = false;
+        AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
         return _play!.Animations.FailAnimation();

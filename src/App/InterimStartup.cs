@@ -7,6 +7,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
 using Wendalo.Audio;
+using Wendalo.DataManager;
 using Wendalo.Notifications;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
@@ -36,6 +37,7 @@ internal static class InterimStartup
         }
 
         DesktopServices.Install(runtime);
+        DM.Initialize();
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
         AnalyticsStartup.InitializeWhenReady();

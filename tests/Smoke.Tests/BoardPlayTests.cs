@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Core;
 using System.Text.Json;
+using Client.DataManger;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;
@@ -24,9 +25,11 @@ public sealed class BoardPlayTests
         StartScene.Register(rt.Runtime.Scenes);
         rt.Runtime.Scenes.LoadScene(StartScene.Name);
         var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        for (var i = 0; i < 120 && board.Towers is null; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (board.Towers is null && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
             rt.Step();
+            Thread.Yield();
         }
 
         Assert.NotNull(board.Towers);
@@ -50,7 +53,18 @@ public sealed class BoardPlayTests
             .ToList();
         Assert.Equal(["game_start", "game_win"], events.Where(e => e is "game_start" or "game_win" or "game_fail"));
 
+        Assert.Equal(1, board.User.CompletedLevelsCount.GetValue());
+        Assert.True(AppData.Progresses!.ProgressList!.Progresses[0].IsInProgress);
+        Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Saves", "p", "p_0.bin")));
+
         Click(rt, Vector2.Zero);
+        watch.Restart();
+        while (board.Towers is null && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
         Assert.Equal(1, board.LevelIndex);
         Assert.Null(board.ResultText);
         Assert.Equal(board.User.ProgressInfo!.Level.Data.Towers.Count, GameData.Instance.playingTowers.Count);

@@ -27,6 +27,27 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(ChangedPixels(images[0], images[2]) > 500, "The won board looks like the board before the first move.");
     }
 
+    [DisplayFact]
+    public void After_the_first_level_is_won_a_restart_in_the_same_data_folder_goes_on_with_the_second()
+    {
+        var dataHome = _folder.File("data");
+        var shots = new[] { _folder.File("before.png"), _folder.File("during.png"), _folder.File("after.png") };
+        using (var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), [.. shots, Path.Combine(dataHome, "korrimo")]))
+        {
+            Assert.True(host.WaitForExit(RunTimeout), "The play host did not end within its time:\n" + host.Transcript);
+            Assert.Contains(host.Lines, l => l.Text.StartsWith("RESULT: Level complete", StringComparison.Ordinal));
+        }
+
+        using var game = ChildProcess.StartDotnet(
+            Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),
+            ["--frames", "240"],
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome });
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Text.Contains("[InterimBoard] Level 2 starts", StringComparison.Ordinal));
+    }
+
     private static int ChangedPixels(PngImage a, PngImage b)
     {
         var changed = 0;

@@ -153,7 +153,8 @@ public sealed class OrderTaskBuilderTests
 
         DM.OrderTask.GetOrderTaskBuilder<string>(Files, OrderTaskResultDataType.String, path).BuildAndOrder();
 
-        Assert.Equal(1, DM.OrderTask.RunningCount(Files));
+        // The read runs on the thread pool and may already be over here; it must have started, not waited.
+        Assert.Equal(0, DM.OrderTask.WaitingCount(Files));
         env.StepUntil(() => DM.OrderTask.RunningCount(Files) == 0);
     }
 

@@ -1,6 +1,6 @@
 // Plays the game's first level in the real window along the solver's moves, with the pointer driven by a script,
 // and saves three screenshots: before the first drag, during a drag, and after the win.
-//   PlayHost BEFORE.png DURING.png AFTER.png
+//   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER]
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
@@ -10,9 +10,9 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
 
-if (args.Length != 3)
+if (args.Length is not (3 or 4))
 {
-    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png");
+    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER]");
     return 2;
 }
 
@@ -20,9 +20,10 @@ var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions
 {
     Clock = clock,
-    DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
+    DataDirectory = args.Length == 4 ? args[3] : Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
 });
 FirebaseStartup.Run(runtime);
+Wendalo.DataManager.DM.Initialize();
 var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2]);
 var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
 if (!loop.Open(Korrimo.App.Program.Window))
