@@ -287,4 +287,20 @@ public sealed class LevelsTests
 
         Assert.Equal("b", levels.CurrentLevelsListGroup);
     }
+
+    [Fact]
+    public void The_host_library_is_downloaded_only_when_newer_than_the_time_stamp()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var hostDate = new DateTime(2026, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put("data/library/library.bin", StoresRig.Library(7).ToByteArray(), hostDate);
+        rig.StartAndLoad();
+        var levels = AppData.Levels!;
+
+        Assert.Equal(7, rig.Await(levels.LoadServerLevelList(null))!.Levels.Count);
+        Assert.Null(rig.Await(levels.LoadServerLevelList(hostDate)));
+        Assert.Equal(1, host.Calls("data/library/library.bin").Gets);
+    }
 }
