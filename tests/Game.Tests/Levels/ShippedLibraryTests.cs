@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Client.Protobuf;
 using Korrimo.LevelTool.Making;
-using LevelEditor;
 
 namespace Korrimo.Game.Tests.Levels;
 
@@ -42,18 +41,8 @@ public sealed class ShippedLibraryTests : IDisposable
 
         Assert.Equal(index, level.Meta.Id);
         Assert.Equal(entry, level.Meta);
-        Assert.All(level.Data.Towers.Select(t => t.Position).Concat(level.Data.Barriers.Select(b => b.Position)), InsideTheEditorField);
-        Assert.All(level.Data.Towers, t => Assert.False(t.ColoredBricks.Count > 0 && t.ColoredBricks[^1].IsUnknownColor, "a tower starts with a hidden brick on top"));
-
-        var roads = _shipped.Roads(level);
-        var solver = PuzzleSolver.Solve(level.Data.Towers, roads);
-        Assert.True(solver.IsSolved, $"level {index} is not solved within the solver's limits");
+        var solver = ShippedLevels.AssertPlayable(level, _shipped.Barriers);
         Assert.Equal(LevelTiming.For(solver.MovesCount), (level.Data.TimerValue, level.Data.TimeForThreeStars, level.Data.TimeForTwoStars));
-
-        var play = PlayBoard.FromRecord(level.Data.Towers, roads);
-        var win = PlayWinSearch.FindWin(play);
-        Assert.NotNull(win);
-        Assert.True(PlayWinSearch.Wins(play, win));
     }
 
     [Fact]
@@ -102,13 +91,6 @@ public sealed class ShippedLibraryTests : IDisposable
         Assert.Contains("e/levels/library.bin", listed);
         Assert.Contains("e/levels/0.bin", listed);
         Assert.Equal(JsonValueKind.Array, asset.RootElement.GetProperty("_ignorePaths").ValueKind);
-    }
-
-    private static void InsideTheEditorField(ProtoVector3 position)
-    {
-        Assert.InRange(position.X, -30f, 30f);
-        Assert.InRange(position.Z, -70f, 70f);
-        Assert.Equal(0f, position.Y);
     }
 
     private static bool IsNonDecreasing(List<int> values) => values.Zip(values.Skip(1)).All(p => p.First <= p.Second);

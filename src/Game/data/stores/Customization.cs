@@ -1,5 +1,7 @@
 using System.Globalization;
+using Client.RemoteConfig;
 using Wendalo.DataManager;
+using Wendalo.RemoteConfig;
 
 namespace Client
 {
@@ -35,7 +37,7 @@ namespace Client.DataManger.AppDataProvider
             [CustomizationType.Theme] = "cur_theme",
         };
 
-        public CustomizationStates<ThemesEnum> ThemeStates { get; } = new(CustomizationType.Theme, ThemesEnum.BlueTheme);
+        public CustomizationStates<ThemesEnum> ThemeStates { get; } = new(CustomizationType.Theme, (int)ThemesEnum.BlueTheme, null);
 
         public void Initialize()
         {
@@ -53,44 +55,79 @@ namespace Client.DataManger.AppDataProvider
         {
         }
 
-        /// <summary>One stored state per item under the type's key and the item's number; the default item starts equipped.</summary>
-        public sealed class CustomizationStates<TItem>
-            where TItem : struct, Enum
+        /// <summary>
+        /// The state of every item of one kind, one stored number per item under the kind's key followed by the
+        /// item's position. The items are the values 0 to n - 1 of <typeparamref name="T"/>. Absent keys read as
+        /// the defaults, which are never written by themselves; writes do not flush the store.
+        /// </summary>
+        public sealed class CustomizationStates<T>
+            where T : struct, Enum
         {
-            private readonly Dictionary<TItem, ComplexPrefsEnum<CustomizationStateEnum>> _states = [];
+            private readonly ComplexPrefsEnum<CustomizationStateEnum>[] _customizationStates;
 
-            public CustomizationStates(CustomizationType type, TItem defaultItem, IReadOnlyCollection<TItem>? unlocked = null)
+            /// <param name="defaultCustomization">The position of the item that starts equipped.</param>
+            /// <param name="unlockedCustomizations">The positions of the items that start unlocked; null for none.</param>
+            public CustomizationStates(CustomizationType type, int defaultCustomization, int[]? unlockedCustomizations)
             {
-                var key = CUSTOMIZATION_KEYS[type];
-                foreach (var item in Enum.GetValues<TItem>())
+                var prefix = CUSTOMIZATION_KEYS[type];
+                _customizationStates = new ComplexPrefsEnum<CustomizationStateEnum>[Enum.GetValues<T>().Length];
+                for (var position = 0; position < _customizationStates.Length; position++)
                 {
-                    var state = EqualityComparer<TItem>.Default.Equals(item, defaultItem) ? CustomizationStateEnum.UnlockedEquipped
-                        : unlocked?.Contains(item) == true ? CustomizationStateEnum.Unlocked
+                    var initial = position == defaultCustomization ? CustomizationStateEnum.UnlockedEquipped
+                        : unlockedCustomizations?.Contains(position) == true ? CustomizationStateEnum.Unlocked
                         : CustomizationStateEnum.Locked;
-                    var number = Convert.ToInt32(item, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
-                    _states[item] = new ComplexPrefsEnum<CustomizationStateEnum>(key + number, state);
+                    _customizationStates[position] = new ComplexPrefsEnum<CustomizationStateEnum>(
+                        prefix + position.ToString(CultureInfo.InvariantCulture), initial);
                 }
             }
 
-            public ComplexPrefsEnum<CustomizationStateEnum> this[TItem item] => _states[item];
-
-            /// <summary>The equipped item; the first one when none is marked.</summary>
-            public TItem Equipped =>
-                _states.FirstOrDefault(pair => pair.Value.GetValue() == CustomizationStateEnum.UnlockedEquipped).Key;
-
-            /// <summary>Equips the item and turns the one equipped before back to unlocked.</summary>
-            public void Equip(TItem item)
+            /// <summary>The default item is the remote setting's value when the states are created.</summary>
+            public CustomizationStates(CustomizationType type, RemoteKey defaultCustomizationKey, int[]? unlockedCustomizations)
+                : this(type, RemoteConfigManager<RemoteKey>.GetInt(defaultCustomizationKey, false), unlockedCustomizations)
             {
-                foreach (var state in _states.Values)
+            }
+
+            public ComplexPrefsEnum<CustomizationStateEnum> GetComplexPref(T placement) => _customizationStates[PositionOf(placement)];
+
+            public CustomizationStateEnum GetState(T placement) => GetComplexPref(placement).GetValue();
+
+            /// <summary>Equipping goes through <see cref="SetEquipped"/>; any other state changes the item alone.</summary>
+            public void SetState(T placement, CustomizationStateEnum value)
+            {
+                if (value == CustomizationStateEnum.UnlockedEquipped)
                 {
-                    if (state.GetValue() == CustomizationStateEnum.UnlockedEquipped)
-                    {
-                        state.Set(CustomizationStateEnum.Unlocked);
-                    }
+                    SetEquipped(placement);
+                    return;
                 }
 
-                _states[item].Set(CustomizationStateEnum.UnlockedEquipped);
+                GetComplexPref(placement).Set(value);
             }
+
+            /// <summary>The first equipped item; the item count, which names no item, when none is.</summary>
+            public T GetEquipped()
+            {
+                var position = FirstEquipped();
+                return ItemAt(position < 0 ? _customizationStates.Length : position);
+            }
+
+            /// <summary>Unequips the first equipped item, then equips this one, whatever its state was.</summary>
+            public void SetEquipped(T placement)
+            {
+                var equipped = FirstEquipped();
+                if (equipped >= 0)
+                {
+                    _customizationStates[equipped].Set(CustomizationStateEnum.Unlocked);
+                }
+
+                GetComplexPref(placement).Set(CustomizationStateEnum.UnlockedEquipped);
+            }
+
+            private int FirstEquipped() =>
+                Array.FindIndex(_customizationStates, state => state.GetValue() == CustomizationStateEnum.UnlockedEquipped);
+
+            private static int PositionOf(T item) => Convert.ToInt32(item, CultureInfo.InvariantCulture);
+
+            private static T ItemAt(int position) => (T)Enum.ToObject(typeof(T), position);
         }
     }
 }

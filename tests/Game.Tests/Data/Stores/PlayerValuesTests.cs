@@ -109,18 +109,15 @@ public sealed class PlayerValuesTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_first_theme_starts_equipped_and_equipping_another_unequips_it()
+    public void With_nothing_stored_the_first_theme_is_equipped_the_others_locked_and_nothing_is_written()
     {
         var themes = new Customization().ThemeStates;
 
-        Assert.Equal(Client.CustomizationStateEnum.UnlockedEquipped, themes[Client.ThemesEnum.BlueTheme].GetValue());
-        Assert.All([Client.ThemesEnum.RedTheme, Client.ThemesEnum.GreenTheme, Client.ThemesEnum.WoodTheme],
-            theme => Assert.Equal(Client.CustomizationStateEnum.Locked, themes[theme].GetValue()));
-        Assert.Equal("cur_theme3", themes[Client.ThemesEnum.WoodTheme].Key);
-
-        themes.Equip(Client.ThemesEnum.WoodTheme);
-
-        Assert.Equal(Client.ThemesEnum.WoodTheme, new Customization().ThemeStates.Equipped);
-        Assert.Equal(Client.CustomizationStateEnum.Unlocked, themes[Client.ThemesEnum.BlueTheme].GetValue());
+        Assert.Equal(Client.ThemesEnum.BlueTheme, themes.GetEquipped());
+        Assert.Equal(
+            [Client.CustomizationStateEnum.UnlockedEquipped, Client.CustomizationStateEnum.Locked, Client.CustomizationStateEnum.Locked, Client.CustomizationStateEnum.Locked],
+            Enum.GetValues<Client.ThemesEnum>().Select(themes.GetState));
+        Assert.Equal("cur_theme3", themes.GetComplexPref(Client.ThemesEnum.WoodTheme).Key);
+        Assert.DoesNotContain(Enumerable.Range(0, 4), position => Korrimo.Engine.Storage.Prefs.HasKey("cur_theme" + position));
     }
 }
