@@ -10,6 +10,7 @@ using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Input;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Core.Services;
 using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -70,6 +71,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _statusText = "Loading...";
         try
         {
+            await _play.Generator.RandomizeLevels();
             var attempt = await InterimLevelPreparation.Prepare(index);
             if (attempt is null)
             {
@@ -287,6 +289,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             Reset = new ResetController(Animations, Towers, towerFactory, timer, barriers, characters, user);
             var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
             Input = new InputController(selector);
+            Generator = new LevelGenerator(assets.Materials);
             Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
         }
 
@@ -303,6 +306,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         public ResetController Reset { get; }
 
         public InputController Input { get; }
+
+        public LevelGenerator Generator { get; }
 
         public GameWindow Window { get; } = new();
 

@@ -21,16 +21,7 @@ public sealed class BoardPlayTests
     {
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
-        InterimStartup.Run(rt.Runtime);
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
-        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (board.Towers is null && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            rt.Step();
-            Thread.Yield();
-        }
+        var board = StartBoard(rt);
 
         Assert.NotNull(board.Towers);
         var level = board.User.ProgressInfo!.Level.Data;
@@ -58,16 +49,46 @@ public sealed class BoardPlayTests
         Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Saves", "p", "p_0.bin")));
 
         Click(rt, Vector2.Zero);
-        watch.Restart();
+        WaitForBoard(rt, board);
+
+        Assert.Equal(1, board.LevelIndex);
+        Assert.Null(board.ResultText);
+        Assert.Equal(board.User.ProgressInfo!.Level.Data.Towers.Count, GameData.Instance.playingTowers.Count);
+    }
+
+    [Fact]
+    public void A_player_who_completed_every_shipped_level_plays_a_generated_one()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        Korrimo.Engine.Storage.Prefs.SetInt("cml", 120);
+        var board = StartBoard(rt);
+
+        Assert.NotNull(board.Towers);
+        Assert.Equal(120, board.LevelIndex);
+        Assert.Equal(130, AppData.Levels!.LevelsList!.Levels.Count);
+        Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Cache", "120.bin")));
+        Assert.True(PuzzleSolver.Solve(board.User.ProgressInfo!.Level.Data.Towers, board.Towers.Connections).IsSolved);
+    }
+
+    private static InterimBoard StartBoard(TestRuntime rt)
+    {
+        InterimStartup.Run(rt.Runtime);
+        StartScene.Register(rt.Runtime.Scenes);
+        rt.Runtime.Scenes.LoadScene(StartScene.Name);
+        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
+        WaitForBoard(rt, board);
+        return board;
+    }
+
+    private static void WaitForBoard(TestRuntime rt, InterimBoard board)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         while (board.Towers is null && watch.Elapsed < TimeSpan.FromSeconds(10))
         {
             rt.Step();
             Thread.Yield();
         }
-
-        Assert.Equal(1, board.LevelIndex);
-        Assert.Null(board.ResultText);
-        Assert.Equal(board.User.ProgressInfo!.Level.Data.Towers.Count, GameData.Instance.playingTowers.Count);
     }
 
     private static void Drag(TestRuntime rt, int from, int to)
