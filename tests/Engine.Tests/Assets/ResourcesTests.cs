@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using System.Text.Json.Serialization;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tests.Networking;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.Assets;
 
@@ -91,7 +91,7 @@ public sealed class ResourcesTests : ContentTestBase
     [Fact]
     public void Png_loads_with_its_size_from_the_header()
     {
-        var png = PngWithSize(920, 600);
+        var png = TestImages.PngHead(920, 600);
         Content.Write("Resources/Images/Preview.png", png);
 
         var image = Resources.Load<ImageAsset>("Images/Preview");
@@ -231,19 +231,5 @@ public sealed class ResourcesTests : ContentTestBase
         Assert.Equal(frameThread, thread);
         Assert.Equal(8, registered!.MaxLevels);
         Assert.Null(missing);
-    }
-
-    private static byte[] PngWithSize(int width, int height)
-    {
-        var png = new byte[33];
-        byte[] signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        signature.CopyTo(png, 0);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(png.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
-        png[24] = 8;
-        png[25] = 6;
-        return png;
     }
 }

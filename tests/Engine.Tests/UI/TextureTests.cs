@@ -1,26 +1,14 @@
-using System.Buffers.Binary;
 using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.UI;
 
 public sealed class TextureTests
 {
-    /// <summary>The start of a PNG file: its signature and header chunk, enough to read its size.</summary>
-    private static byte[] PngHead(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        return bytes;
-    }
-
     [Fact]
     public void A_png_texture_knows_its_size_from_the_file_and_keeps_the_file_until_a_back_end_takes_it()
     {
-        var texture = Texture.FromPng(PngHead(920, 600), "preview");
+        var texture = Texture.FromPng(TestImages.PngHead(920, 600), "preview");
 
         Assert.NotNull(texture);
         Assert.Equal((920, 600), (texture.Width, texture.Height));
@@ -57,7 +45,7 @@ public sealed class TextureTests
         Assert.Throws<ArgumentOutOfRangeException>(() => texture.SetPixels(3, 3, 2, 2, new byte[16]));
         Assert.Throws<ArgumentException>(() => texture.SetPixels(0, 0, 2, 2, new byte[3]));
         Assert.Throws<ArgumentException>(() => Texture.FromRgba(2, 2, new byte[5]));
-        Assert.Throws<InvalidOperationException>(() => Texture.FromPng(PngHead(2, 2))!.SetPixels(0, 0, 1, 1, new byte[4]));
+        Assert.Throws<InvalidOperationException>(() => Texture.FromPng(TestImages.PngHead(2, 2))!.SetPixels(0, 0, 1, 1, new byte[4]));
     }
 
     [Fact]

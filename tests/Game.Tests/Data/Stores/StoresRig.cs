@@ -44,9 +44,11 @@ internal sealed class StoresRig : IDisposable
     }
 
     /// <summary>Ships a file in the shipped level folder and lists it among the shipped files.</summary>
-    public void Ship(string fileName, IMessage record)
+    public void Ship(string fileName, IMessage record) => Ship(fileName, record.ToByteArray());
+
+    public void Ship(string fileName, byte[] bytes)
     {
-        Env.Ship(ShippedLevels + "/" + fileName, record.ToByteArray());
+        Env.Ship(ShippedLevels + "/" + fileName, bytes);
         _shipped.Add(ShippedLevels + "/" + fileName);
     }
 

@@ -1,0 +1,11 @@
+using Korrimo.Engine.Rendering;
+
+namespace Wendalo.Textures;
+
+/// <summary>A cached texture and how many holders still use it.</summary>
+internal sealed class ImageTexture(Texture texture, int count)
+{
+    public Texture Texture { get; } = texture;
+
+    public int Count { get; set; } = count;
+}

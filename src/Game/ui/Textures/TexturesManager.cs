@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Globalization;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Routines;
+using Wendalo.Tools;
+
+namespace Wendalo.Textures;
+
+/// <summary>
+/// The cache of level preview textures, keyed by level id and counted by use. Every texture handed out with counting
+/// on is one use, which its holder gives back through <see cref="UnloadImageTexture"/>; at 0 uses the texture is
+/// destroyed. Bytes become textures in a frame-stepped routine, at most one conversion per frame, and requests for a
+/// key that already waits are merged into its conversion. Frame thread only.
+/// </summary>
+public static class TexturesManager
+{
+    /// <summary>Whether a finished texture is cached for the key.</summary>
+    public static bool ContainsTexture(long imageId) => Cached(imageId) is not null;
+
+    /// <summary>The cached texture of the key, or none; with <paramref name="increment"/> it counts one more use.</summary>
+    public static Texture? GetTexture(long imageId, bool increment)
+    {
+        var cached = Cached(imageId);
+        if (cached is not null && increment)
+        {
+            cached.Count++;
+        }
+
+        return cached?.Texture;
+    }
+
+    /// <summary>
+    /// Asks for the texture of <paramref name="key"/> made from <paramref name="bytes"/>. A request for a key that already
+    /// waits joins it (its other arguments are ignored). <paramref name="callback"/> receives the texture, counted as one
+    /// use, or none when the bytes make no texture. A request made while nothing converts is answered before this
+    /// returns.
+    /// </summary>
+    public static void LoadTextureFromBytes(
+        long key,
+        byte[]? bytes,
+        TextureFormat textureFormat,
+        PixelSize size,
+        Action<Texture?>? callback,
+        TextureFilter filterMode = TextureFilter.Bilinear,
+        bool isRawTexture = false)
+    {
+        var state = State;
+        if (!state.Queue.TryGetValue(key, out var waiting))
+        {
+            waiting = new LoadingImage(key, bytes, textureFormat, size, filterMode, isRawTexture);
+            state.Queue.Add(key, waiting);
+        }
+
+        waiting.Count++;
+        if (callback is not null)
+        {
+            waiting.Callbacks.Add(callback);
+        }
+
+        StartQueue(state);
+    }
+
+    /// <summary>Gives back one use of the key's texture; at 0 uses, or with <paramref name="force"/>, it is destroyed.</summary>
+    public static void UnloadImageTexture(long key, bool force = false)
+    {
+        var cached = Cached(key);
+        if (cached is null)
+        {
+            return;
+        }
+
+        cached.Count--;
+        if (cached.Count <= 0 || force)
+        {
+            cached.Texture.Destroy();
+            State.Loaded.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// A texture from <paramref name="data"/>, or none when there is no data or it does not load. Raw data is the
+    /// texture's pixels in <paramref name="textureFormat"/> at <paramref name="size"/>; otherwise the data is an
+    /// encoded image file (PNG), whose own header sets the size.
+    /// </summary>
+    public static Texture? CreateTexture(byte[]? data, TextureFormat textureFormat, PixelSize size, TextureFilter filterMode, bool isRawTexture)
+    {
+        if (data is not { Length: > 0 })
+        {
+            return null;
+        }
+
+        var texture = isRawTexture ? FromRawData(data, textureFormat, size) : Texture.FromPng(data);
+        if (texture is not null)
+        {
+            texture.Filter = filterMode;
+        }
+
+        return texture;
+    }
+
+    private static Texture? FromRawData(byte[] data, TextureFormat textureFormat, PixelSize size)
+    {
+        if (textureFormat != TextureFormat.Rgba32)
+        {
+            Log.Warning($"[TexturesManager] Raw {textureFormat} data cannot be loaded on this platform.");
+            return null;
+        }
+
+        return size.Width > 0 && size.Height > 0 && data.Length == (long)size.Width * size.Height * 4
+            ? Texture.FromRgba(size.Width, size.Height, data)
+            : null;
+    }
+
+    private static ImageTexture? Cached(long key)
+    {
+        var loaded = State.Loaded;
+        if (!loaded.TryGetValue(key, out var cached))
+        {
+            return null;
+        }
+
+        // A holder that destroyed its texture itself must not leave a dead texture for the next one.
+        if (cached.Texture.IsDestroyed)
+        {
+            loaded.Remove(key);
+            return null;
+        }
+
+        return cached;
+    }
+
+    private static void StartQueue(CacheState state)
+    {
+        if (state.IsConverting && state.Routine is { IsRunning: false })
+        {
+            // Its routine was stopped from outside; a new one takes over the queue.
+            state.IsConverting = false;
+        }
+
+        if (state.IsConverting || state.Queue.Count == 0)
+        {
+            return;
+        }
+
+        // Set before the routine's first step, which runs at once and may call back into a new request.
+        state.IsConverting = true;
+        state.Routine = null;
+        var routine = RoutineManager.StartRoutineStatic(ConvertQueued(state));
+        state.Routine = routine;
+        if (!routine.IsRunning)
+        {
+            state.IsConverting = false;
+        }
+    }
+
+    private static IEnumerator ConvertQueued(CacheState state)
+    {
+        try
+        {
+            while (state.Queue.Count > 0)
+            {
+                var item = state.Queue.GetAt(0).Value;
+                state.Queue.RemoveAt(0);
+                Deliver(item, Convert(state, item));
+
+                // A request without data costs no frame; any other ends this frame's work.
+                if (item.Bytes is { Length: > 0 })
+                {
+                    yield return null;
+                }
+            }
+        }
+        finally
+        {
+            state.IsConverting = false;
+        }
+    }
+
+    private static Texture? Convert(CacheState state, LoadingImage item)
+    {
+        if (Cached(item.Key) is { } cached)
+        {
+            cached.Count += item.Count;
+            return cached.Texture;
+        }
+
+        var texture = CreateTexture(item.Bytes, item.Format, item.Size, item.FilterMode, item.IsRawTexture);
+        if (texture is null)
+        {
+            return null;
+        }
+
+        texture.Name = item.Key.ToString(CultureInfo.InvariantCulture);
+        texture.Wrap = TextureWrap.Clamp;
+        state.Loaded[item.Key] = new ImageTexture(texture, item.Count);
+        return texture;
+    }
+
+    private static void Deliver(LoadingImage item, Texture? texture)
+    {
+        foreach (var callback in item.Callbacks)
+        {
+            try
+            {
+                callback(texture);
+            }
+            catch (Exception exception)
+            {
+                // One failing holder must not cost the others their texture, nor stall the queue.
+                Log.Exception(exception, $"[TexturesManager] A callback for texture {item.Key} failed:");
+            }
+        }
+    }
+
+    // The cache belongs to one engine run, so that every test starts with an empty one.
+    private static CacheState State => EngineRuntime.Current.GetOrAddService(static _ => new CacheState());
+
+    private sealed class CacheState
+    {
+        public readonly OrderedDictionary<long, LoadingImage> Queue = new(10);
+        public readonly Dictionary<long, ImageTexture> Loaded = new(10);
+        public bool IsConverting;
+        public Routine? Routine;
+    }
+}
