@@ -18,7 +18,6 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Client.DataManger;
-using Korrimo.Engine.Tasks;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 

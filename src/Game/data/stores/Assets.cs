@@ -120,7 +120,7 @@ public sealed class Assets
         FrameCallback.Wait<Texture>(done => TexturesManager.LoadTextureFromBytes(
             id, bytes, TextureFormat.Etc2Rgba8Crunched, PreviewSize, done, TextureFilter.Point, isRawTexture: false));
 
-    public void RemoveLocalImage(long id) => RemoveCacheFile(CachePreview(id));
+    public void RemoveLocalImage(long id) => StoreFiles.Remove(CachePreview(id), nameof(Assets));
 
     /// <summary>The level's bundle bytes from memory, the cache folder, the listed shipped files, then the host.</summary>
     public async Task<byte[]?> PreloadLevelBundleBytes(long id)
@@ -171,7 +171,7 @@ public sealed class Assets
             .SetCallback(done)
             .BuildAndOrder());
 
-    public void RemoveLocalAsset(long id) => RemoveCacheFile(Paths.Format(_cacheBundleTemplate, id));
+    public void RemoveLocalAsset(long id) => StoreFiles.Remove(Paths.Format(_cacheBundleTemplate, id), nameof(Assets));
 
     private async Task LoadImageAsync(long id, Action<Texture?>? callback)
     {
@@ -224,19 +224,6 @@ public sealed class Assets
     }
 
     private string CachePreview(long id) => Paths.Format(_cachePreviewTemplate, id);
-
-    private static void RemoveCacheFile(string path)
-    {
-        try
-        {
-            DM.Files.Remove(path, true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Withdrawing a level goes on with its other files; a copy left behind is only stale cache.
-            Log.Warning($"[Assets] Removing {path} failed: {exception.Message}");
-        }
-    }
 
     private sealed class BundleTable
     {

@@ -150,7 +150,7 @@ public sealed class Levels
     /// <summary>The level editor's load: local copies only, so it never reaches the host.</summary>
     public Task<LevelInfo?> LoadRedactorLevelInfo(long id) => LoadLocalLevelInfo(id);
 
-    public void RemoveLocalLevelInfo(long id) => DM.Files.Remove(CacheFile(id), true);
+    public void RemoveLocalLevelInfo(long id) => StoreFiles.Remove(CacheFile(id), nameof(Levels));
 
     public void LoadRemoveLevelList() => LoadRemoveLevelListAsync().Forget();
 

@@ -77,7 +77,7 @@ public sealed class Progresses
         meta.IsInProgress = false;
         meta.LastUpdate = Timestamp.FromDateTime(DateTime.UtcNow);
         _removals[levelId] = RemovalsOf(levelId) + 1;
-        DM.Files.Remove(AttemptFile(levelId), true);
+        StoreFiles.Remove(AttemptFile(levelId), nameof(Progresses));
         SaveProgressList(null);
     }
 

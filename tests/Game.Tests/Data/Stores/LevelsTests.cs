@@ -303,4 +303,19 @@ public sealed class LevelsTests
         Assert.Null(rig.Await(levels.LoadServerLevelList(hostDate)));
         Assert.Equal(1, host.Calls("data/library/library.bin").Gets);
     }
+
+    [Fact]
+    public void Removing_a_cached_level_whose_cache_folder_is_gone_logs_and_does_not_throw()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.StartAndLoad();
+        Directory.Delete(rig.CacheFolder, recursive: true);
+
+        AppData.Levels!.RemoveLocalLevelInfo(3);
+        AppData.Assets!.RemoveLocalImage(3);
+
+        Assert.True(rig.Env.Logged.Contains("[Levels] Removing"));
+        Assert.True(rig.Env.Logged.Contains("[Assets] Removing"));
+    }
 }
