@@ -29,7 +29,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private const float TextSize = 26f;
 
     private BoardAssets? _assets;
-    private Play? _play;
+    private BoardServices? _play;
     private int _levelIndex;
     private string? _resultText;
     private bool _won;
@@ -119,13 +119,15 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         var gameData = new SceneObject("GameData").AddComponent<GameData>();
         gameData.characterRoadsParent = new SceneObject("Roads").Transform;
-        _play = new Play(_assets, User);
+        _play = new BoardServices(_assets, User);
         gameData.OnGameEnded += _play.Loop.OnGameEndHandler;
         _play.Levels.Initialize(_play.Window);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
         LoadLevel(0);
     }
+
+    protected override void OnDestroy() => _play?.Dispose();
 
     private async Task ShowWin()
     {
@@ -150,42 +152,5 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         var width = renderer.MeasureText(text, TextSize);
         renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
         renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
-    }
-
-    /// <summary>The board's services for one window, wired as the main scene's scope will wire them.</summary>
-    private sealed class Play
-    {
-        public Play(BoardAssets assets, User user)
-        {
-            var towerFactory = assets.CreateTowerFactory();
-            var barriers = assets.CreateBarriersFactory();
-            var characters = assets.CreateCharactersFactory();
-            Animations = new AnimationManager(towerFactory, characters, assets.Materials);
-            Towers = new TowersManager(towerFactory, barriers, Animations, assets.Materials, user);
-            var timer = new TimerController(Towers, user);
-            Levels = new GameController(assets.CreateBgFactory(), towerFactory, barriers, assets.Materials, Towers);
-            Reset = new ResetController(Animations, Towers, towerFactory, timer, barriers, characters, user);
-            var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
-            Input = new InputController(selector);
-            Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
-        }
-
-        public Func<Task>? OnWin { get; set; }
-
-        public Func<GameEndResult, Task>? OnFail { get; set; }
-
-        public AnimationManager Animations { get; }
-
-        public TowersManager Towers { get; }
-
-        public GameController Levels { get; }
-
-        public ResetController Reset { get; }
-
-        public InputController Input { get; }
-
-        public GameWindow Window { get; } = new();
-
-        public GameLoopState Loop { get; }
     }
 }

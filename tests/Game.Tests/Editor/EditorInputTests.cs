@@ -71,7 +71,7 @@ public sealed class EditorInputTests
         rig.Open(5);
 
         // The bottom action bar covers this point of the window.
-        Press(rig, new Vector2(270f, 930f));
+        rig.Press(new Vector2(270f, 930f));
 
         Assert.Empty(rig.Record.Towers);
     }
@@ -79,14 +79,6 @@ public sealed class EditorInputTests
     private static void Click(EditorRig rig, Vector3 world)
     {
         var screen = rig.Camera.WorldToScreenPoint(world);
-        Press(rig, new Vector2(screen.X, screen.Y));
-    }
-
-    private static void Press(EditorRig rig, Vector2 screen)
-    {
-        rig.Stores.Rt.Runtime.Input.SetPointer(screen, held: true);
-        rig.Stores.Rt.Step();
-        rig.Stores.Rt.Runtime.Input.SetPointer(screen, held: false);
-        rig.Stores.Rt.Step();
+        rig.Press(new Vector2(screen.X, screen.Y));
     }
 }

@@ -85,8 +85,9 @@ public sealed class EditorPanelsTests
         Assert.NotEqual(Red, rig.Controller.BrickColor);
         Assert.Equal(LevelEditorUI.ActionsEnum.AddTower, rig.Ui.SelectedAction);
 
-        rig.Parts.ColorDropdown.Header.OnClick.Invoke();
-        rig.Parts.ColorDropdown.Rows[7].OnClick.Invoke();
+        rig.Click(rig.Parts.ColorDropdown.Header.RectTransform);
+        Assert.True(rig.Parts.ColorDropdown.IsOpen);
+        rig.Click(rig.Parts.ColorDropdown.Rows[7].RectTransform);
 
         Assert.Equal(Pink, rig.Controller.BrickColor);
         Assert.Equal(LevelEditorUI.ActionsEnum.AddHex, rig.Ui.SelectedAction);

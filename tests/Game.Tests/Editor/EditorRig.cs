@@ -114,6 +114,24 @@ internal sealed class EditorRig : IDisposable
 
     public void Type(InputField field, string text) => field.Text = text;
 
+    /// <summary>A press and a release at a window point (pixels from the top left), a frame each.</summary>
+    public void Press(Vector2 screen)
+    {
+        Stores.Rt.Runtime.Input.SetPointer(screen, held: true);
+        Stores.Rt.Step();
+        Stores.Rt.Runtime.Input.SetPointer(screen, held: false);
+        Stores.Rt.Step();
+    }
+
+    /// <summary>A click at the middle of an element of the screens.</summary>
+    public void Click(RectTransform element)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        element.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        Press(new Vector2(centre.X, ScreenMetrics.For(Stores.Rt.Runtime).Size.Height - centre.Y));
+    }
+
     public static Tower Tower(float x, float z, int maxBricks, params Client.Scripts.Core.Enums.MaterialsEnum[] bricks) =>
         FactoryBoard.Tower(x, z, maxBricks, bricks);
 

@@ -12,6 +12,9 @@ public sealed class EditorDropdown : Component
 {
     public const float RowHeight = 64f;
 
+    /// <summary>Above every canvas of the game, so that the open list is on top of all.</summary>
+    public const int ListSortingOrder = 10_000;
+
     private readonly List<string> _options = [];
     private readonly List<Button> _rows = [];
     private Button _header = null!;
@@ -44,7 +47,7 @@ public sealed class EditorDropdown : Component
         // Its own canvas draws the open list over the controls that come after it.
         var list = EditorWidgets.Place(header.Transform, "List", new Vector4(0, opensUpward ? 0 : rect.W, rect.Z, 0));
         var canvas = list.SceneObject.AddComponent<Canvas>();
-        (canvas.OverrideSorting, canvas.SortingOrder) = (true, 100);
+        (canvas.OverrideSorting, canvas.SortingOrder) = (true, ListSortingOrder);
         list.SceneObject.AddComponent<GraphicRaycaster>();
         list.SceneObject.SetActive(false);
         dropdown._list = list;

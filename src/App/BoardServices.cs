@@ -1,0 +1,67 @@
+using Client.DataManger.AppDataProvider;
+using Client.Scripts.Core.Animation;
+using Client.Scripts.Core.Configs;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Factories;
+using Client.Scripts.Core.Input;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
+using LevelEditor;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// The board's services for one window, wired as the main scene's scope will wire them. Disposing it stops the
+/// level timer, which otherwise keeps counting for a board that is gone.
+/// </summary>
+public sealed class BoardServices : IDisposable
+{
+    private readonly TimerController _timer;
+
+    public BoardServices(BoardAssets assets, User user)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        TowerFactory = assets.CreateTowerFactory();
+        Barriers = assets.CreateBarriersFactory();
+        Backgrounds = assets.CreateBgFactory();
+        var characters = assets.CreateCharactersFactory();
+        Animations = new AnimationManager(TowerFactory, characters, assets.Materials);
+        Towers = new TowersManager(TowerFactory, Barriers, Animations, assets.Materials, user);
+        _timer = new TimerController(Towers, user);
+        Levels = new GameController(Backgrounds, TowerFactory, Barriers, assets.Materials, Towers);
+        Reset = new ResetController(Animations, Towers, TowerFactory, _timer, Barriers, characters, user);
+        var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
+        Input = new InputController(selector);
+        Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
+    }
+
+    public Func<Task>? OnWin { get; set; }
+
+    public Func<GameEndResult, Task>? OnFail { get; set; }
+
+    public TowerFactory TowerFactory { get; }
+
+    public BarriersFactory Barriers { get; }
+
+    public BgFactory Backgrounds { get; }
+
+    public AnimationManager Animations { get; }
+
+    public TowersManager Towers { get; }
+
+    public GameController Levels { get; }
+
+    public ResetController Reset { get; }
+
+    public InputController Input { get; }
+
+    public GameWindow Window { get; } = new();
+
+    public GameLoopState Loop { get; }
+
+    /// <summary>What the level editor rebuilds levels with.</summary>
+    public EditorServices ForEditor() => new(TowerFactory, Backgrounds, Barriers, Reset, Towers);
+
+    public void Dispose() => _timer.Dispose();
+}
