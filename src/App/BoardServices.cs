@@ -1,4 +1,5 @@
 using Client.DataManger.AppDataProvider;
+using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
@@ -7,6 +8,7 @@ using Client.Scripts.Core.Input;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
 using Client.Scripts.Game;
+using Korrimo.Engine.Scenes;
 using LevelEditor;
 
 namespace Korrimo.App;
@@ -34,6 +36,20 @@ public sealed class BoardServices : IDisposable
         var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
         Input = new InputController(selector);
         Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
+    }
+
+    /// <summary>
+    /// The level state object with its road parent, and the services over it: the end of a level goes to the
+    /// loop's handler and the level's window is the services' own.
+    /// </summary>
+    public static BoardServices Open(BoardAssets assets, User user)
+    {
+        var gameData = new SceneObject("GameData").AddComponent<GameData>();
+        gameData.characterRoadsParent = new SceneObject("Roads").Transform;
+        var board = new BoardServices(assets, user);
+        gameData.OnGameEnded += board.Loop.OnGameEndHandler;
+        board.Levels.Initialize(board.Window);
+        return board;
     }
 
     public Func<Task>? OnWin { get; set; }

@@ -87,11 +87,7 @@ public sealed class EditorHost : Component
 
         EditorData.EnsureReady();
         var user = User = new User();
-        var gameData = new SceneObject("GameData").AddComponent<GameData>();
-        gameData.characterRoadsParent = new SceneObject("Roads").Transform;
-        _board = new BoardServices(assets, user);
-        gameData.OnGameEnded += _board.Loop.OnGameEndHandler;
-        _board.Levels.Initialize(_board.Window);
+        _board = BoardServices.Open(assets, user);
         _board.OnWin = ShowWin;
         _board.OnFail = ShowFail;
 

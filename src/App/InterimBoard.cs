@@ -117,11 +117,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        var gameData = new SceneObject("GameData").AddComponent<GameData>();
-        gameData.characterRoadsParent = new SceneObject("Roads").Transform;
-        _play = new BoardServices(_assets, User);
-        gameData.OnGameEnded += _play.Loop.OnGameEndHandler;
-        _play.Levels.Initialize(_play.Window);
+        _play = BoardServices.Open(_assets, User);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
         LoadLevel(0);

@@ -8,6 +8,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using Korrimo.Tests.Hosts.EditorRunHost;
 
 if (args.Length != 1)
@@ -26,7 +27,7 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
 FirebaseStartup.Run(runtime);
 var designer = new ScriptedDesigner(runtime, args[0]);
 var script = new ScriptRunner(clock, EditorSession.Steps(designer));
-var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script, designer), new PlatformLoopOptions { FrameLimit = 9000 });
+var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, designer.TakePendingScreenshot, designer.ScreenshotSaved), new PlatformLoopOptions { FrameLimit = 9000 });
 if (!loop.Open(Korrimo.App.Program.Window))
 {
     return 1;

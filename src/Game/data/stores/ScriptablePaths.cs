@@ -61,7 +61,6 @@ public sealed class ScriptablePaths : IScriptablePaths
                 Uri.EscapeDataString(_lexdekUserContentKey),
                 Uri.EscapeDataString(_lexdekLib));
 
-    // The asset's member of this name is the field above; the property would collide with it when the asset is read.
     [JsonIgnore]
     public IReadOnlyList<string> AdditionalLexdekGoogleUrlList => _additionalLexdekGoogleUrlList ?? [];
 

@@ -2,10 +2,15 @@ using Korrimo.Engine.Input;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 
-namespace Korrimo.Tests.Hosts.EditorRunHost;
+namespace Korrimo.TestSupport;
 
-/// <summary>The real window with the script's input in place of the user's, saving the screenshots the script asks for.</summary>
-internal sealed class ScriptedBackend(IPlatformBackend window, ScriptRunner script, ScriptedDesigner designer) : IPlatformBackend
+/// <summary>
+/// A real window whose input comes from a script instead of the user: before each frame the script writes the
+/// input; after each drawn frame the screenshot it asks for, if any, is saved. It never loses focus and runs as
+/// fast as the machine draws.
+/// </summary>
+public sealed class ScriptedBackend(IPlatformBackend window, Action<InputState> nextFrame, Func<string?> takeScreenshot, Action<string, bool> screenshotSaved)
+    : IPlatformBackend
 {
     public bool IsOpen => window.IsOpen;
 
@@ -24,7 +29,7 @@ internal sealed class ScriptedBackend(IPlatformBackend window, ScriptRunner scri
     public void PollEvents(InputState input)
     {
         window.PollEvents(new InputState());
-        script.NextFrame(input);
+        nextFrame(input);
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(0);
@@ -33,9 +38,9 @@ internal sealed class ScriptedBackend(IPlatformBackend window, ScriptRunner scri
 
     public void Present()
     {
-        if (designer.TakePendingScreenshot() is { } shot)
+        if (takeScreenshot() is { } shot)
         {
-            designer.ScreenshotSaved(shot, window.SaveScreenshot(shot));
+            screenshotSaved(shot, window.SaveScreenshot(shot));
         }
 
         window.Present();
