@@ -22,6 +22,7 @@ public sealed class EditorHost : Component
     private BoardServices? _board;
     private EditorController? _editor;
     private LevelEditorUI? _ui;
+    private TowerPathsRenderer? _paths;
     private Func<bool>? _previousEditMode;
     private string? _result;
 
@@ -94,13 +95,10 @@ public sealed class EditorHost : Component
         _previousEditMode = BarrierData.IsEditMode;
         BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
         _ui = LevelEditorCanvas.Build();
-        var paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
+        _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
-        _editor.SetSceneParts(paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
+        _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
         _editor.Construct(_board.ForEditor());
-
-        // The overlay is the editor's view of the field: shown from the start.
-        paths.SceneObject.SetActive(true);
 
         var flow = new RedactorLevelFlow(_board.Reset, _board.Levels, user, _board.Window);
         flow.LevelBuilt += OnLevelBuilt;
@@ -112,6 +110,9 @@ public sealed class EditorHost : Component
     private void OnLevelBuilt(StartArgs args)
     {
         _result = null;
+
+        // The field's border and roads are the editor's view; a play-test looks as the game does.
+        _paths?.SceneObject.SetActive(Game.Mode == Game.RedactorMode.edit);
         if (Camera.Main is not { } camera)
         {
             return;
