@@ -3,15 +3,10 @@ using System.Numerics;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
-using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
-using Client.Scripts.Core.Input;
-using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
-using Client.Scripts.Core.Services;
-using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -33,7 +28,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private const float TextSize = 26f;
 
     private BoardAssets? _assets;
-    private Play? _play;
+    private BoardServices? _play;
     private int _levelIndex;
     private string? _resultText;
     private string? _statusText = "Loading...";
@@ -203,11 +198,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        var gameData = new SceneObject("GameData").AddComponent<GameData>();
-        gameData.characterRoadsParent = new SceneObject("Roads").Transform;
-        _play = new Play(_assets, User);
-        gameData.OnGameEnded += _play.Loop.OnGameEndHandler;
-        _play.Levels.Initialize(_play.Window);
+        _play = BoardServices.Open(_assets, User);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
@@ -223,6 +214,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         {
             _runtime.Quitting -= SaveAttempt;
         }
+
+        _play?.Dispose();
     }
 
     private void SaveAttempt()
@@ -271,45 +264,5 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         var width = renderer.MeasureText(text, TextSize);
         renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
         renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
-    }
-
-    /// <summary>The board's services for one window, wired as the main scene's scope will wire them.</summary>
-    private sealed class Play
-    {
-        public Play(BoardAssets assets, User user)
-        {
-            var towerFactory = assets.CreateTowerFactory();
-            var barriers = assets.CreateBarriersFactory();
-            var characters = assets.CreateCharactersFactory();
-            Animations = new AnimationManager(towerFactory, characters, assets.Materials);
-            Towers = new TowersManager(towerFactory, barriers, Animations, assets.Materials, user);
-            var timer = new TimerController(Towers, user);
-            Levels = new GameController(assets.CreateBgFactory(), towerFactory, barriers, assets.Materials, Towers);
-            Reset = new ResetController(Animations, Towers, towerFactory, timer, barriers, characters, user);
-            var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
-            Input = new InputController(selector);
-            Generator = new LevelGenerator(assets.Materials);
-            Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
-        }
-
-        public Func<Task>? OnWin { get; set; }
-
-        public Func<GameEndResult, Task>? OnFail { get; set; }
-
-        public AnimationManager Animations { get; }
-
-        public TowersManager Towers { get; }
-
-        public GameController Levels { get; }
-
-        public ResetController Reset { get; }
-
-        public InputController Input { get; }
-
-        public LevelGenerator Generator { get; }
-
-        public GameWindow Window { get; } = new();
-
-        public GameLoopState Loop { get; }
     }
 }

@@ -4,7 +4,7 @@ using Korrimo.Engine.Scenes;
 
 namespace Korrimo.App;
 
-/// <summary>The scene the game opens with (build index 0): the camera, the light, the board and the frame-rate readout.</summary>
+/// <summary>The scene the game opens with (build index 0): the camera, the light, the board, the frame-rate readout and the level editor's key.</summary>
 public static class StartScene
 {
     public const string Name = "Start";
@@ -17,5 +17,6 @@ public static class StartScene
         new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
+        new SceneObject("Editor Key").AddComponent<EditorKey>();
     }
 }

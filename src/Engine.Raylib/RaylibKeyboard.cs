@@ -4,20 +4,33 @@ using RL = Raylib_cs.Raylib;
 
 namespace Korrimo.Engine.Raylib;
 
-/// <summary>Reads the characters typed since the last frame and the editing keys, with the keyboard's repeat.</summary>
+/// <summary>
+/// Reads the characters typed since the last frame and the keys the game reads: the editing keys with the
+/// keyboard's repeat, the digit row and the function key only when they go down, so that holding one acts once.
+/// </summary>
 internal static class RaylibKeyboard
 {
-    private static readonly (KeyboardKey Raylib, InputKey Key)[] Keys =
+    private static readonly (KeyboardKey Raylib, InputKey Key, bool Repeats)[] Keys =
     [
-        (KeyboardKey.Backspace, InputKey.Backspace),
-        (KeyboardKey.Delete, InputKey.Delete),
-        (KeyboardKey.Enter, InputKey.Enter),
-        (KeyboardKey.KpEnter, InputKey.Enter),
-        (KeyboardKey.Escape, InputKey.Escape),
-        (KeyboardKey.Left, InputKey.Left),
-        (KeyboardKey.Right, InputKey.Right),
-        (KeyboardKey.Home, InputKey.Home),
-        (KeyboardKey.End, InputKey.End),
+        (KeyboardKey.Backspace, InputKey.Backspace, true),
+        (KeyboardKey.Delete, InputKey.Delete, true),
+        (KeyboardKey.Enter, InputKey.Enter, true),
+        (KeyboardKey.KpEnter, InputKey.Enter, true),
+        (KeyboardKey.Escape, InputKey.Escape, true),
+        (KeyboardKey.Left, InputKey.Left, true),
+        (KeyboardKey.Right, InputKey.Right, true),
+        (KeyboardKey.Home, InputKey.Home, true),
+        (KeyboardKey.End, InputKey.End, true),
+        (KeyboardKey.One, InputKey.Digit1, false),
+        (KeyboardKey.Two, InputKey.Digit2, false),
+        (KeyboardKey.Three, InputKey.Digit3, false),
+        (KeyboardKey.Four, InputKey.Digit4, false),
+        (KeyboardKey.Five, InputKey.Digit5, false),
+        (KeyboardKey.Six, InputKey.Digit6, false),
+        (KeyboardKey.Seven, InputKey.Digit7, false),
+        (KeyboardKey.Eight, InputKey.Digit8, false),
+        (KeyboardKey.Nine, InputKey.Digit9, false),
+        (KeyboardKey.F2, InputKey.F2, false),
     ];
 
     public static void Poll(InputState input)
@@ -27,9 +40,9 @@ internal static class RaylibKeyboard
             input.AddTypedCharacter(codePoint);
         }
 
-        foreach (var (raylib, key) in Keys)
+        foreach (var (raylib, key, repeats) in Keys)
         {
-            if (RL.IsKeyPressed(raylib) || RL.IsKeyPressedRepeat(raylib))
+            if (RL.IsKeyPressed(raylib) || (repeats && RL.IsKeyPressedRepeat(raylib)))
             {
                 input.PressKey(key);
             }

@@ -1,6 +1,6 @@
 namespace Korrimo.Engine.Input;
 
-/// <summary>The keys the interface reads, for editing text.</summary>
+/// <summary>The keys the game reads: the editing keys of text fields, the digit row and a function key for tools.</summary>
 public enum InputKey
 {
     Backspace,
@@ -11,6 +11,20 @@ public enum InputKey
     Right,
     Home,
     End,
+
+    // The digit row; the level editor picks how many bricks a click adds with them.
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+
+    /// <summary>Opens and closes the level editor.</summary>
+    F2,
 }
 
 internal static class InputKeys

@@ -6,6 +6,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Tests.Hosts;
@@ -33,7 +34,15 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
 
     public bool AllScreenshotsSaved => _saved.Values.All(saved => saved);
 
-    public IPlatformBackend Wrap(IPlatformBackend window) => new Backend(window, this);
+    public IPlatformBackend Wrap(IPlatformBackend window) =>
+        new ScriptedBackend(window, NextFrame, TakePendingShot, (shot, saved) => _saved[shot] = saved);
+
+    private string? TakePendingShot()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        return shot;
+    }
 
     private void NextFrame(InputState input)
     {
@@ -96,45 +105,5 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     {
         var screen = Camera.Main!.WorldToScreenPoint(world + new Vector3(0f, 2f, 0f));
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private sealed class Backend(IPlatformBackend window, SolverPlayer player) : IPlatformBackend
-    {
-        public bool IsOpen => window.IsOpen;
-
-        public bool IsCloseRequested => window.IsCloseRequested;
-
-        public bool IsFocused => true;
-
-        public bool IsMinimized => false;
-
-        public PixelSize WindowSize => window.WindowSize;
-
-        public IRenderer Renderer => window.Renderer;
-
-        public bool Open(WindowSettings settings) => window.Open(settings);
-
-        public void PollEvents(InputState input)
-        {
-            window.PollEvents(new InputState());
-            player.NextFrame(input);
-        }
-
-        public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(0);
-
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-        public void Present()
-        {
-            if (player._pendingShot is { } shot)
-            {
-                player._saved[shot] = window.SaveScreenshot(shot);
-                player._pendingShot = null;
-            }
-
-            window.Present();
-        }
-
-        public void Close() => window.Close();
     }
 }

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Board;
+using Korrimo.Engine.Rendering;
+using LevelEditor;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// How the level editor looks at its field: from above and in front, tilted so that the stacks read from the side,
+/// and as close as keeps the whole editable rectangle with a margin inside the window's band between the edit
+/// panel and the action bar.
+/// </summary>
+public static class EditorCamera
+{
+    public const float FieldOfView = 50f;
+
+    /// <summary>The view's angle from straight down.</summary>
+    public const float TiltDegrees = 30f;
+
+    public const float Margin = 4f;
+
+    private const float Edge = 0.01f;
+
+    public static void FrameField(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera.FieldOfView = FieldOfView;
+        camera.BackgroundColor = BoardCamera.Sky;
+        var top = (LevelEditorCanvas.BoardTop / EditorWidgets.ReferenceResolution.Y) + Edge;
+        var bottom = (LevelEditorCanvas.BoardBottom / EditorWidgets.ReferenceResolution.Y) - Edge;
+        var tilt = TiltDegrees * MathF.PI / 180f;
+        var back = new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt));
+        for (var distance = 60f; distance < 1000f; distance += 2f)
+        {
+            for (var shift = -80f; shift <= 80f; shift += 1f)
+            {
+                var target = new Vector3(0f, 0f, shift);
+                Place(camera, target, back, distance);
+                if (FieldFits(camera, top, bottom))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void Place(Camera camera, Vector3 target, Vector3 back, float distance)
+    {
+        camera.FarClip = distance * 3f;
+        camera.Transform.Position = target + (back * distance);
+        camera.Transform.LookAt(target);
+    }
+
+    private static bool FieldFits(Camera camera, float top, float bottom)
+    {
+        var min = GameConstants.Editor.BottomLeftCorner - new Vector3(Margin, 0f, Margin);
+        var max = GameConstants.Editor.TopRightCorner + new Vector3(Margin, 0f, Margin);
+        foreach (var corner in (ReadOnlySpan<Vector3>)[new(min.X, 0f, min.Z), new(min.X, 0f, max.Z), new(max.X, 0f, min.Z), new(max.X, 0f, max.Z)])
+        {
+            var point = camera.WorldToViewportPoint(corner);
+            if (point.Z <= 0f || point.X < Edge || point.X > 1f - Edge || point.Y < top || point.Y > bottom)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

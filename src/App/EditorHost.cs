@@ -1,0 +1,142 @@
+using System.Globalization;
+using Client.DataManger.AppDataProvider;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Board;
+using Client.Scripts.Core.Configs;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Game;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using LevelEditor;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// Runs the level editor in the window: once the remote settings and the data hub are up it builds the board,
+/// the editor's screens, its input and road overlay, installs the editor's level flow and opens the level last
+/// edited. In play-test mode it plays the board as the game does and shows the time and the result.
+/// </summary>
+public sealed class EditorHost : Component
+{
+    private BoardServices? _board;
+    private EditorController? _editor;
+    private LevelEditorUI? _ui;
+    private TowerPathsRenderer? _paths;
+    private Func<bool>? _previousEditMode;
+    private string? _result;
+
+    public EditorController? Editor => _editor;
+
+    public LevelEditorUI? Ui => _ui;
+
+    public BoardServices? Board => _board;
+
+    /// <summary>The player of the play-tests, whose attempt holds the level in play.</summary>
+    public User? User { get; private set; }
+
+    protected override void Update()
+    {
+        if (_board is null)
+        {
+            TryBuild();
+            return;
+        }
+
+        if (Game.Mode != Game.RedactorMode.play || _ui is null)
+        {
+            return;
+        }
+
+        if (_result is null)
+        {
+            _board.Input.Tick();
+        }
+
+        var moves = _board.Towers.GetCountSteps();
+        _ui.Parts.PlayStatusText.Text = _result
+            ?? string.Create(CultureInfo.InvariantCulture, $"Play-test of level {EditorLevelIndex.Value}   {_board.Window.TimerText}   Moves {moves}");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_board is null)
+        {
+            return;
+        }
+
+        Game.Flow = null;
+        Game.Mode = Game.RedactorMode.none;
+        BarrierData.IsEditMode = _previousEditMode ?? (static () => false);
+        _board.Dispose();
+    }
+
+    private void TryBuild()
+    {
+        if (!FirebaseStartup.IsReady)
+        {
+            return;
+        }
+
+        var assets = BoardAssets.Load();
+        if (assets is null)
+        {
+            Log.Error("[EditorHost] The board assets do not load; the level editor cannot open.");
+            Enabled = false;
+            return;
+        }
+
+        EditorData.EnsureReady();
+        var user = User = new User();
+        _board = BoardServices.Open(assets, user);
+        _board.OnWin = ShowWin;
+        _board.OnFail = ShowFail;
+
+        _previousEditMode = BarrierData.IsEditMode;
+        BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
+        _ui = LevelEditorCanvas.Build();
+        _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
+        _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
+        _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
+        _editor.Construct(_board.ForEditor());
+
+        var flow = new RedactorLevelFlow(_board.Reset, _board.Levels, user, _board.Window);
+        flow.LevelBuilt += OnLevelBuilt;
+        Game.Flow = flow;
+        Game.OpenRedactor(false);
+        Game.StartGame(EditorLevelIndex.Value, null);
+    }
+
+    private void OnLevelBuilt(StartArgs args)
+    {
+        _result = null;
+
+        // The field's border and roads are the editor's view; a play-test looks as the game does.
+        _paths?.SceneObject.SetActive(Game.Mode == Game.RedactorMode.edit);
+        if (Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        if (Game.Mode == Game.RedactorMode.play)
+        {
+            BoardCamera.Frame(camera, GameData.Instance.playingTowers.Select(t => t.Transform.Position).ToList());
+        }
+        else
+        {
+            EditorCamera.FrameField(camera);
+        }
+    }
+
+    private async Task ShowWin()
+    {
+        await _board!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        _result = "Level complete! Restart to play it again, or Edit to go back.";
+    }
+
+    private Task ShowFail(GameEndResult result)
+    {
+        _result = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Restart to try again, or Edit to go back.";
+        return _board!.Animations.FailAnimation();
+    }
+}
