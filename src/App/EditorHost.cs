@@ -86,7 +86,7 @@ public sealed class EditorHost : Component
             return;
         }
 
-        EditorData.EnsureReady();
+        DataStartup.EnsureReady();
         var user = User = new User();
         _board = BoardServices.Open(assets, user);
         _board.OnWin = ShowWin;

@@ -172,10 +172,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        if (AppData.Levels is null)
-        {
-            new AppData().Initialize();
-        }
+        DataStartup.EnsureReady();
 
         if (AppData.IsDataLoadFailed)
         {

@@ -23,7 +23,6 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     DataDirectory = args.Length == 4 ? args[3] : Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
 });
 FirebaseStartup.Run(runtime);
-Wendalo.DataManager.DM.Initialize();
 var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2]);
 var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
 if (!loop.Open(Korrimo.App.Program.Window))
