@@ -140,14 +140,8 @@ public sealed class ConsentFormWindow : Component
     }
 
     /// <summary>A rectangle given as (left, top, width, height) from the parent's top left corner.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector4 rect)
-    {
-        var element = new SceneObject(name, parent).AddComponent<RectTransform>();
-        element.AnchorMin = element.AnchorMax = element.Pivot = new Vector2(0, 1);
-        element.SizeDelta = new Vector2(rect.Z, rect.W);
-        element.AnchoredPosition = new Vector2(rect.X, -rect.Y);
-        return element;
-    }
+    private static RectTransform Place(Transform parent, string name, Vector4 rect) =>
+        TopLeftPlacement.Place(parent, name, rect);
 
     private static TextLabel Label(Transform parent, string text, Vector4 rect, float size, bool wrap = false)
     {

@@ -18,14 +18,8 @@ public static class CanvasParts
         return canvasObject.Transform;
     }
 
-    public static RectTransform AddRect(Transform parent, string name, Vector4 rect)
-    {
-        var element = new SceneObject(name, parent).AddComponent<RectTransform>();
-        element.AnchorMin = element.AnchorMax = element.Pivot = new Vector2(0, 1);
-        element.SizeDelta = new Vector2(rect.Z, rect.W);
-        element.AnchoredPosition = new Vector2(rect.X, -rect.Y);
-        return element;
-    }
+    public static RectTransform AddRect(Transform parent, string name, Vector4 rect) =>
+        TopLeftPlacement.Place(parent, name, rect);
 
     public static Image AddImage(Transform parent, string name, Vector4 rect, Color color)
     {

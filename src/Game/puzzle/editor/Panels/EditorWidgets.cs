@@ -22,14 +22,8 @@ public static class EditorWidgets
     public static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     public static readonly Color Light = Color.White;
 
-    public static RectTransform Place(Transform parent, string name, Vector4 rect)
-    {
-        var element = new SceneObject(name, parent).AddComponent<RectTransform>();
-        element.AnchorMin = element.AnchorMax = element.Pivot = new Vector2(0, 1);
-        element.SizeDelta = new Vector2(rect.Z, rect.W);
-        element.AnchoredPosition = new Vector2(rect.X, -rect.Y);
-        return element;
-    }
+    public static RectTransform Place(Transform parent, string name, Vector4 rect) =>
+        TopLeftPlacement.Place(parent, name, rect);
 
     public static Image Panel(Transform parent, string name, Vector4 rect)
     {
