@@ -54,5 +54,7 @@ public sealed class PathsTests
         Assert.Empty(asset.ServerDefaultUrls);
         Assert.Equal(string.Empty, asset.LexdekGoogleUrl);
         Assert.Equal("servers.json", asset.ServersPath);
+        Assert.Equal(("Cache", "{0}.bin"), (asset.CachePath, asset.CacheLevelInfoTemplate));
+        Assert.Empty(asset.AdditionalLexdekGoogleUrlList);
     }
 }
