@@ -1,5 +1,6 @@
 using Client.Protobuf;
 using Google.Protobuf.WellKnownTypes;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
@@ -52,11 +53,18 @@ public sealed class Progresses
             return;
         }
 
+        if (attempt.Level?.Meta is null)
+        {
+            // Without its level's id the attempt would land in another level's file.
+            Log.Warning("[Progresses] An attempt without its level's id is not saved.");
+            return;
+        }
+
         var meta = attempt.Meta ??= new ProgressMeta();
         meta.IsCompleted |= completed;
         meta.IsInProgress = !completed;
         meta.LastUpdate = Timestamp.FromDateTime(DateTime.UtcNow);
-        var id = attempt.Level?.Meta?.Id ?? 0;
+        var id = attempt.Level.Meta.Id;
         (ProgressList ??= new ProgressList()).Progresses[id] = meta;
 
         var removalsAtOrder = RemovalsOf(id);
