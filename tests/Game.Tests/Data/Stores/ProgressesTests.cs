@@ -120,6 +120,21 @@ public sealed class ProgressesTests
         Assert.NotNull(rig.Await(progresses.LoadProgress(1)));
     }
 
+    [Fact]
+    public void An_attempt_without_its_levels_id_is_not_saved_under_another_level()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(2));
+        rig.StartAndLoad();
+
+        AppData.Progresses!.SaveProgress(new ProgressInfo { Meta = new ProgressMeta() }, false);
+        AppData.Progresses.SaveProgress(null, false);
+
+        Assert.Empty(AppData.Progresses.ProgressList!.Progresses);
+        Assert.False(File.Exists(Path.Combine(rig.ProgressFolder, "p_0.bin")));
+        Assert.True(rig.Env.Logged.Contains("[Progresses] An attempt without its level's id is not saved."));
+    }
+
     private static ProgressInfo Attempt(long id) => new()
     {
         Meta = new ProgressMeta { LevelIndex = (int)id },
