@@ -9,9 +9,6 @@ namespace Korrimo.App;
 /// </summary>
 public static class InterimLevelPreparation
 {
-    public const int DefaultThreeStarsPercent = 15;
-    public const int DefaultTwoStarsPercent = 5;
-
     /// <summary>The attempt, or null when the level's record cannot be found anywhere.</summary>
     public static async Task<ProgressInfo?> Prepare(int levelIndex)
     {
@@ -41,12 +38,12 @@ public static class InterimLevelPreparation
         meta.LevelIndex = levelIndex;
         if (data.TimeForThreeStars == 0)
         {
-            data.TimeForThreeStars = DefaultThreeStarsPercent;
+            data.TimeForThreeStars = InterimStars.DefaultThreeStarsPercent;
         }
 
         if (data.TimeForTwoStars == 0)
         {
-            data.TimeForTwoStars = DefaultTwoStarsPercent;
+            data.TimeForTwoStars = InterimStars.DefaultTwoStarsPercent;
         }
 
         meta.TowersCount = data.Towers.Count;
