@@ -149,7 +149,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     /// <summary>Replaces the host list with the one in "servers.json" when it names at least one https host.</summary>
     public async Task LoadServersList()
     {
-        var requestParams = new ServerRequestParams(_filePaths!.ServersPath, ServerPathType.AllHosts, ServerProvider.DEFAULT_SERVICE_ID);
+        var requestParams = HostLoads.OnGameHosts(_filePaths!.ServersPath);
         var info = await FrameCallback.Wait<ServersInfo>(done => DM.Server.LoadJsonAsync(requestParams, new ServerRequestControl(), done));
         var hosts = SecureHosts(info?.ServersList ?? []);
         if (hosts.Count == 0)

@@ -26,6 +26,8 @@ public sealed class Assets
     private readonly string _cachePreviewTemplate;
     private readonly string _embeddedBundleTemplate;
     private readonly string _embeddedPreviewTemplate;
+
+    // Read at once, as the shipped-file provider's own copy may still be loading when the first level is warmed up.
     private readonly StreamingConfig? _streamingConfig;
 
     public Assets(ScriptablePaths filePaths, Paths paths)
@@ -165,11 +167,7 @@ public sealed class Assets
     public Task<byte[]?> LoadLocalFileBytes(string path) => FrameCallback.Wait<byte[]>(done => DM.Files.LoadBytesAsync(path, done));
 
     /// <summary>A plain download from the level content host through the ordered queue, which merges equal downloads.</summary>
-    public Task<byte[]?> LoadServerBytes(string path) =>
-        FrameCallback.Wait<byte[]>(done => DM.OrderTask.GetOrderTaskBuilder<byte[]>(OrderTaskProvider.ServersAll, OrderTaskResultDataType.Bytes, path)
-            .SetServerRequestParams(new ServerRequestParams(path, ServerPathType.AllHosts, ServerProvider.DEFAULT_SERVICE_ID))
-            .SetCallback(done)
-            .BuildAndOrder());
+    public Task<byte[]?> LoadServerBytes(string path) => HostLoads.Bytes(path);
 
     public void RemoveLocalAsset(long id) => StoreFiles.Remove(Paths.Format(_cacheBundleTemplate, id), nameof(Assets));
 

@@ -20,9 +20,7 @@ namespace Client.DataManger.AppDataProvider;
 public sealed class Levels
 {
     public const string RemoveListLastModifiedKey = "rllm";
-    public const string DefaultServiceId = ServerProvider.DEFAULT_SERVICE_ID;
 
-    private readonly string _serverPath;
     private readonly string _serverLevelInfoTemplate;
     private readonly string _serverLevelsListPath;
     private readonly string _serverABLevelsListPathTemplate;
@@ -34,7 +32,6 @@ public sealed class Levels
 
     public Levels(ScriptablePaths filePaths, Paths paths)
     {
-        _serverPath = filePaths.ServersPath;
         _serverLevelInfoTemplate = paths.ServerLevelInfoTemplate;
         _serverLevelsListPath = paths.ServerLevelsListPath;
         _serverABLevelsListPathTemplate = paths.ServerAbLevelsListPathTemplate;
@@ -95,7 +92,7 @@ public sealed class Levels
             ? _serverLevelsListPath
             : _serverABLevelsListPathTemplate.Replace("{0}", CurrentLevelsListGroup, StringComparison.Ordinal);
         var control = new ServerRequestControl { LastModifiedSaved = timeStamp ?? DateTime.MinValue };
-        return LoadFromHosts(LevelsList.Parser, path, control, priority: 10);
+        return HostLoads.Record(LevelsList.Parser, path, control, priority: 10);
     }
 
     /// <summary>The id at <paramref name="position"/>; 0 with no library or outside it.</summary>
@@ -131,7 +128,7 @@ public sealed class Levels
         }
 
         var control = new ServerRequestControl { LastModifiedSaved = DateTime.MinValue };
-        var downloaded = await LoadFromHosts(LevelInfo.Parser, Paths.Format(_serverLevelInfoTemplate, id), control, priority: 0);
+        var downloaded = await HostLoads.Record(LevelInfo.Parser, Paths.Format(_serverLevelInfoTemplate, id), control, priority: 0);
         if (downloaded?.Meta is null)
         {
             return null;
@@ -208,7 +205,7 @@ public sealed class Levels
         }
 
         var control = new ServerRequestControl { LastModifiedSaved = stored };
-        var removed = await LoadFromHosts(RemovedList.Parser, _serverRemoveLevelsListPath, control, priority: 0);
+        var removed = await HostLoads.Record(RemovedList.Parser, _serverRemoveLevelsListPath, control, priority: 0);
         if (removed is null)
         {
             return;
@@ -247,12 +244,4 @@ public sealed class Levels
             assets.PreloadImage(id);
         }
     }
-
-    private static Task<T?> LoadFromHosts<T>(Google.Protobuf.MessageParser<T> parser, string path, ServerRequestControl control, int priority)
-        where T : class, Google.Protobuf.IMessage<T> =>
-        FrameCallback.Wait<T>(done => DM.OrderTask.GetOrderTaskBuilderProtobuf(OrderTaskProvider.ServersAll, parser, path, priority)
-            .SetServerRequestParams(new ServerRequestParams(path, ServerPathType.AllHosts, DefaultServiceId))
-            .SetServerRequestControl(control)
-            .SetCallback(done)
-            .BuildAndOrder());
 }
