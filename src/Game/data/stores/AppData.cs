@@ -21,53 +21,21 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     public const string LanguageKey = "lang";
     public const string UserIdKey = "uid";
 
-    public static Paths? Paths
-    {
-        get => State.Paths;
-        private set => State.Paths = value;
-    }
+    public static Paths? Paths => State.Paths;
 
-    public static Levels? Levels
-    {
-        get => State.Levels;
-        private set => State.Levels = value;
-    }
+    public static Levels? Levels => State.Levels;
 
-    public static Progresses? Progresses
-    {
-        get => State.Progresses;
-        private set => State.Progresses = value;
-    }
+    public static Progresses? Progresses => State.Progresses;
 
-    public static Currencies? Currencies
-    {
-        get => State.Currencies;
-        private set => State.Currencies = value;
-    }
+    public static Currencies? Currencies => State.Currencies;
 
-    public static Assets? Assets
-    {
-        get => State.Assets;
-        private set => State.Assets = value;
-    }
+    public static Assets? Assets => State.Assets;
 
-    public static User? User
-    {
-        get => State.User;
-        private set => State.User = value;
-    }
+    public static User? User => State.User;
 
-    public static DayStreak? DayStreak
-    {
-        get => State.DayStreak;
-        private set => State.DayStreak = value;
-    }
+    public static DayStreak? DayStreak => State.DayStreak;
 
-    public static Customization? Customization
-    {
-        get => State.Customization;
-        private set => State.Customization = value;
-    }
+    public static Customization? Customization => State.Customization;
 
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
@@ -115,16 +83,17 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     {
         base.Initialize();
         var filePaths = _filePaths!;
-        Paths = new Paths(SavesPath!, filePaths);
-        Paths.InitializePaths();
+        var state = State;
+        state.Paths = new Paths(SavesPath!, filePaths);
+        state.Paths.InitializePaths();
 
-        Levels = new Levels(filePaths, Paths);
-        Progresses = new Progresses(filePaths, Paths);
-        Currencies = new Currencies();
-        Assets = new Assets(filePaths, Paths);
-        User = new User();
-        DayStreak = new DayStreak();
-        Customization = new Customization();
+        state.Levels = new Levels(filePaths, state.Paths);
+        state.Progresses = new Progresses(filePaths, state.Paths);
+        state.Currencies = new Currencies();
+        state.Assets = new Assets(filePaths, state.Paths);
+        state.User = new User();
+        state.DayStreak = new DayStreak();
+        state.Customization = new Customization();
 
         ServerProvider.InitializeDatabases(filePaths.ServerDefaultUrls, string.Empty, string.Empty, ServerProvider.DEFAULT_SERVICE_ID);
         InitializeData().Forget();
