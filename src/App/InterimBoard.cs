@@ -95,7 +95,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play.Levels.LoadLevel(attempt);
         if (fresh)
         {
-            User.StartedLevelsCount.Set(User.StartedLevelsCount.GetValue() + 1);
+            User.StartedLevelsCount.Add(1);
         }
 
         if (attempt.Meta.RestartCount < 1)
@@ -229,14 +229,14 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         var attempt = User.ProgressInfo!;
         if (User.CompletedLevelsCount.GetValue() < _levelIndex + 1 && !attempt.Meta.IsCompleted)
         {
-            User.CompletedLevelsCount.Set(User.CompletedLevelsCount.GetValue() + 1);
+            User.CompletedLevelsCount.Add(1);
         }
 
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
         var gain = stars - attempt.Data.CountStars;
         if (gain > 0)
         {
-            User.CurrentStars.Set(User.CurrentStars.GetValue() + stars);
+            User.CurrentStars.Add(stars);
             attempt.Data.CountStars = stars;
         }
 
