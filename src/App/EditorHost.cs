@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
@@ -32,7 +33,7 @@ public sealed class EditorHost : Component
 
     public BoardServices? Board => _board;
 
-    /// <summary>The player of the play-tests, whose attempt holds the level in play.</summary>
+    /// <summary>The player, whose attempt holds the level in play during a play-test.</summary>
     public User? User { get; private set; }
 
     protected override void Update()
@@ -87,7 +88,7 @@ public sealed class EditorHost : Component
         }
 
         DataStartup.EnsureReady();
-        var user = User = new User();
+        var user = User = AppData.User!;
         _board = BoardServices.Open(assets, user);
         _board.OnWin = ShowWin;
         _board.OnFail = ShowFail;
