@@ -22,6 +22,10 @@ public static class EditorCamera
 
     private const float Edge = 0.01f;
 
+    // The field and the panels never change, so the fit depends on the window's shape alone; the search takes
+    // tens of milliseconds and runs at every level the editor builds, so each shape is searched once.
+    private static readonly Dictionary<float, (Vector3 Target, float Distance)> FitByAspect = [];
+
     public static void FrameField(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
@@ -31,6 +35,12 @@ public static class EditorCamera
         var bottom = (LevelEditorCanvas.BoardBottom / EditorWidgets.ReferenceResolution.Y) - Edge;
         var tilt = TiltDegrees * MathF.PI / 180f;
         var back = new Vector3(0f, MathF.Cos(tilt), -MathF.Sin(tilt));
+        if (FitByAspect.TryGetValue(camera.Aspect, out var known))
+        {
+            Place(camera, known.Target, back, known.Distance);
+            return;
+        }
+
         for (var distance = 60f; distance < 1000f; distance += 2f)
         {
             for (var shift = -80f; shift <= 80f; shift += 1f)
@@ -39,6 +49,7 @@ public static class EditorCamera
                 Place(camera, target, back, distance);
                 if (FieldFits(camera, top, bottom))
                 {
+                    FitByAspect[camera.Aspect] = (target, distance);
                     return;
                 }
             }
