@@ -157,7 +157,7 @@ public sealed class EditorPanelsTests
     {
         var colors = Enumerable.Range(0, 200).Select(seed => BrickRuns.NewRowColor(null, new Random(seed))).ToHashSet();
 
-        Assert.Equal(BrickRuns.PlayableColors.ToHashSet(), colors);
+        Assert.Equal(BrickColours.All.ToHashSet(), colors);
     }
 
     [Fact]

@@ -20,3 +20,13 @@ public enum MaterialsEnum
     /// <summary>A hidden brick; the brick itself keeps its real colour.</summary>
     Unknown = 10,
 }
+
+public static class BrickColours
+{
+    /// <summary>The colours a brick can have in a level, Red to Pink, in their order.</summary>
+    public static readonly IReadOnlyList<MaterialsEnum> All =
+        Enum.GetValues<MaterialsEnum>().Where(IsBrickColour).ToArray();
+
+    /// <summary>Neither no colour nor one of the two drawing colours (the refused road and the hidden brick).</summary>
+    public static bool IsBrickColour(this MaterialsEnum colour) => colour is >= MaterialsEnum.Red and <= MaterialsEnum.Pink;
+}

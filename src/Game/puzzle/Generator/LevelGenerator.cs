@@ -179,7 +179,7 @@ public sealed class LevelGenerator
         var bricks = level.Towers.SelectMany(tower => tower.ColoredBricks).ToList();
         var seen = new HashSet<int>();
         var used = bricks.Select(brick => brick.MaterialColor).Where(seen.Add).ToList();
-        var palette = materialsConfig.Colors.Keys.Where(IsBrickColour).Select(colour => (int)colour).ToList();
+        var palette = materialsConfig.Colors.Keys.Where(BrickColours.IsBrickColour).Select(colour => (int)colour).ToList();
         if (used.Count > palette.Count)
         {
             Log.Warning($"[LevelGenerator] A level uses {used.Count} colours and the palette has {palette.Count} brick colours; the copy keeps its colours.");
@@ -192,10 +192,6 @@ public sealed class LevelGenerator
             brick.MaterialColor = newColours[brick.MaterialColor];
         }
     }
-
-    // None is no colour at all, and the last two only paint roads and hidden bricks.
-    private static bool IsBrickColour(MaterialsEnum colour) =>
-        colour is not (MaterialsEnum.None or MaterialsEnum.ErrorColor or MaterialsEnum.Unknown);
 
     /// <summary>Orders the items by one draw each; equal draws keep their order.</summary>
     private static IEnumerable<T> Shuffled<T>(IEnumerable<T> items, Random random) =>

@@ -9,10 +9,6 @@ public readonly record struct BrickRun(MaterialsEnum Color, bool IsUnknown, int 
 /// <summary>A tower's bricks cut into runs, top run first, and put back together.</summary>
 public static class BrickRuns
 {
-    /// <summary>The colours a brick can have in a level: Red to Pink. The error and hidden colours are drawing colours only.</summary>
-    public static readonly IReadOnlyList<MaterialsEnum> PlayableColors =
-        Enum.GetValues<MaterialsEnum>().Where(c => c >= MaterialsEnum.Red && c <= MaterialsEnum.Pink).ToArray();
-
     /// <param name="bricks">Bottom first, as the record keeps them.</param>
     public static List<BrickRun> FromBricks(IReadOnlyList<Brick> bricks)
     {
@@ -60,11 +56,11 @@ public static class BrickRuns
         ArgumentNullException.ThrowIfNull(random);
         if (topRowColor is not { } top)
         {
-            return PlayableColors[random.Next(PlayableColors.Count)];
+            return BrickColours.All[random.Next(BrickColours.All.Count)];
         }
 
-        var index = PlayableColors.IndexOf(top);
-        return PlayableColors[(index + 1) % PlayableColors.Count];
+        var index = BrickColours.All.IndexOf(top);
+        return BrickColours.All[(index + 1) % BrickColours.All.Count];
     }
 
     private static int IndexOf(this IReadOnlyList<MaterialsEnum> colors, MaterialsEnum color)

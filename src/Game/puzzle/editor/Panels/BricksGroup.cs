@@ -50,7 +50,7 @@ public sealed class BricksGroup : Component
         var group = row.SceneObject.AddComponent<BricksGroup>();
         group._amountInputField = EditorWidgets.NumberField(row.Transform, "Amount", new Vector4(0, 6, 90, 60));
         group._colorDropdown = EditorDropdown.Create(row.Transform, "Color", new Vector4(100, 6, 200, 60));
-        group._colorDropdown.SetOptions(BrickRuns.PlayableColors.Select(c => c.ToString()));
+        group._colorDropdown.SetOptions(BrickColours.All.Select(c => c.ToString()));
         group._colorDropdown.OnValueChanged.AddListener(position => group._color = (MaterialsEnum)(position + 1));
         group._isUnknownToggle = EditorWidgets.Toggle(row.Transform, "Hidden", "hidden", new Vector4(310, 6, 130, 60));
         group._btnUp = EditorWidgets.Button(row.Transform, "Up", "^", new Vector4(450, 6, 52, 60));

@@ -74,7 +74,7 @@ public sealed class LevelEditorUI : Component
         }
 
         // Bricks take the playable colours only: the error and hidden colours are drawing colours.
-        parts.ColorDropdown.SetOptions(BrickRuns.PlayableColors.Select(c => c.ToString()));
+        parts.ColorDropdown.SetOptions(BrickColours.All.Select(c => c.ToString()));
         parts.ColorDropdown.OnValueChanged.AddListener(OnColorChanged);
         parts.BarrierDropdown.SetOptions(Enum.GetNames<BarrierTypesEnum>());
         parts.BarrierDropdown.OnValueChanged.AddListener(OnBarrierChanged);
@@ -119,7 +119,7 @@ public sealed class LevelEditorUI : Component
         _parts.MaxTowerBricksInputField.SetTextWithoutNotify(NumberText.Format(maxBricks));
 
         // Any playable colour but the first, Red.
-        var color = Random.Next(1, BrickRuns.PlayableColors.Count);
+        var color = Random.Next(1, BrickColours.All.Count);
         _parts.ColorDropdown.SetValueWithoutNotify(color);
         OnColorChanged(color);
         var barrier = Random.Next(Enum.GetValues<BarrierTypesEnum>().Length);
