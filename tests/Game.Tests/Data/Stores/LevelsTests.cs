@@ -91,10 +91,12 @@ public sealed class LevelsTests
         rig.Ship("library.bin", StoresRig.Library(3));
         host.Put(string.Format(HostLevel, 9), StoresRig.Level(9).ToByteArray());
         rig.StartAndLoad();
-        var before = host.Requests.Count;
 
         Assert.Null(rig.Await(AppData.Levels!.LoadRedactorLevelInfo(9)));
-        Assert.Equal(before, host.Requests.Count);
+        rig.Rt.Steps(5);
+
+        // The start warms up level 0 on the host at the same time, so only this level's requests count.
+        Assert.Empty(host.Requests.Where(r => r.PathAndQuery.Contains("/9.", StringComparison.Ordinal)));
     }
 
     [Fact]
