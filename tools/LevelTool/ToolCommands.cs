@@ -13,7 +13,7 @@ internal static class ToolCommands
         Usage:
           LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
           LevelTool reverse FILE N [--seed S] [--out FILE2]
-                                                 N backward moves of the level's layout; --out writes the scrambled level
+                                                 N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
                                                  builds the shipped level library (default 120 levels, seed 2026)
                                                  under DIR/src/Game (DIR: the repository, found from here by default)
@@ -39,9 +39,9 @@ internal static class ToolCommands
 
     private static int Reverse(string[] args, TextWriter output, TextWriter error)
     {
-        if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count < 1)
         {
-            return Misuse(error, $"[LevelTool] The number of moves \"{args[2]}\" is not a whole number.");
+            return Misuse(error, $"[LevelTool] The number of moves \"{args[2]}\" is not a whole number of at least 1.");
         }
 
         var options = ToolOptions.Parse(args, 3, ["--seed", "--out"], out var problem);
@@ -61,7 +61,13 @@ internal static class ToolCommands
             return Misuse(error, "[LevelTool] " + (options is null ? problem : "--seed and --count need whole numbers, --count at least 1") + ".");
         }
 
-        var root = options.Text("--root") ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        var named = options.Text("--root");
+        if (named is not null && !RepositoryRoot.Holds(named))
+        {
+            return Misuse(error, $"[LevelTool] --root \"{named}\" is not a repository (a folder holding {RepositoryRoot.SolutionFile}).");
+        }
+
+        var root = named ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
         if (root is null)
         {
             return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name it with --root.");
@@ -89,11 +95,13 @@ internal static class RepositoryRoot
 {
     public const string SolutionFile = "Korrimo.slnx";
 
+    public static bool Holds(string folder) => File.Exists(Path.Combine(folder, SolutionFile));
+
     public static string? Find(string start)
     {
         for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
         {
-            if (File.Exists(Path.Combine(folder.FullName, SolutionFile)))
+            if (Holds(folder.FullName))
             {
                 return folder.FullName;
             }
