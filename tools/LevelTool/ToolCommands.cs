@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>The command line: solve, reverse and pack. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+/// <summary>The command line: solve, optimal, reverse and pack. Exit codes: 0 done, 1 failed, 2 misused.</summary>
 internal static class ToolCommands
 {
     public const int Done = 0;
@@ -12,6 +12,8 @@ internal static class ToolCommands
     public const string UsageText = """
         Usage:
           LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
+          LevelTool optimal FILE                 the fewest moves that win the level under the rules of play (or -1), by
+                                                 breadth-first search
           LevelTool reverse FILE N [--seed S] [--out FILE2]
                                                  N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
@@ -30,6 +32,7 @@ internal static class ToolCommands
         return args[0] switch
         {
             "solve" when args.Length == 2 => SolveCommand.Run(args[1], output, error),
+            "optimal" when args.Length == 2 => OptimalCommand.Run(args[1], output, error),
             "reverse" when args.Length >= 3 => Reverse(args, output, error),
             "pack" => Pack(args, output, error),
             "help" or "--help" or "-h" => Help(output),
