@@ -1,8 +1,9 @@
 using System.Globalization;
+using Korrimo.LevelTool.Making;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>The command line: solve, optimal, reverse and pack. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+/// <summary>The command line: solve, optimal, reverse, pack and curve. Exit codes: 0 done, 1 failed, 2 misused.</summary>
 internal static class ToolCommands
 {
     public const int Done = 0;
@@ -14,6 +15,9 @@ internal static class ToolCommands
           LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
           LevelTool optimal FILE                 the fewest moves that win the level under the rules of play (or -1), by
                                                  breadth-first search
+          LevelTool curve [--levels DIR] [--count N]
+                                                 the fewest moves of each level of the library in DIR (the shipped
+                                                 one by default), as a table and a plot
           LevelTool reverse FILE N [--seed S] [--out FILE2]
                                                  N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
@@ -35,6 +39,7 @@ internal static class ToolCommands
             "optimal" when args.Length == 2 => OptimalCommand.Run(args[1], output, error),
             "reverse" when args.Length >= 3 => Reverse(args, output, error),
             "pack" => Pack(args, output, error),
+            "curve" => Curve(args, output, error),
             "help" or "--help" or "-h" => Help(output),
             _ => Misuse(error, $"[LevelTool] Cannot run \"{string.Join(' ', args)}\"."),
         };
@@ -77,6 +82,29 @@ internal static class ToolCommands
         }
 
         return PackCommand.Run(root, seed ?? PackCommand.DefaultSeed, count ?? PackCommand.DefaultCount, output, error);
+    }
+
+    private static int Curve(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolOptions.Parse(args, 1, ["--levels", "--count"], out var problem);
+        if (options is null || !options.TryNumber("--count", out var count) || count < 1)
+        {
+            return Misuse(error, "[LevelTool] " + (options is null ? problem : "--count needs a whole number of at least 1") + ".");
+        }
+
+        var folder = options.Text("--levels");
+        if (folder is null)
+        {
+            var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
+            if (root is null)
+            {
+                return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
+            }
+
+            folder = Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
+        }
+
+        return CurveCommand.Run(folder, count, output, error);
     }
 
     private static int Help(TextWriter output)

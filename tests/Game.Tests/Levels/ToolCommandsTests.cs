@@ -68,6 +68,38 @@ public sealed class ToolCommandsTests : IDisposable
     }
 
     [Fact]
+    public void Optimal_prints_the_fewest_moves_and_a_line_that_wins_in_play()
+    {
+        var file = Path.Combine(_folder, "three.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(Solver.Boards.Towers(4, "12", "21", ""));
+        for (var i = 0; i < 3; i++)
+        {
+            level.Data.Towers[i].Position = new ProtoVector3 { X = (i - 1) * 20f, Z = i % 2 * 30f };
+        }
+
+        LevelFilesWrite(file, level);
+
+        Assert.Equal(ToolCommands.Done, Run("optimal", file));
+
+        var lines = Lines();
+        Assert.Equal("2", lines[0]);
+        Assert.Matches(@"^time: [0-9.]+ ms, [0-9]+ states reached$", lines[1]);
+        Assert.Matches(@"^moves: [0-2]>[0-2] [0-2]>[0-2]$", lines[2]);
+    }
+
+    [Fact]
+    public void Curve_tabulates_the_fewest_moves_of_the_library_s_levels()
+    {
+        Assert.Equal(ToolCommands.Done, Run("curve", "--levels", ShippedLevels.LevelsFolder, "--count", "3"));
+
+        var lines = Lines();
+        Assert.Equal("| levels | +0 | +1 | +2 | +3 | +4 | +5 | +6 | +7 | +8 | +9 |", lines[0]);
+        Assert.Matches(@"^\| 1-3 \| 2 \| [2-9] \| [2-9] \|( \|){7}$", lines[2]);
+        Assert.Contains(lines, l => l.StartsWith("1-3 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Solve_of_a_library_file_says_it_is_not_a_level()
     {
         Assert.Equal(ToolCommands.Failed, Run("solve", Path.Combine(ShippedLevels.LevelsFolder, "library.bin")));
@@ -114,6 +146,9 @@ public sealed class ToolCommandsTests : IDisposable
         { new[] { "pack", "--count", "0" }, ToolCommands.Misused },
         { new[] { "pack", "--colour", "red" }, ToolCommands.Misused },
         { new[] { "unpack" }, ToolCommands.Misused },
+        { new[] { "optimal" }, ToolCommands.Misused },
+        { new[] { "curve", "--count", "0" }, ToolCommands.Misused },
+        { new[] { "curve", "--levels", "/no/such/folder" }, ToolCommands.Failed },
         { new[] { "solve", "/no/such/level.bin" }, ToolCommands.Failed },
     };
 

@@ -84,6 +84,12 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
             return null;
         }
 
+        // On the boards laid out by hand every tower takes part: none starts full of one colour.
+        if (plan.Layout is not null && data.Towers.Any(t => t.ColoredBricks.Count == t.MaxBricks && t.ColoredBricks.All(b => b.MaterialColor == t.ColoredBricks[0].MaterialColor)))
+        {
+            return null;
+        }
+
         HideBricks(data, plan.HiddenBricks, random);
         var solver = PuzzleSolver.Solve(data.Towers, roads);
         if (!solver.IsSolved || solver.MovesCount > MaxSolverMovesPerScrambleMove * moves.Count)

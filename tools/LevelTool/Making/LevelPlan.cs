@@ -5,9 +5,9 @@ namespace Korrimo.LevelTool.Making;
 
 /// <summary>
 /// What the level at one place of the library asks for: the difficulty curve. The first twelve levels are laid out
-/// by hand, each on a board of its own, and bring in one thing at a time, each first in an easy level: an empty
-/// tower to park on, a fuller capacity, a third colour, a tower standing on a road, hidden bricks, a barrier and a
-/// fourth colour. From level 13 on colours, towers, capacity, hidden bricks, barriers and scrambling grow by rule,
+/// by hand, each on a board of its own with no tower finished from the start, and bring in one thing at a time,
+/// each first in an easy level: an empty tower to park on, a fuller capacity, a third colour, a tower standing on a
+/// road, hidden bricks, a barrier and a fourth colour. From level 13 on colours, towers, capacity, hidden bricks, barriers and scrambling grow by rule,
 /// and every fifth level from level 10 is hard (numbers as the player sees them, from 1).
 /// </summary>
 /// <param name="Layout">The towers' places; null for a layout drawn at random.</param>
@@ -42,15 +42,15 @@ internal sealed record LevelPlan(int Index, int Colors, int Capacity, int EmptyT
             layout: [new(-22, 0, -26), new(22, 0, -26), new(0, 0, 0), new(-22, 0, 26), new(22, 0, 26)]),
         Hand(4, colors: 3, capacity: 4, empty: 2, scramble: 7, fewest: (4, 6), idea: "a tower stands on the road",
             layout: [new(0, 0, -34), new(-22, 0, 0), new(0, 0, 0), new(22, 0, 0), new(0, 0, 34)]),
-        Hand(5, colors: 3, capacity: 4, empty: 2, scramble: 8, fewest: (5, 7), idea: "only as many as fit",
+        Hand(5, colors: 3, capacity: 4, empty: 2, scramble: 8, fewest: (5, 7), idea: "every tower reaches every other",
             layout: [new(0, 0, -30), new(-24, 0, -8), new(24, 0, -8), new(-15, 0, 26), new(15, 0, 26)]),
         Hand(6, colors: 3, capacity: 4, empty: 2, scramble: 6, hidden: 1, fewest: (3, 5), idea: "a hidden brick",
             layout: [new(-13, 0, -44), new(13, 0, -22), new(-13, 0, 0), new(13, 0, 22), new(-13, 0, 44)]),
-        Hand(7, colors: 3, capacity: 4, empty: 2, scramble: 8, hidden: 1, fewest: (5, 7), idea: "hidden bricks along an arc",
+        Hand(7, colors: 3, capacity: 4, empty: 2, scramble: 8, hidden: 1, fewest: (5, 7), idea: "an arc, whose ends reach fewer towers",
             layout: [new(-24, 0, 18), new(-17, 0, -10), new(0, 0, -24), new(17, 0, -10), new(24, 0, 18)]),
         Hand(8, colors: 3, capacity: 4, empty: 2, scramble: 7, hidden: 1, barriers: 1, fewest: (4, 5), idea: "a barrier closes a road",
             layout: [new(0, 0, -38), new(0, 0, -10), new(-24, 0, 18), new(24, 0, 18), new(0, 0, 44)]),
-        Hand(9, colors: 3, capacity: 4, empty: 2, scramble: 11, hidden: 2, barriers: 1, fewest: (6, 9), idea: "hard: a longer way round",
+        Hand(9, colors: 3, capacity: 4, empty: 2, scramble: 11, hidden: 2, barriers: 1, fewest: (6, 9), idea: "hard: two hidden bricks and a barrier",
             layout: [new(-20, 0, -30), new(20, 0, -30), new(-24, 0, 6), new(24, 0, 6), new(0, 0, 40)], type: LevelType.Hard),
         Hand(10, colors: 4, capacity: 4, empty: 2, scramble: 7, hidden: 1, barriers: 1, fewest: (4, 6), idea: "a fourth colour",
             layout: [new(-18, 0, -36), new(18, 0, -36), new(-18, 0, 0), new(18, 0, 0), new(-18, 0, 36), new(18, 0, 36)]),
