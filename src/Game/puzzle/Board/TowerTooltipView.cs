@@ -19,7 +19,8 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
 
     public TowerData? tower;
 
-    public int OverlayOrder => 0;
+    /// <summary>A tooltip belongs to its tower in the world: it draws under the interface's panels.</summary>
+    public int OverlayOrder => RenderPass.InterfaceOrder - 1;
 
     /// <summary>The text height of the tooltips on a screen <paramref name="screenHeight"/> pixels high.</summary>
     public static float TextSize(float screenHeight) => MathF.Max(12f, screenHeight * TextShare);
