@@ -1,4 +1,5 @@
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
 
 namespace Korrimo.Engine.Rendering;
 
@@ -17,6 +18,45 @@ public sealed class RenderWorld
     public static RenderWorld For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+
+    /// <summary>
+    /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, and the
+    /// light <paramref name="light"/> when given: for drawing a few objects apart from the running scenes.
+    /// </summary>
+    public static RenderWorld Gather(IEnumerable<SceneObject> roots, DirectionalLight? light = null)
+    {
+        var world = new RenderWorld();
+        foreach (var root in roots)
+        {
+            if (!root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (mesh.IsActiveAndEnabled)
+                {
+                    world._meshes.Add(mesh);
+                }
+            }
+
+            foreach (var line in root.GetComponentsInChildren<LineRenderer>())
+            {
+                if (line.IsActiveAndEnabled)
+                {
+                    world._lines.Add(line);
+                }
+            }
+        }
+
+        if (light is not null)
+        {
+            world._lights.Add(light);
+        }
+
+        return world;
+    }
 
     public IReadOnlyList<LineRenderer> Lines => _lines;
 
