@@ -1,7 +1,7 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Wendalo.Textures;
+using Client.Managers;
 
 namespace Korrimo.Game.Tests.Ui;
 

@@ -3,7 +3,7 @@ using Client.DataManger.AppDataProvider;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Wendalo.Textures;
+using Client.Managers;
 
 namespace Korrimo.Game.Tests.Data.Stores;
 
