@@ -101,7 +101,10 @@ public abstract class PooledLibrary<TView> : Component
         var parent = ViewTemplate.Transform.Parent ?? Transform;
         for (var i = 0; i < PoolSize; i++)
         {
-            var view = InstantiateManager.InstantiateAndInject(ViewTemplate, parent);
+            // Views get their services when an app scope exists; lists shown before one (tools, benchmarks) go without.
+            var view = InstantiateManager.Instance is null
+                ? SceneObject.Instantiate(ViewTemplate, parent)
+                : InstantiateManager.InstantiateAndInject(ViewTemplate, parent);
             prepare(view);
             pool.Add(view);
         }
