@@ -10,10 +10,10 @@ public static class CurrencyExtensions
     public const string MoreFormatKey = "currency_format_more";
 
     /// <summary>Thousands with at most one decimal ("1.5K"): what a language without its own format gets.</summary>
-    public const string DefaultLessFormat = "0.#,K";
+    public const string DefaultLessFormat = "0,.#K";
 
     /// <summary>Millions with at most one decimal ("2.5M").</summary>
-    public const string DefaultMoreFormat = "0.#,,M";
+    public const string DefaultMoreFormat = "0,,.#M";
 
     public static string ToCurrencyString(this int count)
     {
