@@ -14,18 +14,19 @@ public sealed class RenderWorld
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleBurst> _bursts = [];
     private readonly List<DirectionalLight> _lights = [];
+    private LightSettings? _fixedLight;
 
     public static RenderWorld For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
     /// <summary>
-    /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, and the
-    /// light <paramref name="light"/> when given: for drawing a few objects apart from the running scenes.
+    /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, lit by
+    /// <paramref name="light"/> (the default light when none is given): for drawing a few objects apart from the running scenes.
     /// </summary>
-    public static RenderWorld Gather(IEnumerable<SceneObject> roots, DirectionalLight? light = null)
+    public static RenderWorld Gather(IEnumerable<SceneObject> roots, LightSettings? light = null)
     {
-        var world = new RenderWorld();
+        var world = new RenderWorld { _fixedLight = light };
         foreach (var root in roots)
         {
             if (!root.ActiveInHierarchy)
@@ -50,11 +51,6 @@ public sealed class RenderWorld
             }
         }
 
-        if (light is not null)
-        {
-            world._lights.Add(light);
-        }
-
         return world;
     }
 
@@ -63,7 +59,7 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
 
     /// <summary>The light of the scene: the first enabled directional light, or the default one.</summary>
-    public LightSettings Light => _lights.Count > 0 ? _lights[0].Settings : LightSettings.Default;
+    public LightSettings Light => _fixedLight ?? (_lights.Count > 0 ? _lights[0].Settings : LightSettings.Default);
 
     internal void Add(MeshRenderer renderer) => _meshes.Add(renderer);
 

@@ -25,8 +25,9 @@ public static class BoardCamera
     /// <summary>
     /// Looks at a level from the game's angle, moved back as far as its towers need so that every one of them, with
     /// a margin, stays inside the window: the board's default framing for small levels, further away for wide ones.
+    /// With <paramref name="tight"/> the camera comes as close as the towers allow, also for small levels.
     /// </summary>
-    public static void Frame(Camera camera, IReadOnlyList<Vector3> towerPositions)
+    public static void Frame(Camera camera, IReadOnlyList<Vector3> towerPositions, bool tight = false)
     {
         ArgumentNullException.ThrowIfNull(camera);
         Apply(camera);
@@ -49,7 +50,8 @@ public static class BoardCamera
         var defaultDistance = viewAxis.Length();
         var verticalHalf = FieldOfView * MathF.PI / 360f;
         var horizontalHalf = MathF.Atan(MathF.Tan(verticalHalf) * camera.Aspect);
-        var distance = MathF.Max(defaultDistance, radius / MathF.Sin(MathF.Min(verticalHalf, horizontalHalf)));
+        var fit = radius / MathF.Sin(MathF.Min(verticalHalf, horizontalHalf));
+        var distance = tight ? fit : MathF.Max(defaultDistance, fit);
         var target = new Vector3(centre.X, 0f, centre.Z);
         camera.Transform.Position = target + Vector3.Normalize(viewAxis) * distance;
         camera.Transform.LookAt(target);
