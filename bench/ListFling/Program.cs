@@ -99,9 +99,15 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     + $"at most {maxDecodes} in one frame; row {furthest} at the end."));
 if (screenshot is not null)
 {
+    // The picture is of the top of the list once its first rows have loaded.
     grid.Scroll.StopMovement();
-    for (var i = 0; i < 30 && loop.RunFrame(); i++)
+    grid.Library.MoveToTop();
+    for (var i = 0; i < 600 && loop.RunFrame(); i++)
     {
+        if (i > 10 && Enumerable.Range(0, 10).All(index => grid.Library.GetView(index)?.IsReady == true))
+        {
+            break;
+        }
     }
 }
 
