@@ -1,7 +1,7 @@
+using Client.Managers;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Client.Managers;
 
 namespace Korrimo.Game.Tests.Ui;
 

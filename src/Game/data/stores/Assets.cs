@@ -1,3 +1,4 @@
+using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -6,7 +7,6 @@ using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
-using Client.Managers;
 
 namespace Client.DataManger.AppDataProvider;
 

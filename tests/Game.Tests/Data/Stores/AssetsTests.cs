@@ -1,9 +1,9 @@
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Client.Managers;
 
 namespace Korrimo.Game.Tests.Data.Stores;
 
