@@ -3,13 +3,15 @@ using Client.Managers;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
 using Wendalo.Widgets;
+using Wendalo.Windows;
 
 namespace Wendalo.DynamicLibrary;
 
 /// <summary>
-/// A scrolling grid of level previews built in code: a clipped view filling its parent, a content that grows to the
-/// whole list, a vertical swapper and a two-column library of preview cards (the picture on a white card with the
-/// game's outline, a turning loader while it loads). The mouse wheel and drags scroll it.
+/// A scrolling grid of level previews built in code, in the game's look: a clipped view on the calm backdrop filling
+/// its parent, a content that grows to the whole list, a vertical swapper and a two-column library of preview cards
+/// (the picture on a rounded white card, a turning gold loader icon while it loads). The mouse wheel and drags
+/// scroll it.
 /// </summary>
 public sealed class PreviewGrid
 {
@@ -29,11 +31,13 @@ public sealed class PreviewGrid
     /// <summary>A preview's height over its width.</summary>
     public const float PreviewAspect = 300f / 460f;
 
+    /// <summary>The corner radius of a card; the picture sits half of it inside, clear of the corners.</summary>
+    public const float CardRadius = Look.Spacing;
+
     public static PreviewGrid Build(Transform parent)
     {
-        var view = new SceneObject("PreviewGrid", parent).AddComponent<RectTransform>();
-        Stretch(view);
-        view.SceneObject.AddComponent<Image>().Color = WidgetLook.PanelEdge;
+        var view = WindowKit.Stretch(parent, "PreviewGrid");
+        view.SceneObject.AddComponent<Image>().Color = Look.Backdrop;
         view.SceneObject.AddComponent<RectMask>();
         var content = new SceneObject("Content", view.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0, 1);
@@ -67,20 +71,19 @@ public sealed class PreviewGrid
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = new Vector2(0, 1);
         rect.Pivot = new Vector2(0, 1);
-        card.AddComponent<Image>().Color = WidgetLook.Panel;
+        var background = card.AddComponent<Image>();
+        LookSprites.MakeRounded(background, CardRadius);
+        background.Color = Look.Panel;
         var button = card.AddComponent<Button>();
 
-        var picture = new SceneObject("Picture", card.Transform).AddComponent<RectTransform>();
-        Stretch(picture, WidgetLook.EdgeWidth * 2);
-        var image = picture.SceneObject.AddComponent<RawImage>();
+        var image = WindowKit.Stretch(card.Transform, "Picture", CardRadius / 2).SceneObject.AddComponent<RawImage>();
         image.RaycastTarget = false;
 
-        var loaderRect = new SceneObject("Loader", card.Transform).AddComponent<RectTransform>();
+        var icon = WindowKit.IconLabel(card.Transform, Icon.Replay, new Vector4(0, 0, Look.IconSize, Look.IconSize), Look.IconSize, Look.Gold);
+        icon.RaycastTarget = false;
+        var loaderRect = icon.RectTransform;
         loaderRect.AnchorMin = loaderRect.AnchorMax = loaderRect.Pivot = new Vector2(0.5f, 0.5f);
-        loaderRect.SizeDelta = new Vector2(WidgetLook.Spacing * 3);
-        var loaderImage = loaderRect.SceneObject.AddComponent<Image>();
-        loaderImage.Color = WidgetLook.Gold;
-        loaderImage.RaycastTarget = false;
+        loaderRect.AnchoredPosition = Vector2.Zero;
         var loader = loaderRect.SceneObject.AddComponent<LoaderAnimation>();
         loaderRect.SceneObject.SetActive(false);
 
@@ -91,14 +94,5 @@ public sealed class PreviewGrid
         view.Rect = rect;
         card.SetActive(false);
         return view;
-    }
-
-    private static void Stretch(RectTransform rect, float inset = 0)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.OffsetMin = new Vector2(inset, inset);
-        rect.OffsetMax = new Vector2(-inset, -inset);
     }
 }

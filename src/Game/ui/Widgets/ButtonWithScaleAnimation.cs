@@ -6,7 +6,7 @@ namespace Wendalo.Widgets;
 /// <summary>A button that shrinks while pressed, in unscaled time, instead of changing colour.</summary>
 public class ButtonWithScaleAnimation : Button
 {
-    public const float PressedScale = 0.95f;
+    public const float PressedScale = Wendalo.Windows.Look.PressScale;
     public const float Duration = 0.3f;
 
     private Tweener? _animation;

@@ -1,5 +1,6 @@
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
+using Wendalo.Windows;
 
 namespace Wendalo.Widgets;
 
@@ -11,7 +12,8 @@ public abstract class AButtonBadge : Korrimo.Engine.Scenes.Component
 
 /// <summary>
 /// A tab: highlighted while it is the active tab, normal otherwise, disabled while locked whatever it says about
-/// being active; its title and icon take the colours of the state.
+/// being active; its title and icon take the colours of the state (by default the game's muted ink, primary and
+/// outline colours).
 /// </summary>
 public class TabButton : Button
 {
@@ -24,19 +26,19 @@ public class TabButton : Button
 
     public AButtonBadge? Badge { get; set; }
 
-    public Color TextNormal { get; set; } = Color.White;
+    public Color TextNormal { get; set; } = Look.InkMuted;
 
-    public Color TextHighlighted { get; set; } = Color.White;
+    public Color TextHighlighted { get; set; } = Look.Primary;
 
-    public Color TextPressed { get; set; } = Color.White;
+    public Color TextPressed { get; set; } = Look.Pressed(Look.Primary);
 
-    public Color TextDisabled { get; set; } = Color.White;
+    public Color TextDisabled { get; set; } = Look.PanelEdge;
 
-    public Color IconNormal { get; set; } = Color.White;
+    public Color IconNormal { get; set; } = Look.InkMuted;
 
-    public Color IconHighlighted { get; set; } = Color.White;
+    public Color IconHighlighted { get; set; } = Look.Primary;
 
-    public Color IconDisabled { get; set; } = Color.White;
+    public Color IconDisabled { get; set; } = Look.PanelEdge;
 
     public bool ActiveTab
     {
