@@ -207,11 +207,12 @@ public abstract class AScrollSwapper : Component
     protected void Walk(float position, string backError, string forwardError)
     {
         var steps = 0;
+        var cutOff = false;
         while (_currentIndex > 0 && StepsBack(position, _currentIndex))
         {
             if (steps == -MaxStepsPerWalk)
             {
-                CutOff(backError);
+                cutOff = CutOff(backError);
                 break;
             }
 
@@ -219,11 +220,11 @@ public abstract class AScrollSwapper : Component
             steps--;
         }
 
-        while (!_walkCutOff && _currentIndex < _count - 1 && StepsForward(position, _currentIndex))
+        while (!cutOff && _currentIndex < _count - 1 && StepsForward(position, _currentIndex))
         {
             if (steps == MaxStepsPerWalk)
             {
-                CutOff(forwardError);
+                cutOff = CutOff(forwardError);
                 break;
             }
 
@@ -246,10 +247,11 @@ public abstract class AScrollSwapper : Component
 
     protected RectTransform? Viewport => _scrollRect?.ViewRect;
 
-    private void CutOff(string error)
+    private bool CutOff(string error)
     {
         Log.Error(error);
         _walkCutOff = true;
+        return true;
     }
 
     private IEnumerator Settle()

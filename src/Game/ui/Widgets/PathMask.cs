@@ -1,14 +1,9 @@
 using System.Numerics;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Screen;
 
 namespace Wendalo.Widgets;
-
-/// <summary>Something whose layout can change and that tells when it did: the safe area and the banner area.</summary>
-public interface IAreaUpdates
-{
-    event Action? OnUpdated;
-}
 
 /// <summary>
 /// Two masks of the level path that reach from the background's edge points to the content's: their heights follow
@@ -16,17 +11,17 @@ public interface IAreaUpdates
 /// </summary>
 public sealed class PathMask : Component
 {
-    private IAreaUpdates? _bannerArea;
-    private IAreaUpdates? _safeArea;
+    private ABannerArea? _bannerArea;
+    private ASafeArea? _safeArea;
     private CanvasScaler? _scaler;
 
-    public IAreaUpdates? BannerArea
+    public ABannerArea? BannerArea
     {
         get => _bannerArea;
         set => Watch(ref _bannerArea, value);
     }
 
-    public IAreaUpdates? SafeArea
+    public ASafeArea? SafeArea
     {
         get => _safeArea;
         set => Watch(ref _safeArea, value);
@@ -92,7 +87,8 @@ public sealed class PathMask : Component
         return scale == 0 ? 1 : scale;
     }
 
-    private void Watch(ref IAreaUpdates? field, IAreaUpdates? value)
+    private void Watch<T>(ref T? field, T? value)
+        where T : LayoutArea
     {
         if (field is not null)
         {

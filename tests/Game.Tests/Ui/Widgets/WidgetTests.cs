@@ -175,6 +175,31 @@ public sealed class WidgetTests : IDisposable
         Assert.Same(switcher.DeactivatedSprite, image.Sprite);
     }
 
+    [Fact]
+    public void The_path_masks_reach_from_the_background_points_to_the_content_points_plus_their_offsets()
+    {
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var mask = new SceneObject("PathMask", root.Transform).AddComponent<PathMask>();
+        Transform Point(string name, float x, float y)
+        {
+            var point = new SceneObject(name, root.Transform).Transform;
+            point.Position = new Vector3(x, y, 0);
+            return point;
+        }
+
+        mask.TopMask = new SceneObject("Top", root.Transform).AddComponent<RectTransform>();
+        mask.BottomMask = new SceneObject("Bottom", root.Transform).AddComponent<RectTransform>();
+        (mask.BgTopPoint, mask.ContentTopPoint, mask.TopOffset) = (Point("bg top", 0, 1000), Point("content top", 30, 960), 12);
+        (mask.BgBottomPoint, mask.ContentBottomPoint, mask.BottomOffset) = (Point("bg bottom", 0, 0), Point("content bottom", 0, 200), 0);
+
+        _rt.Step();
+
+        Assert.Equal(50 + 12, mask.TopMask.Size.Y, 3);
+        Assert.Equal(200, mask.BottomMask.Size.Y, 3);
+    }
+
     private static string ColourName(Color color) =>
         color == Color.Green ? "normal" : color == Color.Red ? "highlighted" : color == Color.White ? "disabled" : color.ToString();
 
