@@ -28,9 +28,11 @@ public sealed class BounceEffect : Component
         var bounce = DurationBounce / Math.Max(1, CountBounce);
         for (var i = 0; i < CountBounce; i++)
         {
-            sequence.Append(Transform.ScaleTo(new Vector3(FinalScale), bounce / 2).SetEase(Ease.OutQuad))
-                .Join(Shake(bounce))
-                .Append(Transform.ScaleTo(StartScale, bounce / 2).SetEase(Ease.InQuad));
+            // The shake runs the whole bounce, under the swell and the return.
+            var start = i * bounce;
+            sequence.Insert(start, Transform.ScaleTo(new Vector3(FinalScale), bounce / 2).SetEase(Ease.OutQuad))
+                .Insert(start, Shake(bounce))
+                .Insert(start + (bounce / 2), Transform.ScaleTo(StartScale, bounce / 2).SetEase(Ease.InQuad));
         }
 
         return sequence;

@@ -200,6 +200,52 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(200, mask.BottomMask.Size.Y, 3);
     }
 
+    [Fact]
+    public void A_counter_panel_follows_the_shown_value_while_active()
+    {
+        var counter = new Wendalo.DataManager.ComplexPrefsInt("test_counter", 1500);
+        var panel = new SceneObject("Score").AddComponent<TestCounterPanel>();
+        panel.Counter2 = counter;
+        panel.Text = panel.SceneObject.AddComponent<TextLabel>();
+
+        panel.OnActivate();
+        Assert.Equal("1.5K", panel.Text.Text);
+        counter.Set(999);
+        Assert.Equal("999", panel.Text.Text);
+        counter.Set(2000, changeVisible: false);
+        Assert.Equal("999", panel.Text.Text);
+
+        panel.OnDeactivate();
+        counter.Set(5);
+        Assert.Equal("999", panel.Text.Text);
+    }
+
+    [Fact]
+    public void A_bounce_swells_and_shakes_its_object_six_times_over_three_seconds_and_leaves_it_as_it_was()
+    {
+        var effect = new SceneObject("Reward").AddComponent<BounceEffect>();
+        effect.Transform.LocalPosition = new Vector3(10, 20, 0);
+        _rt.Step();
+
+        var sequence = effect.StartAnimation();
+        Assert.Equal(3f, sequence.Duration, 3);
+        _rt.Steps(15);
+        Assert.True(effect.Transform.LocalScale.X > 1.1f, "The first bounce did not swell the object.");
+        Assert.NotEqual(new Vector3(10, 20, 0), effect.Transform.LocalPosition);
+        _rt.Steps(170);
+
+        Assert.True(sequence.IsComplete);
+        Assert.Equal(Vector3.One, effect.Transform.LocalScale);
+        Assert.Equal(new Vector3(10, 20, 0), effect.Transform.LocalPosition);
+    }
+
+    private sealed class TestCounterPanel : CounterPanel
+    {
+        public Wendalo.DataManager.ComplexPrefsInt? Counter2 { get; set; }
+
+        protected override Wendalo.DataManager.ComplexPrefsInt? Counter => Counter2;
+    }
+
     private static string ColourName(Color color) =>
         color == Color.Green ? "normal" : color == Color.Red ? "highlighted" : color == Color.White ? "disabled" : color.ToString();
 
