@@ -171,6 +171,26 @@ public sealed class DynamicLibraryTests : IDisposable
         Assert.Equal(loads, _library.InfoViews.Items.Sum(v => ((RecordingCell)v).Loads));
     }
 
+    [Fact]
+    public void The_sample_fills_sixteen_entries_at_its_first_frame_and_logs_clicks()
+    {
+        using var logged = new Korrimo.Engine.Diagnostics.RecordingLogSink();
+        var sampleTemplate = new SceneObject("SampleCell", _rig.Content.Transform);
+        sampleTemplate.AddComponent<RectTransform>();
+        _library.ViewTemplate = sampleTemplate.AddComponent<DynamicLibraryItemViewExample>();
+        sampleTemplate.SetActive(false);
+        var sample = new SceneObject("Sample").AddComponent<DynamicLibraryExample>();
+        sample.DynamicLibrary = _library;
+
+        _rig.Rt.Steps(45);
+
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => (long)i), _library.Infos.Select(i => i.Key));
+        var view = _library.GetView(4)!;
+        Assert.Equal((1024, "5"), (view.Texture!.Width, view.Texture.Name));
+        view.OnClick();
+        Assert.True(logged.Contains("[TEST] OnClick: 5, index = 4"));
+    }
+
     /// <summary>A cell whose picture is a small texture made at once.</summary>
     private sealed class RecordingCell : InfoCellView
     {
