@@ -71,6 +71,13 @@ public sealed class FontFamily
         Version++;
     }
 
+    /// <summary>Adds a face at the end of both chains, asked only for what every face before it lacks.</summary>
+    public void AddFallback(FontSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        SetSlots([.. _regular, slot], [.. _bold, slot]);
+    }
+
     public override string ToString() => Name;
 
     private FontMatch Find(int codepoint, bool bold)
