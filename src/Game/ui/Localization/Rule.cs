@@ -9,7 +9,7 @@ namespace Wendalo.Localizations;
 #pragma warning disable CA1051 // A rule is a plain value record set on a template or built in code.
 public struct Rule
 {
-    public LexdekKey lexdekKey;
+    public LexdekKey lexdekKey = LexdekKey.none;
     public string? prefix;
     public string? postfix;
     public string[]? formats;
@@ -23,6 +23,11 @@ public struct Rule
 
     public string? key;
 #pragma warning restore CA1051
+
+    /// <summary>A rule naming no key yet, so a rule given only a key's name looks that name up.</summary>
+    public Rule()
+    {
+    }
 
     public static Rule Create(LexdekKey key, params object[] formatStrings) => CreateP(key, string.Empty, string.Empty, formatStrings);
 
