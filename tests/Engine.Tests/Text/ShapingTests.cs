@@ -1,0 +1,84 @@
+using Korrimo.Engine.Text;
+
+namespace Korrimo.Engine.Tests.Text;
+
+public sealed class ShapingTests
+{
+    private const string DevanagariPath = "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf";
+    private const string DevanagariPackage = "fonts-noto-core";
+
+    private static readonly Lazy<FontFace> Devanagari = new(() => FontFileLoader.Load(DevanagariPath)!);
+
+    private static TrueTypeMetrics Metrics => (TrueTypeMetrics)Devanagari.Value.Metrics;
+
+    [FileFact(DevanagariPath, DevanagariPackage)]
+    public void The_vowel_sign_i_is_drawn_left_of_its_consonant_although_it_follows_it_in_the_text()
+    {
+        var layout = Layout("कि");
+        var glyphs = layout.Glyphs.ToArray();
+
+        // The font draws the sign in a width fitting its consonant, so the sign is the glyph that is not the consonant's.
+        Assert.Equal(2, glyphs.Length);
+        var consonant = Assert.Single(glyphs, g => g.Codepoint == Metrics.GlyphIndex(0x0915));
+        var sign = Assert.Single(glyphs, g => g.Codepoint != Metrics.GlyphIndex(0x0915));
+        Assert.True(sign.X < consonant.X, $"vowel sign at {sign.X}, consonant at {consonant.X}");
+        Assert.All(glyphs, g => Assert.Equal(GlyphFlags.ByGlyphId, g.Flags));
+        Assert.All(glyphs, g => Assert.Equal(0, g.TextIndex));
+    }
+
+    [FileFact(DevanagariPath, DevanagariPackage)]
+    public void Unshaped_the_same_text_keeps_the_vowel_sign_after_its_consonant()
+    {
+        var shaper = TextShaper.Default;
+        try
+        {
+            TextShaper.Default = null;
+            var glyphs = new TextLayout(new FontFamily("Plain", new FontFace("Devanagari", Metrics))) { Text = "कि", FontSize = 40 }.Glyphs.ToArray();
+
+            // A face without its file falls back to moving the sign by hand; the font's own tables place it otherwise.
+            Assert.Equal([0x093F, 0x0915], glyphs.Select(g => g.Codepoint));
+        }
+        finally
+        {
+            TextShaper.Default = shaper;
+        }
+    }
+
+    [FileFact(DevanagariPath, DevanagariPackage)]
+    public void A_conjunct_is_one_ligature_and_a_word_takes_the_width_of_its_shaped_glyphs()
+    {
+        var conjunct = Layout("क्ष");
+        Assert.Single(conjunct.Glyphs.ToArray());
+        Assert.NotEqual(Metrics.GlyphIndex(0x0915), conjunct.Glyphs[0].Codepoint);
+
+        var word = Layout("हिंदी लेवल");
+        Assert.Equal(0, word.MissingGlyphCount);
+        var last = word.Glyphs[^1];
+        Assert.Equal(word.PreferredWidth, last.X + last.Advance, 2);
+    }
+
+    [FileFact(DevanagariPath, DevanagariPackage)]
+    public void Shaped_words_wrap_only_at_spaces()
+    {
+        var layout = Layout("लेवल पूरा शाबाश", width: 120);
+
+        Assert.True(layout.Lines.Length >= 2);
+        foreach (var line in layout.Lines)
+        {
+            var first = layout.Glyphs[line.FirstGlyph];
+            Assert.True(first.TextIndex == 0 || layout.RichText.Text[first.TextIndex - 1] == ' ', $"line starts at {first.TextIndex}");
+        }
+    }
+
+    [Fact]
+    public void Latin_text_keeps_one_glyph_per_character()
+    {
+        var layout = new TextLayout(new FontFamily("Fake", FakeMetrics.Face("Latin", "Level"))) { Text = "Level", FontSize = 10 };
+
+        Assert.Equal("Level", string.Concat(layout.Glyphs.ToArray().Select(g => (char)g.Codepoint)));
+        Assert.All(layout.Glyphs.ToArray(), g => Assert.Equal(GlyphFlags.None, g.Flags));
+    }
+
+    private static TextLayout Layout(string text, float width = float.PositiveInfinity) =>
+        new(new FontFamily("Devanagari", Devanagari.Value)) { Text = text, FontSize = 40, Width = width };
+}
