@@ -5,7 +5,7 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>
-/// Runs the localisation host in a real window: one card of localised texts shown in English, Japanese and Hindi
+/// Runs the localisation host in a real window: one pop-up of the window kit, its texts shown in English, Japanese and Hindi
 /// through language switches, each screenshot checked region by region.
 /// </summary>
 public sealed partial class LocalizationWindowTests : IDisposable
@@ -28,7 +28,7 @@ public sealed partial class LocalizationWindowTests : IDisposable
     private static partial Regex LanguageLine();
 
     [DisplayFact]
-    public void One_card_switches_from_English_to_Japanese_to_Hindi_and_every_text_draws_in_each()
+    public void One_window_switches_from_English_to_Japanese_to_Hindi_and_every_text_draws_in_each()
     {
         Assert.True(File.Exists(DevanagariFont), $"{DevanagariFont} is missing: install Debian's fonts-noto-core (.ci/run does).");
         Assert.True(File.Exists(CjkCollection), $"{CjkCollection} is missing: install Debian's fonts-noto-cjk (.ci/run does).");
@@ -54,7 +54,7 @@ public sealed partial class LocalizationWindowTests : IDisposable
 
         foreach (var (name, r) in regions)
         {
-            var colour = name switch { "level" => Muted, "next" or "replay" => White, _ => Ink };
+            var colour = name switch { "level" or "body" => Muted, "next" or "replay" => White, _ => Ink };
             for (var i = 0; i < images.Length; i++)
             {
                 var ink = Count(images[i], r, p => p.IsNear(colour, 40));

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Platform;
@@ -70,11 +72,16 @@ internal sealed class LanguageDriver : Component
 {
     private const int SettleFrames = 5;
 
+    /// <summary>The pop-up's opening animation lasts a quarter of a second: the first picture waits it out.</summary>
+    private const int FirstSettleFrames = 40;
+
     private Task<bool>? _switch;
     private int _step;
     private int _settled;
 
     public LanguageShots Shots { get; set; } = null!;
+
+    public LanguageWindow Window { get; set; } = null!;
 
     protected override void Start() => _switch = LocalizationManager.Initialize(SystemLanguageWendalo.English, false);
 
@@ -85,15 +92,21 @@ internal sealed class LanguageDriver : Component
             return;
         }
 
-        if (++_settled == SettleFrames)
+        var settle = _step == 0 ? FirstSettleFrames : SettleFrames;
+        if (++_settled == settle)
         {
             var (language, path) = Shots.Plan[_step];
+            if (_step == 0)
+            {
+                DescribeRegions(Shots.WindowSize);
+            }
+
             Describe(language);
             Shots.Request(path);
             return;
         }
 
-        if (_settled <= SettleFrames + 1)
+        if (_settled <= settle + 1)
         {
             return;
         }
@@ -106,6 +119,26 @@ internal sealed class LanguageDriver : Component
         }
 
         _switch = LocalizationManager.SetLanguage(Shots.Plan[_step].Language);
+    }
+
+    /// <summary>Where each text lies on the screen, in window pixels: "region NAME LEFT TOP WIDTH HEIGHT".</summary>
+    private void DescribeRegions(PixelSize screen)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var (name, label) in Window.Texts)
+        {
+            // The layer canvas's own space has its origin at the screen's centre, y up, in canvas units that its
+            // scaler turns into pixels.
+            var scaler = label.SceneObject.GetComponentInParent<CanvasScaler>()!;
+            var scale = scaler.ComputeScaleFactor(screen);
+            Matrix4x4.Invert(scaler.Transform.LocalToWorldMatrix, out var toRoot);
+            label.RectTransform.GetWorldCorners(corners);
+            var topLeft = Vector3.Transform(corners[1], toRoot);
+            var bottomRight = Vector3.Transform(corners[3], toRoot);
+            var (left, top) = (screen.Width / 2f + topLeft.X * scale, screen.Height / 2f - topLeft.Y * scale);
+            var (right, bottom) = (screen.Width / 2f + bottomRight.X * scale, screen.Height / 2f - bottomRight.Y * scale);
+            Shots.Report.Add(string.Create(CultureInfo.InvariantCulture, $"region {name} {(int)left} {(int)top} {(int)(right - left)} {(int)(bottom - top)}"));
+        }
     }
 
     private void Describe(SystemLanguageWendalo language)

@@ -5,11 +5,13 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
+using Korrimo.Engine.UI;
 using Korrimo.Tests.Hosts.LocalizationHost;
 using Wendalo.DataManager;
 using Wendalo.Localizations;
+using Wendalo.Windows;
 
-// Opens the real window on one card of localised texts and shows it in English, Japanese and Hindi, each switch
+// Opens the real window on one pop-up of the window kit whose texts are localised and shows it in English, Japanese and Hindi, each switch
 // made through the localisation manager with the shipped language files; saves one screenshot per language and
 // prints where each text lies on the screen and what the glyph renderer drew.
 const string usage = "usage: LocalizationHost EN.png JA.png HI.png";
@@ -42,18 +44,13 @@ DM.Initialize();
 runtime.Scenes.Register("Languages", _ =>
 {
     new SceneObject("Main Camera").AddComponent<Camera>();
-    LanguageWindow.Build();
-    new SceneObject("Driver").AddComponent<LanguageDriver>().Shots = shots;
+    new SceneObject("EventSystem").AddComponent<EventSystem>();
+    var manager = WindowsManager.Create(LanguageWindow.Config());
+    var driver = new SceneObject("Driver").AddComponent<LanguageDriver>();
+    (driver.Shots, driver.Window) = (shots, manager.Open<LanguageWindow>());
 });
 runtime.Scenes.LoadScene("Languages");
 loop.Run();
-
-var scale = width / LanguageWindow.Reference.X;
-foreach (var (name, rect) in LanguageWindow.Regions)
-{
-    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"region {name} {(int)(rect.X * scale)} {(int)(rect.Y * scale)} {(int)(rect.Z * scale)} {(int)(rect.W * scale)}"));
-}
 
 foreach (var line in shots.Report)
 {
