@@ -1,9 +1,11 @@
 using Google.Protobuf;
+using Korrimo.LevelTool;
+using Korrimo.LevelTool.Making;
 using Korrimo.LexdekTool;
 
 // Usage: LexdekTool [SOURCE_FOLDER [STREAMING_ASSETS_FOLDER]]
-// Compiles Texts/{code}.txt into Localizations/lexdek_{code}.bin of the game's shipped folder; writes nothing when
-// any source has a problem.
+// Compiles Texts/{code}.txt into Localizations/lexdek_{code}.bin of the game's shipped folder and lists them in the
+// shipped-file asset; writes nothing when any source has a problem.
 var root = FindRepositoryRoot();
 var sources = args.Length > 0 ? args[0] : Path.Combine(root, "tools", "LexdekTool", "Texts");
 var output = args.Length > 1 ? args[1] : Path.Combine(root, "src", "Game", "StreamingAssets");
@@ -27,6 +29,11 @@ foreach (var (code, texts) in all)
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     File.WriteAllBytes(path, texts.ToByteArray());
     Console.WriteLine($"{path}: {texts.LangContainer.Count} texts");
+}
+
+if (args.Length < 2)
+{
+    File.WriteAllText(PackCommand.StreamingConfigPath(root), ShippedFileList.Build(output));
 }
 
 return 0;
