@@ -27,16 +27,17 @@ public sealed class ShapingTests
     }
 
     [FileFact(DevanagariPath, DevanagariPackage)]
-    public void Unshaped_the_same_text_keeps_the_vowel_sign_after_its_consonant()
+    public void Without_the_shaper_the_characters_stay_glyphs_of_their_own_and_form_no_conjunct()
     {
         var shaper = TextShaper.Default;
         try
         {
             TextShaper.Default = null;
-            var glyphs = new TextLayout(new FontFamily("Plain", new FontFace("Devanagari", Metrics))) { Text = "कि", FontSize = 40 }.Glyphs.ToArray();
 
-            // A face without its file falls back to moving the sign by hand; the font's own tables place it otherwise.
-            Assert.Equal([0x093F, 0x0915], glyphs.Select(g => g.Codepoint));
+            // The unshaped path only moves the sign in front of its consonant by hand; the conjunct stays three glyphs.
+            Assert.Equal([0x093F, 0x0915], Layout("कि").Glyphs.ToArray().Select(g => g.Codepoint));
+            Assert.Equal([0x0915, 0x094D, 0x0937], Layout("क्ष").Glyphs.ToArray().Select(g => g.Codepoint));
+            Assert.All(Layout("क्षि").Glyphs.ToArray(), g => Assert.Equal(GlyphFlags.None, g.Flags));
         }
         finally
         {
@@ -78,6 +79,28 @@ public sealed class ShapingTests
         Assert.Equal("Level", string.Concat(layout.Glyphs.ToArray().Select(g => (char)g.Codepoint)));
         Assert.All(layout.Glyphs.ToArray(), g => Assert.Equal(GlyphFlags.None, g.Flags));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(36)]
+    [InlineData(-1)]
+    public void The_glyph_id_copy_of_a_face_maps_a_private_character_to_every_glyph(int glyph)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, FontLibrary.ShippedFolderName, FontLibrary.ShippedRegularFile));
+        var original = TrueTypeMetrics.Read(bytes, out _)!;
+        var last = original.GlyphIndex('z');
+        var id = glyph < 0 ? last : glyph;
+
+        var copy = TrueTypeMetrics.Read(GlyphIdFont.Build(bytes)!, out var problem);
+
+        Assert.True(copy is not null, problem);
+        Assert.Equal(id, copy.GlyphIndex(GlyphIdFont.FirstCodepoint + id));
+        Assert.Equal(0, copy.GlyphIndex('z'));
+        Assert.Equal((original.Ascender, original.UnitsPerEm), (copy.Ascender, copy.UnitsPerEm));
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_font_have_no_glyph_id_copy() => Assert.Null(GlyphIdFont.Build([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12]));
 
     private static TextLayout Layout(string text, float width = float.PositiveInfinity) =>
         new(new FontFamily("Devanagari", Devanagari.Value)) { Text = text, FontSize = 40, Width = width };

@@ -30,17 +30,11 @@ public interface ITextShaper
 /// </summary>
 public sealed class TextShaper : ITextShaper
 {
-    private static ITextShaper? _default;
-
     private readonly Dictionary<int, ShapingFace?> _faces = [];
     private readonly Lock _gate = new();
 
     /// <summary>The shaper layouts use; null turns shaping off (every run then takes the unshaped path).</summary>
-    public static ITextShaper? Default
-    {
-        get => _default ??= new TextShaper();
-        set => _default = value;
-    }
+    public static ITextShaper? Default { get; set; } = new TextShaper();
 
     public bool Shape(FontFace face, string text, int start, int length, List<ShapedGlyph> output)
     {
