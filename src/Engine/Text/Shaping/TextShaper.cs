@@ -32,6 +32,7 @@ public sealed class TextShaper : ITextShaper
 {
     private readonly Dictionary<int, ShapingFace?> _faces = [];
     private readonly Lock _gate = new();
+    private readonly HbBuffer _buffer = new();
 
     /// <summary>The shaper layouts use; null turns shaping off (every run then takes the unshaped path).</summary>
     public static ITextShaper? Default { get; set; } = new TextShaper();
@@ -47,38 +48,39 @@ public sealed class TextShaper : ITextShaper
             return true;
         }
 
-        ShapingFace? shaping;
         lock (_gate)
         {
-            if (!_faces.TryGetValue(face.Id, out shaping))
+            if (!_faces.TryGetValue(face.Id, out var shaping))
             {
                 shaping = ShapingFace.Open(face);
                 _faces[face.Id] = shaping;
             }
+
+            if (shaping is null)
+            {
+                return false;
+            }
+
+            // One buffer serves every run: shaping a label's words allocates nothing once it has grown.
+            var buffer = _buffer;
+            buffer.ClearContents();
+            buffer.AddUtf16(text, start, length);
+            buffer.Direction = Direction.LeftToRight;
+            buffer.GuessSegmentProperties();
+            shaping.Font.Shape(buffer);
+
+            var infos = buffer.GetGlyphInfoSpan();
+            var positions = buffer.GetGlyphPositionSpan();
+            var unitsPerEm = (float)shaping.UnitsPerEm;
+            for (var i = 0; i < infos.Length; i++)
+            {
+                var position = positions[i];
+                output.Add(new ShapedGlyph((int)infos[i].Codepoint, (int)infos[i].Cluster,
+                    position.XAdvance / unitsPerEm, position.XOffset / unitsPerEm, position.YOffset / unitsPerEm));
+            }
+
+            return true;
         }
-
-        if (shaping is null)
-        {
-            return false;
-        }
-
-        using var buffer = new HbBuffer();
-        buffer.AddUtf16(text, start, length);
-        buffer.Direction = Direction.LeftToRight;
-        buffer.GuessSegmentProperties();
-        shaping.Font.Shape(buffer);
-
-        var infos = buffer.GlyphInfos;
-        var positions = buffer.GlyphPositions;
-        var unitsPerEm = (float)shaping.UnitsPerEm;
-        for (var i = 0; i < infos.Length; i++)
-        {
-            var position = positions[i];
-            output.Add(new ShapedGlyph((int)infos[i].Codepoint, (int)infos[i].Cluster,
-                position.XAdvance / unitsPerEm, position.XOffset / unitsPerEm, position.YOffset / unitsPerEm));
-        }
-
-        return true;
     }
 
     /// <summary>A face opened for shaping; HarfBuzz keeps its own copy of the bytes.</summary>

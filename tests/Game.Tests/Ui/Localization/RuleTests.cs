@@ -80,3 +80,25 @@ public sealed class RuleTests
         Assert.DoesNotContain(label.SceneObject, LocalizationText.Registered);
     }
 }
+
+public sealed class FontSwitcherTests
+{
+    [Fact]
+    public void Two_labels_of_one_style_look_it_up_once_and_both_take_its_family()
+    {
+        using var rig = new LocalizationRig();
+        var first = LocalizationRig.Label("a");
+        var second = LocalizationRig.Label("b");
+        var regular = LocalizationRig.Label("c");
+        first.SceneObject.AddComponent<FontSwitcher>().FontType = FontType.Heavy;
+        second.SceneObject.AddComponent<FontSwitcher>().FontType = FontType.Heavy;
+        regular.SceneObject.AddComponent<FontSwitcher>().FontType = FontType.Regular;
+
+        rig.Env.Rt.Steps(1);
+
+        Assert.Equal(2, FontSwitcher.StylesLoaded);
+        Assert.Same(Korrimo.Engine.Text.FontLibrary.Shared.Bold, first.Family);
+        Assert.Same(first.Family, second.Family);
+        Assert.Same(Korrimo.Engine.Text.FontLibrary.Shared.Default, regular.Family);
+    }
+}
