@@ -1,7 +1,7 @@
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
-using Korrimo.Engine.Loop;
 
 namespace Wendalo.Localizations;
 

@@ -1,10 +1,10 @@
-using Google.Protobuf;
 using Client.DataManger;
 using Client.RemoteConfig;
+using Google.Protobuf;
 using Korrimo.Engine.Storage;
 using Korrimo.TestSupport;
-using Wendalo.DataManager.Provider;
 using Wendalo;
+using Wendalo.DataManager.Provider;
 using Wendalo.Localizations;
 using Wendalo.RemoteConfig;
 
