@@ -24,11 +24,9 @@ public sealed class DesktopSafeArea : ISafeAreaSource
     {
         Top = top;
         Bottom = bottom;
-        if (top > 0 || bottom > 0)
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"[DesktopSafeArea] Desktop stand-in for the display's safe area: a simulated notch of {top} and home bar of {bottom} (of {ReferenceHeight})."));
-        }
+        Log.Info(top > 0 || bottom > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"[DesktopSafeArea] Desktop stand-in for the display's safe area: a simulated notch of {top} and home bar of {bottom} (of {ReferenceHeight}).")
+            : "[DesktopSafeArea] Desktop stand-in for the display's safe area: the whole window.");
     }
 
     public float Top { get; }

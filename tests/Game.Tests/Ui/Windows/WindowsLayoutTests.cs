@@ -39,6 +39,26 @@ public sealed class WindowsLayoutTests
         }
     }
 
+    [Fact]
+    public void AFullScreenColumnKeepsClearOfASimulatedNotchAndHomeBarAtEverySize()
+    {
+        using var rig = new WindowsRig();
+        Wendalo.Screen.Screen.SetSafeAreaSource(new Korrimo.Desktop.Screen.DesktopSafeArea(96, 48));
+        var screen = rig.Manager.Open<TestScreen>();
+        rig.Run(0.4);
+
+        foreach (var (width, height) in new[] { (1080, 1920), (540, 960), (1920, 1080) })
+        {
+            ScreenMetrics.For(rig.Rt.Runtime).Size = new PixelSize(width, height);
+            rig.Step();
+            var scale = Math.Min(width / 1080f, height / 1920f);
+            var column = PixelRect(screen.Column);
+            Assert.Equal(96 * height / 1920f, column.Y, 1f);
+            Assert.Equal(height - 48 * height / 1920f, column.W, 1f);
+            Assert.Equal(Look.ColumnWidth * scale, column.Z - column.X, 1f);
+        }
+    }
+
     /// <summary>An element's bounds in window pixels: left, top, right, bottom.</summary>
     private static Vector4 PixelRect(RectTransform rect)
     {

@@ -273,6 +273,40 @@ public sealed class WindowsManagerTests
     }
 
     [Fact]
+    public void TheManagerOfTheRunIsFoundUntilItsObjectIsGone()
+    {
+        using var rig = new WindowsRig();
+        Assert.Same(rig.Manager, WindowsManager.Current);
+        rig.Manager.SceneObject.Destroy();
+        rig.Step();
+        Assert.Null(WindowsManager.Current);
+    }
+
+    [Fact]
+    public void EscapeBelongsToATextFieldBeingEdited()
+    {
+        using var rig = new WindowsRig();
+        rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        rig.EventSystem.SetSelected(new Korrimo.Engine.Scenes.SceneObject("Field"));
+        rig.PressKey(InputKey.Escape);
+        Assert.True(rig.Manager.IsOpened<TestPopup>());
+    }
+
+    [Fact]
+    public void ReplacingTheTopWithItselfChangesNothing()
+    {
+        using var rig = new WindowsRig();
+        var popup = rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        var sequence = rig.Manager.ReplaceCurrent(popup);
+        rig.Run(1.2);
+        Assert.Equal(0, sequence.Duration);
+        Assert.True(popup.IsShowing && popup.IsInteractable);
+        Assert.False(popup.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void CloseWithACallbackRunsItAfterTheWindowBelowHasShownAgain()
     {
         using var rig = new WindowsRig();

@@ -153,7 +153,13 @@ internal sealed class TestScreen : BaseWindowAnimatedAlpha
 {
     public TestScreen() => WindowLayersEnum = WindowLayersEnum.Fullscreen;
 
-    protected override void Build() => WindowKit.Backdrop(Transform);
+    public RectTransform Column { get; private set; } = null!;
+
+    protected override void Build()
+    {
+        WindowKit.Backdrop(Transform);
+        Column = WindowKit.Column(Transform);
+    }
 }
 
 internal sealed class OtherScreen : BaseWindowAnimatedPos
