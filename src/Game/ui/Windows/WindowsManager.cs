@@ -525,7 +525,7 @@ public sealed class WindowsManager : Component
 
         if (top.BackButtonEnabled && top.IsInteractable && IsTopWindow(top, excludeUpperLayersEnums: true))
         {
-            top.Close();
+            top.OnCloseButtonClicked();
         }
     }
 
@@ -734,9 +734,14 @@ public sealed class WindowsManager : Component
         window.OnHided();
     }
 
+    /// <summary>A window opened again before its close ended stays alive and cached.</summary>
     private void FinishClose(BaseWindow window)
     {
-        DisposeWindow(window);
+        if (!_windows.Values.Any(stack => stack.Contains(window)))
+        {
+            DisposeWindow(window);
+        }
+
         OnCloseWindow?.Invoke(true);
     }
 

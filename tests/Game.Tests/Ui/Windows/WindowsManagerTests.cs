@@ -221,6 +221,23 @@ public sealed class WindowsManagerTests
     }
 
     [Fact]
+    public void AWindowOpenedAgainWhileItClosesStaysAliveAndShown()
+    {
+        using var rig = new WindowsRig();
+        var popup = rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        rig.Manager.Close<TestPopup>();
+        rig.Step();
+        var again = rig.Manager.Open<TestPopup>();
+        rig.Run(1.5);
+
+        Assert.Same(popup, again);
+        Assert.False(popup.SceneObject.IsDestroyed);
+        Assert.True(popup.IsShowing && popup.IsInteractable);
+        Assert.Same(popup, rig.Manager.GetWindow<TestPopup>());
+    }
+
+    [Fact]
     public void IsTopWindowLooksAboveTheLayerOnlyWhenAsked()
     {
         using var rig = new WindowsRig();
