@@ -33,7 +33,9 @@ public enum ButtonStyle
 /// }
 /// </code>
 /// Build runs once on the window's template; listeners go on in <see cref="BaseWindow.InitializeWindow"/>, which
-/// runs on each copy.
+/// runs on each copy. The template is registered with <c>windowsConfig.AddWindow&lt;SettingsWindow&gt;()</c> and
+/// the window opened with <c>windowsManager.Open&lt;SettingsWindow&gt;()</c>. Full-screen windows put a
+/// <see cref="Backdrop"/> behind a <see cref="Column"/> and lay out in the column.
 /// </summary>
 public static class WindowKit
 {
