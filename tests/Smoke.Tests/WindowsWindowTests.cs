@@ -26,10 +26,62 @@ public sealed class WindowsWindowTests : IDisposable
     [DisplayFact]
     public void A_pop_up_over_a_dimmed_menu_is_laid_out_whole_in_a_landscape_window() => Check(1920, 1080);
 
+    [DisplayFact]
+    public void The_windows_follow_a_live_resize_of_the_game_window_to_landscape_and_to_the_smallest_phone()
+    {
+        foreach (var (width, height) in new[] { (1920, 1080), (360, 640) })
+        {
+            var path = _folder.File($"resized-{width}x{height}.png");
+            using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "WindowsHost.dll"),
+                [path, "540", "960", "--resized-to", $"{width}", $"{height}"]);
+            Assert.True(WaitFor(host, "[WindowsHost] Pop-ups open"), "The host did not open its pop-ups:\n" + host.Transcript);
+            Resize("Windows host", width, height);
+            Assert.True(host.WaitForExit(TimeSpan.FromSeconds(60)), "The host did not end after the resize:\n" + host.Transcript);
+            Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+            var image = PngImage.Load(path, out var problem);
+            Assert.True(image is not null, problem);
+            Check(image, width, height);
+        }
+    }
+
     private void Check(int width, int height)
     {
         var path = _folder.File($"windows-{width}x{height}.png");
-        var image = HostScreenshot.Take("WindowsHost.dll", [path, $"{width}", $"{height}"], path);
+        Check(HostScreenshot.Take("WindowsHost.dll", [path, $"{width}", $"{height}"], path), width, height);
+    }
+
+    /// <summary>Resizes the named X window as a player dragging its border would, through xdotool.</summary>
+    private static void Resize(string title, int width, int height)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "search", "--sync", "--name", "^" + title + "$", "windowsize", $"{width}", $"{height}" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (.ci/run installs it).");
+        Assert.True(process.WaitForExit(20_000), "xdotool did not end.");
+        Assert.True(process.ExitCode == 0, "xdotool failed: " + process.StandardError.ReadToEnd());
+    }
+
+    private static bool WaitFor(ChildProcess host, string text)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until && !host.HasExited)
+        {
+            if (host.Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal)))
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    private static void Check(PngImage image, int width, int height)
+    {
         Assert.Equal((width, height), (image.Width, image.Height));
         var screen = new PixelSize(width, height);
         var scale = DemoWindows.Scale(screen);
