@@ -227,20 +227,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     {
         _won = true;
         var attempt = User.ProgressInfo!;
-        if (User.CompletedLevelsCount.GetValue() < _levelIndex + 1 && !attempt.Meta.IsCompleted)
-        {
-            User.CompletedLevelsCount.Add(1);
-        }
-
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        var gain = stars - attempt.Data.CountStars;
-        if (gain > 0)
-        {
-            User.CurrentStars.Add(stars);
-            attempt.Data.CountStars = stars;
-        }
-
-        AppData.Progresses!.SaveProgress(attempt, false);
+        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");

@@ -39,7 +39,8 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
-    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true };
+    /// <summary>The library and the progress list are loaded, and the counters checked against the progress.</summary>
+    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true } && State.CountersChecked;
 
     /// <summary>
     /// Whether loading has ended without a level library: the game shows its error then instead of waiting for
@@ -104,6 +105,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         await LoadServersList();
         Levels!.InitializeData();
         Progresses!.InitializeData();
+        CheckCountersWhenLoaded().Forget();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
         if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
         {
@@ -128,6 +130,14 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
         ServerProvider.SetDatabaseHosts(hosts, ServerProvider.DEFAULT_SERVICE_ID);
         ServerProvider.SetCurrentHost(hosts[0], ServerProvider.DEFAULT_SERVICE_ID);
+    }
+
+    private static async Task CheckCountersWhenLoaded()
+    {
+        var state = State;
+        await FrameTask.WaitUntil(() => state.Levels is { HasLoadEnded: true } && state.Progresses is { IsLoaded: true });
+        await WinCredit.Repair(state.User!, state.Progresses!, state.Levels!);
+        state.CountersChecked = true;
     }
 
     public void OnRemoteConfigFetched(bool success)
@@ -171,5 +181,6 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         public User? User;
         public DayStreak? DayStreak;
         public Customization? Customization;
+        public bool CountersChecked;
     }
 }
