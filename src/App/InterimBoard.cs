@@ -26,6 +26,7 @@ namespace Korrimo.App;
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
+    private const float NoticeSize = 17f;
 
     private BoardAssets? _assets;
     private BoardServices? _play;
@@ -128,6 +129,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         if (_play is null)
         {
             return;
+        }
+
+        if (AppData.SavingProblem is { } problem)
+        {
+            DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
         var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
@@ -243,11 +249,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         return _play!.Animations.FailAnimation();
     }
 
-    private static void DrawLine(IRenderer renderer, string text, Vector2 at)
+    private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)
     {
         const float padding = 6f;
-        var width = renderer.MeasureText(text, TextSize);
-        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
-        renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
+        var width = renderer.MeasureText(text, size);
+        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), size + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
+        renderer.DrawText(text, at + new Vector2(padding, padding), size, Color.White);
     }
 }

@@ -37,6 +37,9 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
     public static Customization? Customization => State.Customization;
 
+    /// <summary>Why progress cannot be saved (the data folder cannot be written), for the screen; null when it can.</summary>
+    public static string? SavingProblem => State.SavingProblem;
+
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
     /// <summary>The library and the progress list are loaded, and the counters checked against the progress.</summary>
@@ -87,6 +90,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         var state = State;
         state.Paths = new Paths(SavesPath!, filePaths);
         state.Paths.InitializePaths();
+        state.SavingProblem = SavingCheck.Problem(state.Paths.ProgressSavePath, state.Paths.CachePath);
 
         state.Levels = new Levels(filePaths, state.Paths);
         state.Progresses = new Progresses(filePaths, state.Paths);
@@ -182,5 +186,6 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         public DayStreak? DayStreak;
         public Customization? Customization;
         public bool CountersChecked;
+        public string? SavingProblem;
     }
 }
