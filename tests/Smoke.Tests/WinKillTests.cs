@@ -36,13 +36,12 @@ public sealed partial class WinKillTests : IDisposable
     }
 
     [Fact]
-    public void Every_start_after_a_kill_that_followed_a_win_shows_the_level_completed_and_its_stars_credited_once()
+    public async Task Every_start_after_a_kill_that_followed_a_win_shows_the_level_completed_and_its_stars_credited_once()
     {
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane))).ToArray();
-        Task.WaitAll(lanes);
+        var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane))));
 
-        var kills = lanes.Sum(l => l.Result.Kills);
-        var afterWin = lanes.Sum(l => l.Result.KillsAfterWin);
+        var kills = lanes.Sum(l => l.Kills);
+        var afterWin = lanes.Sum(l => l.KillsAfterWin);
         Assert.True(afterWin >= 100, $"{kills} kills, {afterWin} of them after the win was reported.");
     }
 
