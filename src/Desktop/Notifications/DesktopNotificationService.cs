@@ -52,7 +52,7 @@ public sealed class DesktopNotificationService : IDesktopNotifier
         if (_serviceAnswers.IsCompletedSuccessfully && _serviceAnswers.Result)
         {
             var sent = _runner.ReadOutputAsync(SendProgram, ["--app-name=" + _appName, "--print-id", "--", title, PlainBody(message)], SendTimeout);
-            sent.ContinueWith(KeepId, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            sent.ContinueWith(KeepId, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return;
         }
 
