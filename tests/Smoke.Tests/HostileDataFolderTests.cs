@@ -39,7 +39,7 @@ public sealed class HostileDataFolderTests
         ["cached level at NaN"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 3, at: float.NaN)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
         ["cached level at 1e30"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 3, at: 1e30f)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
         ["cached level of 100,000 bricks"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 2, bricks: 50_000)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
-        ["unreadable cached level"] = new(d => Write(d, Cache + "/0.bin", [0xFF, 0xFF, 0xFF]), [Cache + "/0.bin"], [], "[Levels]"),
+        ["unreadable cached level"] = new(d => Write(d, Cache + "/0.bin", [0xFF, 0xFF, 0xFF]), [], [Cache + "/0.bin"], ""),
         ["saved attempt of 100,000 bricks"] = new(d => Write(d, Saves + "/p_0.bin", Attempt(Level(towers: 2, bricks: 50_000), timeSpent: 3)), [], [], "[Progresses] The saved attempt"),
         ["saved attempt with negative time"] = new(d => Write(d, Saves + "/p_0.bin", Attempt(Level(towers: 3), timeSpent: -40)), [], [], "[Progresses] The saved attempt"),
         ["unreadable saved attempt"] = new(d => Write(d, Saves + "/p_0.bin", [0x0A, 0xFF, 0xFF, 0xFF]), [Saves + "/p_0.bin"], [], "[Progresses]"),

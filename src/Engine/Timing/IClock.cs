@@ -64,13 +64,19 @@ public sealed class ManualClock : IClock
 
     public DateTime UtcNow => _utc;
 
-    /// <summary>The local wall clock of <see cref="Zone"/>.</summary>
-    public DateTime Now => Zone.Equals(TimeZoneInfo.Local)
-        ? _utc.ToLocalTime()
-        : DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(_utc, Zone), DateTimeKind.Local);
+    private TimeZoneInfo? _zone;
 
-    /// <summary>The machine's zone unless a test sets another, e.g. one with summer time.</summary>
-    public TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+    /// <summary>The local wall clock of <see cref="Zone"/>.</summary>
+    public DateTime Now => _zone is null
+        ? _utc.ToLocalTime()
+        : DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(_utc, _zone), DateTimeKind.Local);
+
+    /// <summary>The machine's zone (as it is at each read) unless a test sets another, e.g. one with summer time.</summary>
+    public TimeZoneInfo Zone
+    {
+        get => _zone ?? TimeZoneInfo.Local;
+        set => _zone = value;
+    }
 
     public void Advance(double seconds)
     {

@@ -159,13 +159,15 @@ public sealed class Levels
         }
 
         downloaded.Meta.LastUpdate = Timestamp.FromDateTime(UtcDates.AsUtc(control.LastModifiedSaved));
+        StoreFiles.SetAsideUnreadable(CacheFile(id), nameof(Levels), "cached the host's record", "it was unreadable or out of bounds");
         DM.Files.SaveProtobufAsync(downloaded, CacheFile(id), null);
         return downloaded;
     }
 
     /// <summary>
-    /// The cache copy (a zero-byte file counts as missing, an unreadable one is set aside, one out of bounds is
-    /// passed over with a log line), else the shipped copy.
+    /// The cache copy (a zero-byte or unreadable file counts as missing, one out of bounds is passed over with a log
+    /// line), else the shipped copy. Neither is ever written over here: a host record that replaces an unusable cache
+    /// copy sets it aside first.
     /// </summary>
     public async Task<LevelInfo?> LoadLocalLevelInfo(long id) =>
         await LoadCachedLevelInfo(id)
@@ -189,7 +191,6 @@ public sealed class Levels
         var cached = await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, file, done));
         if (cached is null)
         {
-            StoreFiles.SetAsideUnreadable(file, nameof(Levels), "read the level from the shipped files or the host");
             return null;
         }
 

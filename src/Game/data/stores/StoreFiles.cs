@@ -29,14 +29,14 @@ internal static class StoreFiles
     /// write over it. Missing and zero-byte files are what a first run and an interrupted write leave; they stay.
     /// Answers whether anything was set aside.
     /// </summary>
-    public static bool SetAsideUnreadable(string path, string owner, string outcome)
+    public static bool SetAsideUnreadable(string path, string owner, string outcome, string reason = "it does not read as a record")
     {
         var any = false;
         foreach (var file in new[] { path, path + AtomicFile.TemporarySuffix })
         {
             if (HoldsBytes(file))
             {
-                UnreadableFile.SetAside(file, "it does not read as a record", DateTime.UtcNow, owner, outcome);
+                UnreadableFile.SetAside(file, reason, DateTime.UtcNow, owner, outcome);
                 any = true;
             }
         }
