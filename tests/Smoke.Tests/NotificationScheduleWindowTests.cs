@@ -67,7 +67,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
             using var game = StartGame();
             Assert.True(game.WaitForLine(t => t.Contains("[InterimBoard] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
                 "The game did not start its level:\n" + game.Transcript);
-            var window = Tool.Run("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            var window = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the game.");
 
             Tool.Run("xdotool", "windowminimize", window);
@@ -131,8 +131,13 @@ public sealed class NotificationScheduleWindowTests : IDisposable
             }
 
             using var process = Process.Start(info)!;
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                Assert.Fail($"{program} {string.Join(' ', arguments)} did not end.");
+            }
+
             var output = process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(30_000), $"{program} did not end.");
             Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
             return output;
         }
