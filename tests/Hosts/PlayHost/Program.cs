@@ -2,6 +2,8 @@
 // and saves three screenshots: before the first drag, during a drag, and after the win.
 //   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER]
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
+//   PlayHost --win-then-save DATA_FOLDER
+// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -9,6 +11,11 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
+
+if (args is ["--win-then-save", var dataFolder])
+{
+    return WinThenSave.Run(dataFolder);
+}
 
 if (args.Length is not (3 or 4))
 {

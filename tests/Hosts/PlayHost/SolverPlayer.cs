@@ -14,9 +14,11 @@ namespace Korrimo.Tests.Hosts;
 /// <summary>
 /// Drives the pointer like a player: once the board stands, one drag per solver move, each followed by time for the
 /// characters to carry the bricks. The manual clock moves 1/60 s a frame, so the run takes as long as the machine
-/// needs to draw it, not as long as the animations last.
+/// needs to draw it, not as long as the animations last. With <paramref name="afterMoves"/>, each frame after the
+/// last move goes to it instead of the last screenshot and the quit.
 /// </summary>
-internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after)
+internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after,
+    Action<InputState>? afterMoves = null)
 {
     private const int DragFrames = 6;
     private const int FramesPerMove = 150;
@@ -31,6 +33,9 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     public InterimBoard? Board { get; private set; }
 
     public int MovesPlayed { get; private set; }
+
+    /// <summary>Whether the moves are known and the last one is being played.</summary>
+    public bool IsOnLastMove => _moves is { Count: > 0 } moves && MovesPlayed == moves.Count - 1;
 
     public bool AllScreenshotsSaved => _saved.Values.All(saved => saved);
 
@@ -63,6 +68,12 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
         if (MovesPlayed < _moves.Count)
         {
             PlayMove(input, _moves[MovesPlayed]);
+            return;
+        }
+
+        if (afterMoves is not null)
+        {
+            afterMoves(input);
             return;
         }
 
