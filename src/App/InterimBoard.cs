@@ -242,7 +242,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         AppData.Progresses!.SaveProgress(attempt, false);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        _play!.Animations.HideThingsOnEndGame();
+        await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
@@ -252,7 +253,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        return _play!.Animations.FailAnimation();
+        _play!.Animations.HideThingsOnEndGame();
+        return _play.Animations.FailAnimation();
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at)
