@@ -12,6 +12,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Korrimo.Engine.UI;
 using Client.DataManger;
 using Wendalo.Analytics;
 using Wendalo.Tools;
@@ -154,7 +155,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            if (EngineRuntime.Current.Input.PointerPressed)
+            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
             {
                 LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
             }

@@ -81,6 +81,7 @@ public sealed class DesktopConsentSdk : IUserMessagingPlatform
             return;
         }
 
+        Log.Info($"[{nameof(DesktopConsentSdk)}] The consent form shows.");
         _openWindow = ConsentFormWindow.Open(config, DesktopConsentAnswer.GrantedIn(_store.GetTCF()), granted =>
         {
             _openWindow = null;

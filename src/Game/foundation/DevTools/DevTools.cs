@@ -15,6 +15,31 @@ public static class DevTools
 
     public static bool IsOn => Environment.GetEnvironmentVariable(SwitchVariable) == "1";
 
+    public const string CanvasName = "Developer Tools";
+
+    /// <summary>Above every game window, below nothing: the tools must stay readable over modal forms.</summary>
+    public const int CanvasSortingOrder = 30_000;
+
+    /// <summary>
+    /// When the switch is on, a canvas of the developer tools over everything: the frame-rate label in its top
+    /// left corner and the developer console. Null (and nothing built) when it is off.
+    /// </summary>
+    public static Canvas? PlaceDeveloperCanvas()
+    {
+        if (!IsOn)
+        {
+            return null;
+        }
+
+        var root = new SceneObject(CanvasName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = CanvasSortingOrder;
+        root.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+        root.AddComponent<GraphicRaycaster>();
+        PlaceFrameRateLabel(root.Transform);
+        return canvas;
+    }
+
     /// <summary>Puts a frame-rate label in the top left corner of <paramref name="canvas"/> when the switch is on; null otherwise.</summary>
     public static FPS? PlaceFrameRateLabel(Transform canvas)
     {
