@@ -29,8 +29,7 @@ namespace Wendalo.MemoryTool.Scripts
 
         public static string Collect()
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.WaitForPendingFinalizers();
+            GC.Collect();
             return Line("Garbage collected");
         }
 
