@@ -61,6 +61,7 @@ public sealed class PlatformLoop
         }
 
         _runtime.TargetFrameRate = settings.TargetFrameRate;
+        OffscreenRendering.For(_runtime).Renderer = _backend.Renderer;
         _appliedFrameRate = settings.TargetFrameRate;
         return true;
     }
@@ -163,6 +164,7 @@ public sealed class PlatformLoop
         }
         finally
         {
+            OffscreenRendering.For(_runtime).Renderer = null;
             _backend.Close();
         }
     }
