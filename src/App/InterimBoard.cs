@@ -12,6 +12,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Korrimo.Engine.UI;
 using Client.DataManger;
 using Wendalo.Analytics;
 using Wendalo.Tools;
@@ -167,7 +168,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            if (EngineRuntime.Current.Input.PointerPressed)
+            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
             {
                 LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
             }
@@ -243,7 +245,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
         WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        _play!.Animations.HideThingsOnEndGame();
+        await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
@@ -253,7 +256,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        return _play!.Animations.FailAnimation();
+        _play!.Animations.HideThingsOnEndGame();
+        return _play.Animations.FailAnimation();
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)

@@ -42,7 +42,7 @@ internal static class WinThenSave
             }
         }
 
-        player = new SolverPlayer(runtime, clock, "before", "during", "after", AfterMoves);
+        player = new SolverPlayer(runtime, clock, "before", "during", "after", null, AfterMoves);
         var loop = new PlatformLoop(runtime, player.Wrap(new HeadlessBackend()), new PlatformLoopOptions());
         if (!loop.Open(Korrimo.App.Program.Window))
         {

@@ -29,6 +29,7 @@ public sealed class Levels
     private readonly string _cacheLevelInfoTemplate;
     private readonly string _embeddedLevelListPath;
     private readonly string _embeddedLevelInfoTemplate;
+    private readonly Dictionary<long, Task<LevelInfo?>> _loadsInFlight = [];
 
     public Levels(ScriptablePaths filePaths, Paths paths)
     {
@@ -137,8 +138,24 @@ public sealed class Levels
         return -1;
     }
 
-    /// <summary>The record from the cache, the shipped folder, then the host; nothing is kept in memory.</summary>
+    /// <summary>
+    /// The record from the cache, the shipped folder, then the host; nothing is kept in memory. Loads of one level
+    /// that overlap share one load, and every caller gets its own copy of the one result with the one host date
+    /// (so that no caller's changes reach another caller or the copy being cached).
+    /// </summary>
     public async Task<LevelInfo?> LoadLevelInfo(long id)
+    {
+        if (!_loadsInFlight.TryGetValue(id, out var load))
+        {
+            load = LoadLevelInfoOnce(id);
+            _loadsInFlight[id] = load;
+            _ = load.ContinueWith(_ => _loadsInFlight.Remove(id), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        return (await load)?.Clone();
+    }
+
+    private async Task<LevelInfo?> LoadLevelInfoOnce(long id)
     {
         if (await LoadLocalLevelInfo(id) is { } local)
         {

@@ -96,6 +96,31 @@ public sealed class LevelsTests
         Assert.Equal([0xFF, 0xFF, 0xFF], File.ReadAllBytes(aside));
     }
 
+    [Fact]
+    public void Two_overlapping_loads_of_a_host_only_level_both_get_the_record_and_the_cache_carries_the_host_date()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var hostDate = new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put(string.Format(HostLevel, 9), StoresRig.Level(9, timer: 40).ToByteArray(), hostDate);
+        rig.StartAndLoad();
+        var levels = AppData.Levels!;
+
+        var first = levels.LoadLevelInfo(9);
+        var second = levels.LoadLevelInfo(9);
+        var (a, b) = (rig.Await(first), rig.Await(second));
+        var cacheFile = Path.Combine(rig.CacheFolder, "9.bin");
+        rig.Env.StepUntil(() => File.Exists(cacheFile));
+
+        Assert.Equal((40, 40), (a!.Data.TimerValue, b!.Data.TimerValue));
+        Assert.Equal(Timestamp.FromDateTime(hostDate), a.Meta.LastUpdate);
+        Assert.Equal(Timestamp.FromDateTime(hostDate), b.Meta.LastUpdate);
+        Assert.NotSame(a, b);
+        Assert.Equal(Timestamp.FromDateTime(hostDate), LevelInfo.Parser.ParseFrom(File.ReadAllBytes(cacheFile)).Meta.LastUpdate);
+        Assert.Equal(1, host.Calls(string.Format(HostLevel, 9)).Gets);
+    }
+
     [Theory]
     [InlineData("no-last-modified")]
     [InlineData("not-found")]
