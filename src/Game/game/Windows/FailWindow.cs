@@ -160,7 +160,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         }
 
         SetInteractable(false);
-        AudioManager.Play(AudioKeys.SoundClip.click_to_btn);
+        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
         LevelScreens.RequiredPlay.Stop();
         if (RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_lose_screen_restart_enable))
         {
@@ -185,7 +185,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        AudioManager.Play(AudioKeys.SoundClip.click_to_btn);
+        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
         var action = LevelScreens.RequiredPlay.TimeLeft <= 0 ? AddTimePlacement : CancelLastMovesPlacement;
         SendFailScreenAction(action);
         Request(action, CloseRewardCallback);
@@ -204,7 +204,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        AudioManager.Play(AudioKeys.SoundClip.click_to_btn);
+        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
         SendFailScreenAction(SkipPlacement);
         Request(SkipPlacement, SkipCallback);
     }

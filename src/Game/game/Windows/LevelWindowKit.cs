@@ -36,6 +36,15 @@ internal static class LevelWindowKit
         return button;
     }
 
+    /// <summary>Plays a sound of the game's pack; a run without the audio helper (a test, a host) stays silent.</summary>
+    public static void PlaySound(Wendalo.Audio.AudioKeys.SoundClip clip)
+    {
+        if (Wendalo.Audio.AudioManagerHelper.Instance is not null)
+        {
+            AudioManager.Play(clip);
+        }
+    }
+
     /// <summary>The opacity group of an element, added when missing.</summary>
     public static CanvasGroup Group(Component element) => element.SceneObject.GetOrAddComponent<CanvasGroup>();
 

@@ -155,7 +155,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         sequence.AppendCallback(() =>
         {
             LevelScreens.Play?.ClearBoard();
-            AudioManager.Play(AudioKeys.SoundClip.winscreen);
+            LevelWindowKit.PlaySound(AudioKeys.SoundClip.winscreen);
         });
         var at = sequence.Duration;
         _shineGroup.Alpha = 0;
@@ -208,7 +208,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     /// <summary>The next level: a due rate request first (when no interstitial showed at the level's end), then the connection test unless offline play is on.</summary>
     public void OnNext()
     {
-        AudioManager.Play(AudioKeys.SoundClip.click_to_btn);
+        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
         if (_needShowRateUs && RemoteInfo.IsTimeForRateDialog() && WindowsManager is { } manager)
         {
             SetInteractable(false);
