@@ -92,10 +92,12 @@ public partial class AdsDefaultController : IAdsController
 
     public bool IsRewardPlaying => _isRewardPlaying;
 
-    /// <summary>The end of the stored suspension; the minimum date when there is none.</summary>
+    /// <summary>The end of the stored suspension; the minimum date when there is none (a read stores nothing, so an ended suspension leaves no key).</summary>
     protected DateTime DisableAdsForDateTime
     {
-        get => PrefsExtensions.GetDate(NO_ADS_TEMPORARY_DISABLING_KEY, DateTime.MinValue);
+        get => Korrimo.Engine.Storage.Prefs.HasKey(NO_ADS_TEMPORARY_DISABLING_KEY)
+            ? PrefsExtensions.GetDate(NO_ADS_TEMPORARY_DISABLING_KEY, DateTime.MinValue)
+            : DateTime.MinValue;
         set => PrefsExtensions.SetDate(NO_ADS_TEMPORARY_DISABLING_KEY, value);
     }
 

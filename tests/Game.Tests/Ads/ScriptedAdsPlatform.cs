@@ -120,6 +120,8 @@ internal sealed class ScriptedAdsPlatform : IAdsPlatform
         OnInterstitialClosed?.Invoke(new AdInfo { Platform = Name });
     }
 
+    public void RaiseRewardedImpression() => OnRewardedImpressionTracked?.Invoke(new AdInfo { Platform = Name });
+
     public void RewardedOnScreen() => OnRewardedShown?.Invoke(new AdInfo { Platform = Name });
 
     public void GrantReward() => RewardedReward?.Invoke();
