@@ -16,12 +16,13 @@ internal sealed class AdsRig : IDisposable
 {
     private readonly AnalyticsHarness _hub = new();
 
-    public AdsRig(bool initialize = true, bool activate = true)
+    public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null)
     {
         _hub.StartRemoteSettings();
         AnalyticsManager.Initialize();
         ConsentRecord.IsNeedCmpShow = false;
-        Controller = new AdsDefaultController(Platform, AdsOff);
+        AdPlatform = platform?.Invoke() ?? new ScriptedAdsPlatform();
+        Controller = new AdsDefaultController(AdPlatform, AdsOff);
         if (initialize)
         {
             Controller.Initialize();
@@ -33,7 +34,10 @@ internal sealed class AdsRig : IDisposable
         }
     }
 
-    public ScriptedAdsPlatform Platform { get; } = new();
+    /// <summary>The platform under the controller; a scripted one unless the test gave another.</summary>
+    public IAdsPlatform AdPlatform { get; }
+
+    public ScriptedAdsPlatform Platform => (ScriptedAdsPlatform)AdPlatform;
 
     public SwitchableAdsOff AdsOff { get; } = new();
 
