@@ -13,6 +13,7 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Client.DataManger;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -26,6 +27,7 @@ namespace Korrimo.App;
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
+    private const string LevelEndPlacement = "level_end";
 
     private BoardAssets? _assets;
     private BoardServices? _play;
@@ -33,6 +35,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _resultText;
     private string? _statusText = "Loading...";
     private bool _won;
+    private bool _waitingForAd;
     private bool _preparing;
     private EngineRuntime? _runtime;
 
@@ -154,15 +157,33 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            if (EngineRuntime.Current.Input.PointerPressed)
+            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd)
             {
-                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
+                GoOn();
             }
 
             return;
         }
 
         _play.Input.Tick();
+    }
+
+    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
+    private void GoOn()
+    {
+        var next = _won ? _levelIndex + 1 : _levelIndex;
+        if (!_won || !AdsManager.IsInited)
+        {
+            LoadLevel(next);
+            return;
+        }
+
+        _waitingForAd = true;
+        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
+        {
+            _waitingForAd = false;
+            LoadLevel(next);
+        });
     }
 
     private void TryBuild()

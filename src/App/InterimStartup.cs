@@ -6,6 +6,7 @@ using Korrimo.Desktop.Haptics;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
+using Wendalo.Ads;
 using Wendalo.Audio;
 using Wendalo.DataManager;
 using Wendalo.Notifications;
@@ -18,7 +19,7 @@ using Wendalo.Vibration;
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
+/// What the game's start-up does so far: the desktop stand-ins, the ads controller over the mock-up ad platform, analytics, Firebase and the remote settings, the
 /// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
@@ -37,6 +38,7 @@ internal static class InterimStartup
         }
 
         DesktopServices.Install(runtime);
+        AdsManager.SetController();
         DM.Initialize();
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);

@@ -1,10 +1,11 @@
 using Client.Scripts.Core.Board;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Wendalo.Ads.DevTools;
 
 namespace Korrimo.App;
 
-/// <summary>The scene the game opens with (build index 0): the camera, the light, the board, the frame-rate readout and the level editor's key.</summary>
+/// <summary>The scene the game opens with (build index 0): the camera, the light, the board, the frame-rate readout, the level editor's key and, with the developer tools on, the ads panel's key.</summary>
 public static class StartScene
 {
     public const string Name = "Start";
@@ -18,5 +19,6 @@ public static class StartScene
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
+        AdsDevPanelKey.PlaceIfDevTools();
     }
 }

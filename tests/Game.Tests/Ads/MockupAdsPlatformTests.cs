@@ -116,4 +116,44 @@ public sealed class MockupAdsPlatformTests : IDisposable
         Assert.Equal(84f, Mockup.GetBannerHeight());
         Assert.Equal(168f, Controller.GetBannerHeight(1920));
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void The_panel_key_is_placed_only_with_the_developer_tools_on(string? value, bool placed)
+    {
+        var before = Environment.GetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable);
+        Environment.SetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable, value);
+        try
+        {
+            Assert.Equal(placed, Wendalo.Ads.DevTools.AdsDevPanelKey.PlaceIfDevTools() is not null);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable, before);
+        }
+    }
+
+    [Fact]
+    public void The_panel_shows_its_version_and_a_test_interstitial_through_the_controller()
+    {
+        Wendalo.Legal.ConsentRecord.LocalConsentStatus = Wendalo.Legal.Ump.ConsentStatus.NotRequired;
+        AdsManager.SetController(Controller);
+        var panel = Wendalo.Ads.DevTools.AdsDevPanel.Open();
+        Assert.Same(panel, Wendalo.Ads.DevTools.AdsDevPanel.Open());
+        Assert.Equal("v.1.1.9", panel.VersionText);
+        Assert.False(panel.MaxMediationDebuggerButton.Interactable);
+
+        Press(panel.InterstitialButton);
+        Assert.IsType<MockupAdsInterstitial>(Mockup.Interstitial);
+        _rig.Steps(4, 1.0);
+        Press(((MockupAdsInterstitial)Mockup.Interstitial!).CloseButton);
+
+        Assert.Equal("Interstitial closed: shown", panel.LastResult);
+        Press(panel.CloseButton);
+        _rig.Steps();
+        Assert.Null(Wendalo.Ads.DevTools.AdsDevPanel.Current);
+        AdsManager.RemoveController();
+    }
 }

@@ -76,8 +76,10 @@ public sealed class MockupAdsCanvasTemplates : IMockupAdsTemplates
         return button;
     }
 
-    private static T Canvas<T>(string name, int sortingOrder) where T : Component, new()
+    /// <summary>A canvas above the scenes, reachable by the pointer in whatever scene is open.</summary>
+    internal static T Canvas<T>(string name, int sortingOrder) where T : Component, new()
     {
+        EnsureEventSystem();
         var root = new SceneObject(name);
         SceneManager.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().SortingOrder = sortingOrder;
@@ -85,6 +87,17 @@ public sealed class MockupAdsCanvasTemplates : IMockupAdsTemplates
         (scaler.ReferenceResolution, scaler.MatchWidthOrHeight) = (Reference, 1f);
         root.AddComponent<GraphicRaycaster>();
         return root.AddComponent<T>();
+    }
+
+    // A scene without interface has no event system; the ads still take the pointer, so they bring a persistent one.
+    private static void EnsureEventSystem()
+    {
+        if (EventSystem.Current is null)
+        {
+            var events = new SceneObject("EventSystem");
+            SceneManager.DontDestroyOnLoad(events);
+            events.AddComponent<EventSystem>();
+        }
     }
 
     private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);

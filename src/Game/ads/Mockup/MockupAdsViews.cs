@@ -51,7 +51,7 @@ public abstract class MockupFullScreenAd : Component, IMockupAdView
         Placement = placement;
         _closeCallback = closeCallback;
         Stretch(Transform, "Blocker").SceneObject.AddComponent<Image>().Color = Backdrop;
-        Label(Transform, "Badge", "TEST AD", new Vector4(64, 64, 400, 96), 36, InkMuted);
+        Label(Transform, "Badge", "TEST AD", new Vector4(64, 1760, 952, 96), 36, InkMuted);
         Panel = Place(Transform, "Panel", new Vector4(96, 480, 888, 960));
         Panel.SceneObject.AddComponent<Image>().Color = MockupAdsCanvasTemplates.Panel;
         Label(Panel.Transform, "Title", title, new Vector4(64, 64, 760, 120), 80, Ink);
@@ -91,7 +91,7 @@ public sealed class MockupAdsInterstitial : MockupFullScreenAd
 
     public void Initialize(string placement, Action closeCallback)
     {
-        BuildFrame(placement, closeCallback, "Test interstitial");
+        BuildFrame(placement, closeCallback, "Interstitial");
         _left = CountdownSeconds;
         CountdownLabel = Label(Panel.Transform, "Countdown", "", new Vector4(64, 480, 760, 96), 48, Ink);
         CloseButton.SceneObject.SetActive(false);
@@ -136,7 +136,7 @@ public sealed class MockupAdsReward : MockupFullScreenAd
 
     public void Initialize(string placement, Action closeCallback, Action? rewardCallback)
     {
-        BuildFrame(placement, closeCallback, "Test rewarded video");
+        BuildFrame(placement, closeCallback, "Rewarded video");
         _rewardCallback = rewardCallback;
         _left = VideoSeconds;
         var track = Place(Panel.Transform, "Progress", new Vector4(64, 360, 760, 24));
@@ -145,7 +145,7 @@ public sealed class MockupAdsReward : MockupFullScreenAd
         (_progress.Color, _progress.Type, _progress.FillMethod, _progress.FillAmount) = (Gold, ImageType.Filled, FillMethod.Horizontal, 0);
         StatusText = Label(Panel.Transform, "Status", "", new Vector4(64, 440, 760, 160), 48, Ink);
         RewardButton = PillButton(Panel.Transform, "Reward", "Get reward", new Vector4(144, 720, 600, 144), Secondary, OnRewarded);
-        RewardButton.Interactable = false;
+        SetRewardAvailable(false);
         Tick(0);
     }
 
@@ -158,7 +158,7 @@ public sealed class MockupAdsReward : MockupFullScreenAd
         }
 
         StatusText.Text = RewardGrantedText;
-        RewardButton.Interactable = false;
+        SetRewardAvailable(false);
         var reward = _rewardCallback;
         _rewardCallback = null;
         reward?.Invoke();
@@ -180,7 +180,16 @@ public sealed class MockupAdsReward : MockupFullScreenAd
         }
 
         StatusText.Text = "Watched to the end: take your reward.";
-        RewardButton.Interactable = true;
+        SetRewardAvailable(true);
+    }
+
+    private void SetRewardAvailable(bool available)
+    {
+        RewardButton.Interactable = available;
+        if (RewardButton.TargetGraphic is { } graphic)
+        {
+            graphic.Color = available ? Secondary : EdgeColor;
+        }
     }
 }
 
