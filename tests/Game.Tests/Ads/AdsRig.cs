@@ -55,6 +55,8 @@ internal sealed class AdsRig : IDisposable
 
     public RecordingPlatform Firebase => _hub.Firebase;
 
+    public FakePlayerValues Player => _hub.Player;
+
     /// <summary>The ad-potential events sent, as "event placement type".</summary>
     public IEnumerable<string> Potentials => _hub.Firebase.Events
         .Where(e => e.Name.EndsWith("_potential", StringComparison.Ordinal))

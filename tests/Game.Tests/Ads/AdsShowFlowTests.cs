@@ -301,4 +301,18 @@ public sealed class AdsShowFlowTests : IDisposable
 
         Assert.Equal(expected, Controller.GetBannerHeight(canvasHeight), 3);
     }
+
+    [Fact]
+    public void Impressions_reach_analytics_with_the_current_placement_and_the_level_being_played()
+    {
+        _rig.Player.CurrentProgressMeta = new Client.Protobuf.ProgressMeta { LevelIndex = 11 };
+        Controller.ShowInterstitial("level_end");
+        Controller.ShowRewarded("undo", null);
+
+        Platform.InterOnScreen();
+        Platform.RaiseRewardedImpression();
+
+        Assert.Equal(["interstitial Scripted 0 level_end level=12", "rewarded Scripted 0 undo level=12"], _rig.Firebase.Calls.Where(c => c.Contains("Scripted", StringComparison.Ordinal)));
+        Assert.Contains("ads_interstitial_potential level_end success", _rig.Potentials);
+    }
 }
