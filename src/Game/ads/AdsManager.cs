@@ -268,6 +268,9 @@ public static class AdsManager
     /// <summary>The last windows-hidden flag handed over, none before the first.</summary>
     public static bool? WindowsHidden => State.WindowsHidden;
 
+    /// <summary>How many banner permissions were handed over in this run.</summary>
+    public static int WindowsHiddenSends => State.WindowsHiddenSends;
+
     /// <summary>False while no controller is installed, else the controller's own flag.</summary>
     public static bool IsInited => Controller?.IsInited ?? false;
 
@@ -415,7 +418,9 @@ public static class AdsManager
     /// <summary>The window manager's word after every change of the visible top window: true allows a banner.</summary>
     public static void SetWindowsHidden(bool hidden)
     {
-        State.WindowsHidden = hidden;
+        var state = State;
+        state.WindowsHidden = hidden;
+        state.WindowsHiddenSends++;
         Controller?.SetWindowsHidden(hidden);
     }
 
@@ -527,5 +532,6 @@ public static class AdsManager
         public bool RemoteDefaultsRegistered;
         public Func<Action<bool>?, bool>? ConsentCheck;
         public bool? WindowsHidden;
+        public int WindowsHiddenSends;
     }
 }
