@@ -19,7 +19,7 @@ using Wendalo.Vibration;
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, the ads controller over the mock-up ad platform, analytics, Firebase and the remote settings, the
+/// What the game's start-up does so far: the desktop stand-ins, the window manager with the board's screen, the ads controller over the mock-up ad platform, analytics, Firebase and the remote settings, the
 /// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
@@ -38,6 +38,7 @@ internal static class InterimStartup
         }
 
         DesktopServices.Install(runtime);
+        InterimScreenWindow.OpenManager();
         AdsManager.SetController();
         DM.Initialize();
         AnalyticsStartup.PreInitialize(runtime);

@@ -41,7 +41,7 @@ public sealed class MockupAdsPlatformTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_closes_by_its_button_once_the_countdown_ran_out_and_goes_a_moment_later()
+    public void An_interstitial_closes_by_its_button_once_the_countdown_ran_out_and_its_window_goes_after_its_close()
     {
         var results = new List<bool>();
         Assert.True(Controller.ShowInterstitial("level_end", results.Add));
@@ -49,21 +49,20 @@ public sealed class MockupAdsPlatformTests : IDisposable
         Assert.Equal(["inter shown level_end|test|test", "inter impression level_end|test|test", "inter loaded level_end|test|test"], _events);
         Assert.True(Controller.IsInterPlaying);
 
-        Press(view.CloseButton);
+        Press(view.AdCloseButton);
         _rig.Steps(2, 1.0);
         Assert.Empty(results);
-        Press(view.CloseButton);
+        Press(view.AdCloseButton);
         _rig.Steps(2, 1.0);
-        Press(view.CloseButton);
-        Press(view.CloseButton);
+        Press(view.AdCloseButton);
+        Press(view.AdCloseButton);
 
         Assert.Equal([true], results);
         Assert.Equal("inter closed level_end|test|test", _events[^1]);
         Assert.False(Controller.IsInterPlaying);
+        Assert.False(view.IsShown);
         Assert.False(view.IsDestroyed);
-        _rig.Steps(1, 0.05);
-        Assert.False(view.IsDestroyed);
-        _rig.Steps(1, 0.06);
+        _rig.Steps(60);
         Assert.True(view.IsDestroyed);
     }
 
@@ -85,7 +84,7 @@ public sealed class MockupAdsPlatformTests : IDisposable
         }
 
         Assert.Equal(expected == "Finished", view.StatusText.Text == MockupAdsReward.RewardGrantedText);
-        Press(view.CloseButton);
+        Press(view.AdCloseButton);
 
         Assert.Equal(expected, Assert.Single(results).ToString());
         Assert.Equal("rewarded closed undo|test|test", _events[^1]);
@@ -148,12 +147,65 @@ public sealed class MockupAdsPlatformTests : IDisposable
         Press(panel.InterstitialButton);
         Assert.IsType<MockupAdsInterstitial>(Mockup.Interstitial);
         _rig.Steps(4, 1.0);
-        Press(((MockupAdsInterstitial)Mockup.Interstitial!).CloseButton);
+        Press(((MockupAdsInterstitial)Mockup.Interstitial!).AdCloseButton);
 
         Assert.Equal("Interstitial closed: shown", panel.LastResult);
         Press(panel.CloseButton);
         _rig.Steps();
         Assert.Null(Wendalo.Ads.DevTools.AdsDevPanel.Current);
         AdsManager.RemoveController();
+    }
+
+    [Fact]
+    public void The_full_screen_ads_are_splash_windows_that_hide_the_banner_until_the_screen_below_is_on_top_again()
+    {
+        var manager = OpenScreen();
+        Controller.SetBannerActive(true);
+        Assert.NotNull(Mockup.Banner);
+
+        Controller.ShowInterstitial("level_end");
+        var window = Assert.IsType<MockupAdsInterstitial>(manager.TopWindow(Wendalo.Windows.WindowLayersEnum.Splash));
+        _rig.Steps(30);
+        Assert.Null(Mockup.Banner);
+
+        _rig.Steps(200);
+        Press(window.AdCloseButton);
+        _rig.Steps(60);
+
+        Assert.Null(manager.TopWindow(Wendalo.Windows.WindowLayersEnum.Splash));
+        Assert.NotNull(Mockup.Banner);
+        AdsManager.RemoveController();
+    }
+
+    [Fact]
+    public void A_banner_area_of_a_screen_makes_room_for_the_banner()
+    {
+        var manager = OpenScreen();
+        var screen = manager.TopWindow(Wendalo.Windows.WindowLayersEnum.Fullscreen)!;
+        // Headless, the canvases are placed on the screen only when asked, as the renderer does before a frame.
+        Korrimo.Engine.UI.CanvasSystem.Current.UpdateLayout();
+        var area = Wendalo.Windows.WindowKit.Stretch(screen.Transform, "Content").SceneObject.AddComponent<Wendalo.Screen.BannerAreaResizer>();
+        _rig.Steps(2);
+
+        Korrimo.Engine.UI.CanvasSystem.Current.UpdateLayout();
+        Assert.Equal(MockupAdsPlatform.BannerReferenceHeight, area.RectTransform.OffsetMin.Y, 1);
+        AdsManager.RemoveController();
+    }
+
+    /// <summary>A screen that allows the banner, open on the run's window manager, and the facade over the rig's controller.</summary>
+    private Wendalo.Windows.WindowsManager OpenScreen()
+    {
+        Wendalo.Legal.ConsentRecord.LocalConsentStatus = Wendalo.Legal.Ump.ConsentStatus.NotRequired;
+        AdsManager.SetController(Controller);
+        var config = new Wendalo.Windows.WindowsConfig();
+        config.AddWindow<ScreenWindow>();
+        var manager = Wendalo.Windows.WindowsManager.Create(config);
+        manager.OpenFast<ScreenWindow>();
+        return manager;
+    }
+
+    private sealed class ScreenWindow : Wendalo.Windows.BaseWindow
+    {
+        public ScreenWindow() => WindowLayersEnum = Wendalo.Windows.WindowLayersEnum.Fullscreen;
     }
 }

@@ -56,11 +56,11 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
             yield return step;
         }
 
-        yield return Step.Until("the interstitial is up", () => Mockup!.Interstitial is { IsShown: true });
+        yield return Step.Until("the interstitial is up", () => Mockup!.Interstitial is MockupAdsInterstitial { IsShown: true, IsInteractable: true });
         yield return Shot("interstitial.png");
-        yield return Step.Until("its close button appears", () => Interstitial.CloseButton.SceneObject.ActiveInHierarchy, timeoutFrames: 400);
+        yield return Step.Until("its close button appears", () => Interstitial.AdCloseButton.SceneObject.ActiveInHierarchy, timeoutFrames: 400);
         yield return Shot("interstitial-close.png");
-        foreach (var step in Click("close the interstitial", () => Interstitial.CloseButton))
+        foreach (var step in Click("close the interstitial", () => Interstitial.AdCloseButton))
         {
             yield return step;
         }
@@ -73,8 +73,8 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
             yield return step;
         }
 
-        yield return Step.Until("the rewarded video is up", () => Mockup!.Rewarded is { IsShown: true });
-        foreach (var step in Click("close it early", () => Reward.CloseButton))
+        yield return Step.Until("the rewarded video is up", () => Mockup!.Rewarded is MockupAdsReward { IsShown: true, IsInteractable: true });
+        foreach (var step in Click("close it early", () => Reward.AdCloseButton))
         {
             yield return step;
         }
@@ -87,7 +87,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
             yield return step;
         }
 
-        yield return Step.Until("the second rewarded video is up", () => Mockup!.Rewarded is { IsShown: true });
+        yield return Step.Until("the second rewarded video is up", () => Mockup!.Rewarded is MockupAdsReward { IsShown: true, IsInteractable: true });
         yield return Shot("rewarded.png");
         yield return Step.Until("it is watched to the end", () => Reward.RewardButton.IsInteractable(), timeoutFrames: 600);
         foreach (var step in Click("take the reward", () => Reward.RewardButton))
@@ -96,7 +96,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
         }
 
         yield return Shot("rewarded-granted.png");
-        foreach (var step in Click("close the rewarded video", () => Reward.CloseButton))
+        foreach (var step in Click("close the rewarded video", () => Reward.AdCloseButton))
         {
             yield return step;
         }

@@ -1,10 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
-using static Wendalo.Ads.MockupAdsCanvasTemplates;
+using Wendalo.Windows;
 
 namespace Wendalo.Ads.DevTools;
 
@@ -18,7 +17,8 @@ public sealed class AdsDevPanel : Component
     public const string CurrentVersion = "1.1.9";
     public const string TemplateName = "AdsDevPanel";
     public const string TestPlacement = "dev_panel";
-    public const int SortingOrder = 880;
+    /// <summary>Under the banner and the full-screen ads it shows.</summary>
+    public const int SortingOrder = WindowsManager.SplashMinSortingOrder - 2;
 
     private TextLabel _versionField = null!;
     private TextLabel _stateField = null!;
@@ -55,7 +55,7 @@ public sealed class AdsDevPanel : Component
             return open;
         }
 
-        var panel = Canvas<AdsDevPanel>(TemplateName, SortingOrder);
+        var panel = MockupAdsWindows.OverlayCanvas<AdsDevPanel>(TemplateName, SortingOrder);
         panel.Build();
         EngineRuntime.Current.GetOrAddService(static _ => new Slot()).Panel = panel;
         return panel;
@@ -82,39 +82,45 @@ public sealed class AdsDevPanel : Component
         }
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"Platform: {AdsManager.Platform.Name}\nInterstitials: {(AdsManager.IsInterEnabled ? "on" : "off")}, level_end ready: {Yes(AdsManager.IsInterstitialReady("level_end"))}, interval {AdsManager.GetPlacementDelay("level_end")} s\nRewarded: {(AdsManager.IsRewardEnabled ? "on" : "off")}, ready: {Yes(AdsManager.IsRewardedReady())}\nBanner: {(AdsManager.IsBannerEnabled ? "enabled" : "disabled")}");
+            $"{AdsManager.Platform.Name}: banner {(AdsManager.IsBannerEnabled ? "on" : "off")}, rewarded {(AdsManager.IsRewardedReady() ? "ready" : "not ready")}\nInterstitials {(AdsManager.IsInterEnabled ? "on" : "off")}, every {AdsManager.GetPlacementDelay("level_end")} s\nlevel_end {(AdsManager.IsInterstitialReady("level_end") ? "ready now" : "not ready now")}");
     }
 
     private static string Yes(bool value) => value ? "yes" : "no";
 
     private void Build()
     {
-        Stretch(Transform, "Blocker").SceneObject.AddComponent<Image>().Color = new Korrimo.Engine.Rendering.Color(0, 0, 0, 0.6f);
-        var panel = Place(Transform, "Panel", new Vector4(64, 160, 952, 1500));
-        panel.SceneObject.AddComponent<Image>().Color = MockupAdsCanvasTemplates.Panel;
-        Label(panel.Transform, "Title", "Ads developer panel", new Vector4(48, 40, 856, 100), 64, Ink);
-        _versionField = Label(panel.Transform, "Version", "v." + CurrentVersion, new Vector4(48, 140, 856, 60), 36, InkMuted);
-        _stateField = Label(panel.Transform, "State", StateText(), new Vector4(48, 210, 856, 260), 36, Ink);
-        _lastResultField = Label(panel.Transform, "Result", "", new Vector4(48, 470, 856, 60), 36, InkMuted);
+        WindowKit.Backdrop(Transform, Look.Dim);
+        var panel = WindowKit.Panel(WindowKit.Column(Transform).Transform, 960);
+        panel.AddTitle("Ads developer panel");
+        _versionField = panel.AddText("v." + CurrentVersion, 1, Look.SmallSize);
+        _versionField.Color = Look.InkMuted;
+        _stateField = panel.AddText(StateText(), 3, Look.SmallSize);
+        _lastResultField = panel.AddText("", 1, Look.SmallSize);
+        _lastResultField.Color = Look.InkMuted;
+        InterstitialButton = panel.AddButton("Show interstitial", ButtonStyle.Primary, Icon.Play);
+        RewardedButton = panel.AddButton("Show rewarded", ButtonStyle.Primary, Icon.Star);
+        BannerButton = panel.AddButton("Banner on / off", ButtonStyle.Secondary);
+        var debuggers = panel.AddButtonRow(("MAX debugger", ButtonStyle.Quiet), ("ironSource", ButtonStyle.Quiet));
+        var crosspromo = panel.AddButtonRow(("Cross-promo", ButtonStyle.Quiet), ("Churn test", ButtonStyle.Quiet));
+        (MaxMediationDebuggerButton, IronSourceMediationDebuggerButton) = (debuggers[0], debuggers[1]);
+        (CrosspromoPopupButton, CrosspromoIsChurnButton) = (crosspromo[0], crosspromo[1]);
+        // Greyed: this build has no ad network or cross-promotion for them.
+        foreach (var absent in (Button[])[.. debuggers, .. crosspromo])
+        {
+            absent.Interactable = false;
+            foreach (var label in absent.GetComponentsInChildren<TextLabel>())
+            {
+                (label.Color, label.FontSize) = (Look.InkMuted, Look.SmallSize);
+            }
+        }
 
-        InterstitialButton = PillButton(panel.Transform, "Interstitial", "Show interstitial", new Vector4(48, 550, 856, 144), Primary, ShowInterstitial);
-        RewardedButton = PillButton(panel.Transform, "Rewarded", "Show rewarded", new Vector4(48, 718, 856, 144), Primary, ShowRewarded);
-        BannerButton = PillButton(panel.Transform, "Banner", "Banner on / off", new Vector4(48, 886, 856, 144), Secondary, ToggleBanner);
-        MaxMediationDebuggerButton = Disabled(panel, "MAX mediation debugger", 1054, 0);
-        IronSourceMediationDebuggerButton = Disabled(panel, "ironSource debugger", 1054, 1);
-        CrosspromoPopupButton = Disabled(panel, "Cross-promo popup", 1198, 0);
-        CrosspromoIsChurnButton = Disabled(panel, "Churn for test", 1198, 1);
-        Label(panel.Transform, "Note", "Not in this build: no ad network or cross-promotion on the desktop.", new Vector4(48, 1330, 856, 60), 32, InkMuted);
-        CloseButton = PillButton(panel.Transform, "Close", "Close", new Vector4(288, 1400, 376, 96), Primary, Close);
-    }
+        CloseButton = panel.AddCloseButton();
+        panel.Fit();
 
-    private static Button Disabled(RectTransform panel, string text, float top, int column)
-    {
-        var button = PillButton(panel.Transform, text, text, new Vector4(48 + (column * 436), top, 420, 120), EdgeColor, static () => { });
-        button.Interactable = false;
-        button.GetComponentInChildren<TextLabel>()!.Color = InkMuted;
-        button.GetComponentInChildren<TextLabel>()!.FontSize = 36;
-        return button;
+        InterstitialButton.OnClick.AddListener(ShowInterstitial);
+        RewardedButton.OnClick.AddListener(ShowRewarded);
+        BannerButton.OnClick.AddListener(ToggleBanner);
+        CloseButton.OnClick.AddListener(Close);
     }
 
     private void ShowInterstitial()

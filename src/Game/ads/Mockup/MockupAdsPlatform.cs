@@ -82,7 +82,7 @@ public sealed class MockupAdsPlatform : IAdsPlatform
 
     public void Initialize()
     {
-        _templates = _customTemplates ?? new MockupAdsCanvasTemplates();
+        _templates = _customTemplates ?? new MockupAdsWindows();
         Inited = true;
         if (Interlocked.Exchange(ref _logged, 1) == 0)
         {
@@ -224,7 +224,7 @@ public sealed class MockupAdsPlatform : IAdsPlatform
         Revenue = 0,
     };
 
-    private IMockupAdsTemplates Templates => _templates ??= _customTemplates ?? new MockupAdsCanvasTemplates();
+    private IMockupAdsTemplates Templates => _templates ??= _customTemplates ?? new MockupAdsWindows();
 
     private static void Raise(Action<AdInfo?>? handlers, string placement, string eventName) =>
         ServiceEvents.Raise(handlers, TestRecord(placement), nameof(MockupAdsPlatform), eventName);

@@ -3,33 +3,54 @@ using System.Numerics;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
-using static Wendalo.Ads.MockupAdsCanvasTemplates;
+using Wendalo.Windows;
 
 namespace Wendalo.Ads;
 
-/// <summary>A full-screen mock-up ad: it takes every pointer while up, and goes 0.1 s after its close.</summary>
-public abstract class MockupFullScreenAd : Component, IMockupAdView
+/// <summary>
+/// A full-screen mock-up ad: a window on the splash layer, above every screen, that forbids the banner while it is
+/// on top and ignores the back key (an ad closes by its own button). Its close runs the close callback once, then
+/// the window closes and goes.
+/// </summary>
+public abstract class MockupFullScreenAd : BaseWindowAnimatedAlpha, IMockupAdView
 {
-    public const float DestroyDelaySeconds = 0.1f;
+    /// <summary>The backdrop of an ad: darker than any screen of the game, so it never passes for one.</summary>
+    public static readonly Korrimo.Engine.Rendering.Color AdBackdrop = new(0x1E / 255f, 0x21 / 255f, 0x30 / 255f);
 
     private Action? _closeCallback;
-    private float _destroyIn = -1f;
+    private bool _closed;
+
+    protected MockupFullScreenAd()
+    {
+        WindowLayersEnum = WindowLayersEnum.Splash;
+        IsShowBanner = false;
+        BackButtonEnabled = false;
+    }
 
     public string Placement { get; private set; } = "";
 
-    public Button CloseButton { get; private set; } = null!;
+    public bool IsShown => !IsDestroyed && !SceneObject.IsDestroyed && !_closed;
 
-    public bool IsShown => !IsDestroyed && _destroyIn < 0;
+    /// <summary>The ad's button that closes it.</summary>
+    public Button AdCloseButton => CloseButton!;
 
     public void Destroy()
     {
-        if (!IsDestroyed)
+        if (IsDestroyed || SceneObject.IsDestroyed)
         {
-            SceneObject.Destroy();
+            return;
         }
+
+        _closed = true;
+        if (WindowsManager is { IsDestroyed: false } manager)
+        {
+            manager.CloseFast(this);
+        }
+
+        SceneObject.Destroy();
     }
 
-    /// <summary>Runs the close callback once, then removes the view a moment later.</summary>
+    /// <summary>Runs the close callback once, then closes the window.</summary>
     public void OnClose()
     {
         var close = _closeCallback;
@@ -39,43 +60,40 @@ public abstract class MockupFullScreenAd : Component, IMockupAdView
             return;
         }
 
-        CloseButton.Interactable = false;
-        _destroyIn = DestroyDelaySeconds;
+        _closed = true;
+        AdCloseButton.Interactable = false;
         close();
+        CloseNative();
     }
 
-    protected RectTransform Panel { get; private set; } = null!;
+    public override void OnCloseButtonClicked() => OnClose();
 
-    protected void BuildFrame(string placement, Action closeCallback, string title)
+    protected TextLabel StatusLabel { get; private set; } = null!;
+
+    protected void Open(string placement, Action closeCallback)
     {
         Placement = placement;
         _closeCallback = closeCallback;
-        Stretch(Transform, "Blocker").SceneObject.AddComponent<Image>().Color = Backdrop;
-        Label(Transform, "Badge", "TEST AD", new Vector4(64, 1760, 952, 96), 36, InkMuted);
-        Panel = Place(Transform, "Panel", new Vector4(96, 480, 888, 960));
-        Panel.SceneObject.AddComponent<Image>().Color = MockupAdsCanvasTemplates.Panel;
-        Label(Panel.Transform, "Title", title, new Vector4(64, 64, 760, 120), 80, Ink);
-        Label(Panel.Transform, "Placement", "Placement: " + placement, new Vector4(64, 200, 760, 80), 48, InkMuted);
-        CloseButton = PillButton(Transform, "Close", "Close", new Vector4(736, 64, 280, 144), Primary, OnClose);
+        _closed = false;
+        _placementLabel.Text = "Placement: " + placement;
+        AdCloseButton.Interactable = true;
     }
 
-    protected override void Update()
+    private TextLabel _placementLabel = null!;
+
+    /// <summary>The frame every mock-up ad shares: backdrop, the "TEST AD" mark, a panel with the title and placement, the close button.</summary>
+    protected RectTransform BuildFrame(string title)
     {
-        if (_destroyIn >= 0)
-        {
-            _destroyIn -= Time.UnscaledDeltaTime;
-            if (_destroyIn < 0)
-            {
-                Destroy();
-            }
-
-            return;
-        }
-
-        Tick(Time.UnscaledDeltaTime);
+        WindowKit.Backdrop(Transform, AdBackdrop);
+        var column = WindowKit.Column(Transform).Transform;
+        WindowKit.Text(column, "TEST AD", new Vector4(64, 1760, 952, 96), Look.SmallSize, Look.InkMuted);
+        CloseButton = WindowKit.IconButton(column, Icon.Close, new Vector4(1080 - 64 - Look.IconButtonSize, 64, Look.IconButtonSize, Look.IconButtonSize), ButtonStyle.Primary);
+        var panel = WindowKit.RoundedImage(column, "Panel", new Vector4(80, 460, 920, 1000), Look.Panel).RectTransform;
+        WindowKit.Title(panel.Transform, title, new Vector4(Look.PanelPadding, Look.PanelPadding, 920 - 2 * Look.PanelPadding, 120));
+        _placementLabel = WindowKit.Text(panel.Transform, "Placement", new Vector4(Look.PanelPadding, 200, 920 - 2 * Look.PanelPadding, 80), Look.BodySize, Look.InkMuted);
+        StatusLabel = WindowKit.Text(panel.Transform, "", new Vector4(Look.PanelPadding, 440, 920 - 2 * Look.PanelPadding, 160), Look.BodySize, Look.Ink);
+        return panel;
     }
-
-    protected abstract void Tick(float unscaledDelta);
 
     protected static string Seconds(float left) => Math.Ceiling(left).ToString(CultureInfo.InvariantCulture);
 }
@@ -87,18 +105,21 @@ public sealed class MockupAdsInterstitial : MockupFullScreenAd
 
     private float _left;
 
-    public TextLabel CountdownLabel { get; private set; } = null!;
+    public TextLabel CountdownLabel => StatusLabel;
 
     public void Initialize(string placement, Action closeCallback)
     {
-        BuildFrame(placement, closeCallback, "Interstitial");
+        Open(placement, closeCallback);
         _left = CountdownSeconds;
-        CountdownLabel = Label(Panel.Transform, "Countdown", "", new Vector4(64, 480, 760, 96), 48, Ink);
-        CloseButton.SceneObject.SetActive(false);
+        AdCloseButton.SceneObject.SetActive(false);
         Tick(0);
     }
 
-    protected override void Tick(float unscaledDelta)
+    protected override void Build() => BuildFrame("Interstitial");
+
+    protected override void Update() => Tick(Time.UnscaledDeltaTime);
+
+    private void Tick(float unscaledDelta)
     {
         if (_left <= 0)
         {
@@ -113,7 +134,7 @@ public sealed class MockupAdsInterstitial : MockupFullScreenAd
         }
 
         CountdownLabel.Text = "You can close this ad now";
-        CloseButton.SceneObject.SetActive(true);
+        AdCloseButton.SceneObject.SetActive(true);
     }
 }
 
@@ -129,24 +150,25 @@ public sealed class MockupAdsReward : MockupFullScreenAd
     private Action? _rewardCallback;
     private float _left;
     private Image _progress = null!;
+    private KitButton _rewardButton = null!;
 
-    public Button RewardButton { get; private set; } = null!;
+    public Button RewardButton => _rewardButton;
 
-    public TextLabel StatusText { get; private set; } = null!;
+    public TextLabel StatusText => StatusLabel;
 
     public void Initialize(string placement, Action closeCallback, Action? rewardCallback)
     {
-        BuildFrame(placement, closeCallback, "Rewarded video");
+        Open(placement, closeCallback);
         _rewardCallback = rewardCallback;
         _left = VideoSeconds;
-        var track = Place(Panel.Transform, "Progress", new Vector4(64, 360, 760, 24));
-        track.SceneObject.AddComponent<Image>().Color = EdgeColor;
-        _progress = Place(track.Transform, "Fill", new Vector4(0, 0, 760, 24)).SceneObject.AddComponent<Image>();
-        (_progress.Color, _progress.Type, _progress.FillMethod, _progress.FillAmount) = (Gold, ImageType.Filled, FillMethod.Horizontal, 0);
-        StatusText = Label(Panel.Transform, "Status", "", new Vector4(64, 440, 760, 160), 48, Ink);
-        RewardButton = PillButton(Panel.Transform, "Reward", "Get reward", new Vector4(144, 720, 600, 144), Secondary, OnRewarded);
         SetRewardAvailable(false);
         Tick(0);
+    }
+
+    public override void InitializeWindow(WindowsManager manager)
+    {
+        base.InitializeWindow(manager);
+        _rewardButton.OnClick.AddListener(OnRewarded);
     }
 
     /// <summary>Grants the reward once, when the video was watched to the end.</summary>
@@ -164,7 +186,22 @@ public sealed class MockupAdsReward : MockupFullScreenAd
         reward?.Invoke();
     }
 
-    protected override void Tick(float unscaledDelta)
+    protected override void Build()
+    {
+        var panel = BuildFrame("Rewarded video");
+        var width = 920 - 2 * Look.PanelPadding;
+        var track = WindowKit.Place(panel.Transform, "Progress", new Vector4(Look.PanelPadding, 340, width, 24));
+        track.SceneObject.AddComponent<Image>().Color = Look.PanelEdge;
+        _progress = WindowKit.Stretch(track.Transform, "Fill").SceneObject.AddComponent<Image>();
+        _progress.Color = Look.Gold;
+        (_progress.Type, _progress.FillMethod, _progress.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0);
+        _rewardButton = WindowKit.TextButton(panel.Transform, "Get reward", new Vector4(Look.PanelPadding + 80, 760, width - 160, Look.ButtonHeight),
+            ButtonStyle.Secondary, Icon.Star);
+    }
+
+    protected override void Update() => Tick(Time.UnscaledDeltaTime);
+
+    private void Tick(float unscaledDelta)
     {
         if (_left <= 0)
         {
@@ -188,14 +225,20 @@ public sealed class MockupAdsReward : MockupFullScreenAd
         RewardButton.Interactable = available;
         if (RewardButton.TargetGraphic is { } graphic)
         {
-            graphic.Color = available ? Secondary : EdgeColor;
+            graphic.Color = available ? Look.Secondary : Look.SwitchOff;
         }
     }
 }
 
-/// <summary>The mock-up banner: a strip across the bottom of the screen, as tall as the platform reports.</summary>
+/// <summary>
+/// The mock-up banner: a strip across the bottom of the screen, as tall as the platform reports, drawn above the
+/// screens; the banner areas of the windows make room for it.
+/// </summary>
 public sealed class MockupAdsBanner : Component, IMockupAdView
 {
+    /// <summary>Above the screens and pop-ups, below the splash layer where the full-screen ads open.</summary>
+    public const int SortingOrder = WindowsManager.SplashMinSortingOrder - 1;
+
     public bool IsShown => !IsDestroyed;
 
     public void Destroy()
@@ -211,10 +254,10 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
         var strip = new SceneObject("Strip", Transform).AddComponent<RectTransform>();
         (strip.AnchorMin, strip.AnchorMax, strip.Pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
         (strip.OffsetMin, strip.OffsetMax) = (Vector2.Zero, new Vector2(0, MockupAdsPlatform.BannerReferenceHeight));
-        strip.SceneObject.AddComponent<Image>().Color = Ink;
-        var label = Stretch(strip.Transform, "Label").SceneObject.AddComponent<TextLabel>();
-        (label.Text, label.FontSize, label.Color, label.RaycastTarget) = ("Test banner ad", 48, MockupAdsCanvasTemplates.Panel, false);
-        (label.HorizontalAlignment, label.VerticalAlignment) = (Korrimo.Engine.Text.HorizontalTextAlignment.Center, Korrimo.Engine.Text.VerticalTextAlignment.Middle);
+        strip.SceneObject.AddComponent<Image>().Color = Look.Ink;
+        var label = WindowKit.Text(strip.Transform, "Test banner ad", new Vector4(0, 0, 0, 0), Look.BodySize, Look.Panel);
+        (label.RectTransform.AnchorMin, label.RectTransform.AnchorMax) = (Vector2.Zero, Vector2.One);
+        (label.RectTransform.OffsetMin, label.RectTransform.OffsetMax) = (Vector2.Zero, Vector2.Zero);
         return this;
     }
 }
