@@ -31,14 +31,16 @@ public static class GameAdsSettings
         AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
         AdsManager.SetRewardResetInterDelay(true);
 
-        // Until the window manager reports the top window, a closed consent form gives the banner back.
-        WendaloLegal.OnConsentFormClosed += () => AdsManager.SetWindowsHidden(true);
+        // The consent form is no window of the manager: once it closes, the top window's word on the banner holds again.
+        WendaloLegal.OnConsentFormClosed += () => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
     }
 
     /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
     public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);
 
-    private static int CompletedLevels => AppData.User?.CompletedLevelsCount.GetValue() ?? 0;
+    // Before the player's stores are up, the count is read where they keep it.
+    private static int CompletedLevels =>
+        AppData.User?.CompletedLevelsCount.GetValue() ?? Korrimo.Engine.Storage.Prefs.GetInt(RemoteInfo.CompletedLevelsCountKey);
 
     private static int Remote(RemoteKey key) => RemoteConfigManager<RemoteKey>.GetInt(key);
 }

@@ -47,4 +47,32 @@ public sealed class AdsFacadeTests : IDisposable
         Assert.Equal(["inited", "banner True", "before reward", "shown Scripted", "after reward", "closed Scripted"], heard);
         Assert.Equal((1, 1), (AdsManager.InitializeRequests, AdsManager.ActivateRequests));
     }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_games_settings_start_interstitials_at_inter_start_and_pace_them_at_inter_delay(int completed, bool passes)
+    {
+        var platform = new ScriptedAdsPlatform();
+        AdsManager.UsePlatform(platform);
+        AdsManager.SetController();
+        Wendalo.Legal.ConsentRecord.LocalConsentStatus = Wendalo.Legal.Ump.ConsentStatus.NotRequired;
+        Korrimo.Engine.Storage.Prefs.SetInt(Client.RemoteConfig.RemoteInfo.CompletedLevelsCountKey, completed);
+
+        Client.Managers.GameAdsSettings.Apply();
+        AdsManager.Initialize();
+        AdsManager.ActivateAds();
+        var results = new List<RewardResult>();
+        AdsManager.ShowRewardedOrInter("skip_level", results.Add);
+        platform.RewardedReady = false;
+        AdsManager.ShowRewardedOrInter("skip_level", results.Add);
+
+        Assert.Equal(60, AdsManager.GetPlacementDelay("level_end"));
+        Assert.True(AdsManager.GetController<AdsDefaultController>()!.IsInterLoadAlways);
+        Assert.Equal(passes, AdsManager.IsInterstitialReady("level_end"));
+        Assert.Contains("show banner", platform.Calls);
+        Assert.Contains("show rewarded skip_level", platform.Calls);
+        Assert.Equal(passes, platform.Calls.Contains("show inter skip_level"));
+        Assert.Equal(passes ? [] : [RewardResult.NoRewardNoInter], results);
+    }
 }

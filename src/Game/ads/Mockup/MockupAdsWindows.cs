@@ -61,7 +61,8 @@ public sealed class MockupAdsWindows : IMockupAdsTemplates
         return root.AddComponent<T>();
     }
 
-    private static WindowsManager? FindManager() =>
+    /// <summary>The run's window manager, when one was made.</summary>
+    internal static WindowsManager? FindManager() =>
         EngineRuntime.Current.Scenes.PersistentScene.RootObjects
             .Select(o => o.GetComponent<WindowsManager>())
             .FirstOrDefault(manager => manager is { IsDestroyed: false });
