@@ -25,6 +25,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public PixelSize WindowSize => IsOpen ? _renderer.Size : default;
 
+    public float DpiScale => IsOpen && RL.GetWindowScaleDPI().X is var scale and > 0 ? scale : 1f;
+
     public IRenderer Renderer => _renderer;
 
     /// <summary>What the text drawing has done: glyphs drawn, missing glyphs, atlas builds.</summary>
@@ -58,6 +60,11 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         IsOpen = true;
+        if (settings.Resizable && settings.MinWidth > 0 && settings.MinHeight > 0)
+        {
+            RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(settings.TargetFrameRate);
         Log.Info($"[RaylibBackend] Window \"{settings.Title}\" open, {WindowSize}.");

@@ -61,6 +61,7 @@ public sealed class PlatformLoop
         }
 
         _runtime.TargetFrameRate = settings.TargetFrameRate;
+        OffscreenRendering.For(_runtime).Renderer = _backend.Renderer;
         _appliedFrameRate = settings.TargetFrameRate;
         return true;
     }
@@ -100,7 +101,9 @@ public sealed class PlatformLoop
     private bool RunOneFrame()
     {
         _backend.PollEvents(_runtime.Input);
-        ScreenMetrics.For(_runtime).Size = _backend.WindowSize;
+        var metrics = ScreenMetrics.For(_runtime);
+        metrics.Size = _backend.WindowSize;
+        metrics.DpiScale = _backend.DpiScale;
         _windowState.Update(_backend.IsFocused, _backend.IsMinimized);
 
         // A minimised window is a game in the background: like a phone, it runs no game frames until restored.
@@ -163,6 +166,7 @@ public sealed class PlatformLoop
         }
         finally
         {
+            OffscreenRendering.For(_runtime).Renderer = null;
             _backend.Close();
         }
     }

@@ -477,6 +477,9 @@ public static class AdsManager
 
     public static void SetAfterRewardInterDelay(int delay) => Required.SetAfterRewardInterDelay(delay);
 
+    /// <summary>Tells the listeners of <see cref="OnBannerEnableChange"/> that the banner-allowed state switched, as a controller would.</summary>
+    internal static void RaiseBannerEnableChange(bool enabled) => ServiceEvents.Raise(State.BannerEnableChange, enabled, Owner, nameof(OnBannerEnableChange));
+
     /// <summary>Uses <paramref name="platform"/> as the run's platform; before the first use of <see cref="Platform"/> only.</summary>
     internal static void UsePlatform(IAdsPlatform platform)
     {

@@ -75,11 +75,14 @@ internal sealed class FakeAdsController : IAdsController
 
     public float BannerHeight { get; set; }
 
+    /// <summary>When set, the banner's height for a canvas height; else <see cref="BannerHeight"/>.</summary>
+    public Func<float, float>? BannerHeightOf { get; set; }
+
     public void SetBannerActive(bool active) => BannerSwitches.Add(active);
 
     public void SetWindowsHidden(bool hidden) => WindowsHiddenCalls.Add(hidden);
 
-    public float GetBannerHeight(float canvasHeight) => BannerHeight;
+    public float GetBannerHeight(float canvasHeight) => BannerHeightOf?.Invoke(canvasHeight) ?? BannerHeight;
 
     public void RaiseInited() => OnInited?.Invoke();
 
