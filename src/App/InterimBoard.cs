@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -12,7 +13,6 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
-using Client.DataManger;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Tools;
@@ -115,7 +115,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (Camera.Main is { } camera)
         {
-            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
+            var framer = BoardFramer.Of(camera);
+            framer.BottomInset = BannerRoom;
+            framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
         _play.Window.ChangeTimerText();
@@ -124,6 +126,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     }
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
+    /// <summary>The banner's height in window pixels while banners are on, so the board stands above it.</summary>
+    public static float BannerRoom(PixelSize screen) => AdsManager.IsBannerEnabled ? AdsManager.GetBannerHeight(screen.Height) : 0f;
+
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
         towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
