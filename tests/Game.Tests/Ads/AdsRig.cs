@@ -55,7 +55,6 @@ internal sealed class AdsRig : IDisposable
 
     public RecordingPlatform Firebase => _hub.Firebase;
 
-    public FakePlayerValues Player => _hub.Player;
 
     /// <summary>The ad-potential events sent, as "event placement type".</summary>
     public IEnumerable<string> Potentials => _hub.Firebase.Events

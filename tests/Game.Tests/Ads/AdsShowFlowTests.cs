@@ -303,16 +303,17 @@ public sealed class AdsShowFlowTests : IDisposable
     }
 
     [Fact]
-    public void Impressions_reach_analytics_with_the_current_placement_and_the_level_being_played()
+    public void Impressions_reach_analytics_with_the_current_placement()
     {
-        _rig.Player.CurrentProgressMeta = new Client.Protobuf.ProgressMeta { LevelIndex = 11 };
+        // The level parameter of these events, through the player's real attempt: AnalyticsPlayerSourceTests.
         Controller.ShowInterstitial("level_end");
         Controller.ShowRewarded("undo", null);
 
         Platform.InterOnScreen();
         Platform.RaiseRewardedImpression();
 
-        Assert.Equal(["interstitial Scripted 0 level_end level=12", "rewarded Scripted 0 undo level=12"], _rig.Firebase.Calls.Where(c => c.Contains("Scripted", StringComparison.Ordinal)));
+        Assert.Equal(["interstitial Scripted 0 level_end", "rewarded Scripted 0 undo"],
+            _rig.Firebase.Calls.Where(c => c.Contains("Scripted", StringComparison.Ordinal)).Select(c => c.Split(" level=")[0]));
         Assert.Contains("ads_interstitial_potential level_end success", _rig.Potentials);
     }
 }
