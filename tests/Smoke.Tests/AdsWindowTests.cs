@@ -40,8 +40,8 @@ public sealed class AdsWindowTests : IDisposable
         var counting = Load("interstitial.png");
         var closable = Load("interstitial-close.png");
         Assert.True(counting[40, banner.Height - 40].IsNear(Backdrop, 6), "the interstitial covers the screen");
-        Assert.False(counting[472, 38].IsNear(Primary, 8), "no close button during the countdown");
-        Assert.True(closable[472, 38].IsNear(Primary, 8), "the close button after the countdown");
+        Assert.False(counting[455, 95].IsNear(Primary, 8), "no close button during the countdown");
+        Assert.True(closable[455, 95].IsNear(Primary, 8), "the close button after the countdown");
 
         var rewardButton = Load("rewarded.png")[410, 628];
         Assert.True(Math.Abs(rewardButton.R - rewardButton.B) < 24 && rewardButton.R > 160, $"the reward button is grey while the video plays, not {rewardButton}");
