@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Managers;
+using Wendalo.Ads;
 using Client.RemoteConfig;
 using Wendalo.Legal;
 using Wendalo.RemoteConfig;
@@ -21,6 +22,9 @@ public static class ConsentStartup
     private static IEnumerator InitializeAfterRemoteSettings()
     {
         yield return new Korrimo.Engine.Routines.WaitUntil(() => FirebaseStartup.IsReady);
+
+        // The interim start-up has no later step that holds the banner back.
+        AdsManager.GetController<ClientAdsController>()?.SetReadyToShowBanner();
         GameAdsSettings.Apply();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
         WendaloLegal.Initialize(null, null, false, () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);

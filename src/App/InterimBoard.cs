@@ -14,17 +14,20 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Korrimo.Engine.UI;
-using Client.DataManger;
+using Client.Windows;
 using Wendalo.Ads;
 using Wendalo.Analytics;
+using Wendalo.Localizations;
 using Wendalo.Tools;
+using Wendalo.Windows;
 
 namespace Korrimo.App;
 
 /// <summary>
-/// Plays the board until the level screens exist: the player's next level from the level store, the level's timer
-/// and move count drawn plainly, the result shown at the end, and a click then loads the next level (the same one
-/// after a fail). The attempt is saved at every win, fail, pause and quit, so a restart continues where it stopped.
+/// Plays the board until the level flow exists: the player's next level from the level store, the level's timer
+/// and move count drawn plainly, and at the end the fail window (replay, a second chance, a skip) or, after the
+/// "level_end" interstitial, the win window, whose next button loads the next level. The attempt is saved at every
+/// win, fail, pause and quit, so a restart continues where it stopped.
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
@@ -40,8 +43,6 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private int _levelIndex;
     private string? _resultText;
     private string? _statusText = "Loading...";
-    private bool _won;
-    private bool _waitingForAd;
     private bool _preparing;
     private EngineRuntime? _runtime;
 
@@ -57,6 +58,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
+
+    /// <summary>The run's window manager, with the level screens' windows; made here when the start-up made none.</summary>
+    public static WindowsManager Windows => Wendalo.Windows.WindowsManager.Current ?? InterimScreenWindow.OpenManager();
 
     /// <summary>Prepares the level's attempt, then builds its board; a click during the preparation is ignored.</summary>
     public void LoadLevel(int index) => LoadLevelAsync(index).Forget();
@@ -93,6 +97,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     private void StartAttempt(ProgressInfo attempt, int index)
     {
+        Windows.CloseAllPopUps(false);
         var fresh = !attempt.Meta.IsInProgress;
         User.ProgressInfo = attempt;
         if (index < User.CompletedLevelsCount.GetValue())
@@ -175,36 +180,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        if (_resultText is not null)
+        // A press on a canvas over the board (a level-end window, the consent form, an ad) is that canvas's.
+        if (_resultText is null && EventSystem.Current is not { IsPointerOverUI: true })
         {
-            // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
-            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
-            {
-                GoOn();
-            }
-
-            return;
+            _play.Input.Tick();
         }
-
-        _play.Input.Tick();
-    }
-
-    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
-    private void GoOn()
-    {
-        var next = _won ? _levelIndex + 1 : _levelIndex;
-        if (!_won || !AdsManager.IsInited)
-        {
-            LoadLevel(next);
-            return;
-        }
-
-        _waitingForAd = true;
-        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
-        {
-            _waitingForAd = false;
-            LoadLevel(next);
-        });
     }
 
     private void TryBuild()
@@ -240,6 +220,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play = BoardServices.Open(_assets, User);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
+        LevelScreens.Play = new BoardLevelEndPlay(User, _play.Towers, _play.Reset, _play.Levels, _play.Window, _ => LoadLevel(_levelIndex));
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
@@ -265,26 +246,32 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
     }
 
+    /// <summary>The win is credited, presented, then the "level_end" interstitial is offered and the win window opens from its answer.</summary>
     private async Task ShowWin()
     {
-        _won = true;
         var attempt = User.ProgressInfo!;
-        var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
+        var gameData = GameData.Instance;
+        var stars = InterimStars.Count(attempt.Level.Data, gameData.currentTimeOnLevel, gameData.isOnceFailed);
+        var index = _levelIndex;
+        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         _play!.Animations.HideThingsOnEndGame();
-        await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
-        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
+        await _play.Animations.WinAnimation(gameData.playingTowers);
+        LevelScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
+        {
+            _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars!");
+            Windows.Open<WinWindow>(window => window.Initialize(attempt, stars, !shown, null, () => LoadLevel(index + 1), false, LexdekKey.win_wnd_btn));
+        });
     }
 
-    private Task ShowFail(GameEndResult result)
+    /// <summary>The attempt is saved and the fail presented; then the fail window offers the ways on.</summary>
+    private async Task ShowFail(GameEndResult result)
     {
-        _won = false;
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
-        _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
         _play!.Animations.HideThingsOnEndGame();
-        return _play.Animations.FailAnimation();
+        await _play.Animations.FailAnimation();
+        Windows.Open<FailWindow>(window => window.Initialize(result, null));
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)

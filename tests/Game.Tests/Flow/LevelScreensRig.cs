@@ -27,13 +27,7 @@ internal sealed class LevelScreensRig : IDisposable
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         SetRemote(remote);
         var config = new WindowsConfig();
-        config.AddWindow<FailWindow>();
-        config.AddWindow<WinWindow>();
-        config.AddWindow<OopsWindow>();
-        config.AddWindow<NoAdsWindow>();
-        config.AddWindow<LoadingWindow>();
-        config.AddWindow<RateUsWindow>();
-        config.AddWindow<ReviewDialogWindow>();
+        LevelScreens.AddWindows(config);
         Manager = WindowsManager.Create(config);
         LevelScreens.Play = Play;
         LevelScreens.Ads = Ads;

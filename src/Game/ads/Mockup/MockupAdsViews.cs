@@ -231,11 +231,14 @@ public sealed class MockupAdsReward : MockupFullScreenAd
 }
 
 /// <summary>
-/// The mock-up banner: a strip across the bottom of the screen, as tall as the platform reports, drawn above the
-/// screens; the banner areas of the windows make room for it.
+/// The mock-up banner: a strip across the bottom of the screen, as tall as the installed controller says a banner
+/// is (the platform's own height while it says nothing), drawn above the screens; the banner areas of the windows
+/// make room for it.
 /// </summary>
 public sealed class MockupAdsBanner : Component, IMockupAdView
 {
+    private RectTransform? _strip;
+
     /// <summary>Above the screens and pop-ups, below the splash layer where the full-screen ads open.</summary>
     public const int SortingOrder = WindowsManager.SplashMinSortingOrder - 1;
 
@@ -255,9 +258,21 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
         (strip.AnchorMin, strip.AnchorMax, strip.Pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
         (strip.OffsetMin, strip.OffsetMax) = (Vector2.Zero, new Vector2(0, MockupAdsPlatform.BannerReferenceHeight));
         strip.SceneObject.AddComponent<Image>().Color = Look.Ink;
+        _strip = strip;
         var label = WindowKit.Text(strip.Transform, "Test banner ad", new Vector4(0, 0, 0, 0), Look.BodySize, Look.Panel);
         (label.RectTransform.AnchorMin, label.RectTransform.AnchorMax) = (Vector2.Zero, Vector2.One);
         (label.RectTransform.OffsetMin, label.RectTransform.OffsetMax) = (Vector2.Zero, Vector2.Zero);
         return this;
+    }
+
+    protected override void Update()
+    {
+        if (_strip is null)
+        {
+            return;
+        }
+
+        var height = AdsManager.GetBannerHeight(Look.ReferenceResolution.Y);
+        _strip.OffsetMax = new Vector2(0, height > 0 ? height : MockupAdsPlatform.BannerReferenceHeight);
     }
 }

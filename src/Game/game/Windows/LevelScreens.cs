@@ -2,6 +2,7 @@ using Client.DataManger.AppDataProvider;
 using Korrimo.Engine.Loop;
 using Wendalo.Ads;
 using Wendalo.Tools;
+using Wendalo.Windows;
 
 namespace Client.Windows;
 
@@ -74,6 +75,19 @@ public static class LevelScreens
     {
         get => State.IsOnline;
         set => State.IsOnline = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Adds the templates of the level screens' windows to a window manager's list.</summary>
+    public static void AddWindows(WindowsConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        config.AddWindow<FailWindow>();
+        config.AddWindow<WinWindow>();
+        config.AddWindow<OopsWindow>();
+        config.AddWindow<NoAdsWindow>();
+        config.AddWindow<LoadingWindow>();
+        config.AddWindow<RateUsWindow>();
+        config.AddWindow<ReviewDialogWindow>();
     }
 
     internal static ILevelEndPlay RequiredPlay =>
