@@ -182,3 +182,19 @@ public sealed class SystemWindowsTests
             launchError is null ? ReviewRequest<bool>.Done(true) : ReviewRequest<bool>.Failed(launchError);
     }
 }
+
+public sealed class DesktopStorePageTests
+{
+    [Theory]
+    [InlineData("""{ "store_page_url": "https://example.org/korrimo" }""", "https://example.org/korrimo")]
+    [InlineData("""{ "store_page_url": "market://details?id=x.y" }""", "market://details?id=x.y")]
+    [InlineData("""{ "store_page_url": "file:///bin/sh" }""", null)]
+    [InlineData("""{ "store_page_url": 5 }""", null)]
+    [InlineData("""{ }""", null)]
+    public void OnlyAWebOrMarketAddressIsTaken(string json, string? url)
+    {
+        using var folder = new Korrimo.TestSupport.ScratchFolder("korrimo-store-page");
+        File.WriteAllText(Path.Combine(folder.Path, Korrimo.Desktop.DesktopSettingsFile.FileName), json);
+        Assert.Equal(url, Korrimo.Desktop.Store.DesktopStorePage.Read(folder.Path));
+    }
+}
