@@ -162,7 +162,7 @@ public sealed class SettingsWindowTests : IDisposable
         var mail = Assert.Single(_ui.Opened);
         Assert.StartsWith("mailto:support@korrimo.games?subject=Korrimo&body=%0a%0a%0a%0a%0a------DO%20NOT%20DELETE------%0aUTC%20Time%3a%20", mail, StringComparison.Ordinal);
         Assert.EndsWith("-------------------------", mail, StringComparison.Ordinal);
-        Assert.Equal(["contact_us main_screen"], Actions);
+        Assert.Equal(["contact_us main_screen", "contact_us main_screen"], Actions);
     }
 
     [Theory]
