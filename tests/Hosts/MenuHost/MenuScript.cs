@@ -47,7 +47,7 @@ public static class MenuScene
 }
 
 /// <summary>The steps of one run, one step of input a frame; a step waits by yielding frames.</summary>
-internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menuShot, string? settingsShot)
+internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menuShot, string? settingsShot, string? pagesFolder = null)
 {
     public const int SeededLevels = 4;
 
@@ -102,6 +102,16 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
         foreach (var wait in Frames(40))
         {
             yield return wait;
+        }
+
+        if (pagesFolder is not null)
+        {
+            foreach (var step in Pages(pagesFolder))
+            {
+                yield return step;
+            }
+
+            yield break;
         }
 
         if (first)
@@ -189,6 +199,40 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
         foreach (var wait in Frames(10))
         {
             yield return wait;
+        }
+    }
+
+    /// <summary>Each pop-up of the menu over the menu, one screenshot each, named after the window.</summary>
+    private IEnumerable<object?> Pages(string folder)
+    {
+        var manager = Manager!;
+        var opens = new (string Name, Action Open)[]
+        {
+            ("SettingsWindow", () => manager.Open<SettingsWindow>().Initialize(MenuWindow.Placement, null, null, true)),
+            ("AdditionalSettingsWindow", () => manager.Open<AdditionalSettingsWindow>().Initialize(MenuWindow.Placement, null, true)),
+            ("TermsWindow", () => manager.Open<TermsWindow>().Initialize(null)),
+            ("EraseDataWindow", () => manager.Open<EraseDataWindow>().Initialize(MenuWindow.Placement, null, true)),
+            ("ConfirmEraseWindow", () => manager.Open<ConfirmEraseWindow>().Initialize(MenuWindow.Placement, null, true)),
+            ("ReplayWindow", () => manager.Open<ReplayWindow>()),
+            ("GalleryWindow", () => manager.Open<GalleryWindow>().Initialize()),
+            ("CompletedImageWindow", () => manager.Open<CompletedImageWindow>().Initialize(new LevelItemInfo(new LevelMeta { Id = 1, Type = LevelType.Hard }))),
+        };
+        foreach (var (name, open) in opens)
+        {
+            manager.CloseAllPopUpsFast();
+            if (manager.IsOpened<GalleryWindow>())
+            {
+                manager.CloseFast<GalleryWindow>();
+            }
+
+            open();
+            foreach (var wait in Frames(60))
+            {
+                yield return wait;
+            }
+
+            PendingShot = Path.Combine(folder, name + ".png");
+            yield return null;
         }
     }
 

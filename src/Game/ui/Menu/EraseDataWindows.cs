@@ -87,7 +87,7 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 {
     private KitButton? _deleteButton;
     private KitButton? _cancelButton;
-    private TextLabel? _error;
+    private TextLabel? _description;
     private Action? _onClose;
     private bool _useLangSettings;
 
@@ -101,15 +101,15 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 
     public KitButton? CancelButton => _cancelButton;
 
-    /// <summary>The line that says the erase needs a connection.</summary>
-    public TextLabel? ErrorText => _error;
+    /// <summary>The question's text says that the erase needs a connection.</summary>
+    public bool ShowsConnectionError { get; private set; }
 
     public void Initialize(string placement, Action? onClose, bool fromSettingsWithLang)
     {
         Placement = placement;
         _onClose = onClose;
         _useLangSettings = fromSettingsWithLang;
-        _error?.SceneObject.SetActive(false);
+        ShowConnectionError(false);
         SetButtons(!DataWipe.IsRunning);
     }
 
@@ -134,11 +134,8 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
     {
         var panel = WindowKit.Panel(Transform, Look.PopupWidth);
         WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.erase_wnd_title_2));
-        WindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.erase_wnd_description_2));
-        _error = WindowKit.Localize(panel.AddText(string.Empty, lines: 2, Look.SmallSize), Rule.Create(LexdekKey.error_net));
-        _error.Color = Look.Danger;
-        _error.SceneObject.SetActive(false);
-        _deleteButton = MenuWindows.Button(panel, LexdekKey.erase_wnd_accept_2, ButtonStyle.Danger, Icon.Trash);
+        _description = WindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.erase_wnd_description_2));
+        _deleteButton = MenuWindows.Button(panel, LexdekKey.erase_wnd_accept_2, ButtonStyle.Danger);
         _cancelButton = MenuWindows.Button(panel, LexdekKey.erase_wnd_cancel_2, ButtonStyle.Quiet);
         CloseButton = panel.AddCloseButton();
         panel.Fit();
@@ -166,14 +163,27 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
         {
             // The data stays and the question stays open.
             Log.Warning("[ConfirmEraseWindow] No connection: the analytics back-ends cannot forget the player, nothing is erased.");
-            _error?.SceneObject.SetActive(true);
+            ShowConnectionError(true);
             return;
         }
 
-        _error?.SceneObject.SetActive(false);
+        ShowConnectionError(false);
         SetButtons(false);
         AnalyticsManager.SendResetProgress();
         DataWipe.Start(AppData?.SavesPath);
+    }
+
+    /// <summary>The question's text in its place says that a connection is needed, in the danger colour.</summary>
+    private void ShowConnectionError(bool shown)
+    {
+        ShowsConnectionError = shown;
+        if (_description is null)
+        {
+            return;
+        }
+
+        WindowKit.Localize(_description, Rule.Create(shown ? LexdekKey.error_net : LexdekKey.erase_wnd_description_2));
+        _description.Color = shown ? Look.Danger : Look.Ink;
     }
 
     private void SetButtons(bool on)

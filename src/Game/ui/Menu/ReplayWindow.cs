@@ -239,8 +239,11 @@ public sealed class CompletedImageWindow : BaseWindowAnimatedAlpha
         var raw = picture.AddComponent<RawImage>();
         _image = picture.AddComponent<PreviewImage>();
         _image.Image = raw;
-        var badge = MenuWindows.Button(panel, LexdekKey.hard_lvl, ButtonStyle.Danger, Icon.Info);
-        badge.Interactable = false;
+        var badgeRect = panel.Next(Look.ButtonHeight);
+        var badge = WindowKit.RoundedImage(panel.Body, "HardBadge", badgeRect, Look.Danger, Look.ButtonRadius);
+        badge.RaycastTarget = false;
+        WindowKit.Localize(WindowKit.Label(badge.Transform, "Label", string.Empty, new System.Numerics.Vector4(0, 0, badgeRect.Z, badgeRect.W), Look.ButtonLabelSize,
+            Look.ButtonText, Look.Bold, Korrimo.Engine.Text.HorizontalTextAlignment.Center, singleLine: true), Rule.Create(LexdekKey.hard_lvl));
         _hardLevelBadge = badge.SceneObject;
         _hardLevelBadge.SetActive(false);
         CloseButton = panel.AddCloseButton();

@@ -218,6 +218,8 @@ public sealed class AdditionalSettingsWindow : BaseWindowAnimatedPosAlpha
     private KitButton? _gdprButton;
     private Action? _onClose;
     private bool _useLangSettings;
+    private RectTransform? _panel;
+    private bool _consentRowShown = true;
 
     public string Placement { get; private set; } = MenuWindow.Placement;
 
@@ -234,7 +236,7 @@ public sealed class AdditionalSettingsWindow : BaseWindowAnimatedPosAlpha
         Placement = placement;
         _onClose = onClose;
         _useLangSettings = canChangeLang;
-        _gdprButton?.SceneObject.SetActive(WendaloLegal.IsConsentRegion);
+        ShowConsentRow(WendaloLegal.IsConsentRegion);
     }
 
     public override void InitializeWindow(WindowsManager manager)
@@ -248,9 +250,32 @@ public sealed class AdditionalSettingsWindow : BaseWindowAnimatedPosAlpha
 
     public override Sequence CloseNative() => base.CloseNative().SetUpdate(true);
 
+    /// <summary>Shows or hides the consent row; the rows below it close up and the panel fits them.</summary>
+    private void ShowConsentRow(bool shown)
+    {
+        _gdprButton?.SceneObject.SetActive(shown);
+        if (shown == _consentRowShown || _panel is null)
+        {
+            return;
+        }
+
+        _consentRowShown = shown;
+        var step = (shown ? -1 : 1) * (Look.ButtonHeight + Look.Gap);
+        foreach (var below in new[] { _removeDataButton, _backButton })
+        {
+            if (below?.SceneObject.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition += new System.Numerics.Vector2(0, step);
+            }
+        }
+
+        _panel.SizeDelta -= new System.Numerics.Vector2(0, step);
+    }
+
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
+        _panel = panel.Root;
         WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.about_wnd_title));
         _privacyButton = MenuWindows.Button(panel, LexdekKey.about_wnd_policy_btn, ButtonStyle.Secondary, Icon.Shield);
         _gdprButton = MenuWindows.Button(panel, LexdekKey.about_wnd_gdpr_btn, ButtonStyle.Secondary, Icon.Info);

@@ -103,7 +103,7 @@ public sealed class EraseDataTests : IDisposable
         _ui.Click(confirm.DeleteButton!);
         _ui.Run(6);
 
-        Assert.True(confirm.ErrorText!.SceneObject.ActiveSelf);
+        Assert.True(confirm.ShowsConnectionError);
         Assert.True(confirm.IsInteractable && confirm.DeleteButton!.Interactable);
         Assert.True(File.Exists(Path.Combine(DataFolder, "keep.log")));
         Assert.Equal(0, Sent("user_data_erase"));

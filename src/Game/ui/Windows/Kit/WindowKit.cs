@@ -205,6 +205,12 @@ public static class WindowKit
         ArgumentNullException.ThrowIfNull(label);
         label.Text = rule.GetText();
         label.SceneObject.GetOrAddComponent<LocalizationText>().rule = rule;
+        if (LocalizationText.Registered.Contains(label.SceneObject))
+        {
+            // Already shown: the registry takes the new rule too, so a language change keeps it.
+            LocalizationText.Add(label.SceneObject, rule);
+        }
+
         return label;
     }
 
