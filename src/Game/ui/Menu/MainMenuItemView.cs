@@ -3,9 +3,9 @@ using Client.DataManger;
 using Client.Protobuf;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
 using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
-using Korrimo.Engine.Tasks;
 using Wendalo.Widgets;
 using Wendalo.Windows;
 
