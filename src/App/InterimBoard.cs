@@ -34,6 +34,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _statusText = "Loading...";
     private bool _won;
     private bool _preparing;
+    private bool _dataStarted;
+    private bool _levelPending;
     private EngineRuntime? _runtime;
 
     public int OverlayOrder => 9_000;
@@ -46,6 +48,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     public string? StatusText => _statusText;
 
     public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
+
+    /// <summary>A level's board stands and takes moves.</summary>
+    public bool IsPlayable => _play is not null && _statusText is null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
@@ -147,6 +152,13 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
+        if (_levelPending)
+        {
+            _levelPending = false;
+            LoadLevel(User.CompletedLevelsCount.GetValue());
+            return;
+        }
+
         if (_statusText is not null)
         {
             return;
@@ -165,6 +177,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play.Input.Tick();
     }
 
+    /// <summary>
+    /// One step of the build a frame (the data hub, the board's assets, the board's services, then the level), so that
+    /// no frame of the start-up stalls while "Loading..." shows.
+    /// </summary>
     private void TryBuild()
     {
         if (!FirebaseStartup.IsReady)
@@ -172,7 +188,12 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        DataStartup.EnsureReady();
+        if (!_dataStarted)
+        {
+            DataStartup.EnsureReady();
+            _dataStarted = true;
+            return;
+        }
 
         if (AppData.IsDataLoadFailed)
         {
@@ -186,12 +207,16 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        _assets ??= BoardAssets.Load();
         if (_assets is null)
         {
-            Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
-            _statusText = "The board cannot be drawn: its assets are missing.";
-            Enabled = false;
+            _assets = BoardAssets.Load();
+            if (_assets is null)
+            {
+                Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
+                _statusText = "The board cannot be drawn: its assets are missing.";
+                Enabled = false;
+            }
+
             return;
         }
 
@@ -201,7 +226,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
-        LoadLevel(User.CompletedLevelsCount.GetValue());
+        _levelPending = true;
     }
 
     protected override void OnDestroy()

@@ -4,7 +4,7 @@ using Korrimo.Engine.Scenes;
 
 namespace Korrimo.App;
 
-/// <summary>The scene the game opens with (build index 0): the camera, the light, the board, the frame-rate readout and the level editor's key.</summary>
+/// <summary>The scene the game opens with (build index 0): the camera, the light, the board, the frame-rate readout, the level editor's key and the start's timing.</summary>
 public static class StartScene
 {
     public const string Name = "Start";
@@ -18,5 +18,6 @@ public static class StartScene
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
+        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
     }
 }

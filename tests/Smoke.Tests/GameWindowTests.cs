@@ -52,6 +52,32 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(HasBrightPixel(image, 0, 0, 160, 48), "No readout text in the top left corner.");
     }
 
+    [GeneratedRegex(@"\[StartupTiming\] First playable frame \(frame (\d+)\) shown (\d+\.\d+) s after process start; longest start-up frame after the first (\d+\.\d+) ms \(frame (\d+)\), (\d+) over 50 ms\.")]
+    private static partial Regex StartupTimingLine();
+
+    [DisplayFact]
+    public void A_warm_start_logs_its_first_playable_frame_and_its_longest_frame()
+    {
+        // The first start copies the library into the data folder; the second is the warm start that is timed.
+        foreach (var run in new[] { "cold", "warm" })
+        {
+            using var game = StartGame("--frames", "40");
+            Assert.True(game.WaitForExit(RunTimeout), $"The {run} start did not end within its time:\n" + game.Transcript);
+            Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+
+            var timing = game.Lines.Select(l => StartupTimingLine().Match(l.Text)).FirstOrDefault(m => m.Success);
+            Assert.True(timing is not null, $"No start-up timing line in the {run} start:\n" + game.Transcript);
+            var playableFrame = int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture);
+            var seconds = double.Parse(timing.Groups[2].Value, CultureInfo.InvariantCulture);
+            var longest = double.Parse(timing.Groups[3].Value, CultureInfo.InvariantCulture);
+
+            // The build is spread over frames: the data hub, the board's assets and services, and the level each take one.
+            Assert.InRange(playableFrame, 4, 40);
+            Assert.True(seconds < FirstFrameLimitSeconds, $"The first playable frame came {seconds} s after the process start.");
+            Assert.True(longest > 0, "No start-up frame was timed:\n" + timing.Value);
+        }
+    }
+
     [DisplayFact]
     public void Each_launch_counts_one_more_session_in_the_preference_file()
     {

@@ -103,6 +103,9 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     {
         await LoadServersList();
         Levels!.InitializeData();
+
+        // The two stores read their files in frames of their own, so that the start shows no stalled frame.
+        await FrameTask.NextFrame();
         Progresses!.InitializeData();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
         if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
