@@ -5,11 +5,12 @@ namespace Korrimo.App;
 /// <summary>
 /// The command line. The options exist for scripted runs: a player starts the game without any. A launch link is
 /// what a phone hands the game when a notification or an outside link opens it; background frames send the game to
-/// the background and back as minimising and restoring its window do, for displays without a window manager.
+/// the background and back as minimising and restoring its window do, for displays without a window manager. The
+/// editor option lets F2 open the level editor, as the developer tools do.
 /// </summary>
-public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null, string? LaunchLink = null, FrameSpan? BackgroundFrames = null)
+public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = null, string? LaunchLink = null, FrameSpan? BackgroundFrames = null, bool Editor = false)
 {
-    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png] [--link URI] [--background-frames FROM-TO]";
+    public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png] [--link URI] [--background-frames FROM-TO] [--editor]";
 
     /// <summary>The options, or null with <paramref name="error"/> set when the command line is not understood.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +50,9 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
                 case "--background-frames":
                     error = $"--background-frames needs two frame numbers FROM-TO with 0 < FROM < TO, not \"{value}\".";
                     return null;
+                case "--editor":
+                    options = options with { Editor = true };
+                    break;
                 default:
                     error = $"Unknown option \"{args[i]}\".";
                     return null;

@@ -121,10 +121,11 @@ public sealed class EditorHost : Component
 
         if (Game.Mode == Game.RedactorMode.play)
         {
-            BoardCamera.Frame(camera, GameData.Instance.playingTowers.Select(t => t.Transform.Position).ToList());
+            BoardFramer.Of(camera).Show(GameData.Instance.playingTowers.Select(t => new FramedTower(t.Transform.Position, Math.Max(t.maxBricksCount, t.bricksData.Count))));
         }
         else
         {
+            camera.SceneObject.GetComponent<BoardFramer>()?.Release();
             EditorCamera.FrameField(camera);
         }
     }

@@ -27,6 +27,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
 
+    /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
+    public const float HudHeight = 72f;
+
     private BoardAssets? _assets;
     private BoardServices? _play;
     private int _levelIndex;
@@ -114,13 +117,17 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (Camera.Main is { } camera)
         {
-            BoardCamera.Frame(camera, attempt.Level.Data.Towers.Select(t => ProtoConverter.ToVector3(t.Position)).ToList());
+            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
         _play.Window.ChangeTimerText();
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
+
+    /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
+    public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
+        towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
     public void DrawOverlay(IRenderer renderer)
     {

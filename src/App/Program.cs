@@ -59,6 +59,11 @@ public static class Program
             BackgroundRehearsal.Install(runtime, backgroundFrames);
         }
 
+        if (options.Editor)
+        {
+            EditorKey.Allow(runtime);
+        }
+
         StartScene.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(StartScene.Name);
         loop.Run();

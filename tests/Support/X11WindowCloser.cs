@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Korrimo.TestSupport;
 
 /// <summary>
-/// Asks a process's window to close the way a window manager's close button does: a WM_DELETE_WINDOW message.
-/// The window is found by the process id it carries (_NET_WM_PID), so no other window on the display is touched.
+/// Asks a process's window to close the way a window manager's close button does (a WM_DELETE_WINDOW message), or
+/// resizes it as a drag of its border does. The window is found by the process id it carries (_NET_WM_PID), so no
+/// other window on the display is touched.
 /// </summary>
 public static class X11WindowCloser
 {
@@ -41,6 +42,33 @@ public static class X11WindowCloser
             var sent = XSendEvent(display, window, false, 0, ref message) != 0;
             XFlush(display);
             return sent;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>True when a window of <paramref name="processId"/> was found and given the new size.</summary>
+    public static bool RequestResize(int processId, int width, int height)
+    {
+        var display = XOpenDisplay(null);
+        if (display == 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            var window = FindWindowOf(display, XDefaultRootWindow(display), processId, XInternAtom(display, "_NET_WM_PID", false));
+            if (window == 0)
+            {
+                return false;
+            }
+
+            XResizeWindow(display, window, (uint)width, (uint)height);
+            XFlush(display);
+            return true;
         }
         finally
         {
@@ -136,6 +164,9 @@ public static class X11WindowCloser
 
     [DllImport(LibX11)]
     private static extern int XFlush(nint display);
+
+    [DllImport(LibX11)]
+    private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
 
     [DllImport(LibX11)]
     private static extern int XFree(nint data);

@@ -13,9 +13,10 @@ internal static class LevelFiles
         try
         {
             var level = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(path));
-            if (level.Data is null)
+            // Any protobuf record parses as some record; a level is one with towers (a library file parses as none).
+            if (level.Data is null || level.Data.Towers.Count == 0)
             {
-                problem = "the record holds no level data";
+                problem = "not a level: the record holds no towers";
                 return null;
             }
 
@@ -28,18 +29,58 @@ internal static class LevelFiles
         }
     }
 
-    /// <summary>Writes the record through a temporary sibling, so an interrupted write never leaves half a file.</summary>
-    public static void Write(string path, IMessage record)
+    /// <summary>
+    /// Writes the record through a temporary sibling, so an interrupted write never leaves half a file. False, with
+    /// the reason, when the path names a folder or cannot be written; no temporary file is left behind then.
+    /// </summary>
+    public static bool TryWrite(string path, IMessage record, out string problem)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null)
+        problem = string.Empty;
+        if (Directory.Exists(path))
         {
-            Directory.CreateDirectory(directory);
+            problem = "it is a folder";
+            return false;
         }
 
         var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, record.ToByteArray());
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null)
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            File.WriteAllBytes(temporary, record.ToByteArray());
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            TryDelete(temporary);
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="TryWrite"/>, for the packer, whose output folder it made itself: a failure stops the run.</summary>
+    public static void Write(string path, IMessage record)
+    {
+        if (!TryWrite(path, record, out var problem))
+        {
+            throw new IOException($"[LevelTool] Cannot write {path}: {problem}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>The level's number for its scenery; a level without a head counts as level 0.</summary>

@@ -24,7 +24,7 @@ internal static class PackCommand
         }
 
         var watch = Stopwatch.StartNew();
-        output.WriteLine("level  type     towers colours capacity hidden barriers  scramble solver states  timer 3*% 2*% tries");
+        output.WriteLine("level  type     towers colours capacity hidden barriers  scramble solver states fewest  timer 3*% 2*% tries  idea");
         var levels = LibraryPacker.MakeLevels(seed, count, engine.Barriers, level => output.WriteLine(Row(level)));
         LibraryPacker.Write(levels, ShippedFolder(root), StreamingConfigPath(root));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} levels packed in {watch.Elapsed.TotalSeconds:0.0} s (seed {seed}) into {Path.Combine(ShippedFolder(root), LibraryPacker.LevelsFolder)}"));
@@ -36,6 +36,6 @@ internal static class PackCommand
         var data = made.Level.Data;
         var hidden = data.Towers.Sum(t => t.ColoredBricks.Count(b => b.IsUnknownColor));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{made.Plan.Number,5}  {made.Plan.Type,-8} {made.Plan.Towers,6} {made.Plan.Colors,7} {made.Plan.Capacity,8} {hidden,6} {data.Barriers.Count,8} {made.ScrambleMoves,9} {made.SolverMoves,6} {made.SolverStates,7} {data.TimerValue,6} {data.TimeForThreeStars,3} {data.TimeForTwoStars,3} {made.Attempts,5}");
+            $"{made.Plan.Number,5}  {made.Plan.Type,-8} {made.Plan.Towers,6} {made.Plan.Colors,7} {made.Plan.Capacity,8} {hidden,6} {data.Barriers.Count,8} {made.ScrambleMoves,9} {made.SolverMoves,6} {made.SolverStates,7} {made.FewestMoves,6} {data.TimerValue,6} {data.TimeForThreeStars,3} {data.TimeForTwoStars,3} {made.Attempts,5}  {made.Plan.Idea}");
     }
 }

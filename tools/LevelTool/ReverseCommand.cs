@@ -40,7 +40,12 @@ internal static class ReverseCommand
         {
             var scrambled = level.Clone();
             BackwardsMoves.ApplyTo(scrambled.Data.Towers, moves);
-            LevelFiles.Write(outPath, scrambled);
+            if (!LevelFiles.TryWrite(outPath, scrambled, out var problem))
+            {
+                error.WriteLine($"[LevelTool] Cannot write the scrambled level to {outPath}: {problem}");
+                return ToolCommands.Failed;
+            }
+
             output.WriteLine($"written: {outPath}");
         }
 

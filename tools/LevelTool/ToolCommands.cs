@@ -1,8 +1,9 @@
 using System.Globalization;
+using Korrimo.LevelTool.Making;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>The command line: solve, reverse and pack. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+/// <summary>The command line: solve, optimal, reverse, pack and curve. Exit codes: 0 done, 1 failed, 2 misused.</summary>
 internal static class ToolCommands
 {
     public const int Done = 0;
@@ -12,8 +13,13 @@ internal static class ToolCommands
     public const string UsageText = """
         Usage:
           LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
+          LevelTool optimal FILE                 the fewest moves that win the level under the rules of play (or -1), by
+                                                 breadth-first search
+          LevelTool curve [--levels DIR] [--count N]
+                                                 the fewest moves of each level of the library in DIR (the shipped
+                                                 one by default), as a table and a plot
           LevelTool reverse FILE N [--seed S] [--out FILE2]
-                                                 N backward moves of the level's layout; --out writes the scrambled level
+                                                 N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
                                                  builds the shipped level library (default 120 levels, seed 2026)
                                                  under DIR/src/Game (DIR: the repository, found from here by default)
@@ -30,8 +36,10 @@ internal static class ToolCommands
         return args[0] switch
         {
             "solve" when args.Length == 2 => SolveCommand.Run(args[1], output, error),
+            "optimal" when args.Length == 2 => OptimalCommand.Run(args[1], output, error),
             "reverse" when args.Length >= 3 => Reverse(args, output, error),
             "pack" => Pack(args, output, error),
+            "curve" => Curve(args, output, error),
             "help" or "--help" or "-h" => Help(output),
             _ => Misuse(error, $"[LevelTool] Cannot run \"{string.Join(' ', args)}\"."),
         };
@@ -39,9 +47,9 @@ internal static class ToolCommands
 
     private static int Reverse(string[] args, TextWriter output, TextWriter error)
     {
-        if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        if (!int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count < 1)
         {
-            return Misuse(error, $"[LevelTool] The number of moves \"{args[2]}\" is not a whole number.");
+            return Misuse(error, $"[LevelTool] The number of moves \"{args[2]}\" is not a whole number of at least 1.");
         }
 
         var options = ToolOptions.Parse(args, 3, ["--seed", "--out"], out var problem);
@@ -61,13 +69,42 @@ internal static class ToolCommands
             return Misuse(error, "[LevelTool] " + (options is null ? problem : "--seed and --count need whole numbers, --count at least 1") + ".");
         }
 
-        var root = options.Text("--root") ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        var named = options.Text("--root");
+        if (named is not null && !RepositoryRoot.Holds(named))
+        {
+            return Misuse(error, $"[LevelTool] --root \"{named}\" is not a repository (a folder holding {RepositoryRoot.SolutionFile}).");
+        }
+
+        var root = named ?? RepositoryRoot.Find(Directory.GetCurrentDirectory());
         if (root is null)
         {
             return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name it with --root.");
         }
 
         return PackCommand.Run(root, seed ?? PackCommand.DefaultSeed, count ?? PackCommand.DefaultCount, output, error);
+    }
+
+    private static int Curve(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolOptions.Parse(args, 1, ["--levels", "--count"], out var problem);
+        if (options is null || !options.TryNumber("--count", out var count) || count < 1)
+        {
+            return Misuse(error, "[LevelTool] " + (options is null ? problem : "--count needs a whole number of at least 1") + ".");
+        }
+
+        var folder = options.Text("--levels");
+        if (folder is null)
+        {
+            var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
+            if (root is null)
+            {
+                return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
+            }
+
+            folder = Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
+        }
+
+        return CurveCommand.Run(folder, count, output, error);
     }
 
     private static int Help(TextWriter output)
@@ -89,11 +126,13 @@ internal static class RepositoryRoot
 {
     public const string SolutionFile = "Korrimo.slnx";
 
+    public static bool Holds(string folder) => File.Exists(Path.Combine(folder, SolutionFile));
+
     public static string? Find(string start)
     {
         for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
         {
-            if (File.Exists(Path.Combine(folder.FullName, SolutionFile)))
+            if (Holds(folder.FullName))
             {
                 return folder.FullName;
             }

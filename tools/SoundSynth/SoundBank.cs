@@ -5,8 +5,8 @@ using SoundClip = Wendalo.Audio.AudioKeys.SoundClip;
 namespace Korrimo.Tools.SoundSynth;
 
 /// <summary>
-/// The placeholder clips of the game: one short sound for every sound key and two looping music tracks, each
-/// made from a few notes so that every clip is recognisably different. Paths are relative to the Audio folder.
+/// The placeholder clips of the game: one short sound for every sound key, each made from a few notes so that
+/// every clip is recognisably different, and the two looping music tracks of <see cref="Music"/>. Paths are relative to the Audio folder.
 /// </summary>
 internal static class SoundBank
 {
@@ -14,9 +14,8 @@ internal static class SoundBank
     private const double MusicPeak = 0.6;
 
     // Semitones from A4, the tuning note.
-    private const int F2 = -28, G2 = -26, A2 = -24, C3 = -21, G3 = -14;
-    private const int C4 = -9, E4 = -5, F4 = -4, G4 = -2, A4 = 0, B4 = 2;
-    private const int C5 = 3, D5 = 5, E5 = 7, F5 = 8, G5 = 10, A5 = 12, B5 = 14;
+    private const int G4 = -2, A4 = 0;
+    private const int C5 = 3, E5 = 7, G5 = 10, A5 = 12, B5 = 14;
     private const int C6 = 15, E6 = 19, G6 = 22, C7 = 27;
 
     public static IEnumerable<(string Path, byte[] Wav)> All()
@@ -29,11 +28,14 @@ internal static class SoundBank
             yield return ($"Sounds/{key}.wav", Encode(Renderer.Render(notes, length, SoundPeak)));
         }
 
-        yield return ("Music/menu_theme.wav", Encode(Renderer.Render(MenuTheme(), 4.0, MusicPeak, loop: true)));
-        yield return ("Music/level_theme.wav", Encode(Renderer.Render(LevelTheme(), 4.0, MusicPeak, loop: true)));
+        yield return ("Music/menu_theme.wav", Track(Music.MenuTheme(), 20));
+        yield return ("Music/level_theme.wav", Track(Music.LevelTheme(), 32));
     }
 
     private static byte[] Encode(double[] samples) => WavWriter.Encode(samples, Renderer.SampleRate);
+
+    /// <summary>A looping track of so many bars; the tails of its last notes sound over its start.</summary>
+    private static byte[] Track(Score score, int bars) => Encode(Renderer.Render(score.Notes, bars * score.BarSeconds, MusicPeak, loop: true));
 
     private static Note[] Sound(SoundClip key) => key switch
     {
@@ -81,48 +83,4 @@ internal static class SoundBank
 
     private static Note[] Arpeggio(int[] notes, double step, Envelope shape, Waveform waveform) =>
         notes.Select((n, i) => new Note(i * step, step * 1.5, Pitch(n), waveform, 1, shape)).ToArray();
-
-    /// <summary>The menu: a calm melody over C, A minor, F and G, one chord a second.</summary>
-    private static List<Note> MenuTheme()
-    {
-        int[] melody = [E5, G5, C6, G5, E5, A5, G5, E5, F5, A5, C6, A5, D5, G5, B5, G5];
-        var notes = new List<Note>();
-        for (var i = 0; i < melody.Length; i++)
-        {
-            notes.Add(new Note(i * 0.25, 0.2, Pitch(melody[i]), Waveform.Triangle, 0.5, Envelope.Pad));
-        }
-
-        int[] bass = [C3, A2, F2, G2];
-        for (var i = 0; i < bass.Length; i++)
-        {
-            notes.Add(new Note(i, 0.85, Pitch(bass[i]), Waveform.Sine, 0.9, Envelope.Swell));
-            notes.Add(new Note(i, 0.85, Pitch(bass[i] + 12), Waveform.Sine, 0.3, Envelope.Swell));
-        }
-
-        return notes;
-    }
-
-    /// <summary>The levels: a quicker arpeggio over A minor, F, C and G with a pulsing bass.</summary>
-    private static List<Note> LevelTheme()
-    {
-        int[][] chords = [[A4, C5, E5, A5], [F4, A4, C5, F5], [C4 + 12, E5, G5, C6], [G4, B4, D5, G5]];
-        int[] bass = [A2, F2, C3, G2];
-        var notes = new List<Note>();
-        for (var bar = 0; bar < chords.Length; bar++)
-        {
-            for (var step = 0; step < 8; step++)
-            {
-                var tone = chords[bar][step < 4 ? step : 7 - step];
-                notes.Add(new Note(bar + step * 0.125, 0.09, Pitch(tone), Waveform.Square, 0.25, Envelope.Blip));
-            }
-
-            notes.Add(new Note(bar, 0.2, Pitch(bass[bar]), Waveform.Triangle, 0.9, Envelope.Pad));
-            notes.Add(new Note(bar + 0.5, 0.2, Pitch(bass[bar]), Waveform.Triangle, 0.7, Envelope.Pad));
-            notes.Add(new Note(bar + 0.75, 0.1, Pitch(bass[bar] + 12), Waveform.Triangle, 0.5, Envelope.Pad));
-        }
-
-        notes.Add(new Note(0, 1.8, Pitch(E4), Waveform.Sine, 0.15, Envelope.Swell));
-        notes.Add(new Note(2, 1.8, Pitch(G3), Waveform.Sine, 0.15, Envelope.Swell));
-        return notes;
-    }
 }

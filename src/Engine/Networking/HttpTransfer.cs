@@ -39,13 +39,13 @@ internal static class HttpTransfer
                 }
                 catch (InvalidDataException exception)
                 {
-                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "Cannot decode the response body: " + exception.Message)
-                        with { Code = code, Headers = headers };
+                    var failed = WebResponse.Failed(WebRequestResult.DataProcessingError, "Cannot decode the response body: " + exception.Message);
+                    return failed with { Code = code, Headers = headers };
                 }
                 catch (Exception exception) when (exception is HttpRequestException or IOException && !cancellationToken.IsCancellationRequested)
                 {
-                    return WebResponse.Failed(WebRequestResult.ConnectionError, "The connection broke during the download: " + exception.Message)
-                        with { Code = code, Headers = headers };
+                    var failed = WebResponse.Failed(WebRequestResult.ConnectionError, "The connection broke during the download: " + exception.Message);
+                    return failed with { Code = code, Headers = headers };
                 }
             }
 

@@ -6,7 +6,10 @@ namespace Korrimo.Engine.Rendering;
 /// </summary>
 public interface IOverlayDrawer
 {
-    /// <summary>Overlays draw from low to high order, so higher ones end up on top; equal orders keep scene order.</summary>
+    /// <summary>
+    /// Overlays draw from low to high order, so higher ones end up on top; equal orders keep scene order. Orders below
+    /// <see cref="RenderPass.InterfaceOrder"/> draw under the interface's canvases.
+    /// </summary>
     int OverlayOrder { get; }
 
     void DrawOverlay(IRenderer renderer);

@@ -18,6 +18,9 @@ public sealed class OverlayCollector
 
     public IOverlayDrawer this[int index] => _entries[index].Drawer;
 
+    /// <summary>The order the drawer at <paramref name="index"/> had when it was collected.</summary>
+    public int OrderAt(int index) => _entries[index].Order;
+
     public void Collect(SceneSystem scenes)
     {
         _entries.Clear();

@@ -5,13 +5,17 @@ namespace Korrimo.Engine.Rendering;
 
 /// <summary>
 /// Draws one frame of the running scenes: clears to the main camera's background colour, draws the 3D world when
-/// the renderer can, then the interface's canvases, then the overlays in order. A failing overlay is logged and the
+/// the renderer can, then the overlays that belong to the world (orders below <see cref="InterfaceOrder"/>), then
+/// the interface's canvases, then the other overlays, each group in order. A failing overlay is logged and the
 /// others still draw.
 /// </summary>
 public sealed class RenderPass
 {
     /// <summary>The clear colour when no camera is enabled.</summary>
     public static readonly Color DefaultClearColor = Color.Black;
+
+    /// <summary>Overlays of a lower order, such as labels that stand over objects of the world, draw under the interface.</summary>
+    public const int InterfaceOrder = -1000;
 
     private readonly SceneSystem _scenes;
     private readonly OverlayCollector _overlays = new();
@@ -32,15 +36,19 @@ public sealed class RenderPass
             _world.Draw(world, renderer.Size);
         }
 
+        _overlays.Collect(_scenes);
+        var next = DrawOverlays(renderer, 0, InterfaceOrder);
         UI.CanvasRendering.Draw(renderer);
-        DrawOverlays(renderer);
+        DrawOverlays(renderer, next, int.MaxValue);
+        _overlays.Clear();
         renderer.EndFrame();
     }
 
-    private void DrawOverlays(IRenderer renderer)
+    /// <summary>Draws the collected overlays from <paramref name="first"/> while their order is below <paramref name="below"/>; answers the first not drawn.</summary>
+    private int DrawOverlays(IRenderer renderer, int first, int below)
     {
-        _overlays.Collect(_scenes);
-        for (var i = 0; i < _overlays.Count; i++)
+        var i = first;
+        for (; i < _overlays.Count && _overlays.OrderAt(i) < below; i++)
         {
             var overlay = _overlays[i];
             try
@@ -53,6 +61,6 @@ public sealed class RenderPass
             }
         }
 
-        _overlays.Clear();
+        return i;
     }
 }

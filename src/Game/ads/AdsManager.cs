@@ -29,6 +29,13 @@ public static class AdsManager
         remove => StartRecord.Inited -= value;
     }
 
+    /// <summary>Raised when the banner-allowed state switches; banner areas follow it.</summary>
+    public static event Action<bool>? OnBannerEnableChange
+    {
+        add => StartRecord.BannerEnableChange += value;
+        remove => StartRecord.BannerEnableChange -= value;
+    }
+
     /// <summary>How often the ads layer was asked to start and to activate in this run.</summary>
     public static int InitializeRequests => StartRecord.InitializeRequests;
 
@@ -42,6 +49,9 @@ public static class AdsManager
 
     /// <summary>False while no controller is installed, else the controller's own flag.</summary>
     public static bool IsInited => _controller?.IsInited ?? false;
+
+    /// <summary>False until the ads layer is initialised, then the controller's banner flag.</summary>
+    public static bool IsBannerEnabled => IsInited && (_controller?.IsBannerEnabled ?? false);
 
     public static bool IsInterPlaying => _controller?.IsInterPlaying ?? false;
 
@@ -58,10 +68,28 @@ public static class AdsManager
     public static void SetCheckGoogleConsent(Func<Action<bool>?, bool> check) =>
         StartRecord.ConsentCheck = check ?? throw new ArgumentNullException(nameof(check));
 
-    public static void SetWindowsHidden(bool hidden) => StartRecord.WindowsHidden = hidden;
+    /// <summary>
+    /// The window manager's banner permission after each change of the visible top window: true when that window
+    /// allows a banner. Kept for the run and handed to the controller when one is installed.
+    /// </summary>
+    public static void SetWindowsHidden(bool hidden)
+    {
+        StartRecord.WindowsHidden = hidden;
+        StartRecord.WindowsHiddenSends++;
+        _controller?.SetWindowsHidden(hidden);
+    }
+
+    /// <summary>How many banner permissions were handed over in this run.</summary>
+    public static int WindowsHiddenSends => StartRecord.WindowsHiddenSends;
+
+    /// <summary>The banner's height in units of a canvas <paramref name="canvasHeight"/> tall; 0 while no banner shows or no controller is installed.</summary>
+    public static float GetBannerHeight(float canvasHeight) => _controller?.GetBannerHeight(canvasHeight) ?? 0;
 
     /// <summary>Tells the listeners of <see cref="OnInited"/> that the ads layer is ready.</summary>
     internal static void RaiseInited() => StartRecord.Inited?.Invoke();
+
+    /// <summary>Tells the listeners of <see cref="OnBannerEnableChange"/> that the banner-allowed state switched.</summary>
+    internal static void RaiseBannerEnableChange(bool enabled) => StartRecord.BannerEnableChange?.Invoke(enabled);
 
     /// <summary>Hands the banner switch to the controller; with none installed nothing receives it.</summary>
     public static void SetBannerActive(bool active) => _controller?.SetBannerActive(active);
@@ -126,6 +154,10 @@ public static class AdsManager
     private sealed class AdsStartRecord
     {
         public Action? Inited { get; set; }
+
+        public Action<bool>? BannerEnableChange { get; set; }
+
+        public int WindowsHiddenSends { get; set; }
 
         public int InitializeRequests { get; set; }
 

@@ -36,4 +36,15 @@ public interface IAdsController
 
     /// <summary>Records whether the banner may show and recomputes its visibility at once.</summary>
     void SetBannerActive(bool active);
+
+    /// <summary>Whether banners are switched on; off unless the controller shows banners.</summary>
+    bool IsBannerEnabled => false;
+
+    /// <summary>The window manager's banner permission: true while the visible top window allows a banner.</summary>
+    void SetWindowsHidden(bool hidden)
+    {
+    }
+
+    /// <summary>The banner's height in units of a canvas <paramref name="canvasHeight"/> tall; 0 while none shows.</summary>
+    float GetBannerHeight(float canvasHeight) => 0;
 }

@@ -79,6 +79,46 @@ public sealed class RenderPassTests : IDisposable
     }
 
     [Fact]
+    public void Overlays_below_the_interface_order_draw_under_the_canvases_and_the_others_over_them()
+    {
+        var ui = new Korrimo.Engine.Tests.UI.UiScene();
+        try
+        {
+            var canvas = ui.AddCanvas();
+            Korrimo.Engine.Tests.UI.UiScene.AddImage("panel", canvas.Transform, 0, 0, 100, 100);
+            var renderer = new Korrimo.Engine.Tests.UI.RecordingCanvasRenderer(ui.Screen);
+            var seen = new List<(string, int)>();
+            foreach (var (name, order) in new[] { ("over", 0), ("world label", RenderPass.InterfaceOrder - 1), ("hud", 9000) })
+            {
+                new SceneObject(name).AddComponent<QuadCounter>().Init(name, order, renderer, seen);
+            }
+
+            new RenderPass(ui.Rt.Runtime.Scenes).Render(renderer);
+
+            Assert.Equal([("world label", 0), ("over", 1), ("hud", 1)], seen);
+        }
+        finally
+        {
+            ui.Dispose();
+        }
+    }
+
+    /// <summary>Notes how many interface quads were drawn before it.</summary>
+    private sealed class QuadCounter : Component, IOverlayDrawer
+    {
+        private string _name = "";
+        private Korrimo.Engine.Tests.UI.RecordingCanvasRenderer? _renderer;
+        private List<(string, int)>? _seen;
+
+        public int OverlayOrder { get; private set; }
+
+        public void Init(string name, int order, Korrimo.Engine.Tests.UI.RecordingCanvasRenderer renderer, List<(string, int)> seen) =>
+            (_name, OverlayOrder, _renderer, _seen) = (name, order, renderer, seen);
+
+        public void DrawOverlay(IRenderer renderer) => _seen!.Add((_name, _renderer!.Quads.Count));
+    }
+
+    [Fact]
     public void Inactive_objects_and_disabled_components_do_not_draw()
     {
         var hiddenParent = AddLabel("hidden parent");

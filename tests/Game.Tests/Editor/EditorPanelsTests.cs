@@ -222,18 +222,45 @@ public sealed class EditorPanelsTests
     }
 
     [Fact]
-    public void Back_puts_the_tower_panel_back_as_the_level_has_it()
+    public void Every_caption_of_the_panels_fits_its_row_on_one_line()
+    {
+        using var rig = new EditorRig(s => s.Cache("5.bin", EditorRig.Level(5, 60, EditorRig.Tower(0, 0, 4, Red, Red, Blue))));
+        rig.Open(5);
+        rig.Controller.SelectTower(0);
+        rig.Parts.TowerEditingPanel.AddBrickGroup();
+        foreach (var row in rig.Parts.TowerEditingPanel.BricksGroups)
+        {
+            // The longest colour name.
+            row.ColorDropdown.SetValueWithoutNotify((int)Client.Scripts.Core.Enums.MaterialsEnum.LightGreen - 1, nameof(Client.Scripts.Core.Enums.MaterialsEnum.LightGreen));
+        }
+
+        var labels = rig.Ui.SceneObject.GetComponentsInChildren<Korrimo.Engine.UI.TextLabel>()
+            .Where(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0 && !l.Text.Contains('\n', StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.True(l.PreferredWidth <= l.RectTransform.Size.X + 0.5f,
+            $"\"{l.Text}\" needs {l.PreferredWidth:0} of the {l.RectTransform.Size.X:0} units of {l.SceneObject.Transform.Parent?.SceneObject.Name}"));
+    }
+
+    [Fact]
+    public void Back_puts_the_tower_panel_back_as_the_level_has_it_and_closes_it()
     {
         using var rig = new EditorRig(s => s.Cache("5.bin", EditorRig.Level(5, 60, EditorRig.Tower(0, 0, 4, Red, Red))));
         rig.Open(5);
         var panel = rig.Parts.TowerEditingPanel;
         rig.Controller.SelectTower(0);
         panel.AddBrickGroup();
+        var before = rig.Record.Clone();
 
         panel.BackButton.OnClick.Invoke();
 
         Assert.Single(panel.BricksGroups);
         Assert.Equal(2, panel.BricksGroups[0].Amount);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(before, rig.Record);
+
+        rig.Controller.SelectTower(0);
+        Assert.True(panel.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Client.Protobuf;
 using Korrimo.LevelTool.Making;
+using LevelEditor;
 
 namespace Korrimo.Game.Tests.Levels;
 
@@ -59,11 +60,69 @@ public sealed class ShippedLibraryTests : IDisposable
         Assert.True(IsNonDecreasing(towers) && IsNonDecreasing(colours) && IsNonDecreasing(capacity));
         Assert.True(towers[^1] > towers[0] && colours[^1] > colours[0] && capacity[^1] > capacity[0]);
 
-        // Hidden bricks from level 8 on and barriers from level 12 on (level numbers count from 1).
-        Assert.All(hidden.Take(7), h => Assert.Equal(0, h));
-        Assert.All(hidden.Skip(7), h => Assert.True(h > 0));
-        Assert.All(levels.Take(11), l => Assert.Empty(l.Data.Barriers));
-        Assert.All(levels.Skip(11), l => Assert.NotEmpty(l.Data.Barriers));
+        // Hidden bricks from level 7 on and barriers from level 9 on (level numbers count from 1).
+        Assert.All(hidden.Take(LevelPlan.FirstHiddenLevel - 1), h => Assert.Equal(0, h));
+        Assert.All(hidden.Skip(LevelPlan.FirstHiddenLevel - 1), h => Assert.True(h > 0));
+        Assert.All(levels.Take(LevelPlan.FirstBarrierLevel - 1), l => Assert.Empty(l.Data.Barriers));
+        Assert.All(levels.Skip(LevelPlan.FirstBarrierLevel - 1), l => Assert.NotEmpty(l.Data.Barriers));
+    }
+
+    [Fact]
+    public void The_start_brings_one_new_thing_at_a_time_each_first_in_an_easy_level()
+    {
+        var levels = Enumerable.Range(0, LevelMaker.DistinctLevels).Select(ShippedLevels.Level).ToList();
+        var fewest = levels.Select(l => PlayFewestMoves.Find(l.Data.Towers, _shipped.Roads(l)).Count).ToList();
+        var colours = levels.Select(l => l.Data.Towers.SelectMany(t => t.ColoredBricks).Select(b => b.MaterialColor).Distinct().Count()).ToList();
+        var hidden = levels.Select(l => l.Data.Towers.Any(t => t.ColoredBricks.Any(b => b.IsUnknownColor))).ToList();
+        var barriers = levels.Select(l => l.Data.Barriers.Count > 0).ToList();
+
+        Assert.All(fewest, (f, i) => Assert.True(f >= 2, $"level {i + 1} is won in {f} moves"));
+        Assert.Equal(2, fewest[0]);
+        Assert.All(fewest.Take(LevelPlan.StartLevels), f => Assert.InRange(f, 2, 8));
+
+        // Where something new comes in, no other new thing does, and the level is no harder than the one before.
+        var news = new List<int>();
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var novelties = (colours[i] > colours[i - 1] ? 1 : 0) + (hidden[i] && !hidden[i - 1] ? 1 : 0) + (barriers[i] && !barriers[i - 1] ? 1 : 0);
+            Assert.True(novelties <= 1, $"level {i + 1} brings {novelties} new things at once");
+            if (novelties == 1)
+            {
+                news.Add(i + 1);
+                Assert.True(fewest[i] <= fewest[i - 1], $"level {i + 1} brings something new in {fewest[i]} moves after {fewest[i - 1]}");
+            }
+        }
+
+        Assert.Equal([LevelPlan.FirstThreeColorLevel, LevelPlan.FirstHiddenLevel, LevelPlan.FirstBarrierLevel, LevelPlan.FirstFourColorLevel], news.Where(n => n <= LevelPlan.StartLevels));
+    }
+
+    [Fact]
+    public void No_two_levels_of_the_start_are_alike_and_each_of_the_first_twelve_has_a_board_of_its_own()
+    {
+        var levels = Enumerable.Range(0, LevelMaker.DistinctLevels).Select(i => ShippedLevels.Level(i).Data).ToList();
+
+        for (var i = 0; i < levels.Count; i++)
+        {
+            for (var j = i + 1; j < levels.Count; j++)
+            {
+                Assert.False(LevelLikeness.AreAlike(levels[i], levels[j]), $"levels {i + 1} and {j + 1} are alike");
+                if (j < LevelPlan.StartLevels)
+                {
+                    Assert.False(LevelLikeness.SameLayout(levels[i], levels[j]), $"levels {i + 1} and {j + 1} share a board");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_s_first_move_from_the_first_tower_to_the_second_starts_a_shortest_win()
+    {
+        var level = ShippedLevels.Level(0);
+        var roads = _shipped.Roads(level);
+        var fewest = PlayFewestMoves.Find(level.Data.Towers, roads);
+
+        Assert.Equal(new SolverMove(0, 1), fewest.Moves![0]);
+        Assert.True(PlayWinSearch.Wins(PlayBoard.FromRecord(level.Data.Towers, roads), fewest.Moves));
     }
 
     [Fact]

@@ -54,15 +54,7 @@ public sealed class ToolCommandsTests : IDisposable
     [Fact]
     public void Reverse_prints_the_backward_moves_and_can_write_the_scrambled_level()
     {
-        var file = Path.Combine(_folder, "sorted.bin");
-        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
-        level.Data.Towers.Add(Solver.Boards.Towers(4, "1111", "2222", "", ""));
-        for (var i = 0; i < 4; i++)
-        {
-            level.Data.Towers[i].Position = new ProtoVector3 { X = i % 2 * 30f, Z = i / 2 * 30f };
-        }
-
-        LevelFilesWrite(file, level);
+        var file = SortedLevel();
         var scrambled = Path.Combine(_folder, "scrambled.bin");
 
         Assert.Equal(ToolCommands.Done, Run("reverse", file, "5", "--seed", "3", "--out", scrambled));
@@ -75,15 +67,88 @@ public sealed class ToolCommandsTests : IDisposable
         Assert.False(PuzzleSolver.IsSolved(StackTexts.FromRecord(written.Data.Towers)));
     }
 
+    [Fact]
+    public void Optimal_prints_the_fewest_moves_and_a_line_that_wins_in_play()
+    {
+        var file = Path.Combine(_folder, "three.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(Solver.Boards.Towers(4, "12", "21", ""));
+        for (var i = 0; i < 3; i++)
+        {
+            level.Data.Towers[i].Position = new ProtoVector3 { X = (i - 1) * 20f, Z = i % 2 * 30f };
+        }
+
+        LevelFilesWrite(file, level);
+
+        Assert.Equal(ToolCommands.Done, Run("optimal", file));
+
+        var lines = Lines();
+        Assert.Equal("2", lines[0]);
+        Assert.Matches(@"^time: [0-9.]+ ms, [0-9]+ states reached$", lines[1]);
+        Assert.Matches(@"^moves: [0-2]>[0-2] [0-2]>[0-2]$", lines[2]);
+    }
+
+    [Fact]
+    public void Curve_tabulates_the_fewest_moves_of_the_library_s_levels()
+    {
+        Assert.Equal(ToolCommands.Done, Run("curve", "--levels", ShippedLevels.LevelsFolder, "--count", "3"));
+
+        var lines = Lines();
+        Assert.Equal("| levels | +0 | +1 | +2 | +3 | +4 | +5 | +6 | +7 | +8 | +9 |", lines[0]);
+        Assert.Matches(@"^\| 1-3 \| 2 \| [2-9] \| [2-9] \|( \|){7}$", lines[2]);
+        Assert.Contains(lines, l => l.StartsWith("1-3 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Solve_of_a_library_file_says_it_is_not_a_level()
+    {
+        Assert.Equal(ToolCommands.Failed, Run("solve", Path.Combine(ShippedLevels.LevelsFolder, "library.bin")));
+
+        Assert.Empty(_output.ToString());
+        Assert.Contains("not a level", _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Reverse_into_a_folder_fails_cleanly_and_leaves_no_temporary_file()
+    {
+        var file = SortedLevel();
+        var folder = Path.Combine(_folder, "out");
+        Directory.CreateDirectory(folder);
+
+        Assert.Equal(ToolCommands.Failed, Run("reverse", file, "3", "--seed", "1", "--out", folder));
+
+        Assert.Contains("Cannot write", _error.ToString(), StringComparison.Ordinal);
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal(["sorted.bin"], Directory.GetFileSystemEntries(_folder).Where(File.Exists).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Pack_with_a_root_that_is_not_the_repository_creates_nothing()
+    {
+        var missing = Path.Combine(_folder, "no", "such", "repository");
+
+        Assert.Equal(ToolCommands.Misused, Run("pack", "--count", "1", "--root", missing));
+        Assert.Equal(ToolCommands.Misused, Run("pack", "--count", "1", "--root", _folder));
+
+        Assert.False(Directory.Exists(Path.Combine(_folder, "no")));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+        Assert.Empty(_output.ToString());
+    }
+
     public static TheoryData<string[], int> Misuses => new()
     {
         { Array.Empty<string>(), ToolCommands.Misused },
         { new[] { "solve" }, ToolCommands.Misused },
         { new[] { "reverse", "level.bin", "many" }, ToolCommands.Misused },
         { new[] { "reverse", "level.bin", "3", "--seed" }, ToolCommands.Misused },
+        { new[] { "reverse", "level.bin", "0" }, ToolCommands.Misused },
+        { new[] { "reverse", "level.bin", "-4" }, ToolCommands.Misused },
         { new[] { "pack", "--count", "0" }, ToolCommands.Misused },
         { new[] { "pack", "--colour", "red" }, ToolCommands.Misused },
         { new[] { "unpack" }, ToolCommands.Misused },
+        { new[] { "optimal" }, ToolCommands.Misused },
+        { new[] { "curve", "--count", "0" }, ToolCommands.Misused },
+        { new[] { "curve", "--levels", "/no/such/folder" }, ToolCommands.Failed },
         { new[] { "solve", "/no/such/level.bin" }, ToolCommands.Failed },
     };
 
@@ -95,6 +160,21 @@ public sealed class ToolCommandsTests : IDisposable
 
         Assert.NotEmpty(_error.ToString());
         Assert.Empty(_output.ToString());
+    }
+
+    /// <summary>Two full towers and two empty ones, each reaching the others.</summary>
+    private string SortedLevel()
+    {
+        var file = Path.Combine(_folder, "sorted.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(Solver.Boards.Towers(4, "1111", "2222", "", ""));
+        for (var i = 0; i < 4; i++)
+        {
+            level.Data.Towers[i].Position = new ProtoVector3 { X = i % 2 * 30f, Z = i / 2 * 30f };
+        }
+
+        LevelFilesWrite(file, level);
+        return file;
     }
 
     private int Run(params string[] args) => ToolCommands.Run(args, _output, _error);

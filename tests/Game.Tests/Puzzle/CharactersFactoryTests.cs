@@ -86,6 +86,27 @@ public sealed class CharactersFactoryTests : IDisposable
         Assert.All(characters, c => Assert.False(c.IsActive || c.SceneObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(UnitTypeEnum.Sipmle)]
+    [InlineData(UnitTypeEnum.Backpack)]
+    [InlineData(UnitTypeEnum.Barrow)]
+    [InlineData(UnitTypeEnum.Moto)]
+    public void A_carrier_stands_out_from_a_road_of_the_colour_it_carries(UnitTypeEnum unit)
+    {
+        // Roads are drawn in the carried colour: the figure's body keeps a colour of its own, far from every brick colour.
+        var carrier = _board.Characters.CreateCharacter(unit, Vector3.Zero)!;
+        var body = carrier.SceneObject.GetComponentsInChildren<Korrimo.Engine.Rendering.MeshRenderer>().Single(r => r.SceneObject.Name == "Body");
+
+        Assert.True(carrier.defaultSize.Y >= 2f, $"a {unit} carrier is {carrier.defaultSize.Y} times the model's size");
+        Assert.DoesNotContain(body, carrier.objRenderers);
+        foreach (var (color, entry) in _board.Assets.Materials.Colors)
+        {
+            var (a, b) = (body.Material.BaseColor, entry.baseColor);
+            var distance = MathF.Sqrt(MathF.Pow(a.R - b.R, 2) + MathF.Pow(a.G - b.G, 2) + MathF.Pow(a.B - b.B, 2));
+            Assert.True(distance > 0.3f, $"a {unit} carrier's body is close to {color}");
+        }
+    }
+
     [Fact]
     public void Painting_a_backpack_unit_darkens_its_pack()
     {

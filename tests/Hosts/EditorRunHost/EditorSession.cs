@@ -10,7 +10,7 @@ namespace Korrimo.Tests.Hosts.EditorRunHost;
 
 /// <summary>
 /// The designer's session: from the game into the editor, on to an empty level, three towers of four, two of them
-/// filled red and blue, a time limit, a scramble, a play-test won along the solver's moves, back to the editor, a
+/// filled red and blue, a time limit, a tower's panel opened and closed, a scramble, a play-test won along the solver's moves, back to the editor, a
 /// save, and the file picked from the load dialog opened again.
 /// </summary>
 internal static class EditorSession
@@ -44,6 +44,15 @@ internal static class EditorSession
         steps.Add(Step.Do("report the built level", _ => designer.Results.Add(
             $"built: {Describe(designer.Editor.LevelInfo!.Data)}; solver: {designer.Parts.RequiredStepsText.Text.Trim()}")));
         steps.Add(designer.Shot("built.png"));
+
+        // A tower's panel, opened by a click on the tower with the tower action and closed again by Back.
+        steps.AddRange(designer.Click("the tower action", () => designer.Parts.ActionButtons[(int)LevelEditorUI.ActionsEnum.AddTower].RectTransform));
+        steps.AddRange(designer.ClickWorld("the first tower", TowerPlaces[0] + new Vector3(0f, 2f, 0f)));
+        steps.Add(Step.Until("the tower panel opens", () => designer.Parts.TowerEditingPanel.SceneObject.ActiveSelf));
+        steps.Add(designer.Shot("tower-panel.png"));
+        steps.AddRange(designer.Click("back", () => designer.Parts.TowerEditingPanel.BackButton.RectTransform));
+        steps.Add(Step.Until("the tower panel closes", () => !designer.Parts.TowerEditingPanel.SceneObject.ActiveSelf));
+        steps.Add(Step.Do("report the tower panel", _ => designer.Results.Add("tower panel: opened by a click, closed by Back")));
 
         steps.AddRange(designer.Type("six moves back", () => designer.Parts.ReverseMovesInputText, "6"));
         steps.AddRange(designer.Click("scramble", () => designer.Parts.ReverseMovesBtn.RectTransform));

@@ -25,6 +25,7 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-editorhost", Guid.NewGuid().ToString("N")),
 });
 FirebaseStartup.Run(runtime);
+EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, args[0]);
 var script = new ScriptRunner(clock, EditorSession.Steps(designer));
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, designer.TakePendingScreenshot, designer.ScreenshotSaved), new PlatformLoopOptions { FrameLimit = 9000 });

@@ -6,16 +6,25 @@ using LevelEditor;
 namespace Korrimo.LevelTool.Making;
 
 /// <summary>One shipped level with the figures it was judged by.</summary>
-internal sealed record MadeLevel(LevelInfo Level, LevelPlan Plan, int ScrambleMoves, int SolverMoves, int SolverStates, int Attempts);
+internal sealed record MadeLevel(LevelInfo Level, LevelPlan Plan, int ScrambleMoves, int SolverMoves, int SolverStates, int Attempts, int FewestMoves = -1);
 
 /// <summary>
 /// Makes a level the way a designer does in the editor: a solved layout of full single-colour towers and empty
 /// ones inside the editor's field, scrambled by the reverser, some bricks below the tops hidden, and kept only when
 /// the solver solves it and it can also be won under the rules of play, where a hidden brick carries nothing
-/// until it is revealed. Every try draws from its own seed, so a level depends only on the seed and its place.
+/// until it is revealed. A level needs at least two moves, keeps the fewest moves its plan asks for, and is not alike
+/// to an earlier level of the library's start. Every try draws from its own seed, so a level depends only on the
+/// seed, its place and the levels before it.
 /// </summary>
 internal sealed class LevelMaker(BarriersConfig? barriers)
 {
+    /// <summary>No two of this many first levels are alike.</summary>
+    public const int DistinctLevels = 30;
+
+    public const int FewestMovesStateBudget = 2_000_000;
+
+    private readonly HashSet<string> _earlier = new(StringComparer.Ordinal);
+
     public const int MaxAttempts = 400;
 
     /// <summary>The reverser looks at its clock once per try; this many looks make its 6 s.</summary>
@@ -33,7 +42,7 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
             var made = TryMake(plan, new Random(Seeds.For(seed, plan.Index, attempt)));
-            if (made is not null)
+            if (made is not null && (plan.Index >= DistinctLevels || _earlier.Add(LevelLikeness.ContentForm(made.Level.Data))))
             {
                 return made with { Attempts = attempt + 1 };
             }
@@ -44,8 +53,8 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
 
     private MadeLevel? TryMake(LevelPlan plan, Random random)
     {
-        var positions = TowerLayout.Create(plan.Towers, random);
-        if (positions is null)
+        var positions = plan.Layout is { } layout ? layout.ToList() : TowerLayout.Create(plan.Towers, random);
+        if (positions is null || !RoadClearance.IsReadable(positions))
         {
             return null;
         }
@@ -75,6 +84,12 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
             return null;
         }
 
+        // On the boards laid out by hand every tower takes part: none starts full of one colour.
+        if (plan.Layout is not null && data.Towers.Any(t => t.ColoredBricks.Count == t.MaxBricks && t.ColoredBricks.All(b => b.MaterialColor == t.ColoredBricks[0].MaterialColor)))
+        {
+            return null;
+        }
+
         HideBricks(data, plan.HiddenBricks, random);
         var solver = PuzzleSolver.Solve(data.Towers, roads);
         if (!solver.IsSolved || solver.MovesCount > MaxSolverMovesPerScrambleMove * moves.Count)
@@ -88,12 +103,42 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
             return null;
         }
 
+        var fewest = -1;
+        if (plan.Index < DistinctLevels || plan.Fewest is not null)
+        {
+            var shortest = PlayFewestMoves.Find(data.Towers, roads, FewestMovesStateBudget);
+            fewest = shortest.Count;
+            if (!FitsThePlan(plan, shortest))
+            {
+                return null;
+            }
+        }
+
         var (timer, three, two) = LevelTiming.For(solver.MovesCount);
         data.TimerValue = timer;
         data.TimeForThreeStars = three;
         data.TimeForTwoStars = two;
         var level = new LevelInfo { Meta = new LevelMeta { Id = plan.Index, Type = plan.Type }, Data = data };
-        return new MadeLevel(level, plan, moves.Count, solver.MovesCount, solver.VisitedStates, 0);
+        return new MadeLevel(level, plan, moves.Count, solver.MovesCount, solver.VisitedStates, 0, fewest);
+    }
+
+    /// <summary>
+    /// At least two moves, within the plan's range; the tutorial level's hand shows a move from the first tower to
+    /// the second, so there that move starts a shortest win (the search meets such a line first when there is one).
+    /// </summary>
+    private static bool FitsThePlan(LevelPlan plan, FewestMovesResult shortest)
+    {
+        if (shortest.Moves is not { Count: >= 2 } line)
+        {
+            return shortest.BudgetSpent && plan.Fewest is null;
+        }
+
+        if (plan.Fewest is { } range && (line.Count < range.Low || line.Count > range.High))
+        {
+            return false;
+        }
+
+        return plan.Index != 0 || line[0] == new SolverMove(0, 1);
     }
 
     private static LevelData SolvedLayout(LevelPlan plan, List<Vector3> positions, Random random)

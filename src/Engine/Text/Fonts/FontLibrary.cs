@@ -28,6 +28,10 @@ public sealed class FontLibrary
     public const string ShippedRegularFile = "NotoSans-Regular.ttf";
     public const string ShippedBoldFile = "NotoSans-Bold.ttf";
 
+    /// <summary>The shipped icon font (Material Icons, Apache-2.0): one glyph per icon in the private-use area.</summary>
+    public const string IconFamilyName = "Material Icons";
+    public const string ShippedIconFile = "MaterialIcons-Regular.ttf";
+
     /// <summary>File-name parts of the system's CJK fonts, in order of preference.</summary>
     public static readonly IReadOnlyList<string> CjkRegularFiles = ["NotoSansCJK-Regular", "NotoSansCJKsc-Regular", "NotoSansCJK", "DroidSansFallbackFull", "DroidSansFallback"];
 
@@ -64,6 +68,8 @@ public sealed class FontLibrary
         Bold = new FontFamily(BoldFamilyName, RegularChain(), BoldChain(), alwaysBold: true);
         _families[DefaultFamilyName] = Default;
         _families[BoldFamilyName] = Bold;
+        Icons = new FontFamily(IconFamilyName, [ShippedSlot(ShippedIconFile)]);
+        _families[IconFamilyName] = Icons;
     }
 
     /// <summary>The process's library, made on first use with the default options.</summary>
@@ -73,6 +79,9 @@ public sealed class FontLibrary
 
     /// <summary>The same chain drawn bold throughout, for headings and buttons.</summary>
     public FontFamily Bold { get; }
+
+    /// <summary>The shipped icon font alone; icons are drawn as text, so they tint like text.</summary>
+    public FontFamily Icons { get; }
 
     public string Language { get; private set; }
 

@@ -12,6 +12,17 @@ public sealed partial class TowerData
     /// <summary>Height of the tooltip above the top brick slot.</summary>
     public const float TooltipLift = 12.5f;
 
+    /// <summary>How far the tooltip stands in front of the stack, towards the camera.</summary>
+    public const float TooltipForward = 2.5f;
+
+    /// <summary>The slot height and the bottom slot's height of the shipped tower template.</summary>
+    public const float TemplateBrickSpacing = 2f;
+
+    public const float TemplateFirstSlotHeight = 1.25f;
+
+    /// <summary>Half the height of the shipped brick shape, above its slot point.</summary>
+    public const float TemplateBrickHalfHeight = 0.9f;
+
     /// <summary>The touch box is never lower than this.</summary>
     public const float MinColliderHeight = 12f;
 
@@ -52,7 +63,7 @@ public sealed partial class TowerData
     {
         if (_tooltip is not null)
         {
-            _tooltip.Position = TopAnchor() + new Vector3(0f, 5f * offsetYBricks, -2.5f);
+            _tooltip.Position = TopAnchor() + new Vector3(0f, 5f * offsetYBricks, -TooltipForward);
             FaceAwayFromCamera(_tooltip);
         }
 
@@ -95,6 +106,21 @@ public sealed partial class TowerData
                 brick.Restore();
             }
         }
+    }
+
+    /// <summary>The height of the top of a stack of <paramref name="bricks"/> on the shipped tower template.</summary>
+    public static float TopBrickHeight(int bricks) =>
+        TemplateFirstSlotHeight + (TemplateBrickSpacing * (Math.Max(bricks, 1) - 1)) + TemplateBrickHalfHeight;
+
+    /// <summary>
+    /// The highest the tooltip of a tower stacked <paramref name="bricks"/> high stands, from the tower's foot, on
+    /// the shipped template: over its top brick, at the placed height or the lifted one, whichever is higher.
+    /// </summary>
+    public static Vector3 TooltipOffset(int bricks)
+    {
+        var topSlot = TemplateFirstSlotHeight + (TemplateBrickSpacing * (Math.Max(bricks, 1) - 1));
+        var lift = MathF.Max(5f * TemplateBrickSpacing, TemplateBrickSpacing + TooltipLift);
+        return new Vector3(0f, topSlot + lift, -TooltipForward);
     }
 
     public void ShowTooltip() => _tooltip?.SceneObject.SetActive(CanShowTooltip);

@@ -19,7 +19,24 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
 
     public TowerData? tower;
 
-    public int OverlayOrder => 0;
+    /// <summary>A tooltip belongs to its tower in the world: it draws under the interface's panels.</summary>
+    public int OverlayOrder => RenderPass.InterfaceOrder - 1;
+
+    /// <summary>The text height of the tooltips on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static float TextSize(float screenHeight) => MathF.Max(12f, screenHeight * TextShare);
+
+    /// <summary>
+    /// Half the size of the largest plate a tooltip shows on such a screen, edge included: the colour square, a
+    /// two-digit run and a count such as "10/10", at the font's widest digits.
+    /// </summary>
+    public static Vector2 PlateHalfSize(float screenHeight)
+    {
+        var size = TextSize(screenHeight);
+        var padding = size * 0.4f;
+        var digit = size * 0.6f;
+        var width = (size + (padding * 0.5f) + (2f * digit) + padding) + (5f * digit) + (padding * 2f);
+        return (new Vector2(width, size + (padding * 2f)) / 2f) + new Vector2(EdgeWidth);
+    }
 
     public void DrawOverlay(IRenderer renderer)
     {
@@ -35,7 +52,7 @@ public sealed class TowerTooltipView : Component, IOverlayDrawer
             return;
         }
 
-        var size = MathF.Max(12f, renderer.Size.Height * TextShare);
+        var size = TextSize(renderer.Size.Height);
         var padding = size * 0.4f;
         var count = tower.bricksCountText;
         var topColor = tower._lastColorBricksCountText;

@@ -321,7 +321,12 @@ public sealed class EditorController : Component
         RecalculatePaths();
     }
 
-    public void OnRevertTowerChanges(int index) => SelectTower(index);
+    /// <summary>Back: the panel drops what was typed, shows the tower as the level has it, and closes.</summary>
+    public void OnRevertTowerChanges(int index)
+    {
+        SelectTower(index);
+        DisselectTower();
+    }
 
     public void OnBarrierChangesApply(int ind, Barrier data)
     {

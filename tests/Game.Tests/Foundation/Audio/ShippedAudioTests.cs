@@ -24,7 +24,7 @@ public sealed class ShippedAudioTests
         Assert.All(pack.Music, c => Assert.Equal(AudioClipLoadType.Streaming, c!.LoadType));
         Assert.Equal(Enum.GetValues<AudioKeys.SoundClip>().Select(k => $"Audio/Sounds/{k}"), pack.OtherSounds.Select(c => c?.Name));
         Assert.All(pack.OtherSounds, c => Assert.InRange(c!.Length, 0.03f, 1.5f));
-        Assert.All(pack.Music, c => Assert.Equal(4f, c!.Length, 3));
+        Assert.All(pack.Music, c => Assert.InRange(c!.Length, 60f, 70f));
     }
 
     [Fact]
@@ -48,7 +48,25 @@ public sealed class ShippedAudioTests
         Assert.Equal(
             made.Select(c => c.Path).Order(),
             Directory.GetFiles(AudioFolder, "*.wav", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(AudioFolder, f)).Order());
-        Assert.True(made.Sum(c => c.Wav.Length) < 1_000_000);
+        // Two minute-long tracks of 16-bit mono at 22050 Hz take about 5.5 MB; the sounds stay under 0.5 MB.
+        Assert.True(made.Where(c => c.Path.StartsWith("Sounds/", StringComparison.Ordinal)).Sum(c => c.Wav.Length) < 500_000);
+        Assert.True(made.Sum(c => c.Wav.Length) < 6_500_000);
+    }
+
+    [Fact]
+    public void A_music_track_develops_instead_of_repeating_one_phrase()
+    {
+        var tracks = new[] { Music.LevelTheme(), Music.MenuTheme() };
+
+        foreach (var score in tracks)
+        {
+            // Each bar's notes as pitches and times within the bar: across the loop, no bar pattern comes back more than twice.
+            var bars = score.Notes.GroupBy(n => (int)Math.Floor((n.Start + 1e-9) / score.BarSeconds))
+                .Select(g => string.Join(' ', g.OrderBy(n => n.Start).ThenBy(n => n.Frequency).Select(n => $"{Math.Round(n.Start % score.BarSeconds, 3)}:{Math.Round(n.Frequency, 1)}")))
+                .ToList();
+            Assert.True(bars.Count * score.BarSeconds >= 60, $"a loop of {bars.Count * score.BarSeconds} s");
+            Assert.True(bars.GroupBy(b => b).Max(g => g.Count()) <= 2, "a bar comes back more than twice");
+        }
     }
 
     [Fact]

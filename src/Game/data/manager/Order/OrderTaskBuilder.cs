@@ -139,14 +139,14 @@ public class OrderTaskBuilder<T>
 
     private IOrderTaskInfo? LoadThrough<TProvider>(TProvider provider)
         where TProvider : ILoadJsonSerializeProvider, ILoadBytesSerializeProvider, ILoadStringSerializeProvider => _dataType switch
-    {
-        OrderTaskResultDataType.Json => new LoadJsonTaskInfo<T>(provider, _provider, _path, _callback, _priority),
-        OrderTaskResultDataType.Binary when provider is ILoadBinarySerializeProvider binary =>
-            new LoadBinaryTaskInfo<T>(binary, _provider, _path, _callback, _priority),
-        OrderTaskResultDataType.Bytes => new LoadBytesTaskInfo(provider, _provider, _path, _callback as Action<byte[]?>, _priority),
-        OrderTaskResultDataType.String => new LoadStringTaskInfo(provider, _provider, _path, _callback as Action<string?>, _priority),
-        _ => null,
-    };
+        {
+            OrderTaskResultDataType.Json => new LoadJsonTaskInfo<T>(provider, _provider, _path, _callback, _priority),
+            OrderTaskResultDataType.Binary when provider is ILoadBinarySerializeProvider binary =>
+                new LoadBinaryTaskInfo<T>(binary, _provider, _path, _callback, _priority),
+            OrderTaskResultDataType.Bytes => new LoadBytesTaskInfo(provider, _provider, _path, _callback as Action<byte[]?>, _priority),
+            OrderTaskResultDataType.String => new LoadStringTaskInfo(provider, _provider, _path, _callback as Action<string?>, _priority),
+            _ => null,
+        };
 
     private IOrderTaskInfo BuildLoad()
     {

@@ -49,10 +49,10 @@ public sealed class BricksGroup : Component
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = Height;
         var group = row.SceneObject.AddComponent<BricksGroup>();
         group._amountInputField = EditorWidgets.NumberField(row.Transform, "Amount", new Vector4(0, 6, 90, 60));
-        group._colorDropdown = EditorDropdown.Create(row.Transform, "Color", new Vector4(100, 6, 200, 60));
+        group._colorDropdown = EditorDropdown.Create(row.Transform, "Color", new Vector4(100, 6, 190, 60));
         group._colorDropdown.SetOptions(BrickColours.All.Select(c => c.ToString()));
         group._colorDropdown.OnValueChanged.AddListener(position => group._color = (MaterialsEnum)(position + 1));
-        group._isUnknownToggle = EditorWidgets.Toggle(row.Transform, "Hidden", "hidden", new Vector4(310, 6, 130, 60));
+        group._isUnknownToggle = EditorWidgets.Toggle(row.Transform, "Hidden", "hidden", new Vector4(296, 6, 150, 60));
         group._btnUp = EditorWidgets.Button(row.Transform, "Up", "^", new Vector4(450, 6, 52, 60));
         group._btnDown = EditorWidgets.Button(row.Transform, "Down", "v", new Vector4(508, 6, 52, 60));
         group._btnDestroy = EditorWidgets.Button(row.Transform, "Destroy", "x", new Vector4(566, 6, 52, 60));

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Timing;
+
+namespace Client.Scripts.Core.Board;
+
+/// <summary>
+/// Keeps the board camera's framing right for the window: a level is framed at once when it starts, and whenever
+/// the window's size changes the camera glides to the framing for the new size, so nothing is cut off.
+/// </summary>
+public sealed class BoardFramer : Component
+{
+    /// <summary>The share of the way left that the camera covers per second is 1 - e^-rate: nine tenths in about 0.25 s.</summary>
+    public const float GlideRate = 9f;
+
+    /// <summary>Closer than this to its framing the camera stands at it.</summary>
+    public const float ArrivedDistance = 0.01f;
+
+    private readonly List<FramedTower> _towers = [];
+    private float _topInset;
+    private PixelSize _framedFor;
+    private Vector3 _goal;
+
+    /// <summary>Where the camera is going, or stands when it has arrived.</summary>
+    public Vector3 Goal => _goal;
+
+    /// <summary>The camera's framer, added on first use.</summary>
+    public static BoardFramer Of(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.SceneObject.GetOrAddComponent<BoardFramer>();
+    }
+
+    /// <summary>Frames the board of these towers now, keeping <paramref name="topInset"/> pixels free at the top.</summary>
+    public void Show(IEnumerable<FramedTower> towers, float topInset = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(towers);
+        _towers.Clear();
+        _towers.AddRange(towers);
+        _topInset = topInset;
+        if (GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        BoardCamera.Frame(camera, _towers, topInset);
+        _goal = camera.Transform.Position;
+        _framedFor = camera.ScreenSize;
+    }
+
+    /// <summary>Leaves the camera to another framing: no glide and no refit until the next <see cref="Show"/>.</summary>
+    public void Release() => _towers.Clear();
+
+    protected override void Update()
+    {
+        if (_towers.Count == 0 || GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        if (camera.ScreenSize != _framedFor)
+        {
+            _framedFor = camera.ScreenSize;
+            _goal = BoardCamera.Fit(_framedFor, _towers, _topInset);
+        }
+
+        var position = camera.Transform.Position;
+        if (position == _goal)
+        {
+            return;
+        }
+
+        var share = 1f - MathF.Exp(-GlideRate * Time.UnscaledDeltaTime);
+        var next = Vector3.Lerp(position, _goal, share);
+        camera.Transform.Position = Vector3.Distance(next, _goal) < ArrivedDistance ? _goal : next;
+    }
+}

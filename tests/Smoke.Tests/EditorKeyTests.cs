@@ -1,0 +1,46 @@
+using Korrimo.App;
+using Korrimo.TestSupport;
+using Wendalo.Tools;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The editor key over the App's start scene and input, without a window: the editor is for designers only.</summary>
+public sealed class EditorKeyTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void F2_opens_the_editor_only_when_the_run_allows_it(bool allowed, bool opens)
+    {
+        if (DevTools.IsOn)
+        {
+            // The developers' switch in this environment opens the editor for every run.
+            return;
+        }
+
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        InterimStartup.Run(rt.Runtime);
+        if (allowed)
+        {
+            EditorKey.Allow(rt.Runtime);
+        }
+
+        StartScene.Register(rt.Runtime.Scenes);
+        rt.Runtime.Scenes.LoadScene(StartScene.Name);
+        rt.Steps(5);
+
+        rt.Runtime.Input.PressKey(EditorKey.Key);
+        rt.Steps(10);
+
+        Assert.Equal(opens, EditorScene.IsOpen(rt.Runtime));
+        Assert.Equal(opens ? EditorScene.Name : StartScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_editor_option_is_read_from_the_command_line()
+    {
+        Assert.Equal(new AppOptions(Editor: true, FrameLimit: 3), AppOptions.Parse(["--editor", "--frames", "3"], out var error));
+        Assert.Null(error);
+    }
+}
