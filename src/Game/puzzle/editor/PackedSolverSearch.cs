@@ -526,7 +526,15 @@ internal sealed class PackedSolverSearch
         return run;
     }
 
-    private void WriteSlots(int firstSlot, int count, byte code) => _slots.AsSpan(firstSlot, count).Fill(code);
+    private void WriteSlots(int firstSlot, int count, byte code)
+    {
+        // Runs are a few bricks long: a plain loop beats a call.
+        var slots = _slots;
+        for (var k = firstSlot; k < firstSlot + count; k++)
+        {
+            slots[k] = code;
+        }
+    }
 
     /// <summary>Writes the codes into a key a word at a time: every slot of a word holds its code in the run pattern.</summary>
     private void WriteKeyRun(Span<ulong> key, int firstSlot, int count, byte code)

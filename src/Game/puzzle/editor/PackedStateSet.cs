@@ -78,7 +78,7 @@ internal sealed class PackedStateSet
             }
 
             var index = entry - 1;
-            if (_keyHashes[index] == hash && _keys.AsSpan(index * _width, _width).SequenceEqual(candidate))
+            if (_keyHashes[index] == hash && IsKeyAt(index, candidate))
             {
                 return AddResult.Present;
             }
@@ -99,6 +99,22 @@ internal sealed class PackedStateSet
         }
 
         return AddResult.Added;
+    }
+
+    /// <summary>Keys are a few words: compared word by word without a call.</summary>
+    private bool IsKeyAt(int index, Span<ulong> key)
+    {
+        var keys = _keys;
+        var start = index * _width;
+        for (var w = 0; w < key.Length; w++)
+        {
+            if (keys[start + w] != key[w])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The table slot of a hash, from its high bits: the low bits of a sum of brick hashes can be alike for every state.</summary>
