@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -12,7 +13,6 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
-using Client.DataManger;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -37,6 +37,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _statusText = "Loading...";
     private bool _won;
     private bool _preparing;
+    private bool _settingsSeen;
     private bool _dataStarted;
     private bool _levelPending;
     private EngineRuntime? _runtime;
@@ -82,7 +83,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
                 return;
             }
 
-            StartAttempt(attempt, index);
+            await StartAttempt(attempt, index);
         }
         finally
         {
@@ -90,7 +91,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
     }
 
-    private void StartAttempt(ProgressInfo attempt, int index)
+    /// <summary>Builds the attempt's board, and on the next frame counts and frames it, so that neither frame stalls.</summary>
+    private async Task StartAttempt(ProgressInfo attempt, int index)
     {
         var fresh = !attempt.Meta.IsInProgress;
         User.ProgressInfo = attempt;
@@ -101,6 +103,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         _play!.Reset.ResetLevel();
         _play.Levels.LoadLevel(attempt);
+        await FrameTask.NextFrame();
         if (fresh)
         {
             User.StartedLevelsCount.Add(1);
@@ -185,13 +188,20 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     }
 
     /// <summary>
-    /// One step of the build a frame (the data hub, the board's assets, the board's services, then the level), so that
-    /// no frame of the start-up stalls while "Loading..." shows.
+    /// One step of the build a frame (the data hub, the board's assets, the board's services, then the level), after the
+    /// frame in which the remote settings became ready, so that no frame of the start-up stalls while "Loading..." shows.
     /// </summary>
     private void TryBuild()
     {
         if (!FirebaseStartup.IsReady)
         {
+            return;
+        }
+
+        // The frame the remote settings become ready starts analytics, consent and sound; the hub waits for the next.
+        if (!_settingsSeen)
+        {
+            _settingsSeen = true;
             return;
         }
 
