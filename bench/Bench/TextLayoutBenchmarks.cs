@@ -7,7 +7,8 @@ namespace Korrimo.Bench;
 
 /// <summary>
 /// Text layout of 200 interface labels with the real fonts: all laid out anew (every label's text changed in the
-/// same frame, the worst case), and the steady state where nothing changed and a frame only reads the results.
+/// same frame, the worst case), and the steady state where nothing changed and a frame only reads the results;
+/// once for Latin, Cyrillic and Chinese labels, once for Hindi labels shaped with HarfBuzz.
 /// </summary>
 [MemoryDiagnoser]
 public class TextLayoutBenchmarks
@@ -25,16 +26,31 @@ public class TextLayoutBenchmarks
         "关卡 {0} 完成",
     ];
 
+    /// <summary>Hindi interface texts, every one shaped (conjuncts, vowel signs before their consonant).</summary>
+    private static readonly string[] HindiSamples =
+    [
+        "लेवल {0}",
+        "लेवल पूरा! <b>शाबाश</b> {0}",
+        "अगला मुफ़्त बूस्टर {0} में",
+        "ध्वनि और संगीत {0}",
+        "फिर से कोशिश करें {0}",
+    ];
+
     private readonly TextLayout[] _labels = new TextLayout[LabelCount];
     private string[] _texts = [];
     private string[] _otherTexts = [];
     private bool _flip;
 
+    /// <summary>Latin, Cyrillic and Chinese labels, or Hindi ones, which take the shaping path.</summary>
+    [Params(false, true)]
+    public bool Hindi { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _texts = Enumerable.Range(0, LabelCount).Select(i => string.Format(CultureInfo.InvariantCulture, Samples[i % Samples.Length], i)).ToArray();
-        _otherTexts = Enumerable.Range(0, LabelCount).Select(i => string.Format(CultureInfo.InvariantCulture, Samples[i % Samples.Length], i + 1)).ToArray();
+        var samples = Hindi ? HindiSamples : Samples;
+        _texts = Enumerable.Range(0, LabelCount).Select(i => string.Format(CultureInfo.InvariantCulture, samples[i % samples.Length], i)).ToArray();
+        _otherTexts = Enumerable.Range(0, LabelCount).Select(i => string.Format(CultureInfo.InvariantCulture, samples[i % samples.Length], i + 1)).ToArray();
         for (var i = 0; i < LabelCount; i++)
         {
             _labels[i] = new TextLayout(FontLibrary.Shared.Default)

@@ -1,4 +1,5 @@
 using Client.DataManger;
+using Client.Managers;
 using Wendalo.DataManager;
 
 namespace Korrimo.App;
@@ -20,6 +21,12 @@ public static class DataStartup
         if (AppData.Levels is null)
         {
             new AppData().Initialize();
+        }
+
+        // Levels ship without preview pictures: each is drawn from its record the first time it is shown.
+        if (AppData.Assets is { PreviewMaker: null } assets)
+        {
+            assets.PreviewMaker = LevelPreviewMaker.ForGame();
         }
     }
 }

@@ -10,6 +10,7 @@ using Korrimo.Engine.Routines;
 using Korrimo.Engine.Tasks;
 using Wendalo.Audio;
 using Wendalo.DataManager;
+using Wendalo.Localizations;
 using Wendalo.Notifications;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
@@ -21,7 +22,7 @@ namespace Korrimo.App;
 
 /// <summary>
 /// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
-/// app versions and the session count, the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
+/// app versions and the session count, the interface texts (English, or the stored language), the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
 /// </summary>
@@ -41,6 +42,7 @@ internal static class InterimStartup
 
         DesktopServices.Install(runtime);
         DM.Initialize();
+        LanguageStartup.Start().Forget();
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
         AnalyticsStartup.InitializeWhenReady();

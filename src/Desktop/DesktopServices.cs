@@ -1,9 +1,11 @@
 using Korrimo.Desktop.Android;
 using Korrimo.Desktop.Consent;
 using Korrimo.Desktop.Notifications;
+using Korrimo.Desktop.Screen;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Loop;
 using Wendalo.Core.Tools;
+using Wendalo.Wrappers.StatusBar;
 
 namespace Korrimo.Desktop;
 
@@ -12,8 +14,11 @@ public static class DesktopServices
 {
     public static void Install(EngineRuntime runtime)
     {
+        // Before anything asks the screen's metrics, which read the status bar once.
+        StatusBarWrapper.SetBindingFactory(static () => new DesktopStatusBar());
+        Wendalo.Screen.Screen.SetSafeAreaSource(DesktopSafeArea.Read(runtime.DataDirectory));
         Geo.DesktopGeoServices.Install(runtime);
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory);
+        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime));
         DevVersion.Reader = new AssemblyVersionCodeReader();
         DesktopPushPlugin.Install(runtime);
         DesktopConsent.Install(runtime);

@@ -27,7 +27,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int WhiteSize = 4;
     private const int DefaultFontHeight = 10;
 
+    /// <summary>Marks a glyph id in the codes the atlas is asked for, so ids and characters of one face never meet.</summary>
+    public const int GlyphIdBit = 1 << 23;
+
     private readonly Dictionary<long, AtlasGlyph> _glyphs = [];
+    private readonly Dictionary<FontFace, byte[]?> _glyphIdFonts = [];
     private readonly Dictionary<(FontFace Face, int EmPixels), List<int>> _pending = [];
     private ShelfPacker? _packer;
     private AtlasPixels? _pixels;
@@ -46,7 +50,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public bool HasPending => _pending.Count > 0;
 
-    public static long Key(FontFace face, int emPixels, int codepoint) => (long)face.Id << 40 | (long)emPixels << 24 | (uint)codepoint;
+    /// <param name="code">A character, or a glyph id with <see cref="GlyphIdBit"/> set.</param>
+    public static long Key(FontFace face, int emPixels, int code) => (long)face.Id << 40 | (long)emPixels << 24 | (uint)code;
+
+    /// <summary>What the atlas is asked for to draw a laid-out glyph: its character, or its glyph id when shaped.</summary>
+    public static int CodeOf(in PositionedGlyph glyph) =>
+        (glyph.Flags & GlyphFlags.ByGlyphId) != 0 ? GlyphIdBit | (glyph.Codepoint & 0xFFFF) : glyph.Codepoint;
 
     public bool TryGet(long key, out AtlasGlyph glyph) => _glyphs.TryGetValue(key, out glyph);
 
@@ -99,11 +108,49 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _texture = default;
         _glyphs.Clear();
         _pending.Clear();
+        _glyphIdFonts.Clear();
         _packer = null;
         _pixels = null;
     }
 
-    private void Rasterise(FontFace face, int emPixels, List<int> codepoints)
+    private void Rasterise(FontFace face, int emPixels, List<int> codes)
+    {
+        var characters = codes.Where(static c => (c & GlyphIdBit) == 0).ToArray();
+        if (characters.Length > 0)
+        {
+            Rasterise(face, face.Data.Span, emPixels, characters, characters);
+        }
+
+        var glyphIds = codes.Where(static c => (c & GlyphIdBit) != 0).ToArray();
+        if (glyphIds.Length == 0)
+        {
+            return;
+        }
+
+        // Raylib finds glyphs only through a font's character map: shaped glyphs are drawn from a copy of the face
+        // that maps a private-use character to every glyph.
+        if (!_glyphIdFonts.TryGetValue(face, out var byId))
+        {
+            byId = GlyphIdFont.Build(face.Data.Span);
+            _glyphIdFonts[face] = byId;
+            if (byId is null)
+            {
+                Log.Error($"[GlyphAtlas] \"{face.Name}\" has no usable glyph table: its shaped texts are not drawn.");
+            }
+        }
+
+        if (byId is null)
+        {
+            MarkFailed(face, emPixels, glyphIds);
+            return;
+        }
+
+        var mapped = glyphIds.Select(static c => GlyphIdFont.FirstCodepoint + (c & 0xFFFF)).ToArray();
+        Rasterise(face, byId, emPixels, mapped, glyphIds);
+    }
+
+    /// <summary>Rasterises <paramref name="codepoints"/> of <paramref name="data"/> and files each under the matching one of <paramref name="codes"/>.</summary>
+    private void Rasterise(FontFace face, ReadOnlySpan<byte> data, int emPixels, int[] codepoints, int[] codes)
     {
         var metrics = face.Metrics;
         var height = metrics.Ascender - metrics.Descender;
@@ -113,38 +160,37 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var pixelHeight = Math.Max(1, (int)MathF.Round(emPixels * height));
         var rasterEm = pixelHeight / height;
         var ascent = (int)(metrics.Ascender * rasterEm + 1e-3f);
-        var points = codepoints.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* data = face.Data.Span)
-        fixed (int* requested = points)
+        fixed (byte* bytes = data)
+        fixed (int* requested = codepoints)
         {
-            glyphs = RL.LoadFontData(data, face.Data.Length, pixelHeight, requested, points.Length, FontType.Default);
+            glyphs = RL.LoadFontData(bytes, data.Length, pixelHeight, requested, codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)
         {
             Log.Error($"[GlyphAtlas] \"{face.Name}\" could not be rasterised at {pixelHeight} px: those characters are not drawn.");
-            MarkFailed(face, emPixels, points);
+            MarkFailed(face, emPixels, codes);
             return;
         }
 
         try
         {
-            for (var i = 0; i < points.Length; i++)
+            for (var i = 0; i < codepoints.Length; i++)
             {
                 var glyph = glyphs[i];
-                if (glyph.Value == points[i])
+                if (glyph.Value == codepoints[i])
                 {
-                    Add(Key(face, emPixels, glyph.Value), glyph.Image, glyph.OffsetX, glyph.OffsetY - ascent, rasterEm);
+                    Add(Key(face, emPixels, codes[i]), glyph.Image, glyph.OffsetX, glyph.OffsetY - ascent, rasterEm);
                 }
             }
         }
         finally
         {
-            RL.UnloadFontData(glyphs, points.Length);
+            RL.UnloadFontData(glyphs, codepoints.Length);
         }
 
-        MarkFailed(face, emPixels, points);
+        MarkFailed(face, emPixels, codes);
     }
 
     /// <summary>Whatever of <paramref name="codepoints"/> has no place yet never will: remember that.</summary>

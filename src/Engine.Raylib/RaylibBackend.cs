@@ -25,6 +25,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public PixelSize WindowSize => IsOpen ? _renderer.Size : default;
 
+    public float DpiScale => IsOpen && RL.GetWindowScaleDPI().X is var scale and > 0 ? scale : 1f;
+
     public IRenderer Renderer => _renderer;
 
     /// <summary>What the text drawing has done: glyphs drawn, missing glyphs, atlas builds.</summary>
@@ -49,7 +51,9 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         RaylibLogBridge.Install();
-        RL.SetConfigFlags(settings.Resizable ? ConfigFlags.ResizableWindow : 0);
+        // Always run: without it Raylib waits inside EndDrawing while the window is minimised, so the game would
+        // never see that it went to the background (no pause save, no reminders).
+        RL.SetConfigFlags((settings.Resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {
@@ -58,6 +62,11 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         IsOpen = true;
+        if (settings.Resizable && settings.MinWidth > 0 && settings.MinHeight > 0)
+        {
+            RL.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(settings.TargetFrameRate);
         Log.Info($"[RaylibBackend] Window \"{settings.Title}\" open, {WindowSize}.");

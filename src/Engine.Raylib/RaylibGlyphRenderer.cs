@@ -86,9 +86,10 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         {
             ref readonly var glyph = ref glyphs[i];
             var emPixels = EmSizeFor(glyph.Size * scale);
-            if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, emPixels, glyph.Codepoint), out _))
+            var code = GlyphAtlas.CodeOf(glyph);
+            if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, emPixels, code), out _))
             {
-                _atlas.Request(glyph.Face, emPixels, glyph.Codepoint);
+                _atlas.Request(glyph.Face, emPixels, code);
             }
         }
 
@@ -102,7 +103,7 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
     private void DrawGlyph(in PositionedGlyph glyph, Vector2 boxTopLeft, float drawScale, Raylib_cs.Color tint)
     {
         var size = glyph.Size * drawScale;
-        if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, EmSizeFor(size), glyph.Codepoint), out var placed) || !placed.IsDrawable)
+        if (!_atlas.TryGet(GlyphAtlas.Key(glyph.Face, EmSizeFor(size), GlyphAtlas.CodeOf(glyph)), out var placed) || !placed.IsDrawable)
         {
             Statistics.GlyphsNotRasterised++;
             return;

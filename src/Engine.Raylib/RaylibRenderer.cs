@@ -14,7 +14,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     private byte[] _utf8 = new byte[256];
     private readonly RaylibGlyphRenderer _glyphs = new();
 
-    public PixelSize Size => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+    public PixelSize Size => _offscreenSize ?? new PixelSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     public void BeginFrame(Color clear)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
 using Wendalo.Tools;
 
 namespace Korrimo.Desktop.Android;
@@ -15,6 +16,12 @@ public interface IDisplayMetrics
 public sealed class FixedDisplayMetrics(float density = 1f) : IDisplayMetrics
 {
     public float Density { get; } = density;
+}
+
+/// <summary>The window's display scale as the engine last read it: 1 on an unscaled desktop, 2 on a doubled one.</summary>
+public sealed class WindowDisplayMetrics(EngineRuntime runtime) : IDisplayMetrics
+{
+    public float Density => ScreenMetrics.For(runtime).DpiScale;
 }
 
 /// <summary>

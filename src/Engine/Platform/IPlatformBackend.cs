@@ -27,6 +27,9 @@ public interface IPlatformBackend
 
     PixelSize WindowSize { get; }
 
+    /// <summary>Physical pixels per window pixel, the desktop's display scale; 1 where the platform does not say.</summary>
+    float DpiScale => 1f;
+
     IRenderer Renderer { get; }
 
     /// <summary>Frames per second to hold; 0 or less means no limit.</summary>

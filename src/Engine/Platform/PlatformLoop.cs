@@ -17,7 +17,7 @@ public sealed class PlatformLoopOptions
 
 /// <summary>
 /// Owns the frame loop of a windowed game. Each frame: poll the window, relay focus and minimise changes to the
-/// runtime, step the runtime (not while minimised), draw and present. The loop ends when the window asks to close, the game quits or the
+/// runtime, step the runtime (while minimised only its background tick), draw and present. The loop ends when the window asks to close, the game quits or the
 /// frame limit is reached; then the runtime quits (its Quitting handlers flush what must be saved) and the window
 /// closes, also when a frame fails.
 /// </summary>
@@ -61,6 +61,7 @@ public sealed class PlatformLoop
         }
 
         _runtime.TargetFrameRate = settings.TargetFrameRate;
+        OffscreenRendering.For(_runtime).Renderer = _backend.Renderer;
         _appliedFrameRate = settings.TargetFrameRate;
         return true;
     }
@@ -100,7 +101,9 @@ public sealed class PlatformLoop
     private bool RunOneFrame()
     {
         _backend.PollEvents(_runtime.Input);
-        ScreenMetrics.For(_runtime).Size = _backend.WindowSize;
+        var metrics = ScreenMetrics.For(_runtime);
+        metrics.Size = _backend.WindowSize;
+        metrics.DpiScale = _backend.DpiScale;
         _windowState.Update(_backend.IsFocused, _backend.IsMinimized);
 
         // A minimised window is a game in the background: like a phone, it runs no game frames until restored.
@@ -109,6 +112,10 @@ public sealed class PlatformLoop
         {
             _runtime.Step();
             FollowTargetFrameRate();
+        }
+        else if (!closeRequested)
+        {
+            _runtime.TickInBackground();
         }
 
         FramesRun++;
@@ -163,6 +170,7 @@ public sealed class PlatformLoop
         }
         finally
         {
+            OffscreenRendering.For(_runtime).Renderer = null;
             _backend.Close();
         }
     }

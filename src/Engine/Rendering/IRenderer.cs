@@ -27,6 +27,14 @@ public interface IRenderer
     /// <summary>Draws laid-out rich text with real fonts; a back-end without them draws nothing.</summary>
     IGlyphRenderer Glyphs => NullGlyphRenderer.Instance;
 
+    /// <summary>
+    /// Draws <paramref name="draw"/> into an off-screen surface of <paramref name="size"/> pixels cleared to
+    /// <paramref name="clear"/> and reads it back: RGBA, 8 bits a channel, rows from the top. While it draws, the
+    /// renderer's <see cref="Size"/> is the surface's. Null when the back-end has no device to draw on (headless).
+    /// Call it between frames, never inside <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
+    /// </summary>
+    byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw) => null;
+
     /// <summary>Finishes the frame's drawing; nothing is shown before the back-end presents it.</summary>
     void EndFrame();
 }

@@ -1,4 +1,5 @@
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
 
 namespace Korrimo.Engine.Rendering;
 
@@ -13,17 +14,52 @@ public sealed class RenderWorld
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleBurst> _bursts = [];
     private readonly List<DirectionalLight> _lights = [];
+    private LightSettings? _fixedLight;
 
     public static RenderWorld For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderWorld());
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
+
+    /// <summary>
+    /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, lit by
+    /// <paramref name="light"/> (the default light when none is given): for drawing a few objects apart from the running scenes.
+    /// </summary>
+    public static RenderWorld Gather(IEnumerable<SceneObject> roots, LightSettings? light = null)
+    {
+        var world = new RenderWorld { _fixedLight = light };
+        foreach (var root in roots)
+        {
+            if (!root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (mesh.IsActiveAndEnabled)
+                {
+                    world._meshes.Add(mesh);
+                }
+            }
+
+            foreach (var line in root.GetComponentsInChildren<LineRenderer>())
+            {
+                if (line.IsActiveAndEnabled)
+                {
+                    world._lines.Add(line);
+                }
+            }
+        }
+
+        return world;
+    }
 
     public IReadOnlyList<LineRenderer> Lines => _lines;
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
 
     /// <summary>The light of the scene: the first enabled directional light, or the default one.</summary>
-    public LightSettings Light => _lights.Count > 0 ? _lights[0].Settings : LightSettings.Default;
+    public LightSettings Light => _fixedLight ?? (_lights.Count > 0 ? _lights[0].Settings : LightSettings.Default);
 
     internal void Add(MeshRenderer renderer) => _meshes.Add(renderer);
 

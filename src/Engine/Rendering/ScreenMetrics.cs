@@ -13,6 +13,7 @@ public sealed class ScreenMetrics
     public static readonly PixelSize DefaultSize = new(1080, 1920);
 
     private PixelSize _size = DefaultSize;
+    private float _dpiScale = 1f;
 
     public static ScreenMetrics Current => For(EngineRuntime.Current);
 
@@ -24,6 +25,19 @@ public sealed class ScreenMetrics
             if (value.Width > 0 && value.Height > 0)
             {
                 _size = value;
+            }
+        }
+    }
+
+    /// <summary>Physical pixels per window pixel, as the platform reports it each frame; 1 by default.</summary>
+    public float DpiScale
+    {
+        get => _dpiScale;
+        set
+        {
+            if (value > 0 && float.IsFinite(value))
+            {
+                _dpiScale = value;
             }
         }
     }

@@ -19,6 +19,13 @@ public static class Scripts
 
     public static bool IsDevanagari(int codepoint) => codepoint is (>= 0x0900 and <= 0x097F) or (>= 0xA8E0 and <= 0xA8FF) or (>= 0x1CD0 and <= 0x1CFF);
 
+    /// <summary>
+    /// Scripts whose look depends on shaping (conjuncts, reordered vowel signs, marks placed by the font): the
+    /// Indic blocks from Devanagari to Malayalam and Devanagari's extensions. Latin, Cyrillic and CJK draw one
+    /// glyph per character and need none.
+    /// </summary>
+    public static bool NeedsShaping(int codepoint) => codepoint is (>= 0x0900 and <= 0x0D7F) or (>= 0xA8E0 and <= 0xA8FF) or (>= 0x1CD0 and <= 0x1CFF);
+
     /// <summary>Characters between which a line may break with no space: ideographs, kana, Hangul and the like.</summary>
     public static bool BreaksAnywhere(int codepoint) => IsCjk(codepoint);
 

@@ -1,7 +1,7 @@
+using Client.Managers;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Wendalo.Textures;
 
 namespace Korrimo.Game.Tests.Ui;
 
@@ -163,6 +163,54 @@ public sealed class TexturesManagerTests : IDisposable
         Assert.NotNull(Assert.Single(other));
         Assert.NotNull(Assert.Single(next));
         Assert.True(_logged.Contains("[TexturesManager] A callback for texture 2 failed"));
+    }
+
+    [Fact]
+    public void Requests_without_bytes_in_a_row_never_hold_up_the_one_behind_them()
+    {
+        Assert.Null(Assert.Single(Request(20, [])));
+        Request(1, TestImages.PngHead(2, 2));
+        var empty = Enumerable.Range(10, 5).Select(key => Request(key, null)).ToList();
+        var real = Request(2, TestImages.PngHead(2, 2));
+
+        _rt.Step();
+
+        Assert.All(empty, answers => Assert.Null(Assert.Single(answers)));
+        Assert.NotNull(Assert.Single(real));
+    }
+
+    [Fact]
+    public void Withdrawing_takes_back_only_a_callback_the_waiting_request_holds()
+    {
+        Request(1, TestImages.PngHead(2, 2));
+        var kept = new List<Texture?>();
+        var withdrawn = new List<Texture?>();
+        Action<Texture?> leaving = withdrawn.Add;
+        TexturesManager.LoadTextureFromBytes(2, TestImages.PngHead(2, 2), TextureFormat.Rgba32, Size, kept.Add);
+        TexturesManager.LoadTextureFromBytes(2, TestImages.PngHead(2, 2), TextureFormat.Rgba32, Size, leaving);
+
+        TexturesManager.StopLoadingTexture(2, _ => { });
+        TexturesManager.StopLoadingTexture(2, leaving);
+        TexturesManager.StopLoadingTexture(2, leaving);
+        _rt.Step();
+
+        var texture = Assert.Single(kept)!;
+        Assert.Empty(withdrawn);
+        TexturesManager.UnloadImageTexture(2);
+        Assert.True(texture.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_resized_texture_averages_the_source_pixels_it_covers()
+    {
+        var source = Texture.FromRgba(2, 1, [0, 0, 0, 255, 200, 100, 50, 255], "4");
+
+        var resized = TexturesManager.ResizeTex(source, 1, 1)!;
+
+        Assert.Equal((1, 1, "4"), (resized.Width, resized.Height, resized.Name));
+        Assert.Equal(new byte[] { 100, 50, 25, 255 }, resized.Pixels.ToArray());
+        source.Destroy();
+        Assert.Null(TexturesManager.ResizeTex(source, 1, 1));
     }
 
     private static List<Texture?> Request(long key, byte[]? bytes, TextureFilter filter = TextureFilter.Bilinear)

@@ -14,6 +14,9 @@ public sealed class FontFamily
     private readonly Dictionary<int, FontMatch> _regularCache = [];
     private readonly Dictionary<int, FontMatch> _boldCache = [];
     private readonly FontFace _lastResort;
+    private readonly List<FontSlot> _fallbacks = [];
+    private IReadOnlyList<FontSlot> _baseRegular;
+    private IReadOnlyList<FontSlot> _baseBold;
     private IReadOnlyList<FontSlot> _regular;
     private IReadOnlyList<FontSlot> _bold;
 
@@ -22,8 +25,8 @@ public sealed class FontFamily
     {
         Name = name;
         AlwaysBold = alwaysBold;
-        _regular = regular;
-        _bold = bold ?? [];
+        _regular = _baseRegular = regular;
+        _bold = _baseBold = bold ?? [];
         _lastResort = lastResort ?? new FontFace(name + " (placeholder)", FallbackMetrics.Instance);
     }
 
@@ -61,14 +64,27 @@ public sealed class FontFamily
         return match;
     }
 
-    /// <summary>Replaces the chain, for example when the language asks for another regional CJK face.</summary>
+    /// <summary>
+    /// Replaces the chain, for example when the language asks for another regional CJK face; fall-backs added
+    /// with <see cref="AddFallback"/> stay at its end.
+    /// </summary>
     public void SetSlots(IReadOnlyList<FontSlot> regular, IReadOnlyList<FontSlot>? bold = null)
     {
-        _regular = regular;
-        _bold = bold ?? [];
+        _baseRegular = regular;
+        _baseBold = bold ?? [];
+        _regular = _fallbacks.Count == 0 ? _baseRegular : [.. _baseRegular, .. _fallbacks];
+        _bold = _fallbacks.Count == 0 ? _baseBold : [.. _baseBold, .. _fallbacks];
         _regularCache.Clear();
         _boldCache.Clear();
         Version++;
+    }
+
+    /// <summary>Adds a face at the end of both chains, asked only for what every face before it lacks.</summary>
+    public void AddFallback(FontSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        _fallbacks.Add(slot);
+        SetSlots(_baseRegular, _baseBold);
     }
 
     public override string ToString() => Name;

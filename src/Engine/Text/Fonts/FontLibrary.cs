@@ -48,6 +48,7 @@ public sealed class FontLibrary
     private readonly Dictionary<string, FontFamily> _families = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (FontSlot Regular, FontSlot Bold)> _cjkSlotsByRegion = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownFamiliesLogged = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, string? Face), FontFace?> _systemFaces = [];
     private readonly FontSlot _shippedRegular;
     private readonly FontSlot _shippedBold;
     private readonly FontSlot _devanagariRegular;
@@ -84,6 +85,9 @@ public sealed class FontLibrary
     public FontFamily Icons { get; }
 
     public string Language { get; private set; }
+
+    /// <summary>Where the system's fonts are looked for.</summary>
+    public SystemFontLocator SystemFonts => _systemFonts;
 
     /// <summary>The regional CJK face in use: "SC", "TC", "HK", "JP" or "KR".</summary>
     public string CjkRegion => _cjkRegion;
@@ -145,6 +149,21 @@ public sealed class FontLibrary
         "hi" => _devanagariRegular.Face is not null,
         _ => _shippedRegular.Face is not null,
     };
+
+    /// <summary>
+    /// The face of a system font file, loaded once per library: a file the default chain already draws from is
+    /// not read a second time. Null (logged) when it cannot be loaded.
+    /// </summary>
+    public FontFace? LoadSystemFace(string path, string? preferredFace = null)
+    {
+        if (!_systemFaces.TryGetValue((path, preferredFace), out var face))
+        {
+            face = FontFileLoader.Load(path, preferredFace);
+            _systemFaces[(path, preferredFace)] = face;
+        }
+
+        return face;
+    }
 
     /// <summary>"SC" for Chinese (TC or HK for the traditional forms), "JP", "KR"; Simplified Chinese otherwise.</summary>
     public static string CjkRegionFor(string language)
@@ -213,6 +232,6 @@ public sealed class FontLibrary
                 return null;
             }
 
-            return FontFileLoader.Load(path, preferredFace);
+            return LoadSystemFace(path, preferredFace);
         }, covers);
 }

@@ -9,10 +9,7 @@ namespace Korrimo.Engine.Text;
 public sealed class TrueTypeCollection
 {
     private static readonly uint CollectionTag = SfntData.Tag("ttcf");
-    private static readonly uint HeadTag = SfntData.Tag("head");
     private const int MaxFaces = 4096;
-    private const int HeadChecksumAdjustment = 8;
-    private const uint ChecksumMagic = 0xB1B0AFBA;
 
     private readonly byte[] _data;
     private readonly int[] _faceOffsets;
@@ -96,7 +93,7 @@ public sealed class TrueTypeCollection
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, FaceCount);
         try
         {
-            return Rebuild(_data, Directory(index));
+            return SfntWriter.Rebuild(_data, Directory(index));
         }
         catch (MalformedFontException)
         {
@@ -106,70 +103,4 @@ public sealed class TrueTypeCollection
 
     private SfntDirectory Directory(int index) => _directories[index] ??= SfntDirectory.Read(_data, _faceOffsets[index]);
 
-    private static byte[] Rebuild(ReadOnlySpan<byte> source, SfntDirectory directory)
-    {
-        var tables = directory.Tables.OrderBy(t => t.Tag).ToArray();
-        var headerLength = 12 + 16 * tables.Length;
-        long total = headerLength;
-        foreach (var table in tables)
-        {
-            total += Align4(table.Length);
-        }
-
-        if (total > Array.MaxLength)
-        {
-            throw new MalformedFontException("The face is too large to stand alone.");
-        }
-
-        var font = new byte[total];
-        var output = font.AsSpan();
-        WriteHeader(output, directory.Version, tables.Length);
-
-        var offset = headerLength;
-        var headOffset = -1;
-        for (var i = 0; i < tables.Length; i++)
-        {
-            var table = tables[i];
-            source.Slice(table.Offset, table.Length).CopyTo(output[offset..]);
-            var record = output[(12 + 16 * i)..];
-            BinaryPrimitives.WriteUInt32BigEndian(record, table.Tag);
-            BinaryPrimitives.WriteUInt32BigEndian(record[4..], table.Checksum);
-            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)offset);
-            BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)table.Length);
-            if (table.Tag == HeadTag && table.Length >= HeadChecksumAdjustment + 4)
-            {
-                headOffset = offset;
-            }
-
-            offset += Align4(table.Length);
-        }
-
-        // The whole-file checksum differs from the collection's, so the head table's adjustment is made anew.
-        if (headOffset >= 0)
-        {
-            var adjustment = output[(headOffset + HeadChecksumAdjustment)..];
-            BinaryPrimitives.WriteUInt32BigEndian(adjustment, 0);
-            BinaryPrimitives.WriteUInt32BigEndian(adjustment, ChecksumMagic - SfntData.Checksum(font));
-        }
-
-        return font;
-    }
-
-    private static void WriteHeader(Span<byte> output, uint version, int tableCount)
-    {
-        var entrySelector = 0;
-        while (1 << (entrySelector + 1) <= tableCount)
-        {
-            entrySelector++;
-        }
-
-        var searchRange = (1 << entrySelector) * 16;
-        BinaryPrimitives.WriteUInt32BigEndian(output, version);
-        BinaryPrimitives.WriteUInt16BigEndian(output[4..], (ushort)tableCount);
-        BinaryPrimitives.WriteUInt16BigEndian(output[6..], (ushort)searchRange);
-        BinaryPrimitives.WriteUInt16BigEndian(output[8..], (ushort)entrySelector);
-        BinaryPrimitives.WriteUInt16BigEndian(output[10..], (ushort)(tableCount * 16 - searchRange));
-    }
-
-    private static int Align4(int length) => (length + 3) & ~3;
 }

@@ -37,18 +37,26 @@ internal struct TextElement
     public Color? Color;
     public int Link;
     public int Sprite;
+
+    /// <summary>Where a shaped cluster's glyphs lie in the shaped-glyph list; 0 glyphs for a character drawn as itself.</summary>
+    public int ShapedStart;
+    public int ShapedCount;
 }
 
 /// <summary>
 /// Turns parsed rich text into <see cref="TextElement"/>s: the face for each character, its advance and
-/// kerning, and where a line may break.
+/// kerning, and where a line may break. Runs of complex scripts are shaped: each cluster's first character
+/// carries the cluster's glyphs and advance, the cluster's other characters take no room.
 /// </summary>
 internal static class TextElements
 {
     private const int TabSpaces = 4;
 
-    /// <summary>Fills <paramref name="elements"/> and answers how many there are; counts characters no face has.</summary>
-    public static int Build(RichText text, FontFamily family, float declaredSize, ref TextElement[] elements, out int missing)
+    /// <summary>
+    /// Fills <paramref name="elements"/> (and <paramref name="shaped"/> with the glyphs of shaped runs) and answers
+    /// how many elements there are; counts characters no face has.
+    /// </summary>
+    public static int Build(RichText text, FontFamily family, float declaredSize, ref TextElement[] elements, ref ShapedGlyph[] shaped, out int missing)
     {
         missing = 0;
         var count = 0;
@@ -116,15 +124,140 @@ internal static class TextElements
             }
         }
 
+        ShapeComplexRuns(chars, elements, count, ref shaped, ref missing);
         PlaceDevanagariVowelSigns(elements, count);
         MarkBreaks(elements, count);
         return count;
     }
 
+    [ThreadStatic]
+    private static List<ShapedGlyph>? _shapeOutput;
+
     /// <summary>
-    /// The Devanagari vowel sign I (ि) is written after its consonant cluster but shown before it. Fonts do that
-    /// through their shaping tables, which are not read here, so the sign is moved in front of the cluster (a
-    /// consonant with its nukta, and any consonants joined to it by viramas). Conjunct ligatures stay unformed.
+    /// Shapes every run of complex-script characters drawn by one face in one style. Each cluster's glyphs go to
+    /// the cluster's first character, with offsets from its pen position; the other characters of a cluster
+    /// become room-less. A run the shaper cannot take keeps the characters as they are.
+    /// </summary>
+    private static void ShapeComplexRuns(string chars, TextElement[] elements, int count, ref ShapedGlyph[] shaped, ref int missing)
+    {
+        var shaper = TextShaper.Default;
+        var shapedCount = 0;
+        if (shaper is null)
+        {
+            return;
+        }
+
+        var output = _shapeOutput ??= [];
+        for (var i = 0; i < count;)
+        {
+            if (!StartsShapedRun(elements[i]))
+            {
+                i++;
+                continue;
+            }
+
+            var end = i + 1;
+            while (end < count && ContinuesShapedRun(elements[end - 1], elements[end]))
+            {
+                end++;
+            }
+
+            var first = elements[i].TextIndex;
+            var last = elements[end - 1];
+            output.Clear();
+            if (shaper.Shape(elements[i].Face, chars, first, last.TextIndex + (last.Codepoint > 0xFFFF ? 2 : 1) - first, output))
+            {
+                AssignClusters(elements, i, end, output, ref shaped, ref shapedCount, ref missing);
+            }
+
+            i = end;
+        }
+    }
+
+    private static bool StartsShapedRun(in TextElement e) =>
+        e.Kind == ElementKind.Glyph && (e.Flags & GlyphFlags.Missing) == 0 && e.Face.HasData && Scripts.NeedsShaping(e.Codepoint);
+
+    private static bool ContinuesShapedRun(in TextElement previous, in TextElement e)
+    {
+        var joiner = e.Kind == ElementKind.Invisible && e.Codepoint is 0x200C or 0x200D;
+        var sameRun = joiner || (StartsShapedRun(e) && e.Face == previous.Face);
+        var width = previous.Codepoint > 0xFFFF ? 2 : 1;
+        return sameRun && e.TextIndex == previous.TextIndex + width && e.Scale == previous.Scale
+               && (e.Flags & ~GlyphFlags.Missing) == (previous.Flags & ~GlyphFlags.Missing) && e.Color == previous.Color && e.Link == previous.Link;
+    }
+
+    private static void AssignClusters(TextElement[] elements, int start, int end, List<ShapedGlyph> glyphs, ref ShapedGlyph[] shaped, ref int shapedCount, ref int missing)
+    {
+        var face = elements[start].Face;
+        var style = elements[start].Flags;
+        for (var i = start; i < end; i++)
+        {
+            ref var e = ref elements[i];
+            e.Kind = ElementKind.Invisible;
+            e.Advance = 0;
+            e.ShapedCount = 0;
+            e.Face = face;
+        }
+
+        var owner = -1;
+        var pen = 0f;
+        foreach (var glyph in glyphs)
+        {
+            if (owner < 0 || elements[owner].TextIndex != glyph.Cluster)
+            {
+                owner = FindCluster(elements, start, end, glyph.Cluster, owner);
+                pen = 0;
+                ref var cluster = ref elements[owner];
+                if (cluster.ShapedCount == 0)
+                {
+                    cluster.Kind = ElementKind.Glyph;
+                    cluster.Flags = style;
+                    cluster.ShapedStart = shapedCount;
+                    cluster.Advance = (style & GlyphFlags.SyntheticBold) != 0 ? TextLayout.SyntheticBoldEm : 0;
+                }
+                else
+                {
+                    pen = cluster.Advance;
+                }
+            }
+
+            ref var e = ref elements[owner];
+            if (glyph.GlyphId == 0 && (e.Flags & GlyphFlags.Missing) == 0)
+            {
+                e.Flags |= GlyphFlags.Missing;
+                missing++;
+            }
+
+            if (shapedCount == shaped.Length)
+            {
+                Array.Resize(ref shaped, Math.Max(16, shaped.Length * 2));
+            }
+
+            shaped[shapedCount++] = glyph with { OffsetX = pen + glyph.OffsetX };
+            e.ShapedCount = shapedCount - e.ShapedStart;
+            pen += glyph.Advance;
+            e.Advance += glyph.Advance;
+        }
+    }
+
+    /// <summary>The element of the run whose character starts the cluster; the last one found when the shaper names another index.</summary>
+    private static int FindCluster(TextElement[] elements, int start, int end, int textIndex, int fallback)
+    {
+        for (var i = start; i < end; i++)
+        {
+            if (elements[i].TextIndex == textIndex)
+            {
+                return i;
+            }
+        }
+
+        return fallback >= 0 ? fallback : start;
+    }
+
+    /// <summary>
+    /// The Devanagari vowel sign I (ि) is written after its consonant cluster but shown before it. A face that
+    /// could not be shaped (one without a font file) gets it moved in front of the cluster here (a consonant with
+    /// its nukta, and any consonants joined to it by viramas); conjunct ligatures then stay unformed.
     /// </summary>
     private static void PlaceDevanagariVowelSigns(TextElement[] elements, int count)
     {
@@ -135,7 +268,7 @@ internal static class TextElements
 
         for (var i = 1; i < count; i++)
         {
-            if (elements[i].Codepoint != vowelSignI)
+            if (elements[i].Codepoint != vowelSignI || elements[i].Kind != ElementKind.Glyph || elements[i].ShapedCount > 0)
             {
                 continue;
             }
@@ -209,7 +342,8 @@ internal static class TextElements
         {
             ref var current = ref elements[i];
             ref readonly var previous = ref elements[i - 1];
-            if (current.Kind is ElementKind.Glyph && previous.Kind is ElementKind.Glyph && previous.Face == current.Face && previous.Scale == current.Scale)
+            if (current.Kind is ElementKind.Glyph && previous.Kind is ElementKind.Glyph && previous.Face == current.Face && previous.Scale == current.Scale
+                && current.ShapedCount == 0 && previous.ShapedCount == 0)
             {
                 current.Kerning = current.Face.Metrics.GetKerning(previous.Codepoint, current.Codepoint);
             }

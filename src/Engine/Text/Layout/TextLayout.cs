@@ -26,6 +26,7 @@ public sealed class TextLayout
     private readonly RichTextParser _parser = new();
     private readonly RichText _richText = new();
     private TextElement[] _elements = [];
+    private ShapedGlyph[] _shaped = [];
     private LineSpan[] _spans = [];
     private readonly TextPlacement _placement = new();
     private int _elementCount;
@@ -397,7 +398,7 @@ public sealed class TextLayout
         }
 
         EnsureText();
-        _elementCount = TextElements.Build(_richText, _family, _fontSize, ref _elements, out _missingGlyphs);
+        _elementCount = TextElements.Build(_richText, _family, _fontSize, ref _elements, ref _shaped, out _missingGlyphs);
         _elementsDirty = false;
     }
 
@@ -413,7 +414,7 @@ public sealed class TextLayout
         var measured = Measure(_resolvedSize, _width, _wordWrap);
         var settings = new PlacementSettings(_resolvedSize, _width, _height, _horizontal, _vertical, _wordWrap, _overflow, _lineSpacing,
             _family.Primary.Metrics.LineGap * _resolvedSize);
-        _placement.Place(_elements, _spans, measured, settings, _richText);
+        _placement.Place(_elements, _shaped, _spans, measured, settings, _richText);
         _preferredHeight = measured.Height;
         _preferredHeightDirty = false;
         _layoutDirty = false;

@@ -40,11 +40,15 @@ public enum GlyphFlags : byte
 
     /// <summary>No face of the family has this character: its face's missing-glyph box stands in.</summary>
     Missing = 8,
+
+    /// <summary>A shaped glyph: <see cref="PositionedGlyph.Codepoint"/> holds the face's glyph id, not a character.</summary>
+    ByGlyphId = 16,
 }
 
 /// <summary>
 /// A character placed for drawing. (<see cref="X"/>, <see cref="Baseline"/>) is the pen position: the left end of
-/// its advance on the baseline. <see cref="Size"/> is its em size in pixels; <see cref="Color"/> is null where the
+/// its advance on the baseline. A glyph of shaped text (<see cref="GlyphFlags.ByGlyphId"/>) holds a glyph id in
+/// <see cref="Codepoint"/>, its mark offsets already applied to the position, and the text index of its cluster. <see cref="Size"/> is its em size in pixels; <see cref="Color"/> is null where the
 /// text's own colour applies.
 /// </summary>
 public readonly record struct PositionedGlyph(

@@ -23,6 +23,7 @@ internal sealed class TextPlacement
     private int _lineCount;
     private int _linkBoxCount;
     private TextElement[] _elements = [];
+    private ShapedGlyph[] _shaped = [];
     private RichText _text = new();
     private PlacementSettings _settings;
 
@@ -38,8 +39,9 @@ internal sealed class TextPlacement
 
     public TextRect Bounds { get; private set; }
 
-    public void Place(TextElement[] elements, LineSpan[] spans, BreakResult measured, in PlacementSettings settings, RichText text)
+    public void Place(TextElement[] elements, ShapedGlyph[] shaped, LineSpan[] spans, BreakResult measured, in PlacementSettings settings, RichText text)
     {
+        _shaped = shaped;
         _glyphCount = 0;
         _spriteCount = 0;
         _lineCount = 0;
@@ -125,7 +127,16 @@ internal sealed class TextPlacement
             }
 
             var emSize = e.Scale * size;
-            if (e.Kind == ElementKind.Glyph)
+            if (e.Kind == ElementKind.Glyph && e.ShapedCount > 0)
+            {
+                for (var g = e.ShapedStart; g < e.ShapedStart + e.ShapedCount; g++)
+                {
+                    var glyph = _shaped[g];
+                    Add(ref _glyphs, ref _glyphCount, new PositionedGlyph(glyph.GlyphId, e.Face, pen + glyph.OffsetX * emSize, baseline - glyph.OffsetY * emSize,
+                        emSize, glyph.Advance * emSize, e.Color, e.Flags | GlyphFlags.ByGlyphId, e.Link, e.TextIndex));
+                }
+            }
+            else if (e.Kind == ElementKind.Glyph)
             {
                 Add(ref _glyphs, ref _glyphCount, new PositionedGlyph(e.Codepoint, e.Face, pen, baseline, emSize, advance, e.Color, e.Flags, e.Link, e.TextIndex));
             }

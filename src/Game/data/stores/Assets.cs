@@ -1,3 +1,4 @@
+using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -6,7 +7,6 @@ using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
-using Wendalo.Textures;
 
 namespace Client.DataManger.AppDataProvider;
 
@@ -49,10 +49,17 @@ public sealed class Assets
         EngineRuntime.Current.GetOrAddService(static _ => new BundleTable()).Bundles;
 
     /// <summary>
+    /// Makes the previews that no source has, from the level's record; none by default (then such a level has no
+    /// preview). What it makes is cached as the level's preview file.
+    /// </summary>
+    public ILevelPreviewMaker? PreviewMaker { get; set; }
+
+    /// <summary>
     /// Hands the preview texture of the level, counted as one use in the texture cache, to <paramref name="callback"/>;
     /// none when no source has a preview that makes a texture. A cached texture is handed over before this returns.
+    /// A load whose <paramref name="control"/> is cancelled before its picture is decoded decodes nothing and answers none.
     /// </summary>
-    public void LoadImage(long id, Action<Texture?>? callback)
+    public void LoadImage(long id, Action<Texture?>? callback, ServerRequestControl? control = null)
     {
         if (TexturesManager.ContainsTexture(id))
         {
@@ -60,7 +67,7 @@ public sealed class Assets
             return;
         }
 
-        LoadImageAsync(id, callback).Forget();
+        LoadImageAsync(id, callback, control).Forget();
     }
 
     /// <summary>Makes sure the preview's bytes are on this machine, downloading them when no local copy exists; makes no texture.</summary>
@@ -75,16 +82,24 @@ public sealed class Assets
     }
 
     /// <summary>The texture of the cached preview, else of the shipped one; a copy that makes no texture counts as missing.</summary>
-    public async Task<Texture?> LoadLocalImage(long id)
+    public Task<Texture?> LoadLocalImage(long id) => LoadLocalImage(id, null);
+
+    /// <summary>The texture of a preview made from the level's record by <see cref="PreviewMaker"/>, cached as its file; none without a maker.</summary>
+    public async Task<Texture?> LoadRenderedImage(long id, ServerRequestControl? control = null)
     {
-        var cached = await LoadLocalImageBytes(id);
-        if (cached is { Length: > 0 } && await CreateTextureFromBytes(id, cached) is { } texture)
+        if (PreviewMaker is not { } maker || Cancelled(control))
         {
-            return texture;
+            return null;
         }
 
-        var shipped = await LoadEmbeddedImageBytes(id);
-        return shipped is { Length: > 0 } ? await CreateTextureFromBytes(id, shipped) : null;
+        var bytes = await maker.MakePreview(id);
+        if (bytes is not { Length: > 0 })
+        {
+            return null;
+        }
+
+        DM.Files.SaveBytesAsync(CachePreview(id), bytes, null);
+        return Cancelled(control) ? null : await CreateTextureFromBytes(id, bytes);
     }
 
     /// <summary>The texture of the host's preview; the bytes are cached only when they made a texture.</summary>
@@ -114,13 +129,20 @@ public sealed class Assets
     public Task<byte[]?> LoadServerImageBytes(long id) => LoadServerBytes(Paths.Format(_serverPreviewPath, id));
 
     /// <summary>
-    /// The preview texture through the texture cache. Previews ship as PNG files in this build, so they are decoded as
-    /// images: the phone's compressed raw format has no decoder here. The format and size stay the phone's, for a
-    /// build whose cache can load that data raw.
+    /// The preview texture through the texture cache. Previews are PNG files in this build (the phone's compressed raw
+    /// format has no decoder here): they are decoded away from the frame thread and handed to the cache as pixels, which
+    /// it turns into textures one a frame. A file this decoder does not read goes to the cache as a file, for the
+    /// renderer to decode.
     /// </summary>
-    public Task<Texture?> CreateTextureFromBytes(long id, byte[]? bytes) =>
-        FrameCallback.Wait<Texture>(done => TexturesManager.LoadTextureFromBytes(
-            id, bytes, TextureFormat.Etc2Rgba8Crunched, PreviewSize, done, TextureFilter.Point, isRawTexture: false));
+    public async Task<Texture?> CreateTextureFromBytes(long id, byte[]? bytes)
+    {
+        var decoded = bytes is { Length: > 0 } ? await DecodeAway(bytes) : null;
+        return decoded is null
+            ? await FrameCallback.Wait<Texture>(done => TexturesManager.LoadTextureFromBytes(
+                id, bytes, TextureFormat.Etc2Rgba8Crunched, PreviewSize, done, TextureFilter.Point, isRawTexture: false))
+            : await FrameCallback.Wait<Texture>(done => TexturesManager.LoadTextureFromBytes(
+                id, decoded.Rgba, TextureFormat.Rgba32, new PixelSize(decoded.Width, decoded.Height), done, TextureFilter.Bilinear, isRawTexture: true));
+    }
 
     public void RemoveLocalImage(long id) => StoreFiles.Remove(CachePreview(id), nameof(Assets));
 
@@ -171,9 +193,34 @@ public sealed class Assets
 
     public void RemoveLocalAsset(long id) => StoreFiles.Remove(Paths.Format(_cacheBundleTemplate, id), nameof(Assets));
 
-    private async Task LoadImageAsync(long id, Action<Texture?>? callback)
+    private static bool Cancelled(ServerRequestControl? control) => control?.ShouldCancel == true;
+
+    /// <summary>The image decoded on a worker thread, waited for on the frame loop; null when it does not decode.</summary>
+    private static async Task<DecodedImage?> DecodeAway(byte[] bytes)
     {
-        var texture = await LoadLocalImage(id) ?? await LoadServerImage(id);
+        var decoding = Task.Run(() => PngCodec.Decode(bytes));
+        await FrameTask.WaitUntil(() => decoding.IsCompleted);
+        return decoding.Result;
+    }
+
+    private async Task<Texture?> LoadLocalImage(long id, ServerRequestControl? control)
+    {
+        var cached = await LoadLocalImageBytes(id);
+        if (cached is { Length: > 0 } && !Cancelled(control) && await CreateTextureFromBytes(id, cached) is { } texture)
+        {
+            return texture;
+        }
+
+        var shipped = Cancelled(control) ? null : await LoadEmbeddedImageBytes(id);
+        return shipped is { Length: > 0 } && !Cancelled(control) ? await CreateTextureFromBytes(id, shipped) : null;
+    }
+
+    private async Task LoadImageAsync(long id, Action<Texture?>? callback, ServerRequestControl? control)
+    {
+        // A level without a preview file gets one drawn from its record before the host is asked.
+        var texture = await LoadLocalImage(id, control)
+            ?? await LoadRenderedImage(id, control)
+            ?? (Cancelled(control) ? null : await LoadServerImage(id));
         callback?.Invoke(texture);
     }
 

@@ -33,18 +33,22 @@ public static class BoardCamera
 
     private const int SearchSteps = 40;
 
+    /// <summary>Where a tight framing starts its search: closer than any board fits.</summary>
+    private const float TightDistance = 4f;
+
     /// <summary>
     /// Looks at a level from the game's angle, as close as the default framing and moved back and across as far as
     /// the board needs so that every tower's foot, top brick and label stay inside the window, with
-    /// <paramref name="topInset"/> pixels left free at the top.
+    /// <paramref name="topInset"/> pixels left free at the top. With <paramref name="tight"/> the camera comes as close
+    /// as the towers allow, also for small levels (the level previews).
     /// </summary>
-    public static void Frame(Camera camera, IReadOnlyList<FramedTower> towers, float topInset = 0f)
+    public static void Frame(Camera camera, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false)
     {
         ArgumentNullException.ThrowIfNull(camera);
         Apply(camera);
         if (towers.Count > 0)
         {
-            camera.Transform.Position = Fit(camera.ScreenSize, towers, topInset);
+            camera.Transform.Position = Fit(camera.ScreenSize, towers, topInset, tight);
         }
     }
 
@@ -53,7 +57,7 @@ public static class BoardCamera
     /// <paramref name="screen"/> pixels. The view has no yaw, so sideways framing and depth framing part: the
     /// distance is the least at which a place on the ground keeps every point inside its bounds, found by bisection.
     /// </summary>
-    public static Vector3 Fit(PixelSize screen, IReadOnlyList<FramedTower> towers, float topInset = 0f)
+    public static Vector3 Fit(PixelSize screen, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false)
     {
         ArgumentNullException.ThrowIfNull(towers);
         if (towers.Count == 0 || screen.Width <= 0 || screen.Height <= 0)
@@ -62,7 +66,7 @@ public static class BoardCamera
         }
 
         var view = new View(screen, Points(screen, towers), topInset);
-        var near = (Position - Target).Length();
+        var near = tight ? TightDistance : (Position - Target).Length();
         if (view.Place(near) is { } close)
         {
             return close;

@@ -34,9 +34,12 @@ public sealed class GameController
     public static EnvironmentEnum GetTypeEnvironment(ProgressInfo progressInfo)
     {
         ArgumentNullException.ThrowIfNull(progressInfo);
-        var index = progressInfo.Meta?.LevelIndex ?? 0;
-        return (EnvironmentEnum)(((index / LevelsPerEnvironment) % EnvironmentCount + EnvironmentCount) % EnvironmentCount);
+        return GetTypeEnvironment(progressInfo.Meta?.LevelIndex ?? 0);
     }
+
+    /// <summary>The environment of the level at <paramref name="levelIndex"/>: six levels each, in turn.</summary>
+    public static EnvironmentEnum GetTypeEnvironment(int levelIndex) =>
+        (EnvironmentEnum)(((levelIndex / LevelsPerEnvironment) % EnvironmentCount + EnvironmentCount) % EnvironmentCount);
 
     public void Initialize(IGameWindow gameWindow) => GameData.Instance.gameWindow = gameWindow;
 

@@ -1,6 +1,6 @@
 using Korrimo.Engine.Rendering;
 
-namespace Wendalo.Textures;
+namespace Client.Managers;
 
 /// <summary>A cached texture and how many holders still use it.</summary>
 internal sealed class ImageTexture(Texture texture, int count)

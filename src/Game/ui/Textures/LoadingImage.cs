@@ -1,6 +1,6 @@
 using Korrimo.Engine.Rendering;
 
-namespace Wendalo.Textures;
+namespace Client.Managers;
 
 /// <summary>One pending conversion of bytes into the texture of a key, with every request merged into it.</summary>
 internal sealed class LoadingImage(long key, byte[]? bytes, TextureFormat format, PixelSize size, TextureFilter filterMode, bool isRawTexture)

@@ -1,4 +1,4 @@
-namespace Wendalo.Textures;
+namespace Client.Managers;
 
 /// <summary>The pixel layout of texture data handed to the texture cache.</summary>
 public enum TextureFormat

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Globalization;
+using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Routines;
 using Wendalo.Tools;
 
-namespace Wendalo.Textures;
+namespace Client.Managers;
 
 /// <summary>
 /// The cache of level preview textures, keyed by level id and counted by use. Every texture handed out with counting
@@ -62,6 +63,58 @@ public static class TexturesManager
         StartQueue(state);
     }
 
+    /// <summary>
+    /// Withdraws one request for the key that still waits: the request that holds <paramref name="callback"/> loses it
+    /// and one of its uses, and a request left with no use is dropped, so nothing is decoded for it. A callback the
+    /// waiting request does not hold withdraws nothing: the uses of other holders stay.
+    /// </summary>
+    public static void StopLoadingTexture(long key, Action<Texture?>? callback)
+    {
+        var state = State;
+        if (callback is null || !state.Queue.TryGetValue(key, out var waiting) || !waiting.Callbacks.Remove(callback))
+        {
+            return;
+        }
+
+        waiting.Count--;
+        if (waiting.Count <= 0)
+        {
+            state.Queue.Remove(key);
+        }
+    }
+
+    /// <summary>Forgets the key's texture without destroying it; its holders keep a live texture.</summary>
+    public static void RemoveImageTexture(long key) => State.Loaded.Remove(key);
+
+    /// <summary>How many textures the cache has made from bytes in this run: what a frame's decoding is counted by.</summary>
+    public static int DecodedCount => State.Decoded;
+
+    /// <summary>Whether a request for the key waits to be decoded.</summary>
+    public static bool IsQueued(long key) => State.Queue.ContainsKey(key);
+
+    /// <summary>
+    /// A new <paramref name="targetX"/> x <paramref name="targetY"/> texture of the source's pixels, each the average of
+    /// the source pixels it covers; none when the source holds no pixels that can be read (a destroyed texture, or a
+    /// file that does not decode).
+    /// </summary>
+    public static Texture? ResizeTex(Texture source, int targetX, int targetY)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (targetX <= 0 || targetY <= 0 || source.IsDestroyed)
+        {
+            return null;
+        }
+
+        var pixels = !source.Pixels.IsEmpty ? source.Pixels.ToArray() : PngCodec.Decode(source.EncodedData)?.Rgba;
+        if (pixels is null)
+        {
+            return null;
+        }
+
+        var resized = Resample(pixels, source.Width, source.Height, targetX, targetY);
+        return Texture.FromRgba(targetX, targetY, resized, source.Name);
+    }
+
     /// <summary>Gives back one use of the key's texture; at 0 uses, or with <paramref name="force"/>, it is destroyed.</summary>
     public static void UnloadImageTexture(long key, bool force = false)
     {
@@ -111,6 +164,43 @@ public static class TexturesManager
         return size.Width > 0 && size.Height > 0 && data.Length == (long)size.Width * size.Height * 4
             ? Texture.FromRgba(size.Width, size.Height, data)
             : null;
+    }
+
+    private static byte[] Resample(byte[] source, int width, int height, int targetX, int targetY)
+    {
+        var result = new byte[targetX * targetY * 4];
+        Span<int> sum = stackalloc int[4];
+        for (var y = 0; y < targetY; y++)
+        {
+            var top = y * height / targetY;
+            var bottom = Math.Max(top + 1, (y + 1) * height / targetY);
+            for (var x = 0; x < targetX; x++)
+            {
+                var left = x * width / targetX;
+                var right = Math.Max(left + 1, (x + 1) * width / targetX);
+                sum.Clear();
+                for (var sy = top; sy < bottom; sy++)
+                {
+                    for (var sx = left; sx < right; sx++)
+                    {
+                        var i = ((sy * width) + sx) * 4;
+                        sum[0] += source[i];
+                        sum[1] += source[i + 1];
+                        sum[2] += source[i + 2];
+                        sum[3] += source[i + 3];
+                    }
+                }
+
+                var count = (bottom - top) * (right - left);
+                var o = ((y * targetX) + x) * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    result[o + c] = (byte)(sum[c] / count);
+                }
+            }
+        }
+
+        return result;
     }
 
     private static ImageTexture? Cached(long key)
@@ -192,6 +282,7 @@ public static class TexturesManager
             return null;
         }
 
+        state.Decoded++;
         texture.Name = item.Key.ToString(CultureInfo.InvariantCulture);
         texture.Wrap = TextureWrap.Clamp;
         state.Loaded[item.Key] = new ImageTexture(texture, item.Count);
@@ -222,6 +313,7 @@ public static class TexturesManager
         public readonly OrderedDictionary<long, LoadingImage> Queue = new(10);
         public readonly Dictionary<long, ImageTexture> Loaded = new(10);
         public bool IsConverting;
+        public int Decoded;
         public Routine? Routine;
     }
 }

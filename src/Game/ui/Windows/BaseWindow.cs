@@ -132,22 +132,27 @@ public abstract class BaseWindow : Component
         _closeButton?.OnClick.AddListener(OnCloseButtonClicked);
     }
 
+    /// <summary>The window's own close action: its close button and the Escape key (the back button) ask for it.</summary>
     public virtual void OnCloseButtonClicked() => Close();
 
-    /// <summary>The window's own close; the Escape key (back button) also asks for it.</summary>
     public virtual Sequence Close() => CloseNative();
 
     /// <summary>Closes the window; <paramref name="closeCallback"/> runs once the whole close, the re-show below included, has completed.</summary>
     public virtual Sequence Close(Action? closeCallback)
     {
-        var sequence = Tween.Sequence();
-        sequence.Append(CloseNative());
-        if (closeCallback is not null)
+        var close = CloseNative();
+        if (closeCallback is null)
         {
-            sequence.AppendCallback(closeCallback);
+            return close;
         }
 
-        return sequence;
+        // The callback joins the manager's own sequence while it can, so that the manager can still complete it.
+        if (!close.IsStarted && !close.IsNested && close.IsActive)
+        {
+            return close.AppendCallback(closeCallback);
+        }
+
+        return Tween.Sequence().AppendInterval(Math.Max(0, close.Duration - close.Elapsed)).AppendCallback(closeCallback);
     }
 
     /// <summary>The manager's animated close of this window, showing the one below again.</summary>
@@ -196,7 +201,10 @@ public abstract class BaseWindow : Component
         var sceneObject = SceneObject;
         Tween.DelayedCall(DestroyDelay, () =>
         {
-            if (!sceneObject.IsDestroyed)
+            _disposeScheduled = false;
+
+            // Opened again meanwhile: it lives on.
+            if (!sceneObject.IsDestroyed && !IsShowing)
             {
                 sceneObject.Destroy();
             }

@@ -71,6 +71,13 @@ public sealed class WindowsManager : Component
     public WindowsConfig? WindowsConfig => _windowsConfig;
 
     /// <summary>
+    /// The manager made in this engine run, for code the dependency scopes do not reach (desktop stand-ins); none
+    /// before <see cref="Create"/> or once its object is gone.
+    /// </summary>
+    public static WindowsManager? Current =>
+        EngineRuntime.Current.GetService<CurrentManager>()?.Manager is { IsDestroyed: false } manager && !manager.SceneObject.IsDestroyed ? manager : null;
+
+    /// <summary>
     /// The manager with its three layer canvases (scaled from the 1080x1920 reference so that the whole
     /// reference stays visible in any window shape) and the shadow, on an object kept across scene loads.
     /// </summary>
@@ -98,6 +105,7 @@ public sealed class WindowsManager : Component
         var manager = root.AddComponent(new WindowsManager());
         manager.Setup(layers, shadowCanvas, shadow, shadowRaycaster, renderMode, Look.Dim.A);
         manager._windowsConfig = config;
+        EngineRuntime.Current.GetOrAddService(static _ => new CurrentManager()).Manager = manager;
         return manager;
     }
 
@@ -517,7 +525,7 @@ public sealed class WindowsManager : Component
 
         if (top.BackButtonEnabled && top.IsInteractable && IsTopWindow(top, excludeUpperLayersEnums: true))
         {
-            top.Close();
+            top.OnCloseButtonClicked();
         }
     }
 
@@ -726,9 +734,14 @@ public sealed class WindowsManager : Component
         window.OnHided();
     }
 
+    /// <summary>A window opened again before its close ended stays alive and cached.</summary>
     private void FinishClose(BaseWindow window)
     {
-        DisposeWindow(window);
+        if (!_windows.Values.Any(stack => stack.Contains(window)))
+        {
+            DisposeWindow(window);
+        }
+
         OnCloseWindow?.Invoke(true);
     }
 
@@ -760,5 +773,10 @@ public sealed class WindowsManager : Component
 
         _shadowCanvas.Enabled = on;
         _shadowRaycaster.Enabled = on;
+    }
+
+    private sealed class CurrentManager
+    {
+        public WindowsManager? Manager { get; set; }
     }
 }

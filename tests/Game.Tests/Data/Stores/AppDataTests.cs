@@ -1,7 +1,9 @@
 using Client.DataManger;
 using Client.RemoteConfig;
+using Google.Protobuf;
 using Korrimo.Engine.Storage;
 using Korrimo.TestSupport;
+using Wendalo;
 using Wendalo.DataManager.Provider;
 using Wendalo.Localizations;
 using Wendalo.RemoteConfig;
@@ -78,14 +80,15 @@ public sealed class AppDataTests
     public void Only_an_offered_language_is_stored_and_it_becomes_the_interface_language()
     {
         using var rig = new StoresRig();
+        rig.Env.Ship("Localizations/lexdek_ru.bin", new LexdekLangContainer { LangContainer = { [(int)LexdekKey.level] = "Уровень" } }.ToByteArray());
 
         AppData.CurrentLanguage = SystemLanguageWendalo.German;
         Assert.False(Prefs.HasKey("lang"));
 
         AppData.CurrentLanguage = SystemLanguageWendalo.Russian;
         Assert.Equal(30, Prefs.GetInt("lang", 0));
-        Assert.Equal(SystemLanguageWendalo.Russian, LocalizationManager.CurrentLanguage);
-        AppData.CurrentLanguage = SystemLanguageWendalo.English;
+        rig.Env.StepUntil(() => LocalizationManager.CurrentLanguage == SystemLanguageWendalo.Russian);
+        Assert.Equal("Уровень", LocalizationManager.TranslateKey(LexdekKey.level));
     }
 
     [Fact]

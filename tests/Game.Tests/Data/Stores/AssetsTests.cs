@@ -1,9 +1,9 @@
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
-using Wendalo.Textures;
 
 namespace Korrimo.Game.Tests.Data.Stores;
 
@@ -338,6 +338,72 @@ public sealed class AssetsTests
         Store.RemoveLocalAsset(Id);
 
         Assert.True(rig.Env.Logged.Contains("[Assets] Removing"));
+    }
+
+    private sealed class FakeMaker(byte[]? png) : ILevelPreviewMaker
+    {
+        public List<long> Asked { get; } = [];
+
+        public Task<byte[]?> MakePreview(long id)
+        {
+            Asked.Add(id);
+            return Task.FromResult(png);
+        }
+    }
+
+    [Fact]
+    public void A_level_without_a_preview_file_gets_one_drawn_which_is_cached_and_decoded_away_from_the_frame_thread()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        host.Put(PreviewOnHost, HostPng);
+        rig.Start();
+        var png = PngCodec.Encode(4, 3, new byte[4 * 3 * 4]);
+        var maker = new FakeMaker(png);
+        Store.PreviewMaker = maker;
+
+        var texture = LoadImage(rig, Id)!;
+
+        Assert.Equal((4, 3, "5"), (texture.Width, texture.Height, texture.Name));
+        Assert.False(texture.Pixels.IsEmpty);
+        Assert.Equal([Id], maker.Asked);
+        Assert.Equal(0, host.Count("GET", PreviewOnHost));
+        rig.Env.StepUntil(() => File.Exists(Path.Combine(rig.CacheFolder, "5.img")));
+        Assert.Equal(png, File.ReadAllBytes(Path.Combine(rig.CacheFolder, "5.img")));
+    }
+
+    [Fact]
+    public void A_maker_that_draws_nothing_leaves_the_preview_to_the_host()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        host.Put(PreviewOnHost, HostPng);
+        rig.Start();
+        Store.PreviewMaker = new FakeMaker(null);
+
+        Assert.Equal(33, LoadImage(rig, Id)!.Width);
+    }
+
+    [Fact]
+    public void A_load_cancelled_before_its_picture_is_decoded_decodes_nothing_and_answers_none()
+    {
+        using var rig = new StoresRig();
+        rig.Host();
+        rig.Cache("5.img", PngCodec.Encode(2, 2, new byte[16]));
+        rig.Start();
+        var maker = new FakeMaker(PngCodec.Encode(2, 2, new byte[16]));
+        Store.PreviewMaker = maker;
+        var control = new Wendalo.DataManager.Provider.ServerRequestControl();
+        var decoded = TexturesManager.DecodedCount;
+        var answers = new List<Texture?>();
+
+        Store.LoadImage(Id, answers.Add, control);
+        control.ShouldCancel = true;
+        rig.Env.StepUntil(() => answers.Count > 0);
+
+        Assert.Null(Assert.Single(answers));
+        Assert.Equal(decoded, TexturesManager.DecodedCount);
+        Assert.Empty(maker.Asked);
     }
 
     private static void Remove(string file, long id)

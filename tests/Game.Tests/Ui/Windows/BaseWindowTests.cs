@@ -11,34 +11,60 @@ public sealed class BaseWindowTests
 
     public static TheoryData<string> AnimationCases => [.. AnimationTable.Keys];
 
-    // Each case opens or closes one window and reads it 0.15 s (half way) and 0.3 s into the animation.
-    private static readonly Dictionary<string, (Func<WindowsRig, BaseWindow> Start, Func<BaseWindow, (float Y, float Alpha)> Read, (float Y, float Alpha) Half, (float Y, float Alpha) End)> AnimationTable = new()
+    private static float OutQuad => Ease(Korrimo.Engine.Tweens.Ease.OutQuad);
+
+    private static float InQuad => Ease(Korrimo.Engine.Tweens.Ease.InQuad);
+
+    // Each case opens or closes one window and reads its (y, opacity) half way through the animation and at its end.
+    private static readonly Dictionary<string, (Func<WindowsRig, BaseWindow> Start, float Seconds, (float Y, float Alpha) Half, (float Y, float Alpha) End)> AnimationTable = new()
     {
-        ["fade in, out-quad"] = (r => r.Manager.Open<FadePopup>(), ReadAlpha, (0, Ease(Korrimo.Engine.Tweens.Ease.OutQuad)), (0, 1)),
-        ["fade out, in-quad"] = (r => CloseShown<FadePopup>(r), ReadAlpha, (0, 1 - Ease(Korrimo.Engine.Tweens.Ease.InQuad)), (0, 0)),
-        ["slide and fade in from above: out-quad slide, out-quart fade"] = (r => r.Manager.Open<TestPopup>(), ReadPosAlpha,
-            (Height * (1 - Ease(Korrimo.Engine.Tweens.Ease.OutQuad)), Ease(Korrimo.Engine.Tweens.Ease.OutQuart)), (0, 1)),
-        ["slide and fade out below: in-quad slide, in-quart fade"] = (r => CloseShown<TestPopup>(r), ReadPosAlpha,
-            (-Height * Ease(Korrimo.Engine.Tweens.Ease.InQuad), 1 - Ease(Korrimo.Engine.Tweens.Ease.InQuart)), (-Height, 0)),
-        ["slide in from above, out-quad"] = (r => r.Manager.Open<OtherScreen>(), ReadPos, (Height * (1 - Ease(Korrimo.Engine.Tweens.Ease.OutQuad)), 1), (0, 1)),
-        ["slide out below, out-quad"] = (r => CloseShown<OtherScreen>(r), ReadPos, (-Height * Ease(Korrimo.Engine.Tweens.Ease.OutQuad), 1), (-Height, 1)),
+        ["fade in, out-quad"] = (r => r.Manager.Open<FadePopup>(), 0.3f, (0, OutQuad), (0, 1)),
+        ["fade out, in-quad"] = (r => CloseShown<FadePopup>(r), 0.3f, (0, 1 - InQuad), (0, 0)),
+        ["slide and fade in from above: out-quad slide, out-quart fade"] = (r => r.Manager.Open<TestPopup>(), 0.3f,
+            (Height * (1 - OutQuad), Ease(Korrimo.Engine.Tweens.Ease.OutQuart)), (0, 1)),
+        ["slide and fade out below: in-quad slide, in-quart fade"] = (r => CloseShown<TestPopup>(r), 0.3f,
+            (-Height * InQuad, 1 - Ease(Korrimo.Engine.Tweens.Ease.InQuart)), (-Height, 0)),
+        ["slide in from above, out-quad"] = (r => r.Manager.Open<OtherScreen>(), 0.3f, (Height * (1 - OutQuad), 1), (0, 1)),
+        ["slide out below, out-quad"] = (r => CloseShown<OtherScreen>(r), 0.3f, (-Height * OutQuad, 1), (-Height, 1)),
+        ["a dragged slide enters in half a second, out-quad"] = (r => r.Manager.Open<DragPopup>(), 0.5f, (Height * (1 - OutQuad), 1), (0, 1)),
+        ["a dragged slide leaves below, in-quad"] = (r => CloseShown<DragPopup>(r), 0.3f, (-Height * InQuad, 1), (-Height, 1)),
+        ["a window of several animations fades by default, out-quad"] = (r => r.Manager.Open<MultiplePopup>(), 0.3f, (0, OutQuad), (0, 1)),
+        ["a window of several animations slides when asked, out-quad"] = (r =>
+        {
+            var window = r.Manager.GetWindow<MultiplePopup>()!;
+            window.PreInitializeAnimation(AnimationWindowType.pos, Side.Top, Side.Bottom);
+            return r.Manager.Open<MultiplePopup>();
+        }, 0.3f, (Height * (1 - OutQuad), 1), (0, 1)),
     };
 
     [Theory]
     [MemberData(nameof(AnimationCases))]
     public void AnimatedWindowsTakeTheirDurationsAndEasings(string name)
     {
-        var (start, read, half, end) = AnimationTable[name];
+        var (start, seconds, half, end) = AnimationTable[name];
         using var rig = new WindowsRig();
         var window = start(rig);
-        rig.Run(0.15);
-        var (y, alpha) = read(window);
+        rig.Run(seconds / 2);
+        var (y, alpha) = Read(window);
         Assert.Equal(half.Y, y, 1f);
         Assert.Equal(half.Alpha, alpha, 0.02f);
-        rig.Run(0.15);
-        (y, alpha) = read(window);
+        rig.Run(seconds / 2);
+        (y, alpha) = Read(window);
         Assert.Equal(end.Y, y, 1f);
         Assert.Equal(end.Alpha, alpha, 0.001f);
+    }
+
+    [Fact]
+    public void ADraggedSlidePassesItsDragOffsetAndSettlesInATenthOfASecond()
+    {
+        using var rig = new WindowsRig();
+        var window = rig.Manager.GetWindow<DragPopup>()!;
+        (window.Drag, window.DragPos) = (true, new Vector2(0, -60));
+        rig.Manager.Open(window);
+        rig.Run(0.5);
+        Assert.Equal(-60, window.WindowTransform!.AnchoredPosition.Y, 1f);
+        rig.Run(0.1);
+        Assert.Equal(0, window.WindowTransform.AnchoredPosition.Y, 1f);
     }
 
     [Fact]
@@ -134,15 +160,12 @@ public sealed class BaseWindowTests
         return window;
     }
 
-    private static (float, float) ReadAlpha(BaseWindow window) => (0, ((BaseWindowAnimatedAlpha)window).CanvasGroup!.Alpha);
-
-    private static (float, float) ReadPosAlpha(BaseWindow window)
+    /// <summary>The window's resting offset and opacity (1 for a window without an opacity group).</summary>
+    private static (float Y, float Alpha) Read(BaseWindow window)
     {
-        var slide = (BaseWindowAnimatedPosAlpha)window;
-        return (slide.WindowTransform!.AnchoredPosition.Y, slide.CanvasGroup!.Alpha);
+        var group = window.SceneObject.GetComponent<Korrimo.Engine.UI.CanvasGroup>();
+        return (window.WindowRect.AnchoredPosition.Y, group?.Alpha ?? 1);
     }
-
-    private static (float, float) ReadPos(BaseWindow window) => (((BaseWindowAnimatedPos)window).WindowTransform!.AnchoredPosition.Y, 1);
 
     internal sealed class MultipleWindow : BaseWindowAnimatedMultiple
     {

@@ -221,6 +221,23 @@ public sealed class WindowsManagerTests
     }
 
     [Fact]
+    public void AWindowOpenedAgainWhileItClosesStaysAliveAndShown()
+    {
+        using var rig = new WindowsRig();
+        var popup = rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        rig.Manager.Close<TestPopup>();
+        rig.Step();
+        var again = rig.Manager.Open<TestPopup>();
+        rig.Run(1.5);
+
+        Assert.Same(popup, again);
+        Assert.False(popup.SceneObject.IsDestroyed);
+        Assert.True(popup.IsShowing && popup.IsInteractable);
+        Assert.Same(popup, rig.Manager.GetWindow<TestPopup>());
+    }
+
+    [Fact]
     public void IsTopWindowLooksAboveTheLayerOnlyWhenAsked()
     {
         using var rig = new WindowsRig();
@@ -270,6 +287,40 @@ public sealed class WindowsManagerTests
         popup.BackButtonEnabled = false;
         rig.PressKey(InputKey.Escape);
         Assert.Equal([popup], rig.Manager.WindowsOn(WindowLayersEnum.Popup));
+    }
+
+    [Fact]
+    public void TheManagerOfTheRunIsFoundUntilItsObjectIsGone()
+    {
+        using var rig = new WindowsRig();
+        Assert.Same(rig.Manager, WindowsManager.Current);
+        rig.Manager.SceneObject.Destroy();
+        rig.Step();
+        Assert.Null(WindowsManager.Current);
+    }
+
+    [Fact]
+    public void EscapeBelongsToATextFieldBeingEdited()
+    {
+        using var rig = new WindowsRig();
+        rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        rig.EventSystem.SetSelected(new Korrimo.Engine.Scenes.SceneObject("Field"));
+        rig.PressKey(InputKey.Escape);
+        Assert.True(rig.Manager.IsOpened<TestPopup>());
+    }
+
+    [Fact]
+    public void ReplacingTheTopWithItselfChangesNothing()
+    {
+        using var rig = new WindowsRig();
+        var popup = rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        var sequence = rig.Manager.ReplaceCurrent(popup);
+        rig.Run(1.2);
+        Assert.Equal(0, sequence.Duration);
+        Assert.True(popup.IsShowing && popup.IsInteractable);
+        Assert.False(popup.SceneObject.IsDestroyed);
     }
 
     [Fact]

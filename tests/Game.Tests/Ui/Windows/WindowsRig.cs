@@ -27,6 +27,8 @@ internal sealed class WindowsRig : IDisposable
         Config.AddWindow<TestScreen>();
         Config.AddWindow<OtherScreen>();
         Config.AddWindow<TestSplash>();
+        Config.AddWindow<DragPopup>();
+        Config.AddWindow<MultiplePopup>();
         Manager = WindowsManager.Create(Config);
         Canvas.ForceUpdateCanvases();
         Rt.Step();
@@ -153,7 +155,13 @@ internal sealed class TestScreen : BaseWindowAnimatedAlpha
 {
     public TestScreen() => WindowLayersEnum = WindowLayersEnum.Fullscreen;
 
-    protected override void Build() => WindowKit.Backdrop(Transform);
+    public RectTransform Column { get; private set; } = null!;
+
+    protected override void Build()
+    {
+        WindowKit.Backdrop(Transform);
+        Column = WindowKit.Column(Transform);
+    }
 }
 
 internal sealed class OtherScreen : BaseWindowAnimatedPos
@@ -176,4 +184,14 @@ internal sealed class TestSplash : BaseWindow
     }
 
     protected override void Build() => WindowKit.Backdrop(Transform);
+}
+
+internal sealed class DragPopup : BaseWindowAnimatedPosWithDrag
+{
+    protected override void Build() => WindowKit.Panel(Transform).AddTitle("Drag");
+}
+
+internal sealed class MultiplePopup : BaseWindowAnimatedMultiple
+{
+    protected override void Build() => WindowKit.Panel(Transform).AddTitle("Multiple");
 }

@@ -67,9 +67,9 @@ public sealed class KitPanel
         return WindowKit.Title(Body, text, rect with { X = rect.X + inset, Z = rect.Z - 2 * inset });
     }
 
-    /// <summary>Wrapped body text, given its number of lines' room.</summary>
-    public TextLabel AddText(string text, int lines = 2, float size = Look.BodySize) =>
-        WindowKit.Text(Body, text, Next(lines * size * 1.4f), size, Look.InkMuted);
+    /// <summary>Wrapped body text in ink (muted ink for secondary text), given its number of lines' room.</summary>
+    public TextLabel AddText(string text, int lines = 2, float size = Look.BodySize, bool muted = false) =>
+        WindowKit.Text(Body, text, Next(lines * size * 1.4f), size, muted ? Look.InkMuted : Look.Ink);
 
     public KitButton AddButton(string text, ButtonStyle style = ButtonStyle.Primary, Icon? icon = null) =>
         WindowKit.TextButton(Body, text, Next(Look.ButtonHeight), style, icon);

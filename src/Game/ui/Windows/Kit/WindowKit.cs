@@ -3,6 +3,7 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
+using Wendalo.Screen;
 
 namespace Wendalo.Windows;
 
@@ -32,7 +33,9 @@ public enum ButtonStyle
 /// }
 /// </code>
 /// Build runs once on the window's template; listeners go on in <see cref="BaseWindow.InitializeWindow"/>, which
-/// runs on each copy.
+/// runs on each copy. The template is registered with <c>windowsConfig.AddWindow&lt;SettingsWindow&gt;()</c> and
+/// the window opened with <c>windowsManager.Open&lt;SettingsWindow&gt;()</c>. Full-screen windows put a
+/// <see cref="Backdrop"/> behind a <see cref="Column"/> and lay out in the column.
 /// </summary>
 public static class WindowKit
 {
@@ -65,8 +68,9 @@ public static class WindowKit
     }
 
     /// <summary>
-    /// The portrait column of the reference width, full height, centred: full-screen windows lay out in it so that
-    /// a landscape window shows them centred and at the same size as a phone.
+    /// The portrait column of the reference width, full height less the screen's safe-area insets, centred:
+    /// full-screen windows lay out in it so that a landscape window shows them centred and at a phone's size,
+    /// and nothing sits under a notch or a home bar.
     /// </summary>
     public static RectTransform Column(Transform parent)
     {
@@ -76,6 +80,7 @@ public static class WindowKit
         column.Pivot = new Vector2(0.5f);
         column.SizeDelta = new Vector2(Look.ColumnWidth, 0);
         column.AnchoredPosition = Vector2.Zero;
+        column.SceneObject.AddComponent<SafeAreaResizer>();
         return column;
     }
 
