@@ -3,10 +3,10 @@ using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
 using LevelEditor;
-using Barrier = Client.Protobuf.Barrier;
-using GameFacade = Client.Scripts.Game.Game;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
 using static LevelEditor.LevelEditorUI.ActionsEnum;
+using Barrier = Client.Protobuf.Barrier;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Korrimo.Game.Tests.Editor;
 
@@ -213,15 +213,26 @@ public sealed class EditorControllerTests
     }
 
     [Fact]
-    public void A_saved_level_of_huge_capacities_opens_with_them_bounded()
+    public void A_saved_level_of_huge_capacities_is_left_as_it_is_and_the_editor_writes_none()
     {
-        using var rig = new EditorRig(s => s.Cache("3.bin", EditorRig.Level(3, 60,
-            EditorRig.Tower(-10, 0, 999_999_999, Red, Blue), EditorRig.Tower(10, 0, int.MaxValue, Blue), EditorRig.Tower(0, 20, 1_000_000_000))));
+        var huge = EditorRig.Level(3, 60,
+            EditorRig.Tower(-10, 0, 999_999_999, Red, Blue), EditorRig.Tower(10, 0, int.MaxValue, Blue), EditorRig.Tower(0, 20, 1_000_000_000));
+        using var rig = new EditorRig(s => s.Cache("3.bin", huge));
+        var before = File.ReadAllBytes(rig.CacheFile(3));
         rig.Open(3);
 
-        Assert.All(rig.Record.Towers, t => Assert.Equal(TowerCapacity.Max, t.MaxBricks));
+        // The level store refuses a record out of bounds; the editor edits nothing rather than overwrite it.
+        Assert.Null(rig.Controller.LevelInfo);
+        rig.Controller.OnSaveClick();
+        Assert.Equal(before, File.ReadAllBytes(rig.CacheFile(3)));
+
+        // What the editor itself writes stays within the bound the store accepts.
+        rig.Open(4);
+        rig.Type(rig.Parts.MaxTowerBricksInputField, "999999999");
+        rig.Ui.OnActionButtonClick(AddTower);
+        rig.Controller.OnPlaneClickedHandler(Vector3.Zero);
         rig.AwaitSolver();
-        Assert.StartsWith("Moves to solve: ", rig.Parts.RequiredStepsText.Text, StringComparison.Ordinal);
+        Assert.Equal(TowerCapacity.Max, rig.Saved(4)!.Data.Towers[0].MaxBricks);
     }
 
     [Fact]

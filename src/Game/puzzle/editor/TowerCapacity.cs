@@ -1,3 +1,4 @@
+using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Korrimo.Engine.Diagnostics;
 
@@ -5,12 +6,12 @@ namespace LevelEditor;
 
 /// <summary>
 /// The capacities the editor works with. A typed capacity, and every capacity of a level record the editor opens,
-/// stays at or below <see cref="Max"/>: far above any playable tower, and small enough that neither the board nor
-/// the solver has to make room for numbers such as a mistyped 999999999.
+/// stays at or below <see cref="Max"/>, the largest the level store accepts: far above any playable tower, and small
+/// enough that neither the board nor the solver has to make room for numbers such as a mistyped 999999999.
 /// </summary>
 public static class TowerCapacity
 {
-    public const int Max = 100;
+    public const int Max = LevelRecordBounds.MaxCapacity;
 
     /// <summary>A typed capacity of new towers: at least 1, at most <see cref="Max"/>.</summary>
     public static int OfNewTowers(int typed) => Math.Clamp(typed, 1, Max);
