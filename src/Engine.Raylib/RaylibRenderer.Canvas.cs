@@ -55,6 +55,43 @@ internal sealed partial class RaylibRenderer : ICanvasRenderer
         Rlgl.SetTexture(0);
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<CanvasVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var plain = texture is null && _glyphs.TryGetWhitePatch(out _whiteId, out _whiteUv);
+        var id = plain ? _whiteId : texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Prepare(texture);
+        if (id == 0 || indices.Length < 3)
+        {
+            return;
+        }
+
+        if (!_cullingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            _cullingOff = true;
+        }
+
+        // Large meshes go in pieces so that no piece overflows the batch.
+        const int trianglesPerPiece = 512;
+        var triangles = indices.Length / 3;
+        for (var first = 0; first < triangles; first += trianglesPerPiece)
+        {
+            var count = Math.Min(trianglesPerPiece, triangles - first);
+            Rlgl.CheckRenderBatchLimit(count * 3);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (var i = first * 3; i < (first + count) * 3; i++)
+            {
+                var vertex = vertices[indices[i]];
+                Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
+                Vertex(vertex.Position, plain ? _whiteUv : vertex.Uv);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
     public void PushClip(ScreenRect rect) => Scissor(_clips.Push(rect));
 
     public void PopClip()
