@@ -148,6 +148,9 @@ public class SkeletonAnimator : Component
 
     protected override void Awake() => Initialize();
 
+    /// <summary>A graphic set in code after the component was made is taken at the first frame.</summary>
+    protected override void Start() => Initialize();
+
     protected override void OnDestroy()
     {
         if (_animationState is not null)
