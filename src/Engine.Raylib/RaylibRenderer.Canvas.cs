@@ -71,20 +71,24 @@ internal sealed partial class RaylibRenderer : ICanvasRenderer
             _cullingOff = true;
         }
 
-        // Large meshes go in pieces so that no piece overflows the batch.
+        // Each triangle goes as a quad that repeats its last corner: the batch stays in quad mode (a change of mode
+        // would drop the texture set for it), and large meshes go in pieces that each fit the batch.
         const int trianglesPerPiece = 512;
         var triangles = indices.Length / 3;
         for (var first = 0; first < triangles; first += trianglesPerPiece)
         {
             var count = Math.Min(trianglesPerPiece, triangles - first);
-            Rlgl.CheckRenderBatchLimit(count * 3);
+            Rlgl.CheckRenderBatchLimit(count * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (var i = first * 3; i < (first + count) * 3; i++)
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (var t = first; t < first + count; t++)
             {
-                var vertex = vertices[indices[i]];
-                Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
-                Vertex(vertex.Position, plain ? _whiteUv : vertex.Uv);
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var vertex = vertices[indices[t * 3 + Math.Min(corner, 2)]];
+                    Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
+                    Vertex(vertex.Position, plain ? _whiteUv : vertex.Uv);
+                }
             }
 
             Rlgl.End();

@@ -42,6 +42,13 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonGraphic
 
     ISkeletonData? ISkeletonGraphic.SkeletonData => _data;
 
+    /// <summary>A copy poses a skeleton of its own.</summary>
+    protected internal override void OnCloned(Scenes.Component original)
+    {
+        base.OnCloned(original);
+        Data = _data;
+    }
+
     public Vector3 WorldToLocal(Vector3 world) => Transform.InverseTransformPoint(world);
 
     protected internal override void Update()

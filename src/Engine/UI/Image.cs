@@ -212,6 +212,14 @@ public class Image : Graphic, ILayoutElement
         return _mesh;
     }
 
+    /// <summary>A copy builds a mesh of its own.</summary>
+    protected internal override void OnCloned(Scenes.Component original)
+    {
+        base.OnCloned(original);
+        _mesh = null;
+        _meshDirty = true;
+    }
+
     /// <summary>Has the mesh built again before the next draw, for changes the image cannot see (a setting of a subclass).</summary>
     public void SetVerticesDirty() => _meshDirty = true;
 

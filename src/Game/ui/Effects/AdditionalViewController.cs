@@ -18,7 +18,7 @@ public sealed class AdditionalViewController : Component
     public const string GameplayCenter = "gameplay_center";
     public const string TutorialGameplayCenter = "tutorial_gameplay_center";
 
-    private readonly List<AdditionalAnimationPos> _additionalAnimationPosList = [];
+    private List<AdditionalAnimationPos> _additionalAnimationPosList = [];
 
     public static AdditionalViewController? Instance
     {
@@ -46,6 +46,12 @@ public sealed class AdditionalViewController : Component
         {
             Instance = this;
         }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _additionalAnimationPosList = [.. _additionalAnimationPosList];
     }
 
     private static InstanceSlot Slot => EngineRuntime.Current.GetOrAddService(static _ => new InstanceSlot());

@@ -12,8 +12,8 @@ namespace Wendalo.Effects;
 /// </summary>
 public sealed class FireParticleController : Component
 {
-    private readonly Dictionary<Graphic, CanvasGroup> _groups = [];
-    private readonly Dictionary<Graphic, Sequence> _sequences = [];
+    private Dictionary<Graphic, CanvasGroup> _groups = [];
+    private Dictionary<Graphic, Sequence> _sequences = [];
 
     public List<Graphic?> Particles { get; set; } = [];
 
@@ -63,6 +63,13 @@ public sealed class FireParticleController : Component
             _groups[particle] = group;
             _sequences[particle] = BuildCycle(particle.RectTransform, group, BottomArea, TargetArea);
         }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _groups = [];
+        _sequences = [];
     }
 
     protected override void OnDestroy()

@@ -6,8 +6,9 @@ namespace Wendalo.Effects;
 /// <summary>A pool of flying copies in a container: copies are reused once they have landed; the pool only grows unless told.</summary>
 public sealed class MovableAdditionalItemController : Component
 {
-    private readonly List<MovableAdditionalItem> _poolMovableItems = new(10);
-    private readonly List<MovableAdditionalItem> _currentMovableItems = new(10);
+    // Not read-only: a copy of the controller gets lists of its own copies.
+    private List<MovableAdditionalItem> _poolMovableItems = new(10);
+    private List<MovableAdditionalItem> _currentMovableItems = new(10);
 
     /// <summary>Where the copies live between flights.</summary>
     public RectTransform? Container { get; set; }

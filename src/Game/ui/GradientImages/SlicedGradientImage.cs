@@ -31,6 +31,13 @@ public class SlicedGradientImage : Image
 
     protected override bool ModifiesMesh => true;
 
+    /// <summary>A copy changes its own slices.</summary>
+    protected override void OnCloned(Korrimo.Engine.Scenes.Component original)
+    {
+        base.OnCloned(original);
+        _slices = (Slice[])_slices.Clone();
+    }
+
     /// <summary>Builds the mesh again before the next draw.</summary>
     public void RebuildMesh() => SetVerticesDirty();
 

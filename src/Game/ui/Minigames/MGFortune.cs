@@ -185,6 +185,14 @@ public class MGFortune<TCurrency, TReward> : AMiniGame<TCurrency, TReward>
         return (int)MathF.Floor(b / sectorSize);
     }
 
+    /// <summary>A copy of the wheel keeps rewards of its own.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        _allRewards = _allRewards is null ? null : [.. _allRewards];
+        _currentRewards = [.. _currentRewards];
+    }
+
     /// <summary>Runs when the pointer flips over a tick mark.</summary>
     protected virtual void PlayRotateSound()
     {

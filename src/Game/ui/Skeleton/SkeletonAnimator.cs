@@ -146,6 +146,13 @@ public class SkeletonAnimator : Component
         HasAnimationsSkins = [.. data?.SkinNames ?? []];
     }
 
+    /// <summary>A copy takes the state of its own graphic when it is created.</summary>
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        (_animationState, _skeleton, IsInitialized) = (null, null, false);
+    }
+
     protected override void Awake() => Initialize();
 
     /// <summary>A graphic set in code after the component was made is taken at the first frame.</summary>

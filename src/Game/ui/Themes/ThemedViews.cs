@@ -104,7 +104,13 @@ public sealed class ThemedMaterialsManager : Component
 {
     private bool _subscribed;
 
-    public List<Material> ChangeOutlineColorMaterials { get; } = [];
+    public List<Material> ChangeOutlineColorMaterials { get; private set; } = [];
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        ChangeOutlineColorMaterials = [.. ChangeOutlineColorMaterials];
+    }
 
     protected override void Start() => _subscribed = ThemeSubscription.Follow(true, Apply);
 
