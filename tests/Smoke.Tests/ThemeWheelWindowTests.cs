@@ -61,8 +61,8 @@ public sealed partial class ThemeWheelWindowTests : IDisposable
         }
 
         var rect = regions["rect"];
-        var bottomLeft = blue[rect.X + 4, rect.Y + rect.H - 4];
-        var topRight = blue[rect.X + rect.W - 4, rect.Y + 4];
+        var bottomLeft = blue[rect.X + 12, rect.Y + rect.H - 12];
+        var topRight = blue[rect.X + rect.W - 12, rect.Y + 12];
         Assert.True(bottomLeft.G > bottomLeft.B + 60 && bottomLeft.R > 200, $"Bottom left of the rect gradient: {bottomLeft}");
         Assert.True(topRight.B > topRight.R, $"Top right of the rect gradient: {topRight}");
         Assert.True(Changed(blue, wood, regions["slices"]) > regions["slices"].W * regions["slices"].H / 20, "The sliced gradient did not follow the theme.");

@@ -155,6 +155,26 @@ public sealed class GradientImageTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_template_keep_their_own_slices_and_mesh()
+    {
+        var template = SceneObject.CreateTemplate("Tile");
+        var original = template.AddComponent<SlicedGradientImage>();
+        original.RectTransform.SizeDelta = new Vector2(100, 50);
+        original.Slices = [new SlicedGradientImage.Slice(0, 0, true, Color.Red, Color.Blue, 10)];
+        var (a, b) = (SceneObject.Instantiate(original), SceneObject.Instantiate(original));
+
+        a.Slices[0].LineColor = Color.Green;
+        a.RebuildMesh();
+        var meshA = a.BuildMesh()!;
+        var meshB = b.BuildMesh()!;
+
+        Assert.NotSame(meshA, meshB);
+        Assert.Equal(Color.Red, b.Slices[0].LineColor);
+        Assert.Equal(C(Color.Green), meshA.GetVertex(4).Color);
+        Assert.Equal(C(Color.Red), meshB.GetVertex(4).Color);
+    }
+
+    [Fact]
     public void A_gradient_image_draws_coloured_triangles_through_the_canvas()
     {
         var renderer = new NullCanvasRenderer { Size = new PixelSize(1080, 1920) };
