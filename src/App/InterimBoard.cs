@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -12,7 +13,9 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Korrimo.Engine.UI;
 using Client.DataManger;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -26,6 +29,8 @@ namespace Korrimo.App;
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
+    private const float NoticeSize = 17f;
+    private const string LevelEndPlacement = "level_end";
 
     /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
     public const float HudHeight = 72f;
@@ -36,6 +41,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _resultText;
     private string? _statusText = "Loading...";
     private bool _won;
+    private bool _waitingForAd;
     private bool _preparing;
     private EngineRuntime? _runtime;
 
@@ -112,7 +118,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (Camera.Main is { } camera)
         {
-            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
+            var framer = BoardFramer.Of(camera);
+            framer.BottomInset = BannerRoom;
+            framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
         _play.Window.ChangeTimerText();
@@ -121,6 +129,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     }
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
+    /// <summary>The banner's height in window pixels while banners are on, so the board stands above it.</summary>
+    public static float BannerRoom(PixelSize screen) => AdsManager.IsBannerEnabled ? AdsManager.GetBannerHeight(screen.Height) : 0f;
+
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
         towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
@@ -135,6 +146,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         if (_play is null)
         {
             return;
+        }
+
+        if (AppData.SavingProblem is { } problem)
+        {
+            DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
         var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
@@ -161,15 +177,34 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            if (EngineRuntime.Current.Input.PointerPressed)
+            // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
             {
-                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
+                GoOn();
             }
 
             return;
         }
 
         _play.Input.Tick();
+    }
+
+    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
+    private void GoOn()
+    {
+        var next = _won ? _levelIndex + 1 : _levelIndex;
+        if (!_won || !AdsManager.IsInited)
+        {
+            LoadLevel(next);
+            return;
+        }
+
+        _waitingForAd = true;
+        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
+        {
+            _waitingForAd = false;
+            LoadLevel(next);
+        });
     }
 
     private void TryBuild()
@@ -234,22 +269,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     {
         _won = true;
         var attempt = User.ProgressInfo!;
-        if (User.CompletedLevelsCount.GetValue() < _levelIndex + 1 && !attempt.Meta.IsCompleted)
-        {
-            User.CompletedLevelsCount.Add(1);
-        }
-
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        var gain = stars - attempt.Data.CountStars;
-        if (gain > 0)
-        {
-            User.CurrentStars.Add(stars);
-            attempt.Data.CountStars = stars;
-        }
-
-        AppData.Progresses!.SaveProgress(attempt, false);
+        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        _play!.Animations.HideThingsOnEndGame();
+        await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
@@ -259,14 +283,15 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        return _play!.Animations.FailAnimation();
+        _play!.Animations.HideThingsOnEndGame();
+        return _play.Animations.FailAnimation();
     }
 
-    private static void DrawLine(IRenderer renderer, string text, Vector2 at)
+    private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)
     {
         const float padding = 6f;
-        var width = renderer.MeasureText(text, TextSize);
-        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
-        renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
+        var width = renderer.MeasureText(text, size);
+        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), size + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
+        renderer.DrawText(text, at + new Vector2(padding, padding), size, Color.White);
     }
 }
