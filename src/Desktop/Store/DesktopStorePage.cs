@@ -21,7 +21,7 @@ public static class DesktopStorePage
             return null;
         }
 
-        if (value.ValueKind == JsonValueKind.String && ExternalLinks.IsStoreAddress(value.GetString()))
+        if (value.ValueKind == JsonValueKind.String && StorePage.IsStoreAddress(value.GetString()))
         {
             return value.GetString();
         }

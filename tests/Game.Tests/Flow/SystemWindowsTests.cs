@@ -83,19 +83,19 @@ public sealed class SystemWindowsTests
     }
 
     [Theory]
-    [InlineData("terms", "https://example.org/terms")]
-    [InlineData("privacy", "https://example.org/privacy")]
-    [InlineData("other", null)]
-    public void TheTermsWindowOpensOnlyItsTwoPages(string link, string? opened)
+    [InlineData("terms", true)]
+    [InlineData("privacy", true)]
+    [InlineData("other", false)]
+    public void TheTermsWindowOpensOnlyItsTwoPages(string link, bool opens)
     {
         using var rig = new LevelScreensRig();
         var urls = new List<string>();
-        Client.Managers.ExternalLinks.Launch = url =>
+        Korrimo.Engine.Platform.UrlLauncher.Launch = url =>
         {
             urls.Add(url);
             return true;
         };
-        (GDPRWindow.TermsUrl, GDPRWindow.PrivacyUrl) = ("https://example.org/terms", "https://example.org/privacy");
+        var pages = new Dictionary<string, string> { ["terms"] = Client.UI.MenuLinks.Current.TermsUrl, ["privacy"] = Client.UI.MenuLinks.Current.PrivacyUrl };
         var window = GDPRWindow.Create();
         var accepted = 0;
         window.OnGdprWindowAccept += () => accepted++;
@@ -103,7 +103,7 @@ public sealed class SystemWindowsTests
         rig.Run(0.6);
         Assert.Equal(1f, window.Alpha);
         window.OpenLink(link);
-        Assert.Equal(opened is null ? [] : [opened], urls);
+        Assert.Equal(opens ? [pages[link]] : [], urls);
         rig.Click(window.AcceptButton);
         rig.Run(0.6);
         Assert.Equal(1, accepted);
@@ -121,7 +121,7 @@ public sealed class SystemWindowsTests
     {
         using var rt = new Korrimo.TestSupport.TestRuntime();
         var launched = new List<string>();
-        Client.Managers.ExternalLinks.Launch = u =>
+        Korrimo.Engine.Platform.UrlLauncher.Launch = u =>
         {
             launched.Add(u);
             return true;

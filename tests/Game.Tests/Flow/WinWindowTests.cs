@@ -92,7 +92,7 @@ public sealed class WinWindowTests
     {
         using var rig = new LevelScreensRig((RemoteKey.rate_us_counts, "3,,x,5"));
         var opened = new List<string>();
-        Client.Managers.ExternalLinks.Launch = url =>
+        Korrimo.Engine.Platform.UrlLauncher.Launch = url =>
         {
             opened.Add(url);
             return true;

@@ -100,7 +100,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         {
             _description.Text = StepsFailText;
             _cancelLastMove.SceneObject.SetActive(true);
-            LevelWindowKit.Retranslate(_cancelLastMoveText, Rule.Create(LexdekKey.fail_wnd_undo, BackStepCount));
+            WindowKit.Localize(_cancelLastMoveText, Rule.Create(LexdekKey.fail_wnd_undo, BackStepCount));
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         }
 
         SetInteractable(false);
-        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
         LevelScreens.RequiredPlay.Stop();
         if (RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_lose_screen_restart_enable))
         {
@@ -185,7 +185,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
         var action = LevelScreens.RequiredPlay.TimeLeft <= 0 ? AddTimePlacement : CancelLastMovesPlacement;
         SendFailScreenAction(action);
         Request(action, CloseRewardCallback);
@@ -204,7 +204,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
         SendFailScreenAction(SkipPlacement);
         Request(SkipPlacement, SkipCallback);
     }
@@ -252,12 +252,12 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
-        _title = LevelWindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
+        _title = WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
         _description = WindowKit.Text(panel.Body, StepsFailText, panel.Next(Look.HeadingSize * 1.4f), Look.HeadingSize, Look.InkMuted);
 
         var offer = panel.Next(Look.IconButtonSize);
         _addTime = Offer(panel.Body, "AddTime", offer, Icon.Time, out var addTimeText);
-        LevelWindowKit.Localize(addTimeText, Rule.Create(LexdekKey.fail_wnd_add_time, AddedSeconds));
+        WindowKit.Localize(addTimeText, Rule.Create(LexdekKey.fail_wnd_add_time, AddedSeconds));
         _cancelLastMove = Offer(panel.Body, "CancelLastMove", offer, Icon.Undo, out _cancelLastMoveText);
 
         _btnAddChance = LevelWindowKit.Button(panel.Body, LexdekKey.Continue, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Play);

@@ -42,7 +42,7 @@ public sealed class LoadingWindow : BaseWindowAnimatedAlpha
     {
         var panel = WindowKit.Panel(Transform, Look.PopupWidth / 2);
         _loader = WindowKit.IconLabel(panel.Body, Icon.Replay, panel.Next(Look.IconButtonSize), Look.IconButtonSize, Look.Secondary);
-        LevelWindowKit.Localize(panel.AddText(string.Empty, lines: 1), Rule.Create(LexdekKey.loading));
+        WindowKit.Localize(panel.AddText(string.Empty, lines: 1), Rule.Create(LexdekKey.loading));
         panel.Fit();
     }
 

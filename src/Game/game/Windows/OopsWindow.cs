@@ -36,8 +36,8 @@ public sealed class OopsWindow : BaseWindowAnimatedPosAlpha
         _onSowed = onSowed;
         _onClose = onClose;
         Reason = Enum.IsDefined(reason) ? reason : ErrorReason.null_reason;
-        LevelWindowKit.Retranslate(_title, Rule.Create(LexdekKey.oh_no));
-        LevelWindowKit.Retranslate(_description, Rule.Create(ErrorReasons.DescriptionKey(Reason)));
+        WindowKit.Localize(_title, Rule.Create(LexdekKey.oh_no));
+        WindowKit.Localize(_description, Rule.Create(ErrorReasons.DescriptionKey(Reason)));
         AnalyticsManager.SendNoConnectionShow(ErrorReasons.AnalyticsWord(Reason));
     }
 
@@ -85,8 +85,8 @@ public sealed class OopsWindow : BaseWindowAnimatedPosAlpha
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
-        _title = LevelWindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
-        _description = LevelWindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.error_net));
+        _title = WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
+        _description = WindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.error_net));
         _tryAgainButton = LevelWindowKit.Button(panel.Body, LexdekKey.try_again, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Replay);
         CloseButton = panel.AddCloseButton();
         panel.Fit();
@@ -140,8 +140,8 @@ public sealed class NoAdsWindow : BaseWindowAnimatedPos
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
-        LevelWindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
-        LevelWindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.error_ads));
+        WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
+        WindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.error_ads));
         _button = LevelWindowKit.Button(panel.Body, LexdekKey.ok, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Check);
         CloseButton = panel.AddCloseButton();
         panel.Fit();

@@ -57,7 +57,7 @@ public sealed class RateUsWindow : BaseWindowAnimatedPosAlpha
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
-        LevelWindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.rate_us_title));
+        WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.rate_us_title));
         var row = panel.Next(Look.IconButtonSize);
         var left = row.X + (row.Z - 5 * Look.IconButtonSize) / 2;
         for (var i = 0; i < 5; i++)
@@ -65,7 +65,7 @@ public sealed class RateUsWindow : BaseWindowAnimatedPosAlpha
             WindowKit.IconLabel(panel.Body, Icon.Star, new Vector4(left + i * Look.IconButtonSize, row.Y, Look.IconButtonSize, Look.IconButtonSize), Look.IconButtonSize, Look.Gold);
         }
 
-        LevelWindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.rate_us_desc));
+        WindowKit.Localize(panel.AddText(string.Empty, lines: 3), Rule.Create(LexdekKey.rate_us_desc));
         _rateButton = LevelWindowKit.Button(panel.Body, LexdekKey.rate_us_btn, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Star);
         CloseButton = panel.AddCloseButton();
         panel.Fit();

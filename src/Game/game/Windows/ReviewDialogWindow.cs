@@ -57,7 +57,7 @@ public sealed class ReviewDialogWindow : BaseWindowAnimatedPosAlpha
     protected override void Build()
     {
         var panel = WindowKit.Panel(Transform);
-        LevelWindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.rate_us_title));
+        WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.rate_us_title));
         var row = panel.Next(Look.IconButtonSize);
         var left = row.X + (row.Z - StarCount * Look.IconButtonSize) / 2;
         for (var i = 0; i < StarCount; i++)

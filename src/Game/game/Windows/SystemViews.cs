@@ -1,7 +1,6 @@
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
-using Client.Managers;
 using Wendalo.Analytics;
 using Wendalo.Legal;
 using Wendalo.Localizations;
@@ -35,8 +34,8 @@ namespace Client.UI.Windows
 {
     /// <summary>
     /// The first-launch terms window of the start scene: the terms text with its two links and an accept button;
-    /// accepting fades it out and then tells the subscribers of the moment. The terms and privacy addresses are
-    /// settings of the build; only http and https addresses open.
+    /// accepting fades it out and then tells the subscribers of the moment. The terms and privacy pages are the
+    /// build's (<see cref="Client.UI.MenuLinks"/>).
     /// </summary>
     public sealed class GDPRWindow : Component, IGdprPlatformView
     {
@@ -45,16 +44,11 @@ namespace Client.UI.Windows
         public const int SortingOrder = 900;
 
         private KitButton _accept = null!;
-        private TextLinker _rules = null!;
+        private Wendalo.Tools.TextLinker _rules = null!;
         private TextLabel _desc = null!;
         private CanvasGroup _canvasGroup = null!;
 
         public event Action? OnGdprWindowAccept;
-
-        /// <summary>The terms page; empty until the build sets it.</summary>
-        public static string TermsUrl { get; set; } = "";
-
-        public static string PrivacyUrl { get; set; } = "";
 
         public KitButton AcceptButton => _accept;
 
@@ -97,13 +91,13 @@ namespace Client.UI.Windows
             AnalyticsManager.TermsAndPrivacyAction("read");
             var url = id switch
             {
-                "terms" => TermsUrl,
-                "privacy" => PrivacyUrl,
+                "terms" => Client.UI.MenuLinks.Current.TermsUrl,
+                "privacy" => Client.UI.MenuLinks.Current.PrivacyUrl,
                 _ => null,
             };
             if (url is not null)
             {
-                ExternalLinks.OpenWeb(url);
+                Korrimo.Engine.Platform.UrlLauncher.Open(url);
             }
         }
 
@@ -136,7 +130,7 @@ namespace Client.UI.Windows
             _desc = panel.AddText(string.Empty, lines: 4);
             _desc.Color = Look.ButtonText;
             _desc.RaycastTarget = true;
-            _rules = _desc.SceneObject.AddComponent<TextLinker>();
+            _rules = _desc.SceneObject.AddComponent<Wendalo.Tools.TextLinker>();
             _accept = Client.Windows.LevelWindowKit.Button(panel.Body, LexdekKey.accept, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Check);
             panel.Fit();
             SceneObject.SetActive(false);

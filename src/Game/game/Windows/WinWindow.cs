@@ -100,7 +100,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         }
 
         TitleKey = LexdekKey.win_wnd_title_0 + Random.Shared.Next(TitleCount);
-        LevelWindowKit.Retranslate(_title, Rule.Create(TitleKey));
+        WindowKit.Localize(_title, Rule.Create(TitleKey));
     }
 
     /// <summary>The close and next buttons; replay stays as it is.</summary>
@@ -155,7 +155,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         sequence.AppendCallback(() =>
         {
             LevelScreens.Play?.ClearBoard();
-            LevelWindowKit.PlaySound(AudioKeys.SoundClip.winscreen);
+            Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.winscreen);
         });
         var at = sequence.Duration;
         _shineGroup.Alpha = 0;
@@ -208,7 +208,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     /// <summary>The next level: a due rate request first (when no interstitial showed at the level's end), then the connection test unless offline play is on.</summary>
     public void OnNext()
     {
-        LevelWindowKit.PlaySound(AudioKeys.SoundClip.click_to_btn);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
         if (_needShowRateUs && RemoteInfo.IsTimeForRateDialog() && WindowsManager is { } manager)
         {
             SetInteractable(false);
@@ -255,7 +255,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     {
         var panel = WindowKit.Panel(Transform);
         _title = panel.AddTitle(string.Empty);
-        LevelWindowKit.Localize(_title, Rule.Create(LexdekKey.win_wnd_title_0));
+        WindowKit.Localize(_title, Rule.Create(LexdekKey.win_wnd_title_0));
 
         var row = panel.Next(360);
         var stars = LevelWindowKit.Holder(panel.Body, "Stars", row);
