@@ -292,9 +292,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         _play!.Animations.HideThingsOnEndGame();
         await _play.Animations.WinAnimation(gameData.playingTowers);
+        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars!");
         LevelScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
         {
-            _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars!");
             Windows.Open<WinWindow>(window => window.Initialize(attempt, stars, !shown, null, () => LoadLevel(index + 1), false, LexdekKey.win_wnd_btn));
         });
     }
