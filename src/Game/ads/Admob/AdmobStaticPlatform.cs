@@ -134,16 +134,17 @@ public sealed class AdmobStaticPlatform : AdmobPlatform
 
     public string? GetAdUnitName() => _interAdConfig?.Name;
 
-    /// <summary>Ready at once; the units come from the keys asset.</summary>
+    /// <summary>Ready at once; the units come from the keys asset, read first so that a request made on the ready event finds them.</summary>
     protected override void InitializeInternal()
     {
-        Inited = true;
-        InvokeOnInited();
         _admobStaticKeys = Resources.Load<AdmobStaticKeys>(AdmobStaticKeys.AssetName);
         if (_admobStaticKeys is null)
         {
             Log.Warning($"[AdmobStaticPlatform] No \"{AdmobStaticKeys.AssetName}\" asset among the packaged resources: the price-floor units cannot load.");
         }
+
+        Inited = true;
+        InvokeOnInited();
     }
 
     protected override void RequestRewardedVideoInternal()
