@@ -23,7 +23,12 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
 
     public event Action<string, MaxAdInfo>? OnBannerAdLoadedEvent;
 
-    public event Action<string, MaxAdInfo>? OnBannerAdClickedEvent;
+    // Clicks are not simulated.
+    public event Action<string, MaxAdInfo>? OnBannerAdClickedEvent
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<string, MaxErrorInfo>? OnBannerAdLoadFailedEvent;
 
@@ -37,7 +42,12 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
 
     public event Action<string, MaxErrorInfo, MaxAdInfo>? OnInterstitialAdFailedToDisplayEvent;
 
-    public event Action<string, MaxAdInfo>? OnInterstitialClickedEvent;
+    // Clicks are not simulated.
+    public event Action<string, MaxAdInfo>? OnInterstitialClickedEvent
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<string, MaxAdInfo>? OnInterstitialHiddenEvent;
 
@@ -53,7 +63,12 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
 
     public event Action<string, MaxAdInfo>? OnRewardedAdHiddenEvent;
 
-    public event Action<string, MaxAdInfo>? OnRewardedAdClickedEvent;
+    // Clicks are not simulated.
+    public event Action<string, MaxAdInfo>? OnRewardedAdClickedEvent
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<string, MaxReward, MaxAdInfo>? OnRewardedAdReceivedRewardEvent;
 
