@@ -1,4 +1,5 @@
 using Korrimo.Desktop.Ads;
+using Korrimo.Desktop.Android;
 using Wendalo.Ads;
 using Wendalo.Ads.Admob;
 using Wendalo.Ads.Applovin;
@@ -18,6 +19,7 @@ internal sealed class AdNetworkRig : IDisposable
     {
         Admob = new DesktopMobileAds(admob ?? Quick, Views);
         Max = new DesktopMaxSdk(applovin ?? Quick, Views);
+        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
         GoogleMobileAds.Install(Admob);
         MaxSdk.Install(Max);
         Ads.Controller.Initialize();
