@@ -237,12 +237,15 @@ public sealed class MockupAdsReward : MockupFullScreenAd
 /// </summary>
 public sealed class MockupAdsBanner : Component, IMockupAdView
 {
-    private RectTransform? _strip;
-
     /// <summary>Above the screens and pop-ups, below the splash layer where the full-screen ads open.</summary>
     public const int SortingOrder = WindowsManager.SplashMinSortingOrder - 1;
 
+    private RectTransform _strip = null!;
+
     public bool IsShown => !IsDestroyed;
+
+    /// <summary>When set, the strip is this many screen pixels high, asked every frame; else the mock-up platform's share of the screen.</summary>
+    public Func<float>? PixelHeight { get; set; }
 
     public void Destroy()
     {
@@ -252,27 +255,30 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
         }
     }
 
+    protected override void Update()
+    {
+        // The installed controller's word on the banner's height comes first, so the banner areas make room for what is drawn.
+        var controllerHeight = AdsManager.GetBannerHeight(Look.ReferenceResolution.Y);
+        var screenHeight = Korrimo.Engine.Rendering.ScreenMetrics.Current.Size.Height;
+        if (controllerHeight > 0)
+        {
+            _strip.OffsetMax = new Vector2(0, controllerHeight);
+        }
+        else if (PixelHeight is { } height && screenHeight > 0)
+        {
+            _strip.OffsetMax = new Vector2(0, height() * Look.ReferenceResolution.Y / screenHeight);
+        }
+    }
+
     internal MockupAdsBanner Build()
     {
-        var strip = new SceneObject("Strip", Transform).AddComponent<RectTransform>();
+        var strip = _strip = new SceneObject("Strip", Transform).AddComponent<RectTransform>();
         (strip.AnchorMin, strip.AnchorMax, strip.Pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
         (strip.OffsetMin, strip.OffsetMax) = (Vector2.Zero, new Vector2(0, MockupAdsPlatform.BannerReferenceHeight));
         strip.SceneObject.AddComponent<Image>().Color = Look.Ink;
-        _strip = strip;
         var label = WindowKit.Text(strip.Transform, "Test banner ad", new Vector4(0, 0, 0, 0), Look.BodySize, Look.Panel);
         (label.RectTransform.AnchorMin, label.RectTransform.AnchorMax) = (Vector2.Zero, Vector2.One);
         (label.RectTransform.OffsetMin, label.RectTransform.OffsetMax) = (Vector2.Zero, Vector2.Zero);
         return this;
-    }
-
-    protected override void Update()
-    {
-        if (_strip is null)
-        {
-            return;
-        }
-
-        var height = AdsManager.GetBannerHeight(Look.ReferenceResolution.Y);
-        _strip.OffsetMax = new Vector2(0, height > 0 ? height : MockupAdsPlatform.BannerReferenceHeight);
     }
 }
