@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -14,6 +15,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Korrimo.Engine.UI;
 using Client.DataManger;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -28,6 +30,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
     private const float NoticeSize = 17f;
+    private const string LevelEndPlacement = "level_end";
 
     /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
     public const float HudHeight = 72f;
@@ -38,6 +41,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _resultText;
     private string? _statusText = "Loading...";
     private bool _won;
+    private bool _waitingForAd;
     private bool _preparing;
     private EngineRuntime? _runtime;
 
@@ -114,7 +118,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (Camera.Main is { } camera)
         {
-            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
+            var framer = BoardFramer.Of(camera);
+            framer.BottomInset = BannerRoom;
+            framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
         _play.Window.ChangeTimerText();
@@ -123,6 +129,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     }
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
+    /// <summary>The banner's height in window pixels while banners are on, so the board stands above it.</summary>
+    public static float BannerRoom(PixelSize screen) => AdsManager.IsBannerEnabled ? AdsManager.GetBannerHeight(screen.Height) : 0f;
+
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
         towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
@@ -168,16 +177,34 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
-            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
+            // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
             {
-                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
+                GoOn();
             }
 
             return;
         }
 
         _play.Input.Tick();
+    }
+
+    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
+    private void GoOn()
+    {
+        var next = _won ? _levelIndex + 1 : _levelIndex;
+        if (!_won || !AdsManager.IsInited)
+        {
+            LoadLevel(next);
+            return;
+        }
+
+        _waitingForAd = true;
+        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
+        {
+            _waitingForAd = false;
+            LoadLevel(next);
+        });
     }
 
     private void TryBuild()
