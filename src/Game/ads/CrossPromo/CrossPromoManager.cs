@@ -433,8 +433,9 @@ public static partial class CrossPromoManager
 
         public bool NoSyncLogged { get; set; }
 
+        public int? CloseTimeoutOverride { get; set; }
+
         public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
 
-        public Action? Unsubscribe { get; set; }
     }
 }

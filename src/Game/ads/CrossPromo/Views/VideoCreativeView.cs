@@ -91,9 +91,6 @@ public sealed class VideoCreativeView : Component
 
     public event Action? OnClose;
 
-    /// <summary>Seconds before the close button fades in; the remote setting crosspromo_close_timeout.</summary>
-    public static Func<int> CloseTimeout { get; set; } = static () => 3;
-
     public ViewMode Mode => _viewMode;
 
     public float AdTimer => _adTimer;
@@ -139,7 +136,7 @@ public sealed class VideoCreativeView : Component
 
         _videoCloseButtonGroup.Alpha = 0;
         _videoCloseButton.Interactable = false;
-        _closeButtonShowSequence = new CloseButtonSequence(Math.Max(0, CloseTimeout()));
+        _closeButtonShowSequence = new CloseButtonSequence(Math.Max(0, CrossPromoManager.CloseTimeoutSeconds()));
         ShowTimer();
 
         DataProvider.GetLocalFilePath(creative.Video, CreativeData.VideoExt, path =>
