@@ -35,6 +35,7 @@ public sealed class VideoCreativeView : Component
     private RawImage _videoTexture = null!;
     private TextLabel _timerLabel = null!;
     private TextLabel _timerIcon = null!;
+    private Image _timerBackground = null!;
     private SceneObject _progressBar = null!;
     private Image _progressBarBackground = null!;
     private Image _progressBarForeground = null!;
@@ -385,7 +386,7 @@ public sealed class VideoCreativeView : Component
         _endCardText.Color = scheme.EndCardTextColor;
         _endCardGrayStar.Color = scheme.EndCardGrayStarColor;
         _endCardFreeText.Color = scheme.EndCardFreeTextColor;
-        _videoCloseButtonBackground.Color = scheme.CloseButtonBackgroundColor;
+        _videoCloseButtonBackground.Color = _timerBackground.Color = scheme.CloseButtonBackgroundColor;
         _videoCloseButtonCross.Color = scheme.CloseButtonCrossColor;
     }
 
@@ -424,8 +425,11 @@ public sealed class VideoCreativeView : Component
         _getButtonText = _getButton.GetComponentInChildren<TextLabel>()!;
 
         var overlay = WindowKit.Column(root);
-        _timerIcon = WindowKit.IconLabel(overlay.Transform, Icon.Time, new Vector4(Look.Gap, Look.Gap + 28, Look.IconSize, Look.IconSize), Look.IconSize * 0.8f);
-        _timerLabel = WindowKit.Label(overlay.Transform, "Timer", "30 sec", new Vector4(Look.Gap + Look.IconSize + Look.Spacing, Look.Gap + 28, 300, Look.IconSize),
+        // The timer sits on a dark pill, so it reads over the video and over the light end card alike.
+        _timerBackground = WindowKit.RoundedImage(overlay.Transform, "TimerBackground",
+            new Vector4(Look.Gap, Look.Gap, Look.IconSize + 2 * Look.Spacing + 220, Look.IconButtonSize), ColorSchemeConfig.Light.CloseButtonBackgroundColor, Look.IconButtonSize / 2);
+        _timerIcon = WindowKit.IconLabel(overlay.Transform, Icon.Time, new Vector4(Look.Gap + Look.Spacing, Look.Gap + 28, Look.IconSize, Look.IconSize), Look.IconSize * 0.8f);
+        _timerLabel = WindowKit.Label(overlay.Transform, "Timer", "30 sec", new Vector4(Look.Gap + Look.IconSize + 2 * Look.Spacing, Look.Gap + 28, 200, Look.IconSize),
             Look.BodySize, Look.ButtonText, Look.Bold, HorizontalTextAlignment.Left, singleLine: true);
         _videoCloseButton = WindowKit.IconButton(overlay.Transform, Icon.Close,
             new Vector4(top - Look.Gap - Look.IconButtonSize, Look.Gap, Look.IconButtonSize, Look.IconButtonSize), ButtonStyle.Quiet);
