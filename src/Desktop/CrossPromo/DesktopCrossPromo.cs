@@ -11,7 +11,7 @@ namespace Korrimo.Desktop.CrossPromo;
 /// The desktop's cross-promotion: the service's hosts and pass phrase from "desktop_settings.json"
 /// ("crosspromo_api_host", "crosspromo_content_hosts", "crosspromo_passphrase"; none by default, so nothing is
 /// synced), the maker's user id kept in "wendalo_id", installed apps from the XDG desktop entries, links opened
-/// with xdg-open.
+/// with xdg-open, videos decoded by ffmpeg when it is installed.
 /// </summary>
 public static class DesktopCrossPromo
 {
@@ -20,7 +20,16 @@ public static class DesktopCrossPromo
         DataProvider.Settings = ReadSettings(runtime.DataDirectory);
         WendaloIdTool.Plugin = new DesktopWendaloIdPlugin(runtime.DataDirectory);
         InstalledAppsChecker.Plugin = new XdgInstalledApps(XdgInstalledApps.ApplicationFolders());
-        LinkOpener.Handler = new XdgLinkHandler(new ProcessCommandRunner());
+        var runner = new ProcessCommandRunner();
+        LinkOpener.Handler = new XdgLinkHandler(runner);
+        if (FfmpegVideoPlayer.IsAvailable(runner))
+        {
+            VideoPlayers.Factory = static () => new FfmpegVideoPlayer();
+        }
+        else
+        {
+            Log.Info("[DesktopCrossPromo] ffmpeg is not installed: creative videos show their end card.");
+        }
     }
 
     public static CrossPromoSettings ReadSettings(string dataDirectory)

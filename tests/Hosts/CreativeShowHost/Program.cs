@@ -18,9 +18,10 @@ using Wendalo.Windows;
 // desktop_settings.json: the sync, the download of the creatives' files, then an interstitial slot won by a
 // creative through the cross-promotion network. Saves a screenshot once the close button has faded in and prints
 // what happened, one line a step.
-if (args.Length != 2 || !args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+// With --no-decoder the video is not decoded even when ffmpeg is installed, so the creative shows its end card.
+if (args.Length is < 2 or > 3 || !args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) || (args.Length == 3 && args[2] != "--no-decoder"))
 {
-    Console.Error.WriteLine("usage: CreativeShowHost SHOT.png DATA_FOLDER");
+    Console.Error.WriteLine("usage: CreativeShowHost SHOT.png DATA_FOLDER [--no-decoder]");
     return 2;
 }
 
@@ -34,6 +35,10 @@ if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable
 
 DM.Initialize();
 DesktopCrossPromo.Install(runtime);
+if (args.Length == 3)
+{
+    VideoPlayers.Factory = static () => null;
+}
 runtime.Scenes.Register("CrossPromo", _ =>
 {
     new SceneObject("Main Camera").AddComponent<Camera>();
@@ -97,7 +102,7 @@ internal sealed class ShowDriver : Component
         _view ??= EngineRuntime.Current.Scenes.PersistentScene.RootObjects.Select(o => o.GetComponent<VideoCreativeView>()).FirstOrDefault(v => v is not null);
         if (now - _shownAt > 4 && !Backend.Requested)
         {
-            Console.Out.WriteLine($"view endcard {_view?.IsEndCardShown} close {_view?.IsCloseButtonInteractable} timer {_view?.TimerText}");
+            Console.Out.WriteLine($"view endcard {_view?.IsEndCardShown} close {_view?.IsCloseButtonInteractable} timer {_view?.TimerText} video {_view?.HasVideoPlayer}");
             Backend.Requested = true;
         }
     }

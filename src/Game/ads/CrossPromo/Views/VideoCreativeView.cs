@@ -44,6 +44,7 @@ public sealed class VideoCreativeView : Component
     private Image _videoCloseButtonBackground = null!;
     private TextLabel _videoCloseButtonCross = null!;
     private KitButton _getButtonVideo = null!;
+    private TextLabel _getButtonVideoText = null!;
     private SceneObject _stopWatchingPopup = null!;
     private Image _stopWatchingBackground = null!;
     private TextLabel _stopWatchingTitle = null!;
@@ -179,6 +180,7 @@ public sealed class VideoCreativeView : Component
         _endCardTitle.Text = creative.Title ?? string.Empty;
         _endCardText.Text = creative.Text ?? string.Empty;
         _getButtonText.Text = creative.InstallButtonText ?? string.Empty;
+        _getButtonVideoText.Text = _getButtonText.Text;
         ApplyScheme(scheme == ColorScheme.Light ? _lightScheme : _darkScheme);
         CrossPromoManager.TrackCreativeImpression(creative);
     }
@@ -406,6 +408,7 @@ public sealed class VideoCreativeView : Component
         var top = Look.ColumnWidth;
         _getButtonVideo = WindowKit.TextButton(videoColumn.Transform, "Install", new Vector4(top / 2 - 300, 1920 - 360, 600, Look.ButtonHeight), ButtonStyle.Primary, Icon.Next);
         AnchorBottom(_getButtonVideo.GetComponent<RectTransform>(), 360);
+        _getButtonVideoText = _getButtonVideo.GetComponentsInChildren<TextLabel>().Last();
 
         _endCard = WindowKit.Stretch(root, "EndCard").SceneObject;
         _endCardBackground = _endCard.AddComponent<Image>();
