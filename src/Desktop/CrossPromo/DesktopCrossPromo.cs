@@ -10,8 +10,8 @@ namespace Korrimo.Desktop.CrossPromo;
 /// <summary>
 /// The desktop's cross-promotion: the service's hosts and pass phrase from "desktop_settings.json"
 /// ("crosspromo_api_host", "crosspromo_content_hosts", "crosspromo_passphrase"; none by default, so nothing is
-/// synced), the maker's user id kept in "wendalo_id", installed apps from the XDG desktop entries, links opened
-/// with xdg-open, videos decoded by ffmpeg when it is installed.
+/// synced), the maker's user id kept in "wendalo_id", installed apps from the XDG desktop entries, videos decoded
+/// by ffmpeg when it is installed.
 /// </summary>
 public static class DesktopCrossPromo
 {
@@ -20,9 +20,7 @@ public static class DesktopCrossPromo
         DataProvider.Settings = ReadSettings(runtime.DataDirectory);
         WendaloIdTool.Plugin = new DesktopWendaloIdPlugin(runtime.DataDirectory);
         InstalledAppsChecker.Plugin = new XdgInstalledApps(XdgInstalledApps.ApplicationFolders());
-        var runner = new ProcessCommandRunner();
-        LinkOpener.Handler = new XdgLinkHandler(runner);
-        if (FfmpegVideoPlayer.IsAvailable(runner))
+        if (FfmpegVideoPlayer.IsAvailable(new ProcessCommandRunner()))
         {
             VideoPlayers.Factory = static () => new FfmpegVideoPlayer();
         }
@@ -180,10 +178,4 @@ public sealed class XdgInstalledApps(IReadOnlyList<string> folders) : IInstalled
             Log.Warning($"[XdgInstalledApps] {file} cannot be read: {exception.Message}");
         }
     }
-}
-
-/// <summary>Opens links with xdg-open, the address as its one argument.</summary>
-public sealed class XdgLinkHandler(ICommandRunner runner) : ILinkHandler
-{
-    public void Open(Uri address) => runner.Start("xdg-open", [address.AbsoluteUri]);
 }

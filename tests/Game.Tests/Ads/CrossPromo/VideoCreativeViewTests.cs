@@ -1,7 +1,6 @@
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Timing;
 using Wendalo.CrossPromo;
-using Wendalo.CrossPromo.Tools;
 
 namespace Korrimo.Game.Tests.Ads.CrossPromo;
 
@@ -41,13 +40,6 @@ public sealed class VideoCreativeViewTests
         public void End() => LoopPointReached?.Invoke();
 
         public void Dispose() => IsPlaying = false;
-    }
-
-    private sealed class RecordingLinks : ILinkHandler
-    {
-        public List<Uri> Opened { get; } = [];
-
-        public void Open(Uri address) => Opened.Add(address);
     }
 
     private sealed class Show
@@ -241,17 +233,21 @@ public sealed class VideoCreativeViewTests
     [InlineData("file:///etc/passwd", false)]
     [InlineData("market://details?id=com.maker.one", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void The_get_button_reports_the_click_and_opens_only_https_links(string link, bool opened)
+    public void The_get_button_reports_the_click_and_opens_only_https_links(string link, bool opens)
     {
         using var rig = new CrossPromoRig();
-        var links = new RecordingLinks();
-        LinkOpener.Handler = links;
+        var opened = new List<string>();
+        Korrimo.Engine.Platform.UrlLauncher.Launch = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
         var show = Open(rig, ViewMode.Interstitial, link: link);
 
         show.View.GetButtonClick();
         rig.Env.StepUntil(() => rig.Host.Requests.Any(r => r.PathAndQuery == "/api/v1/metrics/click"));
 
-        Assert.Equal(opened ? [new Uri(link)] : [], links.Opened);
+        Assert.Equal(opens ? [new Uri(link).AbsoluteUri] : [], opened);
         Assert.Contains("click", show.Events);
     }
 }

@@ -1,44 +1,20 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
 
 namespace Wendalo.CrossPromo.Tools;
 
-/// <summary>Hands an address to the system's browser; the desktop starts a program with an argument list, never a shell.</summary>
-public interface ILinkHandler
-{
-    void Open(Uri address);
-}
-
-/// <summary>Opens the links of creatives: only absolute https addresses; anything else is refused with a log line.</summary>
+/// <summary>Opens the links of creatives through the system's link opener: only absolute https addresses; anything else is refused with a log line.</summary>
 public static class LinkOpener
 {
-    public static ILinkHandler? Handler
-    {
-        get => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Handler;
-        set => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Handler = value;
-    }
-
-    /// <summary>True when the link was an https address and was handed on.</summary>
+    /// <summary>True when the link was an https address and the opener started.</summary>
     public static bool OpenHttps(string? link)
     {
-        if (!Uri.TryCreate(link?.Trim(), UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps)
+        if (!Uri.TryCreate(link?.Trim(), UriKind.Absolute, out var address) || address.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(address.Host))
         {
-            Log.Warning($"[LinkOpener] Only https links open; \"{link}\" is refused.");
+            Log.Warning($"[LinkOpener] Only https links of creatives open; \"{link}\" is refused.");
             return false;
         }
 
-        if (Handler is not { } handler)
-        {
-            Log.Info($"[LinkOpener] No link handler; {address.AbsoluteUri} is not opened.");
-            return false;
-        }
-
-        handler.Open(address);
-        return true;
-    }
-
-    private sealed class Holder
-    {
-        public ILinkHandler? Handler { get; set; }
+        return UrlLauncher.Open(address.AbsoluteUri);
     }
 }
