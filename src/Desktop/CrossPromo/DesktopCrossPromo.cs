@@ -76,6 +76,7 @@ public sealed class DesktopWendaloIdPlugin(string dataDirectory) : IWendaloIdPlu
             if (string.IsNullOrEmpty(id) || id.Length > 64)
             {
                 id = Guid.NewGuid().ToString("N");
+                Directory.CreateDirectory(dataDirectory);
                 File.WriteAllText(path, id);
             }
         }

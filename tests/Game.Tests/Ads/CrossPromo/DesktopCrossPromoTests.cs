@@ -38,17 +38,18 @@ public sealed class DesktopCrossPromoTests
     }
 
     [Fact]
-    public void The_desktop_user_id_is_made_once_and_kept_in_the_data_folder()
+    public void The_desktop_user_id_is_made_once_and_kept_in_the_data_folder_made_for_it()
     {
         using var folder = new ScratchFolder("korrimo-id");
         var ids = new List<string>();
 
-        new DesktopWendaloIdPlugin(folder).GetWendaloId(ids.Add);
-        new DesktopWendaloIdPlugin(folder).GetWendaloId(ids.Add);
+        var data = folder.File("korrimo");
+        new DesktopWendaloIdPlugin(data).GetWendaloId(ids.Add);
+        new DesktopWendaloIdPlugin(data).GetWendaloId(ids.Add);
 
         Assert.Equal(2, ids.Count);
         Assert.Equal(ids[0], ids[1]);
-        Assert.Equal(ids[0], File.ReadAllText(folder.File(DesktopWendaloIdPlugin.FileName)));
+        Assert.Equal(ids[0], File.ReadAllText(Path.Combine(data, DesktopWendaloIdPlugin.FileName)));
     }
 
     [Fact]
