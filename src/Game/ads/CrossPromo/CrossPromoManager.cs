@@ -38,6 +38,9 @@ public static partial class CrossPromoManager
 
     public static bool IsSyncingData => State.IsSyncingData;
 
+    /// <summary>Sync attempts of this run that ended without a reply.</summary>
+    internal static int FailedSyncAttempts => State.FailedSyncAttempts;
+
     public static bool IsDownloadingCreatives => State.IsDownloadingCreatives;
 
     public static CrossPromoUrlSchemes? UrlSchemes => State.UrlSchemes;
@@ -315,6 +318,7 @@ public static partial class CrossPromoManager
         }
         else
         {
+            state.FailedSyncAttempts++;
             WaitAndResync().Forget();
         }
 
@@ -434,6 +438,8 @@ public static partial class CrossPromoManager
         public bool NoSyncLogged { get; set; }
 
         public int? CloseTimeoutOverride { get; set; }
+
+        public int FailedSyncAttempts { get; set; }
 
         public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
 

@@ -91,8 +91,7 @@ public sealed class CrossPromoSyncTests
 
         PrefsData.FirstEcpm = 0.25f;
         CrossPromoManager.SyncData();
-        rig.Env.StepUntil(() => fault == "checker throws" || SyncCount(rig) == 1);
-        rig.Env.Rt.Steps(5);
+        rig.Env.StepUntil(() => CrossPromoManager.FailedSyncAttempts == 1);
         Assert.Null(CrossPromoManager.CreativeDataList);
 
         rig.Host.RawSyncReply = null;
