@@ -23,5 +23,6 @@ public static class DesktopServices
         DesktopPushPlugin.Install(runtime);
         DesktopConsent.Install(runtime);
         CrossPromo.DesktopCrossPromo.Install(runtime);
+        Ads.DesktopAds.Install(runtime);
     }
 }

@@ -1,17 +1,10 @@
 namespace Wendalo.Ads;
 
-/// <summary>One placement of a bid reply: the ad unit a network loads for it.</summary>
-public sealed class AdConfig
-{
-    public string? Placement { get; set; }
-}
-
-/// <summary>What every network of the mediator offers besides the ad-platform contract.</summary>
+/// <summary>What a network of the mediator offers besides the platform contract: loads of one named ad unit.</summary>
 public interface IWendaloMediatorAdPlatform : IAdsPlatform
 {
-    /// <summary>Loads the rewarded ad unit the placement names; ends when that load has ended.</summary>
+    /// <summary>Loads the rewarded unit the placement names; completes when that load has answered or been given up.</summary>
     Task RequestRewardedVideoByAdConfig(AdConfig adConfig);
 
-    /// <summary>The same for an interstitial.</summary>
     Task RequestInterstitialByAdConfig(AdConfig adConfig);
 }
