@@ -1,0 +1,16 @@
+using Korrimo.Engine.Text;
+using Korrimo.Engine.UI;
+using Wendalo.Localizations;
+
+namespace Client.Scripts.Game;
+
+/// <summary>The level screens' translated labels.</summary>
+internal static class HudText
+{
+    /// <summary>The label follows <paramref name="key"/> in the current language.</summary>
+    public static TextLabel Localize(TextLabel label, LexdekKey key)
+    {
+        label.SceneObject.AddComponent<LocalizationText>().rule = new Rule { lexdekKey = key };
+        return label;
+    }
+}
