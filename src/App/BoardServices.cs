@@ -76,7 +76,7 @@ public sealed class BoardServices : IDisposable
 
     public LevelGenerator Generator { get; }
 
-    public GameWindow Window { get; } = new();
+    public PlainGameWindow Window { get; } = new();
 
     public GameLoopState Loop { get; }
 

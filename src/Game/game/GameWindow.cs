@@ -463,11 +463,15 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     {
         // Escape stands for the home button while nothing lies over the HUD.
         if (EngineRuntime.Current.Input.IsKeyPressed(InputKey.Escape) && IsShowing && IsInteractable && _homeButton.IsInteractable()
-            && _homeButton.SceneObject.ActiveInHierarchy && WindowsManager is { } manager && !manager.IsOpenedAny(WindowLayersEnum.Popup))
+            && _homeButton.SceneObject.ActiveInHierarchy && WindowsManager is { } manager && !manager.IsOpenedAny(WindowLayersEnum.Popup)
+            && !IsClosing(manager.LastHideSequence(WindowLayersEnum.Popup)))
         {
             OnClickHomeHandler();
         }
     }
+
+    // A pop-up that Escape has just closed is still fading: the same key press is not also the HUD's.
+    private static bool IsClosing(Sequence? hide) => hide is { IsActive: true, IsComplete: false };
 
     protected override void OnDestroy()
     {
@@ -477,6 +481,8 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     protected override void Build()
     {
+        // The start overlay lies under the buttons, so that settings and home work before the first touch.
+        BuildStartOverlay();
         var column = WindowKit.Column(Transform).Transform;
         _settingsButton = WindowKit.IconButton(column, Icon.Settings, new Vector4(40, 40, Look.IconButtonSize, Look.IconButtonSize));
         _homeButton = WindowKit.IconButton(column, Icon.Pause, new Vector4(Look.ColumnWidth - 40 - Look.IconButtonSize, 40, Look.IconButtonSize, Look.IconButtonSize));
@@ -486,7 +492,6 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         _timeText = WindowKit.Label(column, "Time", "00 : 00", new Vector4(420, 130, 300, 72), Look.HeadingSize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Left, singleLine: true);
         BuildGauge(column);
-        BuildStartOverlay();
         _boosterView = BoosterView.Build(column);
         _redactorPanel = WindowKit.Place(column, "Redactor", new Vector4(40, 320, 300, 60)).SceneObject;
         WindowKit.Label(_redactorPanel.Transform, "Label", "Editor", new Vector4(0, 0, 300, 60), Look.SmallSize, Look.InkMuted, Look.Regular,

@@ -87,7 +87,14 @@ public sealed class PauseGameWindow : BaseWindowAnimatedAlpha
             sequence.Append(CanvasGroup.FadeTo(1, FadeSeconds));
         }
 
-        return sequence.AppendCallback(() => Time.TimeScale = 0);
+        return sequence;
+    }
+
+    /// <summary>Faded in: the game freezes (after the manager's own end of the show, which runs in game time).</summary>
+    public override void OnShowed()
+    {
+        base.OnShowed();
+        Time.TimeScale = 0;
     }
 
     public override Sequence Hide()
@@ -112,7 +119,9 @@ public sealed class PauseGameWindow : BaseWindowAnimatedAlpha
         Time.TimeScale = 1;
         PlayClick();
         SetInteractable(false);
-        if (GameData.HasInstance)
+
+        // The level runs again only once it has started: its first touch starts the timer, never an un-pause.
+        if (GameData.HasInstance && !GameData.Instance.isFirstMove)
         {
             GameData.Instance.isGameActive = true;
         }
