@@ -71,13 +71,14 @@ internal sealed class HudRig : IDisposable
     /// <summary>The sounds played so far, by clip name.</summary>
     public IReadOnlyList<string> Sounds => Audio.Plays.Select(p => p[(p.IndexOf(" play ", StringComparison.Ordinal) + 6)..]).ToList();
 
-    /// <summary>A level of two towers (red over blue, blue) with <paramref name="timer"/> seconds and 15 % / 5 % thresholds, prepared and the HUD opened on it.</summary>
+    /// <summary>A level of three towers (red over blue, red, blue over red), unsolved after its first move (0 to 1), with <paramref name="timer"/> seconds and 15 % / 5 % thresholds, prepared and the HUD opened on it.</summary>
     public void OpenLevel(int timer = 60, int completed = 5, bool hiddenBrick = false)
     {
         User.CompletedLevelsCount.Set(completed);
         var attempt = Board.Attempt(completed, timer,
             MoveBoard.Tower(4, (MaterialsEnum.Blue, false), (MaterialsEnum.Red, hiddenBrick)),
-            MoveBoard.Tower(4, MaterialsEnum.Red));
+            MoveBoard.Tower(4, MaterialsEnum.Red),
+            MoveBoard.Tower(4, MaterialsEnum.Red, MaterialsEnum.Blue));
         attempt.Level.Data.TimeForThreeStars = 15;
         attempt.Level.Data.TimeForTwoStars = 5;
         Board.Prepare(attempt);
