@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Client.DataManger.AppDataProvider;
+using Client.RemoteConfig;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
-using Client.RemoteConfig;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -553,20 +553,22 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         return separator;
     }
 
+    /// <summary>
+    /// The start overlay: a "Play" pill low on the screen, which is its start button. The board around it takes
+    /// the first touch itself (that touch starts the level and is already a drag), so no first move is lost.
+    /// </summary>
     private void BuildStartOverlay()
     {
         var overlay = WindowKit.Stretch(Transform, "StartOverlay");
         _startLevelOverlay = overlay.SceneObject.AddComponent<CanvasGroup>();
-        var image = overlay.SceneObject.AddComponent<Image>();
-        image.Color = new Color(0, 0, 0, 0.001f);
-        _startLevelButton = overlay.SceneObject.AddComponent<Button>();
-        _startLevelButton.TargetGraphic = image;
         var column = WindowKit.Column(overlay.Transform).Transform;
-        var hint = WindowKit.RoundedImage(column, "Hint", new Vector4(240, 1500, 600, 120), new Color(1, 1, 1, 0.9f), 60);
-        hint.RaycastTarget = false;
-        WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(40, 20, 80, 80), 72, Look.Primary);
-        var text = WindowKit.Label(hint.Transform, "Label", "", new Vector4(130, 0, 440, 120), Look.BodySize, Look.Ink, Look.Bold,
+        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(290, 1560, 500, 120), new Color(1, 1, 1, 0.92f), 60);
+        _startLevelButton = hint.SceneObject.AddComponent<KitButton>();
+        _startLevelButton.TargetGraphic = hint;
+        WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(40, 20, 80, 80), 72, Look.Primary).RaycastTarget = false;
+        var text = WindowKit.Label(hint.Transform, "Label", "", new Vector4(120, 0, 340, 120), Look.BodySize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
+        text.RaycastTarget = false;
         HudText.Localize(text, Wendalo.Localizations.LexdekKey.play_main_screen);
     }
 

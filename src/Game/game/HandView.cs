@@ -24,10 +24,10 @@ public sealed class HandView : Component
     public const float PressedScale = 0.9f;
 
     /// <summary>The hand's size on the 1920-unit-high reference screen.</summary>
-    public const float ReferenceSize = 220;
+    public const float ReferenceSize = 180;
 
-    /// <summary>The offset from a brick to the hand, in world units.</summary>
-    public static readonly Vector3 OffsetPos = new(0, 10, -20);
+    /// <summary>The offset from a brick to the fingertip, in world units: on the brick's top face (bricks are 2 units high).</summary>
+    public static readonly Vector3 OffsetPos = new(0, 1, 0);
 
 #pragma warning disable CA1051 // Set where the hand is built.
     public Vector3 offsetPos = OffsetPos;
@@ -55,6 +55,8 @@ public sealed class HandView : Component
     public static HandView Create(SelectorController selector, int sortingOrder = 50)
     {
         var root = new SceneObject("TutorialHand");
+        var rootRect = root.AddComponent<RectTransform>();
+        (rootRect.AnchorMin, rootRect.AnchorMax) = (Vector2.Zero, Vector2.One);
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = sortingOrder;
@@ -63,7 +65,7 @@ public sealed class HandView : Component
         view._selectorController = selector;
         view._hand = new SceneObject("Hand", root.Transform).AddComponent<RectTransform>();
         view._hand.AnchorMin = view._hand.AnchorMax = new Vector2(0, 1);
-        view._hand.Pivot = new Vector2(0.35f, 0.9f);
+        view._hand.Pivot = new Vector2(0.42f, 0.72f);
         view._group = view._hand.SceneObject.AddComponent<CanvasGroup>();
         view._group.BlocksRaycasts = false;
         view._group.Interactable = false;

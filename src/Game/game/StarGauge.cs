@@ -9,11 +9,18 @@ public static class StarGauge
     /// <summary>The frame's margin left of the first cell, between cells and right of the last.</summary>
     public const float Margin = 6;
 
-    /// <summary>Cell widths and left edges, and the separators' centres, on a frame <paramref name="frameWidth"/> wide.</summary>
+    /// <summary>
+    /// Cell widths and left edges, and the separators' centres, on a frame <paramref name="frameWidth"/> wide: the
+    /// cells take the two-star share, the three-star share and the rest. Shares that add up to more than the whole
+    /// (86 % and 76 %) would push the last cell out of the frame with a negative width, so then each cell takes its
+    /// own time zone: the two-star share, the gap up to the three-star share, and what lies above it.
+    /// </summary>
     public static Layout Lay(float frameWidth, float threeStars, float twoStars)
     {
         var w = frameWidth - 4 * Margin;
-        var (one, two, three) = (w * twoStars, w * threeStars, w * (1 - twoStars - threeStars));
+        var (one, two, three) = twoStars + threeStars <= 1
+            ? (w * twoStars, w * threeStars, w * (1 - twoStars - threeStars))
+            : (w * twoStars, w * Math.Max(0, threeStars - twoStars), w * Math.Max(0, 1 - Math.Max(threeStars, twoStars)));
         var x2 = Margin + one + Margin;
         var x3 = x2 + two + Margin;
         return new Layout(one, two, three, Margin, x2, x3, x2 - Margin / 2, x3 - Margin / 2);

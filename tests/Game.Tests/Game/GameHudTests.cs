@@ -21,6 +21,20 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal(35, layout.SecondSeparatorX, 3);
     }
 
+    [Theory]
+    [InlineData(86, 76, 76, 10, 14)]
+    [InlineData(66, 41, 41, 25, 34)]
+    [InlineData(50, 50, 50, 50, 0)]
+    public void Shares_that_add_up_past_the_whole_keep_every_cell_inside_the_frame(int three, int two, float one, float middle, float last)
+    {
+        var layout = StarGauge.Lay(124, three / 100f, two / 100f);
+
+        Assert.Equal(one, layout.OneWidth, 3);
+        Assert.Equal(middle, layout.TwoWidth, 3);
+        Assert.Equal(last, layout.ThreeWidth, 3);
+        Assert.Equal(124 - 6, layout.ThreeX + layout.ThreeWidth, 3);
+    }
+
     [Fact]
     public void The_window_lays_its_cells_out_from_the_levels_thresholds()
     {
