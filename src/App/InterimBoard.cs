@@ -128,7 +128,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         // The tutorial's hand teaches the first level until a level is completed.
         _isTutorialLevel = User.CompletedLevelsCount.GetValue() == 0;
         _screens!.StartLevel(_isTutorialLevel);
-        AudioManager<AudioKeys.SoundClip>.Play(AudioKeys.SoundClip.start_lvl);
+        HudSound.Play(AudioKeys.SoundClip.start_lvl);
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
@@ -279,24 +279,13 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form.</summary>
     private async Task ShowTutorialWin(ProgressInfo attempt)
     {
+        // The win is credited and saved at once, as every win is, so that a kill during the presentation loses nothing.
         var end = new TutorialGameEnd(User, AppData.Progresses, _play!.Animations, _play.Tutorial, _screens!.Hud, new LegalConsent(), () =>
         {
             var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-            var data = attempt.Data ??= new ProgressData();
-            if (stars > data.CountStars)
-            {
-                User.CurrentStars.Add(stars - data.CountStars);
-                data.CountStars = stars;
-            }
-
+            WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
             return stars;
-        }, stars =>
-        {
-            attempt.Meta.IsCompleted = true;
-            AppData.Progresses?.SaveProgress(attempt, false);
-            Korrimo.Engine.Storage.Prefs.Save();
-            _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
-        })
+        }, stars => _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level."))
         {
             TutorialIndex = _levelIndex,
         };

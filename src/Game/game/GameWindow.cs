@@ -272,7 +272,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     public void OnClickSettings()
     {
-        AudioManager<AudioKeys.SoundClip>.Play(AudioKeys.SoundClip.click_to_btn);
+        HudSound.Play(AudioKeys.SoundClip.click_to_btn);
         HudOutside.Current.OpenSettings(SettingsPlacement, PauseGame, () =>
         {
             SetInteractable(true);
@@ -554,8 +554,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     }
 
     /// <summary>
-    /// The start overlay: a "Play" pill low on the screen, which is its start button. The board around it takes
-    /// the first touch itself (that touch starts the level and is already a drag), so no first move is lost.
+    /// The start overlay: a "Play" pill low on the screen. It takes no pointer: the board under it takes the first
+    /// touch itself (that touch starts the level and is already a drag), so no first move is lost, even on a tower
+    /// the pill lies over.
     /// </summary>
     private void BuildStartOverlay()
     {
@@ -563,6 +564,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         _startLevelOverlay = overlay.SceneObject.AddComponent<CanvasGroup>();
         var column = WindowKit.Column(overlay.Transform).Transform;
         var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(290, 1560, 500, 120), new Color(1, 1, 1, 0.92f), 60);
+        hint.RaycastTarget = false;
         _startLevelButton = hint.SceneObject.AddComponent<KitButton>();
         _startLevelButton.TargetGraphic = hint;
         WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(40, 20, 80, 80), 72, Look.Primary).RaycastTarget = false;

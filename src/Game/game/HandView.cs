@@ -26,8 +26,11 @@ public sealed class HandView : Component
     /// <summary>The hand's size on the 1920-unit-high reference screen.</summary>
     public const float ReferenceSize = 180;
 
-    /// <summary>The offset from a brick to the fingertip, in world units: on the brick's top face (bricks are 2 units high).</summary>
-    public static readonly Vector3 OffsetPos = new(0, 1, 0);
+    /// <summary>
+    /// The offset from a brick's centre to the fingertip, in world units: at the brick's front right corner (bricks
+    /// are about 2 units across), so the hand points at the brick without hiding its face.
+    /// </summary>
+    public static readonly Vector3 OffsetPos = new(1.4f, 0, -1.4f);
 
 #pragma warning disable CA1051 // Set where the hand is built.
     public Vector3 offsetPos = OffsetPos;
@@ -65,7 +68,7 @@ public sealed class HandView : Component
         view._selectorController = selector;
         view._hand = new SceneObject("Hand", root.Transform).AddComponent<RectTransform>();
         view._hand.AnchorMin = view._hand.AnchorMax = new Vector2(0, 1);
-        view._hand.Pivot = new Vector2(0.42f, 0.72f);
+        view._hand.Pivot = new Vector2(0.38f, 0.8f);
         view._group = view._hand.SceneObject.AddComponent<CanvasGroup>();
         view._group.BlocksRaycasts = false;
         view._group.Interactable = false;

@@ -14,3 +14,15 @@ internal static class HudText
         return label;
     }
 }
+
+/// <summary>The level screens' sounds; silent where the run has no sound sources (a host without audio).</summary>
+public static class HudSound
+{
+    public static void Play(Wendalo.Audio.AudioKeys.SoundClip clip)
+    {
+        if (Wendalo.Audio.AudioManagerHelper.Instance is not null)
+        {
+            Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.Play(clip);
+        }
+    }
+}

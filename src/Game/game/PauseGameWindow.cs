@@ -215,5 +215,5 @@ public sealed class PauseGameWindow : BaseWindowAnimatedAlpha
         }
     }
 
-    private static void PlayClick() => AudioManager<AudioKeys.SoundClip>.Play(AudioKeys.SoundClip.click_to_btn);
+    private static void PlayClick() => HudSound.Play(AudioKeys.SoundClip.click_to_btn);
 }

@@ -94,6 +94,20 @@ public sealed class TutorialGameEndTests : IDisposable
     }
 
     [Fact]
+    public void A_win_already_credited_is_not_counted_again()
+    {
+        _rig.User.TutorialCompleted = true;
+        _rig.User.ProgressInfo!.Meta.IsCompleted = true;
+        _rig.User.CompletedLevelsCount.Set(1);
+
+        _ = _end.OnGameWinHandler();
+        _rig.Run(6);
+
+        Assert.Equal(1, _rig.User.CompletedLevelsCount.GetValue());
+        Assert.Single(_wins);
+    }
+
+    [Fact]
     public void A_later_tutorial_level_won_leaves_the_completed_count_to_the_level()
     {
         _rig.User.TutorialCompleted = true;

@@ -24,7 +24,8 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
 {
     private const int DragFrames = 6;
     private const int FramesPerMove = 150;
-    private const int FramesAfterWin = 200;
+    // The tutorial level opens its result 1.2 s after the win animation.
+    private const int FramesAfterWin = 300;
     private const int FramesForNextLevel = 120;
 
     private readonly Dictionary<string, bool> _saved = NewShots(before, during, after, next);

@@ -65,7 +65,12 @@ public sealed class TutorialGameEnd
         }
         else
         {
-            _user.CompletedLevelsCount.Add(1);
+            // A win already credited (saved as completed) is not counted twice.
+            if (attempt?.Meta is not { IsCompleted: true })
+            {
+                _user.CompletedLevelsCount.Add(1);
+            }
+
             _tutorial.EndTutorial();
             _animations?.HideThingsOnEndGame();
             if (_animations is not null && GameData.HasInstance)
@@ -165,7 +170,7 @@ public sealed class TutorialGameEnd
     private static void PlayWin()
     {
         VibrationManager.VibrateIfSupportAndEnabled(VibrationManager.VibrationType.HANDHELD);
-        AudioManager<AudioKeys.SoundClip>.Play(AudioKeys.SoundClip.win_animation);
+        HudSound.Play(AudioKeys.SoundClip.win_animation);
     }
 
     private static Task Wait(float seconds)
