@@ -10,12 +10,14 @@ using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Managers;
 using Client.Scripts.Game;
 using Client.TutorialLifecycle;
+using Client.UI;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Korrimo.Engine.UI;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Audio;
 using Wendalo.Tools;
@@ -31,6 +33,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
     private const float NoticeSize = 17f;
+    private const string LevelEndPlacement = "level_end";
 
     /// <summary>The HUD's band at the top of the window (title, timer, star gauge), which the board's labels keep clear of.</summary>
     public const float HudHeight = 120f;
@@ -41,6 +44,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _resultText;
     private string? _statusText = "Loading...";
     private bool _won;
+    private bool _waitingForAd;
     private bool _preparing;
     private bool _isTutorialLevel;
     private LevelScreens? _screens;
@@ -122,18 +126,23 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (Camera.Main is { } camera)
         {
-            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
+            var framer = BoardFramer.Of(camera);
+            framer.BottomInset = BannerRoom;
+            framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
         // The tutorial's hand teaches the first level until a level is completed.
         _isTutorialLevel = User.CompletedLevelsCount.GetValue() == 0;
         _screens!.StartLevel(_isTutorialLevel);
-        HudSound.Play(AudioKeys.SoundClip.start_lvl);
+        MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
+    /// <summary>The banner's height in window pixels while banners are on, so the board stands above it.</summary>
+    public static float BannerRoom(PixelSize screen) => AdsManager.IsBannerEnabled ? AdsManager.GetBannerHeight(screen.Height) : 0f;
+
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
         towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
@@ -177,16 +186,34 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
-            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
+            // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
             {
-                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
+                GoOn();
             }
 
             return;
         }
 
         _play.Input.Tick();
+    }
+
+    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
+    private void GoOn()
+    {
+        var next = _won ? _levelIndex + 1 : _levelIndex;
+        if (!_won || !AdsManager.IsInited)
+        {
+            LoadLevel(next);
+            return;
+        }
+
+        _waitingForAd = true;
+        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
+        {
+            _waitingForAd = false;
+            LoadLevel(next);
+        });
     }
 
     private void TryBuild()

@@ -7,6 +7,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
 using Korrimo.Engine.Tasks;
+using Wendalo.Ads;
 using Wendalo.Audio;
 using Wendalo.DataManager;
 using Wendalo.Localizations;
@@ -20,7 +21,8 @@ using Wendalo.Vibration;
 namespace Korrimo.App;
 
 /// <summary>
-/// What the game's start-up does so far: the desktop stand-ins, analytics, Firebase and the remote settings, the
+/// What the game's start-up does so far: the desktop stand-ins, the window manager with the board's screen, the ads
+/// controller over the mock-up ad platform, analytics, Firebase and the remote settings, the
 /// app versions and the session count, the interface texts (English, or the stored language), the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
@@ -39,6 +41,8 @@ internal static class InterimStartup
         }
 
         DesktopServices.Install(runtime);
+        InterimScreenWindow.OpenManager();
+        AdsManager.SetController();
         DM.Initialize();
         LanguageStartup.Start().Forget();
         AnalyticsStartup.PreInitialize(runtime);

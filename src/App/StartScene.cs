@@ -2,14 +2,15 @@ using Client.Scripts.Core.Board;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Ads.DevTools;
 using Wendalo.Tools;
 
 namespace Korrimo.App;
 
 /// <summary>
 /// The scene the game opens with (build index 0): the camera, the light, the pointer routing of every canvas shown
-/// over the board (the consent form among them), the board, the level editor's key, and the developer tools when
-/// they are switched on.
+/// over the board (the consent form and the ads among them), the board, the level editor's key, and the developer
+/// tools (the ads panel's key among them) when they are switched on.
 /// </summary>
 public static class StartScene
 {
@@ -25,5 +26,6 @@ public static class StartScene
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
         DevTools.PlaceDeveloperCanvas();
+        AdsDevPanelKey.PlaceIfDevTools();
     }
 }

@@ -60,6 +60,18 @@ public static class Game
         flow.StartGame(new StartArgs(levelIndex, openFrom));
     }
 
+    /// <summary>The tutorial at <paramref name="levelIndex"/>: what the menu starts while no level is completed.</summary>
+    public static void StartTutorial(int levelIndex)
+    {
+        if (Flow is not { } flow)
+        {
+            Log.Warning($"[Game] No level flow is installed; tutorial level {levelIndex} does not start.");
+            return;
+        }
+
+        flow.StartTutorial(levelIndex);
+    }
+
     private static void SetMode(RedactorMode mode)
     {
         Mode = mode;

@@ -272,7 +272,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     public void OnClickSettings()
     {
-        HudSound.Play(AudioKeys.SoundClip.click_to_btn);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
         HudOutside.Current.OpenSettings(SettingsPlacement, PauseGame, () =>
         {
             SetInteractable(true);
@@ -571,7 +571,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         var text = WindowKit.Label(hint.Transform, "Label", "", new Vector4(120, 0, 340, 120), Look.BodySize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
         text.RaycastTarget = false;
-        HudText.Localize(text, Wendalo.Localizations.LexdekKey.play_main_screen);
+        WindowKit.Localize(text, Wendalo.Localizations.Rule.Create(Wendalo.Localizations.LexdekKey.play_main_screen));
     }
 
     private void SetOverlayBlocking(bool on)

@@ -1,3 +1,4 @@
+using Client.UI;
 using Korrimo.Engine.Connectivity;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -6,8 +7,9 @@ using Wendalo.Ads;
 namespace Client.Scripts.Game;
 
 /// <summary>
-/// The level screens' outside until the settings, system windows and ads are in: each window that is missing is
-/// logged once and answers at once as closed, so no flow waits for it; no ad is ready.
+/// The level screens' outside: the settings pages of the window manager, and the ads facade once its platform is
+/// up (before, no video is ready and no interstitial shows). The no-ads and error windows are not in this build:
+/// each is logged once and answers at once as closed, so no flow waits for it.
 /// </summary>
 public sealed class HudOutside : IHudOutside
 {
@@ -22,7 +24,13 @@ public sealed class HudOutside : IHudOutside
         set => Holder.Current.Outside = value;
     }
 
-    public void OpenSettings(string placement, Action onShowed, Action onClose) => Missing("settings", onClose);
+    public void OpenSettings(string placement, Action onShowed, Action onClose)
+    {
+        if (MenuWindows.OpenUnscaled<SettingsWindow>(null, window => window.Initialize(placement, onShowed, onClose, true)) is null)
+        {
+            Missing("settings", onClose);
+        }
+    }
 
     public void OpenNoAds(Action onShowed, Action onClose) => Missing("no-ads", onClose);
 
@@ -30,11 +38,25 @@ public sealed class HudOutside : IHudOutside
 
     public void ShowRewarded(string placement, Action<RewardResult> onClose)
     {
-        Missing("rewarded video", null);
-        onClose(RewardResult.NotReady);
+        if (!AdsManager.IsInited)
+        {
+            onClose(RewardResult.NotReady);
+            return;
+        }
+
+        AdsManager.ShowRewarded(placement, result => onClose(result));
     }
 
-    public void ShowInterstitial(string placement, Action<bool> onClose) => onClose(false);
+    public void ShowInterstitial(string placement, Action<bool> onClose)
+    {
+        if (!AdsManager.IsInited)
+        {
+            onClose(false);
+            return;
+        }
+
+        AdsManager.ShowInterstitial(placement, onClose);
+    }
 
     private void Missing(string window, Action? onClose)
     {

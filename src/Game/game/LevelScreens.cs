@@ -3,6 +3,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Core.Input;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
+using Client.UI;
 using Wendalo.Windows;
 
 namespace Client.Scripts.Game;
@@ -40,6 +41,11 @@ public sealed class LevelScreens
         Register<GameWindow>(manager.WindowsConfig!);
         Register<PauseGameWindow>(manager.WindowsConfig!);
         Register<TutorialWindow>(manager.WindowsConfig!);
+        if (manager.WindowsConfig!.GetWindow<SettingsWindow>(WindowsManager.GetWindowName<SettingsWindow>()) is null)
+        {
+            MenuWindows.AddTo(manager.WindowsConfig);
+        }
+
         var hud = manager.GetWindow<GameWindow>()!;
         hud.Construct(towers, reset, game, user, currencies);
         var pause = manager.GetWindow<PauseGameWindow>()!;

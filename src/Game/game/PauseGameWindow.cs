@@ -199,21 +199,12 @@ public sealed class PauseGameWindow : BaseWindowAnimatedAlpha
         _buttonContinue = panel.AddButton("", ButtonStyle.Primary, Icon.Play);
         _buttonRestart = panel.AddButton("", ButtonStyle.Secondary, Icon.Replay);
         _buttonHome = panel.AddButton("", ButtonStyle.Quiet, Icon.Home);
-        Localize(_buttonContinue, LexdekKey.Continue);
-        Localize(_buttonRestart, LexdekKey.replay_level);
-        Localize(_buttonHome, LexdekKey.home_tab);
+        WindowKit.Localize(WindowKit.LabelOf(_buttonContinue), Rule.Create(LexdekKey.Continue));
+        WindowKit.Localize(WindowKit.LabelOf(_buttonRestart), Rule.Create(LexdekKey.replay_level));
+        WindowKit.Localize(WindowKit.LabelOf(_buttonHome), Rule.Create(LexdekKey.home_tab));
         CloseButton = panel.AddCloseButton();
         panel.Fit();
     }
 
-    private static void Localize(KitButton button, LexdekKey key)
-    {
-        var label = button.Transform.Find("Label")?.SceneObject.GetComponent<Korrimo.Engine.UI.TextLabel>();
-        if (label is not null)
-        {
-            HudText.Localize(label, key);
-        }
-    }
-
-    private static void PlayClick() => HudSound.Play(AudioKeys.SoundClip.click_to_btn);
+    private static void PlayClick() => Client.UI.MenuWindows.PlayClick();
 }

@@ -119,11 +119,7 @@ public sealed class TutorialWindow : BaseWindowAnimatedAlpha
         _descriptionFirstText = panel.AddText("", lines: 2);
         _descriptionSecondText = panel.AddText("", lines: 1);
         _playButton = panel.AddButton("", ButtonStyle.Primary, Icon.Play);
-        var label = _playButton.Transform.Find("Label")?.SceneObject.GetComponent<TextLabel>();
-        if (label is not null)
-        {
-            HudText.Localize(label, LexdekKey.play_main_screen);
-        }
+        WindowKit.Localize(WindowKit.LabelOf(_playButton), Rule.Create(LexdekKey.play_main_screen));
 
         panel.Fit();
     }

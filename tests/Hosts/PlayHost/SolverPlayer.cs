@@ -1,12 +1,12 @@
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Factories;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
-using Client.Scripts.Core.Factories;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
 using LevelEditor;

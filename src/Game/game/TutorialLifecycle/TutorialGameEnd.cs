@@ -170,7 +170,7 @@ public sealed class TutorialGameEnd
     private static void PlayWin()
     {
         VibrationManager.VibrateIfSupportAndEnabled(VibrationManager.VibrationType.HANDHELD);
-        HudSound.Play(AudioKeys.SoundClip.win_animation);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.win_animation);
     }
 
     private static Task Wait(float seconds)
