@@ -563,12 +563,16 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         var overlay = WindowKit.Stretch(Transform, "StartOverlay");
         _startLevelOverlay = overlay.SceneObject.AddComponent<CanvasGroup>();
         var column = WindowKit.Column(overlay.Transform).Transform;
-        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(290, 1560, 500, 120), new Color(1, 1, 1, 0.92f), 60);
+        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, 100), new Color(1, 1, 1, 0.92f), 50);
         hint.RaycastTarget = false;
+
+        // At the bottom edge, below the board's lowest towers.
+        hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0);
+        hint.RectTransform.AnchoredPosition = new Vector2(0, 70);
         _startLevelButton = hint.SceneObject.AddComponent<KitButton>();
         _startLevelButton.TargetGraphic = hint;
-        WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(40, 20, 80, 80), 72, Look.Primary).RaycastTarget = false;
-        var text = WindowKit.Label(hint.Transform, "Label", "", new Vector4(120, 0, 340, 120), Look.BodySize, Look.Ink, Look.Bold,
+        WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(30, 15, 70, 70), 64, Look.Primary).RaycastTarget = false;
+        var text = WindowKit.Label(hint.Transform, "Label", "", new Vector4(100, 0, 290, 100), Look.BodySize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
         text.RaycastTarget = false;
         WindowKit.Localize(text, Wendalo.Localizations.Rule.Create(Wendalo.Localizations.LexdekKey.play_main_screen));
