@@ -8,6 +8,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
 using Wendalo.RemoteConfig;
+using Wendalo.Screen;
 using Wendalo.Windows;
 
 namespace Client.Scripts.Game;
@@ -59,8 +60,14 @@ public sealed class BoosterView : Component
     /// <summary>Builds the button in the bottom right corner of <paramref name="column"/>.</summary>
     public static BoosterView Build(Transform column)
     {
-        var root = new SceneObject("Booster", column).AddComponent<RectTransform>();
-        root.AnchorMin = root.AnchorMax = new Vector2(1, 0);
+        // The corner it rests in moves up over the banner while one shows.
+        var corner = new SceneObject("BoosterCorner", column).AddComponent<RectTransform>();
+        corner.AnchorMin = corner.AnchorMax = new Vector2(1, 0);
+        corner.Pivot = new Vector2(1, 0);
+        corner.SizeDelta = Vector2.Zero;
+        corner.SceneObject.AddComponent<BannerAreaOffset>();
+        var root = new SceneObject("Booster", corner.Transform).AddComponent<RectTransform>();
+        root.AnchorMin = root.AnchorMax = new Vector2(0.5f);
         root.Pivot = new Vector2(0.5f);
         root.SizeDelta = new Vector2(Size);
         root.AnchoredPosition = HiddenPosition;

@@ -566,9 +566,10 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, 100), new Color(1, 1, 1, 0.92f), 50);
         hint.RaycastTarget = false;
 
-        // At the bottom edge, below the board's lowest towers.
+        // At the bottom edge, below the board's lowest towers, and above the banner while one shows.
         hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0);
         hint.RectTransform.AnchoredPosition = new Vector2(0, 70);
+        hint.SceneObject.AddComponent<Wendalo.Screen.BannerAreaOffset>();
         _startLevelButton = hint.SceneObject.AddComponent<KitButton>();
         _startLevelButton.TargetGraphic = hint;
         WindowKit.IconLabel(hint.Transform, Icon.Play, new Vector4(30, 15, 70, 70), 64, Look.Primary).RaycastTarget = false;
