@@ -48,6 +48,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private bool _preparing;
     private bool _isTutorialLevel;
     private LevelScreens? _screens;
+    private bool _settingsSeen;
+    private bool _dataStarted;
+    private bool _levelPending;
     private EngineRuntime? _runtime;
 
     public int OverlayOrder => 9_000;
@@ -63,6 +66,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     /// <summary>The HUD, the pause and the tutorial hand; none before the board is built.</summary>
     public LevelScreens? Screens => _screens;
+
+    /// <summary>A level's board stands and takes moves.</summary>
+    public bool IsPlayable => _play is not null && _statusText is null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
@@ -91,7 +97,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
                 return;
             }
 
-            StartAttempt(attempt, index);
+            await StartAttempt(attempt, index);
         }
         finally
         {
@@ -99,7 +105,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
     }
 
-    private void StartAttempt(ProgressInfo attempt, int index)
+    /// <summary>Builds the attempt's board, and on the next frame counts and frames it, so that neither frame stalls.</summary>
+    private async Task StartAttempt(ProgressInfo attempt, int index)
     {
         var fresh = !attempt.Meta.IsInProgress;
         User.ProgressInfo = attempt;
@@ -110,6 +117,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         _play!.Reset.ResetLevel();
         _play.Levels.LoadLevel(attempt);
+        await FrameTask.NextFrame();
         if (fresh)
         {
             User.StartedLevelsCount.Add(1);
@@ -179,6 +187,13 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
+        if (_levelPending)
+        {
+            _levelPending = false;
+            LoadLevel(User.CompletedLevelsCount.GetValue());
+            return;
+        }
+
         if (_statusText is not null)
         {
             return;
@@ -216,6 +231,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         });
     }
 
+    /// <summary>
+    /// One step of the build a frame (the data hub, the board's assets, the board's services, then the level), after the
+    /// frame in which the remote settings became ready, so that no frame of the start-up stalls while "Loading..." shows.
+    /// </summary>
     private void TryBuild()
     {
         if (!FirebaseStartup.IsReady)
@@ -223,7 +242,19 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        DataStartup.EnsureReady();
+        // The frame the remote settings become ready starts analytics, consent and sound; the hub waits for the next.
+        if (!_settingsSeen)
+        {
+            _settingsSeen = true;
+            return;
+        }
+
+        if (!_dataStarted)
+        {
+            DataStartup.EnsureReady();
+            _dataStarted = true;
+            return;
+        }
 
         if (AppData.IsDataLoadFailed)
         {
@@ -237,12 +268,16 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        _assets ??= BoardAssets.Load();
         if (_assets is null)
         {
-            Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
-            _statusText = "The board cannot be drawn: its assets are missing.";
-            Enabled = false;
+            _assets = BoardAssets.Load();
+            if (_assets is null)
+            {
+                Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
+                _statusText = "The board cannot be drawn: its assets are missing.";
+                Enabled = false;
+            }
+
             return;
         }
 
@@ -254,7 +289,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
-        LoadLevel(User.CompletedLevelsCount.GetValue());
+        _levelPending = true;
     }
 
     protected override void OnDestroy()

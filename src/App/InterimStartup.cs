@@ -1,6 +1,7 @@
 using System.Collections;
 using Client.Managers;
 using Client.RemoteConfig;
+using Client.Scripts.Game;
 using Korrimo.Desktop;
 using Korrimo.Desktop.Haptics;
 using Korrimo.Engine.Diagnostics;
@@ -35,6 +36,7 @@ internal static class InterimStartup
     /// <param name="launchLink">The link the game was opened with, as a phone would hand it; none for a plain start.</param>
     public static void Run(EngineRuntime runtime, string? launchLink = null)
     {
+        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
         if (launchLink is not null)
         {
             AppLinks.SetLaunchUrl(launchLink);

@@ -9,8 +9,8 @@ namespace Korrimo.App;
 
 /// <summary>
 /// The scene the game opens with (build index 0): the camera, the light, the pointer routing of every canvas shown
-/// over the board (the consent form and the ads among them), the board, the level editor's key, and the developer
-/// tools (the ads panel's key among them) when they are switched on.
+/// over the board (the consent form and the ads among them), the board, the level editor's key, the start's timing,
+/// and the developer tools (the ads panel's key among them) when they are switched on.
 /// </summary>
 public static class StartScene
 {
@@ -25,6 +25,7 @@ public static class StartScene
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
+        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
         DevTools.PlaceDeveloperCanvas();
         AdsDevPanelKey.PlaceIfDevTools();
     }

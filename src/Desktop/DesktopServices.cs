@@ -22,5 +22,6 @@ public static class DesktopServices
         DevVersion.Reader = new AssemblyVersionCodeReader();
         DesktopPushPlugin.Install(runtime);
         DesktopConsent.Install(runtime);
+        Ads.DesktopAds.Install(runtime);
     }
 }
