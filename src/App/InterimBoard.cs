@@ -8,15 +8,19 @@ using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
+using Client.TutorialLifecycle;
+using Client.UI;
+using Client.Windows;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Korrimo.Engine.UI;
-using Client.Windows;
 using Wendalo.Ads;
 using Wendalo.Analytics;
+using Wendalo.Audio;
 using Wendalo.Localizations;
 using Wendalo.Tools;
 using Wendalo.Windows;
@@ -24,10 +28,9 @@ using Wendalo.Windows;
 namespace Korrimo.App;
 
 /// <summary>
-/// Plays the board until the level flow exists: the player's next level from the level store, the level's timer
-/// and move count drawn plainly, and at the end the fail window (replay, a second chance, a skip) or, after the
-/// "level_end" interstitial, the win window, whose next button loads the next level. The attempt is saved at every
-/// win, fail, pause and quit, so a restart continues where it stopped.
+/// Plays the board until the level screens exist: the player's next level from the level store, the level's timer
+/// and move count drawn plainly, the result shown at the end, and a click then loads the next level (the same one
+/// after a fail). The attempt is saved at every win, fail, pause and quit, so a restart continues where it stopped.
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
@@ -35,15 +38,20 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private const float NoticeSize = 17f;
     private const string LevelEndPlacement = "level_end";
 
-    /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
-    public const float HudHeight = 72f;
+    /// <summary>The HUD's band at the top of the window (title, timer, star gauge), which the board's labels keep clear of.</summary>
+    public const float HudHeight = 120f;
 
     private BoardAssets? _assets;
     private BoardServices? _play;
     private int _levelIndex;
     private string? _resultText;
     private string? _statusText = "Loading...";
+    private bool _won;
+    private bool _endByWindows;
+    private bool _waitingForAd;
     private bool _preparing;
+    private bool _isTutorialLevel;
+    private LevelScreens? _screens;
     private bool _settingsSeen;
     private bool _dataStarted;
     private bool _levelPending;
@@ -60,12 +68,15 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
 
+    /// <summary>The HUD, the pause and the tutorial hand; none before the board is built.</summary>
+    public LevelScreens? Screens => _screens;
+
     /// <summary>A level's board stands and takes moves.</summary>
     public bool IsPlayable => _play is not null && _statusText is null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
-    /// <summary>The run's window manager, with the level screens' windows; made here when the start-up made none.</summary>
+    /// <summary>The run's window manager, with the level-end windows; made here when the start-up made none.</summary>
     public static WindowsManager Windows => Wendalo.Windows.WindowsManager.Current ?? InterimScreenWindow.OpenManager();
 
     /// <summary>Prepares the level's attempt, then builds its board; a click during the preparation is ignored.</summary>
@@ -81,6 +92,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _preparing = true;
         _levelIndex = index;
         _resultText = null;
+        _endByWindows = false;
         _statusText = "Loading...";
         try
         {
@@ -104,7 +116,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     /// <summary>Builds the attempt's board, and on the next frame counts and frames it, so that neither frame stalls.</summary>
     private async Task StartAttempt(ProgressInfo attempt, int index)
     {
-        _ = Windows.CloseAllPopUps(false);
+        CloseLevelEndWindows();
         var fresh = !attempt.Meta.IsInProgress;
         User.ProgressInfo = attempt;
         if (index < User.CompletedLevelsCount.GetValue())
@@ -136,7 +148,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
-        _play.Window.ChangeTimerText();
+        // The tutorial's hand teaches the first level until a level is completed.
+        _isTutorialLevel = User.CompletedLevelsCount.GetValue() == 0;
+        _screens!.StartLevel(_isTutorialLevel);
+        MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
@@ -166,12 +181,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
-        var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
-        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Window.TimerText}   Moves {moves}");
-        DrawLine(renderer, status, new Vector2(12f, 40f));
         if (_resultText is not null)
         {
-            DrawLine(renderer, _resultText, new Vector2(12f, 80f));
+            var width = renderer.MeasureText(_resultText, TextSize);
+            DrawLine(renderer, _resultText, new Vector2(Math.Max(12f, (renderer.Size.Width - width) / 2 - 6f), renderer.Size.Height * 0.42f));
         }
     }
 
@@ -195,11 +208,36 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        // A press on a canvas over the board (a level-end window, the consent form, an ad) is that canvas's.
-        if (_resultText is null && EventSystem.Current is not { IsPointerOverUI: true })
+        if (_resultText is not null)
         {
-            _play.Input.Tick();
+            // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
+            if (!_endByWindows && EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
+            {
+                GoOn();
+            }
+
+            return;
         }
+
+        _play.Input.Tick();
+    }
+
+    /// <summary>After a win the "level_end" interstitial is offered first; the next level opens from its answer, whatever it is.</summary>
+    private void GoOn()
+    {
+        var next = _won ? _levelIndex + 1 : _levelIndex;
+        if (!_won || !AdsManager.IsInited)
+        {
+            LoadLevel(next);
+            return;
+        }
+
+        _waitingForAd = true;
+        AdsManager.ShowInterstitial(LevelEndPlacement, _ =>
+        {
+            _waitingForAd = false;
+            LoadLevel(next);
+        });
     }
 
     /// <summary>
@@ -255,7 +293,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play = BoardServices.Open(_assets, User);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
-        LevelScreens.Play = new BoardLevelEndPlay(User, _play.Towers, _play.Reset, _play.Levels, _play.Window, _ => LoadLevel(_levelIndex));
+        _screens = LevelScreens.Open(_play.Towers, _play.Reset, _play.Levels, _play.Input.Selector, _play.Tutorial, User, AppData.Currencies!);
+        LevelEndScreens.AddWindows(_screens.Manager.WindowsConfig!);
+        LevelEndScreens.Play = new BoardLevelEndPlay(User, _play.Towers, _play.Reset, _play.Levels, _screens.Hud, _ => LoadLevel(_levelIndex));
+        GameData.Instance.OnClickHome += OnClickHome;
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
@@ -281,10 +322,27 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
     }
 
-    /// <summary>The win is credited, presented, then the "level_end" interstitial is offered and the win window opens from its answer.</summary>
+    /// <summary>Until the menu exists, home saves the attempt and starts the level again from its saved state.</summary>
+    private void OnClickHome()
+    {
+        Log.Info("[InterimBoard] Home: there is no menu yet, so the level starts again from its saved attempt.");
+        SaveAttempt();
+        LoadLevel(_levelIndex);
+    }
+
     private async Task ShowWin()
     {
+        _won = true;
+        _screens?.Hud.HideBooster();
         var attempt = User.ProgressInfo!;
+        if (_isTutorialLevel)
+        {
+            await ShowTutorialWin(attempt);
+            return;
+        }
+
+        // The win window takes the player on; the "level_end" interstitial is offered first and the window opens from its answer.
+        _endByWindows = true;
         var gameData = GameData.Instance;
         var stars = InterimStars.Count(attempt.Level.Data, gameData.currentTimeOnLevel, gameData.isOnceFailed);
         var index = _levelIndex;
@@ -293,20 +351,49 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play!.Animations.HideThingsOnEndGame();
         await _play.Animations.WinAnimation(gameData.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars!");
-        LevelScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
+        LevelEndScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
+            Windows.Open<WinWindow>(window => window.Initialize(attempt, stars, !shown, null, () => LoadLevel(index + 1), false, LexdekKey.win_wnd_btn)));
+    }
+
+    /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form.</summary>
+    private async Task ShowTutorialWin(ProgressInfo attempt)
+    {
+        // The win is credited and saved at once, as every win is, so that a kill during the presentation loses nothing.
+        var end = new TutorialGameEnd(User, AppData.Progresses, _play!.Animations, _play.Tutorial, _screens!.Hud, new LegalConsent(), () =>
         {
-            Windows.Open<WinWindow>(window => window.Initialize(attempt, stars, !shown, null, () => LoadLevel(index + 1), false, LexdekKey.win_wnd_btn));
-        });
+            var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
+            WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
+            return stars;
+        }, stars => _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level."))
+        {
+            TutorialIndex = _levelIndex,
+        };
+        await end.OnGameWinHandler();
     }
 
     /// <summary>The attempt is saved and the fail presented; then the fail window offers the ways on.</summary>
     private async Task ShowFail(GameEndResult result)
     {
+        _won = false;
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _play!.Animations.HideThingsOnEndGame();
         await _play.Animations.FailAnimation();
         Windows.Open<FailWindow>(window => window.Initialize(result, null));
+    }
+
+    // A level that starts closes the level-end windows the last one left open.
+    private static void CloseLevelEndWindows()
+    {
+        if (Wendalo.Windows.WindowsManager.Current is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var window in manager.WindowsOn(WindowLayersEnum.Popup).Where(static w => w is FailWindow or WinWindow or OopsWindow or RateUsWindow).ToList())
+        {
+            manager.Close(window);
+        }
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)

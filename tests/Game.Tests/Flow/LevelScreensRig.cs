@@ -27,11 +27,11 @@ internal sealed class LevelScreensRig : IDisposable
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         SetRemote(remote);
         var config = new WindowsConfig();
-        LevelScreens.AddWindows(config);
+        LevelEndScreens.AddWindows(config);
         Manager = WindowsManager.Create(config);
-        LevelScreens.Play = Play;
-        LevelScreens.Ads = Ads;
-        LevelScreens.IsOnline = () => Online;
+        LevelEndScreens.Play = Play;
+        LevelEndScreens.Ads = Ads;
+        LevelEndScreens.IsOnline = () => Online;
         Canvas.ForceUpdateCanvases();
         Rt.Step();
     }

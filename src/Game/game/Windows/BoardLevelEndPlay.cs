@@ -44,7 +44,14 @@ public sealed class BoardLevelEndPlay : ILevelEndPlay
         var attempt = User.ProgressInfo ?? throw new InvalidOperationException("[BoardLevelEndPlay] No attempt is being played.");
         _reset.ResetLevel();
         _levels.LoadLevel(attempt);
-        _window.ChangeTimerText();
+        if (_window is Client.Scripts.Game.GameWindow hud)
+        {
+            hud.FullReset();
+        }
+        else
+        {
+            _window.ChangeTimerText();
+        }
     }
 
     public void AddTime(int seconds)
@@ -63,6 +70,7 @@ public sealed class BoardLevelEndPlay : ILevelEndPlay
         gameData.isGameActive = true;
         gameData.isFirstMove = true;
         _towers.PartlyReset();
+        (_window as Client.Scripts.Game.GameWindow)?.PartlyReset();
     }
 
     public void WinCapped()

@@ -115,7 +115,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
 
     public void SendFailScreenAction(string action)
     {
-        if (LevelScreens.RequiredPlay.User.ProgressInfo?.Meta is { } meta)
+        if (LevelEndScreens.RequiredPlay.User.ProgressInfo?.Meta is { } meta)
         {
             AnalyticsManager.SendLooseScreenAction(meta, action);
         }
@@ -161,10 +161,10 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
 
         SetInteractable(false);
         Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
-        LevelScreens.RequiredPlay.Stop();
+        LevelEndScreens.RequiredPlay.Stop();
         if (RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_lose_screen_restart_enable))
         {
-            LevelScreens.Ads.ShowInterstitial(RestartPlacement, _ => RebuildLevel());
+            LevelEndScreens.Ads.ShowInterstitial(RestartPlacement, _ => RebuildLevel());
         }
         else
         {
@@ -179,14 +179,14 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        if (!LevelScreens.IsOnline())
+        if (!LevelEndScreens.IsOnline())
         {
             OpenError(ErrorReason.no_connection, onClose: () => { });
             return;
         }
 
         Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.click_to_btn);
-        var action = LevelScreens.RequiredPlay.TimeLeft <= 0 ? AddTimePlacement : CancelLastMovesPlacement;
+        var action = LevelEndScreens.RequiredPlay.TimeLeft <= 0 ? AddTimePlacement : CancelLastMovesPlacement;
         SendFailScreenAction(action);
         Request(action, CloseRewardCallback);
     }
@@ -198,7 +198,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        if (!LevelScreens.IsOnline())
+        if (!LevelEndScreens.IsOnline())
         {
             OpenError(ErrorReason.no_connection, onClose: null);
             return;
@@ -216,7 +216,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
             case RewardResult.Finished:
                 SetInteractable(true);
                 Grant();
-                Close(() => LevelScreens.RequiredPlay.Resume());
+                Close(() => LevelEndScreens.RequiredPlay.Resume());
                 break;
             case RewardResult.NotReady or RewardResult.NoRewardNoInter:
                 OpenError(ErrorReason.no_ready_ads, () => SetInteractable(true));
@@ -239,7 +239,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
                 break;
             default:
                 SetInteractable(true);
-                var play = LevelScreens.RequiredPlay;
+                var play = LevelEndScreens.RequiredPlay;
                 Close(() =>
                 {
                     play.User.ChangeReasonWin(result);
@@ -284,7 +284,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     // The grant of a watched second chance: time after a time-out, undone moves when no move is left, both when both hold.
     private void Grant()
     {
-        var play = LevelScreens.RequiredPlay;
+        var play = LevelEndScreens.RequiredPlay;
         var both = !play.CanMove && play.TimeLeft <= 0;
         if (failReason == GameEndResult.TimeFail || both)
         {
@@ -299,7 +299,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
 
     private void RebuildLevel()
     {
-        var play = LevelScreens.RequiredPlay;
+        var play = LevelEndScreens.RequiredPlay;
         play.User.Restart();
         if (play.User.ProgressInfo?.Meta is { } meta)
         {
@@ -317,7 +317,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         _requestRunning = true;
         SetInteractable(false);
         var request = ++_request;
-        LevelScreens.Ads.ShowRewardedOrInter(placement, result =>
+        LevelEndScreens.Ads.ShowRewardedOrInter(placement, result =>
         {
             if (request != _request || !_requestRunning || IsDestroyed)
             {

@@ -154,7 +154,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         var sequence = base.Show();
         sequence.AppendCallback(() =>
         {
-            LevelScreens.Play?.ClearBoard();
+            LevelEndScreens.Play?.ClearBoard();
             Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.winscreen);
         });
         var at = sequence.Duration;
@@ -216,7 +216,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
             return;
         }
 
-        if (RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.offline_mode) || LevelScreens.IsOnline())
+        if (RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.offline_mode) || LevelEndScreens.IsOnline())
         {
             GoNext();
             return;
@@ -239,7 +239,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
 
     public void OnRestartLevel()
     {
-        var play = LevelScreens.RequiredPlay;
+        var play = LevelEndScreens.RequiredPlay;
         play.User.Restart();
         SendAction("replay");
         play.RestartFromWin();
@@ -292,7 +292,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
 
     private void SendAction(string action)
     {
-        if (LevelScreens.Play?.User.ProgressInfo?.Meta is { } meta)
+        if (LevelEndScreens.Play?.User.ProgressInfo?.Meta is { } meta)
         {
             AnalyticsManager.SendWinScreenAction(meta, action);
         }

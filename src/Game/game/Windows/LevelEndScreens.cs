@@ -56,7 +56,7 @@ public interface ILevelEndAds
 /// The level screens' services for this engine run: the level being played, the ads they offer and the network
 /// test. The level flow installs the level when a level starts.
 /// </summary>
-public static class LevelScreens
+public static class LevelEndScreens
 {
     public static ILevelEndPlay? Play
     {
@@ -81,6 +81,11 @@ public static class LevelScreens
     public static void AddWindows(WindowsConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
+        if (config.GetWindow<FailWindow>(WindowsManager.GetWindowName<FailWindow>()) is not null)
+        {
+            return;
+        }
+
         config.AddWindow<FailWindow>();
         config.AddWindow<WinWindow>();
         config.AddWindow<OopsWindow>();
@@ -91,7 +96,7 @@ public static class LevelScreens
     }
 
     internal static ILevelEndPlay RequiredPlay =>
-        State.Play ?? throw new InvalidOperationException("[LevelScreens] No level is installed for the level screens.");
+        State.Play ?? throw new InvalidOperationException("[LevelEndScreens] No level is installed for the level screens.");
 
     private static ScreensState State => EngineRuntime.Current.GetOrAddService(static _ => new ScreensState());
 
