@@ -181,7 +181,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
-        if (_resultText is not null)
+        // The win window shows the result itself.
+        if (_resultText is not null && !_endByWindows)
         {
             var width = renderer.MeasureText(_resultText, TextSize);
             DrawLine(renderer, _resultText, new Vector2(Math.Max(12f, (renderer.Size.Width - width) / 2 - 6f), renderer.Size.Height * 0.42f));

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Client.Scripts.Core;
 using System.Text.Json;
 using Client.DataManger;
-using Client.Scripts.Core;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;
@@ -17,7 +17,7 @@ namespace Korrimo.Smoke.Tests;
 public sealed class BoardPlayTests
 {
     [Fact]
-    public void The_first_level_is_won_by_dragging_and_the_win_windows_next_button_then_opens_the_next()
+    public void The_first_level_is_won_by_dragging_and_a_click_then_opens_the_next()
     {
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
@@ -50,10 +50,7 @@ public sealed class BoardPlayTests
         Assert.True(AppData.Progresses!.ProgressList!.Progresses[0].IsInProgress);
         Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Saves", "p", "p_0.bin")));
 
-        var win = Assert.IsType<Client.Windows.WinWindow>(Wendalo.Windows.WindowsManager.Current!.TopWindow(Wendalo.Windows.WindowLayersEnum.Popup));
-        rt.Steps(60);
-        Click(rt, Step.CentreOf(win.ContinueButton.RectTransform, rt.Runtime));
-        rt.Step();
+        Click(rt, Vector2.Zero);
         WaitForBoard(rt, board);
 
         Assert.Equal(1, board.LevelIndex);

@@ -2,7 +2,7 @@ using Korrimo.TestSupport;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The first level's end screens in the real window, played by injected clicks and drags.</summary>
+/// <summary>The second level's end screens in the real window, played by injected clicks and drags.</summary>
 public sealed class LevelEndWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(150);
@@ -25,7 +25,7 @@ public sealed class LevelEndWindowTests : IDisposable
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
         var results = host.Lines.Where(l => l.Text.StartsWith("RESULT: ", StringComparison.Ordinal)).Select(l => l.Text[8..]).ToList();
         Assert.Equal(
-            ["fail: TimeFail", "time after the second chance: 29", "level end: interstitial", "win: 1 stars, Level complete, 1 of 3 stars!", "next: level 2"],
+            ["fail: TimeFail", "time after the second chance: 29", "level end: interstitial", "win: 1 stars, Level complete, 1 of 3 stars!", "next: level 3"],
             results);
 
         var fail = Load("fail.png");

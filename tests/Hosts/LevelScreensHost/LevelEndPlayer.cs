@@ -14,7 +14,7 @@ using Wendalo.Windows;
 
 namespace Korrimo.Tests.Hosts.LevelScreensHost;
 
-/// <summary>What a player does at the first level's end screens, as script steps, and what the script reads back.</summary>
+/// <summary>What a player does at the second level's end screens, as script steps, and what the script reads back.</summary>
 internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
 {
     private const int DragFrames = 6;
@@ -46,6 +46,16 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
             $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}} }""");
     }
 
+    /// <summary>A player past the tutorial with its first level done, and the one-time tooltips seen, so no pop-up stands before the board.</summary>
+    public static void SeedPlayer()
+    {
+        var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
+        player.CompletedLevelsCount.Set(1);
+        Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
+        Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.BrickTooltipKey, 1);
+        Korrimo.Engine.Storage.Prefs.Save();
+    }
+
     public string? TakePendingScreenshot()
     {
         var shot = _pendingShot;
@@ -57,7 +67,7 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
 
     public IEnumerable<Step> Steps()
     {
-        yield return Step.Until("the first level stands and the ads are up", () =>
+        yield return Step.Until("the second level stands and the ads are up", () =>
             Board?.Towers is not null && AdsManager.IsInited && AdsManager.IsRewardedReady(), timeoutFrames: 1500);
         yield return Step.Do("the first touch starts the level, two seconds left", _ =>
         {
@@ -107,7 +117,7 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
             yield return step;
         }
 
-        yield return Step.Until("level 2 stands", () => Board is { LevelIndex: 1, Towers: not null } && TopPopup is null, timeoutFrames: 600);
+        yield return Step.Until("level 3 stands", () => Board is { LevelIndex: 2, Towers: not null } && TopPopup is null, timeoutFrames: 600);
         yield return Step.Do("record the next level", _ => Results.Add("next: level " + (Board!.LevelIndex + 1).ToString(CultureInfo.InvariantCulture)), after: 60);
         yield return Shot("next.png");
     }

@@ -1,7 +1,7 @@
-// Starts the game as the App does, with interstitials allowed once one level is completed, and by injected clicks
-// and drags plays the first level's end screens: the level lost by its timer, the second chance taken through the
+// Starts the game as the App does for a player who has done the tutorial, with interstitials allowed once one level
+// is completed, and by injected clicks and drags plays the second level's end screens: the level lost by its timer, the second chance taken through the
 // mock-up rewarded video, the level won along the solver's moves, the level-end interstitial closed by its button,
-// the win window with its star lit, and its next button starting level 2. It saves a screenshot at each stage into
+// the win window with its star lit, and its next button starting level 3. It saves a screenshot at each stage into
 // the folder given:
 //   LevelScreensHost FOLDER
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
@@ -24,6 +24,7 @@ var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-levelscreens", Gui
 LevelEndPlayer.WriteSettings(dataDirectory);
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
+LevelEndPlayer.SeedPlayer();
 var player = new LevelEndPlayer(runtime, args[0]);
 var script = new ScriptRunner(clock, player.Steps().ToList(), "LevelScreensHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, player.TakePendingScreenshot, player.ScreenshotSaved),
