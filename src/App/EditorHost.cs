@@ -1,10 +1,15 @@
 using System.Globalization;
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Input;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Core.Managers;
 using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
@@ -20,7 +25,8 @@ namespace Korrimo.App;
 /// </summary>
 public sealed class EditorHost : Component
 {
-    private BoardServices? _board;
+    private MainSceneLifetimeScope? _board;
+    private GameLoopState? _loop;
     private EditorController? _editor;
     private LevelEditorUI? _ui;
     private TowerPathsRenderer? _paths;
@@ -31,7 +37,7 @@ public sealed class EditorHost : Component
 
     public LevelEditorUI? Ui => _ui;
 
-    public BoardServices? Board => _board;
+    public MainSceneLifetimeScope? Board => _board;
 
     /// <summary>The player, whose attempt holds the level in play during a play-test.</summary>
     public User? User { get; private set; }
@@ -51,12 +57,12 @@ public sealed class EditorHost : Component
 
         if (_result is null)
         {
-            _board.Input.Tick();
+            _board.Resolve<InputController>().Tick();
         }
 
-        var moves = _board.Towers.GetCountSteps();
+        var moves = _board.Resolve<TowersManager>().GetCountSteps();
         _ui.Parts.PlayStatusText.Text = _result
-            ?? string.Create(CultureInfo.InvariantCulture, $"Play-test of level {EditorLevelIndex.Value}   {_board.Window.TimerText}   Moves {moves}");
+            ?? string.Create(CultureInfo.InvariantCulture, $"Play-test of level {EditorLevelIndex.Value}   {_board.Resolve<GameWindow>().TimerText}   Moves {moves}");
     }
 
     protected override void OnDestroy()
@@ -69,7 +75,7 @@ public sealed class EditorHost : Component
         Game.Flow = null;
         Game.Mode = Game.RedactorMode.none;
         BarrierData.IsEditMode = _previousEditMode ?? (static () => false);
-        _board.Dispose();
+        _board.Container?.Dispose();
     }
 
     private void TryBuild()
@@ -89,9 +95,9 @@ public sealed class EditorHost : Component
 
         DataStartup.EnsureReady();
         var user = User = AppData.User!;
-        _board = BoardServices.Open(assets, user);
-        _board.OnWin = ShowWin;
-        _board.OnFail = ShowFail;
+        _board = MainSceneLifetimeScope.OpenBoard(assets, user);
+        _loop = new GameLoopState(ShowWin, ShowFail);
+        GameData.Instance.OnGameEnded += _loop.OnGameEndHandler;
 
         _previousEditMode = BarrierData.IsEditMode;
         BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
@@ -99,9 +105,9 @@ public sealed class EditorHost : Component
         _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
-        _editor.Construct(_board.ForEditor());
+        _editor.Construct(_board.EditorServices());
 
-        var flow = new RedactorLevelFlow(_board.Reset, _board.Levels, user, _board.Window);
+        var flow = new RedactorLevelFlow(_board.Resolve<ResetController>(), _board.Resolve<GameController>(), user, _board.Resolve<GameWindow>());
         flow.LevelBuilt += OnLevelBuilt;
         Game.Flow = flow;
         Game.OpenRedactor(false);
@@ -132,13 +138,13 @@ public sealed class EditorHost : Component
 
     private async Task ShowWin()
     {
-        await _board!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        await _board!.Resolve<AnimationManager>().WinAnimation(GameData.Instance.playingTowers);
         _result = "Level complete! Restart to play it again, or Edit to go back.";
     }
 
     private Task ShowFail(GameEndResult result)
     {
         _result = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Restart to try again, or Edit to go back.";
-        return _board!.Animations.FailAnimation();
+        return _board!.Resolve<AnimationManager>().FailAnimation();
     }
 }

@@ -1,18 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Protobuf;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Input;
+using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Core.Services;
+using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
-using Client.DataManger;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -31,7 +37,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     public const float HudHeight = 72f;
 
     private BoardAssets? _assets;
-    private BoardServices? _play;
+    private MainSceneLifetimeScope? _play;
+    private GameLoopState? _loop;
     private int _levelIndex;
     private string? _resultText;
     private string? _statusText = "Loading...";
@@ -48,7 +55,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     /// <summary>Shown instead of the board while there is nothing to play: loading, or why nothing can be played.</summary>
     public string? StatusText => _statusText;
 
-    public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
+    public TowersManager? Towers => _statusText is null ? _play?.Resolve<TowersManager>() : null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
@@ -68,7 +75,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _statusText = "Loading...";
         try
         {
-            await _play.Generator.RandomizeLevels();
+            await _play.Resolve<LevelGenerator>().RandomizeLevels();
             var attempt = await InterimLevelPreparation.Prepare(index);
             if (attempt is null)
             {
@@ -94,8 +101,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             User.Restart();
         }
 
-        _play!.Reset.ResetLevel();
-        _play.Levels.LoadLevel(attempt);
+        _play!.Resolve<ResetController>().ResetLevel();
+        _play.Resolve<GameController>().LoadLevel(attempt);
         if (fresh)
         {
             User.StartedLevelsCount.Add(1);
@@ -115,7 +122,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
-        _play.Window.ChangeTimerText();
+        _play.Resolve<GameWindow>().ChangeTimerText();
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
@@ -138,7 +145,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
 
         var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
-        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Window.TimerText}   Moves {moves}");
+        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Resolve<GameWindow>().TimerText}   Moves {moves}");
         DrawLine(renderer, status, new Vector2(12f, 40f));
         if (_resultText is not null)
         {
@@ -169,7 +176,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        _play.Input.Tick();
+        _play.Resolve<InputController>().Tick();
     }
 
     private void TryBuild()
@@ -202,9 +209,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        _play = BoardServices.Open(_assets, User);
-        _play.OnWin = ShowWin;
-        _play.OnFail = ShowFail;
+        _play = MainSceneLifetimeScope.OpenBoard(_assets, User);
+        _loop = new GameLoopState(ShowWin, ShowFail);
+        GameData.Instance.OnGameEnded += _loop.OnGameEndHandler;
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
@@ -219,7 +226,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             _runtime.Quitting -= SaveAttempt;
         }
 
-        _play?.Dispose();
+        _play?.Container?.Dispose();
     }
 
     private void SaveAttempt()
@@ -249,7 +256,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         AppData.Progresses!.SaveProgress(attempt, false);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        await _play!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        await _play!.Resolve<AnimationManager>().WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
@@ -259,7 +266,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        return _play!.Animations.FailAnimation();
+        return _play!.Resolve<AnimationManager>().FailAnimation();
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at)
