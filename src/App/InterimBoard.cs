@@ -19,6 +19,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Korrimo.Engine.UI;
 using Wendalo.Analytics;
 using Wendalo.Tools;
 
@@ -32,6 +33,7 @@ namespace Korrimo.App;
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
     private const float TextSize = 26f;
+    private const float NoticeSize = 17f;
 
     /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
     public const float HudHeight = 72f;
@@ -144,6 +146,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
+        if (AppData.SavingProblem is { } problem)
+        {
+            DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
+        }
+
         var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
         var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Resolve<GameWindow>().TimerText}   Moves {moves}");
         DrawLine(renderer, status, new Vector2(12f, 40f));
@@ -168,7 +175,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
         if (_resultText is not null)
         {
-            if (EngineRuntime.Current.Input.PointerPressed)
+            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
+            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
             {
                 LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
             }
@@ -241,22 +249,12 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     {
         _won = true;
         var attempt = User.ProgressInfo!;
-        if (User.CompletedLevelsCount.GetValue() < _levelIndex + 1 && !attempt.Meta.IsCompleted)
-        {
-            User.CompletedLevelsCount.Add(1);
-        }
-
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        var gain = stars - attempt.Data.CountStars;
-        if (gain > 0)
-        {
-            User.CurrentStars.Add(stars);
-            attempt.Data.CountStars = stars;
-        }
-
-        AppData.Progresses!.SaveProgress(attempt, false);
+        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        await _play!.Resolve<AnimationManager>().WinAnimation(GameData.Instance.playingTowers);
+        var animations = _play!.Resolve<AnimationManager>();
+        animations.HideThingsOnEndGame();
+        await animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
     }
 
@@ -266,14 +264,16 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
         _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        return _play!.Resolve<AnimationManager>().FailAnimation();
+        var animations = _play!.Resolve<AnimationManager>();
+        animations.HideThingsOnEndGame();
+        return animations.FailAnimation();
     }
 
-    private static void DrawLine(IRenderer renderer, string text, Vector2 at)
+    private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)
     {
         const float padding = 6f;
-        var width = renderer.MeasureText(text, TextSize);
-        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), TextSize + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
-        renderer.DrawText(text, at + new Vector2(padding, padding), TextSize, Color.White);
+        var width = renderer.MeasureText(text, size);
+        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), size + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
+        renderer.DrawText(text, at + new Vector2(padding, padding), size, Color.White);
     }
 }

@@ -51,7 +51,9 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         RaylibLogBridge.Install();
-        RL.SetConfigFlags(settings.Resizable ? ConfigFlags.ResizableWindow : 0);
+        // Always run: without it Raylib waits inside EndDrawing while the window is minimised, so the game would
+        // never see that it went to the background (no pause save, no reminders).
+        RL.SetConfigFlags((settings.Resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
         {

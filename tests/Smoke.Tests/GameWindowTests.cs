@@ -17,10 +17,12 @@ public sealed partial class GameWindowTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private ChildProcess StartGame(params string[] arguments) => ChildProcess.StartDotnet(
+    private ChildProcess StartGame(params string[] arguments) => StartGame(devTools: false, arguments);
+
+    private ChildProcess StartGame(bool devTools, params string[] arguments) => ChildProcess.StartDotnet(
         Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),
         arguments,
-        new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") });
+        new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["KORRIMO_DEV_TOOLS"] = devTools ? "1" : null });
 
     [GeneratedRegex(@"First frame shown (\d+\.\d+) s after process start")]
     private static partial Regex FirstFrameLine();
@@ -43,13 +45,29 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(image is not null, problem);
         Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
 
-        // The start scene is the board on its ground with the frame-rate readout in the top left corner.
+        // The start scene is the board on its ground with the level's status line in the top left corner.
         var histogram = image.Histogram();
         var ground = histogram.MaxBy(c => c.Value);
         Assert.False(ground.Key.IsNear(PngPixel.From(new Camera().BackgroundColor)), "Only the camera's empty background was drawn.");
         Assert.True(ground.Value > 0.3 * image.Width * image.Height, "The board's ground does not fill the window.");
         Assert.True(histogram.Count > 2, "Nothing but the background was drawn.");
-        Assert.True(HasBrightPixel(image, 0, 0, 160, 48), "No readout text in the top left corner.");
+        Assert.True(HasBrightPixel(image, 0, 0, 200, 80), "No status text in the top left corner.");
+    }
+
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_one_frame_rate_readout_shows_only_with_the_developer_switch(bool devTools)
+    {
+        var screenshot = Path.Combine(_folder, $"readout-{devTools}.png");
+        using var game = StartGame(devTools, "--frames", "150", "--screenshot", screenshot);
+
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        var image = PngImage.Load(screenshot, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
+
+        // The readout is yellow text in the top left corner, above the white status line.
+        Assert.Equal(devTools, CountYellowPixels(image, 0, 0, 200, 36) > 20);
     }
 
     [DisplayFact]
@@ -93,6 +111,24 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end after SIGTERM:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
         Assert.Contains(game.Lines, l => l.Text.Contains("the game quit", StringComparison.Ordinal));
+    }
+
+    private static int CountYellowPixels(PngImage image, int left, int top, int width, int height)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var p = image[x, y];
+                if (p.R > 200 && p.G > 200 && p.B < 160)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     private static bool HasBrightPixel(PngImage image, int left, int top, int width, int height)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Korrimo.TestSupport;
 
@@ -51,6 +53,53 @@ public sealed class NotificationScheduleWindowTests : IDisposable
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
     }
 
+    /// <summary>
+    /// The real thing: a window manager (openbox) on the display, and xdotool minimising and restoring the game's
+    /// window as a player would. The game must see the pause while its window is iconified.
+    /// </summary>
+    [DisplayFact]
+    public void Minimising_the_real_window_saves_the_progress_and_schedules_the_return_reminders_and_restoring_cancels_them()
+    {
+        Assert.True(Tool.IsOnPath("openbox") && Tool.IsOnPath("xdotool"), "This test needs openbox and xdotool (.ci/run installs them).");
+        using var windowManager = Process.Start(new ProcessStartInfo("openbox") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            using var game = StartGame();
+            Assert.True(game.WaitForLine(t => t.Contains("[InterimBoard] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
+                "The game did not start its level:\n" + game.Transcript);
+            var window = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the game.");
+
+            Tool.Run("xdotool", "windowminimize", window);
+            Assert.True(game.WaitForLine(t => t.Contains("[DesktopPushPlugin] Scheduled 1100", StringComparison.Ordinal), RunTimeout) is not null,
+                "Minimising the window set no return reminder:\n" + game.Transcript);
+            Assert.Superset(new HashSet<int> { 1000, 1100 }, IdsInSchedule());
+            // The attempt is saved by the same pause notice, just after the reminders.
+            var attempt = Path.Combine(_folder, "data", "korrimo", "LocalContainer", "Saves", "p", "p_0.bin");
+            var watch = Stopwatch.StartNew();
+            while (!File.Exists(attempt) && watch.Elapsed < RunTimeout)
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.True(File.Exists(attempt), "The attempt was not saved on the minimise:\n" + game.Transcript);
+
+            Tool.Run("xdotool", "windowactivate", window);
+            Assert.True(game.WaitForLine(t => t.Contains("[DesktopPushPlugin] Cancelled 1100", StringComparison.Ordinal), RunTimeout) is not null,
+                "Restoring the window cancelled no return reminder:\n" + game.Transcript);
+            Assert.DoesNotContain(1100, IdsInSchedule());
+
+            Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found.");
+            Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
+            Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        }
+        finally
+        {
+            windowManager.Kill();
+            windowManager.WaitForExit();
+        }
+    }
+
     [DisplayFact]
     public void A_launch_link_reaches_the_game_as_its_host_word_and_query()
     {
@@ -66,6 +115,33 @@ public sealed class NotificationScheduleWindowTests : IDisposable
         Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"),
         arguments,
         new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") });
+
+    /// <summary>Other programs of the desktop, started with their arguments as they stand.</summary>
+    private static class Tool
+    {
+        public static bool IsOnPath(string program) =>
+            (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, program)));
+
+        public static string Run(string program, params string[] arguments)
+        {
+            var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var argument in arguments)
+            {
+                info.ArgumentList.Add(argument);
+            }
+
+            using var process = Process.Start(info)!;
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                Assert.Fail($"{program} {string.Join(' ', arguments)} did not end.");
+            }
+
+            var output = process.StandardOutput.ReadToEnd();
+            Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
+            return output;
+        }
+    }
 
     private HashSet<int> IdsInSchedule()
     {

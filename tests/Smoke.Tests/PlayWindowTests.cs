@@ -48,6 +48,24 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Contains(game.Lines, l => l.Text.Contains("[InterimBoard] Level 2 starts", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void After_a_win_the_next_level_s_bricks_all_stand_at_the_resting_turn()
+    {
+        var shots = new[] { _folder.File("before.png"), _folder.File("during.png"), _folder.File("after.png") };
+        var next = _folder.File("level-2.png");
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), [.. shots, "--next", next]);
+
+        Assert.True(host.WaitForExit(RunTimeout), "The play host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+        var line = host.Lines.Select(l => l.Text).FirstOrDefault(t => t.StartsWith("NEXT BRICKS AT REST: ", StringComparison.Ordinal));
+        Assert.True(line is not null, "The next level was not reached:\n" + host.Transcript);
+        var counts = line["NEXT BRICKS AT REST: ".Length..].Split(" of ");
+        Assert.True(int.Parse(counts[1], System.Globalization.CultureInfo.InvariantCulture) > 0, line);
+        Assert.Equal(counts[1], counts[0]);
+        var image = PngImage.Load(next, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
+        Assert.True(image.Histogram().Count > 10, "The next level's screenshot is nearly blank.");
+    }
+
     private static int ChangedPixels(PngImage a, PngImage b)
     {
         var changed = 0;

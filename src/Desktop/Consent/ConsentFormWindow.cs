@@ -41,6 +41,13 @@ public sealed class ConsentFormWindow : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         var root = new SceneObject(ObjectName);
+
+        // The form takes the pointer through the engine's event path; a scene without pointer routing gets it here.
+        if (EventSystem.Current is null)
+        {
+            root.AddComponent<EventSystem>();
+        }
+
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>().ReferenceResolution = Reference;
         root.AddComponent<GraphicRaycaster>();

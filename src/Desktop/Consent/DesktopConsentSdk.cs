@@ -81,10 +81,11 @@ public sealed class DesktopConsentSdk : IUserMessagingPlatform
             return;
         }
 
+        Log.Info($"[{nameof(DesktopConsentSdk)}] The consent form shows.");
         _openWindow = ConsentFormWindow.Open(config, DesktopConsentAnswer.GrantedIn(_store.GetTCF()), granted =>
         {
             _openWindow = null;
-            _store.Store(DesktopConsentAnswer.Encode(config, granted, Time.UtcNow));
+            _store.Store(DesktopConsentAnswer.Encode(config, granted, Time.UtcNow, _settings));
             ConsentStatus = ConsentStatus.Obtained;
             Log.Info($"[{nameof(DesktopConsentSdk)}] The player granted {granted.Count} of {config.Purposes.Length} purposes.");
             onDismissed(null);

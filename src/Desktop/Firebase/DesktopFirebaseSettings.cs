@@ -24,11 +24,29 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
             ? new DesktopFirebaseSettings(RemoteValuesFileIn(root, dataDirectory), DependencyStatusIn(root, DesktopSettingsFile.PathIn(dataDirectory)))
             : Default;
 
-    private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory) =>
-        root.TryGetProperty(RemoteValuesFileSetting, out var file) && file.ValueKind == JsonValueKind.String
-        && !string.IsNullOrWhiteSpace(file.GetString())
-            ? Path.GetFullPath(file.GetString()!, Path.GetFullPath(dataDirectory))
-            : null;
+    private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory)
+    {
+        if (!root.TryGetProperty(RemoteValuesFileSetting, out var file) || file.ValueKind != JsonValueKind.String
+            || string.IsNullOrWhiteSpace(file.GetString()))
+        {
+            return null;
+        }
+
+        var name = file.GetString()!;
+        try
+        {
+            if (!name.Contains('\0', StringComparison.Ordinal))
+            {
+                return Path.GetFullPath(name, Path.GetFullPath(dataDirectory));
+            }
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+        }
+
+        Log.Warning($"[DesktopFirebaseSettings] {RemoteValuesFileSetting} in {DesktopSettingsFile.PathIn(dataDirectory)} is not a usable path; no remote-values file is read.");
+        return null;
+    }
 
     private static FirebaseDependencyStatus DependencyStatusIn(JsonElement root, string path)
     {

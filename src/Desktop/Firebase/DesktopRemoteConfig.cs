@@ -7,8 +7,7 @@ namespace Korrimo.Desktop.Firebase;
 /// The desktop's Firebase Remote Config. A fetch reads the remote-values file named by the settings: a missing
 /// or unreadable file is a failed fetch (as when the service cannot be reached), and with no file set the
 /// service simply publishes no values, so the compiled defaults hold. Fetched values wait for activation and
-/// both sets are kept across runs, as the SDK keeps them. Tasks complete at once; callers continue on the frame
-/// thread.
+/// both sets are kept across runs, as the SDK keeps them. Callers continue on the frame thread.
 /// </summary>
 public sealed class DesktopRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigInfo
 {
@@ -33,7 +32,11 @@ public sealed class DesktopRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigIn
 
     public IReadOnlyDictionary<string, ConfigValue> AllValues => _active;
 
-    /// <summary>Reads the remote values now; the game always passes a zero expiration, so no fetch is reused.</summary>
+    /// <summary>
+    /// Reads the remote values; the game always passes a zero expiration, so no fetch is reused. The file is read on
+    /// a worker thread: a regular file answers at once and the fetch ends before this returns, while a file that
+    /// does not answer (a pipe without a writer) fails the fetch after <see cref="ReadTimeout"/>, frames going on.
+    /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
         if (_remoteValuesFile is null)
@@ -43,18 +46,46 @@ public sealed class DesktopRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigIn
             return Task.CompletedTask;
         }
 
-        var values = RemoteValuesFile.Read(_remoteValuesFile, out var problem);
+        var path = _remoteValuesFile;
+        var read = Task.Run(() => (Values: RemoteValuesFile.Read(path, out var problem), Problem: problem));
+        if (read.Wait(QuickRead))
+        {
+            EndFetch(read.Result.Values, read.Result.Problem);
+            return Task.CompletedTask;
+        }
+
+        return EndFetchWhenRead(read);
+    }
+
+    /// <summary>How long a fetch waits for a remote-values file that does not answer.</summary>
+    public static TimeSpan ReadTimeout { get; } = TimeSpan.FromSeconds(5);
+
+    private static TimeSpan QuickRead { get; } = TimeSpan.FromMilliseconds(250);
+
+    // Resumes on the caller's context, the frame thread's.
+    private async Task EndFetchWhenRead(Task<(Dictionary<string, string>? Values, string? Problem)> read)
+    {
+        if (await Task.WhenAny(read, Task.Delay(ReadTimeout)) == read)
+        {
+            EndFetch(read.Result.Values, read.Result.Problem);
+            return;
+        }
+
+        EndFetch(null, $"it did not answer within {ReadTimeout.TotalSeconds:0} s (it is not a regular file)");
+    }
+
+    private void EndFetch(Dictionary<string, string>? values, string? problem)
+    {
         if (values is null)
         {
             Log.Warning($"[DesktopRemoteConfig] Fetch failed: {_remoteValuesFile}: {problem}.");
             LastFetchStatus = LastFetchStatus.Failure;
-            return Task.CompletedTask;
+            return;
         }
 
         _kept.KeepFetched(values);
         LastFetchStatus = LastFetchStatus.Success;
         Log.Info($"[DesktopRemoteConfig] Fetched {values.Count} remote values.");
-        return Task.CompletedTask;
     }
 
     public Task<bool> ActivateAsync()

@@ -5,14 +5,16 @@ using Korrimo.Engine.Diagnostics;
 namespace Korrimo.Desktop.Firebase;
 
 /// <summary>
-/// A log file of one JSON object per line, appended from any thread. A write that fails is logged and the
-/// record dropped: a report must never take the game down.
+/// A log file of one JSON object per line, appended from any thread. A write that fails is logged (once for the
+/// same failure, as an unwritable folder fails every write) and the record dropped: a report must never take the
+/// game down.
 /// </summary>
 public sealed class JsonLinesFile
 {
     private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly object _gate = new();
+    private string? _lastFailure;
 
     public JsonLinesFile(string path)
     {
@@ -31,11 +33,17 @@ public sealed class JsonLinesFile
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
                 File.AppendAllText(Path, line);
+                _lastFailure = null;
                 return true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"[JsonLinesFile] Could not write to {Path}: {exception.Message}");
+                if (exception.Message != _lastFailure)
+                {
+                    _lastFailure = exception.Message;
+                    Log.Warning($"[JsonLinesFile] Could not write to {Path}: {exception.Message}");
+                }
+
                 return false;
             }
         }

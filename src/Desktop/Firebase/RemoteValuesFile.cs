@@ -16,7 +16,13 @@ public static class RemoteValuesFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>The values, or null with <paramref name="problem"/> set when the file is missing, unreadable or not an object.</summary>
+    /// <summary>A remote-values file larger than this is refused: the game's whole key table takes a few KB.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The values, or null with <paramref name="problem"/> set when the file is missing, unreadable, not an object,
+    /// larger than <see cref="MaxBytes"/> or not a regular file (a pipe, a device: they report no size).
+    /// </summary>
     public static Dictionary<string, string>? Read(string path, out string? problem)
     {
         problem = null;
@@ -28,14 +34,46 @@ public static class RemoteValuesFile
                 return null;
             }
 
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), Options);
+            var length = new FileInfo(path).Length;
+            if (length == 0)
+            {
+                problem = "the file is empty or not a regular file";
+                return null;
+            }
+
+            if (ReadAtMost(path, MaxBytes + 1) is not { Length: <= MaxBytes } bytes)
+            {
+                problem = $"the file is larger than {MaxBytes} bytes";
+                return null;
+            }
+
+            using var document = JsonDocument.Parse(bytes, Options);
             return ValuesOf(document.RootElement, ref problem);
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = exception.Message;
             return null;
         }
+    }
+
+    // Reads no more than the limit, whatever the file claims or grows to while it is read.
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[Math.Min(limit, (int)Math.Min(int.MaxValue, Math.Max(stream.Length, 4096)))];
+        var total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+            if (total == buffer.Length && buffer.Length < limit)
+            {
+                Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            }
+        }
+
+        return buffer[..total];
     }
 
     /// <summary>The members of a JSON object as texts; null when the element is not an object.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrimo.Engine.Diagnostics;
 using Wendalo.Tools;
 
 namespace Korrimo.Desktop.Geo;
@@ -6,17 +7,30 @@ namespace Korrimo.Desktop.Geo;
 /// <summary>
 /// The IP geolocation service of the desktop build, from "desktop_settings.json" in the user's data folder:
 /// <code>{ "geolocation_service_url": "https://geo.example/lookup", "geolocation_service_key": "abcdef" }</code>
-/// Both are empty by default, and then the country lookup asks no service. The key is never logged.
+/// Both are empty by default, and then the country lookup asks no service. The address must be https (plain http
+/// only to this machine); the key is never logged.
 /// </summary>
 public static class DesktopGeolocationSettings
 {
     public const string ServiceUrlSetting = "geolocation_service_url";
     public const string ServiceKeySetting = "geolocation_service_key";
 
-    public static IpGeolocationService Read(string dataDirectory) =>
-        DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopGeolocationSettings)) is { } root
-            ? new IpGeolocationService(TextIn(root, ServiceUrlSetting), TextIn(root, ServiceKeySetting))
-            : IpGeolocationService.None;
+    public static IpGeolocationService Read(string dataDirectory)
+    {
+        if (DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopGeolocationSettings)) is not { } root)
+        {
+            return IpGeolocationService.None;
+        }
+
+        var address = TextIn(root, ServiceUrlSetting);
+        if (!string.IsNullOrWhiteSpace(address) && !IpGeolocationService.IsSecureAddress(address))
+        {
+            Log.Warning($"[DesktopGeolocationSettings] {ServiceUrlSetting} \"{address}\" is not an https address; no country lookup is sent.");
+            return IpGeolocationService.None;
+        }
+
+        return new IpGeolocationService(address, TextIn(root, ServiceKeySetting));
+    }
 
     private static string? TextIn(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

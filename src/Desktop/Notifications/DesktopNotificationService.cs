@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korrimo.Engine.Diagnostics;
 
 namespace Korrimo.Desktop.Notifications;
@@ -6,6 +7,11 @@ namespace Korrimo.Desktop.Notifications;
 public interface IDesktopNotifier
 {
     void Show(string title, string message);
+
+    /// <summary>Takes away the notifications shown so far that are still on screen: the player is back.</summary>
+    void CloseShown()
+    {
+    }
 }
 
 /// <summary>
@@ -19,7 +25,13 @@ public sealed class DesktopNotificationService : IDesktopNotifier
     public const string BusProgram = "dbus-send";
     public const string ServiceName = "org.freedesktop.Notifications";
 
+    public const string ServicePath = "/org/freedesktop/Notifications";
+
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(5);
+
+    // The service's ids of the notifications shown, to close them when the player comes back.
+    private readonly List<uint> _shown = [];
 
     private readonly ICommandRunner _runner;
     private readonly string _appName;
@@ -39,11 +51,52 @@ public sealed class DesktopNotificationService : IDesktopNotifier
     {
         if (_serviceAnswers.IsCompletedSuccessfully && _serviceAnswers.Result)
         {
-            _runner.Start(SendProgram, ["--app-name=" + _appName, "--", title, message]);
+            var sent = _runner.ReadOutputAsync(SendProgram, ["--app-name=" + _appName, "--print-id", "--", title, PlainBody(message)], SendTimeout);
+            sent.ContinueWith(KeepId, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             return;
         }
 
         Log.Info($"[DesktopNotificationService] Notification: {title} | {message}");
+    }
+
+    public void CloseShown()
+    {
+        uint[] shown;
+        lock (_shown)
+        {
+            shown = [.. _shown];
+            _shown.Clear();
+        }
+
+        foreach (var id in shown)
+        {
+            _runner.Start(BusProgram, ["--session", "--type=method_call", "--dest=" + ServiceName, ServicePath,
+                ServiceName + ".CloseNotification", "uint32:" + id.ToString(CultureInfo.InvariantCulture)]);
+        }
+    }
+
+    /// <summary>
+    /// The body as notify-send must be given it to show <paramref name="text"/> as it stands: notify-send reads
+    /// backslash escapes in the body, and the service reads the body as markup.
+    /// </summary>
+    public static string PlainBody(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Replace("\\", "\\\\", StringComparison.Ordinal)
+            .Replace("&", "&amp;", StringComparison.Ordinal)
+            .Replace("<", "&lt;", StringComparison.Ordinal)
+            .Replace(">", "&gt;", StringComparison.Ordinal);
+    }
+
+    private void KeepId(Task<string?> sent)
+    {
+        if (uint.TryParse(sent.Result?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            lock (_shown)
+            {
+                _shown.Add(id);
+            }
+        }
     }
 
     private async Task<bool> DetectAsync()

@@ -8,8 +8,8 @@ namespace Korrimo.Desktop.Notifications;
 
 /// <summary>
 /// The desktop's push plugin. Scheduled notifications are kept in <see cref="NotificationScheduleFile"/>, so
-/// they outlive the run; while the game runs, each one whose time has come is shown once (a repeating one
-/// then moves to its next time) through the desktop's notifier. A desktop cannot show them while the game is
+/// they outlive the run; while the game runs, minimised or not, each one whose time has come is shown once (a
+/// repeating one then moves to its next time) through the desktop's notifier. A desktop cannot show them while the game is
 /// closed: one whose time passed meanwhile shows at the next start.
 /// </summary>
 public sealed class DesktopPushPlugin : IPushPlugin
@@ -39,7 +39,10 @@ public sealed class DesktopPushPlugin : IPushPlugin
         var plugin = new DesktopPushPlugin(runtime.DataDirectory, runtime.Time.Clock,
             notifier ?? new DesktopNotificationService(new ProcessCommandRunner(), "Korrimo"));
         PushPlatform.Install(new PushServices(plugin, new DesktopNotificationPermissions(), ActivityClassName));
-        runtime.AddFrameHook(FramePhase.Update, plugin.ShowDue);
+        // After the dispatch step, so that a return from the background has cancelled the return reminders first;
+        // in the background too, as a phone shows notifications while the game is away.
+        runtime.AddFrameHook(FramePhase.Dispatch, plugin.ShowDue);
+        runtime.BackgroundTick += plugin.ShowDue;
         return plugin;
     }
 
@@ -58,12 +61,13 @@ public sealed class DesktopPushPlugin : IPushPlugin
         string uri, object? extras)
     {
         var now = _clock.UtcNow;
-        var entry = new ScheduledNotification(id, group, title, message, now.AddSeconds(delaySeconds), Math.Max(0, repeatSeconds),
-            endRepeatSeconds < 0 ? null : now.AddSeconds(endRepeatSeconds), uri);
+        var entry = new ScheduledNotification(id, group, title, message, ScheduledNotification.After(now, delaySeconds),
+            Math.Clamp(repeatSeconds, 0, ScheduledNotification.MaxSeconds),
+            endRepeatSeconds < 0 ? null : ScheduledNotification.After(now, endRepeatSeconds), uri);
         _scheduled.RemoveAll(n => n.Id == id);
         _scheduled.Add(entry);
         Changed();
-        Log.Info($"[DesktopPushPlugin] Scheduled {id} for {entry.FireTimeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}" +
+        Log.Info($"[DesktopPushPlugin] Scheduled {id} for {TimeZoneInfo.ConvertTimeFromUtc(entry.FireTimeUtc, _clock.Zone).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}" +
                  (entry.RepeatSeconds > 0 ? $", every {entry.RepeatSeconds} s" : "") + $": {title}");
     }
 
@@ -71,10 +75,8 @@ public sealed class DesktopPushPlugin : IPushPlugin
 
     public void CancelRepeatingNotification(object? activity, int id) => Cancel(id);
 
-    /// <summary>The desktop's notification service keeps what it has shown; the schedule has nothing to clear.</summary>
-    public void ClearAllNotifications(object? activity)
-    {
-    }
+    /// <summary>Closes the notifications shown that are still on screen; the schedule itself stays.</summary>
+    public void ClearAllNotifications(object? activity) => _notifier.CloseShown();
 
     public bool IsNotificationEnabled(object? activity) => true;
 
@@ -91,7 +93,7 @@ public sealed class DesktopPushPlugin : IPushPlugin
         foreach (var notification in due)
         {
             _scheduled.Remove(notification);
-            if (notification.NextFireAfter(now) is { } next)
+            if (notification.NextFireAfter(now, _clock.Zone) is { } next)
             {
                 _scheduled.Add(notification with { FireTimeUtc = next });
             }

@@ -116,6 +116,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised on the frame thread when the platform warns that memory is running low.</summary>
     public event Action? LowMemory;
 
+    /// <summary>
+    /// Raised instead of a frame while the application is in the background (its window minimised), for the few
+    /// services that a phone keeps running then, such as notifications coming due. No game frame runs meanwhile.
+    /// </summary>
+    public event Action? BackgroundTick;
+
     /// <summary>A per-runtime service, created on first request (tween manager, preference store, ...).</summary>
     public T GetOrAddService<T>(Func<EngineRuntime, T> create) where T : class
     {
@@ -217,6 +223,13 @@ public sealed class EngineRuntime : IDisposable
         IsFocused = focused;
         FocusChanged?.Invoke(focused);
         Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    /// <summary>The platform's tick while the application is in the background; see <see cref="BackgroundTick"/>.</summary>
+    public void TickInBackground()
+    {
+        EnsureFrameThread();
+        BackgroundTick?.Invoke();
     }
 
     public void NotifyLowMemory()

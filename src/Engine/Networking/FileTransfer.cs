@@ -35,8 +35,12 @@ internal static class FileTransfer
         try
         {
             await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
-            var body = await BodyReader.ReadAllAsync(stream, info.Length, meter, cancellationToken).ConfigureAwait(false);
+            var body = await BodyReader.ReadAllAsync(stream, info.Length, meter, outgoing.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
             return WebResponse.Answered(200, "OK", headers, body, null, Protocol);
+        }
+        catch (BodyReader.TooLargeException exception)
+        {
+            return WebResponse.Failed(WebRequestResult.DataProcessingError, "The file is refused: " + exception.Message);
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {

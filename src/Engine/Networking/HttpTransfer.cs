@@ -35,7 +35,12 @@ internal static class HttpTransfer
                 try
                 {
                     await using var stream = await content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
-                    body = await BodyReader.ReadAllAsync(stream, content.Headers.ContentLength, meter, cancellationToken).ConfigureAwait(false);
+                    body = await BodyReader.ReadAllAsync(stream, content.Headers.ContentLength, meter, outgoing.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
+                }
+                catch (BodyReader.TooLargeException exception)
+                {
+                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "The response body is refused: " + exception.Message)
+                        with { Code = code, Headers = headers };
                 }
                 catch (InvalidDataException exception)
                 {

@@ -7,4 +7,5 @@ internal sealed record OutgoingRequest(
     Uri? Uri,
     string? LocalPath,
     IReadOnlyList<KeyValuePair<string, string>> Headers,
-    IReadOnlyList<KeyValuePair<string, string>>? Form);
+    IReadOnlyList<KeyValuePair<string, string>>? Form,
+    long MaxBodyBytes = WebRequest.DefaultMaxResponseBytes);

@@ -17,6 +17,12 @@ public sealed class WebRequest : IDisposable
     public const string MethodHead = "HEAD";
     public const string MethodPost = "POST";
 
+    /// <summary>
+    /// The longest body a request takes unless told otherwise: far above any record, image or bundle the game
+    /// loads, far below what a broken or hostile host could make it hold in memory.
+    /// </summary>
+    public const long DefaultMaxResponseBytes = 32L * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly List<KeyValuePair<string, string>> _headers = [];
     private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
@@ -30,6 +36,7 @@ public sealed class WebRequest : IDisposable
     private WebResponse? _response;
     private string? _text;
     private int _timeout;
+    private long _maxResponseBytes = DefaultMaxResponseBytes;
     private volatile bool _abortRequested;
     private bool _disposed;
 
@@ -67,6 +74,18 @@ public sealed class WebRequest : IDisposable
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             EnsureNotSent();
             _timeout = value;
+        }
+    }
+
+    /// <summary>The longest response body taken; a longer one fails the request with a data processing error.</summary>
+    public long MaxResponseBytes
+    {
+        get => _maxResponseBytes;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            EnsureNotSent();
+            _maxResponseBytes = value;
         }
     }
 
@@ -153,7 +172,7 @@ public sealed class WebRequest : IDisposable
                 _cancellation.CancelAfter(TimeSpan.FromSeconds(_timeout));
             }
 
-            var outgoing = new OutgoingRequest(Method, _uri, _localPath, _headers.ToArray(), _form);
+            var outgoing = new OutgoingRequest(Method, _uri, _localPath, _headers.ToArray(), _form, _maxResponseBytes);
             var dispatcher = EngineRuntime.HasCurrent && EngineRuntime.Current.IsFrameThread ? EngineRuntime.Current.Dispatcher : null;
             var token = _cancellation.Token;
             _ = System.Threading.Tasks.Task.Run(() => TransferAsync(outgoing, token, dispatcher));

@@ -17,7 +17,7 @@ public sealed class PlatformLoopOptions
 
 /// <summary>
 /// Owns the frame loop of a windowed game. Each frame: poll the window, relay focus and minimise changes to the
-/// runtime, step the runtime (not while minimised), draw and present. The loop ends when the window asks to close, the game quits or the
+/// runtime, step the runtime (while minimised only its background tick), draw and present. The loop ends when the window asks to close, the game quits or the
 /// frame limit is reached; then the runtime quits (its Quitting handlers flush what must be saved) and the window
 /// closes, also when a frame fails.
 /// </summary>
@@ -112,6 +112,10 @@ public sealed class PlatformLoop
         {
             _runtime.Step();
             FollowTargetFrameRate();
+        }
+        else if (!closeRequested)
+        {
+            _runtime.TickInBackground();
         }
 
         FramesRun++;

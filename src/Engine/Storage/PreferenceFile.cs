@@ -59,7 +59,8 @@ internal static class PreferenceFile
             throw new FormatException("the top level is not an object");
         }
 
-        if (root.TryGetProperty(FormatProperty, out var format) && (!format.TryGetInt32(out var number) || number != Format))
+        if (root.TryGetProperty(FormatProperty, out var format)
+            && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var number) || number != Format))
         {
             throw new FormatException($"unknown format {format.GetRawText()}");
         }

@@ -14,9 +14,14 @@ public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A preference file larger than this is not read but set aside: a real one stays far below it.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly IClock _clock;
     private Action? _detach;
+    private bool _saveRequested;
+    private string? _lastSaveError;
 
     /// <summary>Opens the file at <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, IClock? clock = null)
@@ -61,12 +66,23 @@ public sealed class PreferenceStore : IDisposable
 
         void OnQuit() => store.Save();
 
+        void OnEndOfFrame()
+        {
+            if (store._saveRequested)
+            {
+                store._saveRequested = false;
+                store.Save();
+            }
+        }
+
         runtime.PauseChanged += OnPause;
         runtime.Quitting += OnQuit;
+        runtime.AddFrameHook(FramePhase.EndOfFrame, OnEndOfFrame);
         store._detach = () =>
         {
             runtime.PauseChanged -= OnPause;
             runtime.Quitting -= OnQuit;
+            runtime.RemoveFrameHook(FramePhase.EndOfFrame, OnEndOfFrame);
         };
         return store;
     }
@@ -114,6 +130,13 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Asks for a save at the end of the current frame, before it is shown: for values a player would be upset to
+    /// lose (counters, currencies), which then reach the disk once per frame however many of them change. A store
+    /// outside a runtime has no frames; there the request waits for the next <see cref="Save"/>.
+    /// </summary>
+    public void SaveBeforeNextFrame() => _saveRequested = true;
+
+    /// <summary>
     /// Writes the file when something changed since the last save. Answers false when the write failed;
     /// the changes then stay pending for the next save.
     /// </summary>
@@ -129,10 +152,23 @@ public sealed class PreferenceStore : IDisposable
         {
             AtomicFile.Replace(FilePath, PreferenceFile.Serialize(_values));
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception)
         {
-            Log.Error($"[PreferenceStore] Could not save {FilePath}: {exception.Message}");
+            // A full disk, a folder that is a file, a value too long for the writer: the changes stay pending, and
+            // the same failure is logged once, not at every later save.
+            if (exception.Message != _lastSaveError)
+            {
+                _lastSaveError = exception.Message;
+                Log.Error($"[PreferenceStore] Could not save {FilePath}: {exception.Message}");
+            }
+
             return false;
+        }
+
+        if (_lastSaveError is not null)
+        {
+            _lastSaveError = null;
+            Log.Info($"[PreferenceStore] Saved {FilePath} again.");
         }
 
         WriteCount++;
@@ -173,7 +209,15 @@ public sealed class PreferenceStore : IDisposable
         string reason;
         try
         {
-            return PreferenceFile.Deserialize(File.ReadAllBytes(FilePath));
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                reason = $"it holds {length} bytes, more than the {MaxFileBytes} a preference file may";
+            }
+            else
+            {
+                return PreferenceFile.Deserialize(File.ReadAllBytes(FilePath));
+            }
         }
         catch (FormatException exception)
         {
@@ -182,6 +226,10 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             reason = "could not read it: " + exception.Message;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
+        {
+            reason = exception.Message;
         }
 
         UnreadableFile.SetAside(FilePath, reason, _clock.UtcNow);

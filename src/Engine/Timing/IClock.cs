@@ -12,6 +12,31 @@ public interface IClock
     DateTime Now { get; }
 
     DateTime UtcNow { get; }
+
+    /// <summary>The time zone of the local wall clock.</summary>
+    TimeZoneInfo Zone => TimeZoneInfo.Local;
+
+    /// <summary>
+    /// The instant a wall-clock time of <see cref="Zone"/> names. A time the clocks skip (the hour lost when summer
+    /// time starts) is taken as the same time an hour on; a time they pass twice, as its first passing.
+    /// </summary>
+    DateTime ToUtc(DateTime wallClock)
+    {
+        var zone = Zone;
+        var local = DateTime.SpecifyKind(wallClock, DateTimeKind.Unspecified);
+        if (zone.IsInvalidTime(local))
+        {
+            local = local.AddHours(1);
+        }
+
+        if (zone.IsAmbiguousTime(local))
+        {
+            var offset = zone.GetAmbiguousTimeOffsets(local).Max();
+            return DateTime.SpecifyKind(local - offset, DateTimeKind.Utc);
+        }
+
+        return TimeZoneInfo.ConvertTimeToUtc(local, zone);
+    }
 }
 
 public sealed class SystemClock : IClock
@@ -39,7 +64,19 @@ public sealed class ManualClock : IClock
 
     public DateTime UtcNow => _utc;
 
-    public DateTime Now => _utc.ToLocalTime();
+    private TimeZoneInfo? _zone;
+
+    /// <summary>The local wall clock of <see cref="Zone"/>.</summary>
+    public DateTime Now => _zone is null
+        ? _utc.ToLocalTime()
+        : DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(_utc, _zone), DateTimeKind.Local);
+
+    /// <summary>The machine's zone (as it is at each read) unless a test sets another, e.g. one with summer time.</summary>
+    public TimeZoneInfo Zone
+    {
+        get => _zone ?? TimeZoneInfo.Local;
+        set => _zone = value;
+    }
 
     public void Advance(double seconds)
     {

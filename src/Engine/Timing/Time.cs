@@ -95,4 +95,7 @@ public static class Time
     public static DateTime Now => Current.Now;
 
     public static DateTime UtcNow => Current.UtcNow;
+
+    /// <summary>The instant a local wall-clock time names, in the clock's zone (summer time included).</summary>
+    public static DateTime LocalToUtc(DateTime wallClock) => Current.Clock.ToUtc(wallClock);
 }

@@ -191,6 +191,10 @@ public sealed class PreferenceStoreTests : IDisposable
         "{ \"values\": { \"a\": { \"int\": 3000000000 } } }",
         "{ \"values\": { \"a\": { \"string\": 5 } } }",
         "{ \"values\": { \"a\": { \"long\": 5 } } }",
+        "{ \"format\": \"1\", \"values\": {} }",
+        "{ \"format\": true, \"values\": {} }",
+        "{ \"format\": null, \"values\": {} }",
+        "{ \"format\": 1.5, \"values\": {} }",
     };
 
     [Theory]
@@ -258,5 +262,35 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(0, store.WriteCount);
         Assert.Contains("[PreferenceStore] Could not save", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_preference_file_may_be_is_set_aside_unread()
+    {
+        var content = "{ \"values\": { \"a\": { \"string\": \"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\" } } }";
+        File.WriteAllText(FilePath, content);
+        using var log = new RecordingLogSink();
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(content.Length, new FileInfo(Assert.Single(Directory.GetFiles(_folder, PreferenceStore.FileName + ".corrupt-*"))).Length);
+        Assert.Contains("more than", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_value_too_long_for_the_writer_fails_the_save_without_throwing_and_is_logged_once()
+    {
+        var store = Open();
+        store.SetInt("kept", 1);
+        Assert.True(store.Save());
+        store.SetString("huge", new string('x', 170_000_000));
+        using var log = new RecordingLogSink();
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Single(log.Lines);
+        Assert.Equal(1, Open().GetInt("kept"));
     }
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Input;
 using Client.Scripts.Game;
-using GameFacade = Client.Scripts.Game.Game;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.UI;
 using Korrimo.Game.Tests.Foundation.Haptics;
 using Wendalo.Vibration;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Korrimo.Game.Tests.Puzzle;
 
@@ -164,6 +165,40 @@ public sealed class SelectionTests : IDisposable
 
         Assert.Equal(starts, _board.Board.GameData.isGameActive);
         Assert.Null(_selector.Road);
+    }
+
+    [Fact]
+    public void Presses_on_a_form_over_the_board_reach_the_form_and_not_the_board()
+    {
+        _board.Prepare(_board.Attempt(0, 60, MoveBoard.Tower(4, Blue, Red), MoveBoard.Tower(4, Red)));
+        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var config = new Wendalo.Legal.Tcf.TcfScriptable { Purposes = [new() { Id = 1, Name = "One" }, new() { Id = 2, Name = "Two" }] };
+        IReadOnlySet<int>? answer = null;
+        Korrimo.Desktop.Consent.ConsentFormWindow.Open(config, new HashSet<int>(), granted => answer = granted);
+        var input = new InputController(_selector);
+        _board.Board.Runtime.Step();
+
+        // The ground beside the form's panel, under its dim layer; then the form's "Accept all" button.
+        Press(input, new Vector2(20f, 20f));
+        Assert.False(_board.Board.GameData.isGameActive);
+        Press(input, new Vector2(770f, 1570f));
+        Assert.Equal([1, 2], answer!.Order());
+        Assert.False(_board.Board.GameData.isGameActive);
+
+        Press(input, new Vector2(20f, 20f));
+        Assert.True(_board.Board.GameData.isGameActive);
+    }
+
+    /// <summary>A press and a release, a frame each, with the board's input read in each frame as the board reads it.</summary>
+    private void Press(InputController input, Vector2 screen)
+    {
+        foreach (var held in new[] { true, false })
+        {
+            _board.Board.Runtime.Runtime.Input.SetPointer(screen, held);
+            _board.Board.Runtime.Step();
+            input.Touch();
+        }
     }
 
     [Fact]

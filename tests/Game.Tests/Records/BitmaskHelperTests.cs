@@ -35,4 +35,14 @@ public sealed class BitmaskHelperTests
         Assert.Equal("bitIndex", Assert.Throws<ArgumentOutOfRangeException>(() => BitmaskHelper.Set(ref mask, bit, true)).ParamName);
         Assert.Equal(0x1234u, mask);
     }
+
+    [Theory]
+    [InlineData(0x8000_0000u, 31, false)]
+    [InlineData(5u, 1, true)]
+    public void The_second_helper_answers_as_the_first(uint mask, int bit, bool value)
+    {
+        Assert.Equal(BitmaskHelper.Get(mask, bit), global::Tools.BitmaskHelper.Get(mask, bit));
+        Assert.Equal(BitmaskHelper.Set(mask, bit, value), global::Tools.BitmaskHelper.Set(mask, bit, value));
+        Assert.Equal("bitIndex", Assert.Throws<ArgumentOutOfRangeException>(() => global::Tools.BitmaskHelper.Get(mask, 32)).ParamName);
+    }
 }

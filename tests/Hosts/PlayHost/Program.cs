@@ -1,7 +1,11 @@
 // Plays the game's first level in the real window along the solver's moves, with the pointer driven by a script,
-// and saves three screenshots: before the first drag, during a drag, and after the win.
-//   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER]
+// and saves three screenshots: before the first drag, during a drag, and after the win. With --next NEXT.png it
+// then clicks for the next level and saves it too, once its board stands, printing how many of its bricks rest
+// at the resting turn ("NEXT BRICKS AT REST: n of m").
+//   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
+//   PlayHost --win-then-save DATA_FOLDER
+// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -10,9 +14,20 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
 
+if (args is ["--win-then-save", var dataFolder])
+{
+    return WinThenSave.Run(dataFolder);
+}
+
+var next = Array.IndexOf(args, "--next") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+if (next is not null)
+{
+    args = [.. args.Where((_, i) => i != Array.IndexOf(args, "--next") && i != Array.IndexOf(args, "--next") + 1)];
+}
+
 if (args.Length is not (3 or 4))
 {
-    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER]");
+    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]");
     return 2;
 }
 
@@ -23,7 +38,7 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     DataDirectory = args.Length == 4 ? args[3] : Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
 });
 FirebaseStartup.Run(runtime);
-var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2]);
+var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2], next);
 var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
 if (!loop.Open(Korrimo.App.Program.Window))
 {

@@ -5,6 +5,8 @@ using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Client.Scripts.Core.Factories;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
 using LevelEditor;
@@ -14,15 +16,19 @@ namespace Korrimo.Tests.Hosts;
 /// <summary>
 /// Drives the pointer like a player: once the board stands, one drag per solver move, each followed by time for the
 /// characters to carry the bricks. The manual clock moves 1/60 s a frame, so the run takes as long as the machine
-/// needs to draw it, not as long as the animations last.
+/// needs to draw it, not as long as the animations last. With <paramref name="afterMoves"/>, each frame after the
+/// last move goes to it instead of the last screenshot and the quit.
 /// </summary>
-internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after)
+internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after, string? next,
+    Action<InputState>? afterMoves = null)
 {
     private const int DragFrames = 6;
     private const int FramesPerMove = 150;
     private const int FramesAfterWin = 200;
+    private const int FramesForNextLevel = 120;
 
-    private readonly Dictionary<string, bool> _saved = new() { [before] = false, [during] = false, [after] = false };
+    private readonly Dictionary<string, bool> _saved = NewShots(before, during, after, next);
+    private int _nextLevelFrames = -1;
     private IReadOnlyList<SolverMove>? _moves;
     private int _moveFrame;
     private int _afterLastMove = -1;
@@ -31,6 +37,9 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     public InterimBoard? Board { get; private set; }
 
     public int MovesPlayed { get; private set; }
+
+    /// <summary>Whether the moves are known and the last one is being played.</summary>
+    public bool IsOnLastMove => _moves is { Count: > 0 } moves && MovesPlayed == moves.Count - 1;
 
     public bool AllScreenshotsSaved => _saved.Values.All(saved => saved);
 
@@ -66,11 +75,58 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
             return;
         }
 
+        if (afterMoves is not null)
+        {
+            afterMoves(input);
+            return;
+        }
+
         if (++_afterLastMove == FramesAfterWin)
         {
             _pendingShot = after;
         }
+        else if (_afterLastMove > FramesAfterWin && next is { } nextShot)
+        {
+            PlayOnToNextLevel(input, nextShot);
+        }
         else if (_afterLastMove > FramesAfterWin)
+        {
+            Application.Quit();
+        }
+    }
+
+    private static Dictionary<string, bool> NewShots(params string?[] shots) =>
+        shots.OfType<string>().ToDictionary(shot => shot, _ => false);
+
+    /// <summary>A click for the next level; once its board has stood for a while, its screenshot and its bricks' turns.</summary>
+    private void PlayOnToNextLevel(InputState input, string shot)
+    {
+        if (_afterLastMove == FramesAfterWin + 2)
+        {
+            input.SetPointer(input.PointerPosition, held: true);
+            return;
+        }
+
+        if (_afterLastMove == FramesAfterWin + 3)
+        {
+            input.SetPointer(input.PointerPosition, held: false);
+            return;
+        }
+
+        if (Board!.LevelIndex != 1 || Board.Towers is null)
+        {
+            return;
+        }
+
+        if (++_nextLevelFrames == FramesForNextLevel)
+        {
+            var bricks = GameData.Instance.playingTowers.SelectMany(t => t.bricksData).ToList();
+            var rest = EulerAngles.ToQuaternion(TowerFactory.RestingRotation);
+            var atRest = bricks.Count(b => MathF.Abs(Quaternion.Dot(b.Transform.LocalRotation, rest)) > 0.9999f);
+            Console.WriteLine($"NEXT BRICKS AT REST: {atRest} of {bricks.Count}");
+            _pendingShot = shot;
+        }
+        else if (_nextLevelFrames > FramesForNextLevel)
         {
             Application.Quit();
         }

@@ -1,3 +1,4 @@
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
@@ -48,13 +49,28 @@ public static class DM
         _orderTask = new OrderTask();
     }
 
-    /// <summary>Creates each missing folder, with its parents, in order; existing folders are left as they are.</summary>
-    public static void InitFolder(params string[] folders)
+    /// <summary>
+    /// Creates each missing folder, with its parents, in order; existing folders are left as they are. A folder that
+    /// cannot be made (a file stands in its way, the disk is read-only) is a warning, not an error: answers whether
+    /// every folder exists.
+    /// </summary>
+    public static bool InitFolder(params string[] folders)
     {
+        var all = true;
         foreach (var folder in folders)
         {
-            FileExtensions.CreateDirectoryIfNull(folder);
+            try
+            {
+                FileExtensions.CreateDirectoryIfNull(folder);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Warning($"[DM] The folder {folder} cannot be made: {exception.Message}");
+                all = false;
+            }
         }
+
+        return all;
     }
 
     /// <summary>

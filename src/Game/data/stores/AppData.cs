@@ -37,9 +37,13 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
     public static Customization? Customization => State.Customization;
 
+    /// <summary>Why progress cannot be saved (the data folder cannot be written), for the screen; null when it can.</summary>
+    public static string? SavingProblem => State.SavingProblem;
+
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
-    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true };
+    /// <summary>The library and the progress list are loaded, and the counters checked against the progress.</summary>
+    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true } && State.CountersChecked;
 
     /// <summary>
     /// Whether loading has ended without a level library: the game shows its error then instead of waiting for
@@ -86,6 +90,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         var state = State;
         state.Paths = new Paths(SavesPath!, filePaths);
         state.Paths.InitializePaths();
+        state.SavingProblem = SavingCheck.Problem(state.Paths.ProgressSavePath, state.Paths.CachePath);
 
         state.Levels = new Levels(filePaths, state.Paths);
         state.Progresses = new Progresses(filePaths, state.Paths);
@@ -104,6 +109,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         await LoadServersList();
         Levels!.InitializeData();
         Progresses!.InitializeData();
+        CheckCountersWhenLoaded().Forget();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
         if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
         {
@@ -128,6 +134,14 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
         ServerProvider.SetDatabaseHosts(hosts, ServerProvider.DEFAULT_SERVICE_ID);
         ServerProvider.SetCurrentHost(hosts[0], ServerProvider.DEFAULT_SERVICE_ID);
+    }
+
+    private static async Task CheckCountersWhenLoaded()
+    {
+        var state = State;
+        await FrameTask.WaitUntil(() => state.Levels is { HasLoadEnded: true } && state.Progresses is { IsLoaded: true });
+        await WinCredit.Repair(state.User!, state.Progresses!, state.Levels!);
+        state.CountersChecked = true;
     }
 
     public void OnRemoteConfigFetched(bool success)
@@ -171,5 +185,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         public User? User;
         public DayStreak? DayStreak;
         public Customization? Customization;
+        public bool CountersChecked;
+        public string? SavingProblem;
     }
 }

@@ -20,7 +20,7 @@ public sealed class Currencies
 
     public Currencies()
     {
-        CURRENCIES = CURRENCY_KEYS.ToDictionary(pair => pair.Key, pair => new ComplexPrefsInt(pair.Value, 0));
+        CURRENCIES = CURRENCY_KEYS.ToDictionary(pair => pair.Key, pair => ComplexPrefsInt.Count(pair.Value));
     }
 
     public event Action? OnChangeBoosterTime;

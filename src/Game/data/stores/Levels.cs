@@ -29,6 +29,7 @@ public sealed class Levels
     private readonly string _cacheLevelInfoTemplate;
     private readonly string _embeddedLevelListPath;
     private readonly string _embeddedLevelInfoTemplate;
+    private readonly Dictionary<long, Task<LevelInfo?>> _loadsInFlight = [];
 
     public Levels(ScriptablePaths filePaths, Paths paths)
     {
@@ -80,10 +81,28 @@ public sealed class Levels
 
     public void LoadLevelsList() => LoadLevelsListAsync().Forget();
 
-    /// <summary>The cache copy (a zero-byte file counts as missing), else the shipped copy.</summary>
-    public async Task<LevelsList?> LoadLocalLevelList() =>
-        await FrameCallback.Wait<LevelsList>(done => DM.Files.LoadProtobufAsync(LevelsList.Parser, _cacheLevelsListPath, done))
-        ?? await FrameCallback.Wait<LevelsList>(done => DM.Streaming.LoadProtobufAsync(LevelsList.Parser, _embeddedLevelListPath, done));
+    /// <summary>
+    /// The cache copy (a zero-byte file counts as missing; an unreadable one is set aside), else the shipped copy. A
+    /// cache copy shorter than the shipped one gets the shipped levels it lacks, so the library never shrinks.
+    /// </summary>
+    public async Task<LevelsList?> LoadLocalLevelList()
+    {
+        var cached = await FrameCallback.Wait<LevelsList>(done => DM.Files.LoadProtobufAsync(LevelsList.Parser, _cacheLevelsListPath, done));
+        if (cached is null)
+        {
+            StoreFiles.SetAsideUnreadable(_cacheLevelsListPath, nameof(Levels), "read the shipped library");
+        }
+
+        var shipped = await FrameCallback.Wait<LevelsList>(done => DM.Streaming.LoadProtobufAsync(LevelsList.Parser, _embeddedLevelListPath, done));
+        if (cached is null || shipped is null || shipped.Levels.Count <= cached.Levels.Count)
+        {
+            return cached ?? shipped;
+        }
+
+        Log.Warning($"[Levels] The cached library holds {cached.Levels.Count} levels, fewer than the {shipped.Levels.Count} shipped; the shipped levels it lacks are added.");
+        cached.Levels.Add(shipped.Levels.Skip(cached.Levels.Count));
+        return cached;
+    }
 
     /// <summary>The (grouped) library on the host when it changed after <paramref name="timeStamp"/>; nothing in the game asks for it.</summary>
     public Task<LevelsList?> LoadServerLevelList(DateTime? timeStamp)
@@ -119,8 +138,24 @@ public sealed class Levels
         return -1;
     }
 
-    /// <summary>The record from the cache, the shipped folder, then the host; nothing is kept in memory.</summary>
+    /// <summary>
+    /// The record from the cache, the shipped folder, then the host; nothing is kept in memory. Loads of one level
+    /// that overlap share one load, and every caller gets its own copy of the one result with the one host date
+    /// (so that no caller's changes reach another caller or the copy being cached).
+    /// </summary>
     public async Task<LevelInfo?> LoadLevelInfo(long id)
+    {
+        if (!_loadsInFlight.TryGetValue(id, out var load))
+        {
+            load = LoadLevelInfoOnce(id);
+            _loadsInFlight[id] = load;
+            _ = load.ContinueWith(_ => _loadsInFlight.Remove(id), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        return (await load)?.Clone();
+    }
+
+    private async Task<LevelInfo?> LoadLevelInfoOnce(long id)
     {
         if (await LoadLocalLevelInfo(id) is { } local)
         {
@@ -134,14 +169,25 @@ public sealed class Levels
             return null;
         }
 
+        if (LevelRecordBounds.Check(downloaded) is { } problem)
+        {
+            Log.Warning($"[Levels] The host's record of level {id} is refused and not cached: {problem}.");
+            return null;
+        }
+
         downloaded.Meta.LastUpdate = Timestamp.FromDateTime(UtcDates.AsUtc(control.LastModifiedSaved));
+        StoreFiles.SetAsideUnreadable(CacheFile(id), nameof(Levels), "cached the host's record", "it was unreadable or out of bounds");
         DM.Files.SaveProtobufAsync(downloaded, CacheFile(id), null);
         return downloaded;
     }
 
-    /// <summary>The cache copy (a zero-byte file counts as missing), else the shipped copy.</summary>
+    /// <summary>
+    /// The cache copy (a zero-byte or unreadable file counts as missing, one out of bounds is passed over with a log
+    /// line), else the shipped copy. Neither is ever written over here: a host record that replaces an unusable cache
+    /// copy sets it aside first.
+    /// </summary>
     public async Task<LevelInfo?> LoadLocalLevelInfo(long id) =>
-        await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, CacheFile(id), done))
+        await LoadCachedLevelInfo(id)
         ?? await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done));
 
     /// <summary>The level editor's load: local copies only, so it never reaches the host.</summary>
@@ -155,6 +201,24 @@ public sealed class Levels
     public void PreloadLevelData(long id) => PreloadLevelDataAsync(id).Forget();
 
     private string CacheFile(long id) => Paths.Format(_cacheLevelInfoTemplate, id);
+
+    private async Task<LevelInfo?> LoadCachedLevelInfo(long id)
+    {
+        var file = CacheFile(id);
+        var cached = await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, file, done));
+        if (cached is null)
+        {
+            return null;
+        }
+
+        if (LevelRecordBounds.Check(cached) is { } problem)
+        {
+            Log.Warning($"[Levels] The cached record {file} is passed over: {problem}.");
+            return null;
+        }
+
+        return cached;
+    }
 
     private async Task InitializeDataAsync()
     {

@@ -41,9 +41,28 @@ public sealed class Progresses
             .SetCallback(callback)
             .BuildAndOrder();
 
-    /// <summary>The saved attempt of the level, or null when there is none or it cannot be read.</summary>
-    public Task<ProgressInfo?> LoadProgress(long levelIndex) =>
-        DM.Files.LoadProtobufAsync(ProgressInfo.Parser, AttemptFile(levelIndex));
+    /// <summary>
+    /// The saved attempt of the level, or null when there is none, it cannot be read (it is then set aside) or it
+    /// is out of bounds (it is then dropped for a fresh attempt, with one log line).
+    /// </summary>
+    public async Task<ProgressInfo?> LoadProgress(long levelIndex)
+    {
+        var file = AttemptFile(levelIndex);
+        var attempt = await DM.Files.LoadProtobufAsync(ProgressInfo.Parser, file);
+        if (attempt is null)
+        {
+            StoreFiles.SetAsideUnreadable(file, nameof(Progresses), "the level starts a fresh attempt");
+            return null;
+        }
+
+        if (LevelRecordBounds.Check(attempt) is { } problem)
+        {
+            Log.Warning($"[Progresses] The saved attempt {file} is dropped for a fresh one: {problem}.");
+            return null;
+        }
+
+        return attempt;
+    }
 
     /// <summary>Marks the attempt, puts its meta in the list and orders the saves of the attempt and the list.</summary>
     public void SaveProgress(ProgressInfo? attempt, bool completed)
@@ -104,6 +123,10 @@ public sealed class Progresses
         if (await FrameCallback.Wait<ProgressList>(done => DM.Files.LoadProtobufAsync(ProgressList.Parser, _progressListPath, done)) is { } loaded)
         {
             ProgressList = loaded;
+        }
+        else
+        {
+            StoreFiles.SetAsideUnreadable(_progressListPath, nameof(Progresses), "started with an empty progress list");
         }
 
         IsLoaded = true;

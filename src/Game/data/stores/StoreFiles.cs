@@ -1,5 +1,7 @@
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Storage;
 using Wendalo.DataManager;
+using Wendalo.DataManager.Provider;
 
 namespace Client.DataManger.AppDataProvider;
 
@@ -18,6 +20,39 @@ internal static class StoreFiles
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[{owner}] Removing {path} failed: {exception.Message}");
+        }
+    }
+
+    /// <summary>
+    /// After a load found no record in <paramref name="path"/> nor its ".tmp" sibling: each of the two that holds
+    /// bytes could not be read, so it is moved aside (path + ".corrupt-{time}") with a log line before any save can
+    /// write over it. Missing and zero-byte files are what a first run and an interrupted write leave; they stay.
+    /// Answers whether anything was set aside.
+    /// </summary>
+    public static bool SetAsideUnreadable(string path, string owner, string outcome, string reason = "it does not read as a record")
+    {
+        var any = false;
+        foreach (var file in new[] { path, path + AtomicFile.TemporarySuffix })
+        {
+            if (HoldsBytes(file))
+            {
+                UnreadableFile.SetAside(file, reason, DateTime.UtcNow, owner, outcome);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private static bool HoldsBytes(string file)
+    {
+        try
+        {
+            return File.Exists(file) && new FileInfo(file).Length > 0;
+        }
+        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
+        {
+            return false;
         }
     }
 }

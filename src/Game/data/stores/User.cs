@@ -6,7 +6,10 @@ using Wendalo.Tools.Extensions;
 
 namespace Client.DataManger.AppDataProvider;
 
-/// <summary>The player's level counters and flags, and the attempt being played.</summary>
+/// <summary>
+/// The player's level counters and flags, and the attempt being played. The counters never go below 0 nor wrap
+/// around, whatever the preference file holds.
+/// </summary>
 public sealed class User
 {
     public const string RateUsSubmittedKey = "rus";
@@ -17,14 +20,14 @@ public sealed class User
     public const string ReasonWinAd = "skip_level_ad";
     public const string ReasonWinFree = "skip_level_free";
 
-    public ComplexPrefsInt CompletedLevelsCount { get; } = new("cml", 0);
+    public ComplexPrefsInt CompletedLevelsCount { get; } = ComplexPrefsInt.Count("cml");
 
-    public ComplexPrefsInt StartedLevelsCount { get; } = new("slc", 0);
+    public ComplexPrefsInt StartedLevelsCount { get; } = ComplexPrefsInt.Count("slc");
 
     /// <summary>Kept under its key for saves that have it; nothing counts it.</summary>
-    public ComplexPrefsInt TotalCompletedGamesCount { get; } = new("tcgc", 0);
+    public ComplexPrefsInt TotalCompletedGamesCount { get; } = ComplexPrefsInt.Count("tcgc");
 
-    public ComplexPrefsInt CurrentStars { get; } = new("ucs", 0);
+    public ComplexPrefsInt CurrentStars { get; } = ComplexPrefsInt.Count("ucs");
 
     /// <summary>The unit type (0 to 3) the player's characters run as.</summary>
     public ComplexPrefsInt CurrentTypeUnit { get; } = new("ctu", 0);

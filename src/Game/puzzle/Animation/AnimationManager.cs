@@ -5,6 +5,7 @@ using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Factories;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
 using Korrimo.Engine.Tweens;
 
 namespace Client.Scripts.Core.Animation;
@@ -30,22 +31,23 @@ public sealed class AnimationManager
 
     public TowerAnimation TowerAnimation { get; }
 
+    /// <summary>Length of each tower's tooltip fade and of the scale-in of its top piece and character.</summary>
+    public const float WinTowerSeconds = 0.5f;
+
     /// <summary>
-    /// Roads fade, bricks leave the faded look, and every tower with bricks gets its top piece and a cheering
-    /// character in its top colour with a burst of particles; ends <see cref="AnimConst.DelayWinEnd"/> later.
+    /// Roads fade and bricks leave the faded look; then tower by tower its tooltip fades out and, when it holds
+    /// bricks, its top piece and a cheering character in its top colour grow in, the next tower waiting for them.
+    /// Ends <see cref="AnimConst.DelayWinEnd"/> after the last tower.
     /// </summary>
     public async Task WinAnimation(IReadOnlyList<TowerData> towers)
     {
+        ArgumentNullException.ThrowIfNull(towers);
         var token = _cancellation.Token;
-        foreach (var road in GameData.Instance.cachedCharacterRoads)
-        {
-            _ = CharacterAnimationRoadHide(road);
-        }
-
+        HideRoads();
         _towerFactory.HideAllBricks();
         foreach (var tower in towers)
         {
-            tower._tooltip?.SceneObject.SetActive(false);
+            _ = tower.FadeTooltip(false, WinTowerSeconds);
             if (tower.IsEmpty)
             {
                 continue;
@@ -53,44 +55,44 @@ public sealed class AnimationManager
 
             if (tower.towerTop is { } top)
             {
-                top.SetActive(true);
                 top.Transform.Position = tower.BrickSlotPosition(tower.AllBricksCount);
+                top.Transform.LocalScale = Vector3.Zero;
+                top.SetActive(true);
+                _ = top.Transform.ScaleTo(1f, WinTowerSeconds);
             }
 
-            var spot = (tower.characterTowerPoint ?? tower.Transform).Position;
-            var character = _charactersFactory.CreateCharacter(UnitTypeEnum.Sipmle, spot);
-            if (character is not null && _materialsConfig.Colors.TryGetValue(tower.GetLastColor(), out var colors))
+            var character = _charactersFactory.CreateCharacter(UnitTypeEnum.Sipmle, (tower.characterTowerPoint ?? tower.Transform).Position);
+            if (character is null)
+            {
+                continue;
+            }
+
+            if (_materialsConfig.Colors.TryGetValue(tower.GetLastColor(), out var colors))
             {
                 character.SetColor(colors);
-                FaceCamera(character.Transform);
-                character.SetWinAnim();
-                Burst(spot, colors.baseColor);
             }
+
+            FaceCamera(character.Transform);
+            character.SetWinAnim();
+            character.Transform.LocalScale = Vector3.Zero;
+            await character.Transform.ScaleTo(character.defaultSize, WinTowerSeconds).SafePlayAsync(CancellationToken.None);
         }
 
         await TweenerExtensions.SafeDelayAsync(AnimConst.DelayWinEnd, token);
     }
 
-    /// <summary>Hides the running characters and the roads at the end of a level.</summary>
+    /// <summary>
+    /// At the end of a level: the roads fade out and every tower's bricks leave the faded look (a drag cut short by
+    /// the end leaves none faded). Running characters finish their runs.
+    /// </summary>
     public void HideThingsOnEndGame()
     {
-        _charactersFactory.Reset();
-        foreach (var road in GameData.Instance.cachedCharacterRoads)
-        {
-            road.SceneObject.SetActive(false);
-        }
+        HideRoads();
+        _towerFactory?.HideAllBricks();
     }
 
-    /// <summary>A grey burst over every tower; completes at once.</summary>
-    public Task FailAnimation()
-    {
-        foreach (var tower in _towerFactory.GetActive())
-        {
-            Burst(tower.BrickSlotPosition(tower.AllBricksCount), Color.Gray);
-        }
-
-        return Tween.Sequence().SafePlayAsync(_cancellation.Token);
-    }
+    /// <summary>Completes at once: a fail has no presentation of its own.</summary>
+    public Task FailAnimation() => Tween.Sequence().SafePlayAsync(_cancellation.Token);
 
     public void Reset()
     {
@@ -107,8 +109,16 @@ public sealed class AnimationManager
         TowerAnimation.Dispose();
     }
 
-    private Task CharacterAnimationRoadHide(LineRenderer road) =>
-        road.SceneObject.ActiveSelf ? CharactersAnimation.CharacterRoadHide(road) : Task.CompletedTask;
+    private void HideRoads()
+    {
+        foreach (var road in GameData.Instance.cachedCharacterRoads)
+        {
+            if (road.SceneObject.ActiveSelf)
+            {
+                CharactersAnimation.CharacterRoadHide(road).Forget();
+            }
+        }
+    }
 
     private static void FaceCamera(Transform character)
     {
@@ -120,15 +130,5 @@ public sealed class AnimationManager
 
         var dz = camera.Transform.Position.Z - character.Position.Z;
         character.Rotation = dz >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-    }
-
-    private static void Burst(Vector3 at, Color color)
-    {
-        var burst = new SceneObject("Burst").AddComponent<ParticleBurst>();
-        burst.Transform.Position = at;
-        burst.StartColor = color;
-        burst.EndColor = color.WithAlpha(0f);
-        burst.Finished += finished => finished.SceneObject.Destroy();
-        burst.Play();
     }
 }

@@ -58,9 +58,9 @@ public sealed class TowerAnimation : IDisposable
         sequence.Append(targetObject.ScaleTo(1f, 0.3f * duration).SetEase(Ease.OutBack));
         sequence.Append(targetObject.MoveTo(targetPosition, 0.7f * duration).SetEase(Ease.OutQuad));
         sequence.Join(targetObject.RotateLocalTo(Yaw(RestingYaw), 0.7f * duration).SetEase(Ease.InOutSine));
-        if (t._tooltip is { } tooltip)
+        if (t.MoveTooltip(targetPosition, 0.85f * duration) is { } glide)
         {
-            sequence.Insert(0.15f * duration, GlideTooltip(t, tooltip, targetPosition, 0.85f * duration));
+            sequence.Insert(0.15f * duration, glide);
         }
 
         sequence.OnComplete(() => PlaceAtRest(targetObject, targetPosition));
@@ -74,9 +74,9 @@ public sealed class TowerAnimation : IDisposable
         sequence.Append(targetObject.MoveTo(start + new Vector3(0f, HideRise, 0f), 0.7f * duration).SetEase(Ease.InQuad));
         sequence.Join(targetObject.RotateLocalBy(new Vector3(0f, -120f, 0f), 0.7f * duration).SetEase(Ease.InOutSine));
         sequence.Append(targetObject.ScaleTo(0f, 0.3f * duration).SetEase(Ease.InQuad));
-        if (t._tooltip is { } tooltip)
+        if (t.MoveTooltip(start, 0.9f * duration) is { } glide)
         {
-            sequence.Insert(0.1f * duration, GlideTooltip(t, tooltip, start, 0.9f * duration));
+            sequence.Insert(0.1f * duration, glide);
         }
 
         return sequence;
@@ -129,12 +129,6 @@ public sealed class TowerAnimation : IDisposable
         catch (OperationCanceledException)
         {
         }
-    }
-
-    private static Tweener GlideTooltip(TowerData tower, Transform tooltip, Vector3 brickPosition, float duration)
-    {
-        var height = brickPosition.Y + tower.offsetYBricks + TowerData.TooltipLift;
-        return tooltip.MoveTo(tooltip.Position with { Y = height }, duration);
     }
 
     private static void PlaceAtRest(Transform brick, Vector3 slot)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Korrimo.Engine.Physics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tweens;
 
 namespace Client.Scripts.Core.Board;
 
@@ -26,12 +27,22 @@ public sealed partial class TowerData
     /// <summary>The touch box is never lower than this.</summary>
     public const float MinColliderHeight = 12f;
 
+    /// <summary>The refused-drop blink: red there and back, two loops of this length.</summary>
+    public const float BlinkSeconds = 0.25f;
+
+    /// <summary>The refused-drop rise: this high, there and back, two loops of <see cref="RiseSeconds"/>.</summary>
+    public const float RiseHeight = 2f;
+
+    public const float RiseSeconds = 0.15f;
+
     private const string ColorSpritePrefix = "<sprite name=\"ico\" color=";
 
     /// <summary>Whether tower tooltips show at all; set for every level.</summary>
     public static bool CanShowTooltip { get; set; } = true;
 
     public Transform? _tooltip;
+
+    private Sequence? _blink;
 
     /// <summary>Bricks over capacity, as "{0}/{1}".</summary>
     public BoardText bricksCountText = new();
@@ -141,6 +152,59 @@ public sealed partial class TowerData
         bricksCountText.Text = CountText(total);
     }
 
+    /// <summary>
+    /// Fades both texts and the plate together: from transparent to opaque for a fade in, the other way for a fade
+    /// out. They start from the start value when the sequence begins and end at the end value however it ends.
+    /// </summary>
+    public Sequence FadeTooltip(bool fadeIn, float duration)
+    {
+        var (from, to) = fadeIn ? (0f, 1f) : (1f, 0f);
+        var value = from;
+        var sequence = Tween.Sequence().SetTarget(this);
+        sequence.Append(Tween.To(() => value, v => SetTooltipAlpha(value = v), to, duration).SetEase(Ease.Linear));
+        sequence.OnStart(() => SetTooltipAlpha(value = from));
+        sequence.OnKill(() => SetTooltipAlpha(to));
+        return sequence;
+    }
+
+    /// <summary>
+    /// The tooltip of a full tower that refused a drop: the plate blinks red twice while the tooltip hops twice. Empty
+    /// while tooltips are off.
+    /// </summary>
+    public Sequence AnimateTooltipBounceAndBlink()
+    {
+        // A blink still running ends first, so that the hop starts from the tooltip's resting height.
+        _blink?.Kill(complete: true);
+        var sequence = Tween.Sequence().SetTarget(this);
+        if (!CanShowTooltip)
+        {
+            return sequence;
+        }
+
+        _blink = sequence;
+        sequence.Append(Tween.To(() => _bgTooltip, c => _bgTooltip = c, Color.Red, BlinkSeconds).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear));
+        if (_tooltip is { } tooltip)
+        {
+            var rest = tooltip.LocalPosition;
+            sequence.Join(tooltip.MoveLocalTo(rest with { Y = rest.Y + RiseHeight }, RiseSeconds)
+                .SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutQuad));
+        }
+
+        return sequence;
+    }
+
+    /// <summary>Glides the tooltip to its height over the brick slot at <paramref name="posBrick"/>.</summary>
+    public Tweener? MoveTooltip(Vector3 posBrick, float duration)
+    {
+        if (_tooltip is not { } tooltip)
+        {
+            return null;
+        }
+
+        var height = posBrick.Y + offsetYBricks + TooltipLift;
+        return tooltip.MoveTo(tooltip.Position with { Y = height }, duration).SetEase(Ease.InOutSine);
+    }
+
     /// <summary>Puts the tooltip at once at its height over the top brick.</summary>
     public void MoveToLastBrickForce()
     {
@@ -151,6 +215,13 @@ public sealed partial class TowerData
 
         var anchor = bricksData.Count == 0 ? offsetYBricks : bricksData[^1].Transform.Position.Y + offsetYBricks;
         _tooltip.Position = _tooltip.Position with { Y = anchor + TooltipLift };
+    }
+
+    private void SetTooltipAlpha(float alpha)
+    {
+        bricksCountText.SetAlpha(alpha);
+        _lastColorBricksCountText.SetAlpha(alpha);
+        _bgTooltip = new Color(alpha, alpha, alpha, alpha);
     }
 
     private static string ColorCountText(Color color, int count) =>

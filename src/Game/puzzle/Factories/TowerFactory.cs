@@ -94,17 +94,20 @@ public sealed class TowerFactory : IActiveTowers
         }
     }
 
-    /// <summary>The first idle brick, else a new one from the template at the resting yaw; active.</summary>
+    /// <summary>
+    /// The first idle brick, else a new one from the template; active and at the resting yaw. A pooled brick may
+    /// have gone idle mid-lift (turned, shrunk), so every brick handed out is turned back to rest.
+    /// </summary>
     public BrickData GetOrCreateBrick()
     {
         var brick = FirstIdle(cachedBricks);
         if (brick is null)
         {
             brick = SceneObject.Instantiate(_brickTemplate);
-            brick.Transform.LocalEulerAngles = RestingRotation;
             cachedBricks.Add(brick);
         }
 
+        brick.Transform.LocalEulerAngles = RestingRotation;
         brick.SceneObject.SetActive(true);
         return brick;
     }

@@ -23,8 +23,6 @@ public sealed class SelectorController
 {
     public const float RoadLift = 0.1f;
     public const float RoadEmissionShare = 0.25f;
-    public const float TooltipBounceScale = 1.25f;
-    public const float TooltipBounceSeconds = 0.15f;
 
     private readonly TowersManager towersManager;
     private readonly CharactersFactory charactersFactory;
@@ -148,7 +146,7 @@ public sealed class SelectorController
             VibrationManager.VibrateIfSupportAndEnabled(VibrationManager.VibrationType.LIGHT_IMPACT);
             if (endTower is { IsFilled: true })
             {
-                BounceTooltip(endTower);
+                _ = endTower.AnimateTooltipBounceAndBlink();
             }
 
             materialsConfig.Colors.TryGetValue(MaterialsEnum.ErrorColor, out var error);
@@ -193,19 +191,4 @@ public sealed class SelectorController
     }
 
     private static Vector3 RoadPoint(TowerData tower) => (tower.bottomTowerPoint ?? tower.Transform).Position;
-
-    /// <summary>A full tower's tooltip swells and settles once, telling that nothing fits.</summary>
-    private static void BounceTooltip(TowerData tower)
-    {
-        if (tower._tooltip is not { } tooltip || !TowerData.CanShowTooltip)
-        {
-            return;
-        }
-
-        Tween.Kill(tooltip);
-        var rest = tooltip.LocalScale;
-        Tween.Sequence().SetTarget(tooltip)
-            .Append(tooltip.ScaleTo(rest * TooltipBounceScale, TooltipBounceSeconds).SetEase(Ease.OutQuad))
-            .Append(tooltip.ScaleTo(rest, TooltipBounceSeconds).SetEase(Ease.InQuad));
-    }
 }

@@ -66,6 +66,9 @@ public sealed class ResetController
         foreach (var tower in towerFactory.GetActive())
         {
             Tween.Kill(tower.Transform);
+
+            // Tooltip fades and blinks end at their end values; the next level's build then shows the tooltip anew.
+            Tween.Kill(tower);
             tower.Transform.LocalEulerAngles = TowerFactory.RestingRotation;
             tower.SceneObject.SetActive(false);
             tower.towerTop?.SetActive(false);

@@ -1,3 +1,4 @@
+using Client.DataManger;
 using Client.Protobuf;
 using Client.RemoteConfig;
 using Korrimo.Engine.Storage;
@@ -8,7 +9,7 @@ namespace Wendalo.Analytics;
 /// <summary>
 /// The player's values read straight from the preference keys the player's stores keep them under. The stores
 /// own those keys and their first values: a key not written yet reads as what its store would start with, and
-/// nothing is written here. No attempt is known here; the level flow hands in its own source when it runs.
+/// nothing is written here. The attempt being played is the data hub's.
 /// </summary>
 public sealed class StoredPlayerAnalyticsValues : IPlayerAnalyticsValues
 {
@@ -27,5 +28,6 @@ public sealed class StoredPlayerAnalyticsValues : IPlayerAnalyticsValues
 
     public int DayStreakCounter => Prefs.GetInt(DayStreakCounterKey);
 
-    public ProgressMeta? CurrentProgressMeta => null;
+    /// <summary>The attempt the player values of the data hub hold; none before the hub starts or between levels.</summary>
+    public ProgressMeta? CurrentProgressMeta => AppData.User?.ProgressInfo?.Meta;
 }

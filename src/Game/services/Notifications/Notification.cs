@@ -131,5 +131,6 @@ public sealed class Notification
     // Dates as the game's logs show them, whatever the thread's culture: the ':' of a format is the culture's separator.
     private static string TimeText(DateTime time) => time.ToString(TimeTextFormat, CultureInfo.InvariantCulture);
 
-    private static long WholeSecondsUntil(DateTime localTime) => (long)(localTime - Time.Now).TotalSeconds;
+    // Instants, not wall-clock times: across a change to or from summer time the two differ by an hour.
+    private static long WholeSecondsUntil(DateTime localTime) => (long)(Time.LocalToUtc(localTime) - Time.UtcNow).TotalSeconds;
 }

@@ -63,6 +63,64 @@ public sealed class LevelsTests
         Assert.Equal(1, host.Calls(string.Format(HostLevel, 7)).Gets);
     }
 
+    [Fact]
+    public void A_host_record_out_of_bounds_is_refused_with_one_line_and_not_cached()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        var huge = StoresRig.Level(7);
+        huge.Data.Towers.Add(Enumerable.Range(0, 1500).Select(i => new Tower { MaxBricks = 4, Position = new ProtoVector3 { X = i % 20 } }));
+        host.Put(string.Format(HostLevel, 7), huge.ToByteArray(), DateTime.UtcNow);
+        rig.StartAndLoad();
+
+        Assert.Null(rig.Await(AppData.Levels!.LoadLevelInfo(7)));
+
+        Assert.False(File.Exists(Path.Combine(rig.CacheFolder, "7.bin")));
+        Assert.Single(rig.Env.Logged.Lines, l => l.Message.StartsWith("[Levels] The host's record of level 7 is refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unreadable_cached_level_is_set_aside_before_the_host_record_is_cached_over_it()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put(string.Format(HostLevel, 7), StoresRig.Level(7, timer: 30).ToByteArray(), DateTime.UtcNow);
+        rig.Cache("7.bin", [0xFF, 0xFF, 0xFF]);
+        rig.StartAndLoad();
+
+        Assert.Equal(30, rig.Await(AppData.Levels!.LoadLevelInfo(7))!.Data.TimerValue);
+
+        var aside = Assert.Single(Directory.GetFiles(rig.CacheFolder, "7.bin.corrupt-*"));
+        Assert.Equal([0xFF, 0xFF, 0xFF], File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Two_overlapping_loads_of_a_host_only_level_both_get_the_record_and_the_cache_carries_the_host_date()
+    {
+        using var rig = new StoresRig();
+        var host = rig.Host();
+        var hostDate = new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        rig.Ship("library.bin", StoresRig.Library(3));
+        host.Put(string.Format(HostLevel, 9), StoresRig.Level(9, timer: 40).ToByteArray(), hostDate);
+        rig.StartAndLoad();
+        var levels = AppData.Levels!;
+
+        var first = levels.LoadLevelInfo(9);
+        var second = levels.LoadLevelInfo(9);
+        var (a, b) = (rig.Await(first), rig.Await(second));
+        var cacheFile = Path.Combine(rig.CacheFolder, "9.bin");
+        rig.Env.StepUntil(() => File.Exists(cacheFile));
+
+        Assert.Equal((40, 40), (a!.Data.TimerValue, b!.Data.TimerValue));
+        Assert.Equal(Timestamp.FromDateTime(hostDate), a.Meta.LastUpdate);
+        Assert.Equal(Timestamp.FromDateTime(hostDate), b.Meta.LastUpdate);
+        Assert.NotSame(a, b);
+        Assert.Equal(Timestamp.FromDateTime(hostDate), LevelInfo.Parser.ParseFrom(File.ReadAllBytes(cacheFile)).Meta.LastUpdate);
+        Assert.Equal(1, host.Calls(string.Format(HostLevel, 9)).Gets);
+    }
+
     [Theory]
     [InlineData("no-last-modified")]
     [InlineData("not-found")]
@@ -96,7 +154,7 @@ public sealed class LevelsTests
         rig.Rt.Steps(5);
 
         // The start warms up level 0 on the host at the same time, so only this level's requests count.
-        Assert.Empty(host.Requests.Where(r => r.PathAndQuery.Contains("/9.", StringComparison.Ordinal)));
+        Assert.DoesNotContain(host.Requests, r => r.PathAndQuery.Contains("/9.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -139,16 +197,37 @@ public sealed class LevelsTests
         Assert.Equal(3, AppData.Levels!.LevelsList!.Levels.Count);
     }
 
-    [Fact]
-    public void A_cached_library_without_levels_that_still_parses_is_used_as_it_is()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_cached_library_shorter_than_the_shipped_one_keeps_the_shipped_levels_it_lacks(int cachedLevels)
     {
         using var rig = new StoresRig();
         rig.Ship("library.bin", StoresRig.Library(3));
-        rig.Cache("library.bin", new LevelsList { LastUpdate = Timestamp.FromDateTime(DateTime.UnixEpoch) });
+        var cached = StoresRig.Library(cachedLevels);
+        cached.LastUpdate = Timestamp.FromDateTime(DateTime.UnixEpoch);
+        rig.Cache("library.bin", cached);
 
         rig.StartAndLoad();
 
-        Assert.Empty(AppData.Levels!.LevelsList!.Levels);
+        var library = AppData.Levels!.LevelsList!;
+        Assert.Equal([0L, 1L, 2L], library.Levels.Select(l => l.Id));
+        Assert.Equal(Timestamp.FromDateTime(DateTime.UnixEpoch), library.LastUpdate);
+        Assert.True(rig.Env.Logged.Contains("[Levels] The cached library holds"));
+    }
+
+    [Fact]
+    public void An_unreadable_cached_library_is_set_aside_before_the_shipped_one_is_written_over_it()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.Cache("library.bin", [0xFF, 0xFF, 0xFF]);
+
+        rig.StartAndLoad();
+
+        var aside = Assert.Single(Directory.GetFiles(rig.CacheFolder, "library.bin.corrupt-*"));
+        Assert.Equal([0xFF, 0xFF, 0xFF], File.ReadAllBytes(aside));
+        Assert.True(rig.Env.Logged.Contains("[Levels] "));
     }
 
     [Fact]

@@ -25,6 +25,19 @@ public sealed class AndroidNativeHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_framework_s_helper_answers_as_the_global_one_from_the_same_single_read()
+    {
+        var bridge = new CountingBridge { SdkInt = 31, Activity = "activity" };
+        AndroidNativeHelper.Bridge = bridge;
+
+        Assert.Equal(31, Wendalo.Tools.AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal(31, AndroidNativeHelper.AndroidSDKInt);
+        Assert.Equal("window of activity", Wendalo.Tools.AndroidNativeHelper.Window);
+        Assert.Equal(AndroidNativeHelper.Activity, Wendalo.Tools.AndroidNativeHelper.Activity);
+        Assert.Equal((1, 1, 1), (bridge.SdkReads, bridge.ActivityReads, bridge.WindowReads));
+    }
+
+    [Fact]
     public void A_failed_read_reaches_the_caller_and_caches_nothing()
     {
         var bridge = new CountingBridge { SdkInt = 30, FailNextSdkRead = true };

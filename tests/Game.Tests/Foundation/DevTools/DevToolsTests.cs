@@ -136,4 +136,84 @@ public sealed class DevToolsTests : IDisposable
         Assert.False(Wendalo.Tools.DevTools.IsOn);
         Assert.Null(Wendalo.Tools.DevTools.PlaceFrameRateLabel(new SceneObject("canvas").Transform));
     }
+
+    [Fact]
+    public void Without_the_switch_no_developer_canvas_is_built_and_the_developer_objects_hide()
+    {
+        Assert.Null(Wendalo.Tools.DevTools.PlaceDeveloperCanvas());
+
+        var marked = new SceneObject("dev only");
+        marked.AddComponent<DevObject>();
+        var overlay = new SceneObject("memory overlay");
+        var window = new SceneObject("memory window", overlay.Transform);
+        var canvas = overlay.AddComponent<Wendalo.MemoryTool.Scripts.MemoryToolCanvas>();
+
+        Assert.False(marked.ActiveSelf);
+        Assert.False(overlay.ActiveSelf);
+        Assert.NotNull(canvas);
+        Assert.True(window.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_auto_snapshot_switch_says_on_then_off()
+    {
+        var tab = new SceneObject("tab").AddComponent<Wendalo.MemoryTool.Scripts.DebugMemoryTab>();
+        tab._autoSnapshotText = new SceneObject("label").AddComponent<TextLabel>();
+
+        tab.SwitchAutoSnapshot();
+        Assert.Equal("Auto Snapshot ON", tab._autoSnapshotText.Text);
+        tab.SwitchAutoSnapshot();
+        Assert.Equal("Auto Snapshot OFF", tab._autoSnapshotText.Text);
+    }
+
+    [Theory]
+    [InlineData("help", "Commands: help, memory, gc")]
+    [InlineData("  MEMORY ", "Managed ")]
+    [InlineData("gc", "Garbage collected; now Managed ")]
+    [InlineData("unload", "No unreferenced assets")]
+    [InlineData("auto_snapshot", "Auto Snapshot ON")]
+    [InlineData("snapshot", "Snapshot taken")]
+    [InlineData("format c:", "Unknown command \"format c:\"; \"help\" lists them.")]
+    public void The_console_runs_its_commands_and_logs_each_with_its_answer(string command, string answerStart)
+    {
+        var console = DevelopConsole.Place(new SceneObject("canvas").Transform, new System.Numerics.Vector4(0, 0, 800, 600));
+
+        var answer = console.Run(command);
+
+        Assert.StartsWith(answerStart, answer, StringComparison.Ordinal);
+        Assert.Equal(["> " + command.Trim().ToLowerInvariant(), answer], console.Lines.TakeLast(2));
+        Assert.EndsWith(answer, console._developConsoleLog!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_console_log_keeps_its_last_lines_and_clear_empties_it()
+    {
+        var console = DevelopConsole.Place(new SceneObject("canvas").Transform, new System.Numerics.Vector4(0, 0, 800, 600));
+        for (var i = 0; i < 20; i++)
+        {
+            console.Run("auto_snapshot");
+        }
+
+        Assert.Equal(DevelopConsole.LogLines, console.Lines.Count);
+        Assert.Equal("Auto Snapshot OFF", console.Lines[^1]);
+        console.Run("clear");
+        Assert.Empty(console.Lines);
+        Assert.Equal("", console._developConsoleLog!.Text);
+    }
+
+    [Fact]
+    public void Without_the_switch_a_console_placed_by_hand_keeps_its_label_off()
+    {
+        var label = new SceneObject("log").AddComponent<TextLabel>();
+        var holder = new SceneObject("console");
+        holder.SetActive(false);
+        var console = holder.AddComponent<DevelopConsole>();
+        console._developConsoleLog = label;
+
+        holder.SetActive(true);
+        console.UpdateConsoleLog(42);
+
+        Assert.False(label.Enabled);
+        Assert.Equal("42", label.Text);
+    }
 }

@@ -141,6 +141,32 @@ public sealed class GeoToolTests
         Assert.DoesNotContain(Key, GeoTool.IpService.ToString());
     }
 
+    [Theory]
+    [InlineData("https://geo.example/lookup", true)]
+    [InlineData("http://127.0.0.1:8080/lookup", true)]
+    [InlineData("http://geo.example/lookup", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://geo.example/lookup", false)]
+    [InlineData("geo.example/lookup", false)]
+    public void Only_an_https_address_or_this_machine_is_given_the_key(string address, bool asked)
+    {
+        Assert.Equal(asked, new IpGeolocationService(address, Key).RequestUrl is not null);
+    }
+
+    [Fact]
+    public void A_reply_longer_than_a_request_takes_is_refused_and_the_region_answers()
+    {
+        using var rig = new ServerRig();
+        var host = rig.Host();
+        host.Put(ServicePath, "{ \"location\": { \"country\": { \"code\": \"FR\" } }, \"pad\": \""
+            + new string(' ', (int)Korrimo.Engine.Networking.WebRequest.DefaultMaxResponseBytes) + "\" }");
+        GeoTool.IpService = new IpGeolocationService(host.UrlOf(ServicePath), Key);
+        LocaleTool.Plugin = new FixedLocalePlugin("fi_FI");
+
+        Assert.Equal("FI", rig.Await(GeoTool.GetCountryCodeAsync()));
+        Assert.True(rig.Env.Logged.Contains("The response body is refused"), string.Join("\n", rig.Env.Logged.Lines.Select(l => l.Message)));
+    }
+
     private static LevelContentHost ServeCountry(ServerRig rig, string code)
     {
         var host = rig.Host();

@@ -31,6 +31,25 @@ public sealed class DesktopConsentTests : IDisposable
         Assert.Equal((region, form), (settings.IsConsentRegion, settings.IsFormAvailable));
     }
 
+    [Theory]
+    [InlineData(null, 4095, 1)]
+    [InlineData("""{ "consent_cmp_id": 300, "consent_cmp_version": 7 }""", 300, 7)]
+    [InlineData("""{ "consent_cmp_id": 0, "consent_cmp_version": -1 }""", 4095, 1)]
+    [InlineData("""{ "consent_cmp_id": 1, "consent_cmp_version": 4096 }""", 4095, 1)]
+    [InlineData("""{ "consent_cmp_id": "12", "consent_cmp_version": 2.5 }""", 4095, 1)]
+    public void The_cmp_id_and_version_are_settings_with_defaults_every_reader_accepts(string? file, int cmpId, int cmpVersion)
+    {
+        WriteSettings(file);
+        var settings = DesktopConsentSettings.Read(_rt.DataDirectory);
+        var config = Resources.Load<TcfScriptable>(TcfScriptable.AssetName)!;
+
+        var read = new TcStringParser(new VendorList()).Parse(DesktopConsentAnswer.Encode(config, [1], DateTime.UnixEpoch, settings));
+
+        Assert.Equal((cmpId, cmpVersion), (read.Core.CmpId, read.Core.CmpVersion));
+        Assert.Equal((cmpId, cmpVersion), (settings.CmpId, settings.CmpVersion));
+        Assert.NotNull(read.DisclosedVendors);
+    }
+
     [Fact]
     public void Outside_a_consent_region_the_ads_start_without_a_form()
     {

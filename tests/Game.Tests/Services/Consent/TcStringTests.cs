@@ -165,6 +165,50 @@ public sealed class TcStringTests
         }
     }
 
+    [Theory]
+    [InlineData(3, new[] { 10 })]
+    [InlineData(0, new int[0])]
+    [InlineData(1, new int[0])]
+    public void The_writer_refuses_an_undefined_restriction_type_or_a_restriction_of_no_vendor(int type, int[] vendors)
+    {
+        var core = Core([1], []);
+        core.PublisherRestrictions = [new PublisherRestriction(2, type, [.. vendors])];
+
+        Assert.Throws<ArgumentException>(() => TcStringEncoder.Encode(core));
+    }
+
+    [Fact]
+    public void Thousands_of_overlapping_vendor_ranges_read_as_the_ids_they_cover()
+    {
+        var ranges = string.Concat(Enumerable.Repeat("1" + Bin(1, 16) + Bin(65535, 16), 4095));
+        var text = Base64FromBits(CoreUpToVendors() + Bin(65535, 16) + "1" + Bin(4095, 12) + ranges + Bin(0, 16) + "0" + Bin(0, 12));
+
+        var core = Parser.Parse(text).Core;
+
+        Assert.Equal(65535, core.VendorConsents.Count);
+        Assert.Equal((1, 65535), (core.VendorConsents.Min, core.VendorConsents.Max));
+    }
+
+    [Fact]
+    public void A_string_naming_more_vendor_ids_than_the_bound_in_all_is_refused()
+    {
+        const int restrictions = 4;
+        Assert.True(restrictions * 65535 > TcStringParser.MaxVendorIds);
+        var restriction = Bin(2, 6) + Bin(0, 2) + Bin(1, 12) + "1" + Bin(1, 16) + Bin(65535, 16);
+        var text = Base64FromBits(CoreUpToVendors() + Bin(0, 16) + "0" + Bin(0, 16) + "0"
+            + Bin(restrictions, 12) + string.Concat(Enumerable.Repeat(restriction, restrictions)));
+
+        Assert.Throws<TcStringFormatException>(() => Parser.Parse(text));
+    }
+
+    [Fact]
+    public void A_text_longer_than_any_tc_string_is_refused_unread()
+    {
+        var text = TcStringEncoder.Encode(Core([1], []));
+
+        Assert.Throws<TcStringFormatException>(() => Parser.Parse(text + "." + new string('A', TcStringParser.MaxLength)));
+    }
+
     [Fact]
     public void The_shipped_config_lists_the_ten_purposes_and_dates_the_list_by_its_milliseconds()
     {
@@ -193,6 +237,16 @@ public sealed class TcStringTests
         Assert.True(purposes.TryGet(id, out var purpose));
         return purpose!;
     }
+
+    /// <summary>The core fields before the vendor consents, as the bit-by-bit test lays them out.</summary>
+    private static string CoreUpToVendors() => new StringBuilder()
+        .Append(Bin(2, 6)).Append(Bin(10, 36)).Append(Bin(20, 36))
+        .Append(Bin(7, 12)).Append(Bin(1, 12)).Append(Bin(3, 6))
+        .Append(Bin('E' - 'A', 6)).Append(Bin('N' - 'A', 6))
+        .Append(Bin(15, 12)).Append(Bin(2, 6)).Append("0").Append("0")
+        .Append(Bin(0, 12)).Append(Bin(0, 24)).Append(Bin(0, 24))
+        .Append("0").Append(Bin('G' - 'A', 6)).Append(Bin('B' - 'A', 6))
+        .ToString();
 
     private static string Bin(long value, int width) => Convert.ToString(value, 2).PadLeft(width, '0');
 

@@ -124,4 +124,49 @@ public sealed class DesktopRemoteConfigTests : IDisposable
         Assert.Empty(service.AllValues);
         Assert.True(log.Contains("[KeptRemoteValues]"));
     }
+
+    public static TheoryData<string> FilesThatAreNoValues => new() { "pipe", "link to a pipe", "/dev/zero", "2 MB" };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNoValues))]
+    public void A_pipe_a_device_or_an_oversized_file_fails_the_fetch_without_holding_up_the_frames(string kind)
+    {
+        var file = kind switch
+        {
+            "/dev/zero" => "/dev/zero",
+            "2 MB" => ValuesFile,
+            _ => Path.Combine(_rt.DataDirectory, "values.pipe"),
+        };
+        if (kind == "2 MB")
+        {
+            File.WriteAllText(ValuesFile, "{ \"a\": \"" + new string('x', 2 * 1024 * 1024) + "\" }");
+        }
+        else if (kind != "/dev/zero")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+            mkfifo.WaitForExit();
+            if (kind == "link to a pipe")
+            {
+                file = Path.Combine(_rt.DataDirectory, "values.json");
+                File.CreateSymbolicLink(file, Path.Combine(_rt.DataDirectory, "values.pipe"));
+            }
+        }
+
+        using var log = new RecordingLogSink();
+        var service = NewService(file);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        while (!fetch.IsCompleted && watch.Elapsed < DesktopRemoteConfig.ReadTimeout + TimeSpan.FromSeconds(5))
+        {
+            _rt.Step();
+            Thread.Sleep(10);
+        }
+
+        Assert.True(fetch.IsCompleted, "The fetch never ended.");
+        Assert.Equal(LastFetchStatus.Failure, service.Info.LastFetchStatus);
+        Assert.True(log.Contains("[DesktopRemoteConfig] Fetch failed: " + file));
+    }
 }

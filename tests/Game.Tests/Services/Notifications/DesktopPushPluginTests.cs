@@ -79,6 +79,63 @@ public sealed class DesktopPushPluginTests : IDisposable
         Assert.True(log.Contains("[NotificationScheduleFile]"));
     }
 
+    [Theory]
+    [InlineData("2027-03-27T09:05:00Z", "2027-03-28T08:05:00Z", "2027-03-29T08:05:00Z")]
+    [InlineData("2027-10-30T08:05:00Z", "2027-10-31T09:05:00Z", "2027-11-01T09:05:00Z")]
+    public void A_daily_repetition_keeps_its_local_time_across_a_summer_time_change(string firstUtc, string secondUtc, string thirdUtc)
+    {
+        _rt.Clock.Zone = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+        var first = Utc(firstUtc);
+        _rt.Clock.SetWallClock(first.AddHours(-1));
+        var plugin = NewPlugin();
+        Fire(plugin, 200, delay: 3600, repeat: 86_400);
+
+        var times = new List<DateTime>();
+        for (var shown = 0; shown < 3; shown++)
+        {
+            var next = Assert.Single(plugin.Scheduled).FireTimeUtc;
+            times.Add(next);
+            _rt.Clock.SetWallClock(next.AddSeconds(1));
+            plugin.ShowDue();
+        }
+
+        Assert.Equal([first, Utc(secondUtc), Utc(thirdUtc)], times);
+        Assert.Equal(3, _shown.Titles.Count);
+    }
+
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(920_000_000_000L)]
+    public void A_delay_or_repetition_too_long_for_the_calendar_is_held_to_a_hundred_years(long seconds)
+    {
+        var plugin = NewPlugin();
+        Fire(plugin, 1000, delay: seconds, repeat: seconds);
+        plugin.FireNotification(null, "t", "m", seconds, 1100, null, "", false, null, true, 0, seconds, "u", null);
+
+        var held = plugin.Scheduled.Single(n => n.Id == 1000);
+        Assert.Equal(ScheduledNotification.MaxSeconds, held.RepeatSeconds);
+        Assert.Equal(_rt.Clock.UtcNow.AddSeconds(ScheduledNotification.MaxSeconds), held.FireTimeUtc);
+        Assert.NotNull(held.NextFireAfter(held.FireTimeUtc));
+        Assert.Equal(2, NewPlugin().Scheduled.Count);
+    }
+
+    [Fact]
+    public void Due_reminders_show_while_the_window_is_minimised_and_shown_ones_close_when_the_player_is_back()
+    {
+        var plugin = DesktopPushPlugin.Install(_rt.Runtime, _shown);
+        Fire(plugin, 1000, delay: 10);
+
+        _rt.Clock.Advance(11);
+        _rt.Runtime.TickInBackground();
+        Assert.Equal(["title 1000"], _shown.Titles);
+
+        plugin.ClearAllNotifications(null);
+        Assert.Equal(1, _shown.Closed);
+    }
+
+    private static DateTime Utc(string text) =>
+        DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+
     private static void Fire(DesktopPushPlugin plugin, int id, long delay, long repeat = 0) =>
         plugin.FireNotification(null, $"title {id}", $"message {id}", delay, id, "group", "Activity", false, null, true, repeat, -1,
             $"korrimo://notification?key=k{id}", null);
@@ -94,7 +151,11 @@ public sealed class DesktopPushPluginTests : IDisposable
     {
         public List<string> Titles { get; } = [];
 
+        public int Closed { get; private set; }
+
         public void Show(string title, string message) => Titles.Add(title);
+
+        public void CloseShown() => Closed++;
     }
 }
 
@@ -108,9 +169,61 @@ public sealed class DesktopNotificationServiceTests
         var service = new DesktopNotificationService(runner, "Korrimo");
 
         Assert.True(await service.Detection);
-        service.Show("-t 0 \"quoted\"", "$(rm -rf ~); `x` && y");
+        service.Show("-t 0 \"quoted\"", "$(rm -rf ~); `x` || y");
 
-        Assert.Equal(("notify-send", "--app-name=Korrimo|--|-t 0 \"quoted\"|$(rm -rf ~); `x` && y"), Assert.Single(runner.Started));
+        Assert.Equal(("notify-send", "--app-name=Korrimo|--print-id|--|-t 0 \"quoted\"|$(rm -rf ~); `x` || y"), Assert.Single(runner.Started));
+    }
+
+    [Fact]
+    public async Task A_body_of_backslashes_markup_and_lines_reaches_the_service_as_the_plain_text_it_is()
+    {
+        var runner = new FakeRunner { NameHasOwner = true };
+        var service = new DesktopNotificationService(runner, "Korrimo");
+        Assert.True(await service.Detection);
+        const string body = "C:\\new\\table \\n <b>bold</b> & <a href=\"x\">link</a>\nsecond line";
+
+        service.Show("Title & <i>", body);
+
+        var sent = Assert.Single(runner.Started).Arguments.Split('|');
+        Assert.Equal("Title & <i>", sent[^2]);
+        Assert.Equal(body, AsTheServiceShowsIt(sent[^1]));
+    }
+
+    [Fact]
+    public async Task Shown_notifications_are_closed_by_their_service_ids_when_the_player_is_back()
+    {
+        var runner = new FakeRunner { NameHasOwner = true };
+        var service = new DesktopNotificationService(runner, "Korrimo");
+        Assert.True(await service.Detection);
+        service.Show("a", "b");
+        service.Show("c", "d");
+
+        service.CloseShown();
+        service.CloseShown();
+
+        var closes = runner.Started.Where(s => s.Program == DesktopNotificationService.BusProgram).Select(s => s.Arguments.Split('|')[^1]).ToList();
+        Assert.Equal(["uint32:41", "uint32:42"], closes.Order());
+    }
+
+    // What notify-send and a markup-reading service make of a body: backslash escapes first, then the markup's entities.
+    private static string AsTheServiceShowsIt(string argument)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < argument.Length; i++)
+        {
+            if (argument[i] != '\\' || i + 1 == argument.Length)
+            {
+                Assert.False(argument[i] == '<', "The body holds markup: " + argument);
+                text.Append(argument[i]);
+                continue;
+            }
+
+            var escaped = argument[++i];
+            text.Append(escaped switch { 'n' => '\n', 't' => '\t', 'r' => '\r', '\\' => '\\', _ => escaped });
+        }
+
+        return text.ToString().Replace("&lt;", "<", StringComparison.Ordinal).Replace("&gt;", ">", StringComparison.Ordinal)
+            .Replace("&amp;", "&", StringComparison.Ordinal);
     }
 
     [Theory]
@@ -143,10 +256,20 @@ public sealed class DesktopNotificationServiceTests
 
         public bool IsOnPath(string program) => program != DesktopNotificationService.SendProgram || NotifySendPresent;
 
-        public Task<string?> ReadOutputAsync(string program, IReadOnlyList<string> arguments, TimeSpan timeout) =>
-            Task.FromResult<string?>(arguments.Contains("org.freedesktop.DBus.NameHasOwner")
+        private uint _nextId = 41;
+
+        public Task<string?> ReadOutputAsync(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
+        {
+            if (program == DesktopNotificationService.SendProgram)
+            {
+                Start(program, arguments);
+                return Task.FromResult<string?>((_nextId++).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            }
+
+            return Task.FromResult<string?>(arguments.Contains("org.freedesktop.DBus.NameHasOwner")
                 ? $"method return\n   boolean {(NameHasOwner ? "true" : "false")}\n"
                 : Activatable ? "array [\n string \"org.freedesktop.DBus\"\n string \"org.freedesktop.Notifications\"\n]\n" : "array [\n]\n");
+        }
 
         public void Start(string program, IReadOnlyList<string> arguments)
         {

@@ -158,6 +158,31 @@ public sealed class LocalNotificationManagerTests : IDisposable
         Assert.Empty(_push.Plugin.Calls);
     }
 
+    public static TheoryData<string, string, string> SummerTimeChanges => new()
+    {
+        // Europe/Berlin: the session starts at 00:30 local time on the day the clocks change at 02:00 or 03:00.
+        { "spring forward", "2027-03-27T23:30:00Z", "2027-03-28T08:05:00Z" },
+        { "fall back", "2027-10-30T22:30:00Z", "2027-10-31T09:05:00Z" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SummerTimeChanges))]
+    public void On_a_summer_time_change_day_the_morning_reminder_fires_at_its_local_time(string change, string sessionStartUtc, string morningUtc)
+    {
+        var clock = _push.Test.Clock;
+        clock.Zone = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+        clock.SetWallClock(DateTime.Parse(sessionStartUtc, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal));
+        _schedule.Initialize();
+
+        Seconds(4.9);
+        StepUntilTheFirstFire();
+
+        var morning = Assert.Single(_push.Plugin.Fired, f => f.Id == 200);
+        var firesAt = clock.UtcNow.AddSeconds(morning.Delay);
+        var expected = DateTime.Parse(morningUtc, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.True(Math.Abs((firesAt - expected).TotalSeconds) < 2, $"{change}: the morning reminder fires at {firesAt:u}, not {expected:u}.");
+    }
+
     // The frame the five seconds end in sends the first reminder; the others follow one a frame.
     private void StepUntilTheFirstFire()
     {

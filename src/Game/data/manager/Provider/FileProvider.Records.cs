@@ -7,6 +7,9 @@ namespace Wendalo.DataManager.Provider;
 // A save of a null record answers false and touches no file in every form.
 public partial class FileProvider
 {
+    /// <summary>A record file larger than this is not parsed but answered as unreadable: the largest real one, the progress list of 10,000 levels, is 600 KB.</summary>
+    public const long MaxRecordBytes = 64L * 1024 * 1024;
+
     public virtual async Task<T?> LoadJsonAsync<T>(string? path)
     {
         if (string.IsNullOrEmpty(path))
@@ -181,7 +184,7 @@ public partial class FileProvider
         try
         {
             using var stream = FileSiblings.OpenForReading(file);
-            return stream.Length == 0 ? null : parser.ParseFrom(stream);
+            return stream.Length is 0 or > MaxRecordBytes ? null : parser.ParseFrom(stream);
         }
         catch (Exception exception) when (ProtobufRecord.IsParseFailure(exception) || FileSiblings.IsFileFailure(exception))
         {

@@ -6,8 +6,8 @@ namespace Wendalo.DataManager;
 /// <summary>
 /// A stored preference with a second, visible copy for the interface: the real value changes (and is
 /// stored) at once, while the visible one may lag behind until <see cref="UpdateVisible"/>, e.g. while a
-/// counter animates towards its new total. Writes do not flush the store; they reach the disk with the
-/// store's next save by anyone.
+/// counter animates towards its new total. A write does not flush the store at once: it asks for a save at the
+/// end of the frame, so that a counter the player earned is on disk before the next frame is shown.
 /// </summary>
 public abstract class ComplexPrefsValue<T>
 {
@@ -49,6 +49,7 @@ public abstract class ComplexPrefsValue<T>
         _value = value;
         _inited = true;
         Save();
+        Prefs.Store.SaveBeforeNextFrame();
         if (changeVisible)
         {
             SetVisible(value);

@@ -1,10 +1,17 @@
 namespace Wendalo.Legal.Tcf;
 
-/// <summary>The unpadded URL-safe base64 of TC string segments.</summary>
+/// <summary>
+/// The URL-safe base64 of TC string segments, without "=". A written segment is padded with zero bits to whole
+/// groups of four characters, as the IAB's reference writer pads it; a read one may end anywhere.
+/// </summary>
 internal static class Base64Url
 {
-    public static string Encode(byte[] bytes) =>
-        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    public static string Encode(byte[] bytes)
+    {
+        var padded = new byte[(bytes.Length + 2) / 3 * 3];
+        bytes.CopyTo(padded, 0);
+        return Convert.ToBase64String(padded).Replace('+', '-').Replace('/', '_');
+    }
 
     public static byte[] Decode(string text)
     {

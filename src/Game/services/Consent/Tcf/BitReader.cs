@@ -6,7 +6,14 @@ internal sealed class BitReader
     private readonly byte[] _bytes;
     private int _position;
 
-    public BitReader(byte[] bytes) => _bytes = bytes;
+    public BitReader(byte[] bytes, VendorIdBudget? budget = null)
+    {
+        _bytes = bytes;
+        Budget = budget ?? new VendorIdBudget(TcStringParser.MaxVendorIds);
+    }
+
+    /// <summary>The vendor ids the whole string may still name.</summary>
+    public VendorIdBudget Budget { get; }
 
     public long ReadLong(int bits)
     {

@@ -17,6 +17,9 @@ internal static class TcFields
     public const int EntryCount = 12;
     public const int PurposeId = 6;
     public const int RestrictionType = 2;
+
+    /// <summary>Type 3 fits the field but is undefined.</summary>
+    public const int MaxRestrictionType = 2;
     public const int SegmentType = 3;
     public const int CustomPurposeCount = 6;
 

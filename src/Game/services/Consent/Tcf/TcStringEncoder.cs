@@ -52,12 +52,27 @@ public static class TcStringEncoder
         writer.Write(core.PublisherRestrictions.Count, TcFields.EntryCount);
         foreach (var restriction in core.PublisherRestrictions)
         {
+            CheckRestriction(restriction);
             writer.Write(restriction.PurposeId, TcFields.PurposeId);
             writer.Write(restriction.RestrictionType, TcFields.RestrictionType);
             WriteRanges(writer, restriction.Vendors);
         }
 
         return writer.ToArray();
+    }
+
+    /// <summary>The format defines restriction types 0 to 2 (not allowed, consent, legitimate interest), each over some vendors.</summary>
+    private static void CheckRestriction(PublisherRestriction restriction)
+    {
+        if (restriction.RestrictionType is < 0 or > TcFields.MaxRestrictionType)
+        {
+            throw new ArgumentException($"Restriction type {restriction.RestrictionType} of purpose {restriction.PurposeId} is not defined.", nameof(restriction));
+        }
+
+        if (restriction.Vendors.Count == 0)
+        {
+            throw new ArgumentException($"The restriction of purpose {restriction.PurposeId} names no vendor.", nameof(restriction));
+        }
     }
 
     private static byte[] WritePublisherTc(PublisherTc publisher)

@@ -3,9 +3,18 @@ namespace Wendalo.Legal.Tcf;
 /// <summary>
 /// Decodes TCF version 2 TC strings. Purpose and special-feature ids resolve to the vendor list's records; an id
 /// the list lacks is kept without one. Anything that is not such a string raises <see cref="TcStringFormatException"/>.
+/// The work is bounded, so that a hostile stored string cannot hold up the caller: a text longer than
+/// <see cref="MaxLength"/> characters, or one whose vendor sets and ranges name more than <see cref="MaxVendorIds"/>
+/// ids in all, is refused; overlapping ranges are merged before their ids are listed.
 /// </summary>
 public sealed class TcStringParser
 {
+    /// <summary>Far above any real string (every vendor of today's list in every set is a few kilobytes).</summary>
+    public const int MaxLength = 65_536;
+
+    /// <summary>Vendor ids listed over all sets of one string; a full vendor id range three times over.</summary>
+    public const int MaxVendorIds = 3 * 65_535;
+
     private readonly VendorList _vendorList;
 
     public TcStringParser(VendorList vendorList) => _vendorList = vendorList ?? throw new ArgumentNullException(nameof(vendorList));
@@ -17,11 +26,18 @@ public sealed class TcStringParser
             throw new TcStringFormatException("An empty text is no TC string.");
         }
 
+        if (value.Length > MaxLength)
+        {
+            throw new TcStringFormatException($"A text of {value.Length} characters is longer than any TC string ({MaxLength}).");
+        }
+
+        var budget = new VendorIdBudget(MaxVendorIds);
+
         var segments = value.Split('.');
-        var result = new TcString { Core = ReadCore(new BitReader(Base64Url.Decode(segments[0]))) };
+        var result = new TcString { Core = ReadCore(new BitReader(Base64Url.Decode(segments[0]), budget)) };
         foreach (var segment in segments.Skip(1))
         {
-            var reader = new BitReader(Base64Url.Decode(segment));
+            var reader = new BitReader(Base64Url.Decode(segment), budget);
             switch (reader.ReadInt(TcFields.SegmentType))
             {
                 case TcFields.DisclosedVendorsSegment:
@@ -116,6 +132,7 @@ public sealed class TcStringParser
             {
                 if (reader.ReadBool())
                 {
+                    reader.Budget.Spend(1);
                     vendors.Add(id);
                 }
             }
@@ -134,8 +151,8 @@ public sealed class TcStringParser
 
     private static SortedSet<int> ReadRanges(BitReader reader)
     {
-        var vendors = new SortedSet<int>();
         var entries = reader.ReadInt(TcFields.EntryCount);
+        var ranges = new List<(int Start, int End)>(entries);
         for (var i = 0; i < entries; i++)
         {
             var isRange = reader.ReadBool();
@@ -146,6 +163,22 @@ public sealed class TcStringParser
                 throw new TcStringFormatException($"Vendor range {start}-{end} is not valid.");
             }
 
+            ranges.Add((start, end));
+        }
+
+        // Overlapping and touching ranges are merged first, so each id is listed once however often it is named.
+        ranges.Sort();
+        var vendors = new SortedSet<int>();
+        var index = 0;
+        while (index < ranges.Count)
+        {
+            var (start, end) = ranges[index++];
+            while (index < ranges.Count && ranges[index].Start <= end + 1)
+            {
+                end = Math.Max(end, ranges[index++].End);
+            }
+
+            reader.Budget.Spend(end - start + 1);
             for (var id = start; id <= end; id++)
             {
                 vendors.Add(id);
@@ -194,5 +227,20 @@ public sealed class TcStringParser
         }
 
         return ids;
+    }
+}
+
+/// <summary>How many more vendor ids one string may name; spending past it is a format error.</summary>
+internal sealed class VendorIdBudget(int ids)
+{
+    private int _left = ids;
+
+    public void Spend(int ids)
+    {
+        _left -= ids;
+        if (_left < 0)
+        {
+            throw new TcStringFormatException($"The string names more than {TcStringParser.MaxVendorIds} vendor ids in all.");
+        }
     }
 }

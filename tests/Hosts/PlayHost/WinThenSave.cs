@@ -1,0 +1,76 @@
+using System.Globalization;
+using Korrimo.App;
+using Korrimo.Engine.Input;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Timing;
+
+namespace Korrimo.Tests.Hosts;
+
+/// <summary>
+/// Without a window: starts the game over a data folder, says what the start shows, wins that level along the
+/// solver's moves, says so, then goes to the background and back every few frames (each time saving the attempt
+/// and the preferences) until it is killed. Lines: "START level=L completed=C stars=S", "LAST MOVE",
+/// "WON level=L completed=C stars=S".
+/// </summary>
+internal static class WinThenSave
+{
+    private const int FramesPerPause = 60;
+
+    public static int Run(string dataFolder)
+    {
+        var clock = new ManualClock();
+        using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
+        InterimStartup.Run(runtime);
+        SolverPlayer? player = null;
+        var said = false;
+        var won = false;
+        var frames = 0;
+        void AfterMoves(InputState input)
+        {
+            var board = player!.Board!;
+            if (!won && board.ResultText?.StartsWith("Level complete", StringComparison.Ordinal) == true)
+            {
+                won = true;
+                Say("WON", board);
+            }
+
+            if (won && ++frames % FramesPerPause == 0)
+            {
+                var paused = frames / FramesPerPause % 2 == 1;
+                runtime.NotifyApplicationPause(paused);
+            }
+        }
+
+        player = new SolverPlayer(runtime, clock, "before", "during", "after", null, AfterMoves);
+        var loop = new PlatformLoop(runtime, player.Wrap(new HeadlessBackend()), new PlatformLoopOptions());
+        if (!loop.Open(Korrimo.App.Program.Window))
+        {
+            return 1;
+        }
+
+        StartScene.Register(runtime.Scenes);
+        runtime.Scenes.LoadScene(StartScene.Name);
+        var lastMoveSaid = false;
+        while (loop.RunFrame())
+        {
+            if (!said && player.Board?.Towers is not null)
+            {
+                said = true;
+                Say("START", player.Board);
+            }
+
+            if (!lastMoveSaid && player.IsOnLastMove)
+            {
+                lastMoveSaid = true;
+                Console.WriteLine("LAST MOVE");
+            }
+        }
+
+        return 0;
+    }
+
+    private static void Say(string what, InterimBoard board) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what} level={board.LevelIndex} completed={board.User.CompletedLevelsCount.GetValue()} stars={board.User.CurrentStars.GetValue()}"));
+}
