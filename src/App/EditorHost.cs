@@ -80,11 +80,6 @@ public sealed class EditorHost : Component
 
     private void TryBuild()
     {
-        if (!FirebaseStartup.IsReady)
-        {
-            return;
-        }
-
         var assets = BoardAssets.Load();
         if (assets is null)
         {
@@ -93,8 +88,14 @@ public sealed class EditorHost : Component
             return;
         }
 
-        DataStartup.EnsureReady();
-        var user = User = AppData.User!;
+        if (AppData.User is not { } user)
+        {
+            Log.Error("[EditorHost] The data hub has not started; the level editor cannot open.");
+            Enabled = false;
+            return;
+        }
+
+        User = user;
         _board = MainSceneLifetimeScope.OpenBoard(assets, user);
         _loop = new GameLoopState(ShowWin, ShowFail);
         GameData.Instance.OnGameEnded += _loop.OnGameEndHandler;

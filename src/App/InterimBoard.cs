@@ -2,33 +2,27 @@ using System.Globalization;
 using System.Numerics;
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.GameLifecycle;
 using Client.Injection;
 using Client.Protobuf;
 using Client.Scripts.Core;
-using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
-using Client.Scripts.Core.Configs;
-using Client.Scripts.Core.Enums;
-using Client.Scripts.Core.Input;
-using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
-using Client.Scripts.Core.Services;
 using Client.Scripts.Game;
-using Korrimo.Engine.Diagnostics;
+using Client.Windows;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
-using Korrimo.Engine.Tasks;
-using Korrimo.Engine.UI;
-using Wendalo.Analytics;
-using Wendalo.Tools;
+using Wendalo.Windows;
 
 namespace Korrimo.App;
 
 /// <summary>
-/// Plays the board until the level screens exist: the player's next level from the level store, the level's timer
-/// and move count drawn plainly, the result shown at the end, and a click then loads the next level (the same one
-/// after a fail). The attempt is saved at every win, fail, pause and quit, so a restart continues where it stopped.
+/// The level's own line over the board until the game's level window exists: the level, its time and move count,
+/// "Loading..." while a level is prepared, and the data folder's saving problem. Escape in a level goes home,
+/// as the phone's back key does. The level's road itself is the level machine's; this only shows it.
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
@@ -38,96 +32,39 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
     public const float HudHeight = 72f;
 
-    private BoardAssets? _assets;
     private MainSceneLifetimeScope? _play;
-    private GameLoopState? _loop;
-    private int _levelIndex;
-    private string? _resultText;
-    private string? _statusText = "Loading...";
-    private bool _won;
-    private bool _preparing;
-    private EngineRuntime? _runtime;
+    private LeastLevelScreens? _screens;
 
     public int OverlayOrder => 9_000;
 
-    public int LevelIndex => _levelIndex;
+    public int LevelIndex => _screens?.LevelIndex ?? 0;
 
-    public string? ResultText => _resultText;
+    /// <summary>What the open win or fail window says; none while a level plays.</summary>
+    public string? ResultText
+    {
+        get
+        {
+            if (Opened<LeastWinWindow>() is { } win)
+            {
+                return "Level complete, " + win.StarsText + "!";
+            }
 
-    /// <summary>Shown instead of the board while there is nothing to play: loading, or why nothing can be played.</summary>
-    public string? StatusText => _statusText;
+            return Opened<LeastFailWindow>() is { } fail ? fail.ReasonText + "." : null;
+        }
+    }
 
-    public TowersManager? Towers => _statusText is null ? _play?.Resolve<TowersManager>() : null;
+    /// <summary>Shown instead of the level's line while there is no level to play: loading, or the menu.</summary>
+    public string? StatusText => _screens is not { IsGameWindowOpen: true } ? "Menu" : _screens.IsLoading ? "Loading..." : null;
+
+    public TowersManager? Towers => StatusText is null ? _play?.Resolve<TowersManager>() : null;
+
+    /// <summary>A level is shown and no window stands over it.</summary>
+    public bool IsPlayable => Towers is not null && ResultText is null;
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
-    /// <summary>Prepares the level's attempt, then builds its board; a click during the preparation is ignored.</summary>
-    public void LoadLevel(int index) => LoadLevelAsync(index).Forget();
-
-    private async Task LoadLevelAsync(int index)
-    {
-        if (_play is null || _preparing)
-        {
-            return;
-        }
-
-        _preparing = true;
-        _levelIndex = index;
-        _resultText = null;
-        _statusText = "Loading...";
-        try
-        {
-            await _play.Resolve<LevelGenerator>().RandomizeLevels();
-            var attempt = await InterimLevelPreparation.Prepare(index);
-            if (attempt is null)
-            {
-                Log.Error($"[InterimBoard] Level {index} cannot be loaded from the cache, the shipped levels or the level host.");
-                _statusText = string.Create(CultureInfo.InvariantCulture, $"Level {index + 1} cannot be loaded.");
-                return;
-            }
-
-            StartAttempt(attempt, index);
-        }
-        finally
-        {
-            _preparing = false;
-        }
-    }
-
-    private void StartAttempt(ProgressInfo attempt, int index)
-    {
-        var fresh = !attempt.Meta.IsInProgress;
-        User.ProgressInfo = attempt;
-        if (index < User.CompletedLevelsCount.GetValue())
-        {
-            User.Restart();
-        }
-
-        _play!.Resolve<ResetController>().ResetLevel();
-        _play.Resolve<GameController>().LoadLevel(attempt);
-        if (fresh)
-        {
-            User.StartedLevelsCount.Add(1);
-        }
-
-        if (attempt.Meta.RestartCount < 1)
-        {
-            AnalyticsManager.SendStartGame(attempt.Meta);
-        }
-        else
-        {
-            AnalyticsManager.SendRestartGame(attempt.Meta, attempt.Meta.ReasonFail);
-        }
-
-        if (Camera.Main is { } camera)
-        {
-            BoardFramer.Of(camera).Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
-        }
-
-        _play.Resolve<GameWindow>().ChangeTimerText();
-        _statusText = null;
-        Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
-    }
+    /// <summary>The screens the main scene's level machine opens; the board reads them to draw its line.</summary>
+    public static LeastLevelScreens CreateScreens() => new();
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
@@ -135,14 +72,14 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public void DrawOverlay(IRenderer renderer)
     {
-        if (_statusText is not null)
+        if (_screens is null || !_screens.IsGameWindowOpen)
         {
-            DrawLine(renderer, _statusText, new Vector2(12f, 40f));
             return;
         }
 
-        if (_play is null)
+        if (_screens.IsLoading)
         {
+            DrawLine(renderer, "Loading...", new Vector2(12f, 40f));
             return;
         }
 
@@ -152,122 +89,52 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
 
         var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
-        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Resolve<GameWindow>().TimerText}   Moves {moves}");
+        var status = string.Create(CultureInfo.InvariantCulture, $"Level {LevelIndex + 1}   {_play!.Resolve<GameWindow>().TimerText}   Moves {moves}");
         DrawLine(renderer, status, new Vector2(12f, 40f));
-        if (_resultText is not null)
+    }
+
+    protected override void Start()
+    {
+        _play = LifetimeScope.Find<MainSceneLifetimeScope>();
+        if (_play?.Container?.TryResolve<ILevelScreens>(out var screens) == true && screens is LeastLevelScreens least)
         {
-            DrawLine(renderer, _resultText, new Vector2(12f, 80f));
+            _screens = least;
+            _screens.GameWindowOpened += Frame;
+        }
+
+        // Back from the level editor the game goes on with the menu.
+        if (Game.IsReady && Game.GameStateMachine is not null)
+        {
+            Game.StartMenu();
         }
     }
 
     protected override void Update()
     {
-        if (_play is null)
+        if (Towers is not null && ResultText is null && EngineRuntime.Current.Input.IsKeyPressed(InputKey.Escape) && GameData.HasInstance)
         {
-            TryBuild();
-            return;
+            GameData.Instance.RaiseClickHome();
         }
-
-        if (_statusText is not null)
-        {
-            return;
-        }
-
-        if (_resultText is not null)
-        {
-            // A press on a canvas over the board (the consent form) is that canvas's, not the click for the next level.
-            if (EngineRuntime.Current.Input.PointerPressed && EventSystem.Current is not { IsPointerOverUI: true })
-            {
-                LoadLevel(_won ? _levelIndex + 1 : _levelIndex);
-            }
-
-            return;
-        }
-
-        _play.Resolve<InputController>().Tick();
-    }
-
-    private void TryBuild()
-    {
-        if (!FirebaseStartup.IsReady)
-        {
-            return;
-        }
-
-        DataStartup.EnsureReady();
-
-        if (AppData.IsDataLoadFailed)
-        {
-            _statusText = "No levels could be loaded. Reinstalling the game restores them.";
-            Enabled = false;
-            return;
-        }
-
-        if (!AppData.IsDataLoaded)
-        {
-            return;
-        }
-
-        _assets ??= BoardAssets.Load();
-        if (_assets is null)
-        {
-            Log.Error("[InterimBoard] The board assets do not load; there is nothing to play.");
-            _statusText = "The board cannot be drawn: its assets are missing.";
-            Enabled = false;
-            return;
-        }
-
-        _play = MainSceneLifetimeScope.OpenBoard(_assets, User);
-        _loop = new GameLoopState(ShowWin, ShowFail);
-        GameData.Instance.OnGameEnded += _loop.OnGameEndHandler;
-        ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
-        _runtime = EngineRuntime.Current;
-        _runtime.Quitting += SaveAttempt;
-        LoadLevel(User.CompletedLevelsCount.GetValue());
     }
 
     protected override void OnDestroy()
     {
-        ApplicationPauseExecute.OnApplicationPauseEvent -= SaveAttempt;
-        if (_runtime is not null)
+        if (_screens is not null)
         {
-            _runtime.Quitting -= SaveAttempt;
-        }
-
-        _play?.Container?.Dispose();
-    }
-
-    private void SaveAttempt()
-    {
-        if (_statusText is null && User.ProgressInfo is { } attempt)
-        {
-            AppData.Progresses?.SaveProgress(attempt, false);
+            _screens.GameWindowOpened -= Frame;
         }
     }
 
-    private async Task ShowWin()
+    private void Frame(int levelIndex)
     {
-        _won = true;
-        var attempt = User.ProgressInfo!;
-        var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
-        AnalyticsManager.SendWinGame(attempt.Meta, stars);
-        var animations = _play!.Resolve<AnimationManager>();
-        animations.HideThingsOnEndGame();
-        await animations.WinAnimation(GameData.Instance.playingTowers);
-        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
+        if (Camera.Main is { } camera && User.ProgressInfo?.Level?.Data is { } level)
+        {
+            BoardFramer.Of(camera).Show(FramedTowers(level.Towers), HudHeight);
+        }
     }
 
-    private Task ShowFail(GameEndResult result)
-    {
-        _won = false;
-        AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
-        AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
-        _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
-        var animations = _play!.Resolve<AnimationManager>();
-        animations.HideThingsOnEndGame();
-        return animations.FailAnimation();
-    }
+    private static T? Opened<T>() where T : BaseWindow =>
+        WindowsManager.Current is { } manager && manager.IsOpened<T>() ? manager.GetWindow<T>() : null;
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)
     {

@@ -1,4 +1,3 @@
-using Korrimo.TestSupport;
 using System.Text.Json;
 using Client.Protobuf;
 using Client.RemoteConfig;
@@ -7,6 +6,7 @@ using Korrimo.Desktop.Analytics;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using Wendalo.Analytics;
 using Wendalo.RemoteConfig;
 
@@ -23,7 +23,7 @@ public sealed class AnalyticsStartupTests : IDisposable
     private EngineRuntime StartApp()
     {
         var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = _dataDirectory });
-        InterimStartup.Run(runtime);
+        StartScene.Run(runtime);
         Assert.False(AnalyticsManager.IsInited);
         for (var frame = 0; frame < 10 && !(AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated); frame++)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Client.Scripts.Core;
 using System.Text.Json;
 using Client.DataManger;
+using Client.Scripts.Core;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;
@@ -73,12 +73,7 @@ public sealed class BoardPlayTests
 
     private static InterimBoard StartBoard(TestRuntime rt)
     {
-        InterimStartup.Run(rt.Runtime);
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
-        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        WaitForBoard(rt, board);
-        return board;
+        return AppStart.StartBoard(rt, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
     private static void WaitForBoard(TestRuntime rt, InterimBoard board)

@@ -125,18 +125,7 @@ public sealed class HostileDataFolderTests
     private static InterimBoard StartBoard(TestRuntime rt)
     {
         rt.Runtime.InstallSynchronizationContext();
-        InterimStartup.Run(rt.Runtime);
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
-        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        var watch = Stopwatch.StartNew();
-        while (board.Towers is null && board is { StatusText: "Loading..." or null } && watch.Elapsed < StartBudget)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
-
-        return board;
+        return AppStart.StartBoard(rt, StartBudget) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
     private static LevelInfo Level(int towers, float at = 0f, int bricks = 1)

@@ -37,7 +37,6 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     Clock = clock,
     DataDirectory = args.Length == 4 ? args[3] : Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
 });
-FirebaseStartup.Run(runtime);
 var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2], next);
 var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
 if (!loop.Open(Korrimo.App.Program.Window))
@@ -45,8 +44,7 @@ if (!loop.Open(Korrimo.App.Program.Window))
     return 1;
 }
 
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 Console.WriteLine("RESULT: " + (player.Board?.ResultText ?? "none"));

@@ -21,7 +21,6 @@ internal static class WinThenSave
     {
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
-        InterimStartup.Run(runtime);
         SolverPlayer? player = null;
         var said = false;
         var won = false;
@@ -49,8 +48,7 @@ internal static class WinThenSave
             return 1;
         }
 
-        StartScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(StartScene.Name);
+        StartScene.Run(runtime);
         var lastMoveSaid = false;
         while (loop.RunFrame())
         {

@@ -1,5 +1,6 @@
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.GameLifecycle;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Configs;
@@ -9,6 +10,7 @@ using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
 using Client.Scripts.Core.Services;
 using Client.Scripts.Game;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Scenes;
 using LevelEditor;
@@ -31,32 +33,49 @@ public sealed class MainSceneLifetimeScope : LifetimeScope
     /// <summary>The player the board plays for; the data hub's player when none is set.</summary>
     public User? User { get; set; }
 
+    /// <summary>The screens the level machine opens; none for a board without them (a rig's, a tool's).</summary>
+    public ILevelScreens? Screens { get; set; }
+
     /// <summary>Whether the scope ticks the board's input every frame (the level machine's scope does; rigs tick by hand).</summary>
     public bool TickInput { get; set; }
 
     /// <summary>A built scope on a new object of the active scene.</summary>
-    public static MainSceneLifetimeScope Create(BoardAssets assets, User? user = null, LifetimeScope? parent = null, bool tickInput = false)
+    public static MainSceneLifetimeScope Create(BoardAssets assets, User? user = null, LifetimeScope? parent = null, bool tickInput = false, ILevelScreens? screens = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        var scope = new SceneObject(ObjectName).AddComponent<MainSceneLifetimeScope>();
-        scope.Assets = assets;
-        scope.User = user;
-        scope.Parent = parent;
-        scope.TickInput = tickInput;
+
+        // Set before the object wakes, since waking builds the scope; a scene being built wakes it later.
+        var scope = new SceneObject(ObjectName).AddComponent(new MainSceneLifetimeScope { Assets = assets, User = user, Parent = parent, TickInput = tickInput, Screens = screens });
         scope.Build();
         return scope;
+    }
+
+    /// <summary>
+    /// The main scene's board under the app-level scope, as the scene is built; none, with the reason logged, when
+    /// the board's assets do not load (the start-up then says so).
+    /// </summary>
+    public static MainSceneLifetimeScope? PlaceInMainScene(ILevelScreens? screens = null, bool tickInput = false)
+    {
+        var assets = BoardAssets.Load();
+        if (assets is null)
+        {
+            Log.Error($"[{nameof(MainSceneLifetimeScope)}] The board assets do not load; the main scene has no board.");
+            return null;
+        }
+
+        return OpenBoard(assets, parent: Find<ClientLifetimeScope>(), screens: screens, tickInput: tickInput);
     }
 
     /// <summary>
     /// The level state object with its road parent and a built scope over them, the level's window handed to the
     /// level controller: the board as the game and the level editor play it.
     /// </summary>
-    public static MainSceneLifetimeScope OpenBoard(BoardAssets assets, User? user = null, LifetimeScope? parent = null)
+    public static MainSceneLifetimeScope OpenBoard(BoardAssets assets, User? user = null, LifetimeScope? parent = null, ILevelScreens? screens = null, bool tickInput = false)
     {
         var gameData = new SceneObject("GameData").AddComponent<GameData>();
         gameData.characterRoadsParent = new SceneObject("Roads").Transform;
-        var scope = Create(assets, user, parent);
-        scope.Resolve<GameController>().Initialize(scope.Resolve<GameWindow>());
+        var scope = Create(assets, user, parent, tickInput, screens);
+        gameData.gameWindow = scope.Resolve<GameWindow>();
         return scope;
     }
 
@@ -98,6 +117,11 @@ public sealed class MainSceneLifetimeScope : LifetimeScope
         builder.RegisterInstance(assets.Characters);
         builder.Register<TutorialController>(Lifetime.Single);
         builder.Register<GameWindow>(Lifetime.Single);
+        if (Screens is { } screens)
+        {
+            builder.RegisterInstance(screens);
+        }
+
         builder.Register(_ => User ?? AppData.User ?? throw new InvalidOperationException($"[{nameof(MainSceneLifetimeScope)}] No player: the data hub has not started."), Lifetime.Single);
     }
 

@@ -1,0 +1,36 @@
+using Client;
+using Client.Injection;
+using Client.Scripts.Core.Board;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.UI;
+
+namespace Korrimo.App;
+
+/// <summary>The main scene (build index 1): the camera, the light, the board's scope and the board, the frame-rate readout and the level editor's key.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static int Register(SceneSystem scenes, Action<Scene>? build = null)
+    {
+        var index = scenes.Register(Name, build ?? Build);
+        if (index != InitializeInstaller.MainSceneBuildIndex)
+        {
+            throw new InvalidOperationException($"[MainScene] Registered at build index {index}, not {InitializeInstaller.MainSceneBuildIndex}.");
+        }
+
+        return index;
+    }
+
+    private static void Build(Scene scene)
+    {
+        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
+        new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true);
+        new SceneObject("Board").AddComponent<InterimBoard>();
+        new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
+        new SceneObject("Editor Key").AddComponent<EditorKey>();
+    }
+}

@@ -1,0 +1,186 @@
+using Client.DataManger;
+using Client.DataManger.AppDataProvider;
+using Client.Protobuf;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Game;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Tasks;
+using Wendalo.Analytics;
+using Wendalo.GameLifecycle;
+
+namespace Client.GameLifecycle;
+
+/// <summary>
+/// The level in play: it hears the level's end and the home button. A win credits the level and its stars,
+/// saves the attempt as completed, plays the win presentation and opens the win window; a fail saves the
+/// attempt and opens the fail window, whose replay starts the level again from the start; home saves the
+/// attempt with its counters restarted and goes back to the menu.
+/// </summary>
+public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(stateMachine), IPayloadState<GameLoopArgs>
+{
+    public const string LevelExit = "level_exit";
+    public const string LevelEndPlacement = "level_end";
+    public const string LevelLeavePlacement = "level_leave";
+
+    private GameData? _gameData;
+
+    protected AnimationManager? AnimationManager { get; private set; }
+
+    protected ResetController? ResetController { get; private set; }
+
+    protected GameController? GameController { get; private set; }
+
+    protected ILevelScreens? Screens { get; private set; }
+
+    protected GameWindow? GameWindow { get; private set; }
+
+    /// <summary>The end handling started last (win or fail); done when nothing runs.</summary>
+    public Task Ending { get; private set; } = Task.CompletedTask;
+
+    [Inject]
+    public void Construct(AnimationManager animationManager, ResetController resetController, GameController gameController, ILevelScreens screens)
+    {
+        (AnimationManager, ResetController, GameController, Screens) = (animationManager, resetController, gameController, screens);
+    }
+
+    public virtual void Enter(GameLoopArgs payload)
+    {
+        GameWindow = payload.GameWindow;
+        _gameData = GameData.Instance;
+        _gameData.OnClickHome += OnClickHomeHandler;
+        _gameData.OnGameEnded += OnGameEndHandler;
+        if (StateMachine.Progress?.Meta is { IsInProgress: false })
+        {
+            User.StartedLevelsCount.Add(1);
+        }
+
+        User.ChangeReasonWin();
+    }
+
+    public void Exit()
+    {
+        if (_gameData is not null)
+        {
+            _gameData.OnClickHome -= OnClickHomeHandler;
+            _gameData.OnGameEnded -= OnGameEndHandler;
+            _gameData = null;
+        }
+
+        OnExit();
+    }
+
+    /// <summary>Stars of a win: 1 after a second chance; else 3 or 2 when at least that share of the time limit is left, else 1.</summary>
+    public static int CalculateStars(int timeTarget, int secondsLeft, int threeStarsPercent, int twoStarsPercent, bool onceFailed)
+    {
+        if (onceFailed)
+        {
+            return 1;
+        }
+
+        double left = secondsLeft;
+        double limit = timeTarget;
+        return left >= threeStarsPercent / 100.0 * limit ? 3 : left >= twoStarsPercent / 100.0 * limit ? 2 : 1;
+    }
+
+    protected virtual void OnExit()
+    {
+    }
+
+    /// <summary>The stars of this win, from the attempt's time limit and thresholds and the seconds left.</summary>
+    protected int CalculateStars()
+    {
+        var attempt = Attempt;
+        var data = attempt.Level.Data;
+        return CalculateStars(attempt.Meta.TimeTarget, GameData.Instance.currentTimeOnLevel, data.TimeForThreeStars, data.TimeForTwoStars, GameData.Instance.isOnceFailed);
+    }
+
+    protected virtual async Task OnGameWinHandler()
+    {
+        var attempt = Attempt;
+        var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
+        var completedBefore = User.CompletedLevelsCount.GetValue();
+        var stars = CalculateStars();
+        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+        if (User.CompletedLevelsCount.GetValue() > completedBefore)
+        {
+            AnalyticsManager.SendCPEnAll(User.CompletedLevelsCount.GetValue());
+        }
+
+        AnalyticsManager.SendWinGame(attempt.Meta, stars);
+        AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
+        AnimationManager!.HideThingsOnEndGame();
+        await AnimationManager.WinAnimation(GameData.Instance.playingTowers);
+        Interstitials.Offer(LevelEndPlacement, shown =>
+            StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, stars, 0, shown)));
+    }
+
+    protected virtual Task OnGameFailHandler(GameEndResult result)
+    {
+        if (Screens!.IsWinOrFailShown)
+        {
+            return Task.CompletedTask;
+        }
+
+        var attempt = Attempt;
+        AppData.Progresses!.SaveProgress(attempt, false);
+        AnalyticsManager.SendFailGame(attempt.Meta);
+        AnalyticsManager.SendLooseScreenShow(attempt.Meta);
+        AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
+        AnimationManager!.HideThingsOnEndGame();
+        Screens.ShowFail(result, () => Replay(result));
+        return AnimationManager.FailAnimation();
+    }
+
+    /// <summary>The same level again from its start: the attempt's counters restart, the restart is counted.</summary>
+    protected void Replay(GameEndResult result)
+    {
+        User.Restart();
+        AnalyticsManager.SendRestartGame(Attempt.Meta, result == GameEndResult.TimeFail ? "time_over" : "no_moves");
+        ResetController!.ResetLevel();
+        GameController!.LoadLevel(Attempt);
+        GameWindow?.ChangeTimerText();
+    }
+
+    private void OnGameEndHandler(GameEndResult result)
+    {
+        if (result == GameEndResult.None)
+        {
+            return;
+        }
+
+        GameData.Instance.isGameActive = false;
+        Ending = result == GameEndResult.Win ? OnGameWinHandler() : OnGameFailHandler(result);
+        Ending.Forget();
+    }
+
+    private void OnClickHomeHandler()
+    {
+        var attempt = Attempt;
+        if (attempt.Meta.MovesCount == 0)
+        {
+            attempt.Meta.ReasonFail = LevelExit;
+        }
+
+        User.Restart();
+        AnalyticsManager.SendQuitGame(attempt.Meta);
+        AppData.Progresses!.SaveProgress(attempt, false);
+        Interstitials.Offer(LevelLeavePlacement, _ => StateMachine.Enter<LeaveState>());
+    }
+
+    private ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
+
+    private static User User => AppData.User ?? throw new InvalidOperationException("[GameLoopState] The data hub has not started.");
+}
+
+/// <summary>Where an interstitial would be offered at a level's end; until the ads controller answers, none is shown.</summary>
+public static class Interstitials
+{
+    public static void Offer(string placement, Action<bool> closed)
+    {
+        ArgumentNullException.ThrowIfNull(closed);
+        closed(false);
+    }
+}

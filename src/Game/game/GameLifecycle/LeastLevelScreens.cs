@@ -1,0 +1,109 @@
+using Client.Protobuf;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Game;
+using Client.Windows;
+using Korrimo.Engine.Diagnostics;
+using Wendalo.Windows;
+
+namespace Client.GameLifecycle;
+
+/// <summary>
+/// The level machine's screens as the fewest windows show them: the menu, the win, the fail and the error
+/// windows through the window manager; the loading line and the level's own line are drawn over the board by
+/// the scene, which reads <see cref="IsLoading"/> and <see cref="IsGameWindowOpen"/>.
+/// </summary>
+public sealed class LeastLevelScreens : ILevelScreens
+{
+    public static readonly IReadOnlyDictionary<string, string> ErrorTexts = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [ErrorReasons.NoConnection] = "No connection. Check the network and try again.",
+        [ErrorReasons.NullReason] = "The level could not be loaded. Try again later.",
+    };
+
+    public bool IsLoading { get; private set; }
+
+    public bool IsGameWindowOpen { get; private set; }
+
+    /// <summary>The level whose window is open (or was last).</summary>
+    public int LevelIndex { get; private set; }
+
+    public bool IsWinOrFailShown => Manager is { } manager && (manager.IsOpened<LeastWinWindow>() || manager.IsOpened<LeastFailWindow>());
+
+    /// <summary>Raised when a level's window opens, with its level: the scene frames the board then.</summary>
+    public event Action<int>? GameWindowOpened;
+
+    private static WindowsManager? Manager => WindowsManager.Current;
+
+    public void ShowLoading() => IsLoading = true;
+
+    public void HideLoading() => IsLoading = false;
+
+    public void OpenGameWindow(int levelIndex, Action shown)
+    {
+        ArgumentNullException.ThrowIfNull(shown);
+        Manager?.CloseAllPopUpsFast();
+        if (Manager is { } manager && manager.IsOpened<LeastMenuWindow>())
+        {
+            manager.Close<LeastMenuWindow>();
+        }
+
+        (LevelIndex, IsGameWindowOpen) = (levelIndex, true);
+        GameWindowOpened?.Invoke(levelIndex);
+        shown();
+    }
+
+    public void CloseGameWindow() => IsGameWindowOpen = false;
+
+    public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
+    {
+        if (Require() is { } manager)
+        {
+            manager.Open<LeastWinWindow>(w => w.Initialize(args.StarsCount, next, menu));
+        }
+    }
+
+    public void ShowFail(GameEndResult result, Action replay)
+    {
+        if (Require() is { } manager)
+        {
+            manager.Open<LeastFailWindow>(w => w.Initialize(result == GameEndResult.TimeFail, replay));
+        }
+    }
+
+    public void ShowError(string reason, Action? closed)
+    {
+        if (Require() is not { } manager)
+        {
+            return;
+        }
+
+        var text = ErrorTexts.GetValueOrDefault(reason, ErrorTexts[ErrorReasons.NullReason]);
+        if (manager.GetWindow<LeastErrorWindow>() is { IsShowing: true } open)
+        {
+            open.Initialize(text, closed);
+            return;
+        }
+
+        manager.Open<LeastErrorWindow>(w => w.Initialize(text, closed));
+    }
+
+    public void OpenMenu()
+    {
+        IsGameWindowOpen = false;
+        if (Require() is { } manager)
+        {
+            manager.Open<LeastMenuWindow>(static w => w.Initialize());
+        }
+    }
+
+    private static WindowsManager? Require()
+    {
+        if (Manager is { } manager)
+        {
+            return manager;
+        }
+
+        Log.Error("[LeastLevelScreens] No window manager is up; the window is not shown.");
+        return null;
+    }
+}
