@@ -32,6 +32,9 @@ public sealed class AnalyticsStartupTests : IDisposable
 
         Assert.True(AnalyticsManager.IsInited);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+
+        // The consent step follows analytics by a frame.
+        runtime.StepFrames(2, 1.0 / 60);
         return runtime;
     }
 

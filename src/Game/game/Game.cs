@@ -169,9 +169,10 @@ public static class Game
     /// <summary>Into the editor's play-test mode.</summary>
     public static void PlayRedactor() => SetMode(RedactorMode.play);
 
+    /// <summary>The level's or the menu's music, when the music is on; before the start-up has started the sound, the start-up picks the track.</summary>
     private static void PlayTrack(int track)
     {
-        if (AudioManager<AudioKeys.SoundClip>.MusicEnabled)
+        if (AudioManagerHelper.Instance is not null && AudioManager<AudioKeys.SoundClip>.MusicEnabled)
         {
             AudioManager<AudioKeys.SoundClip>.ChangeTrack(track);
             AudioManager<AudioKeys.SoundClip>.StartPlayBackgroundMusic();

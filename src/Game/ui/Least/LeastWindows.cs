@@ -24,10 +24,10 @@ public static class LeastWindows
     }
 
     /// <summary>The kit button of that caption in a window copy, whose listeners go on after copying.</summary>
-    internal static KitButton Button(BaseWindow window, string caption) =>
+    public static KitButton Button(BaseWindow window, string caption) =>
         window.SceneObject.GetComponentsInChildren<KitButton>(includeInactive: true).First(b => b.SceneObject.Name == "Button " + caption);
 
-    internal static TextLabel Label(BaseWindow window, string name) =>
+    public static TextLabel Label(BaseWindow window, string name) =>
         window.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).First(l => l.SceneObject.Name == name);
 }
 
