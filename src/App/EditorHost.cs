@@ -14,6 +14,7 @@ using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
 using LevelEditor;
 
 namespace Korrimo.App;
@@ -26,7 +27,6 @@ namespace Korrimo.App;
 public sealed class EditorHost : Component
 {
     private MainSceneLifetimeScope? _board;
-    private GameLoopState? _loop;
     private EditorController? _editor;
     private LevelEditorUI? _ui;
     private TowerPathsRenderer? _paths;
@@ -97,8 +97,7 @@ public sealed class EditorHost : Component
 
         User = user;
         _board = MainSceneLifetimeScope.OpenBoard(assets, user);
-        _loop = new GameLoopState(ShowWin, ShowFail);
-        GameData.Instance.OnGameEnded += _loop.OnGameEndHandler;
+        GameData.Instance.OnGameEnded += OnGameEnded;
 
         _previousEditMode = BarrierData.IsEditMode;
         BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
@@ -135,6 +134,18 @@ public sealed class EditorHost : Component
             camera.SceneObject.GetComponent<BoardFramer>()?.Release();
             EditorCamera.FrameField(camera);
         }
+    }
+
+    /// <summary>The level stops first (so a time-out is not raised twice), then the win or the fail is shown.</summary>
+    private void OnGameEnded(GameEndResult result)
+    {
+        if (result == GameEndResult.None)
+        {
+            return;
+        }
+
+        GameData.Instance.isGameActive = false;
+        (result == GameEndResult.Win ? ShowWin() : ShowFail(result)).Forget();
     }
 
     private async Task ShowWin()
