@@ -103,7 +103,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
     [DisplayFact]
     public void A_launch_link_reaches_the_game_as_its_host_word_and_query()
     {
-        using var game = StartGame("--frames", "5", "--link", "korrimo://notification?key=morning&notification_time=2026-01-06 10:05:00Z");
+        using var game = StartGame("--frames", "90", "--link", "korrimo://notification?key=morning&notification_time=2026-01-06 10:05:00Z");
 
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
