@@ -15,6 +15,7 @@ using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Wendalo.Ads;
 using Wendalo.Windows;
 
 namespace Korrimo.App;
@@ -65,6 +66,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     /// <summary>The screens the main scene's level machine opens; the board reads them to draw its line.</summary>
     public static LeastLevelScreens CreateScreens() => new();
+
+    /// <summary>The banner's height in window pixels while banners are on, so the board stands above it.</summary>
+    public static float BannerRoom(PixelSize screen) => AdsManager.IsBannerEnabled ? AdsManager.GetBannerHeight(screen.Height) : 0f;
 
     /// <summary>The towers of a level record as the camera frames them: each as high as its capacity or its bricks.</summary>
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
@@ -129,7 +133,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     {
         if (Camera.Main is { } camera && User.ProgressInfo?.Level?.Data is { } level)
         {
-            BoardFramer.Of(camera).Show(FramedTowers(level.Towers), HudHeight);
+            var framer = BoardFramer.Of(camera);
+            framer.BottomInset = BannerRoom;
+            framer.Show(FramedTowers(level.Towers), HudHeight);
         }
     }
 

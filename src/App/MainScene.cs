@@ -4,10 +4,16 @@ using Client.Scripts.Core.Board;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Ads.DevTools;
+using Wendalo.Tools;
 
 namespace Korrimo.App;
 
-/// <summary>The main scene (build index 1): the camera, the light, the board's scope and the board, the frame-rate readout and the level editor's key.</summary>
+/// <summary>
+/// The main scene (build index 1): the camera, the light, the pointer routing of every canvas over the board, the
+/// board's scope and the board, the level editor's key, and the developer tools (the ads panel's key among them)
+/// when they are switched on.
+/// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -30,7 +36,8 @@ public static class MainScene
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true);
         new SceneObject("Board").AddComponent<InterimBoard>();
-        new SceneObject("Frame Rate").AddComponent<FrameRateOverlay>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
+        DevTools.PlaceDeveloperCanvas();
+        AdsDevPanelKey.PlaceIfDevTools();
     }
 }

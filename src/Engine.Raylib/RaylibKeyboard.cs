@@ -31,6 +31,7 @@ internal static class RaylibKeyboard
         (KeyboardKey.Eight, InputKey.Digit8, false),
         (KeyboardKey.Nine, InputKey.Digit9, false),
         (KeyboardKey.F2, InputKey.F2, false),
+        (KeyboardKey.F3, InputKey.F3, false),
     ];
 
     public static void Poll(InputState input)

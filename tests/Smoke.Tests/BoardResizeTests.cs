@@ -57,11 +57,12 @@ public sealed class BoardResizeTests : IDisposable
         Assert.True(image is not null, problem);
         Assert.Equal((width, height), (image.Width, image.Height));
 
-        // Where the game's camera stands once it has glided to the new framing.
+        // Where the game's camera stands once it has glided to the new framing, above the mock-up banner.
         using var rt = new TestRuntime();
         var camera = new Korrimo.Engine.Scenes.SceneObject("Main Camera").AddComponent<Camera>();
         camera.ScreenSize = new PixelSize(width, height);
-        BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), InterimBoard.HudHeight);
+        var banner = height * Wendalo.Ads.MockupAdsPlatform.BannerReferenceHeight / Wendalo.Ads.MockupAdsPlatform.BannerReferenceScreenHeight;
+        BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), InterimBoard.HudHeight, bottomInset: banner);
         var palette = BoardConfigs.LoadMaterials()!.Colors;
         var plate = TowerTooltipView.PlateHalfSize(height);
         foreach (var (tower, index) in level.Data.Towers.Select((t, i) => (t, i)))

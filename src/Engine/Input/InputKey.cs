@@ -25,6 +25,9 @@ public enum InputKey
 
     /// <summary>Opens and closes the level editor.</summary>
     F2,
+
+    /// <summary>Opens the ads developer panel while the developer tools are on.</summary>
+    F3,
 }
 
 internal static class InputKeys

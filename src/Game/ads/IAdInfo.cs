@@ -1,25 +1,31 @@
 namespace Wendalo.Ads;
 
-/// <summary>What analytics reads of an ad record. The revenue is writable because a negative report is mended in place.</summary>
+/// <summary>An ad record as analytics reads it; every property but the extra parameters may be written.</summary>
 public interface IAdInfo
 {
-    string? Platform { get; }
+    string? Platform { get; set; }
 
-    string? ADUnitIdentifier { get; }
+    string? ADUnitIdentifier { get; set; }
 
-    string? NetworkName { get; }
+    string? NetworkName { get; set; }
 
-    string? NetworkPlacement { get; }
+    string? NetworkPlacement { get; set; }
 
-    string? AdFormat { get; }
+    string? AdFormat { get; set; }
 
-    string? CreativeIdentifier { get; }
+    string? Placement { get; set; }
 
-    string? AbTestName { get; }
-
-    string? Currency { get; }
+    string? CreativeIdentifier { get; set; }
 
     double Revenue { get; set; }
 
+    string? Currency { get; set; }
+
+    string? AbTestName { get; set; }
+
+    string? ApplovinRevenuePrecision { get; set; }
+
     IReadOnlyDictionary<string, object?>? CustomAnalyticsParameters { get; }
+
+    void AddCustomAnalyticsParameters(IReadOnlyDictionary<string, object?>? parameters);
 }

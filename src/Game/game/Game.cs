@@ -66,12 +66,19 @@ public static class Game
 
     /// <summary>
     /// Creates the machines in the main scene's scope, then the first screen: the tutorial's first level in the
-    /// first session, the menu in any later one.
+    /// first session, the menu in any later one (none under a tool's own flow).
     /// </summary>
     public static void StartMainScene()
     {
         var state = EngineRuntime.Current.State<GameState>();
         state.Instance ??= InstantiateManager.NewAndInject(static () => new Instance());
+        if (Flow is not null)
+        {
+            // A tool's own flow decides what comes first.
+            state.IsReady = true;
+            return;
+        }
+
         if (SessionManager.IsThisFirstSession)
         {
             StartTutorial(0);
@@ -115,9 +122,15 @@ public static class Game
         PlayTrack(LevelTrack);
     }
 
-    /// <summary>A tutorial level, with no connection test; a normal level in play is left first.</summary>
+    /// <summary>A tutorial level (what the menu starts while no level is completed), with no connection test; a normal level in play is left first.</summary>
     public static void StartTutorial(int levelIndex)
     {
+        if (Flow is { } flow)
+        {
+            flow.StartTutorial(levelIndex);
+            return;
+        }
+
         var state = EngineRuntime.Current.State<GameState>();
         if (state.Instance is not { } game)
         {

@@ -5,5 +5,8 @@ public interface IGameFlow
 {
     void StartGame(StartArgs args);
 
+    /// <summary>The tutorial at <paramref name="levelIndex"/>; a flow without one starts it as a plain level.</summary>
+    void StartTutorial(int levelIndex) => StartGame(new StartArgs(levelIndex));
+
     void LeaveGame();
 }

@@ -10,6 +10,7 @@ using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Audio;
 using Wendalo.DataManager;
@@ -120,6 +121,8 @@ public sealed class InitializeInstaller : Component
         AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
         RemoteConfigManager<RemoteKey>.OnFetchComplete += OnRemoteConfigFetched;
         Step("analytics registered");
+        AdsManager.SetController();
+        Step("ads controller");
         LanguageStartup.Start().Forget();
         Step("localisation");
         _ = _splash!.ShowLogo();
@@ -137,6 +140,7 @@ public sealed class InitializeInstaller : Component
         Step("analytics");
         await FrameTask.NextFrame();
 
+        GameAdsSettings.Apply();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
         WendaloLegal.Initialize(null, null, false, static () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);
         Step("consent");
@@ -158,6 +162,7 @@ public sealed class InitializeInstaller : Component
 
         var windows = _scope.Container!.Resolve<WindowsManager>();
         var config = windows.WindowsConfig ?? new WindowsConfig();
+        MenuWindows.AddTo(config);
         LeastWindows.AddTo(config);
         windows.SetWindowsConfig(config);
         if (string.IsNullOrEmpty(AppData.UserId))

@@ -34,6 +34,19 @@ internal static class ServiceEvents
         }
     }
 
+    public static void Raise<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second, string owner, string eventName)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList().Cast<Action<T1, T2>>())
+        {
+            Run(() => handler(first, second), owner, eventName);
+        }
+    }
+
     private static void Run(Action call, string owner, string eventName)
     {
         try

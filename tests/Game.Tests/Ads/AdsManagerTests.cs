@@ -1,9 +1,11 @@
+using Korrimo.TestSupport;
 using Wendalo.Ads;
 
 namespace Korrimo.Game.Tests.Ads;
 
 public sealed class AdsManagerTests : IDisposable
 {
+    private readonly TestRuntime _rt = new();
     private readonly List<string> _heard = [];
 
     public AdsManagerTests()
@@ -25,6 +27,7 @@ public sealed class AdsManagerTests : IDisposable
         AdsManager.OnInterstitialClosed -= InterstitialClosed;
         AdsManager.OnRewardedClosed -= RewardedClosed;
         AdsManager.RemoveController();
+        _rt.Dispose();
     }
 
     [Fact]
@@ -81,13 +84,13 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(6, _heard.Count);
     }
 
-    private void InterstitialShown(AdInfo info) => _heard.Add("inter shown");
+    private void InterstitialShown(AdInfo? info) => _heard.Add("inter shown");
 
-    private void RewardedShown(AdInfo info) => _heard.Add("reward shown");
+    private void RewardedShown(AdInfo? info) => _heard.Add("reward shown");
 
-    private void InterstitialImpression(AdInfo info, string placement) => _heard.Add("inter impression " + placement);
+    private void InterstitialImpression(AdInfo? info, string placement) => _heard.Add("inter impression " + placement);
 
-    private void RewardedImpression(AdInfo info, string placement) => _heard.Add("reward impression " + placement);
+    private void RewardedImpression(AdInfo? info, string placement) => _heard.Add("reward impression " + placement);
 
     private void InterstitialClosed(AdInfo? info) => _heard.Add(info is null ? "inter closed (none)" : "inter closed");
 

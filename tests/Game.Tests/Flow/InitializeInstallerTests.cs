@@ -38,7 +38,7 @@ public sealed class InitializeInstallerTests
 
         Assert.Equal(
         [
-            "platform: -", "versions: -", "data manager: -", "analytics registered: -", "localisation: -", "splash: -",
+            "platform: -", "versions: -", "data manager: -", "analytics registered: -", "ads controller: -", "localisation: -", "splash: -",
             "firebase: -", "remote settings: remote", "analytics: remote analytics", "consent: remote analytics",
             "app scope: remote analytics data", "main scene: remote analytics data main", "data: remote analytics data main loaded",
             "main screen: remote analytics data main loaded ready", "splash hidden: remote analytics data main loaded ready",

@@ -47,6 +47,30 @@ public sealed class BoardCameraTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void With_room_kept_for_the_banner_every_shipped_level_stands_above_it(int width, int height)
+    {
+        var camera = Camera(width, height);
+        var banner = height * 168f / 1920f;
+
+        for (var index = 0; index < ShippedLevels.Library().Levels.Count; index++)
+        {
+            var towers = Framed(ShippedLevels.Level(index).Data.Towers);
+            BoardCamera.Frame(camera, towers, TopInset, bottomInset: banner);
+
+            foreach (var tower in towers)
+            {
+                foreach (var corner in new[] { new Vector3(-3f, 0f, -3f), new Vector3(3f, 0f, 3f) })
+                {
+                    var foot = camera.WorldToScreenPoint(tower.Position + corner);
+                    Assert.True(foot.Y <= height - banner + 0.5f, $"level {index + 1}: the foot of the tower at {tower.Position} is under the banner ({foot.Y})");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void A_small_board_keeps_the_default_distance_and_a_wide_one_is_seen_from_further_back()
     {

@@ -4,6 +4,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
+using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Tests.Hosts.EditorRunHost;

@@ -26,7 +26,7 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
 });
 EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, args[0]);
-var script = new ScriptRunner(clock, EditorSession.Steps(designer));
+var script = new ScriptRunner(clock, EditorSession.Steps(designer), "EditorRunHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, designer.TakePendingScreenshot, designer.ScreenshotSaved), new PlatformLoopOptions { FrameLimit = 9000 });
 if (!loop.Open(Korrimo.App.Program.Window))
 {

@@ -5,6 +5,7 @@ using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
+using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Tests.Hosts.EditorRunHost;
@@ -52,9 +53,9 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
 
     public Step Key(string name, InputKey key) => Step.Do(name, input => input.PressKey(key), after: 5);
 
-    public IEnumerable<Step> Click(string name, Func<RectTransform> target) => PressAndRelease(name, () => CentreOf(target()));
+    public IEnumerable<Step> Click(string name, Func<RectTransform> target) => Step.PressAndRelease(name, () => Step.CentreOf(target(), runtime));
 
-    public IEnumerable<Step> ClickWorld(string name, Vector3 world) => PressAndRelease(name, () => ScreenOf(world));
+    public IEnumerable<Step> ClickWorld(string name, Vector3 world) => Step.PressAndRelease(name, () => ScreenOf(world));
 
     /// <summary>Clicks the field, clears it key by key, types the text and ends with Enter.</summary>
     public IEnumerable<Step> Type(string name, Func<InputField> field, string text)
@@ -109,25 +110,6 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
 
         return false;
     }, TimeoutFrames: 8000);
-
-    private static IEnumerable<Step> PressAndRelease(string name, Func<Vector2> at)
-    {
-        var point = Vector2.Zero;
-        yield return Step.Do(name, input =>
-        {
-            point = at();
-            input.SetPointer(point, held: true);
-        }, after: 0);
-        yield return Step.Do(name + ": release", input => input.SetPointer(point, held: false), after: 3);
-    }
-
-    private Vector2 CentreOf(RectTransform rect)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
-        return new Vector2(centre.X, ScreenMetrics.For(runtime).Size.Height - centre.Y);
-    }
 
     private static Vector2 ScreenOf(Vector3 world)
     {

@@ -456,9 +456,9 @@ public static class AudioManager<TKey> where TKey : struct, Enum
         StopAllBackgroundMusic();
     }
 
-    private static void StopMusicForAd(AdInfo info) => StopMusicForAd();
+    private static void StopMusicForAd(AdInfo? info) => StopMusicForAd();
 
-    private static void StopMusicForAd(AdInfo info, string placement) => StopMusicForAd();
+    private static void StopMusicForAd(AdInfo? info, string placement) => StopMusicForAd();
 
     private static void RestartMusicAfterAd(AdInfo? info) =>
         MainTimer.WaitAndCall(MusicAfterAdKey, MusicAfterAdDelay, StartPlayBackgroundMusic);

@@ -8,6 +8,7 @@ using Client.Scripts.Core.Level;
 using Client.Scripts.Game;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Tasks;
+using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.GameLifecycle;
 
@@ -175,12 +176,18 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
     private static User User => AppData.User ?? throw new InvalidOperationException("[GameLoopState] The data hub has not started.");
 }
 
-/// <summary>Where an interstitial would be offered at a level's end; until the ads controller answers, none is shown.</summary>
+/// <summary>An interstitial offered at a level's end; without the ads started, none is shown and the answer comes at once.</summary>
 public static class Interstitials
 {
     public static void Offer(string placement, Action<bool> closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
-        closed(false);
+        if (!AdsManager.IsInited)
+        {
+            closed(false);
+            return;
+        }
+
+        AdsManager.ShowInterstitial(placement, closed);
     }
 }

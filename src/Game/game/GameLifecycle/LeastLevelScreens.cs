@@ -1,6 +1,7 @@
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
+using Client.UI;
 using Client.Windows;
 using Korrimo.Engine.Diagnostics;
 using Wendalo.Windows;
@@ -8,8 +9,8 @@ using Wendalo.Windows;
 namespace Client.GameLifecycle;
 
 /// <summary>
-/// The level machine's screens as the fewest windows show them: the menu, the win, the fail and the error
-/// windows through the window manager; the loading line and the level's own line are drawn over the board by
+/// The level machine's screens through the window manager: the menu, and the fewest level, win, fail and error
+/// windows; the loading line and the level's own line are drawn over the board by
 /// the scene, which reads <see cref="IsLoading"/> and <see cref="IsGameWindowOpen"/>.
 /// </summary>
 public sealed class LeastLevelScreens : ILevelScreens
@@ -41,10 +42,13 @@ public sealed class LeastLevelScreens : ILevelScreens
     public void OpenGameWindow(int levelIndex, Action shown)
     {
         ArgumentNullException.ThrowIfNull(shown);
-        Manager?.CloseAllPopUpsFast();
-        if (Manager is { } manager && manager.IsOpened<LeastMenuWindow>())
+        if (Manager is { } manager)
         {
-            manager.Close<LeastMenuWindow>();
+            manager.CloseAllPopUpsFast();
+            if (!manager.IsOpened<LeastGameWindow>())
+            {
+                manager.OpenFast<LeastGameWindow>();
+            }
         }
 
         (LevelIndex, IsGameWindowOpen) = (levelIndex, true);
@@ -52,7 +56,14 @@ public sealed class LeastLevelScreens : ILevelScreens
         shown();
     }
 
-    public void CloseGameWindow() => IsGameWindowOpen = false;
+    public void CloseGameWindow()
+    {
+        IsGameWindowOpen = false;
+        if (Manager is { } manager && manager.IsOpened<LeastGameWindow>())
+        {
+            manager.Close<LeastGameWindow>();
+        }
+    }
 
     public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
     {
@@ -90,10 +101,18 @@ public sealed class LeastLevelScreens : ILevelScreens
     public void OpenMenu()
     {
         IsGameWindowOpen = false;
-        if (Require() is { } manager)
+        if (Require() is not { } manager)
         {
-            manager.Open<LeastMenuWindow>(static w => w.Initialize());
+            return;
         }
+
+        if (manager.IsOpened<MenuWindow>())
+        {
+            manager.GetWindow<MenuWindow>()?.Initialize();
+            return;
+        }
+
+        manager.Open<MenuWindow>(static menu => menu.Initialize());
     }
 
     private static WindowsManager? Require()

@@ -39,16 +39,16 @@ public static class BoardCamera
     /// <summary>
     /// Looks at a level from the game's angle, as close as the default framing and moved back and across as far as
     /// the board needs so that every tower's foot, top brick and label stay inside the window, with
-    /// <paramref name="topInset"/> pixels left free at the top. With <paramref name="tight"/> the camera comes as close
-    /// as the towers allow, also for small levels (the level previews).
+    /// <paramref name="topInset"/> pixels left free at the top and <paramref name="bottomInset"/> at the bottom (the banner).
+    /// With <paramref name="tight"/> the camera comes as close as the towers allow, also for small levels (the level previews).
     /// </summary>
-    public static void Frame(Camera camera, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false)
+    public static void Frame(Camera camera, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false, float bottomInset = 0f)
     {
         ArgumentNullException.ThrowIfNull(camera);
         Apply(camera);
         if (towers.Count > 0)
         {
-            camera.Transform.Position = Fit(camera.ScreenSize, towers, topInset, tight);
+            camera.Transform.Position = Fit(camera.ScreenSize, towers, topInset, tight, bottomInset);
         }
     }
 
@@ -57,7 +57,7 @@ public static class BoardCamera
     /// <paramref name="screen"/> pixels. The view has no yaw, so sideways framing and depth framing part: the
     /// distance is the least at which a place on the ground keeps every point inside its bounds, found by bisection.
     /// </summary>
-    public static Vector3 Fit(PixelSize screen, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false)
+    public static Vector3 Fit(PixelSize screen, IReadOnlyList<FramedTower> towers, float topInset = 0f, bool tight = false, float bottomInset = 0f)
     {
         ArgumentNullException.ThrowIfNull(towers);
         if (towers.Count == 0 || screen.Width <= 0 || screen.Height <= 0)
@@ -65,7 +65,7 @@ public static class BoardCamera
             return Position;
         }
 
-        var view = new View(screen, Points(screen, towers), topInset);
+        var view = new View(screen, Points(screen, towers), topInset, bottomInset);
         var near = tight ? TightDistance : (Position - Target).Length();
         if (view.Place(near) is { } close)
         {
@@ -138,7 +138,7 @@ public static class BoardCamera
         private readonly float _tanHalfWidth;
         private readonly List<(Vector3 World, float Left, float Right, float Bottom, float Top)> _points = [];
 
-        public View(PixelSize screen, List<(Vector3 World, Vector2 Margin)> points, float topInset)
+        public View(PixelSize screen, List<(Vector3 World, Vector2 Margin)> points, float topInset, float bottomInset)
         {
             _forward = Vector3.Normalize(Target - Position);
             _right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, _forward));
@@ -150,7 +150,7 @@ public static class BoardCamera
                 // Bounds in normalised device units (-1 to 1, up positive); a point too large for the screen is kept at its middle.
                 var sideways = MathF.Min(2f * margin.X / screen.Width, 1f);
                 var top = MathF.Min(2f * (margin.Y + topInset) / screen.Height, 1f);
-                var bottom = MathF.Min(2f * margin.Y / screen.Height, 2f - top);
+                var bottom = MathF.Min(2f * (margin.Y + bottomInset) / screen.Height, 2f - top);
                 _points.Add((world, -1f + sideways, 1f - sideways, -1f + bottom, 1f - top));
             }
         }

@@ -7,7 +7,8 @@ namespace Client.Scripts.Core.Board;
 
 /// <summary>
 /// Keeps the board camera's framing right for the window: a level is framed at once when it starts, and whenever
-/// the window's size changes the camera glides to the framing for the new size, so nothing is cut off.
+/// the window's size or the room kept free at the bottom (the banner) changes the camera glides to the framing for
+/// the new size, so nothing is cut off or covered.
 /// </summary>
 public sealed class BoardFramer : Component
 {
@@ -19,8 +20,12 @@ public sealed class BoardFramer : Component
 
     private readonly List<FramedTower> _towers = [];
     private float _topInset;
+    private float _bottomInset;
     private PixelSize _framedFor;
     private Vector3 _goal;
+
+    /// <summary>Pixels to keep free at the bottom of the screen, asked every frame; none when unset.</summary>
+    public Func<PixelSize, float>? BottomInset { get; set; }
 
     /// <summary>Where the camera is going, or stands when it has arrived.</summary>
     public Vector3 Goal => _goal;
@@ -44,7 +49,8 @@ public sealed class BoardFramer : Component
             return;
         }
 
-        BoardCamera.Frame(camera, _towers, topInset);
+        _bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
+        BoardCamera.Frame(camera, _towers, topInset, bottomInset: _bottomInset);
         _goal = camera.Transform.Position;
         _framedFor = camera.ScreenSize;
     }
@@ -59,10 +65,11 @@ public sealed class BoardFramer : Component
             return;
         }
 
-        if (camera.ScreenSize != _framedFor)
+        var bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
+        if (camera.ScreenSize != _framedFor || bottomInset != _bottomInset)
         {
-            _framedFor = camera.ScreenSize;
-            _goal = BoardCamera.Fit(_framedFor, _towers, _topInset);
+            (_framedFor, _bottomInset) = (camera.ScreenSize, bottomInset);
+            _goal = BoardCamera.Fit(_framedFor, _towers, _topInset, bottomInset: _bottomInset);
         }
 
         var position = camera.Transform.Position;

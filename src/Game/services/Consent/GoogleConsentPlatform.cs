@@ -70,6 +70,10 @@ public sealed class GoogleConsentPlatform : AConsentPlatform
     public bool CanInitializeAds =>
         ConsentRecord.IsExistCmp && ConsentRecord.ConsentAdsPermissionCount > 0 && (ConsentRecord.AllAdsPermissionAccepted || !IsTimeOff);
 
+    /// <summary>A saved consent that grants no ad purpose and has not yet outlived its days: ads stay off and the form stays away.</summary>
+    public bool IsRefusalStillInForce =>
+        !ConsentRecord.IsNeedCmpShow && ConsentRecord.IsExistCmp && ConsentRecord.ConsentAdsPermissionCount == 0 && !IsTimeOff;
+
     /// <summary>A partial consent has outlived its days; never with no days getter or a negative answer.</summary>
     public bool IsTimeOff
     {
@@ -150,6 +154,13 @@ public sealed class GoogleConsentPlatform : AConsentPlatform
         {
             StartInitializeAd();
             return true;
+        }
+
+        if (IsRefusalStillInForce)
+        {
+            // The player's refusal is an answer like any other: no form at every ad check, the ad just does not show.
+            onCompleted?.Invoke(false);
+            return false;
         }
 
         void OnFormAnswered(bool isSuccess) => OnCanShowAdAnswered(isSuccess, onCompleted);
@@ -368,8 +379,10 @@ public sealed class GoogleConsentPlatform : AConsentPlatform
             return;
         }
 
-        AdsManager.Initialize();
+        // Subscribed first: a platform that is ready at once reports its start inside Initialize.
+        AdsManager.OnInited -= OnInitializeAds;
         AdsManager.OnInited += OnInitializeAds;
+        AdsManager.Initialize();
     }
 
     private void OnInitializeAds()

@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Client.DataManger;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
 using Wendalo.Windows;
-using GameFacade = Client.Scripts.Game.Game;
 
 namespace Client.Windows;
 
 /// <summary>
-/// The fewest windows the road of a level needs, built from the window kit, until the game's own menu, win, fail
+/// The fewest windows the road of a level needs, built from the window kit, until the game's own level, win, fail
 /// and error windows take their place: each shows the same facts and offers the same ways on.
 /// </summary>
 public static class LeastWindows
@@ -17,7 +15,7 @@ public static class LeastWindows
     public static void AddTo(WindowsConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        config.AddWindow<LeastMenuWindow>();
+        config.AddWindow<LeastGameWindow>();
         config.AddWindow<LeastWinWindow>();
         config.AddWindow<LeastFailWindow>();
         config.AddWindow<LeastErrorWindow>();
@@ -31,51 +29,17 @@ public static class LeastWindows
         window.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).First(l => l.SceneObject.Name == name);
 }
 
-/// <summary>The menu: the game's name, the next level, the stars won, and Play.</summary>
-public sealed class LeastMenuWindow : BaseWindowAnimatedAlpha
+/// <summary>
+/// The level's screen as a window, until the game's level window exists: a full-screen window with nothing in it
+/// (the pointer goes through to the board) that allows the banner, so the window manager gives the banner back
+/// whenever the board is on top again.
+/// </summary>
+public sealed class LeastGameWindow : BaseWindow
 {
-    public const string PlayCaption = "Play";
-
-    public LeastMenuWindow() => WindowLayersEnum = WindowLayersEnum.Fullscreen;
-
-    public string LevelText => LeastWindows.Label(this, "Level").Text;
-
-    public string StarsText => LeastWindows.Label(this, "Stars").Text;
-
-    /// <summary>Shows the player's next level and stars; Play starts it (the tutorial while no level is completed).</summary>
-    public void Initialize()
+    public LeastGameWindow()
     {
-        var user = AppData.User;
-        var completed = user?.CompletedLevelsCount.GetValue() ?? 0;
-        LeastWindows.Label(this, "Level").Text = string.Create(CultureInfo.InvariantCulture, $"Level {completed + 1}");
-        LeastWindows.Label(this, "Stars").Text = string.Create(CultureInfo.InvariantCulture, $"{user?.CurrentStars.GetValue() ?? 0} stars");
-    }
-
-    public override void InitializeWindow(WindowsManager manager)
-    {
-        base.InitializeWindow(manager);
-        LeastWindows.Button(this, PlayCaption).OnClick.AddListener(static () =>
-        {
-            if ((AppData.User?.CompletedLevelsCount.GetValue() ?? 0) == 0)
-            {
-                GameFacade.StartTutorial(0);
-            }
-            else
-            {
-                GameFacade.StartGame(-1, null);
-            }
-        });
-    }
-
-    protected override void Build()
-    {
-        WindowKit.Backdrop(Transform);
-        var column = WindowKit.Column(Transform).Transform;
-        WindowKit.Title(column, "Korrimo", new Vector4(90, 360, 900, 160));
-        WindowKit.Label(column, "Level", string.Empty, new Vector4(90, 560, 900, 100), Look.HeadingSize, Look.Ink, Look.Bold, HorizontalTextAlignment.Center, singleLine: true);
-        WindowKit.IconLabel(column, Icon.Star, new Vector4(300, 700, 120, 120), 110, Look.Gold);
-        WindowKit.Label(column, "Stars", string.Empty, new Vector4(440, 700, 400, 120), Look.HeadingSize, Look.InkMuted, Look.Bold, HorizontalTextAlignment.Left, singleLine: true);
-        WindowKit.TextButton(column, PlayCaption, new Vector4(190, 1240, 700, Look.ButtonHeight), ButtonStyle.Primary, Icon.Play);
+        WindowLayersEnum = WindowLayersEnum.Fullscreen;
+        BackButtonEnabled = false;
     }
 }
 

@@ -28,4 +28,26 @@ public sealed class AnalyticsPlayerSourceTests
 
         Assert.Equal([$"rewarded AppLovin 0.01 undo level={expected}"], facebook.Calls);
     }
+
+    [Fact]
+    public void The_ads_controllers_impressions_carry_the_level_of_the_players_attempt()
+    {
+        using var rig = new StoresRig();
+        rig.Ship("library.bin", StoresRig.Library(3));
+        rig.StartAndLoad();
+        var facebook = new RecordingPlatform();
+        AnalyticsManager.PreInitialize(AnalyticPlatforms.Facebook, AnalyticPlatforms.Facebook);
+        AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Facebook, facebook);
+        var platform = new Korrimo.Game.Tests.Ads.ScriptedAdsPlatform();
+        var controller = new AdsDefaultController(platform);
+        platform.ReportInited();
+        controller.ActivateAds();
+        AppData.User!.ProgressInfo = new ProgressInfo { Meta = new ProgressMeta { LevelIndex = 11 } };
+
+        Assert.True(controller.ShowInterstitial("level_end"));
+        platform.InterOnScreen();
+
+        Assert.Contains("interstitial Scripted 0 level_end level=12", facebook.Calls);
+        Wendalo.Tools.MainTimer.RemoveWaiter(Wendalo.Tools.MainTimer.WAITER_START_INTER);
+    }
 }

@@ -147,6 +147,26 @@ public sealed class GoogleConsentPlatformTests : IDisposable
     }
 
     [Fact]
+    public void A_refusal_is_not_asked_again_at_every_ad_check_until_its_days_have_passed()
+    {
+        var platform = FormCompletedWith([], [2, 7]);
+        Assert.Equal(1, _sdk.FormShows);
+        var answers = new List<bool>();
+
+        Assert.False(platform.CanShowAd(answers.Add));
+        _rt.Clock.Advance(TimeSpan.FromDays(Days).TotalSeconds - 60);
+        Assert.False(platform.CanShowAd(answers.Add));
+
+        Assert.Equal([false, false], answers);
+        Assert.Equal((1, 0), (_sdk.FormShows, _sdk.PrivacyShows));
+        Assert.Equal(0, AdsManager.InitializeRequests);
+
+        _rt.Clock.Advance(120);
+        Assert.False(platform.CanShowAd(answers.Add));
+        Assert.Equal(1, _sdk.PrivacyShows);
+    }
+
+    [Fact]
     public void All_ten_purposes_keep_starting_ads_whatever_the_age_of_the_consent()
     {
         var platform = FormCompletedWith(Enumerable.Range(1, 10), []);

@@ -79,20 +79,21 @@ public sealed class LayoutAreaTests : IDisposable
     [Fact]
     public void BannerAreasFollowTheBannerAsItShowsAndHides()
     {
-        var controller = new BannerController();
+        var shown = false;
+        var controller = new Korrimo.Game.Tests.Ads.FakeAdsController { IsInited = true, BannerHeightOf = canvasHeight => shown ? canvasHeight * 0.05f : 0 };
         AdsManager.SetController(controller);
         var height = Element("Height").AddComponent(new BannerAreaHeight());
         var offset = Element("Offset").AddComponent(new BannerAreaOffset());
         var resizer = Element("Resizer", stretched: true).AddComponent(new BannerAreaResizer());
         _rt.Step();
 
-        controller.Shown = true;
+        shown = true;
         AdsManager.RaiseBannerEnableChange(true);
         Assert.Equal(200 + 96, height.RectTransform.Rect.Height, 3);
         Assert.Equal(96, offset.RectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(20 + 96, resizer.RectTransform.OffsetMin.Y, 3);
 
-        controller.Shown = false;
+        shown = false;
         AdsManager.RaiseBannerEnableChange(false);
         Assert.Equal(200, height.RectTransform.Rect.Height, 3);
         Assert.Equal(0, offset.RectTransform.AnchoredPosition.Y, 3);
@@ -141,36 +142,5 @@ public sealed class LayoutAreaTests : IDisposable
         }
 
         return rect.SceneObject;
-    }
-
-    private sealed class BannerController : IAdsController
-    {
-        public event Action<AdInfo>? OnInterstitialShown { add { } remove { } }
-
-        public event Action<AdInfo>? OnRewardedShown { add { } remove { } }
-
-        public event Action<AdInfo, string>? OnInterstitialImpressionTracked { add { } remove { } }
-
-        public event Action<AdInfo, string>? OnRewardedImpressionTracked { add { } remove { } }
-
-        public event Action<AdInfo?>? OnInterstitialClosed { add { } remove { } }
-
-        public event Action<AdInfo?>? OnRewardedClosed { add { } remove { } }
-
-        public bool Shown { get; set; }
-
-        public bool IsInited => true;
-
-        public bool IsInterPlaying => false;
-
-        public bool IsRewardPlaying => false;
-
-        public bool IsHideApplicationByAds => false;
-
-        public void SetBannerActive(bool active)
-        {
-        }
-
-        public float GetBannerHeight(float canvasHeight) => Shown ? canvasHeight * 0.05f : 0;
     }
 }

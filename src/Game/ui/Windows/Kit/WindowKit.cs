@@ -3,6 +3,7 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
+using Wendalo.Localizations;
 using Wendalo.Screen;
 
 namespace Wendalo.Windows;
@@ -196,6 +197,29 @@ public static class WindowKit
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.SetParts(knobRect, track.Transform, (Look.SwitchWidth - knobSize) / 2 - 8);
         return toggle;
+    }
+
+    /// <summary>Keeps <paramref name="label"/> on <paramref name="rule"/>'s text in the current language; it shows the text at once too.</summary>
+    public static TextLabel Localize(TextLabel label, Rule rule)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.Text = rule.GetText();
+        label.SceneObject.GetOrAddComponent<LocalizationText>().rule = rule;
+        if (LocalizationText.Registered.Contains(label.SceneObject))
+        {
+            // Already shown: the registry takes the new rule too, so a language change keeps it.
+            LocalizationText.Add(label.SceneObject, rule);
+        }
+
+        return label;
+    }
+
+    /// <summary>The caption of a kit button or switch row: its child named "Label".</summary>
+    public static TextLabel LabelOf(Component control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return control.Transform.Find("Label")?.SceneObject.GetComponent<TextLabel>()
+            ?? throw new InvalidOperationException($"{control.SceneObject.Name} has no label.");
     }
 
     /// <summary>The background and ink of a button style.</summary>

@@ -1,0 +1,189 @@
+using Client.DataManger;
+using Client.Protobuf;
+using Client.UI;
+using Korrimo.Game.Tests.Data.Stores;
+
+namespace Korrimo.Game.Tests.Ui.Menu;
+
+/// <summary>The main menu over a loaded data hub: its title and slots, the level path's rows, node states, stars and taps.</summary>
+public sealed class MenuPathTests : IDisposable
+{
+    private readonly StoresRig _stores = new();
+    private MenuUi _ui = null!;
+
+    public void Dispose() => _stores.Dispose();
+
+    [Theory]
+    [InlineData(0, 24, "Level 1")]
+    [InlineData(11, 24, "Level 12")]
+    [InlineData(12, 36, "Level 13")]
+    [InlineData(25, 48, "Level 26")]
+    public void The_menu_offers_the_completed_count_rounded_down_to_a_dozen_plus_two_dozen_slots_and_names_the_next_level(int completed, int slots, string title)
+    {
+        var menu = OpenMenu(completed);
+
+        Assert.Equal(slots, MainMenuDynamicLibrary.SlotsFor(completed));
+        Assert.Equal(slots, menu.DynamicLibrary!.CountViews);
+        Assert.Equal(title, menu.TitleText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(7, 5)]
+    [InlineData(30, 16)]
+    public void The_path_lays_out_half_the_completed_count_plus_one_rows_at_most_as_many_as_its_nodes_fill(int completed, int rows)
+    {
+        var menu = OpenMenu(completed);
+
+        Assert.Equal(rows, menu.DynamicLibrary!.PathRowsCount);
+        Assert.Equal(rows, menu.DynamicLibrary.Swapper!.Count);
+    }
+
+    [Fact]
+    public void With_seven_levels_done_each_node_shows_its_state_and_the_next_one_its_aura()
+    {
+        var menu = OpenMenu(7);
+        var nodes = Nodes(menu);
+
+        Assert.All(Enumerable.Range(0, 6), level => Assert.Equal((ProgressState.Completed, "Done"), (nodes[level].State, nodes[level].ShownIcon)));
+        Assert.Equal((ProgressState.CurrentPlayer, "Player"), (nodes[6].State, nodes[6].ShownIcon));
+        Assert.Equal((ProgressState.CurrentLevel, "Next"), (nodes[7].State, nodes[7].ShownIcon));
+        Assert.Equal((ProgressState.None, "Locked"), (nodes[8].State, nodes[8].ShownIcon));
+        Assert.True(nodes[7].AuraShown);
+        Assert.All(nodes.Values.Where(n => n.Index != 7), n => Assert.False(n.AuraShown));
+        Assert.True(nodes[6].StarsShown && nodes[0].StarsShown);
+        Assert.False(nodes[7].StarsShown || nodes[8].StarsShown);
+    }
+
+    [Theory]
+    [InlineData(0, ProgressState.CurrentLevel)]
+    [InlineData(6, ProgressState.CurrentPlayer)]
+    [InlineData(7, ProgressState.CurrentLevel)]
+    [InlineData(3, ProgressState.Completed)]
+    [InlineData(8, ProgressState.None)]
+    public void A_node_state_follows_its_position_against_the_completed_count(int position, ProgressState expected)
+    {
+        var completed = position == 0 && expected == ProgressState.CurrentLevel ? 0 : 7;
+        Assert.Equal(expected, MainMenuDynamicLibrary.StateOf(position, completed));
+    }
+
+    [Theory]
+    [InlineData(7, 1200)]
+    [InlineData(2, 0)]
+    [InlineData(4, 540)]
+    public void Showing_the_menu_scrolls_the_path_to_the_row_of_the_next_level(int completed, float moved)
+    {
+        var menu = OpenMenu(completed);
+
+        // With four levels done the path has three rows: the scroll view stops the 600-unit move at the path's top.
+        Assert.Equal(-moved, menu.DynamicLibrary!.Scroll!.Content!.AnchoredPosition.Y);
+        Assert.Equal(600 * (completed / 3), menu.DynamicLibrary.GetPosY(completed));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "tutorial 0", false)]
+    [InlineData(7, 7, "game 7 none", false)]
+    [InlineData(7, 6, null, true)]
+    [InlineData(7, 8, null, false)]
+    public void A_tap_starts_the_tutorial_before_any_level_is_done_a_new_level_at_once_and_asks_before_a_replay(int completed, int level, string? started, bool asks)
+    {
+        var menu = OpenMenu(completed);
+
+        _ui.Click(Nodes(menu)[level].Button!);
+        _ui.Run(0.5);
+
+        Assert.Equal(started is null ? [] : [started], _ui.Flow.Starts);
+        Assert.Equal(asks, _ui.Manager.IsOpened<ReplayWindow>());
+    }
+
+    [Fact]
+    public void A_confirmed_replay_starts_the_level_from_the_menu_and_a_closed_one_leaves_the_menu_as_it_was()
+    {
+        var menu = OpenMenu(7);
+        _ui.Click(Nodes(menu)[6].Button!);
+        _ui.Run(0.5);
+        var replay = _ui.Manager.GetWindow<ReplayWindow>()!;
+
+        _ui.Click((Korrimo.Engine.Scenes.Component)replay.CloseButton!);
+        _ui.Run(0.5);
+        Assert.Empty(_ui.Flow.Starts);
+        Assert.False(_ui.Manager.IsOpened<ReplayWindow>());
+
+        _ui.Click(Nodes(menu)[6].Button!);
+        _ui.Run(0.5);
+        _ui.Click(_ui.Manager.GetWindow<ReplayWindow>()!.ReplayButton!);
+        Assert.Equal(["game 6 main_screen"], _ui.Flow.Starts);
+    }
+
+    [Fact]
+    public void A_recycled_node_shows_the_stars_of_the_level_it_now_shows_even_when_the_old_answer_comes_late()
+    {
+        SaveStars(level: 0, stars: 3);
+        var menu = OpenMenu(7);
+        var node = Nodes(menu)[0];
+        Assert.Equal([true, true, true], node.EarnedStars);
+
+        // Pointed at a level without a saved attempt: no star of level 0 stays.
+        node.Initialize(5, ProgressState.Completed, null);
+        _ui.Run(0.5);
+        Assert.Equal([false, false, false], node.EarnedStars);
+
+        // Asked for level 0 and pointed at level 5 before the answer came: the late answer is dropped.
+        node.Initialize(0, ProgressState.Completed, null);
+        node.Initialize(5, ProgressState.Completed, null);
+        _ui.Run(0.5);
+        Assert.Equal([false, false, false], node.EarnedStars);
+    }
+
+    [Fact]
+    public void A_node_fades_halfway_between_the_fade_start_and_end_and_vanishes_past_the_end()
+    {
+        var menu = OpenMenu(7);
+        var row = menu.DynamicLibrary!.InfoViews!.Items.First();
+        var start = row.PointStartHideTop!.Transform.Position.Y;
+        var end = row.PointEndHideTop!.Transform.Position.Y;
+        var bottomStart = row.PointStartHideBottom!.Transform.Position.Y;
+        var bottomEnd = row.PointEndHideBottom!.Transform.Position.Y;
+
+        Assert.Equal(200, row.HideTopLimits);
+        Assert.Equal(0.5f, row.FadeAt((start + end) / 2), 3);
+        Assert.Equal(0f, row.FadeAt(end + 10));
+        Assert.Equal(1f, row.FadeAt((start + bottomStart) / 2));
+        Assert.Equal(0.5f, row.FadeAt((bottomStart + bottomEnd) / 2), 3);
+        Assert.Equal(0f, row.FadeAt(bottomEnd - 10));
+    }
+
+    private MenuWindow OpenMenu(int completed)
+    {
+        LoadData();
+        AppData.User!.CompletedLevelsCount.Set(completed);
+        _ui = new MenuUi(_stores.Rt.Runtime);
+        var menu = _ui.Open<MenuWindow>(window => window.Initialize());
+        _ui.Run(0.5);
+        return menu;
+    }
+
+    private static Dictionary<int, MainMenuItemView> Nodes(MenuWindow menu) =>
+        menu.DynamicLibrary!.InfoViews!.Items.SelectMany(row => row.Views).Where(n => n.Index >= 0).ToDictionary(n => n.Index);
+
+    private void LoadData()
+    {
+        if (_stores.Hub is null)
+        {
+            _stores.Ship("library.bin", StoresRig.Library(60));
+            _stores.StartAndLoad();
+        }
+    }
+
+    private void SaveStars(int level, int stars)
+    {
+        LoadData();
+        AppData.Progresses!.SaveProgress(new ProgressInfo
+        {
+            Level = new LevelInfo { Meta = new LevelMeta { Id = level } },
+            Data = new ProgressData { CountStars = stars },
+        }, completed: true);
+        _stores.Env.StepUntil(() => File.Exists(Path.Combine(_stores.ProgressFolder, $"p_{level}.bin")));
+    }
+}

@@ -1,0 +1,41 @@
+// Runs the game's main menu in the real window with the pointer, the wheel and the keys played from a script, over
+// a data folder that outlives the run, so a second run finds what the first one stored.
+//   MenuHost DATA_FOLDER first MENU.png SETTINGS.png
+//     seeds 4 completed levels (with stars), opens the menu, scrolls the path with the wheel, opens the settings by a
+//     click and flips the music switch; saves the menu and the settings.
+//   MenuHost DATA_FOLDER pages OUT_FOLDER
+//     saves each pop-up of the menu over the menu as OUT_FOLDER/<window>.png.
+//   MenuHost DATA_FOLDER second
+//     opens the menu and the settings again and tells what the music switch shows, closes them with Escape, then
+//     clicks the next level on the path.
+// Every step prints a line starting with "[MenuHost]"; the exit code is 0 when the script ran to its end.
+using Client.UI;
+using Korrimo.App;
+using Korrimo.Engine.Audio;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+using Korrimo.Tests.Hosts.MenuHost;
+
+if (args.Length < 2 || (args[1] == "first" && args.Length != 4) || (args[1] == "pages" && args.Length != 3) || args[1] is not ("first" or "second" or "pages"))
+{
+    Console.Error.WriteLine("usage: MenuHost DATA_FOLDER first MENU.png SETTINGS.png | MenuHost DATA_FOLDER second | MenuHost DATA_FOLDER pages OUT_FOLDER");
+    return 2;
+}
+
+using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(args[0]) });
+var script = new MenuScript(runtime, args[1] == "first", args.Length == 4 ? args[2] : null, args.Length == 4 ? args[3] : null,
+    args[1] == "pages" ? Path.GetFullPath(args[2]) : null);
+var backend = new ScriptedInputBackend(new RaylibBackend(), script);
+var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 3000 });
+if (!loop.Open(Korrimo.App.Program.Window))
+{
+    return 1;
+}
+
+AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
+StartScene.Run(runtime, mainScene: MenuScene.Build);
+loop.Run();
+
+return script.Finished && backend.FailedScreenshots.Count == 0 ? 0 : 1;

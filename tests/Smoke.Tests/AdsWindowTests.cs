@@ -1,0 +1,53 @@
+using System.Globalization;
+using Korrimo.TestSupport;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>The mock-up ads in the real window, shown and closed by injected clicks through the ads developer panel.</summary>
+public sealed class AdsWindowTests : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly PngPixel BannerInk = new(0x2D, 0x31, 0x42);
+    private static readonly PngPixel Backdrop = new(0x1E, 0x21, 0x30);
+    private static readonly PngPixel Primary = new(0xFF, 0x8A, 0x3D);
+
+    private readonly ScratchFolder _folder = new("korrimo-ads");
+
+    public void Dispose() => _folder.Dispose();
+
+    [DisplayFact]
+    public void The_interstitial_closes_by_a_click_the_reward_needs_the_whole_video_and_the_banner_leaves_the_board_clear()
+    {
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "AdsHost.dll"), [_folder.Path]);
+
+        Assert.True(host.WaitForExit(RunTimeout), "The ads host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+        var results = host.Lines.Where(l => l.Text.StartsWith("RESULT: ", StringComparison.Ordinal)).Select(l => l.Text[8..]).ToList();
+        Assert.Equal(
+            ["interstitial: Interstitial closed: shown", "rewarded closed early: Rewarded: Canceled", "rewarded watched: Rewarded: Finished"],
+            results.Skip(1));
+
+        // "board bottom Y banner top Y": the lowest tower stands above the strip.
+        var measure = results[0].Split(' ');
+        var bannerTop = int.Parse(measure[5], CultureInfo.InvariantCulture);
+        Assert.True(int.Parse(measure[2], CultureInfo.InvariantCulture) < bannerTop, results[0]);
+
+        var banner = Load("banner.png");
+        Assert.True(banner[8, banner.Height - 8].IsNear(BannerInk, 6), $"bottom left is {banner[8, banner.Height - 8]}");
+        Assert.True(banner[banner.Width - 8, bannerTop + 4].IsNear(BannerInk, 6), "the strip spans the width");
+        Assert.False(banner[banner.Width / 2, bannerTop - 6].IsNear(BannerInk, 6), "the strip is no taller than the platform says");
+
+        var counting = Load("interstitial.png");
+        var closable = Load("interstitial-close.png");
+        Assert.True(counting[40, banner.Height - 40].IsNear(Backdrop, 6), "the interstitial covers the screen");
+        Assert.False(counting[455, 95].IsNear(Primary, 8), "no close button during the countdown");
+        Assert.True(closable[455, 95].IsNear(Primary, 8), "the close button after the countdown");
+
+        var rewardButton = Load("rewarded.png")[410, 628];
+        Assert.True(Math.Abs(rewardButton.R - rewardButton.B) < 24 && rewardButton.R > 160, $"the reward button is grey while the video plays, not {rewardButton}");
+        Assert.True(Load("after.png")[8, banner.Height - 8].IsNear(BannerInk, 6), "the banner is back once the ads are closed");
+    }
+
+    private PngImage Load(string name) =>
+        PngImage.Load(_folder.File(name), out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
+}

@@ -1,0 +1,96 @@
+using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
+using Wendalo.Windows;
+
+namespace Korrimo.Smoke.Tests;
+
+/// <summary>
+/// Plays the main menu in the real window by injected input, twice over one data folder: the first run scrolls the
+/// path with the wheel, opens the settings and turns the music off; the second finds the switch off, closes the
+/// settings with Escape and starts the next level from the path. The screenshots are checked region by region.
+/// </summary>
+public sealed class MenuWindowTests : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+
+    private readonly ScratchFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [DisplayFact]
+    public void The_menu_scrolls_opens_its_settings_keeps_the_music_switch_over_a_restart_and_starts_a_level_from_the_path()
+    {
+        var data = _folder.File("data");
+        var menuShot = _folder.File("menu.png");
+        var settingsShot = _folder.File("settings.png");
+
+        var first = Run([data, "first", menuShot, settingsShot]);
+        Assert.Contains("[MenuHost] Menu open: title \"Level 5\"", first);
+        var scrolled = first.Single(l => l.Contains("[MenuHost] Path scrolled by the wheel", StringComparison.Ordinal));
+        Assert.EndsWith("from -540 to 0", scrolled, StringComparison.Ordinal);
+        Assert.Contains("[MenuHost] Settings open: music switch on, music on", first);
+        Assert.Contains("[MenuHost] Music switch flipped: switch off, music off", first);
+        CheckMenu(Load(menuShot));
+        CheckSettings(Load(settingsShot));
+
+        var second = Run([data, "second"]);
+        Assert.Contains("[MenuHost] Settings open: music switch off, music off", second);
+        Assert.Contains("[MenuHost] StartGame level=4 from=none", second);
+    }
+
+    private static List<string> Run(string[] arguments)
+    {
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "MenuHost.dll"), arguments);
+        Assert.True(host.WaitForExit(RunTimeout), "The menu host did not end:\n" + host.Transcript);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+        return host.Lines.Select(l => l.Text.Length > 2 && l.Text[1] == ' ' ? l.Text[2..] : l.Text).ToList();
+    }
+
+    private static PngImage Load(string path) => PngImage.Load(path, out var problem) ?? throw new InvalidDataException(problem);
+
+    /// <summary>At 540x960 one pixel is two canvas units.</summary>
+    private static void CheckMenu(PngImage image)
+    {
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Expect(image, 270, 300, Look.Backdrop, "the backdrop beside the path");
+        Expect(image, 452, 60, Look.Secondary, "the settings button");
+        Expect(image, 140, 60, Look.Panel, "the streak counter's pill");
+        Assert.True(Count(image, 150, 130, 390, 200, p => p.R < 100 && p.G < 100) > 300, "The title shows too little ink.");
+
+        // The next level's gold node, the player's orange marker and a locked node lie on the path.
+        Assert.True(Count(image, 0, 220, 540, 960, p => p.IsNear(PngPixel.From(Look.Gold), 6)) > 2000, "The next level's node is missing.");
+        Assert.True(Count(image, 0, 220, 540, 960, p => p.IsNear(PngPixel.From(Look.Primary), 6)) > 2000, "The player's marker is missing.");
+        Assert.True(Count(image, 0, 220, 540, 960, p => p.IsNear(PngPixel.From(Look.PanelEdge), 4)) > 2000, "No locked node shows.");
+    }
+
+    private static void CheckSettings(PngImage image)
+    {
+        Expect(image, 4, 480, Scaled(Look.Backdrop, 1 - Look.Dim.A), "the dimmed menu beside the panel");
+        Expect(image, 270, 480, Look.Panel, "the settings panel");
+        Expect(image, 455, 232, Look.SwitchOff, "the music switch, off");
+        Expect(image, 405, 336, Look.Secondary, "the sound switch, on");
+        Assert.True(Count(image, 150, 100, 390, 165, p => p.R < 100 && p.G < 100) > 300, "The settings title shows too little ink.");
+    }
+
+    private static Color Scaled(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor);
+
+    private static void Expect(PngImage image, int x, int y, Color expected, string what)
+    {
+        var pixel = image[x, y];
+        Assert.True(pixel.IsNear(PngPixel.From(expected), 6), $"{what} at ({x}, {y}) is {pixel}, not {PngPixel.From(expected)}.");
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<PngPixel, bool> test)
+    {
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, image.Height); y++)
+        {
+            for (var x = left; x < Math.Min(right, image.Width); x++)
+            {
+                count += test(image[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
