@@ -22,20 +22,41 @@ public sealed class ApplicationPauseExecute : Component
     public static event Action? OnApplicationPauseEvent
     {
         add => AddListener(ref Relay.Pause, value);
-        remove => AtomicEvent.Remove(ref Relay.Pause, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Pause, value);
+            }
+        }
     }
 
     public static event Action? OnApplicationUnpauseEvent
     {
         add => AddListener(ref Relay.Unpause, value);
-        remove => AtomicEvent.Remove(ref Relay.Unpause, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Unpause, value);
+            }
+        }
     }
 
     /// <summary>Carries whether the application has focus.</summary>
     public static event Action<bool>? OnApplicationFocusEvent
     {
         add => AddListener(ref Relay.Focus, value);
-        remove => AtomicEvent.Remove(ref Relay.Focus, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Focus, value);
+            }
+        }
     }
 
     // A relay placed in a scene takes over from the one held before.
