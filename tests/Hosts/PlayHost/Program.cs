@@ -6,6 +6,8 @@
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
 //   PlayHost --win-then-save DATA_FOLDER
 // plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
+//   PlayHost --road FOLDER DATA_FOLDER
+// a first launch: the tutorial level won, the menu, its next level won, with screenshots (RoadOfTwoLevels).
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -17,6 +19,11 @@ using Korrimo.Tests.Hosts;
 if (args is ["--win-then-save", var dataFolder])
 {
     return WinThenSave.Run(dataFolder);
+}
+
+if (args is ["--road", var shotFolder, var roadData])
+{
+    return RoadOfTwoLevels.Run(shotFolder, roadData);
 }
 
 var next = Array.IndexOf(args, "--next") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;

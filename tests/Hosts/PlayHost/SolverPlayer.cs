@@ -1,5 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Windows;
+using Wendalo.Windows;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
@@ -56,8 +58,10 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private void NextFrame(InputState input)
     {
         clock.Advance(1.0 / 60);
-        Board ??= runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
-        if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null)
+        Board ??= runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+
+        // The splash takes the pointer until the start scene has gone.
+        if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null || runtime.Scenes.GetSceneByBuildIndex(0) is not null)
         {
             return;
         }
@@ -98,12 +102,14 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private static Dictionary<string, bool> NewShots(params string?[] shots) =>
         shots.OfType<string>().ToDictionary(shot => shot, _ => false);
 
-    /// <summary>A click for the next level; once its board has stood for a while, its screenshot and its bricks' turns.</summary>
+    /// <summary>A click on the win window's Next; once the next board has stood for a while, its screenshot and its bricks' turns.</summary>
     private void PlayOnToNextLevel(InputState input, string shot)
     {
         if (_afterLastMove == FramesAfterWin + 2)
         {
-            input.SetPointer(input.PointerPosition, held: true);
+            var manager = WindowsManager.Current!;
+            var next = LeastWindows.Button(manager.GetWindow<LeastWinWindow>()!, LeastWinWindow.NextCaption);
+            input.SetPointer(Step.CentreOf(next.RectTransform, runtime), held: true);
             return;
         }
 

@@ -1,3 +1,4 @@
+using Client.DataManger;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
@@ -45,9 +46,11 @@ public sealed class LeastLevelScreens : ILevelScreens
         if (Manager is { } manager)
         {
             manager.CloseAllPopUpsFast();
-            if (!manager.IsOpened<LeastGameWindow>())
+
+            // In place of the screen on top (the menu), as the level's window replaces it.
+            if (!manager.IsOpened<LeastGameWindow>() && manager.GetWindow<LeastGameWindow>() is { } level)
             {
-                manager.OpenFast<LeastGameWindow>();
+                manager.ReplaceCurrent(level);
             }
         }
 
@@ -112,7 +115,16 @@ public sealed class LeastLevelScreens : ILevelScreens
             return;
         }
 
-        manager.Open<MenuWindow>(static menu => menu.Initialize());
+        if (manager.GetWindow<MenuWindow>() is not { } menu)
+        {
+            Log.Error("[LeastLevelScreens] The menu's window is not registered; no menu is shown.");
+            return;
+        }
+
+        // In place of the level's window when it is on top, as the menu replaces it.
+        menu.Initialize();
+        Log.Info($"[LeastLevelScreens] The menu opens with level {AppData.User?.CompletedLevelsCount.GetValue() + 1} next and {AppData.User?.CurrentStars.GetValue()} stars.");
+        manager.ReplaceCurrent(menu);
     }
 
     private static WindowsManager? Require()
