@@ -40,8 +40,18 @@ public class DataQueueBenchmarks
         {
             _progress.Progresses[id] = new ProgressMeta
             {
-                Version = 3, State = 1, LastUpdate = played, LevelIndex = id, Barriers = "0,1,2", TowersCount = 8, EmptyTowersCount = 2,
-                TimeTarget = 120, TimeSpent = 40 + (id % 60), MovesCount = 12 + (id % 9), RestartCount = id % 3, ReasonWin = "all_sorted",
+                Version = 3,
+                State = 1,
+                LastUpdate = played,
+                LevelIndex = id,
+                Barriers = "0,1,2",
+                TowersCount = 8,
+                EmptyTowersCount = 2,
+                TimeTarget = 120,
+                TimeSpent = 40 + (id % 60),
+                MovesCount = 12 + (id % 9),
+                RestartCount = id % 3,
+                ReasonWin = "all_sorted",
             };
         }
 

@@ -22,7 +22,7 @@ public class SolverBenchmarks
     public void Setup()
     {
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = Path.GetTempPath() });
-        RemoteConfigManager<RemoteKey>.Initialize(new RemoteInfo());
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
         var barriers = BoardConfigs.LoadBarriers(Path.Combine(AppContext.BaseDirectory, "Resources"));
         var folder = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "e", "levels");
         var library = LevelsList.Parser.ParseFrom(File.ReadAllBytes(Path.Combine(folder, "library.bin")));

@@ -11,7 +11,7 @@ namespace Korrimo.App;
 
 /// <summary>
 /// The main scene (build index 1): the camera, the light, the pointer routing of every canvas over the board, the
-/// board's scope and the board, the level editor's key, and the developer tools (the ads panel's key among them)
+/// board's scope and the board, the level editor's key, the start's timing, and the developer tools (the ads panel's key among them)
 /// when they are switched on.
 /// </summary>
 public static class MainScene
@@ -37,6 +37,7 @@ public static class MainScene
         MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true);
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
+        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
         DevTools.PlaceDeveloperCanvas();
         AdsDevPanelKey.PlaceIfDevTools();
     }

@@ -1,6 +1,8 @@
 using Client;
 using Korrimo.Engine.Loop;
+using Client.Scripts.Game;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
 using Wendalo.Notifications;
 
 namespace Korrimo.App;
@@ -24,6 +26,7 @@ public static class StartScene
             AppLinks.SetLaunchUrl(launchLink);
         }
 
+        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
         var startupPlatform = platform ?? new DesktopPlatform();
         runtime.Scenes.Register(Name, _ => InitializeInstaller.Place(startupPlatform));
         MainScene.Register(runtime.Scenes, mainScene);

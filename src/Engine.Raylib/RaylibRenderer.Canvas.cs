@@ -55,6 +55,47 @@ internal sealed partial class RaylibRenderer : ICanvasRenderer
         Rlgl.SetTexture(0);
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<CanvasVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var plain = texture is null && _glyphs.TryGetWhitePatch(out _whiteId, out _whiteUv);
+        var id = plain ? _whiteId : texture is null ? Rlgl.GetTextureIdDefault() : RaylibTextures.Prepare(texture);
+        if (id == 0 || indices.Length < 3)
+        {
+            return;
+        }
+
+        if (!_cullingOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            _cullingOff = true;
+        }
+
+        // Each triangle goes as a quad that repeats its last corner: the batch stays in quad mode (a change of mode
+        // would drop the texture set for it), and large meshes go in pieces that each fit the batch.
+        const int trianglesPerPiece = 512;
+        var triangles = indices.Length / 3;
+        for (var first = 0; first < triangles; first += trianglesPerPiece)
+        {
+            var count = Math.Min(trianglesPerPiece, triangles - first);
+            Rlgl.CheckRenderBatchLimit(count * 4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (var t = first; t < first + count; t++)
+            {
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var vertex = vertices[indices[t * 3 + Math.Min(corner, 2)]];
+                    Rlgl.Color4ub(vertex.Color.R, vertex.Color.G, vertex.Color.B, vertex.Color.A);
+                    Vertex(vertex.Position, plain ? _whiteUv : vertex.Uv);
+                }
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
     public void PushClip(ScreenRect rect) => Scissor(_clips.Push(rect));
 
     public void PopClip()

@@ -8,8 +8,9 @@ using RL = Raylib_cs.Raylib;
 namespace Korrimo.Engine.Raylib;
 
 /// <summary>
-/// Draws the world pass with Raylib. Shapes and bands are gathered into a batch and drawn through the lit shader
-/// whenever the pass turns from opaque to transparent draws (or back, or to particles) and at the end; particles are
+/// Draws the world pass with Raylib. Shapes and bands are gathered and drawn through the lit shader, from meshes
+/// kept between frames (<see cref="BatchChunks"/>), whenever the pass turns from opaque to transparent draws (or
+/// back, or to particles) and at the end; particles are
 /// camera-facing quads of Raylib's own batch. It owns GPU resources, so it is made once the window is open. Without
 /// the shader (a driver that refuses GLSL 330) it logs once and draws no lit surfaces; the overlays still show.
 /// </summary>
@@ -24,8 +25,10 @@ internal sealed class RaylibWorldRenderer : IDisposable
     private readonly LitSurfaceShader? _shader;
     private readonly RaylibMaterial _material;
     private readonly PrimitiveGeometry _shapes;
-    private readonly WorldBatch _batch = new();
-    private readonly BatchMesh _batchMesh;
+    private readonly List<WorldItem> _items = [];
+    private readonly List<Vector3> _bands = [];
+    private readonly BatchChunks _chunks = new();
+    private readonly Action<Mesh> _drawChunk;
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
     private WorldView _view;
@@ -48,8 +51,11 @@ internal sealed class RaylibWorldRenderer : IDisposable
         }
 
         _shapes = new PrimitiveGeometry();
-        _batchMesh = new BatchMesh();
+        _drawChunk = mesh => RL.DrawMesh(mesh, _material, Matrix4x4.Identity);
     }
+
+    /// <summary>How many kept meshes the frames since the last call rebuilt.</summary>
+    public int TakeRebuiltChunks() => _chunks.TakeRebuilt();
 
     public void BeginWorld(in WorldView view, in LightSettings light)
     {
@@ -67,7 +73,9 @@ internal sealed class RaylibWorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFrontFaces);
         _culling = true;
-        _batch.Clear();
+        _items.Clear();
+        _bands.Clear();
+        _chunks.BeginFrame();
         _batchTransparent = false;
         _shader?.SetLight(light);
     }
@@ -75,13 +83,17 @@ internal sealed class RaylibWorldRenderer : IDisposable
     public void DrawMesh(PrimitiveMesh mesh, in Matrix4x4 localToWorld, in SurfaceColors surface)
     {
         Batch(surface);
-        _batch.AddShape(_shapes[mesh], localToWorld, surface);
+        _items.Add(new WorldItem(_shapes[mesh], localToWorld, surface, 0, 0));
     }
 
     public void DrawRibbon(ReadOnlySpan<Vector3> triangles, in SurfaceColors surface)
     {
         Batch(surface);
-        _batch.AddTriangles(triangles, Vector3.UnitY, surface);
+        _items.Add(new WorldItem(null, Matrix4x4.Identity, surface, _bands.Count, triangles.Length));
+        foreach (var corner in triangles)
+        {
+            _bands.Add(corner);
+        }
     }
 
     public void DrawParticles(ReadOnlySpan<ParticleSprite> particles)
@@ -127,7 +139,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _batchMesh.Dispose();
+        _chunks.Dispose();
 
         // Unloading the material unloads its shader too (unless it is Raylib's default one).
         RL.UnloadMaterial(_material);
@@ -147,7 +159,7 @@ internal sealed class RaylibWorldRenderer : IDisposable
 
     private void Flush()
     {
-        if (_batch.Count == 0)
+        if (_items.Count == 0)
         {
             return;
         }
@@ -157,10 +169,11 @@ internal sealed class RaylibWorldRenderer : IDisposable
             // Blended surfaces test depth but leave it as it is, so that those behind them still show through.
             SetDepthWrites(!_batchTransparent);
             SetCulling(true);
-            RL.DrawMesh(_batchMesh.Fill(_batch), _material, Matrix4x4.Identity);
+            _chunks.Draw(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bands), _drawChunk);
         }
 
-        _batch.Clear();
+        _items.Clear();
+        _bands.Clear();
     }
 
     private void SetDepthWrites(bool on)

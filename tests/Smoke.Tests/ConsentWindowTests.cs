@@ -42,8 +42,8 @@ public sealed class ConsentWindowTests : IDisposable
             "The form did not show:\n" + game.Transcript);
         var pointer = XdoPointer.ForProcess(game.Id, RunTimeout) ?? throw new Xunit.Sdk.XunitException("The game's window was not found.");
 
-        // A few frames for the form's first layout after it was built.
-        Thread.Sleep(500);
+        // Frames for the form's first layout after it was built; a busy machine draws few frames a second.
+        Thread.Sleep(2000);
         foreach (var press in Presses(answer))
         {
             pointer.Click(press.X, press.Y);

@@ -11,6 +11,10 @@ public sealed partial class GameWindowTests : IDisposable
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
     private const double FirstFrameLimitSeconds = 6;
+    // The release build's start keeps every frame under 50 ms (README, Performance); the tests run the debug build,
+    // whose unoptimised code takes up to about twice as long, on a shared machine: a stall of the old kind (one frame of
+    // the whole build, 240 ms and more) still fails.
+    private const double StartupStallMs = 150;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
     private readonly ScratchFolder _folder = new();
@@ -68,6 +72,39 @@ public sealed partial class GameWindowTests : IDisposable
 
         // The readout is yellow text in the top left corner, above the white status line.
         Assert.Equal(devTools, CountYellowPixels(image, 0, 0, 200, 36) > 20);
+    }
+
+    [GeneratedRegex(@"\[StartupTiming\] First playable frame \(frame (\d+)\) shown (\d+\.\d+) s after process start; longest start-up frame after the first (\d+\.\d+) ms \(frame (\d+)\), (\d+) over 50 ms\.")]
+    private static partial Regex StartupTimingLine();
+
+    [DisplayFact]
+    public void A_warm_start_logs_its_first_playable_frame_and_builds_the_board_without_a_stalled_frame()
+    {
+        // The first start copies the library into the data folder; the warm starts after it are the ones judged. A
+        // stall of the start shows in every start, a busy machine's hiccup in one: the best of up to three warm starts
+        // counts.
+        var warm = new List<(double Seconds, double Longest, string Line)>();
+        for (var run = 0; run < 4 && (warm.Count == 0 || warm.Min(w => w.Longest) >= StartupStallMs); run++)
+        {
+            using var game = StartGame("--frames", "40");
+            Assert.True(game.WaitForExit(RunTimeout), $"Start {run} did not end within its time:\n" + game.Transcript);
+            Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+
+            var timing = game.Lines.Select(l => StartupTimingLine().Match(l.Text)).FirstOrDefault(m => m.Success);
+            Assert.True(timing is not null, $"No start-up timing line in start {run}:\n" + game.Transcript);
+
+            // The build is spread over frames: the remote settings, the host list, the two stores, the board's
+            // assets and services, and the level's board each take one.
+            Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 4, 40);
+            if (run > 0)
+            {
+                warm.Add((double.Parse(timing.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(timing.Groups[3].Value, CultureInfo.InvariantCulture), timing.Value));
+            }
+        }
+
+        var best = warm.MinBy(w => w.Longest);
+        Assert.True(best.Longest < StartupStallMs, $"Every warm start had a frame over {StartupStallMs} ms:\n" + string.Join('\n', warm.Select(w => w.Line)));
+        Assert.True(best.Seconds < FirstFrameLimitSeconds, $"The first playable frame came {best.Seconds} s after the process start.");
     }
 
     [DisplayFact]

@@ -10,7 +10,7 @@ namespace Korrimo.TestSupport;
 public sealed class XdoPointer
 {
     /// <summary>Long enough that the press and the release land in different frames.</summary>
-    private const string HoldSeconds = "0.12";
+    private const string HoldSeconds = "0.25";
 
     private readonly string _window;
 

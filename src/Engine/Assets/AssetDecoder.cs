@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Korrimo.Engine.Scenes;
 
 namespace Korrimo.Engine.Assets;
@@ -8,10 +9,14 @@ namespace Korrimo.Engine.Assets;
 /// Which kind of asset a packaged file gives for a requested type, and the decoding into it: text files give
 /// <see cref="TextAsset"/>, PNG files give <see cref="ImageAsset"/>, and a JSON file gives a data asset of any
 /// other type, deserialised with case-insensitive member names ([JsonPropertyName] honoured, fields included;
-/// private members take [JsonInclude]).
+/// private members take [JsonInclude]). A type whose metadata a registered source-generated context holds is read
+/// through it, without the reflection cost of a first read (tens of milliseconds a type); any other through
+/// reflection, with the same rules.
 /// </summary>
 internal static class AssetDecoder
 {
+    private static IJsonTypeInfoResolver[] _generated = [];
+
     private static readonly HashSet<string> TextExtensions = new(StringComparer.OrdinalIgnoreCase)
     {
         ".txt", ".json", ".bytes", ".csv", ".xml", ".yaml", ".yml", ".html", ".htm", ".fnt", ".md",
@@ -26,6 +31,27 @@ internal static class AssetDecoder
         // Data assets write colours as "#RRGGBB(AA)" and vectors as [x, y, z].
         Converters = { new JsonStringEnumConverter(), new HexColorJsonConverter(), new Vector3ArrayJsonConverter() },
     };
+
+    /// <summary>The options a source-generated context for data assets must be built with, so both ways read alike.</summary>
+    public static JsonSerializerOptions Options => DataOptions;
+
+    /// <summary>Adds a context of source-generated metadata for data asset types; registering one twice changes nothing.</summary>
+    public static void RegisterGenerated(IJsonTypeInfoResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        IJsonTypeInfoResolver[] current, next;
+        do
+        {
+            current = _generated;
+            if (current.Contains(resolver))
+            {
+                return;
+            }
+
+            next = [.. current, resolver];
+        }
+        while (Interlocked.CompareExchange(ref _generated, next, current) != current);
+    }
 
     /// <summary>The type the file decodes to when <paramref name="requested"/> is asked for, or null when it cannot serve.</summary>
     public static Type? KindFor(Type requested, string file)
@@ -66,7 +92,7 @@ internal static class AssetDecoder
 
         try
         {
-            var asset = JsonSerializer.Deserialize(bytes, kind, DataOptions);
+            var asset = GeneratedInfo(kind) is { } info ? JsonSerializer.Deserialize(bytes, info) : JsonSerializer.Deserialize(bytes, kind, DataOptions);
             if (asset is null)
             {
                 problem = "its JSON is null";
@@ -79,6 +105,20 @@ internal static class AssetDecoder
             problem = $"its JSON is not a valid {kind.Name}: {exception.Message}";
             return null;
         }
+    }
+
+    private static JsonTypeInfo? GeneratedInfo(Type kind)
+    {
+        foreach (var resolver in _generated)
+        {
+            var info = resolver is JsonSerializerContext context ? context.GetTypeInfo(kind) : resolver.GetTypeInfo(kind, DataOptions);
+            if (info is not null)
+            {
+                return info;
+            }
+        }
+
+        return null;
     }
 
     // Scene objects and components come only from code-built templates, never from files.

@@ -11,6 +11,9 @@ public sealed class Material
     public const string BaseColorProperty = "_BaseColor";
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>The colour of a text outline drawn with the material.</summary>
+    public const string OutlineColorProperty = "_OutlineColor";
+
     // A misspelt property would otherwise be reported every frame of a running tween.
     private static readonly HashSet<string> ReportedUnknownNames = [];
 
@@ -28,6 +31,8 @@ public sealed class Material
 
     public Color EmissionColor { get; set; } = Color.Black;
 
+    public Color OutlineColor { get; set; } = Color.Black;
+
     public SurfaceType SurfaceType { get; set; }
 
     public bool IsTransparent => SurfaceType == SurfaceType.Transparent;
@@ -39,7 +44,7 @@ public sealed class Material
         set => BaseColor = BaseColor.WithAlpha(value);
     }
 
-    public bool HasProperty(string name) => name is BaseColorProperty or EmissionColorProperty;
+    public bool HasProperty(string name) => name is BaseColorProperty or EmissionColorProperty or OutlineColorProperty;
 
     /// <summary>The colour of that name; a name the material does not have is logged once and reads as clear.</summary>
     public Color GetColor(string name)
@@ -50,6 +55,8 @@ public sealed class Material
                 return BaseColor;
             case EmissionColorProperty:
                 return EmissionColor;
+            case OutlineColorProperty:
+                return OutlineColor;
             default:
                 ReportUnknown(name);
                 return Color.Clear;
@@ -66,6 +73,9 @@ public sealed class Material
                 break;
             case EmissionColorProperty:
                 EmissionColor = color;
+                break;
+            case OutlineColorProperty:
+                OutlineColor = color;
                 break;
             default:
                 ReportUnknown(name);
@@ -89,7 +99,7 @@ public sealed class Material
 
         if (first)
         {
-            Log.Warning($"[Material] No colour property \"{name}\"; materials have \"{BaseColorProperty}\" and \"{EmissionColorProperty}\".");
+            Log.Warning($"[Material] No colour property \"{name}\"; materials have \"{BaseColorProperty}\", \"{EmissionColorProperty}\" and \"{OutlineColorProperty}\".");
         }
     }
 }

@@ -9,7 +9,11 @@ public sealed class NullCanvasRenderer : ICanvasRenderer
 
     public int ClipDepth { get; private set; }
 
+    public int TrianglesDrawn { get; private set; }
+
     public void DrawQuad(Texture? texture, in CanvasQuad quad, Color tint) => QuadsDrawn++;
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<CanvasVertex> vertices, ReadOnlySpan<int> indices) => TrianglesDrawn += indices.Length / 3;
 
     public void PushClip(ScreenRect rect) => ClipDepth++;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Text;
@@ -61,4 +62,39 @@ public readonly struct CanvasDrawContext
 
     /// <summary>Draws a quad whose corners are in the graphic's space.</summary>
     public void DrawQuad(Texture? texture, in CanvasQuad local, Color color) => Renderer.DrawQuad(texture, local.Transformed(LocalToSurface), color);
+
+    /// <summary>Draws a mesh whose corners are in the graphic's space, each corner's colour times <see cref="Tint"/>.</summary>
+    public void DrawMesh(Texture? texture, CanvasMesh mesh)
+    {
+        if (mesh.TriangleCount == 0)
+        {
+            return;
+        }
+
+        var vertices = ArrayPool<CanvasVertex>.Shared.Rent(mesh.VertexCount);
+        var indices = ArrayPool<int>.Shared.Rent(mesh.Indices.Count);
+        try
+        {
+            var tint = Tint;
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var vertex = mesh.GetVertex(i);
+                var own = vertex.Color.ToColor();
+                var color = Color32.FromColor(new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A));
+                vertices[i] = new CanvasVertex(ToSurface(new Vector2(vertex.Position.X, vertex.Position.Y)), new Vector2(vertex.Uv0.X, vertex.Uv0.Y), color);
+            }
+
+            for (var i = 0; i < mesh.Indices.Count; i++)
+            {
+                indices[i] = mesh.Indices[i];
+            }
+
+            Renderer.DrawTriangles(texture, vertices.AsSpan(0, mesh.VertexCount), indices.AsSpan(0, mesh.Indices.Count));
+        }
+        finally
+        {
+            ArrayPool<CanvasVertex>.Shared.Return(vertices);
+            ArrayPool<int>.Shared.Return(indices);
+        }
+    }
 }

@@ -52,6 +52,9 @@ public class Image : Graphic, ILayoutElement
     private ImageType _type;
     private float _fillAmount = 1f;
     private float _pixelsPerUnitMultiplier = 1f;
+    private CanvasMesh? _mesh;
+    private MeshKey _meshKey;
+    private bool _meshDirty = true;
 
     public Sprite? Sprite
     {
@@ -163,10 +166,72 @@ public class Image : Graphic, ILayoutElement
             _ => Whole(rect, uvTopLeft, uvBottomRight, quads),
         };
 
-        for (var i = 0; i < count; i++)
+        if (!ModifiesMesh)
         {
-            context.DrawQuad(texture, quads[i], context.Color);
+            for (var i = 0; i < count; i++)
+            {
+                context.DrawQuad(texture, quads[i], context.Color);
+            }
+
+            return;
         }
+
+        var key = new MeshKey(rect, sprite, Color, _type, FillCenter, FillMethod, FillOrigin, _fillAmount, FillClockwise, _pixelsPerUnitMultiplier);
+        if (_mesh is null || _meshDirty || key != _meshKey)
+        {
+            _mesh ??= new CanvasMesh();
+            _mesh.Clear();
+            var color = Color32.FromColor(Color);
+            for (var i = 0; i < count; i++)
+            {
+                _mesh.AddQuad(quads[i], color);
+            }
+
+            ModifyMesh(_mesh);
+            _meshKey = key;
+            _meshDirty = false;
+        }
+
+        context.DrawMesh(texture, _mesh);
+    }
+
+    /// <summary>
+    /// The mesh as drawn now, built again first when the rectangle, sprite, colour or a setting changed or
+    /// <see cref="SetVerticesDirty"/> asked for it; for images that change their mesh, null for plain ones.
+    /// </summary>
+    public CanvasMesh? BuildMesh()
+    {
+        if (!ModifiesMesh)
+        {
+            return null;
+        }
+
+        var recorder = new NullCanvasRenderer();
+        var rect = RectTransform.Rect;
+        OnDraw(new CanvasDrawContext(recorder, System.Numerics.Matrix3x2.Identity, rect, Color, Color.White, 1f, null, 1f));
+        return _mesh;
+    }
+
+    /// <summary>A copy builds a mesh of its own.</summary>
+    protected internal override void OnCloned(Scenes.Component original)
+    {
+        base.OnCloned(original);
+        _mesh = null;
+        _meshDirty = true;
+    }
+
+    /// <summary>Has the mesh built again before the next draw, for changes the image cannot see (a setting of a subclass).</summary>
+    public void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Images that colour or cut their mesh answer true and do it in <see cref="ModifyMesh"/>.</summary>
+    protected virtual bool ModifiesMesh => false;
+
+    /// <summary>
+    /// Changes the mesh the image built: a quad per piece (corners bottom left, top left, top right, bottom right,
+    /// triangles (k, k+1, k+2) and (k+2, k+3, k)), positions in the image's own space, every corner in its colour.
+    /// </summary>
+    protected virtual void ModifyMesh(CanvasMesh mesh)
+    {
     }
 
     private static int Whole(Rect rect, Vector2 uvTopLeft, Vector2 uvBottomRight, Span<CanvasQuad> quads)
@@ -176,4 +241,8 @@ public class Image : Graphic, ILayoutElement
     }
 
     private float SlicePixelsPerUnit(Sprite sprite) => sprite.PixelsPerUnit * _pixelsPerUnitMultiplier;
+
+    private readonly record struct MeshKey(
+        Rect Rect, Sprite? Sprite, Color Color, ImageType Type, bool FillCenter, FillMethod FillMethod, int FillOrigin, float FillAmount,
+        bool FillClockwise, float PixelsPerUnitMultiplier);
 }

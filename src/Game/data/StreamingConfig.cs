@@ -9,11 +9,12 @@ namespace Wendalo.DataManager.Provider;
 /// </summary>
 public sealed class StreamingConfig
 {
+    // Internal rather than private, so that the game's source-generated reader sees them.
     [JsonInclude]
-    private StreamingEmbeddedDictionary _embeddedPathDictionary = [];
+    internal StreamingEmbeddedDictionary _embeddedPathDictionary = [];
 
     [JsonInclude]
-    private List<string> _ignorePaths = [];
+    internal List<string> _ignorePaths = [];
 
     public StreamingConfig()
     {

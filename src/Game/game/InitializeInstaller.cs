@@ -13,6 +13,7 @@ using Korrimo.Engine.Tasks;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Audio;
+using Wendalo.CrossPromo;
 using Wendalo.DataManager;
 using Wendalo.FirebaseManagers;
 using Wendalo.FirebasePerfomance;
@@ -137,10 +138,12 @@ public sealed class InitializeInstaller : Component
         await FrameTask.NextFrame();
 
         AnalyticsManager.Initialize();
+        CrossPromoManager.Initialize();
         Step("analytics");
         await FrameTask.NextFrame();
 
         GameAdsSettings.Apply();
+        StartAdsWhenTheSdkAsksConsent();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
         WendaloLegal.Initialize(null, null, false, static () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);
         Step("consent");
@@ -225,6 +228,25 @@ public sealed class InitializeInstaller : Component
         query.TryGetValue("key", out var key);
         query.TryGetValue("notification_time", out var time);
         Log.Info($"[InitializeInstaller] Opened by the link \"{link}\": key={key}, notification_time={time}");
+    }
+
+    // A consent platform that leaves consent to the ad SDK starts no ads itself, and its terms gate waits for that
+    // SDK: the ads start here, before the gate is asked.
+    private static void StartAdsWhenTheSdkAsksConsent()
+    {
+        if (WendaloLegal.ConsentPlatform is not ApplovinConsentPlatform)
+        {
+            return;
+        }
+
+        AdsManager.OnInited += ActivateAds;
+        AdsManager.Initialize();
+    }
+
+    private static void ActivateAds()
+    {
+        AdsManager.OnInited -= ActivateAds;
+        AdsManager.ActivateAds();
     }
 
     /// <summary>A loaded consent form is shown at once: the desktop build has no tutorial step to ask for it.</summary>

@@ -3,10 +3,10 @@ using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
 using LevelEditor;
-using Barrier = Client.Protobuf.Barrier;
-using GameFacade = Client.Scripts.Game.Game;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
 using static LevelEditor.LevelEditorUI.ActionsEnum;
+using Barrier = Client.Protobuf.Barrier;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Korrimo.Game.Tests.Editor;
 
@@ -171,6 +171,7 @@ public sealed class EditorControllerTests
     {
         using var rig = new EditorRig(s => s.Cache("2.bin", EditorRig.Level(2, 60, EditorRig.Tower(-10, 0, 4, Red, Red), EditorRig.Tower(10, 0, 4))));
         rig.Open(2);
+        rig.AwaitSolver();
         Assert.Equal("\t !! UNSOLVABLE !!", rig.Parts.RequiredStepsText.Text);
 
         rig.Ui.OnActionButtonClick(AddTower);
@@ -178,8 +179,60 @@ public sealed class EditorControllerTests
         rig.Controller.OnChangeBricksAmount(1);
         rig.Ui.OnColorChanged(0);
         rig.Controller.OnTowerClickedHandler(rig.GameData.playingTowers[2]);
+        Assert.Equal("solving...", rig.Parts.RequiredStepsText.Text);
 
+        rig.AwaitSolver();
         Assert.Equal("Moves to solve: 1. Suggested time: 5sec", rig.Parts.RequiredStepsText.Text);
+    }
+
+    [Fact]
+    public void A_hard_board_is_solved_off_the_frame_and_the_next_change_replaces_its_search()
+    {
+        // Twenty full towers of eight colours: the search runs to its state budget, about a second or more.
+        var random = new Random(20);
+        var colours = BrickColours.All.ToArray();
+        var towers = Enumerable.Range(0, 20)
+            .Select(i => EditorRig.Tower(-24 + (12 * (i % 5)), -60 + (30 * (i / 5)), 12, [.. Enumerable.Range(0, 12).Select(_ => colours[random.Next(colours.Length)])]))
+            .ToArray();
+        using var rig = new EditorRig(s => s.Cache("2.bin", EditorRig.Level(2, 60, towers)));
+        rig.Open(2);
+
+        // The frame that made the change is over and the search still runs; the panel says so.
+        Assert.True(rig.Controller.IsSolving);
+        Assert.Equal("solving...", rig.Parts.RequiredStepsText.Text);
+        var hard = rig.Controller.SolverSearch;
+
+        rig.Record.Towers.Clear();
+        rig.Record.Towers.Add(EditorRig.Tower(-10, 0, 4, Red, Blue));
+        rig.Record.Towers.Add(EditorRig.Tower(10, 0, 4, Blue));
+        rig.Controller.UpdateData();
+        Assert.True(SpinWait.SpinUntil(() => hard.IsCompleted, TimeSpan.FromSeconds(5)), "the replaced search was not cancelled");
+
+        rig.AwaitSolver();
+        Assert.Equal("Moves to solve: 1. Suggested time: 5sec", rig.Parts.RequiredStepsText.Text);
+    }
+
+    [Fact]
+    public void A_saved_level_of_huge_capacities_is_left_as_it_is_and_the_editor_writes_none()
+    {
+        var huge = EditorRig.Level(3, 60,
+            EditorRig.Tower(-10, 0, 999_999_999, Red, Blue), EditorRig.Tower(10, 0, int.MaxValue, Blue), EditorRig.Tower(0, 20, 1_000_000_000));
+        using var rig = new EditorRig(s => s.Cache("3.bin", huge));
+        var before = File.ReadAllBytes(rig.CacheFile(3));
+        rig.Open(3);
+
+        // The level store refuses a record out of bounds; the editor edits nothing rather than overwrite it.
+        Assert.Null(rig.Controller.LevelInfo);
+        rig.Controller.OnSaveClick();
+        Assert.Equal(before, File.ReadAllBytes(rig.CacheFile(3)));
+
+        // What the editor itself writes stays within the bound the store accepts.
+        rig.Open(4);
+        rig.Type(rig.Parts.MaxTowerBricksInputField, "999999999");
+        rig.Ui.OnActionButtonClick(AddTower);
+        rig.Controller.OnPlaneClickedHandler(Vector3.Zero);
+        rig.AwaitSolver();
+        Assert.Equal(TowerCapacity.Max, rig.Saved(4)!.Data.Towers[0].MaxBricks);
     }
 
     [Fact]

@@ -13,6 +13,10 @@ public sealed class EditorPanelsTests
     [InlineData("time", "95", 95)]
     [InlineData("capacity", "0", 1)]
     [InlineData("capacity", "12", 12)]
+    [InlineData("capacity", "100", TowerCapacity.Max)]
+    [InlineData("capacity", "101", TowerCapacity.Max)]
+    [InlineData("capacity", "999999999", TowerCapacity.Max)]
+    [InlineData("capacity", "2147483647", TowerCapacity.Max)]
     [InlineData("index", "-3", 0)]
     [InlineData("index", "14", 14)]
     public void Typed_numbers_are_clamped_before_they_reach_the_level(string field, string typed, int stored)
@@ -30,6 +34,7 @@ public sealed class EditorPanelsTests
             case "capacity":
                 rig.Type(rig.Parts.MaxTowerBricksInputField, typed);
                 Assert.Equal(stored, rig.Controller.MaxBricks);
+                Assert.InRange(NumberText.Parse(rig.Parts.MaxTowerBricksInputField.Text) ?? 0, 0, TowerCapacity.Max);
                 break;
             default:
                 rig.Type(rig.Parts.IndexInputField, typed);
@@ -178,6 +183,24 @@ public sealed class EditorPanelsTests
         Assert.Equal((30f, 0f, -70f), (applied.Position.X, applied.Position.Y, applied.Position.Z));
         Assert.Equal(3, applied.ColoredBricks.Count);
         Assert.Equal(2, applied.MaxBricks);
+    }
+
+    [Theory]
+    [InlineData("999999999", "3", TowerCapacity.Max, 3)]
+    [InlineData("4", "2147483647", 4, TowerCapacity.Max)]
+    public void Apply_takes_a_capacity_or_a_count_over_the_bound_as_the_bound(string capacity, string amount, int storedCapacity, int storedBricks)
+    {
+        using var rig = new EditorRig(s => s.Cache("5.bin", EditorRig.Level(5, 60, EditorRig.Tower(0, 0, 4, Red, Red))));
+        rig.Open(5);
+        var panel = rig.Parts.TowerEditingPanel;
+        rig.Controller.SelectTower(0);
+
+        rig.Type(panel.MaxBricksField, capacity);
+        rig.Type(panel.BricksGroups[0].AmountField, amount);
+        panel.ApplyChanges();
+
+        Assert.Equal((storedCapacity, storedBricks), (rig.Record.Towers[0].MaxBricks, rig.Record.Towers[0].ColoredBricks.Count));
+        rig.AwaitSolver();
     }
 
     [Theory]

@@ -113,6 +113,15 @@ internal sealed class EditorRig : IDisposable
     /// <summary>Steps until the last session started has loaded and the editor has taken over.</summary>
     public void Settle() => Stores.Env.StepUntil(() => Flow.Preparing.IsCompleted && Controller.Loading.IsCompleted);
 
+    /// <summary>Waits for the solver's search of the last change and steps the frame that shows its answer.</summary>
+    public void AwaitSolver()
+    {
+        var search = Controller.SolverSearch;
+        Assert.True(SpinWait.SpinUntil(() => search.IsCompleted, TimeSpan.FromSeconds(30)), "the solver did not answer within 30 s");
+        Stores.Rt.Step();
+        Assert.False(Controller.IsSolving);
+    }
+
     public void Type(InputField field, string text) => field.Text = text;
 
     /// <summary>A press and a release at a window point (pixels from the top left), a frame each.</summary>

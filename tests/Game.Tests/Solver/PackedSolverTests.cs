@@ -1,3 +1,4 @@
+using Korrimo.Game.Tests.Levels;
 using LevelEditor;
 
 namespace Korrimo.Game.Tests.Solver;
@@ -49,6 +50,25 @@ public sealed class PackedSolverTests
         }
 
         Assert.True(deepest > 500, $"the deepest search expanded only {deepest} states");
+    }
+
+    [Fact]
+    public void The_packed_search_gives_the_plain_search_s_answer_on_every_shipped_level()
+    {
+        using var shipped = new ShippedLevels();
+        var levels = ShippedLevels.Library().Levels;
+        Assert.NotEmpty(levels);
+        foreach (var entry in levels)
+        {
+            var level = ShippedLevels.Level((int)entry.Id);
+            var roads = shipped.Roads(level);
+
+            var plain = PuzzleSolver.SolveByText(level.Data.Towers, roads);
+            var packed = PuzzleSolver.Solve(level.Data.Towers, roads);
+
+            Assert.True(plain.Moves.SequenceEqual(packed.Moves), $"level {entry.Id}: the moves differ");
+            Assert.True((plain.VisitedStates, plain.BudgetSpent) == (packed.VisitedStates, packed.BudgetSpent), $"level {entry.Id}: {plain.VisitedStates} against {packed.VisitedStates} states");
+        }
     }
 
     [Theory]

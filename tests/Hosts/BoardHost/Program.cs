@@ -9,10 +9,15 @@ using Korrimo.Tests.Hosts.BoardHost;
 
 // Opens the game's window on a level board built by the board factories:
 //   BoardHost [--level LEVEL.bin] [--environment Forest|Military|Beach|Snow] [--frames N --screenshot PATH.png]
+//             [--bench N] [--shapes FILE]
 // LEVEL.bin is a level record (LevelInfo) as the level files hold it; without one a sample board is shown.
-// Without --frames the window stays open until it is closed.
-const string usage = "usage: BoardHost [--level LEVEL.bin] [--environment NAME] [--frames N --screenshot PATH.png]";
+// Without --frames the window stays open until it is closed. --bench N times N frames as fast as they go (after 30
+// to warm up) and prints their median; --shapes FILE writes what the world pass draws, for the benchmark floor.
+const string usage = "usage: BoardHost [--level LEVEL.bin] [--environment NAME] [--frames N --screenshot PATH.png] [--bench N] [--shapes FILE]";
+const int warmUpFrames = 30;
 var frames = 0;
+var benchFrames = 0;
+string? shapesPath = null;
 string? screenshot = null;
 string? levelPath = null;
 var environment = EnvironmentEnum.Forest;
@@ -22,6 +27,12 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     {
         case "--frames" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
             frames = n;
+            break;
+        case "--bench" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
+            benchFrames = n;
+            break;
+        case "--shapes":
+            shapesPath = Path.GetFullPath(args[i + 1]);
             break;
         case "--screenshot":
             screenshot = Path.GetFullPath(args[i + 1]);
@@ -63,16 +74,49 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     Clock = new SystemClock(),
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-board-host"),
 });
+var timed = benchFrames > 0 || shapesPath is not null;
 var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions
 {
-    FrameLimit = frames,
+    FrameLimit = timed ? warmUpFrames + benchFrames : frames,
     ExitScreenshotPath = screenshot,
 });
-if (!BoardScene.Register(runtime.Scenes, level, environment) || !loop.Open(new WindowSettings("Korrimo board", 540, 960, Resizable: false)))
+var window = new WindowSettings("Korrimo board", 540, 960, Resizable: false, TargetFrameRate: timed ? 0 : 60);
+if (!BoardScene.Register(runtime.Scenes, level, environment) || !loop.Open(window))
 {
     return 1;
 }
 
 runtime.Scenes.LoadScene(BoardScene.Name);
-loop.Run();
-return loop.ExitScreenshotSaved == false ? 1 : 0;
+if (!timed)
+{
+    loop.Run();
+    return loop.ExitScreenshotSaved == false ? 1 : 0;
+}
+
+for (var i = 0; i < warmUpFrames; i++)
+{
+    loop.RunFrame();
+}
+
+if (shapesPath is not null)
+{
+    var shapes = new ShapeList(new Korrimo.Engine.Rendering.PixelSize(window.Width, window.Height));
+    new Korrimo.Engine.Rendering.RenderPass(runtime.Scenes).Render(shapes);
+    File.WriteAllText(shapesPath, shapes.Text);
+}
+
+if (benchFrames > 0)
+{
+    var times = new double[benchFrames];
+    for (var i = 0; i < benchFrames; i++)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        loop.RunFrame();
+        times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    Array.Sort(times);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[BoardHost] median frame {times[benchFrames / 2]:0.000} ms over {benchFrames} frames."));
+}
+
+return 0;

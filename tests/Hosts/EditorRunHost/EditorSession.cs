@@ -41,6 +41,7 @@ internal static class EditorSession
         steps.Add(Step.Until("three towers", () => designer.Editor.LevelInfo!.Data.Towers.Count == 3));
         steps.AddRange(Fill(designer, colourPosition: 0, TowerPlaces[0]));
         steps.AddRange(Fill(designer, colourPosition: 2, TowerPlaces[1]));
+        steps.Add(Step.Until("the solver has answered", () => !designer.Editor.IsSolving));
         steps.Add(Step.Do("report the built level", _ => designer.Results.Add(
             $"built: {Describe(designer.Editor.LevelInfo!.Data)}; solver: {designer.Parts.RequiredStepsText.Text.Trim()}")));
         steps.Add(designer.Shot("built.png"));

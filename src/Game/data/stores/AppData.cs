@@ -106,8 +106,12 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
     public async Task InitializeData()
     {
+        // The host list and the two stores read their files in frames of their own, so that the start shows no stalled
+        // frame.
         await LoadServersList();
+        await FrameTask.NextFrame();
         Levels!.InitializeData();
+        await FrameTask.NextFrame();
         Progresses!.InitializeData();
         CheckCountersWhenLoaded().Forget();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);

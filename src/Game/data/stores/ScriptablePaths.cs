@@ -12,39 +12,40 @@ public sealed class ScriptablePaths : IScriptablePaths
 {
     public const string AssetName = "Configs/ScriptablePaths";
 
-    // The test-library and iOS entries are members of the asset that this build never reads.
+    // The test-library and iOS entries are members of the asset that this build never reads. The members are internal
+    // rather than private, so that the game's source-generated reader sees them.
 #pragma warning disable CS0414, CS0649
-    [JsonInclude, JsonPropertyName("AdditionalLexdekGoogleUrlList")] private List<string>? _additionalLexdekGoogleUrlList;
-    [JsonInclude] private string _progressSavePath = "p";
-    [JsonInclude] private string _progressSaveFilTemplate = "p_{0}.bin";
-    [JsonInclude] private string _userDataFilename = "ud.bin";
-    [JsonInclude] private string _progressListFilename = "pl.bin";
-    [JsonInclude] private string _cachePath = "Cache";
-    [JsonInclude] private string _cacheLevelsListFilename = "library.bin";
-    [JsonInclude] private string _cacheLevelInfoTemplate = "{0}.bin";
-    [JsonInclude] private string _cacheLevelPreviewTemplate = "{0}.img";
-    [JsonInclude] private string _cacheLevelAndroidAssetTemplate = "{0}.img.android";
-    [JsonInclude] private string _cacheLeveliOSAssetTemplate = "{0}.img.ios";
-    [JsonInclude] private string _embeddedPath = "e";
-    [JsonInclude] private string _embeddedLevelListPath = "library.bin";
-    [JsonInclude] private string _embeddedLevelsPath = "levels";
-    [JsonInclude] private List<string> _serverDefaultUrls = [];
-    [JsonInclude] private string _serversPath = "servers.json";
-    [JsonInclude] private string _serverLevelsList = "data/library/library.bin";
-    [JsonInclude] private string _serverTestLevelsList = "data/test_library/library.bin";
-    [JsonInclude] private string _serverABLevelsListTemplate = "data/library/library_{0}.bin";
-    [JsonInclude] private string _serverTestABLevelsListTemplate = "data/test_library/library_{0}.bin";
-    [JsonInclude] private string _serverRemovedLevelsList = "data/library/removed_list.bin";
-    [JsonInclude] private string _serverLevelInfoPathTemplate = "data/levels/{0}.bin";
-    [JsonInclude] private string _serverPreviewPathTemplate = "data/levels/{0}.img";
-    [JsonInclude] private string _serverAndroidAssetPathTemplate = "data/levels/{0}.img.android";
-    [JsonInclude] private string _serveriOSAssetPathTemplate = "data/levels/{0}.img.ios";
+    [JsonInclude, JsonPropertyName("AdditionalLexdekGoogleUrlList")] internal List<string>? _additionalLexdekGoogleUrlList;
+    [JsonInclude] internal string _progressSavePath = "p";
+    [JsonInclude] internal string _progressSaveFilTemplate = "p_{0}.bin";
+    [JsonInclude] internal string _userDataFilename = "ud.bin";
+    [JsonInclude] internal string _progressListFilename = "pl.bin";
+    [JsonInclude] internal string _cachePath = "Cache";
+    [JsonInclude] internal string _cacheLevelsListFilename = "library.bin";
+    [JsonInclude] internal string _cacheLevelInfoTemplate = "{0}.bin";
+    [JsonInclude] internal string _cacheLevelPreviewTemplate = "{0}.img";
+    [JsonInclude] internal string _cacheLevelAndroidAssetTemplate = "{0}.img.android";
+    [JsonInclude] internal string _cacheLeveliOSAssetTemplate = "{0}.img.ios";
+    [JsonInclude] internal string _embeddedPath = "e";
+    [JsonInclude] internal string _embeddedLevelListPath = "library.bin";
+    [JsonInclude] internal string _embeddedLevelsPath = "levels";
+    [JsonInclude] internal List<string> _serverDefaultUrls = [];
+    [JsonInclude] internal string _serversPath = "servers.json";
+    [JsonInclude] internal string _serverLevelsList = "data/library/library.bin";
+    [JsonInclude] internal string _serverTestLevelsList = "data/test_library/library.bin";
+    [JsonInclude] internal string _serverABLevelsListTemplate = "data/library/library_{0}.bin";
+    [JsonInclude] internal string _serverTestABLevelsListTemplate = "data/test_library/library_{0}.bin";
+    [JsonInclude] internal string _serverRemovedLevelsList = "data/library/removed_list.bin";
+    [JsonInclude] internal string _serverLevelInfoPathTemplate = "data/levels/{0}.bin";
+    [JsonInclude] internal string _serverPreviewPathTemplate = "data/levels/{0}.img";
+    [JsonInclude] internal string _serverAndroidAssetPathTemplate = "data/levels/{0}.img.android";
+    [JsonInclude] internal string _serveriOSAssetPathTemplate = "data/levels/{0}.img.ios";
 #pragma warning restore CS0414, CS0649
 
     // The localisation sheet's query values are the build's secrets: they live in the asset, never in code.
-    [JsonInclude] private string _lexdekGoogleUrlBase = string.Empty;
-    [JsonInclude] private string _lexdekUserContentKey = string.Empty;
-    [JsonInclude] private string _lexdekLib = string.Empty;
+    [JsonInclude] internal string _lexdekGoogleUrlBase = string.Empty;
+    [JsonInclude] internal string _lexdekUserContentKey = string.Empty;
+    [JsonInclude] internal string _lexdekLib = string.Empty;
 
     public string MainFolder => "LocalContainer";
 

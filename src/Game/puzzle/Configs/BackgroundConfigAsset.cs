@@ -7,7 +7,7 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>The level backgrounds, one per environment: a ground that touches can land on, and its scenery.</summary>
 public sealed class BackgroundConfigAsset
 {
-    public List<EnvironmentAsset> Environments { get; init; } = [];
+    public List<EnvironmentAsset> Environments { get; set; } = [];
 
     /// <summary>A detached background template per environment; the first entry of an environment wins.</summary>
     public Dictionary<EnvironmentEnum, SceneObject> CreateTemplates()
@@ -26,9 +26,9 @@ public sealed class BackgroundConfigAsset
         public EnvironmentEnum EnvironmentType { get; init; }
 
         /// <summary>The ground, drawn as given; a plane collider of the same extent lies on it.</summary>
-        public ShapeAsset Ground { get; init; } = new() { Name = "Ground" };
+        public ShapeAsset Ground { get; set; } = new() { Name = "Ground" };
 
-        public List<ShapeAsset> Shapes { get; init; } = [];
+        public List<ShapeAsset> Shapes { get; set; } = [];
 
         internal SceneObject Build()
         {

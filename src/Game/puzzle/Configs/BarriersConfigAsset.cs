@@ -8,7 +8,7 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>The stored form of <see cref="BarriersConfig"/>: per environment and type, the boxes of its templates.</summary>
 public sealed class BarriersConfigAsset
 {
-    public List<EnvironmentAsset> EnvironmentConfigs { get; init; } = [];
+    public List<EnvironmentAsset> EnvironmentConfigs { get; set; } = [];
 
     public BarriersConfig ToConfig() => new()
     {
@@ -27,27 +27,27 @@ public sealed class BarriersConfigAsset
     {
         public EnvironmentEnum EnvironmentType { get; init; }
 
-        public List<BarrierTypeAsset> Barriers { get; init; } = [];
+        public List<BarrierTypeAsset> Barriers { get; set; } = [];
     }
 
     public sealed class BarrierTypeAsset
     {
         public BarrierTypesEnum Type { get; init; }
 
-        public List<BarrierTemplateAsset> Templates { get; init; } = [];
+        public List<BarrierTemplateAsset> Templates { get; set; } = [];
     }
 
     public sealed class BarrierTemplateAsset
     {
         private static readonly Color DebugFootprintColor = new(1f, 0.2f, 0.2f, 0.45f);
 
-        public string Name { get; init; } = "Barrier";
+        public string Name { get; set; } = "Barrier";
 
         /// <summary>The box the barrier blocks roads with.</summary>
-        public Vector3 Size { get; init; } = new(4f, 4f, 4f);
+        public Vector3 Size { get; set; } = new(4f, 4f, 4f);
 
         /// <summary>What the barrier is drawn with, around its foot.</summary>
-        public List<ShapeAsset> Shapes { get; init; } = [];
+        public List<ShapeAsset> Shapes { get; set; } = [];
 
         internal Board.BarrierData Build(BarrierTypesEnum type)
         {

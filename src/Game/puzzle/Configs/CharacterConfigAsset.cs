@@ -8,7 +8,7 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>The stored form of <see cref="CharacterConfig"/>: per unit, the values its template is built with.</summary>
 public sealed class CharacterConfigAsset
 {
-    public List<UnitAsset> Units { get; init; } = [];
+    public List<UnitAsset> Units { get; set; } = [];
 
     public UnitAsset? HighresUnit { get; init; }
 
@@ -30,18 +30,18 @@ public sealed class CharacterConfigAsset
 
     public sealed class CharacterTemplateAsset
     {
-        public string Name { get; init; } = "Character";
+        public string Name { get; set; } = "Character";
 
-        public float Speed { get; init; } = 1f;
+        public float Speed { get; set; } = 1f;
 
-        public float Radius { get; init; } = 3f;
+        public float Radius { get; set; } = 3f;
 
         public float OffsetModel { get; init; }
 
-        public Vector3 DefaultSize { get; init; } = Vector3.One;
+        public Vector3 DefaultSize { get; set; } = Vector3.One;
 
         /// <summary>The model's shapes; the painted ones take the carried colour, the body first, then the parts painted apart.</summary>
-        public List<ShapeAsset> Shapes { get; init; } = [];
+        public List<ShapeAsset> Shapes { get; set; } = [];
 
         internal CharacterData Build(UnitTypeEnum unitType)
         {

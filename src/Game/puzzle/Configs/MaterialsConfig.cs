@@ -5,7 +5,7 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>The colour palette of bricks, roads and characters.</summary>
 public sealed class MaterialsConfig
 {
-    public List<EnumColorPair> colorMaterialsList { get; init; } = [];
+    public List<EnumColorPair> colorMaterialsList { get; set; } = [];
 
     /// <summary>The palette every painted object reads; empty until <see cref="Initialize"/>.</summary>
     public Dictionary<MaterialsEnum, ColorsData> Colors { get; } = [];

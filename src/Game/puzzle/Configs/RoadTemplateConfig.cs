@@ -6,13 +6,13 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>The look of the roads drawn between towers: a flat band just above the ground.</summary>
 public sealed class RoadTemplateConfig
 {
-    public float Width { get; init; } = 1.6f;
+    public float Width { get; set; } = 1.6f;
 
     /// <summary>How far above the ground the band lies.</summary>
-    public float Lift { get; init; } = 0.06f;
+    public float Lift { get; set; } = 0.06f;
 
     /// <summary>The band's colour until a drag paints it with the dragged colour.</summary>
-    public Color Color { get; init; } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>A detached road template: a line renderer with no points, its material see-through so it can fade.</summary>
     public LineRenderer CreateRoadTemplate()

@@ -7,20 +7,20 @@ namespace Client.Scripts.Core.Configs;
 /// <summary>One coloured primitive of a board object's look, placed in the object's local space.</summary>
 public sealed class ShapeAsset
 {
-    public string Name { get; init; } = "Shape";
+    public string Name { get; set; } = "Shape";
 
-    public PrimitiveMesh Mesh { get; init; } = PrimitiveMesh.Cube;
+    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
     public Vector3 Position { get; init; }
 
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 Rotation { get; init; }
 
-    public Vector3 Scale { get; init; } = Vector3.One;
+    public Vector3 Scale { get; set; } = Vector3.One;
 
-    public Color Color { get; init; } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
-    public Color Emission { get; init; } = Color.Black;
+    public Color Emission { get; set; } = Color.Black;
 
     /// <summary>Drawn alpha-blended at the colour's alpha (a debug footprint, water).</summary>
     public bool Transparent { get; init; }

@@ -13,37 +13,37 @@ namespace Client.Scripts.Core.Configs;
 public sealed class TowerTemplateConfig
 {
     /// <summary>The capacity of a tower whose level record leaves it open (MaxBricks 0).</summary>
-    public int MaxBricks { get; init; } = 4;
+    public int MaxBricks { get; set; } = 4;
 
     /// <summary>Vertical distance between two brick slots.</summary>
-    public float OffsetYBricks { get; init; } = 2f;
+    public float OffsetYBricks { get; set; } = 2f;
 
-    public float OffsetYCollider { get; init; } = 4f;
+    public float OffsetYCollider { get; set; } = 4f;
 
     public Vector3 ColliderCenter { get; init; }
 
-    public Vector3 ColliderSize { get; init; } = new(6f, 0f, 6f);
+    public Vector3 ColliderSize { get; set; } = new(6f, 0f, 6f);
 
     /// <summary>Local position of the bottom brick's slot.</summary>
-    public Vector3 StartPointBricks { get; init; } = new(0f, 1f, 0f);
+    public Vector3 StartPointBricks { get; set; } = new(0f, 1f, 0f);
 
     public Vector3 BottomTowerPoint { get; init; }
 
-    public Vector3 CharacterTowerPoint { get; init; } = new(0f, 0f, -4f);
+    public Vector3 CharacterTowerPoint { get; set; } = new(0f, 0f, -4f);
 
-    public Vector3 TowerTop { get; init; } = new(0f, 10f, 0f);
+    public Vector3 TowerTop { get; set; } = new(0f, 10f, 0f);
 
     /// <summary>The colour of the tooltip's count text.</summary>
-    public Color TooltipTextColor { get; init; } = new(0.16f, 0.17f, 0.2f);
+    public Color TooltipTextColor { get; set; } = new(0.16f, 0.17f, 0.2f);
 
     /// <summary>The tower's foot, drawn under the stack.</summary>
-    public List<ShapeAsset> Base { get; init; } = [];
+    public List<ShapeAsset> Base { get; set; } = [];
 
     /// <summary>The top piece the win presentation puts on a finished stack.</summary>
-    public List<ShapeAsset> Top { get; init; } = [];
+    public List<ShapeAsset> Top { get; set; } = [];
 
     /// <summary>A brick around its slot point; the painted shapes take the brick's colour.</summary>
-    public List<ShapeAsset> Brick { get; init; } = [];
+    public List<ShapeAsset> Brick { get; set; } = [];
 
     /// <summary>A detached tower template carrying these values, with its slot, road, character, tooltip and top points.</summary>
     public TowerData CreateTowerTemplate()

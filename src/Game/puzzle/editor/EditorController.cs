@@ -6,6 +6,7 @@ using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
@@ -16,7 +17,7 @@ namespace LevelEditor;
 /// <summary>
 /// The in-game level editor. In edit mode the designer's clicks change a level record, and after every change the
 /// record is saved to the level cache under its number, the board is rebuilt from it and the solver's answer is
-/// shown. In play mode the same record is played as a test; the editor then only shows its play-test panel.
+/// searched off the frame thread and shown when it comes ("solving..." meanwhile; the next change cancels it). In play mode the same record is played as a test; the editor then only shows its play-test panel.
 /// </summary>
 public sealed class EditorController : Component
 {
@@ -35,6 +36,7 @@ public sealed class EditorController : Component
     private StartArgs? _startArgs;
     private Tower? _currentEditingTower;
     private Barrier? _currentEditingBarrier;
+    private EditorSolver? _solver;
 
     /// <summary>The record being edited; none until a level is loaded in edit mode, and after a restart.</summary>
     public LevelInfo? LevelInfo => _levelInfo;
@@ -52,6 +54,12 @@ public sealed class EditorController : Component
     public Tower? CurrentEditingTower => _currentEditingTower;
 
     public Barrier? CurrentEditingBarrier => _currentEditingBarrier;
+
+    /// <summary>The solver's answer to the last change is still being searched.</summary>
+    public bool IsSolving => _solver?.IsSolving ?? false;
+
+    /// <summary>The search for the last change; its answer shows on a frame after it completes.</summary>
+    public Task SolverSearch => _solver?.Search ?? Task.CompletedTask;
 
     /// <summary>The road overlay, the input and the panels of the scene. The overlay is hidden when it is given.</summary>
     public void SetSceneParts(TowerPathsRenderer? pathsRenderer, EditorInput? input, LevelEditorUI? ui)
@@ -288,7 +296,15 @@ public sealed class EditorController : Component
         gameData.playingTowers = services.TowerFactory.CreateTowersByProto(data.Towers);
         services.BarriersFactory.CreateBarriers(data.Barriers, gameData.EnvironmentKey);
         BarrierColliders.AddTo(services.BarriersFactory.GetAllActive());
-        _ui?.SetRequiredSteps(PuzzleSolver.GetRequiredMovesCount([.. data.Towers], services.TowersManager, gameData));
+        var roads = TowerConnections.FromBoard(gameData.playingTowers, services.TowersManager);
+        _ui?.ShowSolving();
+        (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(data.Towers, roads, steps => _ui?.SetRequiredSteps(steps));
+    }
+
+    protected override void OnDestroy()
+    {
+        _solver?.Dispose();
+        base.OnDestroy();
     }
 
     public void OnTowerChangesApply(int ind, Tower data)
@@ -498,6 +514,7 @@ public sealed class EditorController : Component
         var levels = AppData.Levels ?? throw new InvalidOperationException("[EditorController] The game's data hub is not initialised.");
         if (await levels.LoadRedactorLevelInfo(index) is { } loaded)
         {
+            TowerCapacity.Bound(loaded);
             return loaded;
         }
 

@@ -5,10 +5,14 @@ namespace LevelEditor;
 
 /// <summary>
 /// The solver's search with its state packed into machine words: every tower owns a fixed run of slots, one
-/// colour code per slot (0 = no brick), so the words themselves are the state's key. Bit masks of the towers with
-/// room, the empty ones and those of each top colour give a source's targets at once. A candidate move is judged by
-/// the key it leads to before anything changes; only a new state is stepped into, in place, and undone on the way
-/// back. The depth-first walk keeps its own stack instead of recursing.
+/// colour code per slot (0 = no brick), so the words themselves are the state's key. A tower gets no more slots
+/// than the board has bricks, however large its capacity. Bit masks of the non-empty towers, those with room, the
+/// empty ones and those of each top colour give the sources and a source's targets at once. The state's hash is
+/// the sum (exclusive or) of one hash per brick and place, so a move's hash costs two per moved brick. A candidate
+/// move is judged by the key it leads to, written straight into the visited set's store; only a new state is
+/// stepped into. The keys stay in the set, so each depth of the walk names its state by its index there and
+/// nothing is copied back on the way out. The depth-first walk keeps its own stack instead of recursing, and
+/// nothing is allocated per state.
 /// It meets the candidate moves in the same order, under the same rules and limits, as the plain search of
 /// <see cref="PuzzleSolver.SolvePuzzle"/>, so the two find the same first solution.
 /// </summary>
@@ -18,38 +22,54 @@ internal sealed class PackedSolverSearch
     private const int MaxTowers = 64;
     private const int InitialFrames = 64;
 
+    /// <summary>How often, in candidate moves, the walk looks at its cancellation and work counts.</summary>
+    private const int CheckInterval = 1 << 12;
+
+    [ThreadStatic]
+    private static Frame[]? t_spareFrames;
+
     private readonly int _towerCount;
     private readonly int[] _capacity;
     private readonly int[] _offset;
     private readonly int[] _length;
     private readonly int[] _topRun;
     private readonly int[] _changes;
+    private readonly byte[] _top;
     private readonly byte[] _slots;
-    private readonly ulong[] _key;
-    private readonly ulong[] _nextKey;
+    private readonly int _keyWords;
     private readonly int _bitsPerSlot;
     private readonly ulong[] _roads;
     private readonly ulong[] _topMasks;
     private readonly ulong[] _runPatterns;
-    private readonly bool[] _sameRoads;
-    private readonly int _stateBudget;
-    private readonly PackedStateSet _visited;
-    private Frame[] _frames = new Frame[InitialFrames];
+    private readonly ulong[] _sameRoads;
+    private readonly int _stateLimit;
+    private readonly bool _limitedByMemory;
+    private readonly long _workLimit;
+    private readonly CancellationToken _cancellation;
+    private readonly ulong[] _startKey;
+    private readonly ulong _startHash;
+    private PackedStateSet _visited = null!;
+    private Frame[] _frames = [];
     private ulong _openMask;
     private ulong _emptyMask;
     private int _mixedTowers;
 
-    private PackedSolverSearch(byte[][] stacks, int colorCount, IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int stateBudget)
+    private PackedSolverSearch(byte[][] stacks, int colorCount, IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int keyWords, SearchLimits limits)
     {
         _towerCount = stacks.Length;
-        _stateBudget = stateBudget;
+        _cancellation = limits.Cancellation;
+        _workLimit = limits.WorkUnits;
+        var memoryStates = limits.MemoryBytes / PackedStateSet.BytesPerKey(keyWords);
+        _limitedByMemory = memoryStates < limits.States;
+        _stateLimit = (int)Math.Min(limits.States, memoryStates);
         _capacity = new int[_towerCount];
         _offset = new int[_towerCount];
         _length = new int[_towerCount];
         _topRun = new int[_towerCount];
         _changes = new int[_towerCount];
+        _top = new byte[_towerCount];
 
-        _bitsPerSlot = colorCount < 4 ? 2 : colorCount < 16 ? 4 : 8;
+        _bitsPerSlot = BitsPerSlot(colorCount);
         _topMasks = new ulong[colorCount + 1];
         _runPatterns = new ulong[colorCount + 1];
         for (var code = 1; code <= colorCount; code++)
@@ -61,23 +81,26 @@ internal sealed class PackedSolverSearch
         }
 
         var slotCount = 0;
+        var bricks = TotalBricks(stacks);
         for (var j = 0; j < _towerCount; j++)
         {
             _capacity[j] = towers[j].MaxBricks;
             _offset[j] = slotCount;
-            slotCount += Math.Max(Math.Max(_capacity[j], stacks[j].Length), 0);
+            slotCount += SlotsOf(_capacity[j], stacks[j].Length, bricks);
         }
 
         _slots = new byte[slotCount];
-        _key = new ulong[Math.Max(1, ((slotCount * _bitsPerSlot) + 63) / 64)];
-        _nextKey = new ulong[_key.Length];
-        _visited = new PackedStateSet(_key.Length);
+        _keyWords = keyWords;
+        _startKey = new ulong[keyWords];
         for (var j = 0; j < _towerCount; j++)
         {
             var stack = stacks[j];
             for (var k = 0; k < stack.Length; k++)
             {
-                Put(_offset[j] + _length[j]++, stack[k]);
+                var slot = _offset[j] + _length[j]++;
+                _slots[slot] = stack[k];
+                WriteKeyRun(_startKey, slot, 1, stack[k]);
+                _startHash ^= BrickHash(slot, stack[k]);
                 if (k > 0 && stack[k] != stack[k - 1])
                 {
                     _changes[j]++;
@@ -92,20 +115,33 @@ internal sealed class PackedSolverSearch
             }
         }
 
+        // A source's road set as a mask, and the towers whose road set equals it; a set that names a tower beyond
+        // the board is compared as a set.
         _roads = new ulong[_towerCount];
-        _sameRoads = new bool[_towerCount * _towerCount];
+        _sameRoads = new ulong[_towerCount];
         var masks = RoadMasks(connections);
         for (var i = 0; i < _towerCount; i++)
         {
             var reachable = TowerConnections.Of(connections, i);
             for (var j = 0; j < _towerCount; j++)
             {
-                if (j != i && reachable.Contains(j))
+                var bit = 1UL << j;
+                if (masks is not null)
                 {
-                    _roads[i] |= 1UL << j;
+                    _roads[i] |= j != i ? masks[i] & bit : 0;
+                    _sameRoads[i] |= masks[i] == masks[j] ? bit : 0;
+                    continue;
                 }
 
-                _sameRoads[(i * _towerCount) + j] = masks is null ? reachable.SetEquals(TowerConnections.Of(connections, j)) : masks[i] == masks[j];
+                if (j != i && reachable.Contains(j))
+                {
+                    _roads[i] |= bit;
+                }
+
+                if (reachable.SetEquals(TowerConnections.Of(connections, j)))
+                {
+                    _sameRoads[i] |= bit;
+                }
             }
         }
 
@@ -120,8 +156,16 @@ internal sealed class PackedSolverSearch
     /// stack texts give each value a character of its own; null when the board has more than 64 towers or more than
     /// 255 colours, which only the plain search can run.
     /// </summary>
-    public static PackedSolverSearch? TryCreate(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int stateBudget)
+    public static PackedSolverSearch? TryCreate(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int stateBudget) =>
+        TryCreate(towers, connections, SearchLimits.Of(stateBudget, default), out _);
+
+    /// <summary>
+    /// As above, within <paramref name="limits"/>; <paramref name="tooLarge"/> tells a board whose state is too large
+    /// to keep enough states in the memory budget, for which no search is made either.
+    /// </summary>
+    public static PackedSolverSearch? TryCreate(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, SearchLimits limits, out bool tooLarge)
     {
+        tooLarge = false;
         if (towers.Count > MaxTowers)
         {
             return null;
@@ -151,17 +195,67 @@ internal sealed class PackedSolverSearch
             }
         }
 
-        return new PackedSolverSearch(stacks, codes.Count, towers, connections, stateBudget);
+        var boardBricks = TotalBricks(stacks);
+        long slotCount = 0;
+        for (var j = 0; j < towers.Count; j++)
+        {
+            slotCount += SlotsOf(towers[j].MaxBricks, stacks[j].Length, boardBricks);
+        }
+
+        var keyWords = Math.Max(1, ((slotCount * BitsPerSlot(codes.Count)) + 63) / 64);
+        if (PackedStateSet.BytesPerKey((int)Math.Min(keyWords, int.MaxValue / 16)) * SearchLimits.FewestStates > limits.MemoryBytes)
+        {
+            tooLarge = true;
+            return null;
+        }
+
+        return new PackedSolverSearch(stacks, codes.Count, towers, connections, (int)keyWords, limits);
     }
 
     public SolverResult Run()
     {
-        _visited.Add(_key);
+        _visited = PackedStateSet.Rent(_keyWords);
+        _frames = t_spareFrames ?? new Frame[InitialFrames];
+        t_spareFrames = null;
+        try
+        {
+            return Walk();
+        }
+        finally
+        {
+            _visited.Return();
+            t_spareFrames = _frames;
+        }
+    }
+
+    private static int BitsPerSlot(int colorCount) => colorCount < 4 ? 2 : colorCount < 16 ? 4 : 8;
+
+    private static int TotalBricks(byte[][] stacks)
+    {
+        var bricks = 0;
+        foreach (var stack in stacks)
+        {
+            bricks += stack.Length;
+        }
+
+        return bricks;
+    }
+
+    /// <summary>A tower never holds more than its capacity, nor more bricks than the board has, nor fewer than it starts with.</summary>
+    private static int SlotsOf(int capacity, int startLength, int boardBricks) => Math.Max(Math.Min(capacity, boardBricks), startLength);
+
+    private SolverResult Walk()
+    {
+        _startKey.CopyTo(_visited.Candidate);
+        _visited.TryAddCandidate(_startHash, int.MaxValue);
         var depth = 0;
-        _frames[0] = default;
+        var untilCheck = CheckInterval;
+        long work = 0;
+        Enter(ref _frames[0], 0, _startHash);
         while (true)
         {
-            if (!NextMove(ref _frames[depth], out var source, out var target, out var count))
+            ref var frame = ref _frames[depth];
+            if (!NextMove(ref frame))
             {
                 if (depth == 0)
                 {
@@ -173,11 +267,7 @@ internal sealed class PackedSolverSearch
                 continue;
             }
 
-            ref var frame = ref _frames[depth];
-            frame.Source = source;
-            frame.Target = target;
-            frame.Count = count;
-            if (IsSolvedAfter(source, count))
+            if (IsSolvedAfter(frame.Source, frame.Count))
             {
                 return new SolverResult(PathTo(depth), _visited.Count, false);
             }
@@ -189,12 +279,23 @@ internal sealed class PackedSolverSearch
                 continue;
             }
 
+            if (--untilCheck == 0)
+            {
+                untilCheck = CheckInterval;
+                _cancellation.ThrowIfCancellationRequested();
+                work += (long)CheckInterval * _keyWords;
+                if (work > _workLimit)
+                {
+                    return Spent(SearchLimit.Work);
+                }
+            }
+
             // The next state is judged by its key alone; only a new one is stepped into.
-            KeyAfter(source, target, count);
-            var added = _visited.TryAdd(_nextKey, _stateBudget);
+            var hash = KeyAfter(in frame);
+            var added = _visited.TryAddCandidate(hash, _stateLimit);
             if (added == AddResult.Full)
             {
-                return new SolverResult([], _visited.Count, true);
+                return Spent(_limitedByMemory ? SearchLimit.Memory : SearchLimit.States);
             }
 
             if (added == AddResult.Present)
@@ -209,8 +310,17 @@ internal sealed class PackedSolverSearch
                 Array.Resize(ref _frames, Math.Min(_frames.Length * 2, PuzzleSolver.MaxDepth + 1));
             }
 
-            _frames[depth] = default;
+            Enter(ref _frames[depth], _visited.Count - 1, hash);
         }
+    }
+
+    /// <summary>Starts the scan of the state just stepped into: its sources are the towers with bricks, in index order.</summary>
+    private void Enter(ref Frame frame, int state, ulong hash)
+    {
+        frame.State = state;
+        frame.Hash = hash;
+        frame.Sources = ~_emptyMask & (_towerCount == 64 ? ulong.MaxValue : (1UL << _towerCount) - 1);
+        frame.Pending = 0;
     }
 
     /// <summary>
@@ -224,57 +334,95 @@ internal sealed class PackedSolverSearch
         return _mixedTowers - (sourceTurnsUniform ? 1 : 0) == 0;
     }
 
-    /// <summary>The key of the state the move leads to, in <see cref="_nextKey"/>; the state itself stays.</summary>
-    private void KeyAfter(int source, int target, int count)
+    private SolverResult Spent(SearchLimit limit) => new([], _visited.Count, true) { StoppedBy = limit };
+
+    /// <summary>
+    /// Writes the key of the state the frame's move leads to into the visited set's candidate place and answers its
+    /// hash; the state itself stays.
+    /// </summary>
+    private ulong KeyAfter(in Frame move)
     {
-        _key.CopyTo(_nextKey, 0);
+        var next = _visited.Candidate;
+        var key = _visited.KeyAt(move.State);
+        for (var w = 0; w < key.Length; w++)
+        {
+            next[w] = key[w];
+        }
+
+        int source = move.Source, count = move.Count;
         var sourceEnd = _offset[source] + _length[source];
-        WriteKeyRun(_nextKey, sourceEnd - count, count, 0);
-        WriteKeyRun(_nextKey, _offset[target] + _length[target], count, _slots[sourceEnd - 1]);
+        var targetEnd = _offset[move.Target] + _length[move.Target];
+        var code = _top[source];
+        WriteKeyRun(next, sourceEnd - count, count, 0);
+        WriteKeyRun(next, targetEnd, count, code);
+        return move.Hash ^ RunHash(sourceEnd - count, count, code) ^ RunHash(targetEnd, count, code);
+    }
+
+    /// <summary>The hash share of <paramref name="count"/> bricks of one code from <paramref name="firstSlot"/>.</summary>
+    private static ulong RunHash(int firstSlot, int count, byte code)
+    {
+        var hash = 0UL;
+        for (var slot = firstSlot; slot < firstSlot + count; slot++)
+        {
+            hash ^= BrickHash(slot, code);
+        }
+
+        return hash;
+    }
+
+    /// <summary>One brick's share of a state's hash: a mix of its place and its code.</summary>
+    private static ulong BrickHash(int slot, byte code)
+    {
+        var x = ((((ulong)(uint)slot << 8) | code) + 1) * 0x9E3779B97F4A7C15UL;
+        return x ^ (x >> 29);
     }
 
     /// <summary>
-    /// The next candidate move of the state at <paramref name="frame"/>, sources and then targets in index order. A
-    /// source's candidates are the towers its roads reach that have room and either its top colour or nothing.
+    /// The next candidate move of the state at <paramref name="frame"/>, sources and then targets in index order,
+    /// left in the frame. A source's candidates are the towers its roads reach that have room and either its top
+    /// colour or nothing.
     /// </summary>
-    private bool NextMove(ref Frame frame, out int source, out int target, out int count)
+    private bool NextMove(ref Frame frame)
     {
-        for (; frame.NextSource < _towerCount; frame.NextSource++, frame.Loaded = false)
+        // The scan runs on locals and leaves its place in the frame only when it answers.
+        var pending = frame.Pending;
+        var sources = frame.Sources;
+        var source = frame.Source;
+        while (true)
         {
-            source = frame.NextSource;
-            var sourceLength = _length[source];
-            if (sourceLength == 0)
+            while (pending != 0)
             {
-                continue;
-            }
-
-            if (!frame.Loaded)
-            {
-                var top = _slots[_offset[source] + sourceLength - 1];
-                frame.Pending = _roads[source] & _openMask & (_topMasks[top] | _emptyMask);
-                frame.Loaded = true;
-            }
-
-            while (frame.Pending != 0)
-            {
-                target = BitOperations.TrailingZeroCount(frame.Pending);
-                frame.Pending &= frame.Pending - 1;
+                var target = BitOperations.TrailingZeroCount(pending);
+                pending &= pending - 1;
                 var targetLength = _length[target];
-                count = Math.Min(_topRun[source], _capacity[target] - targetLength);
-                if (targetLength == 0 && count == sourceLength && _sameRoads[(source * _towerCount) + target])
+                var count = Math.Min(_topRun[source], _capacity[target] - targetLength);
+                if (targetLength == 0 && count == _length[source] && (_sameRoads[source] & (1UL << target)) != 0)
                 {
                     continue;
                 }
 
+                frame.Pending = pending;
+                frame.Sources = sources;
+                frame.Source = source;
+                frame.Target = target;
+                frame.Count = count;
                 return true;
             }
-        }
 
-        source = target = count = 0;
-        return false;
+            if (sources == 0)
+            {
+                frame.Pending = 0;
+                frame.Sources = 0;
+                return false;
+            }
+
+            source = BitOperations.TrailingZeroCount(sources);
+            sources &= sources - 1;
+            pending = _roads[source] & _openMask & (_topMasks[_top[source]] | _emptyMask);
+        }
     }
 
-    /// <summary>Makes the move whose key <see cref="KeyAfter"/> has just written.</summary>
+    /// <summary>Makes the frame's move, whose key <see cref="KeyAfter"/> has just written.</summary>
     private void Apply(ref Frame move)
     {
         int source = move.Source, target = move.Target, count = move.Count;
@@ -283,10 +431,9 @@ internal sealed class PackedSolverSearch
         Unmark(source);
         Unmark(target);
         var sourceEnd = _offset[source] + _length[source];
-        var code = _slots[sourceEnd - 1];
+        var code = _top[source];
         WriteSlots(sourceEnd - count, count, 0);
         WriteSlots(_offset[target] + _length[target], count, code);
-        _nextKey.CopyTo(_key, 0);
 
         // A valid target is empty or has the moved colour on top, so it gains no colour change.
         _topRun[target] = _length[target] == 0 ? count : _topRun[target] + count;
@@ -324,9 +471,9 @@ internal sealed class PackedSolverSearch
         Unmark(source);
         Unmark(target);
         var targetEnd = _offset[target] + _length[target];
-        var code = _slots[targetEnd - 1];
-        WriteRun(targetEnd - count, count, 0);
-        WriteRun(_offset[source] + _length[source], count, code);
+        var code = _top[target];
+        WriteSlots(targetEnd - count, count, 0);
+        WriteSlots(_offset[source] + _length[source], count, code);
         _length[target] -= count;
         _length[source] += count;
         _topRun[source] = move.SourceTopRun;
@@ -347,11 +494,13 @@ internal sealed class PackedSolverSearch
 
         if (length == 0)
         {
+            _top[tower] = 0;
             _emptyMask |= bit;
         }
         else
         {
-            _topMasks[_slots[_offset[tower] + length - 1]] |= bit;
+            var top = _top[tower] = _slots[_offset[tower] + length - 1];
+            _topMasks[top] |= bit;
         }
     }
 
@@ -360,11 +509,7 @@ internal sealed class PackedSolverSearch
         var bit = ~(1UL << tower);
         _openMask &= bit;
         _emptyMask &= bit;
-        var length = _length[tower];
-        if (length > 0)
-        {
-            _topMasks[_slots[_offset[tower] + length - 1]] &= bit;
-        }
+        _topMasks[_top[tower]] &= bit;
     }
 
     private int TopRunBelow(int tower)
@@ -381,25 +526,18 @@ internal sealed class PackedSolverSearch
         return run;
     }
 
-    private void Put(int slot, byte code) => WriteRun(slot, 1, code);
-
-    /// <summary>Puts <paramref name="code"/> into <paramref name="count"/> slots from <paramref name="firstSlot"/>, in the slots and the key.</summary>
-    private void WriteRun(int firstSlot, int count, byte code)
-    {
-        WriteSlots(firstSlot, count, code);
-        WriteKeyRun(_key, firstSlot, count, code);
-    }
-
     private void WriteSlots(int firstSlot, int count, byte code)
     {
+        // Runs are a few bricks long: a plain loop beats a call.
+        var slots = _slots;
         for (var k = firstSlot; k < firstSlot + count; k++)
         {
-            _slots[k] = code;
+            slots[k] = code;
         }
     }
 
     /// <summary>Writes the codes into a key a word at a time: every slot of a word holds its code in the run pattern.</summary>
-    private void WriteKeyRun(ulong[] key, int firstSlot, int count, byte code)
+    private void WriteKeyRun(Span<ulong> key, int firstSlot, int count, byte code)
     {
         var pattern = _runPatterns[code];
         var bit = firstSlot * _bitsPerSlot;
@@ -428,15 +566,10 @@ internal sealed class PackedSolverSearch
 
     /// <summary>
     /// Each tower's road set as a bit mask, so that two sets compare in one step; null when a set names a tower
-    /// beyond the first 64 or outside the board, where only the sets themselves can be compared.
+    /// outside the board, where only the sets themselves can be compared.
     /// </summary>
     private ulong[]? RoadMasks(IReadOnlyDictionary<int, HashSet<int>> connections)
     {
-        if (_towerCount > 64)
-        {
-            return null;
-        }
-
         var masks = new ulong[_towerCount];
         for (var i = 0; i < _towerCount; i++)
         {
@@ -454,12 +587,16 @@ internal sealed class PackedSolverSearch
         return masks;
     }
 
-    /// <summary>One state of the walk: where its scan of candidate moves stands, and the move made from it.</summary>
+    /// <summary>
+    /// One state of the walk: its index in the visited set and its hash, the sources and targets its scan has left,
+    /// and the move made from it with the top runs it changed.
+    /// </summary>
     private struct Frame
     {
-        public int NextSource;
+        public int State;
+        public ulong Hash;
+        public ulong Sources;
         public ulong Pending;
-        public bool Loaded;
         public int Source;
         public int Target;
         public int Count;

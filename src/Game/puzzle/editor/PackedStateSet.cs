@@ -1,47 +1,89 @@
 namespace LevelEditor;
 
 /// <summary>
-/// A set of fixed-width keys of machine words, for the states a search has seen. Keys are copied into one growing
-/// array and found through an open-addressing table, so adding a state allocates nothing once the arrays are big
-/// enough. Equal keys are equal states: nothing is decided by the hash alone.
+/// A set of fixed-width keys of machine words, for the states a search has seen. The caller gives each key's
+/// 64-bit hash (the search keeps it up to date move by move) and writes a candidate key straight into
+/// <see cref="Candidate"/>, the next free place of the key store; adding it only counts it in. Keys are found
+/// through an open-addressing table, so nothing is allocated once the arrays are big enough. Equal keys are equal
+/// states: nothing is decided by the hash alone.
 /// </summary>
 internal sealed class PackedStateSet
 {
-    private const int InitialTableSize = 1 << 7;
+    private const int InitialTableSize = 1 << 8;
 
-    private readonly int _width;
+    /// <summary>Sets whose key store stayed at most this many words are kept for the next search of their thread.</summary>
+    private const int KeptWords = 1 << 17;
+
+    [ThreadStatic]
+    private static PackedStateSet? t_spare;
+
+    private int _width;
     private ulong[] _keys;
-    private uint[] _keyHashes;
+    private ulong[] _keyHashes;
     private int[] _table;
     private int _count;
 
-    public PackedStateSet(int width)
+    private PackedStateSet()
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        _width = width;
-        _keys = new ulong[InitialTableSize / 2 * width];
-        _keyHashes = new uint[InitialTableSize / 2];
+        _keys = new ulong[(InitialTableSize / 2) + 1];
+        _keyHashes = new ulong[InitialTableSize / 2];
         _table = new int[InitialTableSize];
+        _width = 1;
     }
 
     public int Count => _count;
 
-    public bool Contains(ReadOnlySpan<ulong> key) => Find(key, Hash(key)) >= 0;
+    /// <summary>The words one key takes in memory, table and hash included.</summary>
+    public static long BytesPerKey(int width) => (width * 8L) + 8 + 8;
 
-    /// <summary>Adds the key; false when it was there already.</summary>
-    public bool Add(ReadOnlySpan<ulong> key) => TryAdd(key, int.MaxValue) == AddResult.Added;
+    /// <summary>The place of the next key; what is written there is kept by <see cref="TryAddCandidate"/> only.</summary>
+    public Span<ulong> Candidate => _keys.AsSpan(_count * _width, _width);
+
+    /// <summary>An empty set of keys of <paramref name="width"/> words, reusing the arrays of the thread's last one.</summary>
+    public static PackedStateSet Rent(int width)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        var set = t_spare ?? new PackedStateSet();
+        t_spare = null;
+        set.Reset(width);
+        return set;
+    }
+
+    /// <summary>Gives a small set's arrays back to the thread; a set grown large is left to the collector.</summary>
+    public void Return()
+    {
+        if (_keys.Length <= KeptWords)
+        {
+            t_spare = this;
+        }
+    }
+
+    public ReadOnlySpan<ulong> KeyAt(int index) => _keys.AsSpan(index * _width, _width);
 
     /// <summary>
-    /// Adds the key unless it is there already or the set already holds <paramref name="limit"/> keys; one lookup
-    /// answers both questions.
+    /// Adds the key written into <see cref="Candidate"/> unless it is there already or the set already holds
+    /// <paramref name="limit"/> keys; one lookup answers both questions.
     /// </summary>
-    public AddResult TryAdd(ReadOnlySpan<ulong> key, int limit)
+    public AddResult TryAddCandidate(ulong hash, int limit)
     {
-        var hash = Hash(key);
-        var slot = Find(key, hash);
-        if (slot >= 0)
+        var candidate = Candidate;
+        var mask = _table.Length - 1;
+        var slot = TableSlot(hash, mask);
+        while (true)
         {
-            return AddResult.Present;
+            var entry = _table[slot];
+            if (entry == 0)
+            {
+                break;
+            }
+
+            var index = entry - 1;
+            if (_keyHashes[index] == hash && IsKeyAt(index, candidate))
+            {
+                return AddResult.Present;
+            }
+
+            slot = (slot + 1) & mask;
         }
 
         if (_count >= limit)
@@ -49,53 +91,24 @@ internal sealed class PackedStateSet
             return AddResult.Full;
         }
 
-        if ((_count + 1) * 2 > _table.Length)
+        _keyHashes[_count] = hash;
+        _table[slot] = ++_count;
+        if (_count * 2 >= _table.Length)
         {
             Grow();
-            slot = Find(key, hash);
         }
 
-        if (_count == _keyHashes.Length)
-        {
-            Array.Resize(ref _keyHashes, _keyHashes.Length * 2);
-            Array.Resize(ref _keys, _keys.Length * 2);
-        }
-
-        key.CopyTo(_keys.AsSpan(_count * _width, _width));
-        _keyHashes[_count] = hash;
-        _table[~slot] = ++_count;
         return AddResult.Added;
     }
 
-    /// <summary>The table slot holding the key, or the complement of the free slot where it would go.</summary>
-    private int Find(ReadOnlySpan<ulong> key, uint hash)
+    /// <summary>Keys are a few words: compared word by word without a call.</summary>
+    private bool IsKeyAt(int index, Span<ulong> key)
     {
-        var mask = _table.Length - 1;
-        var slot = (int)(hash & (uint)mask);
-        while (true)
-        {
-            var entry = _table[slot];
-            if (entry == 0)
-            {
-                return ~slot;
-            }
-
-            var index = entry - 1;
-            if (_keyHashes[index] == hash && IsKeyAt(index, key))
-            {
-                return slot;
-            }
-
-            slot = (slot + 1) & mask;
-        }
-    }
-
-    private bool IsKeyAt(int index, ReadOnlySpan<ulong> key)
-    {
+        var keys = _keys;
         var start = index * _width;
         for (var w = 0; w < key.Length; w++)
         {
-            if (_keys[start + w] != key[w])
+            if (keys[start + w] != key[w])
             {
                 return false;
             }
@@ -104,13 +117,32 @@ internal sealed class PackedStateSet
         return true;
     }
 
+    /// <summary>The table slot of a hash, from its high bits: the low bits of a sum of brick hashes can be alike for every state.</summary>
+    private static int TableSlot(ulong hash, int mask) => (int)((hash * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+
+    private void Reset(int width)
+    {
+        if (_count > 0)
+        {
+            Array.Clear(_table);
+        }
+
+        _count = 0;
+        _width = width;
+        if (_keys.Length < (_keyHashes.Length + 1) * width)
+        {
+            _keys = new ulong[(_keyHashes.Length + 1) * width];
+        }
+    }
+
+    /// <summary>Doubles the table and the key store, so the table stays under half full and the store has room for the next candidate.</summary>
     private void Grow()
     {
         _table = new int[_table.Length * 2];
         var mask = _table.Length - 1;
         for (var index = 0; index < _count; index++)
         {
-            var slot = (int)(_keyHashes[index] & (uint)mask);
+            var slot = TableSlot(_keyHashes[index], mask);
             while (_table[slot] != 0)
             {
                 slot = (slot + 1) & mask;
@@ -118,22 +150,13 @@ internal sealed class PackedStateSet
 
             _table[slot] = index + 1;
         }
-    }
 
-    private static uint Hash(ReadOnlySpan<ulong> key)
-    {
-        var hash = 0x9E3779B97F4A7C15UL;
-        foreach (var word in key)
-        {
-            hash = (hash ^ word) * 0xBF58476D1CE4E5B9UL;
-            hash ^= hash >> 31;
-        }
-
-        return (uint)(hash ^ (hash >> 32));
+        Array.Resize(ref _keyHashes, _table.Length / 2);
+        Array.Resize(ref _keys, (_keyHashes.Length + 1) * _width);
     }
 }
 
-/// <summary>What <see cref="PackedStateSet.TryAdd"/> did.</summary>
+/// <summary>What <see cref="PackedStateSet.TryAddCandidate"/> did.</summary>
 internal enum AddResult
 {
     Added,

@@ -2,19 +2,14 @@ using System.Numerics;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
+using Wendalo.Effects;
 
 namespace Wendalo.Widgets;
 
 /// <summary>A floating day-streak reward: it hovers up and down until it is sent somewhere.</summary>
-public sealed class DayStreakRewardView : Component
+public sealed class DayStreakRewardView : RewardedChestsRewardItemView
 {
     private Tweener? _animation;
-
-    /// <summary>The reward's counter label.</summary>
-    public TextLabel? Counter { get; set; }
-
-    /// <summary>The view's rectangle.</summary>
-    public RectTransform? View { get; set; }
 
     public int StartPosY { get; set; }
 

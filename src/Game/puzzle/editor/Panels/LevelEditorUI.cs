@@ -64,7 +64,7 @@ public sealed class LevelEditorUI : Component
         parts.TimeInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onTimerChanged?.Invoke(Math.Max(n, 10))));
         parts.Time2StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(n, null)));
         parts.Time3StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(null, n)));
-        parts.MaxTowerBricksInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onMaxBricksChanged?.Invoke(Math.Max(n, 1))));
+        parts.MaxTowerBricksInputField.OnValueChanged.AddListener(text => WithNumber(text, OnMaxBricksTyped));
 
         for (var i = 0; i < parts.ActionButtons.Count; i++)
         {
@@ -163,6 +163,9 @@ public sealed class LevelEditorUI : Component
         _parts.RemoveBricksText.Text = NumberText.Format("-{0}", amount);
     }
 
+    /// <summary>What the solver text says while the answer to the last change is being searched.</summary>
+    public void ShowSolving() => _parts.RequiredStepsText.Text = "solving...";
+
     public void SetRequiredSteps(int steps) =>
         _parts.RequiredStepsText.Text = steps < 0
             ? "\t !! UNSOLVABLE !!"
@@ -226,6 +229,18 @@ public sealed class LevelEditorUI : Component
         var index = Math.Max(number, 0);
         UpdateIndexText(index);
         _onLevelIndexChanged?.Invoke(index);
+    }
+
+    /// <summary>A capacity over the bound is taken as the bound, and the field says so.</summary>
+    private void OnMaxBricksTyped(int number)
+    {
+        var capacity = TowerCapacity.OfNewTowers(number);
+        if (number > TowerCapacity.Max)
+        {
+            _parts.MaxTowerBricksInputField.SetTextWithoutNotify(NumberText.Format(capacity));
+        }
+
+        _onMaxBricksChanged?.Invoke(capacity);
     }
 
     private void OnReverseClick() => WithNumber(_parts.ReverseMovesInputText.Text, count => _onReverseMovesClick?.Invoke(count));

@@ -138,8 +138,9 @@ public sealed class TowerEditingPanel : Component
 
     /// <summary>
     /// A new tower from the panel: its place clamped onto the field, the rows stacked with the first on top. Nothing
-    /// is applied while a field holds no whole number or a count below 0. A total over the capacity is allowed; the
-    /// red total is its warning.
+    /// is applied while a field holds no whole number or a count below 0; a capacity or a row's count over
+    /// <see cref="TowerCapacity.Max"/> counts as that. A total over the capacity is allowed; the red total is its
+    /// warning.
     /// </summary>
     public void ApplyChanges()
     {
@@ -154,10 +155,10 @@ public sealed class TowerEditingPanel : Component
 
         var tower = new Tower
         {
-            MaxBricks = maxBricks.Value,
+            MaxBricks = TowerCapacity.OfTower(maxBricks.Value),
             Position = ProtoConverter.ToProtoVector3(GameConstants.Editor.Clamp(x.Value, z.Value)),
         };
-        tower.ColoredBricks.AddRange(BrickRuns.ToBricks(_bricksGroups.Select((g, i) => g.ToRun(amounts[i]!.Value))));
+        tower.ColoredBricks.AddRange(BrickRuns.ToBricks(_bricksGroups.Select((g, i) => g.ToRun(TowerCapacity.OfTower(amounts[i]!.Value)))));
         _onApply?.Invoke(_curIndex, tower);
     }
 

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Timing;
+using LevelEditor;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// Times the start: once the first frame with a playable board has been shown, logs how long after the process
+/// start it came and the longest frame of the start-up after the first one, which is where a stall would show.
+/// </summary>
+public sealed class StartupTiming : Component
+{
+    /// <summary>A start-up frame longer than this is a stall the player sees.</summary>
+    public const double StallMilliseconds = 50;
+
+    private InterimBoard? _board;
+    private double _longest;
+    private int _longestFrame;
+    private int _stalls;
+    private int _playableFrame;
+    private bool _reported;
+
+    protected override void Update()
+    {
+        if (_reported)
+        {
+            return;
+        }
+
+        // A frame's delta is the length of the frame before it, the first frame's being the window's opening.
+        var frame = Time.FrameCount;
+        var milliseconds = Time.UnscaledDeltaTime * 1000.0;
+        if (frame - 1 > 1)
+        {
+            if (milliseconds > _longest)
+            {
+                (_longest, _longestFrame) = (milliseconds, frame - 1);
+            }
+
+            _stalls += milliseconds > StallMilliseconds ? 1 : 0;
+        }
+
+        if (_playableFrame > 0)
+        {
+            Report();
+            return;
+        }
+
+        _board ??= SceneSearch.FindFirst<InterimBoard>();
+        if (_board is { IsPlayable: true })
+        {
+            _playableFrame = frame;
+        }
+    }
+
+    /// <summary>Called on the frame after the first playable one, whose length is now known.</summary>
+    private void Report()
+    {
+        _reported = true;
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {sinceStart:0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
+    }
+}
