@@ -31,10 +31,23 @@ public sealed class FlingScene : Component
 
     public static FlingScene? Current { get; private set; }
 
+    /// <summary>The list plays no level: the start's first screen is the list.</summary>
+    private sealed class NoLevels : Client.Scripts.Game.IGameFlow
+    {
+        public void StartGame(Client.Scripts.Game.StartArgs args)
+        {
+        }
+
+        public void LeaveGame()
+        {
+        }
+    }
+
     /// <summary>The list's scene, in place of the game's main scene; the board's scope stands in it as the start-up expects.</summary>
     public static void Build(int entries)
     {
         MainSceneLifetimeScope.PlaceInMainScene();
+        Client.Scripts.Game.Game.Flow = new NoLevels();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Current = new SceneObject("FlingScene").AddComponent<FlingScene>();
         Current.Entries = entries;

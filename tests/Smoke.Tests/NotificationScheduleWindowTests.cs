@@ -65,7 +65,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
         try
         {
             using var game = StartGame();
-            Assert.True(game.WaitForLine(t => t.Contains("[InterimBoard] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
+            Assert.True(game.WaitForLine(t => t.Contains("[PrepareState] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
                 "The game did not start its level:\n" + game.Transcript);
             var window = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the game.");

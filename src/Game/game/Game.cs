@@ -71,13 +71,14 @@ public static class Game
     public static void StartMainScene()
     {
         var state = EngineRuntime.Current.State<GameState>();
-        state.Instance ??= InstantiateManager.NewAndInject(static () => new Instance());
         if (Flow is not null)
         {
             // A tool's own flow decides what comes first.
             state.IsReady = true;
             return;
         }
+
+        state.Instance ??= InstantiateManager.NewAndInject(static () => new Instance());
 
         if (SessionManager.IsThisFirstSession)
         {

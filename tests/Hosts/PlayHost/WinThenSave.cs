@@ -50,8 +50,24 @@ internal static class WinThenSave
 
         StartScene.Run(runtime);
         var lastMoveSaid = false;
+        var tapped = false;
         while (loop.RunFrame())
         {
+            // A later start opens the menu: its next level is tapped, as a player would.
+            if (!tapped && player.Board is { StatusText: "Menu" } && Client.Scripts.Game.Game.IsReady && runtime.Scenes.GetSceneByBuildIndex(0) is null)
+            {
+                tapped = true;
+                var completed = player.Board.User.CompletedLevelsCount.GetValue();
+                if (completed == 0)
+                {
+                    Client.Scripts.Game.Game.StartTutorial(0);
+                }
+                else
+                {
+                    Client.Scripts.Game.Game.StartGame(completed, null);
+                }
+            }
+
             if (!said && player.Board?.Towers is not null)
             {
                 said = true;
