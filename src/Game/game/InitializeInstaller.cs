@@ -191,7 +191,11 @@ public sealed class InitializeInstaller : Component
         }
 
         InstantiateManager.Instance?.SetLifetimeScope(mainScope);
-        await FrameTask.DelayFrames(2);
+        await FrameTask.NextFrame();
+
+        // The menu's window is made (hidden) a frame before the first screen, so that no frame of the start stalls.
+        windows.GetWindow<MenuWindow>();
+        await FrameTask.NextFrame();
 
         Game.StartMainScene();
         await FrameTask.WaitUntil(static () => Game.IsReady);
@@ -259,7 +263,7 @@ public sealed class InitializeInstaller : Component
     private void Step(string name)
     {
         _steps.Add(name);
-        Log.Info($"[InitializeInstaller] {name}");
+        Log.Info($"[InitializeInstaller] {name} (frame {Korrimo.Engine.Timing.Time.FrameCount})");
         StepReached?.Invoke(name);
     }
 
