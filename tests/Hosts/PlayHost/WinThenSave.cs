@@ -24,11 +24,14 @@ internal static class WinThenSave
         SolverPlayer? player = null;
         var said = false;
         var won = false;
+        var completedAtStart = -1;
         var frames = 0;
         void AfterMoves(InputState input)
         {
             var board = player!.Board!;
-            if (!won && board.ResultText?.StartsWith("Level complete", StringComparison.Ordinal) == true)
+            // The win is credited at once, before the level-end interstitial the win window waits for.
+            if (!won && (board.ResultText?.StartsWith("Level complete", StringComparison.Ordinal) == true
+                || (completedAtStart >= 0 && board.User.CompletedLevelsCount.GetValue() > completedAtStart)))
             {
                 won = true;
                 Say("WON", board);
@@ -71,6 +74,7 @@ internal static class WinThenSave
             if (!said && player.Board?.Towers is not null)
             {
                 said = true;
+                completedAtStart = player.Board.User.CompletedLevelsCount.GetValue();
                 Say("START", player.Board);
             }
 
