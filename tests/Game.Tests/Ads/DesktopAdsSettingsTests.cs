@@ -45,7 +45,11 @@ public sealed class DesktopAdsSettingsTests : IDisposable
 
         Assert.Equal(DesktopAdNetworkSettings.Default with
         {
-            LoadSeconds = 3, RewardedRevenue = 0.05, UnfilledUnits = settings.UnfilledUnits, Seed = 7, GdprRegion = true,
+            LoadSeconds = 3,
+            RewardedRevenue = 0.05,
+            UnfilledUnits = settings.UnfilledUnits,
+            Seed = 7,
+            GdprRegion = true,
         }, settings);
         Assert.Equal(["u1"], settings.Unfilled);
         Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning));
