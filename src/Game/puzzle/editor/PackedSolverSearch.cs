@@ -7,14 +7,15 @@ namespace LevelEditor;
 
 /// <summary>
 /// The solver's search with its state packed into machine words: every tower owns a fixed run of slots, one
-/// colour code per slot (0 = no brick), so the words themselves are the state's key. A tower gets no more slots
-/// than the board has bricks, however large its capacity. Bit masks of the non-empty towers, those with room, the
-/// empty ones and those of each top colour give the sources and a source's targets at once. The state's hash is
-/// the sum (exclusive or) of one hash per brick and place, so a move's hash costs two per moved brick. A candidate
-/// move is judged by the key it leads to, written straight into the visited set's store; only a new state is
-/// stepped into. The keys stay in the set, so each depth of the walk names its state by its index there and
-/// nothing is copied back on the way out. The depth-first walk keeps its own stack instead of recursing, and
-/// nothing is allocated per state.
+/// colour code per slot (0 = no brick), so the words themselves are the state's key; a key of up to four words is
+/// built and compared as one vector. A tower gets no more slots than the board has bricks, however large its
+/// capacity. Bit masks of the towers with room and of those of each top colour (code 0: the empty ones) give the
+/// sources and a source's targets at once. The state's hash is the sum of each brick's code times a weight of its
+/// slot, so a move's hash costs two lookups in a table of the weights' running sums. A candidate move is judged by
+/// the key it leads to; only a new state is kept, straight in the visited set's store, and stepped into. The keys
+/// stay in the set, so each depth of the walk names its state by its index there and nothing is copied back on the
+/// way out. The depth-first walk keeps its own stack instead of recursing, its hot steps have few branches that
+/// depend on the board, and nothing is allocated per state.
 /// It meets the candidate moves in the same order, under the same rules and limits, as the plain search of
 /// <see cref="PuzzleSolver.SolvePuzzle"/>, so the two find the same first solution.
 /// </summary>
@@ -33,20 +34,13 @@ internal sealed class PackedSolverSearch
     private static ulong[] s_weightSums = [0];
 
     private readonly int _towerCount;
-    private readonly int[] _capacity;
-    private readonly int[] _offset;
-    private readonly int[] _length;
-    private readonly int[] _topRun;
-    private readonly int[] _runs;
-    private readonly int[] _changes;
-    private readonly byte[] _top;
+    private readonly TowerState[] _towers;
     private readonly byte[] _slots;
+    private readonly int[] _runs;
     private readonly int _keyWords;
     private readonly int _bitsPerSlot;
-    private readonly ulong[] _roads;
     private readonly ulong[] _topMasks;
     private readonly ulong[] _runPatterns;
-    private readonly ulong[] _sameRoads;
     private readonly int _stateLimit;
     private readonly bool _limitedByMemory;
     private readonly long _workLimit;
@@ -73,13 +67,7 @@ internal sealed class PackedSolverSearch
         var memoryStates = limits.MemoryBytes / PackedStateSet.BytesPerKey(KeyWidth(keyWords));
         _limitedByMemory = memoryStates < limits.States;
         _stateLimit = (int)Math.Min(limits.States, memoryStates);
-        _capacity = new int[_towerCount];
-        _offset = new int[_towerCount];
-        _length = new int[_towerCount];
-        _topRun = new int[_towerCount];
-        _changes = new int[_towerCount];
-        _top = new byte[_towerCount];
-
+        _towers = new TowerState[_towerCount];
         _bitsPerSlot = BitsPerSlot(colorCount);
         _topMasks = new ulong[colorCount + 1];
         var patterns = SlotPatterns.Of(_bitsPerSlot);
@@ -89,9 +77,9 @@ internal sealed class PackedSolverSearch
         var bricks = TotalBricks(stacks);
         for (var j = 0; j < _towerCount; j++)
         {
-            _capacity[j] = towers[j].MaxBricks;
-            _offset[j] = slotCount;
-            slotCount += SlotsOf(_capacity[j], stacks[j].Length, bricks);
+            _towers[j].Capacity = towers[j].MaxBricks;
+            _towers[j].Offset = slotCount;
+            slotCount += SlotsOf(towers[j].MaxBricks, stacks[j].Length, bricks);
         }
 
         // One spare slot, so that a board without bricks still has a slot 0 to read without a branch.
@@ -108,23 +96,24 @@ internal sealed class PackedSolverSearch
 
         for (var j = 0; j < _towerCount; j++)
         {
+            ref var tower = ref _towers[j];
             var stack = stacks[j];
             for (var k = 0; k < stack.Length; k++)
             {
-                var slot = _offset[j] + _length[j]++;
+                var slot = tower.Offset + tower.Length++;
                 _slots[slot] = stack[k];
                 WriteKeyRun(_startKey, slot, 1, stack[k]);
                 _startHash += RunHash(slot, 1, stack[k]);
                 if (k > 0 && stack[k] != stack[k - 1])
                 {
-                    _changes[j]++;
+                    tower.Changes++;
                 }
 
-                _topRun[j] = k > 0 && stack[k] == stack[k - 1] ? _topRun[j] + 1 : 1;
-                _runs[slot] = _topRun[j];
+                tower.TopRun = k > 0 && stack[k] == stack[k - 1] ? tower.TopRun + 1 : 1;
+                _runs[slot] = tower.TopRun;
             }
 
-            if (_changes[j] > 0)
+            if (tower.Changes > 0)
             {
                 _mixedTowers++;
             }
@@ -132,17 +121,16 @@ internal sealed class PackedSolverSearch
 
         // A source's road set as a mask, and the towers whose road set equals it; a set that names a tower beyond
         // the board is compared as a set.
-        _roads = new ulong[_towerCount];
-        _sameRoads = new ulong[_towerCount];
         var masks = RoadMasks(connections);
         for (var i = 0; i < _towerCount; i++)
         {
+            ref var tower = ref _towers[i];
             if (masks is not null)
             {
-                _roads[i] = masks[i] & ~(1UL << i);
+                tower.Roads = masks[i] & ~(1UL << i);
                 for (var j = 0; j < _towerCount; j++)
                 {
-                    _sameRoads[i] |= masks[i] == masks[j] ? 1UL << j : 0;
+                    tower.SameRoads |= masks[i] == masks[j] ? 1UL << j : 0;
                 }
 
                 continue;
@@ -153,12 +141,12 @@ internal sealed class PackedSolverSearch
             {
                 if (j != i && reachable.Contains(j))
                 {
-                    _roads[i] |= 1UL << j;
+                    tower.Roads |= 1UL << j;
                 }
 
                 if (reachable.SetEquals(TowerConnections.Of(connections, j)))
                 {
-                    _sameRoads[i] |= 1UL << j;
+                    tower.SameRoads |= 1UL << j;
                 }
             }
         }
@@ -316,8 +304,7 @@ internal sealed class PackedSolverSearch
             }
 
             // The next state is judged by its key alone; only a new one is stepped into.
-            var hash = KeyAfter(in frame);
-            var added = _visited.TryAddCandidate(hash, _stateLimit);
+            var added = TryAddNext(in frame, out var hash);
             if (added == AddResult.Full)
             {
                 return Spent(_limitedByMemory ? SearchLimit.Memory : SearchLimit.States);
@@ -340,9 +327,9 @@ internal sealed class PackedSolverSearch
     }
 
     /// <summary>
-    /// Starts the scan of the state just stepped into: its sources are the towers with at least one candidate
-    /// move, in index order. The masks are those of the state whenever its scan goes on, as every move made from
-    /// it is undone first.
+    /// Starts the scan of the state just stepped into: its sources are the towers with bricks that have at least
+    /// one target, in index order. The masks are those of the state whenever its scan goes on, as every move made
+    /// from it is undone first.
     /// </summary>
     private void Enter(ref Frame frame, int state, ulong hash)
     {
@@ -356,12 +343,15 @@ internal sealed class PackedSolverSearch
     private ulong LiveSources()
     {
         var live = 0UL;
+        var towers = _towers;
+        var topMasks = _topMasks;
         var open = _openMask;
-        var empty = _topMasks[0];
+        var empty = topMasks[0];
         for (var rest = ~empty & _boardMask; rest != 0; rest &= rest - 1)
         {
             var source = BitOperations.TrailingZeroCount(rest);
-            var targets = _roads[source] & open & (_topMasks[_top[source]] | empty);
+            ref var tower = ref towers[source];
+            var targets = tower.Roads & open & (topMasks[tower.Top] | empty);
 
             // Without a branch: the top bit of t | -t is set exactly when t is not zero.
             live |= ((targets | (0 - targets)) >> 63) << source;
@@ -369,9 +359,6 @@ internal sealed class PackedSolverSearch
 
         return live;
     }
-
-    /// <summary>All ones when <paramref name="condition"/> holds, else zero, without a branch.</summary>
-    private static ulong MaskIf(bool condition) => 0UL - Unsafe.BitCast<bool, byte>(condition);
 
     /// <summary>One when <paramref name="condition"/> holds, else zero, without a branch.</summary>
     private static int OneIf(bool condition) => Unsafe.BitCast<bool, byte>(condition);
@@ -383,38 +370,40 @@ internal sealed class PackedSolverSearch
     /// </summary>
     private bool IsSolvedAfter(int source, int count)
     {
-        var sourceTurnsUniform = (count == _topRun[source]) & (_length[source] > count) & (_changes[source] == 1);
+        ref var tower = ref _towers[source];
+        var sourceTurnsUniform = (count == tower.TopRun) & (tower.Length > count) & (tower.Changes == 1);
         return _mixedTowers == OneIf(sourceTurnsUniform);
     }
 
     private SolverResult Spent(SearchLimit limit) => new([], _visited.Count, true) { StoppedBy = limit };
 
     /// <summary>
-    /// Writes the key of the state the frame's move leads to into the visited set's candidate place and answers its
-    /// hash; the state itself stays.
+    /// Builds the key of the state the frame's move leads to and adds it to the visited set unless it is there;
+    /// <paramref name="hash"/> is its hash. The state itself stays.
     /// </summary>
-    private ulong KeyAfter(in Frame move)
+    private AddResult TryAddNext(in Frame move, out ulong hash)
     {
-        int source = move.Source, count = move.Count;
-        var sourceEnd = _offset[source] + _length[source];
-        var targetEnd = _offset[move.Target] + _length[move.Target];
-        var code = _top[source];
-        var hash = move.Hash - RunHash(sourceEnd - count, count, code) + RunHash(targetEnd, count, code);
+        int count = move.Count;
+        ref var source = ref _towers[move.Source];
+        ref var target = ref _towers[move.Target];
+        var sourceEnd = source.Offset + source.Length;
+        var targetEnd = target.Offset + target.Length;
+        var code = source.Top;
+        hash = move.Hash - RunHash(sourceEnd - count, count, code) + RunHash(targetEnd, count, code);
         if (_vectorBelow is { } below)
         {
             // The source's run is cleared and the target's slots, empty before, take the code.
             var key = _visited.VectorAt(move.State);
             var cleared = below[sourceEnd] ^ below[sourceEnd - count];
             var filled = below[targetEnd + count] ^ below[targetEnd];
-            _visited.WriteCandidate(Vector256.AndNot(key, cleared) | (_vectorPatterns![code] & filled));
-            return hash;
+            return _visited.TryAdd(Vector256.AndNot(key, cleared) | (_vectorPatterns![code] & filled), hash, _stateLimit);
         }
 
         var next = _visited.Candidate;
         _visited.KeyAt(move.State).CopyTo(next);
         WriteKeyRun(next, sourceEnd - count, count, 0);
         WriteKeyRun(next, targetEnd, count, code);
-        return hash;
+        return _visited.TryAddCandidate(hash, _stateLimit);
     }
 
     /// <summary>The hash share of <paramref name="count"/> bricks of one code from <paramref name="firstSlot"/>: the code times the run's weights.</summary>
@@ -447,11 +436,13 @@ internal sealed class PackedSolverSearch
 
     /// <summary>
     /// The next candidate move of the state at <paramref name="frame"/>, sources and then targets in index order,
-    /// left in the frame.
+    /// left in the frame. A source's candidates are the towers its roads reach that have room and either its top
+    /// colour or nothing.
     /// </summary>
     private bool NextMove(ref Frame frame)
     {
         // The scan runs on locals and leaves its place in the frame only when it answers.
+        var towers = _towers;
         var pending = frame.Pending;
         var sources = frame.Sources;
         var source = frame.Source;
@@ -461,11 +452,12 @@ internal sealed class PackedSolverSearch
             {
                 var target = BitOperations.TrailingZeroCount(pending);
                 pending &= pending - 1;
-                var targetLength = _length[target];
-                var count = Math.Min(_topRun[source], _capacity[target] - targetLength);
+                ref var from = ref towers[source];
+                ref var to = ref towers[target];
+                var count = Math.Min(from.TopRun, to.Capacity - to.Length);
 
                 // Carrying a whole stack to an empty tower that reaches the same towers changes nothing that matters.
-                if (targetLength == 0 && count == _length[source] && (_sameRoads[source] & (1UL << target)) != 0)
+                if (to.Length == 0 && count == from.Length && (from.SameRoads & (1UL << target)) != 0)
                 {
                     continue;
                 }
@@ -487,75 +479,77 @@ internal sealed class PackedSolverSearch
 
             source = BitOperations.TrailingZeroCount(sources);
             sources &= sources - 1;
-            pending = _roads[source] & _openMask & (_topMasks[_top[source]] | _topMasks[0]);
+            pending = towers[source].Roads & _openMask & (_topMasks[towers[source].Top] | _topMasks[0]);
         }
     }
 
-    /// <summary>Makes the frame's move, whose key <see cref="KeyAfter"/> has just written.</summary>
+    /// <summary>Makes the frame's move, whose key <see cref="TryAddNext"/> has just kept.</summary>
     private void Apply(ref Frame move)
     {
-        int source = move.Source, target = move.Target, count = move.Count;
-        var sourceTopRun = move.SourceTopRun = _topRun[source];
-        var targetTopRun = move.TargetTopRun = _topRun[target];
-        var code = _top[source];
-        Unmark(source, code);
-        Unmark(target, _top[target]);
+        int count = move.Count;
+        ref var source = ref _towers[move.Source];
+        ref var target = ref _towers[move.Target];
+        var sourceTopRun = move.SourceTopRun = source.TopRun;
+        var targetTopRun = move.TargetTopRun = target.TopRun;
+        var code = source.Top;
+        Unmark(move.Source, code);
+        Unmark(move.Target, target.Top);
 
         // A valid target is empty (its top run 0) or has the moved colour on top, so it gains no colour change.
-        var targetLength = _length[target];
-        WriteRun(_offset[target] + targetLength, count, code, targetTopRun);
-        _topRun[target] = targetTopRun + count;
-        _length[target] = targetLength + count;
+        WriteRun(target.Offset + target.Length, count, code, targetTopRun);
+        target.TopRun = targetTopRun + count;
+        target.Length += count;
 
         // Either part of the top run stays, or the tower empties, or the run below comes to the top and a colour
         // change is gone.
-        var sourceLength = _length[source] -= count;
-        var topSlot = _offset[source] + sourceLength - 1;
+        var sourceLength = source.Length -= count;
+        var topSlot = source.Offset + sourceLength - 1;
         ClearRun(topSlot + 1, count);
         var lost = OneIf((count == sourceTopRun) & (sourceLength > 0));
-        _topRun[source] = sourceTopRun - count + (_runs[Math.Max(topSlot, 0)] & -lost);
-        var changes = _changes[source] -= lost;
-        _mixedTowers -= lost & OneIf(changes == 0);
-        Mark(source);
-        Mark(target);
+        source.TopRun = sourceTopRun - count + (_runs[Math.Max(topSlot, 0)] & -lost);
+        source.Changes -= lost;
+        _mixedTowers -= lost & OneIf(source.Changes == 0);
+        Mark(move.Source);
+        Mark(move.Target);
     }
 
     private void Undo(in Frame move)
     {
-        int source = move.Source, target = move.Target, count = move.Count;
-        var sourceLength = _length[source];
-        var regained = OneIf((count == move.SourceTopRun) & (sourceLength > 0));
-        var changes = _changes[source];
-        _changes[source] = changes + regained;
-        _mixedTowers += regained & OneIf(changes == 0);
+        int count = move.Count;
+        ref var source = ref _towers[move.Source];
+        ref var target = ref _towers[move.Target];
+        var regained = OneIf((count == move.SourceTopRun) & (source.Length > 0));
+        _mixedTowers += regained & OneIf(source.Changes == 0);
+        source.Changes += regained;
 
-        var code = _top[target];
-        Unmark(source, _top[source]);
-        Unmark(target, code);
-        var targetLength = _length[target] -= count;
-        ClearRun(_offset[target] + targetLength, count);
-        WriteRun(_offset[source] + sourceLength, count, code, move.SourceTopRun - count);
-        _length[source] = sourceLength + count;
-        _topRun[source] = move.SourceTopRun;
-        _topRun[target] = move.TargetTopRun;
-        Mark(source);
-        Mark(target);
+        var code = target.Top;
+        Unmark(move.Source, source.Top);
+        Unmark(move.Target, code);
+        target.Length -= count;
+        ClearRun(target.Offset + target.Length, count);
+        WriteRun(source.Offset + source.Length, count, code, move.SourceTopRun - count);
+        source.Length += count;
+        source.TopRun = move.SourceTopRun;
+        target.TopRun = move.TargetTopRun;
+        Mark(move.Source);
+        Mark(move.Target);
     }
 
     /// <summary>Adds the tower to the masks its state puts it in: room left, and its top colour (code 0: empty).</summary>
-    private void Mark(int tower)
+    private void Mark(int index)
     {
-        var length = _length[tower];
-        _openMask |= (ulong)((uint)(length - _capacity[tower]) >> 31) << tower;
-        var top = (byte)(_slots[Math.Max(_offset[tower] + length - 1, 0)] & -OneIf(length > 0));
-        _top[tower] = top;
-        _topMasks[top] |= 1UL << tower;
+        ref var tower = ref _towers[index];
+        var length = tower.Length;
+        _openMask |= (ulong)((uint)(length - tower.Capacity) >> 31) << index;
+        var top = (byte)(_slots[Math.Max(tower.Offset + length - 1, 0)] & -OneIf(length > 0));
+        tower.Top = top;
+        _topMasks[top] |= 1UL << index;
     }
 
     /// <summary>Takes the tower, whose top code is <paramref name="top"/>, out of every mask.</summary>
-    private void Unmark(int tower, byte top)
+    private void Unmark(int index, byte top)
     {
-        var bit = ~(1UL << tower);
+        var bit = ~(1UL << index);
         _openMask &= bit;
         _topMasks[top] &= bit;
     }
@@ -636,6 +630,30 @@ internal sealed class PackedSolverSearch
         }
 
         return masks;
+    }
+
+    /// <summary>One tower: its slots and capacity, what it holds, and its roads.</summary>
+    private struct TowerState
+    {
+        /// <summary>The first of the tower's slots.</summary>
+        public int Offset;
+        public int Capacity;
+        public int Length;
+
+        /// <summary>The bricks of the top colour on top, 0 when empty.</summary>
+        public int TopRun;
+
+        /// <summary>How often the colour changes from the bottom up: 0 when the tower is of one colour.</summary>
+        public int Changes;
+
+        /// <summary>The top brick's code, 0 when empty.</summary>
+        public byte Top;
+
+        /// <summary>The other towers its roads reach.</summary>
+        public ulong Roads;
+
+        /// <summary>The towers whose roads reach the same towers as its own.</summary>
+        public ulong SameRoads;
     }
 
     /// <summary>

@@ -79,11 +79,34 @@ internal sealed class PackedStateSet
         return Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_keys), (nuint)index * VectorWidth);
     }
 
-    /// <summary>Writes the candidate of a set of <see cref="VectorWidth"/>-word keys.</summary>
-    public void WriteCandidate(Vector256<ulong> key)
+    /// <summary>
+    /// Adds <paramref name="key"/> to a set of <see cref="VectorWidth"/>-word keys unless it is there already or the
+    /// set already holds <paramref name="limit"/> keys; the key goes into the store only when it is added.
+    /// </summary>
+    public AddResult TryAdd(Vector256<ulong> key, ulong hash, int limit)
     {
         Debug.Assert(_width == VectorWidth, "a vector key");
+        var table = _table;
+        var hashes = _keyHashes;
+        var mask = table.Length - 1;
+        var slot = TableSlot(hash, mask);
+        for (var entry = table[slot]; entry != 0; entry = table[slot])
+        {
+            if (hashes[entry - 1] == hash && VectorAt(entry - 1) == key)
+            {
+                return AddResult.Present;
+            }
+
+            slot = (slot + 1) & mask;
+        }
+
+        if (_count >= limit)
+        {
+            return AddResult.Full;
+        }
+
         key.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_keys), (nuint)_count * VectorWidth);
+        return Added(hash, slot);
     }
 
     /// <summary>
@@ -96,40 +119,25 @@ internal sealed class PackedStateSet
         var hashes = _keyHashes;
         var mask = table.Length - 1;
         var slot = TableSlot(hash, mask);
-        if (_width == VectorWidth)
+        for (var entry = table[slot]; entry != 0; entry = table[slot])
         {
-            var candidate = VectorAt(_count);
-            for (var entry = table[slot]; entry != 0; entry = table[slot])
+            if (hashes[entry - 1] == hash && IsCandidateAt(entry - 1))
             {
-                if (hashes[entry - 1] == hash && VectorAt(entry - 1) == candidate)
-                {
-                    return AddResult.Present;
-                }
-
-                slot = (slot + 1) & mask;
+                return AddResult.Present;
             }
-        }
-        else
-        {
-            for (var entry = table[slot]; entry != 0; entry = table[slot])
-            {
-                if (hashes[entry - 1] == hash && IsCandidateAt(entry - 1))
-                {
-                    return AddResult.Present;
-                }
 
-                slot = (slot + 1) & mask;
-            }
+            slot = (slot + 1) & mask;
         }
 
-        if (_count >= limit)
-        {
-            return AddResult.Full;
-        }
+        return _count >= limit ? AddResult.Full : Added(hash, slot);
+    }
 
-        hashes[_count] = hash;
-        table[slot] = ++_count;
-        if (_count * 2 >= table.Length)
+    /// <summary>Counts in the key at the store's next place, its hash and its table slot.</summary>
+    private AddResult Added(ulong hash, int slot)
+    {
+        _keyHashes[_count] = hash;
+        _table[slot] = ++_count;
+        if (_count * 2 >= _table.Length)
         {
             Grow();
         }
