@@ -340,6 +340,7 @@ internal sealed class PackedSolverSearch
     }
 
     /// <summary>The towers with bricks whose roads reach a tower with room and their top colour or nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ulong LiveSources()
     {
         var live = 0UL;
@@ -439,6 +440,7 @@ internal sealed class PackedSolverSearch
     /// left in the frame. A source's candidates are the towers its roads reach that have room and either its top
     /// colour or nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool NextMove(ref Frame frame)
     {
         // The scan runs on locals and leaves its place in the frame only when it answers.
@@ -540,7 +542,7 @@ internal sealed class PackedSolverSearch
     {
         ref var tower = ref _towers[index];
         var length = tower.Length;
-        _openMask |= (ulong)((uint)(length - tower.Capacity) >> 31) << index;
+        _openMask |= (ulong)OneIf(length < tower.Capacity) << index;
         var top = (byte)(_slots[Math.Max(tower.Offset + length - 1, 0)] & -OneIf(length > 0));
         tower.Top = top;
         _topMasks[top] |= 1UL << index;
