@@ -34,7 +34,8 @@ public sealed class BoardServices : IDisposable
         _timer = new TimerController(Towers, user);
         Levels = new GameController(Backgrounds, TowerFactory, Barriers, assets.Materials, Towers);
         Reset = new ResetController(Animations, Towers, TowerFactory, _timer, Barriers, characters, user);
-        var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, new TutorialController(user));
+        Tutorial = new TutorialController(user);
+        var selector = new SelectorController(Towers, characters, assets.Materials, Animations.CharactersAnimation, Tutorial);
         Input = new InputController(selector);
         Generator = new LevelGenerator(assets.Materials);
         Loop = new GameLoopState(() => OnWin?.Invoke() ?? Task.CompletedTask, result => OnFail?.Invoke(result) ?? Task.CompletedTask);
@@ -76,7 +77,9 @@ public sealed class BoardServices : IDisposable
 
     public LevelGenerator Generator { get; }
 
-    public GameWindow Window { get; } = new();
+    public TutorialController Tutorial { get; }
+
+    public PlainGameWindow Window { get; } = new();
 
     public GameLoopState Loop { get; }
 

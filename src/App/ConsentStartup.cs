@@ -1,6 +1,7 @@
 using System.Collections;
 using Client.Managers;
 using Client.RemoteConfig;
+using Wendalo.Ads;
 using Wendalo.Legal;
 using Wendalo.RemoteConfig;
 using Wendalo.Tools;
@@ -22,8 +23,28 @@ public static class ConsentStartup
     {
         yield return new Korrimo.Engine.Routines.WaitUntil(() => FirebaseStartup.IsReady);
         GameAdsSettings.Apply();
+        StartAdsWhenTheSdkAsksConsent();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
         WendaloLegal.Initialize(null, null, false, () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);
+    }
+
+    // A consent platform that leaves consent to the ad SDK starts no ads itself, and its terms gate waits for that
+    // SDK: the ads start here, before the gate is asked.
+    private static void StartAdsWhenTheSdkAsksConsent()
+    {
+        if (WendaloLegal.ConsentPlatform is not ApplovinConsentPlatform)
+        {
+            return;
+        }
+
+        AdsManager.OnInited += ActivateAds;
+        AdsManager.Initialize();
+    }
+
+    private static void ActivateAds()
+    {
+        AdsManager.OnInited -= ActivateAds;
+        AdsManager.ActivateAds();
     }
 
     private static void ShowLoadedForm()

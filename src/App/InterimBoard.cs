@@ -8,6 +8,9 @@ using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
+using Client.TutorialLifecycle;
+using Client.UI;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -16,6 +19,7 @@ using Korrimo.Engine.Tasks;
 using Korrimo.Engine.UI;
 using Wendalo.Ads;
 using Wendalo.Analytics;
+using Wendalo.Audio;
 using Wendalo.Tools;
 
 namespace Korrimo.App;
@@ -31,8 +35,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private const float NoticeSize = 17f;
     private const string LevelEndPlacement = "level_end";
 
-    /// <summary>The status line's band at the top of the window, which the board's labels keep clear of.</summary>
-    public const float HudHeight = 72f;
+    /// <summary>The HUD's band at the top of the window (title, timer, star gauge), which the board's labels keep clear of.</summary>
+    public const float HudHeight = 120f;
 
     private BoardAssets? _assets;
     private BoardServices? _play;
@@ -42,6 +46,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private bool _won;
     private bool _waitingForAd;
     private bool _preparing;
+    private bool _isTutorialLevel;
+    private LevelScreens? _screens;
     private bool _settingsSeen;
     private bool _dataStarted;
     private bool _levelPending;
@@ -57,6 +63,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     public string? StatusText => _statusText;
 
     public TowersManager? Towers => _statusText is null ? _play?.Towers : null;
+
+    /// <summary>The HUD, the pause and the tutorial hand; none before the board is built.</summary>
+    public LevelScreens? Screens => _screens;
 
     /// <summary>A level's board stands and takes moves.</summary>
     public bool IsPlayable => _play is not null && _statusText is null;
@@ -130,7 +139,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             framer.Show(FramedTowers(attempt.Level.Data.Towers), HudHeight);
         }
 
-        _play.Window.ChangeTimerText();
+        // The tutorial's hand teaches the first level until a level is completed.
+        _isTutorialLevel = User.CompletedLevelsCount.GetValue() == 0;
+        _screens!.StartLevel(_isTutorialLevel);
+        MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         _statusText = null;
         Log.Info($"[InterimBoard] Level {index + 1} starts: {(fresh ? "a new attempt" : "the saved attempt goes on")}.");
     }
@@ -160,12 +172,10 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
-        var moves = User.ProgressInfo?.Meta?.MovesCount ?? 0;
-        var status = string.Create(CultureInfo.InvariantCulture, $"Level {_levelIndex + 1}   {_play.Window.TimerText}   Moves {moves}");
-        DrawLine(renderer, status, new Vector2(12f, 40f));
         if (_resultText is not null)
         {
-            DrawLine(renderer, _resultText, new Vector2(12f, 80f));
+            var width = renderer.MeasureText(_resultText, TextSize);
+            DrawLine(renderer, _resultText, new Vector2(Math.Max(12f, (renderer.Size.Width - width) / 2 - 6f), renderer.Size.Height * 0.42f));
         }
     }
 
@@ -274,6 +284,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play = BoardServices.Open(_assets, User);
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
+        _screens = LevelScreens.Open(_play.Towers, _play.Reset, _play.Levels, _play.Input.Selector, _play.Tutorial, User, AppData.Currencies!);
+        GameData.Instance.OnClickHome += OnClickHome;
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
         _runtime.Quitting += SaveAttempt;
@@ -299,16 +311,47 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         }
     }
 
+    /// <summary>Until the menu exists, home saves the attempt and starts the level again from its saved state.</summary>
+    private void OnClickHome()
+    {
+        Log.Info("[InterimBoard] Home: there is no menu yet, so the level starts again from its saved attempt.");
+        SaveAttempt();
+        LoadLevel(_levelIndex);
+    }
+
     private async Task ShowWin()
     {
         _won = true;
+        _screens?.Hud.HideBooster();
         var attempt = User.ProgressInfo!;
+        if (_isTutorialLevel)
+        {
+            await ShowTutorialWin(attempt);
+            return;
+        }
+
         var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
         WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         _play!.Animations.HideThingsOnEndGame();
         await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
         _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
+    }
+
+    /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form.</summary>
+    private async Task ShowTutorialWin(ProgressInfo attempt)
+    {
+        // The win is credited and saved at once, as every win is, so that a kill during the presentation loses nothing.
+        var end = new TutorialGameEnd(User, AppData.Progresses, _play!.Animations, _play.Tutorial, _screens!.Hud, new LegalConsent(), () =>
+        {
+            var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
+            WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
+            return stars;
+        }, stars => _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level."))
+        {
+            TutorialIndex = _levelIndex,
+        };
+        await end.OnGameWinHandler();
     }
 
     private Task ShowFail(GameEndResult result)

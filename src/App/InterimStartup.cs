@@ -10,6 +10,7 @@ using Korrimo.Engine.Routines;
 using Korrimo.Engine.Tasks;
 using Wendalo.Ads;
 using Wendalo.Audio;
+using Wendalo.CrossPromo;
 using Wendalo.DataManager;
 using Wendalo.Localizations;
 using Wendalo.Notifications;
@@ -24,7 +25,7 @@ namespace Korrimo.App;
 /// <summary>
 /// What the game's start-up does so far: the desktop stand-ins, the window manager with the board's screen, the ads
 /// controller over the mock-up ad platform, analytics, Firebase and the remote settings, the
-/// app versions and the session count, the interface texts (English, or the stored language), the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
+/// app versions and the session count, the cross-promotion (idle unless its service is set), the interface texts (English, or the stored language), the reminder schedule and the launch link; once the remote settings are ready, analytics starts, then the consent step, and sound, music and
 /// vibration under their stored switches. The full start-up sequence (splash, consent, the main scene) takes this
 /// over when it is built.
 /// </summary>
@@ -50,6 +51,7 @@ internal static class InterimStartup
         AnalyticsStartup.PreInitialize(runtime);
         FirebaseStartup.Run(runtime);
         AnalyticsStartup.InitializeWhenReady();
+        CrossPromoManager.Initialize();
         ConsentStartup.InitializeWhenReady();
         VersionManager.Initialize(1, false);
         SessionManager.Initialize();

@@ -3,7 +3,7 @@ using Korrimo.TestSupport;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The mock-up ads in the real window, shown and closed by injected clicks through the ads developer panel.</summary>
+/// <summary>The ads in the real window, shown and closed by injected clicks through the ads developer panel.</summary>
 public sealed class AdsWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
@@ -16,9 +16,15 @@ public sealed class AdsWindowTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
-    public void The_interstitial_closes_by_a_click_the_reward_needs_the_whole_video_and_the_banner_leaves_the_board_clear()
+    public void The_interstitial_closes_by_a_click_the_reward_needs_the_whole_video_and_the_banner_leaves_the_board_clear() => ShowEachAd();
+
+    /// <summary>The same ads from the AppLovin MAX stand-in, with the composite platform chosen by the desktop setting.</summary>
+    [DisplayFact]
+    public void The_composite_platform_shows_the_stand_in_networks_ads_in_the_window() => ShowEachAd("composite");
+
+    private void ShowEachAd(params string[] platform)
     {
-        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "AdsHost.dll"), [_folder.Path]);
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "AdsHost.dll"), [_folder.Path, .. platform]);
 
         Assert.True(host.WaitForExit(RunTimeout), "The ads host did not end within its time:\n" + host.Transcript);
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");

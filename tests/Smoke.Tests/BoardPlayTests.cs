@@ -34,7 +34,9 @@ public sealed class BoardPlayTests
         }
 
         Assert.Equal(solution.MovesCount, board.User.ProgressInfo!.Meta.MovesCount);
-        rt.Steps(180);
+
+        // The first level is the tutorial's: its result comes 1.2 s after the win animation.
+        rt.Steps(300);
         Assert.StartsWith("Level complete", board.ResultText);
 
         var events = File.ReadAllLines(Path.Combine(rt.DataDirectory, DesktopFirebaseAnalytics.FileName))

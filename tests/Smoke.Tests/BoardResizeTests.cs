@@ -39,6 +39,10 @@ public sealed class BoardResizeTests : IDisposable
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(Path.Combine(dataFolder, "desktop_settings.json"), """{ "firebase_remote_values_file": "remote-values.json" }""");
         File.WriteAllText(Path.Combine(dataFolder, "remote-values.json"), """{ "tooltip_show": 0 }""");
+
+        // The tutorial and its tooltips are done, so neither the hand nor a tooltip stands over the towers.
+        File.WriteAllText(Path.Combine(dataFolder, "prefs.json"),
+            """{ "format": 1, "values": { "tc": { "int": 1 }, "tutorial_tower": { "int": 1 }, "tutorial_color_brick": { "int": 1 } } }""");
         var level = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "e", "levels", WideLevel + ".bin")));
         level.Meta.Id = 0;
         var cache = Path.Combine(dataFolder, "LocalContainer", "Cache");

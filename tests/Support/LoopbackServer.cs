@@ -14,6 +14,9 @@ public sealed class LoopbackServer : IDisposable
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly CancellationTokenSource _stopping = new();
 
+    // Shared by every server of the process, so requests to several hosts can be put in the order they arrived.
+    private static long _sequence;
+
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         _handler = handler;
@@ -93,7 +96,10 @@ public sealed class LoopbackServer : IDisposable
                 request.HttpMethod,
                 request.Url!.PathAndQuery,
                 request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase),
-                body));
+                body)
+            {
+                Sequence = Interlocked.Increment(ref _sequence),
+            });
             await _handler(context);
             context.Response.Close();
         }
@@ -105,4 +111,8 @@ public sealed class LoopbackServer : IDisposable
     }
 }
 
-public sealed record ReceivedRequest(string Method, string PathAndQuery, IReadOnlyDictionary<string, string> Headers, string Body);
+public sealed record ReceivedRequest(string Method, string PathAndQuery, IReadOnlyDictionary<string, string> Headers, string Body)
+{
+    /// <summary>When the request arrived, counted over every loopback server of the process.</summary>
+    public long Sequence { get; init; }
+}

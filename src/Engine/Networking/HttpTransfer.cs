@@ -39,8 +39,8 @@ internal static class HttpTransfer
                 }
                 catch (BodyReader.TooLargeException exception)
                 {
-                    return WebResponse.Failed(WebRequestResult.DataProcessingError, "The response body is refused: " + exception.Message)
-                        with { Code = code, Headers = headers };
+                    var refused = WebResponse.Failed(WebRequestResult.DataProcessingError, "The response body is refused: " + exception.Message);
+                    return refused with { Code = code, Headers = headers };
                 }
                 catch (InvalidDataException exception)
                 {

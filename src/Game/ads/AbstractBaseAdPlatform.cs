@@ -212,9 +212,9 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
 
     protected int RewardedRequestDelay => _timeouts[Math.Min(_timeouts.Count - 1, _rewardedRequestAttempts++)];
 
-    private bool IsIndependent => DependencyState == AdPlatformDependencyState.Independent;
+    protected bool IsIndependent => DependencyState == AdPlatformDependencyState.Independent;
 
-    private bool IsControllerInited => _adsController?.IsInited ?? false;
+    protected bool IsControllerInited => _adsController?.IsInited ?? false;
 
     private EngineRuntime Runtime => _runtime ??= EngineRuntime.Current;
 
@@ -393,6 +393,43 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
 
     /// <summary>Whether an ad of that type is on screen now.</summary>
     public bool IsShown(AdType type) => _adUnitToShownMapping.GetValueOrDefault(type);
+
+    /// <summary>When the pending request of that type went out; <see cref="DateTime.MinValue"/> when none is pending.</summary>
+    public DateTime RequestedAt(AdType type) => _adUnitToRequestedMapping.GetValueOrDefault(type, Empty);
+
+    /// <summary>The lifetimes given to loaded ads, in seconds; 0 or less means none.</summary>
+    protected int InterstitialExpirationTime => _interstitialExpirationTime;
+
+    protected int RewardedExpirationTime => _rewardedExpirationTime;
+
+    /// <summary>Sets (now) or empties the request stamp of that type.</summary>
+    protected void StampRequest(AdType type, bool pending) => _adUnitToRequestedMapping[type] = pending ? Time.Now : Empty;
+
+    /// <summary>Sets (now) or empties the loaded stamp of that type.</summary>
+    protected void StampLoaded(AdType type, bool loaded) => _adUnitToLoadedMapping[type] = loaded ? Time.Now : Empty;
+
+    protected void SetShown(AdType type, bool shown) => _adUnitToShownMapping[type] = shown;
+
+    /// <summary>An independent platform asks again after the next back-off wait; a dependent one arms nothing.</summary>
+    protected void RetryInterstitialLater() => RetryLater(InterRequestKey, () => InterstitialRequestDelay, RequestInterstitial);
+
+    protected void RetryRewardedLater() => RetryLater(RewardedRequestKey, () => RewardedRequestDelay, RequestRewardedVideo);
+
+    /// <summary>Queues the step for the frame thread, after what is queued already, also when called there.</summary>
+    protected void Post(Action step) => Runtime.Dispatcher.Enqueue(step);
+
+    /// <summary>Runs the step on the frame thread: at once when called there, else queued in call order.</summary>
+    protected void OnFrame(Action step)
+    {
+        if (Runtime.IsFrameThread)
+        {
+            step();
+        }
+        else
+        {
+            Runtime.Dispatcher.Enqueue(step);
+        }
+    }
 
     protected abstract void InitializeInternal();
 
@@ -601,18 +638,6 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
                 expire();
             }
         }, Time.Now.AddSeconds(lifetime));
-    }
-
-    private void OnFrame(Action step)
-    {
-        if (Runtime.IsFrameThread)
-        {
-            step();
-        }
-        else
-        {
-            Runtime.Dispatcher.Enqueue(step);
-        }
     }
 
     private static void Raise(Action? handlers, string eventName) => ServiceEvents.Raise(handlers, typeof(T).Name, eventName);

@@ -481,7 +481,7 @@ public static class AdsManager
     internal static void RaiseBannerEnableChange(bool enabled) => ServiceEvents.Raise(State.BannerEnableChange, enabled, Owner, nameof(OnBannerEnableChange));
 
     /// <summary>Uses <paramref name="platform"/> as the run's platform; before the first use of <see cref="Platform"/> only.</summary>
-    internal static void UsePlatform(IAdsPlatform platform)
+    public static void UsePlatform(IAdsPlatform platform)
     {
         var state = State;
         if (state.Platform is not null && !ReferenceEquals(state.Platform, platform))

@@ -75,7 +75,7 @@ internal sealed class EditorRig : IDisposable
 
     public User User { get; } = new();
 
-    public GameWindow Window { get; } = new();
+    public PlainGameWindow Window { get; } = new();
 
     public Camera Camera { get; }
 

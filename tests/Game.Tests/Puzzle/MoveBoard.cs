@@ -36,7 +36,7 @@ internal sealed class MoveBoard : IDisposable
 
     public ResetController Reset { get; }
 
-    public GameWindow Window { get; } = new();
+    public PlainGameWindow Window { get; } = new();
 
     public FactoryBoard Board { get; }
 

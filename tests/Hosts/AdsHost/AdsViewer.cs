@@ -8,8 +8,11 @@ using Wendalo.Ads.DevTools;
 
 namespace Korrimo.Tests.Hosts.AdsHost;
 
-/// <summary>What a developer does to see each mock-up ad, as script steps, and what the script reads back.</summary>
-internal sealed class AdsViewer(EngineRuntime runtime, string folder)
+/// <summary>
+/// What a developer does to see each ad, as script steps, and what the script reads back: the mock-up platform's
+/// ads, or with <paramref name="composite"/> those of the AppLovin MAX stand-in behind the composite platform.
+/// </summary>
+internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool composite = false)
 {
     private readonly Dictionary<string, bool> _shots = [];
     private string? _pendingShot;
@@ -20,16 +23,24 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
 
     private static MockupAdsPlatform? Mockup => AdsManager.Platform as MockupAdsPlatform;
 
+    private static Korrimo.Desktop.Ads.DesktopMaxSdk Max => (Korrimo.Desktop.Ads.DesktopMaxSdk)Wendalo.Ads.Applovin.MaxSdk.Installed!;
+
+    private bool BannerShown => composite ? Max.BannerViews.Any(view => view.IsShown) : Mockup?.Banner is { IsShown: true };
+
+    private IMockupAdView? InterstitialView => composite ? Max.LastFullScreenView as MockupAdsInterstitial : Mockup?.Interstitial;
+
+    private IMockupAdView? RewardedView => composite ? Max.LastFullScreenView as MockupAdsReward : Mockup?.Rewarded;
+
     private static AdsDevPanel Panel => AdsDevPanel.Current!;
 
     /// <summary>Remote values that let interstitials start at once, in place of the first five levels.</summary>
-    public static void WriteSettings(string dataDirectory)
+    public static void WriteSettings(string dataDirectory, bool composite = false)
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
         File.WriteAllText(remoteValues, """{ "inter_start": 0 }""");
         File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"),
-            $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}} }""");
+            $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}}, "ads_platform": "{{(composite ? "composite" : "mockup")}}" }""");
     }
 
     public string? TakePendingScreenshot()
@@ -44,19 +55,20 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
     public IEnumerable<Step> Steps()
     {
         yield return Step.Until("the board stands with the banner below it", () =>
-            Find<InterimBoard>()?.Towers is not null && AdsManager.IsInited && Mockup?.Banner is { IsShown: true }, timeoutFrames: 1200);
+            Find<InterimBoard>()?.Towers is not null && AdsManager.IsInited && BannerShown, timeoutFrames: 1200);
         yield return Shot("banner.png");
         yield return Step.Do("measure the board against the banner", _ => Results.Add(BoardAgainstBanner()));
         yield return Step.Do("open the panel", input => input.PressKey(InputKey.F3), after: 5);
         yield return Step.Until("the panel is open", () => AdsDevPanel.Current is not null);
         yield return Shot("panel.png");
 
+        yield return Step.Until("an interstitial is loaded", () => AdsManager.Platform.IsInterstitialReady(), timeoutFrames: 600);
         foreach (var step in Click("show an interstitial", () => Panel.InterstitialButton))
         {
             yield return step;
         }
 
-        yield return Step.Until("the interstitial is up", () => Mockup!.Interstitial is MockupAdsInterstitial { IsShown: true, IsInteractable: true });
+        yield return Step.Until("the interstitial is up", () => InterstitialView is MockupAdsInterstitial { IsShown: true, IsInteractable: true });
         yield return Shot("interstitial.png");
         yield return Step.Until("its close button appears", () => Interstitial.AdCloseButton.SceneObject.ActiveInHierarchy, timeoutFrames: 400);
         yield return Shot("interstitial-close.png");
@@ -68,12 +80,13 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
         yield return Step.Until("the interstitial is gone", () => Interstitial.IsDestroyed);
         yield return Record("interstitial");
 
+        yield return Step.Until("a rewarded video is loaded", () => AdsManager.Platform.IsRewardedReady(), timeoutFrames: 600);
         foreach (var step in Click("show a rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
         }
 
-        yield return Step.Until("the rewarded video is up", () => Mockup!.Rewarded is MockupAdsReward { IsShown: true, IsInteractable: true });
+        yield return Step.Until("the rewarded video is up", () => RewardedView is MockupAdsReward { IsShown: true, IsInteractable: true });
         foreach (var step in Click("close it early", () => Reward.AdCloseButton))
         {
             yield return step;
@@ -82,12 +95,13 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
         yield return Step.Until("it is gone", () => Reward.IsDestroyed);
         yield return Record("rewarded closed early");
 
+        yield return Step.Until("another rewarded video is loaded", () => AdsManager.Platform.IsRewardedReady(), timeoutFrames: 600);
         foreach (var step in Click("show another rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
         }
 
-        yield return Step.Until("the second rewarded video is up", () => Mockup!.Rewarded is MockupAdsReward { IsShown: true, IsInteractable: true });
+        yield return Step.Until("the second rewarded video is up", () => RewardedView is MockupAdsReward { IsShown: true, IsInteractable: true });
         yield return Shot("rewarded.png");
         yield return Step.Until("it is watched to the end", () => Reward.RewardButton.IsInteractable(), timeoutFrames: 600);
         foreach (var step in Click("take the reward", () => Reward.RewardButton))
@@ -118,13 +132,13 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder)
         var lowest = Client.Scripts.Core.GameData.Instance.playingTowers
             .Select(t => Korrimo.Engine.Rendering.Camera.Main!.WorldToScreenPoint(t.Transform.Position).Y)
             .Max();
-        var bannerTop = Korrimo.Engine.Rendering.ScreenMetrics.For(runtime).Size.Height - Mockup!.GetBannerHeight();
+        var bannerTop = Korrimo.Engine.Rendering.ScreenMetrics.For(runtime).Size.Height - AdsManager.Platform.GetBannerHeight();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"board bottom {lowest:0} banner top {bannerTop:0}");
     }
 
-    private static MockupAdsInterstitial Interstitial => (MockupAdsInterstitial)Mockup!.Interstitial!;
+    private MockupAdsInterstitial Interstitial => (MockupAdsInterstitial)InterstitialView!;
 
-    private static MockupAdsReward Reward => (MockupAdsReward)Mockup!.Rewarded!;
+    private MockupAdsReward Reward => (MockupAdsReward)RewardedView!;
 
     private Step Record(string what) => Step.Do("record " + what, _ => Results.Add($"{what}: {Panel.LastResult}"));
 

@@ -6,6 +6,9 @@
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
 //   PlayHost --win-then-save DATA_FOLDER
 // plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
+//   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
+// runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
+// the booster and the pause window; screenshots go to OUT_FOLDER.
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -17,6 +20,11 @@ using Korrimo.Tests.Hosts;
 if (args is ["--win-then-save", var dataFolder])
 {
     return WinThenSave.Run(dataFolder);
+}
+
+if (args is [("--tutorial" or "--later-level") and var mode, var outFolder, var screensData])
+{
+    return RunLevelScreens(mode, outFolder, screensData);
 }
 
 var next = Array.IndexOf(args, "--next") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
@@ -52,3 +60,29 @@ loop.Run();
 Console.WriteLine("RESULT: " + (player.Board?.ResultText ?? "none"));
 Log.Info($"[PlayHost] {player.MovesPlayed} moves played.");
 return player.AllScreenshotsSaved ? 0 : 1;
+
+static int RunLevelScreens(string mode, string outFolder, string dataFolder)
+{
+    var clock = new ManualClock();
+    using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
+    if (mode == "--later-level")
+    {
+        // A player with five levels behind them and the tutorial done.
+        var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
+        player.CompletedLevelsCount.Set(5);
+        Korrimo.Engine.Storage.Prefs.Save();
+    }
+
+    FirebaseStartup.Run(runtime);
+    var script = mode == "--tutorial" ? LevelScreensScript.Tutorial(runtime, clock, outFolder) : LevelScreensScript.LaterLevel(runtime, clock, outFolder);
+    var loop = new PlatformLoop(runtime, script.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
+    if (!loop.Open(Korrimo.App.Program.Window))
+    {
+        return 1;
+    }
+
+    StartScene.Register(runtime.Scenes);
+    runtime.Scenes.LoadScene(StartScene.Name);
+    loop.Run();
+    return script.AllScreenshotsSaved ? 0 : 1;
+}

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Factories;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
-using Client.Scripts.Core.Factories;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
 using LevelEditor;
@@ -24,7 +24,8 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
 {
     private const int DragFrames = 6;
     private const int FramesPerMove = 150;
-    private const int FramesAfterWin = 200;
+    // The tutorial level opens its result 1.2 s after the win animation.
+    private const int FramesAfterWin = 300;
     private const int FramesForNextLevel = 120;
 
     private readonly Dictionary<string, bool> _saved = NewShots(before, during, after, next);

@@ -21,6 +21,10 @@ internal static class WinThenSave
     {
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
+
+        // The one-time tooltips count as seen, so that no pop-up stands between the solver's drags and the board.
+        Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
+        Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.BrickTooltipKey, 1);
         InterimStartup.Run(runtime);
         SolverPlayer? player = null;
         var said = false;

@@ -239,7 +239,12 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
     /// <summary>Above the screens and pop-ups, below the splash layer where the full-screen ads open.</summary>
     public const int SortingOrder = WindowsManager.SplashMinSortingOrder - 1;
 
+    private RectTransform _strip = null!;
+
     public bool IsShown => !IsDestroyed;
+
+    /// <summary>When set, the strip is this many screen pixels high, asked every frame; else the mock-up platform's share of the screen.</summary>
+    public Func<float>? PixelHeight { get; set; }
 
     public void Destroy()
     {
@@ -249,9 +254,18 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
         }
     }
 
+    protected override void Update()
+    {
+        var screenHeight = Korrimo.Engine.Rendering.ScreenMetrics.Current.Size.Height;
+        if (PixelHeight is { } height && screenHeight > 0)
+        {
+            _strip.OffsetMax = new Vector2(0, height() * Look.ReferenceResolution.Y / screenHeight);
+        }
+    }
+
     internal MockupAdsBanner Build()
     {
-        var strip = new SceneObject("Strip", Transform).AddComponent<RectTransform>();
+        var strip = _strip = new SceneObject("Strip", Transform).AddComponent<RectTransform>();
         (strip.AnchorMin, strip.AnchorMax, strip.Pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
         (strip.OffsetMin, strip.OffsetMax) = (Vector2.Zero, new Vector2(0, MockupAdsPlatform.BannerReferenceHeight));
         strip.SceneObject.AddComponent<Image>().Color = Look.Ink;

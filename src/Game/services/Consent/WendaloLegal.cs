@@ -71,7 +71,7 @@ public static class WendaloLegal
         get
         {
             var state = State;
-            return state.GdprPlatform ??= new NoGdprPlatform(state.OverrideGdprKey);
+            return state.GdprPlatform ??= state.GdprPlatformKind?.Invoke(state.OverrideGdprKey) ?? new NoGdprPlatform(state.OverrideGdprKey);
         }
     }
 
@@ -156,7 +156,11 @@ public static class WendaloLegal
     /// <summary>Puts another terms gate in place before the first use; for builds and tests that want one.</summary>
     internal static void UseGdprPlatform(AGdprPlatform platform) => State.GdprPlatform = platform;
 
-    internal static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform;
+    /// <summary>Puts another consent platform in place before the first use.</summary>
+    public static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform ?? throw new ArgumentNullException(nameof(platform));
+
+    /// <summary>The kind of terms gate to make on first use, given the stored key of the acceptance then.</summary>
+    public static void UseGdprPlatformKind(Func<string, AGdprPlatform> kind) => State.GdprPlatformKind = kind ?? throw new ArgumentNullException(nameof(kind));
 
     /// <summary>Makes the persistent helper object the first time, or again after it was destroyed.</summary>
     public static void CheckIdfaInstance()
@@ -225,6 +229,8 @@ public static class WendaloLegal
         public string OverrideGdprKey { get; set; } = DefaultGdprKey;
 
         public AGdprPlatform? GdprPlatform { get; set; }
+
+        public Func<string, AGdprPlatform>? GdprPlatformKind { get; set; }
 
         public IdfaHelper? IdfaHelper { get; set; }
     }

@@ -58,20 +58,20 @@ public class BaseWindowAnimatedMultiple : BaseWindow
         switch (AnimationType)
         {
             case AnimationWindowType.pos:
-            {
-                WindowMotion.SetAlpha(_canvasGroup, 1);
-                WindowMotion.Place(_windowTransform, GetPos(_showSide));
-                var sequence = base.Show();
-                return _windowTransform is null ? sequence : sequence.Append(WindowMotion.Slide(_windowTransform, Vector2.Zero, WindowMotion.Seconds, Ease.OutQuad));
-            }
+                {
+                    WindowMotion.SetAlpha(_canvasGroup, 1);
+                    WindowMotion.Place(_windowTransform, GetPos(_showSide));
+                    var sequence = base.Show();
+                    return _windowTransform is null ? sequence : sequence.Append(WindowMotion.Slide(_windowTransform, Vector2.Zero, WindowMotion.Seconds, Ease.OutQuad));
+                }
 
             case AnimationWindowType.alpha:
-            {
-                WindowMotion.Place(_windowTransform, Vector2.Zero);
-                WindowMotion.SetAlpha(_canvasGroup, 0);
-                var sequence = base.Show();
-                return _canvasGroup is null ? sequence : sequence.Append(WindowMotion.Fade(_canvasGroup, 1, Ease.OutQuad));
-            }
+                {
+                    WindowMotion.Place(_windowTransform, Vector2.Zero);
+                    WindowMotion.SetAlpha(_canvasGroup, 0);
+                    var sequence = base.Show();
+                    return _canvasGroup is null ? sequence : sequence.Append(WindowMotion.Fade(_canvasGroup, 1, Ease.OutQuad));
+                }
 
             default:
                 WindowMotion.SetAlpha(_canvasGroup, 1);
@@ -87,28 +87,28 @@ public class BaseWindowAnimatedMultiple : BaseWindow
         switch (AnimationType)
         {
             case AnimationWindowType.pos:
-            {
-                WindowMotion.Place(_windowTransform, Vector2.Zero);
-                var sequence = Tween.Sequence();
-                if (_windowTransform is not null)
                 {
-                    sequence.Append(WindowMotion.Slide(_windowTransform, GetPos(_hideSide), WindowMotion.Seconds, Ease.OutQuad));
-                }
+                    WindowMotion.Place(_windowTransform, Vector2.Zero);
+                    var sequence = Tween.Sequence();
+                    if (_windowTransform is not null)
+                    {
+                        sequence.Append(WindowMotion.Slide(_windowTransform, GetPos(_hideSide), WindowMotion.Seconds, Ease.OutQuad));
+                    }
 
-                return sequence.Append(base.Hide());
-            }
+                    return sequence.Append(base.Hide());
+                }
 
             case AnimationWindowType.alpha:
-            {
-                WindowMotion.SetAlpha(_canvasGroup, 1);
-                var sequence = Tween.Sequence();
-                if (_canvasGroup is not null)
                 {
-                    sequence.Append(WindowMotion.Fade(_canvasGroup, 0, Ease.InQuad));
-                }
+                    WindowMotion.SetAlpha(_canvasGroup, 1);
+                    var sequence = Tween.Sequence();
+                    if (_canvasGroup is not null)
+                    {
+                        sequence.Append(WindowMotion.Fade(_canvasGroup, 0, Ease.InQuad));
+                    }
 
-                return sequence.Append(base.Hide());
-            }
+                    return sequence.Append(base.Hide());
+                }
 
             default:
                 return base.Hide();

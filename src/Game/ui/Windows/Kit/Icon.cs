@@ -25,6 +25,7 @@ public enum Icon
     Shield,
     Trash,
     Check,
+    Touch,
 }
 
 /// <summary>The glyph of each icon in the icon font (drawn as text in <see cref="Look.Icons"/>).</summary>
@@ -54,6 +55,7 @@ public static class Icons
         [Icon.Shield] = 0xE9E0,
         [Icon.Trash] = 0xE872,
         [Icon.Check] = 0xE5CA,
+        [Icon.Touch] = 0xE913,
     };
 
     public static int Codepoint(Icon icon) => Codepoints[icon];

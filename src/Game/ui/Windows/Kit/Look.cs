@@ -84,5 +84,5 @@ public static class Look
     /// <summary>The colour a pressed control shows.</summary>
     public static Color Pressed(Color color) => new(color.R * PressDarken, color.G * PressDarken, color.B * PressDarken, color.A);
 
-    private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+    internal static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

@@ -1,0 +1,182 @@
+using System.Text.Json;
+using Korrimo.Desktop.Notifications;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Wendalo.CrossPromo;
+using Wendalo.CrossPromo.Tools;
+
+namespace Korrimo.Desktop.CrossPromo;
+
+/// <summary>
+/// The desktop's cross-promotion: the service's hosts and pass phrase from "desktop_settings.json"
+/// ("crosspromo_api_host", "crosspromo_content_hosts", "crosspromo_passphrase"; none by default, so nothing is
+/// synced), the maker's user id kept in "wendalo_id", installed apps from the XDG desktop entries, videos decoded
+/// by ffmpeg when it is installed.
+/// </summary>
+public static class DesktopCrossPromo
+{
+    public static void Install(EngineRuntime runtime)
+    {
+        DataProvider.Settings = ReadSettings(runtime.DataDirectory);
+        WendaloIdTool.Plugin = new DesktopWendaloIdPlugin(runtime.DataDirectory);
+        InstalledAppsChecker.Plugin = new XdgInstalledApps(XdgInstalledApps.ApplicationFolders());
+        if (FfmpegVideoPlayer.IsAvailable(new ProcessCommandRunner()))
+        {
+            VideoPlayers.Factory = static () => new FfmpegVideoPlayer();
+        }
+        else
+        {
+            Log.Info("[DesktopCrossPromo] ffmpeg is not installed: creative videos show their end card.");
+        }
+    }
+
+    public static CrossPromoSettings ReadSettings(string dataDirectory)
+    {
+        if (DesktopSettingsFile.ReadObject(dataDirectory, "DesktopCrossPromo") is not { } root)
+        {
+            return CrossPromoSettings.None;
+        }
+
+        var api = Text(root, "crosspromo_api_host");
+        var passphrase = Text(root, "crosspromo_passphrase");
+        var hosts = new List<string>();
+        if (root.TryGetProperty("crosspromo_content_hosts", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            hosts.AddRange(list.EnumerateArray().Where(static e => e.ValueKind == JsonValueKind.String).Select(static e => e.GetString()!));
+        }
+
+        var settings = new CrossPromoSettings(api, hosts, passphrase);
+        if (!string.IsNullOrEmpty(api) && settings.ApiBase is null)
+        {
+            Log.Warning("[DesktopCrossPromo] crosspromo_api_host must be an https address (http only to this machine); nothing is synced.");
+        }
+
+        return settings;
+    }
+
+    private static string? Text(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+}
+
+/// <summary>A stand-in for the maker's id plugin: a random id made once and kept in the data folder; no advertising id.</summary>
+public sealed class DesktopWendaloIdPlugin(string dataDirectory) : IWendaloIdPlugin
+{
+    public const string FileName = "wendalo_id";
+
+    private bool _logged;
+
+    public void GetWendaloId(Action<string> onResult)
+    {
+        LogOnce();
+        var path = Path.Combine(dataDirectory, FileName);
+        string? id = null;
+        try
+        {
+            id = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            if (string.IsNullOrEmpty(id) || id.Length > 64)
+            {
+                id = Guid.NewGuid().ToString("N");
+                Directory.CreateDirectory(dataDirectory);
+                File.WriteAllText(path, id);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DesktopWendaloIdPlugin] {path} cannot be used ({exception.Message}); the id lasts for this run.");
+            id ??= Guid.NewGuid().ToString("N");
+        }
+
+        onResult(id);
+    }
+
+    /// <summary>A desktop has no advertising id: never answers, so the sync sends an empty one.</summary>
+    public void GetGAID(Action<string> onResult) => LogOnce();
+
+    private void LogOnce()
+    {
+        if (!_logged)
+        {
+            _logged = true;
+            Log.Info("[DesktopWendaloIdPlugin] Desktop stand-in for the maker's id plugin.");
+        }
+    }
+}
+
+/// <summary>
+/// A stand-in for the installed-app plugin: an app is installed when a desktop entry in an XDG application folder
+/// handles its scheme ("x-scheme-handler/{scheme}" in its MimeType line). The folders are read once.
+/// </summary>
+public sealed class XdgInstalledApps(IReadOnlyList<string> folders) : IInstalledAppsPlugin
+{
+    private HashSet<string>? _schemes;
+
+    /// <summary>$XDG_DATA_HOME/applications, then each of $XDG_DATA_DIRS (default /usr/local/share:/usr/share) with /applications.</summary>
+    public static List<string> ApplicationFolders()
+    {
+        var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } h ? h
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var dirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS") is { Length: > 0 } d ? d : "/usr/local/share:/usr/share";
+        return [Path.Combine(home, "applications"), .. dirs.Split(':', StringSplitOptions.RemoveEmptyEntries).Select(static f => Path.Combine(f, "applications"))];
+    }
+
+    public bool CheckInstalledAppByUrlScheme(string urlScheme) => Schemes().Contains(urlScheme);
+
+    private HashSet<string> Schemes()
+    {
+        if (_schemes is not null)
+        {
+            return _schemes;
+        }
+
+        Log.Info("[XdgInstalledApps] Desktop stand-in for the installed-app plugin: reads the XDG desktop entries.");
+        var schemes = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var folder in folders.Where(Directory.Exists))
+        {
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*.desktop", SearchOption.AllDirectories))
+                {
+                    AddSchemes(file, schemes);
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[XdgInstalledApps] {folder} cannot be read: {exception.Message}");
+            }
+        }
+
+        return _schemes = schemes;
+    }
+
+    private static void AddSchemes(string file, HashSet<string> schemes)
+    {
+        const string Handler = "x-scheme-handler/";
+        try
+        {
+            if (new FileInfo(file).Length > 1 << 20)
+            {
+                return;
+            }
+
+            foreach (var line in File.ReadLines(file))
+            {
+                if (!line.StartsWith("MimeType=", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                foreach (var type in line["MimeType=".Length..].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    if (type.StartsWith(Handler, StringComparison.OrdinalIgnoreCase) && type.Length > Handler.Length)
+                    {
+                        schemes.Add(type[Handler.Length..]);
+                    }
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[XdgInstalledApps] {file} cannot be read: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Wendalo.Ads;
+using Wendalo.RemoteConfig;
+
+namespace Wendalo.CrossPromo;
+
+public static partial class CrossPromoManager
+{
+    /// <summary>
+    /// Seconds before the video view's close button fades in: the override when set, else the ads layer's remote
+    /// setting crosspromo_close_timeout once it is registered, else its default.
+    /// </summary>
+    public static int CloseTimeoutSeconds() =>
+        State.CloseTimeoutOverride is { } fixedTimeout ? fixedTimeout
+        : RemoteConfigManager<AdsRemoteKey>.IsInitialized
+            ? RemoteConfigManager<AdsRemoteKey>.GetInt(AdsRemoteKey.crosspromo_close_timeout)
+            : AdsRemoteInfo.DefaultCrosspromoCloseTimeout;
+
+    /// <summary>Fixes the close time-out for this run (tests, hosts); none goes back to the remote setting.</summary>
+    public static void SetCloseTimeoutOverride(int? seconds) => State.CloseTimeoutOverride = seconds;
+
+    private static void SubscribeAdEvents(ManagerState state)
+    {
+        AdsManager.OnInterstitialLoaded += OnFirstInterstitialLoaded;
+        AdsManager.OnInterstitialImpressionTracked += InterstitialImpressionHandler;
+    }
+
+    /// <summary>Listens until a first eCPM is stored, then lets go.</summary>
+    private static void OnFirstInterstitialLoaded(AdInfo? info)
+    {
+        InterstitialLoadHandler(info);
+        if (PrefsData.FirstEcpm > 0)
+        {
+            AdsManager.OnInterstitialLoaded -= OnFirstInterstitialLoaded;
+        }
+    }
+}

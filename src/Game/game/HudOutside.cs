@@ -1,0 +1,77 @@
+using Client.UI;
+using Korrimo.Engine.Connectivity;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Wendalo.Ads;
+
+namespace Client.Scripts.Game;
+
+/// <summary>
+/// The level screens' outside: the settings pages of the window manager, and the ads facade once its platform is
+/// up (before, no video is ready and no interstitial shows). The no-ads and error windows are not in this build:
+/// each is logged once and answers at once as closed, so no flow waits for it.
+/// </summary>
+public sealed class HudOutside : IHudOutside
+{
+    private readonly HashSet<string> _logged = [];
+
+    public bool IsNetworkReachable => NetworkServices.Current.InternetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>The run's outside; a test or a host may put its own.</summary>
+    public static IHudOutside Current
+    {
+        get => Holder.Current.Outside;
+        set => Holder.Current.Outside = value;
+    }
+
+    public void OpenSettings(string placement, Action onShowed, Action onClose)
+    {
+        if (MenuWindows.OpenUnscaled<SettingsWindow>(null, window => window.Initialize(placement, onShowed, onClose, true)) is null)
+        {
+            Missing("settings", onClose);
+        }
+    }
+
+    public void OpenNoAds(Action onShowed, Action onClose) => Missing("no-ads", onClose);
+
+    public void OpenError(string reason, Action onShowed, Action onClose) => Missing("error (" + reason + ")", onClose);
+
+    public void ShowRewarded(string placement, Action<RewardResult> onClose)
+    {
+        if (!AdsManager.IsInited)
+        {
+            onClose(RewardResult.NotReady);
+            return;
+        }
+
+        AdsManager.ShowRewarded(placement, result => onClose(result));
+    }
+
+    public void ShowInterstitial(string placement, Action<bool> onClose)
+    {
+        if (!AdsManager.IsInited)
+        {
+            onClose(false);
+            return;
+        }
+
+        AdsManager.ShowInterstitial(placement, onClose);
+    }
+
+    private void Missing(string window, Action? onClose)
+    {
+        if (_logged.Add(window))
+        {
+            Log.Warning($"[HudOutside] The {window} window is not in this build; the level goes on.");
+        }
+
+        onClose?.Invoke();
+    }
+
+    private sealed class Holder
+    {
+        public IHudOutside Outside = new HudOutside();
+
+        public static Holder Current => EngineRuntime.Current.GetOrAddService(static _ => new Holder());
+    }
+}

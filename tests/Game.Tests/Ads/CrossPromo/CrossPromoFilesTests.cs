@@ -1,0 +1,130 @@
+using Korrimo.TestSupport;
+using Wendalo.CrossPromo;
+
+namespace Korrimo.Game.Tests.Ads.CrossPromo;
+
+/// <summary>Creative files: the content-server fail-over, the disk cache, refused names and the server list.</summary>
+public sealed class CrossPromoFilesTests
+{
+    private sealed class Servers : IDisposable
+    {
+        public Servers(CrossPromoRig rig)
+        {
+            Hosts = [new LevelContentHost(), new LevelContentHost(), new LevelContentHost()];
+            DataProvider.Settings = new CrossPromoSettings(rig.Host.ApiHost, Hosts.Select(h => h.BaseUrl).ToList(), rig.Host.Passphrase);
+        }
+
+        public LevelContentHost[] Hosts { get; }
+
+        public void Dispose()
+        {
+            foreach (var host in Hosts)
+            {
+                host.Dispose();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "BCA", 1)]
+    [InlineData(2, "CAB", 2)]
+    [InlineData(0, "ABC", 0)]
+    public void A_download_tries_each_server_once_from_the_one_that_last_served_and_wraps_round(int lastServer, string order, int indexAfter)
+    {
+        using var rig = new CrossPromoRig();
+        using var servers = new Servers(rig);
+        if (lastServer > 0)
+        {
+            for (var i = 0; i < lastServer; i++)
+            {
+                servers.Hosts[i].Fault = HostFault.Status(500);
+            }
+
+            servers.Hosts[lastServer].Put(DataProvider.FilesPath + "first", [1]);
+            Assert.NotNull(rig.Await(DataProvider.GetFileAsync("first")));
+            foreach (var host in servers.Hosts)
+            {
+                host.Fault = HostFault.None;
+            }
+        }
+
+        Assert.Equal(lastServer, DataProvider.CurrentContentServerIndex);
+        var task = DataProvider.GetLocalFilePathAsync("missing", ".mov");
+        rig.Env.StepUntil(() => task.IsCompleted, 10);
+
+        Assert.Null(task.Result);
+        Assert.Equal(order, AskedOrder(servers, "missing"));
+        Assert.Equal(indexAfter, DataProvider.CurrentContentServerIndex);
+    }
+
+    [Fact]
+    public void A_success_on_the_third_server_moves_the_start_there_and_the_file_is_then_read_from_disk()
+    {
+        using var rig = new CrossPromoRig();
+        using var servers = new Servers(rig);
+        servers.Hosts[2].Put(DataProvider.FilesPath + "clip", [7, 7]);
+        servers.Hosts[2].Put(DataProvider.FilesPath + "next", [8]);
+
+        var path = rig.Await(DataProvider.GetLocalFilePathAsync("clip", ".mov"));
+
+        Assert.Equal(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "clip.mov"), path);
+        Assert.Equal(2, DataProvider.CurrentContentServerIndex);
+        Assert.Equal([8], rig.Await(DataProvider.GetFileAsync("next")));
+        Assert.Equal("C", AskedOrder(servers, "next"));
+        var before = servers.Hosts.Sum(h => h.Requests.Count);
+        Assert.Equal(path, rig.Await(DataProvider.GetLocalFilePathAsync("clip", ".mov")));
+        Assert.Equal(before, servers.Hosts.Sum(h => h.Requests.Count));
+    }
+
+    [Theory]
+    [InlineData("../prefs.json")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    [InlineData("a\\b")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_name_with_a_folder_or_a_parent_step_is_refused_without_a_request(string? name)
+    {
+        using var rig = new CrossPromoRig();
+        using var servers = new Servers(rig);
+
+        Assert.Null(rig.Await(DataProvider.GetLocalFilePathAsync(name, ".mov")));
+        Assert.Null(rig.Await(DataProvider.GetFileAsync(name)));
+        Assert.All(servers.Hosts, h => Assert.Empty(h.Requests));
+    }
+
+    [Fact]
+    public void An_empty_server_list_from_the_service_makes_every_download_answer_none_at_once()
+    {
+        using var rig = new CrossPromoRig();
+        rig.Host.Files["f"] = [1];
+        rig.Host.ContentServersJson = "[]";
+
+        rig.Await(DataProvider.UpdateContentServersAsync(false));
+
+        Assert.Empty(DataProvider.ContentServers);
+        Assert.Equal("[]", PrefsData.ContentServersJson);
+        Assert.Null(rig.Await(DataProvider.GetFileAsync("f")));
+        Assert.DoesNotContain(rig.Host.Requests, r => r.PathAndQuery.Contains("/files/", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"servers\":[]}")]
+    [InlineData("not json")]
+    public void A_server_list_of_another_shape_changes_nothing(string reply)
+    {
+        using var rig = new CrossPromoRig();
+        rig.Host.ContentServersJson = reply;
+
+        rig.Await(DataProvider.UpdateContentServersAsync(false));
+
+        Assert.Equal([rig.Host.BaseUrl], DataProvider.ContentServers);
+        Assert.Equal(string.Empty, PrefsData.ContentServersJson);
+    }
+
+    /// <summary>The hosts asked for the file, by letter, in the order they were asked.</summary>
+    private static string AskedOrder(Servers servers, string file) => string.Concat(servers.Hosts
+        .SelectMany((h, i) => h.Requests.Where(r => r.PathAndQuery.EndsWith("/" + file, StringComparison.Ordinal)).Select(r => (r.Sequence, i)))
+        .OrderBy(p => p.Sequence)
+        .Select(p => (char)('A' + p.i)));
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Client.Scripts.Core;
+using Client.Scripts.Game;
+using Korrimo.App;
+using Korrimo.Engine.Input;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
+using LevelEditor;
+
+namespace Korrimo.Tests.Hosts;
+
+/// <summary>
+/// Scripted runs of the level screens in the real window, one timed step a frame on a manual clock, each step
+/// printing what it saw ("SEEN name: value") and some saving a screenshot into the output folder:
+/// the tutorial (the hand's press and drag, the player's first move ending it) and a later level (the HUD's timer
+/// and gauge running, the booster popped in, the pause window stopping the timer and Escape resuming it).
+/// </summary>
+internal sealed class LevelScreensScript
+{
+    private readonly EngineRuntime _runtime;
+    private readonly ManualClock _clock;
+    private readonly string _folder;
+    private readonly List<(int Frame, Action<InputState> Act)> _steps = [];
+    private readonly Dictionary<string, bool> _saved = [];
+    private int _frame = -1;
+    private string? _pendingShot;
+    private InterimBoard? _board;
+
+    private LevelScreensScript(EngineRuntime runtime, ManualClock clock, string folder) => (_runtime, _clock, _folder) = (runtime, clock, folder);
+
+    public bool AllScreenshotsSaved => _saved.Count > 0 && _saved.Values.All(saved => saved);
+
+    public static LevelScreensScript Tutorial(EngineRuntime runtime, ManualClock clock, string folder)
+    {
+        var script = new LevelScreensScript(runtime, clock, folder);
+        script.At(20, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
+        script.Shot(20 + 54, "tutorial-press.png");
+        script.Shot(20 + 96, "tutorial-drag.png");
+        script.At(20 + 180, _ => script.Report("timer before the first touch", script.Screens.Hud.TimerText));
+        script.Drag(200, 0, 1);
+        script.At(215, _ => script.Report("tutorial completed", script.Board.User.TutorialCompleted));
+        script.At(215, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
+        script.Shot(290, "tutorial-after-first-move.png");
+        script.At(291, _ => Application.Quit());
+        return script;
+    }
+
+    public static LevelScreensScript LaterLevel(EngineRuntime runtime, ManualClock clock, string folder)
+    {
+        var script = new LevelScreensScript(runtime, clock, folder);
+        script.At(10, _ => script.Report("level", script.Screens.Hud.TitleText));
+        script.At(10, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
+        script.SolverDrag(30);
+        script.At(100, _ => script.Report("booster shown", script.Screens.Hud.Booster.IsPoppedIn));
+        script.Timer(120, "timer a");
+        script.Shot(121, "hud-running.png");
+        script.Timer(420, "timer b");
+        script.Shot(421, "hud-later.png");
+        script.At(430, input => input.PressKey(InputKey.Escape));
+        script.Timer(480, "timer paused a");
+        script.Shot(481, "pause.png");
+        script.At(482, _ => script.Report("time scale", Korrimo.Engine.Timing.Time.TimeScale.ToString(CultureInfo.InvariantCulture)));
+        script.Timer(660, "timer paused b");
+        script.At(670, input => input.PressKey(InputKey.Escape));
+        script.Timer(850, "timer resumed");
+        script.At(851, _ => script.Report("time scale", Korrimo.Engine.Timing.Time.TimeScale.ToString(CultureInfo.InvariantCulture)));
+        script.Shot(852, "hud-resumed.png");
+        script.At(853, _ => Application.Quit());
+        return script;
+    }
+
+    public IPlatformBackend Wrap(IPlatformBackend window) =>
+        new ScriptedBackend(window, NextFrame, TakePendingShot, (shot, saved) => _saved[shot] = saved);
+
+    private InterimBoard Board => _board!;
+
+    private LevelScreens Screens => _board!.Screens!;
+
+    private void NextFrame(InputState input)
+    {
+        _clock.Advance(1.0 / 60);
+        _board ??= _runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+        if (_board?.Towers is null || _board.Screens is null || !GameData.HasInstance || Camera.Main is null)
+        {
+            return;
+        }
+
+        _frame++;
+        foreach (var (frame, act) in _steps)
+        {
+            if (frame == _frame)
+            {
+                act(input);
+            }
+        }
+    }
+
+    private string? TakePendingShot()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        return shot;
+    }
+
+    private void At(int frame, Action<InputState> act) => _steps.Add((frame, act));
+
+    private void Shot(int frame, string name)
+    {
+        var path = Path.Combine(_folder, name);
+        _saved[path] = false;
+        At(frame, _ => _pendingShot = path);
+    }
+
+    private void Timer(int frame, string name) => At(frame, _ => Report(name, Screens.Hud.TimerText + " stars " + Screens.Hud.StarsText));
+
+    private void Report(string name, object value) => Console.WriteLine($"SEEN {name}: {value}");
+
+    /// <summary>A drag from one tower to another over six frames, released on the seventh.</summary>
+    private void Drag(int frame, int from, int to)
+    {
+        for (var i = 0; i <= 6; i++)
+        {
+            var step = i;
+            At(frame + step, input =>
+            {
+                var towers = GameData.Instance.playingTowers;
+                var start = ScreenOf(towers[from].Transform.Position);
+                var end = ScreenOf(towers[to].Transform.Position);
+                input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
+            });
+        }
+    }
+
+    /// <summary>The solver's first move of the level, dragged.</summary>
+    private void SolverDrag(int frame)
+    {
+        (int Source, int Target)? move = null;
+        At(frame - 1, _ =>
+        {
+            var first = PuzzleSolver.Solve(Board.User.ProgressInfo!.Level.Data.Towers, Board.Towers!.Connections).Moves[0];
+            move = (first.Source, first.Target);
+        });
+        for (var i = 0; i <= 6; i++)
+        {
+            var step = i;
+            At(frame + step, input =>
+            {
+                var towers = GameData.Instance.playingTowers;
+                var start = ScreenOf(towers[move!.Value.Source].Transform.Position);
+                var end = ScreenOf(towers[move.Value.Target].Transform.Position);
+                input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
+            });
+        }
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world + new Vector3(0f, 2f, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+}
