@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Korrimo.Engine.Assets;
 using Korrimo.TestSupport;
 
 namespace Korrimo.Smoke.Tests;
@@ -90,7 +91,7 @@ public sealed class PngImageTests
     {
         const int headerBody = 16;
         var copy = Patch(png, headerBody + field, value);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(headerBody + 13), PngCrc32.Compute(copy.AsSpan(headerBody - 4, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(headerBody + 13), PngCodec.Crc32(copy.AsSpan(headerBody - 4, 17)));
         return copy;
     }
 
@@ -115,7 +116,7 @@ public sealed class PngImageTests
         BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)body.Length);
         "IDAT"u8.CopyTo(chunk.AsSpan(4));
         body.CopyTo(chunk, 8);
-        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + body.Length), PngCrc32.Compute(chunk.AsSpan(4, body.Length + 4)));
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + body.Length), PngCodec.Crc32(chunk.AsSpan(4, body.Length + 4)));
         const int afterHeader = 8 + 25;
         return [.. png[..afterHeader], .. chunk, .. png[^12..]];
     }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Korrimo.Engine.Assets;
 using Korrimo.Engine.Rendering;
 
 namespace Korrimo.TestSupport;
@@ -135,7 +136,7 @@ public sealed class PngImage
             var type = System.Text.Encoding.ASCII.GetString(typeAndBody[..4]);
             var body = typeAndBody[4..];
             var storedCrc = BinaryPrimitives.ReadUInt32BigEndian(data[(offset + 8 + (int)length)..]);
-            if (PngCrc32.Compute(typeAndBody) != storedCrc)
+            if (PngCodec.Crc32(typeAndBody) != storedCrc)
             {
                 problem = $"The {type} chunk fails its checksum.";
                 return null;
@@ -185,8 +186,19 @@ public sealed class PngImage
             return null;
         }
 
-        var pixels = PngRowFilters.Reverse(filtered, header, out problem);
-        return pixels is null ? null : new PngImage(header.Width, header.Height, ToRgba(pixels, header));
+        for (var y = 0; y < header.Height; y++)
+        {
+            var filter = filtered[y * (header.Stride + 1)];
+            if (filter > 4)
+            {
+                problem = $"Row {y} has unknown filter type {filter}.";
+                return null;
+            }
+        }
+
+        var pixels = PngCodec.Unfilter(filtered, header.Stride, header.Height, header.BytesPerPixel)!;
+        problem = null;
+        return new PngImage(header.Width, header.Height, ToRgba(pixels, header));
     }
 
     private static byte[]? Inflate(MemoryStream compressed, long size)

@@ -1,6 +1,5 @@
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Platform;
-using Korrimo.Engine.Rendering;
 
 namespace Korrimo.TestSupport;
 
@@ -10,41 +9,27 @@ namespace Korrimo.TestSupport;
 /// fast as the machine draws.
 /// </summary>
 public sealed class ScriptedBackend(IPlatformBackend window, Action<InputState> nextFrame, Func<string?> takeScreenshot, Action<string, bool> screenshotSaved)
-    : IPlatformBackend
+    : ForwardingBackend(window)
 {
-    public bool IsOpen => window.IsOpen;
+    public override bool IsFocused => true;
 
-    public bool IsCloseRequested => window.IsCloseRequested;
+    public override bool IsMinimized => false;
 
-    public bool IsFocused => true;
-
-    public bool IsMinimized => false;
-
-    public PixelSize WindowSize => window.WindowSize;
-
-    public IRenderer Renderer => window.Renderer;
-
-    public bool Open(WindowSettings settings) => window.Open(settings);
-
-    public void PollEvents(InputState input)
+    public override void PollEvents(InputState input)
     {
-        window.PollEvents(new InputState());
+        Window.PollEvents(new InputState());
         nextFrame(input);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(0);
+    public override void SetTargetFrameRate(int framesPerSecond) => Window.SetTargetFrameRate(0);
 
-    public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-    public void Present()
+    public override void Present()
     {
         if (takeScreenshot() is { } shot)
         {
-            screenshotSaved(shot, window.SaveScreenshot(shot));
+            screenshotSaved(shot, Window.SaveScreenshot(shot));
         }
 
-        window.Present();
+        Window.Present();
     }
-
-    public void Close() => window.Close();
 }

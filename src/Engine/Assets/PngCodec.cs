@@ -167,7 +167,8 @@ public static class PngCodec
         _ => 0,
     };
 
-    private static byte[]? Unfilter(byte[] raw, int stride, int height, int bpp)
+    /// <summary>Rows with their per-row filters undone (none, sub, up, average, Paeth), or null at an unknown filter type.</summary>
+    internal static byte[]? Unfilter(byte[] raw, int stride, int height, int bpp)
     {
         var pixels = new byte[stride * height];
         for (var y = 0; y < height; y++)
@@ -272,6 +273,9 @@ public static class PngCodec
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }
+
+    /// <summary>The CRC-32 that PNG chunks carry over their type and body.</summary>
+    internal static uint Crc32(ReadOnlySpan<byte> bytes) => Crc(0xFFFFFFFFu, bytes) ^ 0xFFFFFFFFu;
 
     private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {

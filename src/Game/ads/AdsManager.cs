@@ -17,241 +17,121 @@ public static class AdsManager
     public static event Action? OnInited
     {
         add => AtomicEvent.Add(ref State.Inited, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.Inited, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.Inited, value);
     }
 
     public static event Action<bool>? OnBannerEnableChange
     {
         add => AtomicEvent.Add(ref State.BannerEnableChange, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BannerEnableChange, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BannerEnableChange, value);
     }
 
     public static event Action<AdInfo?>? OnBannerImpressionTracked
     {
         add => AtomicEvent.Add(ref State.BannerImpressionTracked, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BannerImpressionTracked, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BannerImpressionTracked, value);
     }
 
     public static event Action<AdInfo?, string>? OnInterstitialImpressionTracked
     {
         add => AtomicEvent.Add(ref State.InterstitialImpressionTracked, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.InterstitialImpressionTracked, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.InterstitialImpressionTracked, value);
     }
 
     public static event Action<AdInfo?, string>? OnRewardedImpressionTracked
     {
         add => AtomicEvent.Add(ref State.RewardedImpressionTracked, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedImpressionTracked, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedImpressionTracked, value);
     }
 
     public static event Action<AdInfo?>? OnBannerLoaded
     {
         add => AtomicEvent.Add(ref State.BannerLoaded, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BannerLoaded, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BannerLoaded, value);
     }
 
     public static event Action<AdInfo?>? OnInterstitialLoaded
     {
         add => AtomicEvent.Add(ref State.InterstitialLoaded, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.InterstitialLoaded, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.InterstitialLoaded, value);
     }
 
     public static event Action<AdInfo?>? OnRewardedLoaded
     {
         add => AtomicEvent.Add(ref State.RewardedLoaded, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedLoaded, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedLoaded, value);
     }
 
     public static event Action? OnBeforeInterstitialShow
     {
         add => AtomicEvent.Add(ref State.BeforeInterstitialShow, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BeforeInterstitialShow, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BeforeInterstitialShow, value);
     }
 
     public static event Action? OnBeforeRewardShow
     {
         add => AtomicEvent.Add(ref State.BeforeRewardShow, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BeforeRewardShow, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BeforeRewardShow, value);
     }
 
     public static event Action? OnRewardedReward
     {
         add => AtomicEvent.Add(ref State.RewardedReward, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedReward, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedReward, value);
     }
 
     public static event Action? OnAfterInterstitialShow
     {
         add => AtomicEvent.Add(ref State.AfterInterstitialShow, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.AfterInterstitialShow, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.AfterInterstitialShow, value);
     }
 
     public static event Action? OnAfterRewardShow
     {
         add => AtomicEvent.Add(ref State.AfterRewardShow, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.AfterRewardShow, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.AfterRewardShow, value);
     }
 
     public static event Action<AdInfo?>? OnBannerShown
     {
         add => AtomicEvent.Add(ref State.BannerShown, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.BannerShown, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.BannerShown, value);
     }
 
     public static event Action<AdInfo?>? OnInterstitialShown
     {
         add => AtomicEvent.Add(ref State.InterstitialShown, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.InterstitialShown, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.InterstitialShown, value);
     }
 
     public static event Action<AdInfo?>? OnRewardedShown
     {
         add => AtomicEvent.Add(ref State.RewardedShown, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedShown, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedShown, value);
     }
 
     public static event Action<AdInfo?>? OnInterstitialExpired
     {
         add => AtomicEvent.Add(ref State.InterstitialExpired, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.InterstitialExpired, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.InterstitialExpired, value);
     }
 
     public static event Action<AdInfo?>? OnRewardedExpired
     {
         add => AtomicEvent.Add(ref State.RewardedExpired, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedExpired, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedExpired, value);
     }
 
     public static event Action<AdInfo?>? OnInterstitialClosed
     {
         add => AtomicEvent.Add(ref State.InterstitialClosed, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.InterstitialClosed, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.InterstitialClosed, value);
     }
 
     public static event Action<AdInfo?>? OnRewardedClosed
     {
         add => AtomicEvent.Add(ref State.RewardedClosed, value);
-        remove
-        {
-            if (ExistingState is { } state)
-            {
-                AtomicEvent.Remove(ref state.RewardedClosed, value);
-            }
-        }
+        remove => RemoveFromExisting(static state => ref state.RewardedClosed, value);
     }
 
     /// <summary>The run's ad platform, made on first use: the mock-up platform, whose ads are windows of the game.</summary>
@@ -300,6 +180,19 @@ public static class AdsManager
 
     // Listeners leave after the run has ended too (a disposed service); there is nothing left to remove them from.
     private static FacadeState? ExistingState => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<FacadeState>() : null;
+
+    private delegate ref T? StateField<T>(FacadeState state)
+        where T : Delegate;
+
+    /// <summary>Unsubscribes from the run's state if there is one; a remove never makes the state.</summary>
+    private static void RemoveFromExisting<T>(StateField<T> field, T? handler)
+        where T : Delegate
+    {
+        if (ExistingState is { } state)
+        {
+            AtomicEvent.Remove(ref field(state), handler);
+        }
+    }
 
     private static FacadeState State => EngineRuntime.Current.GetOrAddService(static _ => new FacadeState());
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Platform;
-using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Tests.Hosts;
 
@@ -10,46 +10,26 @@ namespace Korrimo.Tests.Hosts;
 /// <paramref name="screenshots"/> (counted from 1) are saved to their files before they are shown.
 /// </summary>
 internal sealed class ScriptedPointerBackend(
-    IPlatformBackend window, Func<int, (Vector2 Position, bool Held)> script, IReadOnlyDictionary<int, string>? screenshots = null) : IPlatformBackend
+    IPlatformBackend window, Func<int, (Vector2 Position, bool Held)> script, IReadOnlyDictionary<int, string>? screenshots = null) : ForwardingBackend(window)
 {
     private int _frame;
 
-    public bool IsOpen => window.IsOpen;
-
-    public bool IsCloseRequested => window.IsCloseRequested;
-
-    public bool IsFocused => window.IsFocused;
-
-    public bool IsMinimized => window.IsMinimized;
-
-    public PixelSize WindowSize => window.WindowSize;
-
-    public IRenderer Renderer => window.Renderer;
-
-    public bool Open(WindowSettings settings) => window.Open(settings);
-
-    public void PollEvents(InputState input)
+    public override void PollEvents(InputState input)
     {
         var (position, held) = script(++_frame);
         input.SetPointer(position, held);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(framesPerSecond);
-
-    public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
     /// <summary>The screenshots of the schedule that could not be saved.</summary>
     public List<string> FailedScreenshots { get; } = [];
 
-    public void Present()
+    public override void Present()
     {
-        if (screenshots is not null && screenshots.TryGetValue(_frame, out var path) && !window.SaveScreenshot(path))
+        if (screenshots is not null && screenshots.TryGetValue(_frame, out var path) && !Window.SaveScreenshot(path))
         {
             FailedScreenshots.Add(path);
         }
 
-        window.Present();
+        Window.Present();
     }
-
-    public void Close() => window.Close();
 }

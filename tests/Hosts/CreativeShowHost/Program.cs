@@ -9,6 +9,7 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
+using Korrimo.TestSupport;
 using Wendalo.Ads;
 using Wendalo.CrossPromo;
 using Wendalo.DataManager;
@@ -109,41 +110,21 @@ internal sealed class ShowDriver : Component
 }
 
 /// <summary>The window, saving the screenshot at the end of the frame it was asked in, then ending the run.</summary>
-internal sealed class ShotBackend(IPlatformBackend window, string path) : IPlatformBackend
+internal sealed class ShotBackend(IPlatformBackend window, string path) : ForwardingBackend(window)
 {
     public bool Requested { get; set; }
 
     public bool Saved { get; private set; }
 
-    public bool IsOpen => window.IsOpen;
+    public override bool IsCloseRequested => Window.IsCloseRequested || Saved;
 
-    public bool IsCloseRequested => window.IsCloseRequested || Saved;
-
-    public bool IsFocused => window.IsFocused;
-
-    public bool IsMinimized => window.IsMinimized;
-
-    public PixelSize WindowSize => window.WindowSize;
-
-    public IRenderer Renderer => window.Renderer;
-
-    public bool Open(WindowSettings settings) => window.Open(settings);
-
-    public void PollEvents(InputState input) => window.PollEvents(input);
-
-    public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(framesPerSecond);
-
-    public bool SaveScreenshot(string file) => window.SaveScreenshot(file);
-
-    public void Present()
+    public override void Present()
     {
         if (Requested && !Saved)
         {
-            Saved = window.SaveScreenshot(path);
+            Saved = Window.SaveScreenshot(path);
         }
 
-        window.Present();
+        Window.Present();
     }
-
-    public void Close() => window.Close();
 }

@@ -8,12 +8,13 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
+using Korrimo.TestSupport;
 using Wendalo.Localizations;
 
 namespace Korrimo.Tests.Hosts.LocalizationHost;
 
 /// <summary>The window, saving a screenshot at the end of the frame in which one was asked for.</summary>
-internal sealed class LanguageShots(IPlatformBackend window, IReadOnlyList<(SystemLanguageWendalo Language, string Path)> plan) : IPlatformBackend
+internal sealed class LanguageShots(IPlatformBackend window, IReadOnlyList<(SystemLanguageWendalo Language, string Path)> plan) : ForwardingBackend(window)
 {
     private string? _pending;
     private int _saved;
@@ -24,34 +25,14 @@ internal sealed class LanguageShots(IPlatformBackend window, IReadOnlyList<(Syst
 
     public bool AllSaved => _saved == plan.Count;
 
-    public bool IsOpen => window.IsOpen;
-
-    public bool IsCloseRequested => window.IsCloseRequested;
-
-    public bool IsFocused => window.IsFocused;
-
-    public bool IsMinimized => window.IsMinimized;
-
-    public PixelSize WindowSize => window.WindowSize;
-
-    public IRenderer Renderer => window.Renderer;
-
-    public bool Open(WindowSettings settings) => window.Open(settings);
-
-    public void PollEvents(InputState input) => window.PollEvents(input);
-
-    public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(framesPerSecond);
-
-    public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
     public void Request(string path) => _pending = path;
 
-    public void Present()
+    public override void Present()
     {
         if (_pending is { } path)
         {
             _pending = null;
-            if (window.SaveScreenshot(path))
+            if (Window.SaveScreenshot(path))
             {
                 _saved++;
             }
@@ -61,10 +42,8 @@ internal sealed class LanguageShots(IPlatformBackend window, IReadOnlyList<(Syst
             }
         }
 
-        window.Present();
+        Window.Present();
     }
-
-    public void Close() => window.Close();
 }
 
 /// <summary>Starts the texts in English, then switches language by language, asking for a screenshot once each has settled.</summary>

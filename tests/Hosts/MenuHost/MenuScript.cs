@@ -14,6 +14,7 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Korrimo.TestSupport;
 using Wendalo.Windows;
 
 namespace Korrimo.Tests.Hosts.MenuHost;
@@ -310,40 +311,22 @@ internal static class ComponentRects
 }
 
 /// <summary>The real window, with the input played by the script; frames the script names are saved before they show.</summary>
-internal sealed class ScriptedInputBackend(IPlatformBackend window, MenuScript script) : IPlatformBackend
+internal sealed class ScriptedInputBackend(IPlatformBackend window, MenuScript script) : ForwardingBackend(window)
 {
     public List<string> FailedScreenshots { get; } = [];
 
-    public bool IsOpen => window.IsOpen;
-
-    public bool IsCloseRequested => window.IsCloseRequested;
-
-    public bool IsFocused => window.IsFocused;
-
-    public bool IsMinimized => window.IsMinimized;
-
-    public PixelSize WindowSize => window.WindowSize;
-
-    public IRenderer Renderer => window.Renderer;
-
-    public bool Open(WindowSettings settings) => window.Open(settings);
-
-    public void PollEvents(InputState input)
+    public override void PollEvents(InputState input)
     {
-        script.WindowSize = window.WindowSize;
+        script.WindowSize = Window.WindowSize;
         script.Next(input);
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => window.SetTargetFrameRate(framesPerSecond);
-
-    public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-    public void Present()
+    public override void Present()
     {
         if (script.PendingShot is { } path)
         {
             script.PendingShot = null;
-            if (!window.SaveScreenshot(path))
+            if (!Window.SaveScreenshot(path))
             {
                 FailedScreenshots.Add(path);
             }
@@ -353,8 +336,6 @@ internal sealed class ScriptedInputBackend(IPlatformBackend window, MenuScript s
             }
         }
 
-        window.Present();
+        Window.Present();
     }
-
-    public void Close() => window.Close();
 }

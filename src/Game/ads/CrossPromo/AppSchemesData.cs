@@ -1,6 +1,4 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
-using Korrimo.Engine.Diagnostics;
 
 namespace Wendalo.CrossPromo;
 
@@ -48,14 +46,8 @@ public sealed class AppSchemesData
             return null;
         }
 
-        AppSchemesData? data;
-        try
+        if (!CrossPromoJson.TryRead(json, "[AppSchemesData] The url-scheme table cannot be read", out AppSchemesData? data))
         {
-            data = JsonSerializer.Deserialize<AppSchemesData>(json, CrossPromoJson.Options);
-        }
-        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Log.Warning($"[AppSchemesData] The url-scheme table cannot be read ({exception.Message}).");
             return new AppSchemesData();
         }
 

@@ -40,14 +40,8 @@ public sealed class CreativeDataList
             return null;
         }
 
-        CreativeDataList? list;
-        try
+        if (!CrossPromoJson.TryRead(json, "[CreativeDataList] The reply is not a creative list", out CreativeDataList? list))
         {
-            list = JsonSerializer.Deserialize<CreativeDataList>(json, CrossPromoJson.Options);
-        }
-        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Log.Warning($"[CreativeDataList] The reply is not a creative list ({exception.Message}).");
             return new CreativeDataList();
         }
 
@@ -89,4 +83,24 @@ internal static class CrossPromoJson
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = false,
     };
+
+    /// <summary>
+    /// Reads <paramref name="json"/> as a <typeparamref name="T"/> (null for the JSON null); false, with a warning that
+    /// begins with <paramref name="problem"/>, when the text is not such an object.
+    /// </summary>
+    public static bool TryRead<T>(string json, string problem, out T? value)
+        where T : class
+    {
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+            return true;
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warning($"{problem} ({exception.Message}).");
+            value = null;
+            return false;
+        }
+    }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.CrossPromo.Tools;
 using Wendalo.Screen;
 using Wendalo.Windows;
 
@@ -38,17 +40,30 @@ internal static class CreativeCanvas
         return picture;
     }
 
-    /// <summary>Shows decoded image bytes on the picture; bytes that are no image leave it as it is.</summary>
-    public static Texture? ShowImage(RawImage picture, byte[]? bytes, string name)
-    {
-        if (Texture.FromPng(bytes, name) is not { } texture)
+    /// <summary>
+    /// Loads the image file onto the picture unless the view has closed by then; a file that is no image leaves the picture
+    /// as it is. The texture shown replaces <paramref name="texture"/>'s last one, which is destroyed.
+    /// </summary>
+    public static void LoadImage(RawImage picture, string? file, Func<bool> closed, StrongBox<Texture?> texture) =>
+        DataProvider.GetFile(file, bytes =>
         {
-            return null;
-        }
+            if (closed() || Texture.FromPng(bytes, file ?? string.Empty) is not { } loaded)
+            {
+                return;
+            }
 
-        picture.Texture = texture;
-        picture.Color = Look.Panel;
-        return texture;
+            picture.Texture = loaded;
+            picture.Color = Look.Panel;
+            texture.Value?.Destroy();
+            texture.Value = loaded;
+        });
+
+    /// <summary>Counts a click on the creative, tells the view's listeners, and opens the creative's link.</summary>
+    public static void OpenLink(CreativeData creative, Action? onClick)
+    {
+        CrossPromoManager.TrackCreativeClick(creative);
+        onClick?.Invoke();
+        LinkOpener.OpenHttps(creative.Link);
     }
 
     /// <summary>A label holding a key of the cross-promotion texts, translated as it is created.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
-using Wendalo.CrossPromo.Tools;
 using Wendalo.Windows;
 
 namespace Wendalo.CrossPromo;
@@ -22,7 +22,7 @@ public sealed class PopupCreativeView : Component
     private readonly ColorSchemeConfig _lightScheme = ColorSchemeConfig.Light;
     private readonly ColorSchemeConfig _darkScheme = ColorSchemeConfig.Dark;
     private CreativeData? _creativeData;
-    private Texture? _picture;
+    private readonly StrongBox<Texture?> _picture = new(null);
     private bool _closed;
 
     public event Action? OnAppear;
@@ -42,14 +42,7 @@ public sealed class PopupCreativeView : Component
     public void Initialize(CreativeData creative, ColorScheme scheme)
     {
         _creativeData = creative ?? throw new ArgumentNullException(nameof(creative));
-        DataProvider.GetFile(creative.Image, bytes =>
-        {
-            if (!_closed && CreativeCanvas.ShowImage(_image, bytes, creative.Image ?? string.Empty) is { } texture)
-            {
-                _picture?.Destroy();
-                _picture = texture;
-            }
-        });
+        CreativeCanvas.LoadImage(_image, creative.Image, () => _closed, _picture);
         _title.Text = creative.Title ?? string.Empty;
         _description.Text = creative.Text ?? string.Empty;
         _getButtonText.Text = creative.InstallButtonText ?? string.Empty;
@@ -66,9 +59,7 @@ public sealed class PopupCreativeView : Component
             return;
         }
 
-        CrossPromoManager.TrackCreativeClick(_creativeData);
-        OnClick?.Invoke();
-        LinkOpener.OpenHttps(_creativeData.Link);
+        CreativeCanvas.OpenLink(_creativeData, OnClick);
     }
 
     public void CancelButtonClick()
@@ -80,7 +71,7 @@ public sealed class PopupCreativeView : Component
 
         _closed = true;
         OnClose?.Invoke();
-        _picture?.Destroy();
+        _picture.Value?.Destroy();
         SceneObject.Destroy(SceneObject);
     }
 

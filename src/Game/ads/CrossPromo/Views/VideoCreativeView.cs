@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
-using Korrimo.Engine.UI;
 using Korrimo.Engine.Timing;
-using Wendalo.CrossPromo.Tools;
+using Korrimo.Engine.UI;
 using Wendalo.Windows;
 
 namespace Wendalo.CrossPromo;
@@ -80,7 +80,7 @@ public sealed class VideoCreativeView : Component
     private CloseButtonSequence? _closeButtonShowSequence;
     private IVideoPlayer? _player;
     private Texture? _videoTarget;
-    private Texture? _picture;
+    private readonly StrongBox<Texture?> _picture = new(null);
     private bool _playRequested;
 
     public event Action? OnAppear;
@@ -168,14 +168,7 @@ public sealed class VideoCreativeView : Component
             _player.Open(path);
             _playRequested = true;
         });
-        DataProvider.GetFile(creative.Image, bytes =>
-        {
-            if (!_closed && CreativeCanvas.ShowImage(_endCardImage, bytes, creative.Image ?? string.Empty) is { } texture)
-            {
-                _picture?.Destroy();
-                _picture = texture;
-            }
-        });
+        CreativeCanvas.LoadImage(_endCardImage, creative.Image, () => _closed, _picture);
 
         _endCardTitle.Text = creative.Title ?? string.Empty;
         _endCardText.Text = creative.Text ?? string.Empty;
@@ -192,9 +185,7 @@ public sealed class VideoCreativeView : Component
             return;
         }
 
-        CrossPromoManager.TrackCreativeClick(_creativeData);
-        OnClick?.Invoke();
-        LinkOpener.OpenHttps(_creativeData.Link);
+        CreativeCanvas.OpenLink(_creativeData, OnClick);
     }
 
     public void CloseVideoButtonClick()
@@ -248,7 +239,7 @@ public sealed class VideoCreativeView : Component
         _player?.Dispose();
         _player = null;
         _videoTarget?.Destroy();
-        _picture?.Destroy();
+        _picture.Value?.Destroy();
         SceneObject.Destroy(SceneObject);
     }
 
@@ -315,7 +306,7 @@ public sealed class VideoCreativeView : Component
         {
             _player?.Dispose();
             _videoTarget?.Destroy();
-            _picture?.Destroy();
+            _picture.Value?.Destroy();
         }
     }
 
