@@ -22,7 +22,21 @@ public static class ConsentStartup
     private static IEnumerator InitializeAfterRemoteSettings()
     {
         yield return new Korrimo.Engine.Routines.WaitUntil(() => FirebaseStartup.IsReady);
+
+        // The interim start-up has no later step that holds the banner back; the fetched remote values (the
+        // interstitials' interval among them) reach the controller when they come, not only the defaults.
+        if (AdsManager.GetController<ClientAdsController>() is { } ads)
+        {
+            ads.SetReadyToShowBanner();
+            RemoteConfigManager<RemoteKey>.OnFetchComplete += ads.OnRemoteConfigFetched;
+        }
+
         GameAdsSettings.Apply();
+        if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
+        {
+            AdsManager.GetController<ClientAdsController>()?.OnRemoteConfigFetched(true);
+        }
+
         StartAdsWhenTheSdkAsksConsent();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
         WendaloLegal.Initialize(null, null, false, () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);

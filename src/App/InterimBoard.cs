@@ -11,6 +11,7 @@ using Client.Scripts.Core.Managers;
 using Client.Scripts.Game;
 using Client.TutorialLifecycle;
 using Client.UI;
+using Client.Windows;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -20,7 +21,9 @@ using Korrimo.Engine.UI;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Audio;
+using Wendalo.Localizations;
 using Wendalo.Tools;
+using Wendalo.Windows;
 
 namespace Korrimo.App;
 
@@ -44,6 +47,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     private string? _resultText;
     private string? _statusText = "Loading...";
     private bool _won;
+    private bool _endByWindows;
     private bool _waitingForAd;
     private bool _preparing;
     private bool _isTutorialLevel;
@@ -72,6 +76,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public User User => AppData.User ?? throw new InvalidOperationException("[InterimBoard] The data hub has not started.");
 
+    /// <summary>The run's window manager, with the level-end windows; made here when the start-up made none.</summary>
+    public static WindowsManager Windows => Wendalo.Windows.WindowsManager.Current ?? InterimScreenWindow.OpenManager();
+
     /// <summary>Prepares the level's attempt, then builds its board; a click during the preparation is ignored.</summary>
     public void LoadLevel(int index) => LoadLevelAsync(index).Forget();
 
@@ -85,6 +92,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _preparing = true;
         _levelIndex = index;
         _resultText = null;
+        _endByWindows = false;
         _statusText = "Loading...";
         try
         {
@@ -108,6 +116,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     /// <summary>Builds the attempt's board, and on the next frame counts and frames it, so that neither frame stalls.</summary>
     private async Task StartAttempt(ProgressInfo attempt, int index)
     {
+        CloseLevelEndWindows();
         var fresh = !attempt.Meta.IsInProgress;
         User.ProgressInfo = attempt;
         if (index < User.CompletedLevelsCount.GetValue())
@@ -172,7 +181,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
         }
 
-        if (_resultText is not null)
+        // The win window shows the result itself.
+        if (_resultText is not null && !_endByWindows)
         {
             var width = renderer.MeasureText(_resultText, TextSize);
             DrawLine(renderer, _resultText, new Vector2(Math.Max(12f, (renderer.Size.Width - width) / 2 - 6f), renderer.Size.Height * 0.42f));
@@ -202,7 +212,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         if (_resultText is not null)
         {
             // A press on a canvas over the board (the consent form, an ad) is that canvas's, not the click for the next level.
-            if (EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
+            if (!_endByWindows && EngineRuntime.Current.Input.PointerPressed && !_waitingForAd && EventSystem.Current is not { IsPointerOverUI: true })
             {
                 GoOn();
             }
@@ -285,6 +295,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         _play.OnWin = ShowWin;
         _play.OnFail = ShowFail;
         _screens = LevelScreens.Open(_play.Towers, _play.Reset, _play.Levels, _play.Input.Selector, _play.Tutorial, User, AppData.Currencies!);
+        LevelEndScreens.AddWindows(_screens.Manager.WindowsConfig!);
+        LevelEndScreens.Play = new BoardLevelEndPlay(User, _play.Towers, _play.Reset, _play.Levels, _screens.Hud, _ => LoadLevel(_levelIndex));
         GameData.Instance.OnClickHome += OnClickHome;
         ApplicationPauseExecute.OnApplicationPauseEvent += SaveAttempt;
         _runtime = EngineRuntime.Current;
@@ -330,12 +342,18 @@ public sealed class InterimBoard : Component, IOverlayDrawer
             return;
         }
 
-        var stars = InterimStars.Count(attempt.Level.Data, GameData.Instance.currentTimeOnLevel);
-        WinCredit.Credit(User, AppData.Progresses!, attempt, _levelIndex, stars);
+        // The win window takes the player on; the "level_end" interstitial is offered first and the window opens from its answer.
+        _endByWindows = true;
+        var gameData = GameData.Instance;
+        var stars = InterimStars.Count(attempt.Level.Data, gameData.currentTimeOnLevel, gameData.isOnceFailed);
+        var index = _levelIndex;
+        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         _play!.Animations.HideThingsOnEndGame();
-        await _play.Animations.WinAnimation(GameData.Instance.playingTowers);
-        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars! Click for the next level.");
+        await _play.Animations.WinAnimation(gameData.playingTowers);
+        _resultText = string.Create(CultureInfo.InvariantCulture, $"Level complete, {stars} of 3 stars!");
+        LevelEndScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
+            Windows.Open<WinWindow>(window => window.Initialize(attempt, stars, !shown, null, () => LoadLevel(index + 1), false, LexdekKey.win_wnd_btn)));
     }
 
     /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form.</summary>
@@ -354,14 +372,29 @@ public sealed class InterimBoard : Component, IOverlayDrawer
         await end.OnGameWinHandler();
     }
 
-    private Task ShowFail(GameEndResult result)
+    /// <summary>The attempt is saved and the fail presented; then the fail window offers the ways on.</summary>
+    private async Task ShowFail(GameEndResult result)
     {
         _won = false;
         AppData.Progresses!.SaveProgress(User.ProgressInfo, false);
         AnalyticsManager.SendFailGame(User.ProgressInfo!.Meta);
-        _resultText = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Click to try again.";
         _play!.Animations.HideThingsOnEndGame();
-        return _play.Animations.FailAnimation();
+        await _play.Animations.FailAnimation();
+        Windows.Open<FailWindow>(window => window.Initialize(result, null));
+    }
+
+    // A level that starts closes the level-end windows the last one left open.
+    private static void CloseLevelEndWindows()
+    {
+        if (Wendalo.Windows.WindowsManager.Current is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var window in manager.WindowsOn(WindowLayersEnum.Popup).Where(static w => w is FailWindow or WinWindow or OopsWindow or RateUsWindow).ToList())
+        {
+            manager.Close(window);
+        }
     }
 
     private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)

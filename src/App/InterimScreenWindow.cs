@@ -20,6 +20,7 @@ internal sealed class InterimScreenWindow : BaseWindow
     {
         var config = new WindowsConfig();
         config.AddWindow<InterimScreenWindow>();
+        Client.Windows.LevelEndScreens.AddWindows(config);
         var manager = WindowsManager.Create(config);
         manager.OpenFast<InterimScreenWindow>();
         return manager;

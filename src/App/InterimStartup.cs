@@ -45,7 +45,7 @@ internal static class InterimStartup
 
         DesktopServices.Install(runtime);
         InterimScreenWindow.OpenManager();
-        AdsManager.SetController();
+        AdsManager.SetController(new Client.Managers.ClientAdsController(AdsManager.Platform));
         DM.Initialize();
         LanguageStartup.Start().Forget();
         AnalyticsStartup.PreInitialize(runtime);

@@ -22,6 +22,7 @@ public static class DesktopServices
         DevVersion.Reader = new AssemblyVersionCodeReader();
         DesktopPushPlugin.Install(runtime);
         DesktopConsent.Install(runtime);
+        Store.DesktopStorePage.Install(runtime);
         CrossPromo.DesktopCrossPromo.Install(runtime);
         Ads.DesktopAds.Install(runtime);
     }

@@ -61,11 +61,11 @@ public sealed class BoardResizeTests : IDisposable
         Assert.True(image is not null, problem);
         Assert.Equal((width, height), (image.Width, image.Height));
 
-        // Where the game's camera stands once it has glided to the new framing, above the mock-up banner.
+        // Where the game's camera stands once it has glided to the new framing, above the banner the game's ads controller makes room for.
         using var rt = new TestRuntime();
         var camera = new Korrimo.Engine.Scenes.SceneObject("Main Camera").AddComponent<Camera>();
         camera.ScreenSize = new PixelSize(width, height);
-        var banner = height * Wendalo.Ads.MockupAdsPlatform.BannerReferenceHeight / Wendalo.Ads.MockupAdsPlatform.BannerReferenceScreenHeight;
+        var banner = Client.Managers.ClientAdsController.BannerHeight(1f, Wendalo.Screen.Screen.IsTabletShape(new PixelSize(width, height)), height, height);
         BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), InterimBoard.HudHeight, bottomInset: banner);
         var palette = BoardConfigs.LoadMaterials()!.Colors;
         var plate = TowerTooltipView.PlateHalfSize(height);

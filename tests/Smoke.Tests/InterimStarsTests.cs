@@ -19,4 +19,11 @@ public sealed class InterimStarsTests
         var level = new LevelData { TimerValue = timer, TimeForThreeStars = threeStars, TimeForTwoStars = twoStars };
         Assert.Equal(expected, InterimStars.Count(level, secondsLeft));
     }
+
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(100, 1)]
+    [InlineData(0, 0)]
+    public void A_second_chance_by_time_or_a_skip_gives_one_star_whatever_time_is_left(int timer, int secondsLeft) =>
+        Assert.Equal(1, InterimStars.Count(new LevelData { TimerValue = timer }, secondsLeft, onceFailed: true));
 }

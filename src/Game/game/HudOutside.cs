@@ -8,8 +8,8 @@ namespace Client.Scripts.Game;
 
 /// <summary>
 /// The level screens' outside: the settings pages of the window manager, and the ads facade once its platform is
-/// up (before, no video is ready and no interstitial shows). The no-ads and error windows are not in this build:
-/// each is logged once and answers at once as closed, so no flow waits for it.
+/// up (before, no video is ready and no interstitial shows), and the no-ads and error windows of the level screens.
+/// A window the run's manager does not have is logged once and answers at once as closed, so no flow waits for it.
 /// </summary>
 public sealed class HudOutside : IHudOutside
 {
@@ -32,9 +32,29 @@ public sealed class HudOutside : IHudOutside
         }
     }
 
-    public void OpenNoAds(Action onShowed, Action onClose) => Missing("no-ads", onClose);
+    public void OpenNoAds(Action onShowed, Action onClose)
+    {
+        if (Wendalo.Windows.WindowsManager.Current is { } manager && manager.GetWindowPrefab<Client.Windows.NoAdsWindow>() is not null)
+        {
+            manager.Open<Client.Windows.NoAdsWindow>(window => window.Initialize(onShowed, onClose));
+            return;
+        }
 
-    public void OpenError(string reason, Action onShowed, Action onClose) => Missing("error (" + reason + ")", onClose);
+        Missing("no-ads", onClose);
+    }
+
+    /// <summary>"no_connection" and "no_ready_ads" are their reasons; any other word reads as the unknown reason.</summary>
+    public void OpenError(string reason, Action onShowed, Action onClose)
+    {
+        if (Wendalo.Windows.WindowsManager.Current is { } manager && manager.GetWindowPrefab<Client.Windows.OopsWindow>() is not null)
+        {
+            var known = Enum.TryParse<Client.ErrorReason>(reason, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(reason, out _);
+            manager.Open<Client.Windows.OopsWindow>(window => window.Initialize(onShowed, onClose, known ? parsed : Client.ErrorReason.null_reason));
+            return;
+        }
+
+        Missing("error (" + reason + ")", onClose);
+    }
 
     public void ShowRewarded(string placement, Action<RewardResult> onClose)
     {

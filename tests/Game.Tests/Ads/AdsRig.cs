@@ -16,13 +16,14 @@ internal sealed class AdsRig : IDisposable
 {
     private readonly AnalyticsHarness _hub = new();
 
-    public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null)
+    public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null,
+        Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null)
     {
         _hub.StartRemoteSettings();
         AnalyticsManager.Initialize();
         ConsentRecord.IsNeedCmpShow = false;
         AdPlatform = platform?.Invoke() ?? new ScriptedAdsPlatform();
-        Controller = new AdsDefaultController(AdPlatform, AdsOff);
+        Controller = controller?.Invoke(AdPlatform, AdsOff) ?? new AdsDefaultController(AdPlatform, AdsOff);
         if (initialize)
         {
             Controller.Initialize();

@@ -132,7 +132,9 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
         var lowest = Client.Scripts.Core.GameData.Instance.playingTowers
             .Select(t => Korrimo.Engine.Rendering.Camera.Main!.WorldToScreenPoint(t.Transform.Position).Y)
             .Max();
-        var bannerTop = Korrimo.Engine.Rendering.ScreenMetrics.For(runtime).Size.Height - AdsManager.Platform.GetBannerHeight();
+        // The installed controller says how tall a banner is; asked for a canvas as high as the screen, in pixels.
+        var screenHeight = Korrimo.Engine.Rendering.ScreenMetrics.For(runtime).Size.Height;
+        var bannerTop = screenHeight - AdsManager.GetBannerHeight(screenHeight);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"board bottom {lowest:0} banner top {bannerTop:0}");
     }
 

@@ -99,12 +99,13 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private static Dictionary<string, bool> NewShots(params string?[] shots) =>
         shots.OfType<string>().ToDictionary(shot => shot, _ => false);
 
-    /// <summary>A click for the next level; once its board has stood for a while, its screenshot and its bricks' turns.</summary>
+    /// <summary>A click on the win window's next button; once the next board has stood for a while, its screenshot and its bricks' turns.</summary>
     private void PlayOnToNextLevel(InputState input, string shot)
     {
         if (_afterLastMove == FramesAfterWin + 2)
         {
-            input.SetPointer(input.PointerPosition, held: true);
+            var win = Wendalo.Windows.WindowsManager.Current?.TopWindow(Wendalo.Windows.WindowLayersEnum.Popup) as Client.Windows.WinWindow;
+            input.SetPointer(win is null ? input.PointerPosition : Korrimo.TestSupport.Step.CentreOf(win.ContinueButton.RectTransform, runtime), held: true);
             return;
         }
 

@@ -231,8 +231,9 @@ public sealed class MockupAdsReward : MockupFullScreenAd
 }
 
 /// <summary>
-/// The mock-up banner: a strip across the bottom of the screen, as tall as the platform reports, drawn above the
-/// screens; the banner areas of the windows make room for it.
+/// The mock-up banner: a strip across the bottom of the screen, as tall as the installed controller says a banner
+/// is (the platform's own height while it says nothing), drawn above the screens; the banner areas of the windows
+/// make room for it.
 /// </summary>
 public sealed class MockupAdsBanner : Component, IMockupAdView
 {
@@ -256,8 +257,14 @@ public sealed class MockupAdsBanner : Component, IMockupAdView
 
     protected override void Update()
     {
+        // The installed controller's word on the banner's height comes first, so the banner areas make room for what is drawn.
+        var controllerHeight = AdsManager.GetBannerHeight(Look.ReferenceResolution.Y);
         var screenHeight = Korrimo.Engine.Rendering.ScreenMetrics.Current.Size.Height;
-        if (PixelHeight is { } height && screenHeight > 0)
+        if (controllerHeight > 0)
+        {
+            _strip.OffsetMax = new Vector2(0, controllerHeight);
+        }
+        else if (PixelHeight is { } height && screenHeight > 0)
         {
             _strip.OffsetMax = new Vector2(0, height() * Look.ReferenceResolution.Y / screenHeight);
         }

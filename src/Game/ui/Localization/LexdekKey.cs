@@ -100,5 +100,13 @@ public enum LexdekKey
     level_random = 105,
     replay_cap = 106,
     none = 107,
+
+    // The level screens' own texts, after the shared table.
+    fail_wnd_add_time = 108,
+    fail_wnd_undo = 109,
+    fail_wnd_skip = 110,
+    rate_us_title = 111,
+    rate_us_desc = 112,
+    rate_us_btn = 113,
 }
 #pragma warning restore CA1707

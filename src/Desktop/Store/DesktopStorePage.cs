@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Client.Managers;
+using Korrimo.Engine.Diagnostics;
+
+namespace Korrimo.Desktop.Store;
+
+/// <summary>
+/// The desktop build's store page, from "desktop_settings.json": <code>{ "store_page_url": "https://..." }</code>
+/// A desktop has no store app to take the market link, so a web page is set here; only http, https and market
+/// addresses are taken, anything else is logged and the default link holds.
+/// </summary>
+public static class DesktopStorePage
+{
+    public const string Setting = "store_page_url";
+
+    /// <summary>The address the settings give, or none when they give no usable one.</summary>
+    public static string? Read(string dataDirectory)
+    {
+        if (DesktopSettingsFile.ReadObject(dataDirectory, nameof(DesktopStorePage)) is not { } root || !root.TryGetProperty(Setting, out var value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind == JsonValueKind.String && StorePage.IsStoreAddress(value.GetString()))
+        {
+            return value.GetString();
+        }
+
+        Log.Warning($"[DesktopStorePage] \"{Setting}\" is not an http, https or market address; the store's own link holds.");
+        return null;
+    }
+
+    public static void Install(Korrimo.Engine.Loop.EngineRuntime runtime)
+    {
+        if (Read(runtime.DataDirectory) is { } url)
+        {
+            StorePage.Url = url;
+        }
+    }
+}

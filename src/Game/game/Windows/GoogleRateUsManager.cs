@@ -1,0 +1,103 @@
+using System.Collections;
+using Client.Windows;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Routines;
+using Wendalo.Windows;
+
+/// <summary>
+/// The store's in-app review flow: a fresh review manager, 1 s, the review-info request, one frame, the launch of
+/// the review with that info, one frame, then the answer: the info, or none on any request or launch error. The
+/// answer comes while the review dialog may still be on screen.
+/// </summary>
+public static class GoogleRateUsManager
+{
+    public const float StartDelaySeconds = 1f;
+
+    /// <summary>Makes the review manager; the game's own review dialog unless a test puts another in.</summary>
+    public static Func<IReviewManager> CreateReviewManager
+    {
+        get => State.Create;
+        set => State.Create = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static ReviewState State => EngineRuntime.Current.GetOrAddService(static _ => new ReviewState());
+
+    /// <summary>Run when the app-level scope is built: the first review manager.</summary>
+    public static void Initialize() => State.ReviewManager = State.Create();
+
+    public static IEnumerator GetRateUs(Action<PlayReviewInfo?> result)
+    {
+        var state = State;
+        var manager = state.ReviewManager = state.Create();
+        yield return new WaitForSeconds(StartDelaySeconds);
+        var request = state.RequestFlowOperation = manager.RequestReviewFlow();
+        yield return new WaitUntil(() => request.IsDone);
+        yield return null;
+        if (request.Error is not null || request.Result is not { } info)
+        {
+            result(null);
+            yield break;
+        }
+
+        var launch = manager.LaunchReviewFlow(info);
+        yield return null;
+        result(launch.Error is not null ? null : info);
+    }
+
+    private sealed class ReviewState
+    {
+        public Func<IReviewManager> Create = static () => new ReviewDialogManager();
+
+        public IReviewManager? ReviewManager;
+
+        public ReviewRequest<PlayReviewInfo>? RequestFlowOperation;
+    }
+}
+
+/// <summary>What the review flow gets from the store: the review info, then the launch of the review with it.</summary>
+public interface IReviewManager
+{
+    ReviewRequest<PlayReviewInfo> RequestReviewFlow();
+
+    ReviewRequest<bool> LaunchReviewFlow(PlayReviewInfo info);
+}
+
+/// <summary>The token of one review the store allows now.</summary>
+public sealed class PlayReviewInfo
+{
+}
+
+/// <summary>A running request of the review flow: done, then either an error or its result.</summary>
+public sealed class ReviewRequest<T>
+{
+    public bool IsDone { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public T? Result { get; private set; }
+
+    public static ReviewRequest<T> Done(T result) => new() { IsDone = true, Result = result };
+
+    public static ReviewRequest<T> Failed(string error) => new() { IsDone = true, Error = error };
+
+    public void Complete(T result) => (IsDone, Result) = (true, result);
+
+    public void Fail(string error) => (IsDone, Error) = (true, error);
+}
+
+/// <summary>The review manager of this game: the review is a dialog of its own over the game's windows.</summary>
+public sealed class ReviewDialogManager : IReviewManager
+{
+    public ReviewRequest<PlayReviewInfo> RequestReviewFlow() => ReviewRequest<PlayReviewInfo>.Done(new PlayReviewInfo());
+
+    public ReviewRequest<bool> LaunchReviewFlow(PlayReviewInfo info)
+    {
+        if (WindowsManager.Current is not { } manager || manager.GetWindowPrefab<ReviewDialogWindow>() is null)
+        {
+            return ReviewRequest<bool>.Failed("no review dialog in this window");
+        }
+
+        manager.Open<ReviewDialogWindow>();
+        return ReviewRequest<bool>.Done(true);
+    }
+}

@@ -1,0 +1,109 @@
+using Client.DataManger.AppDataProvider;
+using Korrimo.Engine.Loop;
+using Wendalo.Ads;
+using Wendalo.Tools;
+using Wendalo.Windows;
+
+namespace Client.Windows;
+
+/// <summary>What the fail and win windows do to the level being played.</summary>
+public interface ILevelEndPlay
+{
+    User User { get; }
+
+    /// <summary>Whole seconds left on the level's timer.</summary>
+    int TimeLeft { get; }
+
+    /// <summary>A legal move is left on the board.</summary>
+    bool CanMove { get; }
+
+    /// <summary>Play stops before the level is rebuilt: the game inactive and no first touch pending.</summary>
+    void Stop();
+
+    /// <summary>The same level from its start: the board rebuilt and the HUD reset.</summary>
+    void Rebuild();
+
+    /// <summary>A second chance by time: more seconds, and the level capped at one star.</summary>
+    void AddTime(int seconds);
+
+    /// <summary>A second chance by undo: up to <paramref name="count"/> moves taken back.</summary>
+    void UndoMoves(int count);
+
+    /// <summary>Play goes on after a second chance: the game active again and the next touch a first touch.</summary>
+    void Resume();
+
+    /// <summary>The level is won through the normal win path, capped at one star.</summary>
+    void WinCapped();
+
+    /// <summary>The board is cleared behind the win window.</summary>
+    void ClearBoard();
+
+    /// <summary>The same level again from the win window.</summary>
+    void RestartFromWin();
+}
+
+/// <summary>The full-screen ads the level-end windows offer.</summary>
+public interface ILevelEndAds
+{
+    /// <summary>A rewarded ad, or an interstitial in its place; the callback hears one result.</summary>
+    void ShowRewardedOrInter(string placement, Action<RewardResult> closeCallback);
+
+    /// <summary>An interstitial when one may show; the callback hears whether one was on screen.</summary>
+    void ShowInterstitial(string placement, Action<bool> closeCallback);
+}
+
+/// <summary>
+/// The level screens' services for this engine run: the level being played, the ads they offer and the network
+/// test. The level flow installs the level when a level starts.
+/// </summary>
+public static class LevelEndScreens
+{
+    public static ILevelEndPlay? Play
+    {
+        get => State.Play;
+        set => State.Play = value;
+    }
+
+    public static ILevelEndAds Ads
+    {
+        get => State.Ads;
+        set => State.Ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Whether the network is reachable now.</summary>
+    public static Func<bool> IsOnline
+    {
+        get => State.IsOnline;
+        set => State.IsOnline = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Adds the templates of the level screens' windows to a window manager's list.</summary>
+    public static void AddWindows(WindowsConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (config.GetWindow<FailWindow>(WindowsManager.GetWindowName<FailWindow>()) is not null)
+        {
+            return;
+        }
+
+        config.AddWindow<FailWindow>();
+        config.AddWindow<WinWindow>();
+        config.AddWindow<OopsWindow>();
+        config.AddWindow<NoAdsWindow>();
+        config.AddWindow<LoadingWindow>();
+        config.AddWindow<RateUsWindow>();
+        config.AddWindow<ReviewDialogWindow>();
+    }
+
+    internal static ILevelEndPlay RequiredPlay =>
+        State.Play ?? throw new InvalidOperationException("[LevelEndScreens] No level is installed for the level screens.");
+
+    private static ScreensState State => EngineRuntime.Current.GetOrAddService(static _ => new ScreensState());
+
+    private sealed class ScreensState
+    {
+        public ILevelEndPlay? Play;
+        public ILevelEndAds Ads = new FacadeLevelEndAds();
+        public Func<bool> IsOnline = NetworkConnectionChecker.IsConnectionReachable;
+    }
+}

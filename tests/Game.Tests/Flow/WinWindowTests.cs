@@ -1,0 +1,159 @@
+using Client;
+using Client.RemoteConfig;
+using Client.Windows;
+using Korrimo.Engine.Storage;
+using Wendalo.Localizations;
+using Wendalo.Windows;
+
+namespace Korrimo.Game.Tests.Flow;
+
+public sealed class WinWindowTests
+{
+    // The fade-in and its follow-up fades take 0.8 s; the stars start once the window has shown.
+    private const double Shown = 0.85;
+
+    private static WinWindow Open(LevelScreensRig rig, int stars) =>
+        rig.Manager.Open<WinWindow>(w => w.Initialize(null, stars, false, null, null, true, LexdekKey.none));
+
+    [Theory]
+    [InlineData(0, new[] { 0f, 0f, 0f })]
+    [InlineData(1, new[] { 1f, 0f, 0f })]
+    [InlineData(2, new[] { 1f, 1f, 0f })]
+    [InlineData(3, new[] { 1f, 1f, 1f })]
+    public void TheEarnedStarsLightAndNoOther(int stars, float[] lit)
+    {
+        using var rig = new LevelScreensRig();
+        var window = Open(rig, stars);
+        rig.Run(Shown + 1);
+        Assert.Equal(lit, Enumerable.Range(0, 3).Select(i => window.Star(i).Lit.Alpha));
+        Assert.Equal(lit.Select(a => 1 - a), Enumerable.Range(0, 3).Select(i => window.Star(i).Grey.Alpha));
+    }
+
+    [Fact]
+    public void StarsLightOneEveryThreeTenthsWithABounce()
+    {
+        using var rig = new LevelScreensRig();
+        var window = Open(rig, 0);
+        rig.Run(Shown);
+        var sequence = window.SetStars(3);
+        Assert.Equal(0.9f, sequence.Duration, 3);
+
+        // (seconds into the sequence, star, its lit alpha, its scale)
+        var steps = new (double At, int Star, float Lit, float Scale)[]
+        {
+            (0.1, 0, 0, 1.2f),
+            (0.2, 0, 1, 1.2f),
+            (0.3, 0, 1, 1),
+            (0.3, 1, 0, 1),
+            (0.4, 1, 0, 1.2f),
+            (0.5, 1, 1, 1.2f),
+            (0.7, 2, 0, 1.2f),
+            (0.8, 2, 1, 1.2f),
+            (0.9, 2, 1, 1),
+        };
+        var elapsed = 0.0;
+        foreach (var (at, star, litAlpha, scale) in steps)
+        {
+            rig.Run(at - elapsed);
+            elapsed = at;
+            var (_, lit) = window.Star(star);
+            Assert.Equal(litAlpha, lit.Alpha, 2);
+            Assert.Equal(scale, lit.Transform.LocalScale.X, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(8, true, true)]
+    [InlineData(8, false, false)]
+    [InlineData(7, true, false)]
+    public void TheRateRequestComesAtItsCountWhenNoInterstitialShowed(int completed, bool noInterstitial, bool asks)
+    {
+        using var rig = new LevelScreensRig((RemoteKey.rate_us_counts, "2,8,12,30,50,70,100"));
+        Prefs.SetInt(RemoteInfo.CompletedLevelsCountKey, completed);
+        var nexts = 0;
+        var window = rig.Manager.Open<WinWindow>(w => w.Initialize(null, 3, noInterstitial, null, () => nexts++, true, LexdekKey.none));
+        rig.Run(Shown + 1);
+        rig.Click(window.ContinueButton);
+        rig.Run(0.5);
+        var rate = rig.Manager.TopWindow(WindowLayersEnum.Popup) as RateUsWindow;
+        Assert.Equal(asks, rate is not null);
+        Assert.Equal(asks ? 0 : 1, nexts);
+        if (rate is not null)
+        {
+            rate.OnCloseButtonClicked();
+            rig.Run(1);
+            Assert.Equal(1, nexts);
+            Assert.False(Prefs.GetInt(Client.DataManger.AppDataProvider.User.RateUsSubmittedKey) == 1);
+        }
+    }
+
+    [Fact]
+    public void RatingMarksTheGameRatedOpensTheStorePageAndGoesOn()
+    {
+        using var rig = new LevelScreensRig((RemoteKey.rate_us_counts, "3,,x,5"));
+        var opened = new List<string>();
+        Korrimo.Engine.Platform.UrlLauncher.Launch = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        Prefs.SetInt(RemoteInfo.CompletedLevelsCountKey, 5);
+        var nexts = 0;
+        var window = rig.Manager.Open<WinWindow>(w => w.Initialize(null, 2, true, null, () => nexts++, true, LexdekKey.none));
+        rig.Run(Shown + 1);
+        rig.Click(window.ContinueButton);
+        rig.Run(0.5);
+        rig.Click(((RateUsWindow)rig.Manager.TopWindow(WindowLayersEnum.Popup)!).RateButton);
+        rig.Run(1);
+        Assert.Equal(1, nexts);
+        Assert.Equal(["market://details?id=" + Client.Managers.StorePage.ApplicationIdentifier], opened);
+        Assert.False(RemoteInfo.IsTimeForRateDialog());
+    }
+
+    [Fact]
+    public void NextWhileOfflineKeepsNextAndCloseOffUntilTheErrorWindowHasClosed()
+    {
+        using var rig = new LevelScreensRig();
+        var nexts = 0;
+        var window = rig.Manager.Open<WinWindow>(w => w.Initialize(null, 3, false, null, () => nexts++, true, LexdekKey.none));
+        rig.Run(Shown + 1);
+        rig.Online = false;
+        rig.Click(window.ContinueButton);
+        Assert.False(window.ContinueButton.Interactable);
+        rig.Run(0.5);
+        Assert.Equal(ErrorReason.no_connection, rig.Error?.Reason);
+        Assert.False(window.ContinueButton.Interactable || window.CloseButton!.Interactable);
+        Assert.True(window.RestartButton.Interactable);
+        rig.Online = true;
+        rig.Click(rig.Error!.TryAgainButton);
+        rig.Run(0.2);
+        Assert.False(window.ContinueButton.Interactable);
+        rig.Run(0.2);
+        Assert.True(window.ContinueButton.Interactable && window.CloseButton!.Interactable);
+        Assert.Equal(0, nexts);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATutorialWinBeforeTheTutorialEndsShowsNoCloseButton(bool showClose)
+    {
+        using var rig = new LevelScreensRig();
+        var window = rig.Manager.Open<WinWindow>(w => w.Initialize(null, 1, false, null, null, showClose, LexdekKey.none));
+        rig.Run(Shown + 1);
+        Assert.Equal(showClose, window.CloseButton!.SceneObject.ActiveSelf);
+        Assert.Equal(showClose ? 1f : 0f, window.CloseGroupAlpha);
+    }
+
+    [Fact]
+    public void TheBoardIsClearedOnceTheWindowHasFadedInAndTheTitleIsOneOfTen()
+    {
+        using var rig = new LevelScreensRig();
+        var window = rig.Manager.Open<WinWindow>(w => w.Initialize(null, 2, false, null, null, true, LexdekKey.none));
+        rig.Run(0.2);
+        Assert.Empty(rig.Play.Calls);
+        rig.Run(0.2);
+        Assert.Equal(["clear"], rig.Play.Calls);
+        Assert.InRange(window.TitleKey, LexdekKey.win_wnd_title_0, LexdekKey.win_wnd_title_9);
+    }
+}

@@ -1,0 +1,48 @@
+// Starts the game as the App does for a player who has done the tutorial, with interstitials allowed once one level
+// is completed, and by injected clicks and drags plays the second level's end screens: the level lost by its timer, the second chance taken through the
+// mock-up rewarded video, the level won along the solver's moves, the level-end interstitial closed by its button,
+// the win window with its star lit, and its next button starting level 3. It saves a screenshot at each stage into
+// the folder given:
+//   LevelScreensHost FOLDER
+// It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
+using Korrimo.App;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
+using Korrimo.Tests.Hosts.LevelScreensHost;
+
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: LevelScreensHost FOLDER");
+    return 2;
+}
+
+Directory.CreateDirectory(args[0]);
+var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-levelscreens", Guid.NewGuid().ToString("N"));
+LevelEndPlayer.WriteSettings(dataDirectory);
+var clock = new ManualClock();
+using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
+LevelEndPlayer.SeedPlayer();
+var player = new LevelEndPlayer(runtime, args[0]);
+var script = new ScriptRunner(clock, player.Steps().ToList(), "LevelScreensHost");
+var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, player.TakePendingScreenshot, player.ScreenshotSaved),
+    new PlatformLoopOptions { FrameLimit = 9000 });
+if (!loop.Open(Korrimo.App.Program.Window))
+{
+    return 1;
+}
+
+InterimStartup.Run(runtime);
+StartScene.Register(runtime.Scenes);
+runtime.Scenes.LoadScene(StartScene.Name);
+loop.Run();
+
+foreach (var line in player.Results)
+{
+    Console.WriteLine("RESULT: " + line);
+}
+
+Console.WriteLine(script.Finished ? "DONE" : "STOPPED AT: " + script.CurrentStep);
+return script.Finished && player.AllScreenshotsSaved ? 0 : 1;
