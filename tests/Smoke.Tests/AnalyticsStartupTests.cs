@@ -1,4 +1,3 @@
-using Korrimo.TestSupport;
 using System.Text.Json;
 using Client.Protobuf;
 using Client.RemoteConfig;
@@ -7,6 +6,7 @@ using Korrimo.Desktop.Analytics;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using Wendalo.Analytics;
 using Wendalo.RemoteConfig;
 

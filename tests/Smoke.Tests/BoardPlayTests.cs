@@ -1,7 +1,7 @@
 using System.Numerics;
-using Client.Scripts.Core;
 using System.Text.Json;
 using Client.DataManger;
+using Client.Scripts.Core;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;

@@ -9,9 +9,9 @@ using Google.Protobuf;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Tests.Hosts.BoardHost;
-using static Korrimo.Tests.Hosts.BoardHost.SampleLevel;
 using Korrimo.TestSupport;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
+using static Korrimo.Tests.Hosts.BoardHost.SampleLevel;
 using static Korrimo.TestSupport.LitShade;
 using Color = Korrimo.Engine.Rendering.Color;
 

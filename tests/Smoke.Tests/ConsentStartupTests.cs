@@ -1,10 +1,10 @@
-using Korrimo.TestSupport;
 using Korrimo.App;
 using Korrimo.Desktop.Consent;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using Wendalo.Ads;
 using Wendalo.Legal;
 

@@ -1,8 +1,8 @@
-using Korrimo.TestSupport;
 using Client.RemoteConfig;
 using Korrimo.App;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 using Wendalo.RemoteConfig;
 
 namespace Korrimo.Smoke.Tests;

@@ -1,9 +1,9 @@
-using Korrimo.TestSupport;
 using System.Diagnostics;
 using System.Globalization;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Storage;
 using Korrimo.Tests.Hosts;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.Storage;
 

@@ -1,9 +1,9 @@
-using Korrimo.TestSupport;
 using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
 
 namespace Korrimo.Engine.Tests.Storage;
 

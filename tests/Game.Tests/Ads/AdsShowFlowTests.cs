@@ -164,7 +164,7 @@ public sealed class AdsShowFlowTests : IDisposable
 
         Assert.Empty(interResults);
         Assert.Equal([RewardResult.DisabledVideo, RewardResult.DisabledVideo], rewardResults);
-        Assert.Empty(Platform.Calls.Where(c => c.StartsWith("show", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Platform.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
 
         // The gate answers later, once; a second answer reaches nobody.
         gateCallbacks[0]!(false);

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Korrimo.TestSupport;
 using Korrimo.Tests.Hosts;
+using Korrimo.TestSupport;
 using Wendalo.DataManager.Provider;
 
 namespace Korrimo.Game.Tests.Data;

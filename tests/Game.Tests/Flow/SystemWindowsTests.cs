@@ -1,7 +1,7 @@
 using System.Collections;
 using Client;
-using Client.Windows;
 using Client.UI.Windows;
+using Client.Windows;
 using Wendalo.Localizations;
 using Wendalo.Windows;
 

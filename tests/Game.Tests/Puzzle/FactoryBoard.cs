@@ -1,4 +1,3 @@
-using Client.Scripts.Core.Level;
 using System.Numerics;
 using Client.Protobuf;
 using Client.RemoteConfig;
@@ -6,6 +5,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Factories;
+using Client.Scripts.Core.Level;
 using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.RemoteConfig;

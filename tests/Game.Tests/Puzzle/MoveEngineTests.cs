@@ -1,5 +1,5 @@
-using Client.Scripts.Core.Managers;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Managers;
 using static Client.Scripts.Core.Enums.MaterialsEnum;
 
 namespace Korrimo.Game.Tests.Puzzle;

@@ -10,8 +10,8 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
-using Korrimo.TestSupport;
 using Korrimo.Tests.Hosts.AdsHost;
+using Korrimo.TestSupport;
 
 if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "composite"))
 {

@@ -8,8 +8,8 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
-using Korrimo.TestSupport;
 using Korrimo.Tests.Hosts.EditorRunHost;
+using Korrimo.TestSupport;
 
 if (args.Length != 1)
 {

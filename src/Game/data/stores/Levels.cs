@@ -1,11 +1,11 @@
 using Client.Protobuf;
 using Client.RemoteConfig;
+using Google.Protobuf.WellKnownTypes;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
-using Google.Protobuf.WellKnownTypes;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
 using Wendalo.Tools.Extensions;

@@ -29,7 +29,7 @@ public sealed class CrossPromoFilesTests
     [InlineData(1, "BCA", 1)]
     [InlineData(2, "CAB", 2)]
     [InlineData(0, "ABC", 0)]
-    public void A_download_tries_each_server_once_from_the_one_that_last_served_and_wraps_round(int lastServer, string order, int indexAfter)
+    public async Task A_download_tries_each_server_once_from_the_one_that_last_served_and_wraps_round(int lastServer, string order, int indexAfter)
     {
         using var rig = new CrossPromoRig();
         using var servers = new Servers(rig);
@@ -52,7 +52,7 @@ public sealed class CrossPromoFilesTests
         var task = DataProvider.GetLocalFilePathAsync("missing", ".mov");
         rig.Env.StepUntil(() => task.IsCompleted, 10);
 
-        Assert.Null(task.Result);
+        Assert.Null(await task);
         Assert.Equal(order, AskedOrder(servers, "missing"));
         Assert.Equal(indexAfter, DataProvider.CurrentContentServerIndex);
     }

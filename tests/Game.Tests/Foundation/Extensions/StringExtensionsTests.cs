@@ -1,6 +1,6 @@
-using Korrimo.TestSupport;
 using System.Globalization;
 using Korrimo.Engine.Rendering;
+using Korrimo.TestSupport;
 using Wendalo.Tools.Extensions;
 
 namespace Korrimo.Game.Tests.Foundation.Extensions;

@@ -1,5 +1,5 @@
-using Korrimo.TestSupport;
 using System.Runtime.Serialization;
+using Korrimo.TestSupport;
 using WendaloModules.JSON;
 
 namespace Korrimo.Game.Tests.Foundation.Tools;

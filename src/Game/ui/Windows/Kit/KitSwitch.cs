@@ -1,6 +1,6 @@
 using System.Numerics;
-using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
 
 namespace Wendalo.Windows;

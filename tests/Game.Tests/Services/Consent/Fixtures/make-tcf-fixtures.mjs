@@ -17,7 +17,7 @@ for (const id of vendorIds) {
   };
 }
 const gvlJson = {
-  gvlSpecificationVersion: 3, vendorListVersion: 90, tcfPolicyVersion: 5, lastUpdated: '2026-01-01T00:00:00Z',
+  vendorListVersion: 90, tcfPolicyVersion: 5, lastUpdated: '2026-01-01T00:00:00Z',
   purposes, specialPurposes: {}, features: {},
   specialFeatures: { 1: { id: 1, name: 'SF1', description: '' }, 2: { id: 2, name: 'SF2', description: '' } },
   stacks: {}, dataCategories: {}, vendors,
