@@ -27,8 +27,12 @@ internal static class SolvingSession
 
     private const int FramesBeforeShot = 10;
 
+    // Frames without a search, to compare the searching frames with.
+    private const int RestFrames = 180;
+
     public static IReadOnlyList<Step> Steps(ScriptedDesigner designer)
     {
+        var rest = 0;
         var steps = new List<Step>
         {
             Step.Until("the game's board stands", () => designer.Board?.Towers is not null),
@@ -39,6 +43,7 @@ internal static class SolvingSession
         steps.AddRange(designer.Click("next level", () => designer.Parts.NextLevelBtn.RectTransform));
         steps.Add(Step.Until("the 20-tower level opens", () => designer.EditorStands && designer.Editor.LevelInfo!.Data.Towers.Count == 20));
         steps.Add(Step.Until("the first answer", () => !designer.Editor.IsSolving, SearchTimeoutFrames));
+        steps.Add(new Step("the editor at rest", _ => ++rest >= RestFrames));
         for (var edit = 1; edit <= Edits; edit++)
         {
             var time = (60 + edit).ToString(CultureInfo.InvariantCulture);
