@@ -33,7 +33,7 @@ FirebaseStartup.Run(runtime);
 EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, folder);
 var script = new ScriptRunner(clock, solving ? SolvingSession.Steps(designer) : EditorSession.Steps(designer), "EditorRunHost");
-var frames = new SearchFrames(() => designer.Host?.Editor?.IsSolving == true);
+var frames = new SearchFrames(() => designer.Host?.Editor?.IsSolving == true, () => designer.Host?.Editor?.SolverSearch);
 var shotSaved = false;
 var backend = new ScriptedBackend(
     new RaylibBackend(),

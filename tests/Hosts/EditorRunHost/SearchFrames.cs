@@ -5,33 +5,36 @@ namespace Korrimo.Tests.Hosts.EditorRunHost;
 
 /// <summary>
 /// Wall-clock frame times of the frames that start while the solver searches, and of the editor's frames at rest
-/// after its first search, to compare. A frame is timed from its poll to the next; the frame whose edit starts a
-/// search is left out (it is the edit's own cost, reported apart), and so is a frame that saved a screenshot, the
-/// measurement's own cost.
+/// after its first search, to compare. A frame is timed from its poll to the next. A frame that made a request of
+/// the solver (an edit: it rebuilt the board) is left out and reported apart, as is a frame that saved a
+/// screenshot, the measurement's own cost.
 /// </summary>
-internal sealed class SearchFrames(Func<bool> solving)
+internal sealed class SearchFrames(Func<bool> solving, Func<Task?> search)
 {
     private readonly List<List<double>> _searches = [];
     private readonly List<double> _rest = [];
     private readonly List<double> _editFrames = [];
     private long _lastPoll;
     private bool _lastSolving;
+    private Task? _lastSearch;
 
     /// <summary>Called at the start of every frame, before the script writes its input; tells whether the frame just ended saved a screenshot.</summary>
     public void Poll(bool shotSavedLastFrame)
     {
         var now = Stopwatch.GetTimestamp();
         var isSolving = solving();
+        var current = search();
+        var requested = current is not null && !ReferenceEquals(current, _lastSearch);
         if (_lastPoll != 0 && !shotSavedLastFrame)
         {
             var ms = Stopwatch.GetElapsedTime(_lastPoll, now).TotalMilliseconds;
-            if (_lastSolving)
-            {
-                _searches[^1].Add(ms);
-            }
-            else if (isSolving)
+            if (requested)
             {
                 _editFrames.Add(ms);
+            }
+            else if (_lastSolving)
+            {
+                _searches[^1].Add(ms);
             }
             else if (_searches.Count > 0)
             {
@@ -39,13 +42,14 @@ internal sealed class SearchFrames(Func<bool> solving)
             }
         }
 
-        if (isSolving && !_lastSolving)
+        if (requested)
         {
             _searches.Add([]);
         }
 
         _lastPoll = now;
         _lastSolving = isSolving;
+        _lastSearch = current;
     }
 
     /// <summary>One line of figures: "key=value" pairs in the invariant culture, the frames at rest prefixed "rest_".</summary>
@@ -57,7 +61,7 @@ internal sealed class SearchFrames(Func<bool> solving)
         return string.Create(CultureInfo.InvariantCulture,
             $"searches={_searches.Count(s => s.Count > 0)} frames={frames.Length} seconds={seconds:0.00} fps={(seconds > 0 ? frames.Length / seconds : 0):0.0} "
             + $"{Figures("", frames)} rest_frames={rest.Length} {Figures("rest_", rest)} "
-            + $"edit_frame_max_ms={(_editFrames.Count > 0 ? _editFrames.Max() : 0):0.00} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:0} "
+            + $"edit_frames={_editFrames.Count} edit_frame_max_ms={(_editFrames.Count > 0 ? _editFrames.Max() : 0):0.00} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:0} "
             + $"gc={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }
 
