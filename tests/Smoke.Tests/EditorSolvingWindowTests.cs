@@ -14,9 +14,12 @@ public sealed class EditorSolvingWindowTests : IDisposable
     // Three searches of seconds each: fewer frames would mean the searches were too short to show anything.
     private const int FewestFrames = 180;
 
-    // Measured on the shared 15-core machine (Debug build): a median of 16.7 ms at rest and under a load of 20-45;
-    // the share over 50 ms is the scheduler's on a loaded machine (under 1 % at a load of 45).
+    // Measured on the shared 15-core machine (Debug build): a median of 16.7 ms during the searches under a load of
+    // 20-40. Loaded further (30 more busy threads) the window misses 60 fps with no search as much as during one
+    // (medians 20.0 and 20.9 ms, 1.8 % of the searching frames over 50 ms), so the median may also be the resting
+    // frames' median of the same run and a little more: what is measured is the search's cost, not the machine's load.
     private const double MedianCeilingMs = 20;
+    private const double RestMedianFactor = 1.15;
     private const double LongShareCeiling = 0.03;
 
     private readonly ScratchFolder _folder = new("korrimo-editor-solving");
@@ -42,7 +45,8 @@ public sealed class EditorSolvingWindowTests : IDisposable
         var figures = Figures(host.Lines.Single(l => l.Text.StartsWith("FRAMES: ", StringComparison.Ordinal)).Text[8..]);
         var frames = figures["frames"];
         Assert.True(figures["searches"] >= 3 && frames >= FewestFrames, "Too few frames drawn during the searches: " + Describe(figures));
-        Assert.True(figures["median_ms"] < MedianCeilingMs, "The median frame during the searches is too long: " + Describe(figures));
+        var ceiling = Math.Max(MedianCeilingMs, RestMedianFactor * figures["rest_median_ms"]);
+        Assert.True(figures["median_ms"] < ceiling, "The median frame during the searches is too long: " + Describe(figures));
         Assert.True(figures["over50"] <= LongShareCeiling * frames, "Too many frames over 50 ms during the searches: " + Describe(figures));
 
         var shot = PngImage.Load(_folder.File("solving.png"), out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
