@@ -4,15 +4,15 @@ using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Google.Protobuf;
 using Korrimo.App;
-using LevelEditor;
 using Korrimo.TestSupport;
 
 namespace Korrimo.Tests.Hosts.EditorRunHost;
 
 /// <summary>
 /// A designer editing a board whose answer takes the solver seconds: sixteen full towers of eight colours and four
-/// empty ones are opened in the editor and the time limit is typed again and again; each change starts a search while the window goes on
-/// drawing. The screenshot "solving.png" is taken some frames into the second search.
+/// empty ones are opened in the editor and the time limit is typed again three times. Clearing the field is a change
+/// too, so an edit starts more than one search, each cancelling the one before; the last runs to the budget while
+/// the window goes on drawing. The screenshot "solving.png" is taken some frames into the second edit's search.
 /// </summary>
 internal static class SolvingSession
 {
