@@ -24,7 +24,6 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     Clock = clock,
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-editorhost", Guid.NewGuid().ToString("N")),
 });
-FirebaseStartup.Run(runtime);
 EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, args[0]);
 var script = new ScriptRunner(clock, EditorSession.Steps(designer), "EditorRunHost");
@@ -34,8 +33,7 @@ if (!loop.Open(Korrimo.App.Program.Window))
     return 1;
 }
 
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 foreach (var line in designer.Results)
