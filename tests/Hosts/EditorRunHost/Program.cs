@@ -29,7 +29,6 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     Clock = clock ?? (IClock)new SystemClock(),
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-editorhost", Guid.NewGuid().ToString("N")),
 });
-FirebaseStartup.Run(runtime);
 EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, folder);
 var script = new ScriptRunner(clock, solving ? SolvingSession.Steps(designer) : EditorSession.Steps(designer), "EditorRunHost");
@@ -64,8 +63,7 @@ if (!loop.Open(Korrimo.App.Program.Window))
     return 1;
 }
 
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 foreach (var line in designer.Results)
