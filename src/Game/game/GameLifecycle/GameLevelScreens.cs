@@ -84,7 +84,6 @@ public sealed class GameLevelScreens : ILevelScreens
 
         // The tutorial's preparation starts the hand once the window is up.
         screens.StartLevel();
-        MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         GameWindowOpened?.Invoke(levelIndex);
         shown();
     }

@@ -59,6 +59,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         _gameData = GameData.Instance;
         _gameData.OnClickHome += OnClickHomeHandler;
         _gameData.OnGameEnded += OnGameEndHandler;
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         if (StateMachine.Progress?.Meta is { IsInProgress: false })
         {
             User.StartedLevelsCount.Add(1);
