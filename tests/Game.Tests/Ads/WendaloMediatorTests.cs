@@ -295,6 +295,6 @@ public sealed class WendaloMediatorTests : IDisposable
 
     /// <summary>An impression as the network's SDK callback reports it.</summary>
     private static void Raise<T>(AbstractBaseAdPlatform<T> network, AdInfo info) where T : AbstractBaseAdPlatform<T>, new() =>
-        typeof(AbstractBaseAdPlatform<T>).GetMethod("InvokeOnInterstitialImpressionTracked",
+        typeof(AbstractBaseAdPlatform<T>).GetMethod("InterstitialImpressionHandler",
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(network, [info]);
 }
