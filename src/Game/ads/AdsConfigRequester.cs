@@ -26,6 +26,9 @@ public static class AdsConfigRequester
     private const double Micros = 1_000_000d;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(TimeoutSeconds);
 
+    // A reply is a few placements and parameters; a larger body is a fault of the host and is not taken.
+    private const long MaxReplyBytes = 1024 * 1024;
+
     /// <summary>The fixed fields of the form, in the order they are sent; a sent-back parameter may take none of these names.</summary>
     public static IReadOnlyList<string> FormFields { get; } =
     [
@@ -84,6 +87,7 @@ public static class AdsConfigRequester
         var fields = BuildForm(uid, adType, prevAdInfo, mediatorAdInfo, sessionCount, totalCount, userSource, prevAdsConfig);
         onAdRequestCallback?.Invoke(ToJson(fields, userSource is null));
         using var request = WebRequest.PostForm(endpoint, new OrderedForm(fields.Select(static f => KeyValuePair.Create(f.Name, f.Text)).ToList()));
+        request.MaxResponseBytes = MaxReplyBytes;
         var start = Time.UtcNow;
         _ = request.Send();
         await WaitUntil(() => request.IsDone || Time.UtcNow - start > Timeout);

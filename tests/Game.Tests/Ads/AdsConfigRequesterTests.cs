@@ -135,6 +135,16 @@ public sealed class AdsConfigRequesterTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_over_a_megabyte_is_not_taken()
+    {
+        _host.Replies["inter"] = "{\"params\":[],\"pad\":\"" + new string('x', 1024 * 1024) + "\"}";
+        var config = Finish(Ask()).Config;
+
+        Assert.Empty(config.Params);
+        Assert.StartsWith("Remote error: 200 data processing error", _responses.Single(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_host_that_cannot_be_reached_answers_an_empty_configuration()
     {
         var config = Finish(Ask(url: LoopbackServer.ClosedPortUrl() + "ad/")).Config;
