@@ -1,7 +1,7 @@
 using System.Globalization;
 using Client.UI;
-using Korrimo.Engine.Audio;
 using Korrimo.Engine.Platform;
+using Korrimo.Game.Tests.Foundation.Audio;
 using Korrimo.Game.Tests.Services.Analytics;
 using Korrimo.TestSupport;
 using Wendalo.Analytics;
@@ -21,10 +21,7 @@ public sealed class SettingsWindowTests : IDisposable
     public SettingsWindowTests()
     {
         AnalyticsManager.Initialize();
-        _audio = new RecordingAudioBackend(_hub.Runtime.Time.Clock);
-        var service = AudioService.Install(_hub.Runtime, _audio);
-        var sounds = Enum.GetValues<AudioKeys.SoundClip>().Select(key => service.LoadClip(key.ToString(), TestClips.Wav(0.2))).ToArray();
-        AudioManagerHelper.Create(new AudioPack([service.LoadClip("menu", TestClips.Wav(1), AudioClipLoadType.Streaming)], sounds), 3);
+        _audio = GameSounds.Install(_hub.Runtime, _hub.Runtime.Time.Clock);
         NetworkConnectionChecker.SetConnectionResult(true);
         _ui = new MenuUi(_hub.Runtime);
     }
@@ -47,7 +44,7 @@ public sealed class SettingsWindowTests : IDisposable
     [InlineData("music", false, "music_on", true)]
     [InlineData("vibration", false, "vibration_on", true)]
     [InlineData("vibration", true, "vibration_off", false)]
-    public void Each_switch_flips_its_setting_shows_it_and_sends_its_action_with_the_placement(string which, bool before, string action, bool after)
+    public void Each_switch_plays_the_toggle_sound_while_sounds_are_on_flips_its_setting_and_sends_its_action(string which, bool before, string action, bool after)
     {
         AudioManager.Initialize(() => which != "music" || before, () => which != "sound" || before);
         VibrationManager.SetEnabledSettings(which == "vibration" && before);
@@ -55,8 +52,11 @@ public sealed class SettingsWindowTests : IDisposable
         var row = which switch { "sound" => settings.SoundsSwitch!, "music" => settings.MusicSwitch!, _ => settings.VibrationSwitch! };
         Assert.Equal(before, row.IsOn);
 
+        var heard = AudioManager.SoundsEnabled;
+
         _ui.Click(row);
 
+        Assert.Equal(heard ? 1 : 0, TogglePlays);
         Assert.Equal(after, row.IsOn);
         var stored = which switch { "sound" => AudioManager.SoundsEnabled, "music" => AudioManager.MusicEnabled, _ => VibrationManager.EnabledSettings };
         Assert.Equal(after, stored);
