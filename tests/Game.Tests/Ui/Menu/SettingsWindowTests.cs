@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Client.UI;
 using Korrimo.Engine.Platform;
+using Korrimo.Engine.UI;
 using Korrimo.Game.Tests.Foundation.Audio;
 using Korrimo.Game.Tests.Services.Analytics;
 using Korrimo.TestSupport;
@@ -174,6 +176,26 @@ public sealed class SettingsWindowTests : IDisposable
         TermsWindow.OnLinkClicked(id);
 
         Assert.Equal(opened is null ? [] : [opened], _ui.Opened);
+    }
+
+    [Fact]
+    public void A_press_on_the_privacy_link_of_the_terms_window_opens_the_privacy_page()
+    {
+        var terms = _ui.Open<TermsWindow>(w => w.Initialize(null));
+        var label = terms.Description!;
+        label.Text = "Read our <link=\"privacy\">privacy policy</link>.";
+        Canvas.ForceUpdateCanvases();
+        var box = label.Layout.LinkBoxes[0].Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        label.RectTransform.GetWorldCorners(corners);
+        var point = new Vector2(corners[1].X + box.X + box.Width / 2, 1920 - corners[1].Y + box.Y + box.Height / 2);
+
+        _hub.Runtime.Input.SetPointer(point, held: true);
+        _ui.Step();
+        _hub.Runtime.Input.SetPointer(point, held: false);
+        _ui.Step();
+
+        Assert.Equal(["https://korrimo.games/privacy"], _ui.Opened);
     }
 
     [Fact]
