@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// Plays the main menu in the real window by injected input, twice over one data folder: the first run scrolls the
 /// path with the wheel, opens the settings and turns the music off; the second finds the switch off, closes the
 /// settings with Escape and starts the next level from the path. The screenshots are checked region by region.
+/// The menu's pop-ups are also saved at other window sizes and measured.
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
