@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Protobuf;
 using Client.RemoteConfig;
 using Client.Scripts.Core;
-using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Level;
@@ -39,13 +39,10 @@ public class MovesBenchmark
         var gameData = new SceneObject("GameData").AddComponent<GameData>();
         gameData.isGameActive = true;
         var user = new User { ProgressInfo = new ProgressInfo { Meta = new ProgressMeta() } };
-        var towers = assets.CreateTowerFactory();
-        var barriers = assets.CreateBarriersFactory();
-        var characters = assets.CreateCharactersFactory();
-        var animations = new AnimationManager(towers, characters, assets.Materials);
-        _manager = new TowersManager(towers, barriers, animations, assets.Materials, user);
-        _levels = new GameController(assets.CreateBgFactory(), towers, barriers, assets.Materials, _manager);
-        _reset = new ResetController(animations, _manager, towers, new TimerController(_manager, user), barriers, characters, user);
+        var scope = MainSceneLifetimeScope.Create(assets, user);
+        _manager = scope.Resolve<TowersManager>();
+        _levels = scope.Resolve<GameController>();
+        _reset = scope.Resolve<ResetController>();
         _attempt = new ProgressInfo { Meta = new ProgressMeta(), Level = new LevelInfo { Data = BusyLevel() } };
     }
 

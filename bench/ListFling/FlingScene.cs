@@ -1,6 +1,7 @@
 using System.Collections;
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Managers;
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
@@ -30,19 +31,32 @@ public sealed class FlingScene : Component
 
     public static FlingScene? Current { get; private set; }
 
-    public static void Register(SceneSystem scenes, int entries) => scenes.Register(SceneName, _ =>
+    /// <summary>The list plays no level: the start's first screen is the list.</summary>
+    private sealed class NoLevels : Client.Scripts.Game.IGameFlow
     {
+        public void StartGame(Client.Scripts.Game.StartArgs args)
+        {
+        }
+
+        public void LeaveGame()
+        {
+        }
+    }
+
+    /// <summary>The list's scene, in place of the game's main scene; the board's scope stands in it as the start-up expects.</summary>
+    public static void Build(int entries)
+    {
+        MainSceneLifetimeScope.PlaceInMainScene();
+        Client.Scripts.Game.Game.Flow = new NoLevels();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         Current = new SceneObject("FlingScene").AddComponent<FlingScene>();
         Current.Entries = entries;
-    });
+    }
 
     protected override void Start() => StartRoutine(Prepare());
 
     private IEnumerator Prepare()
     {
-        yield return new WaitUntil(() => FirebaseStartup.IsReady);
-        DataStartup.EnsureReady();
         yield return new WaitUntil(() => AppData.IsDataLoaded || AppData.IsDataLoadFailed);
         var levels = AppData.Levels?.LevelsList?.Levels.Count ?? 0;
         if (levels == 0 || AppData.Assets?.PreviewMaker is not { } maker || AppData.Paths is not { } paths)

@@ -41,15 +41,14 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 
 var data = Path.Combine(Path.GetTempPath(), "korrimo-list-fling", Guid.NewGuid().ToString("N"));
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = data });
-FirebaseStartup.Run(runtime);
 var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions { ExitScreenshotPath = screenshot });
 if (!loop.Open(new WindowSettings("Korrimo list fling", 540, 960, Resizable: false, TargetFrameRate: 0)))
 {
     return 1;
 }
 
-FlingScene.Register(runtime.Scenes, entries);
-runtime.Scenes.LoadScene(FlingScene.SceneName);
+// The game's own start brings up the data hub the list reads, with the list's scene as its main scene.
+StartScene.Run(runtime, mainScene: scene => FlingScene.Build(entries));
 for (var warm = 0; warm < 20_000 && loop.IsRunning && FlingScene.Current is not { IsReady: true } && FlingScene.Current?.Failure is null; warm++)
 {
     loop.RunFrame();

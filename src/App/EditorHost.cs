@@ -1,14 +1,20 @@
 using System.Globalization;
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Input;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Core.Managers;
 using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
 using LevelEditor;
 
 namespace Korrimo.App;
@@ -20,7 +26,7 @@ namespace Korrimo.App;
 /// </summary>
 public sealed class EditorHost : Component
 {
-    private BoardServices? _board;
+    private MainSceneLifetimeScope? _board;
     private EditorController? _editor;
     private LevelEditorUI? _ui;
     private TowerPathsRenderer? _paths;
@@ -31,7 +37,7 @@ public sealed class EditorHost : Component
 
     public LevelEditorUI? Ui => _ui;
 
-    public BoardServices? Board => _board;
+    public MainSceneLifetimeScope? Board => _board;
 
     /// <summary>The player, whose attempt holds the level in play during a play-test.</summary>
     public User? User { get; private set; }
@@ -51,12 +57,12 @@ public sealed class EditorHost : Component
 
         if (_result is null)
         {
-            _board.Input.Tick();
+            _board.Resolve<InputController>().Tick();
         }
 
-        var moves = _board.Towers.GetCountSteps();
+        var moves = _board.Resolve<TowersManager>().GetCountSteps();
         _ui.Parts.PlayStatusText.Text = _result
-            ?? string.Create(CultureInfo.InvariantCulture, $"Play-test of level {EditorLevelIndex.Value}   {_board.Window.TimerText}   Moves {moves}");
+            ?? string.Create(CultureInfo.InvariantCulture, $"Play-test of level {EditorLevelIndex.Value}   {((PlainGameWindow)_board.Resolve<IGameWindow>()).TimerText}   Moves {moves}");
     }
 
     protected override void OnDestroy()
@@ -69,16 +75,11 @@ public sealed class EditorHost : Component
         Game.Flow = null;
         Game.Mode = Game.RedactorMode.none;
         BarrierData.IsEditMode = _previousEditMode ?? (static () => false);
-        _board.Dispose();
+        _board.Container?.Dispose();
     }
 
     private void TryBuild()
     {
-        if (!FirebaseStartup.IsReady)
-        {
-            return;
-        }
-
         var assets = BoardAssets.Load();
         if (assets is null)
         {
@@ -87,11 +88,16 @@ public sealed class EditorHost : Component
             return;
         }
 
-        DataStartup.EnsureReady();
-        var user = User = AppData.User!;
-        _board = BoardServices.Open(assets, user);
-        _board.OnWin = ShowWin;
-        _board.OnFail = ShowFail;
+        if (AppData.User is not { } user)
+        {
+            Log.Error("[EditorHost] The data hub has not started; the level editor cannot open.");
+            Enabled = false;
+            return;
+        }
+
+        User = user;
+        _board = MainSceneLifetimeScope.OpenBoard(assets, user);
+        GameData.Instance.OnGameEnded += OnGameEnded;
 
         _previousEditMode = BarrierData.IsEditMode;
         BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
@@ -99,9 +105,9 @@ public sealed class EditorHost : Component
         _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
-        _editor.Construct(_board.ForEditor());
+        _editor.Construct(_board.EditorServices());
 
-        var flow = new RedactorLevelFlow(_board.Reset, _board.Levels, user, _board.Window);
+        var flow = new RedactorLevelFlow(_board.Resolve<ResetController>(), _board.Resolve<GameController>(), user, _board.Resolve<IGameWindow>());
         flow.LevelBuilt += OnLevelBuilt;
         Game.Flow = flow;
         Game.OpenRedactor(false);
@@ -130,15 +136,27 @@ public sealed class EditorHost : Component
         }
     }
 
+    /// <summary>The level stops first (so a time-out is not raised twice), then the win or the fail is shown.</summary>
+    private void OnGameEnded(GameEndResult result)
+    {
+        if (result == GameEndResult.None)
+        {
+            return;
+        }
+
+        GameData.Instance.isGameActive = false;
+        (result == GameEndResult.Win ? ShowWin() : ShowFail(result)).Forget();
+    }
+
     private async Task ShowWin()
     {
-        await _board!.Animations.WinAnimation(GameData.Instance.playingTowers);
+        await _board!.Resolve<AnimationManager>().WinAnimation(GameData.Instance.playingTowers);
         _result = "Level complete! Restart to play it again, or Edit to go back.";
     }
 
     private Task ShowFail(GameEndResult result)
     {
         _result = (result == GameEndResult.TimeFail ? "Time is up." : "No moves left.") + " Restart to try again, or Edit to go back.";
-        return _board!.Animations.FailAnimation();
+        return _board!.Resolve<AnimationManager>().FailAnimation();
     }
 }

@@ -14,7 +14,7 @@ public static class EditorScene
     public static bool IsOpen(EngineRuntime runtime) => runtime.Scenes.ActiveScene.Name == Name;
 
     /// <summary>
-    /// From the game into the editor, or from the editor back to the game's start scene. The switch happens at a
+    /// From the game into the editor, or from the editor back to the game's main scene. The switch happens at a
     /// later frame, so that the key press that asked for it is over when the other scene starts.
     /// </summary>
     public static void Toggle(EngineRuntime runtime)
@@ -22,7 +22,7 @@ public static class EditorScene
         ArgumentNullException.ThrowIfNull(runtime);
         if (IsOpen(runtime))
         {
-            runtime.Scenes.LoadSceneAsync(StartScene.Name);
+            runtime.Scenes.LoadSceneAsync(MainScene.Name);
             return;
         }
 

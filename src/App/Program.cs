@@ -54,7 +54,6 @@ public static class Program
         }
 
         AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
-        InterimStartup.Run(runtime, options.LaunchLink);
         if (options.BackgroundFrames is { } backgroundFrames)
         {
             BackgroundRehearsal.Install(runtime, backgroundFrames);
@@ -65,8 +64,7 @@ public static class Program
             EditorKey.Allow(runtime);
         }
 
-        StartScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(StartScene.Name);
+        StartScene.Run(runtime, options.LaunchLink);
         loop.Run();
 
         return loop.ExitScreenshotSaved == false ? 1 : 0;

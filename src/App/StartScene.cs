@@ -1,32 +1,35 @@
-using Client.Scripts.Core.Board;
-using Korrimo.Engine.Rendering;
+using Client;
+using Client.Scripts.Game;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
-using Korrimo.Engine.UI;
-using Wendalo.Ads.DevTools;
-using Wendalo.Tools;
+using Korrimo.Engine.Tasks;
+using Wendalo.Notifications;
 
 namespace Korrimo.App;
 
 /// <summary>
-/// The scene the game opens with (build index 0): the camera, the light, the pointer routing of every canvas shown
-/// over the board (the consent form and the ads among them), the board, the level editor's key, the start's timing,
-/// and the developer tools (the ads panel's key among them) when they are switched on.
+/// The scene the game opens with (build index 0): the start-up object and its splash. The start-up loads the
+/// main scene (build index 1) beside it and removes it once the first screen is up.
 /// </summary>
 public static class StartScene
 {
     public const string Name = "Start";
 
-    public static int Register(SceneSystem scenes) => scenes.Register(Name, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>Registers both scenes, then loads this one: the start runs from the next frames.</summary>
+    /// <param name="launchLink">The link the game was opened with, as a phone would hand it; none for a plain start.</param>
+    /// <param name="mainScene">What the main scene holds, for tools that start the game for its data only; the game's board by default.</param>
+    public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null)
     {
-        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
-        new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        new SceneObject("Board").AddComponent<InterimBoard>();
-        new SceneObject("Editor Key").AddComponent<EditorKey>();
-        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
-        DevTools.PlaceDeveloperCanvas();
-        AdsDevPanelKey.PlaceIfDevTools();
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (launchLink is not null)
+        {
+            AppLinks.SetLaunchUrl(launchLink);
+        }
+
+        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
+        var startupPlatform = platform ?? new DesktopPlatform();
+        runtime.Scenes.Register(Name, _ => InitializeInstaller.Place(startupPlatform));
+        MainScene.Register(runtime.Scenes, mainScene);
+        runtime.Scenes.LoadScene(Name);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using LevelEditor;
@@ -8,7 +10,7 @@ using LevelEditor;
 namespace Korrimo.App;
 
 /// <summary>
-/// Times the start: once the first frame with a playable board has been shown, logs how long after the process
+/// Times the start: once the first frame with its first screen (a playable board or the menu) has been shown, logs how long after the process
 /// start it came and the longest frame of the start-up after the first one, which is where a stall would show.
 /// </summary>
 public sealed class StartupTiming : Component
@@ -49,8 +51,9 @@ public sealed class StartupTiming : Component
             return;
         }
 
+        // The first screen takes input once the splash has gone: a level's board, or the menu.
         _board ??= SceneSearch.FindFirst<InterimBoard>();
-        if (_board is { IsPlayable: true })
+        if (Game.IsReady && EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null && (_board is { IsPlayable: true } || _board is { StatusText: "Menu" }))
         {
             _playableFrame = frame;
         }

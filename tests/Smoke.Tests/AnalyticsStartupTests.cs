@@ -23,7 +23,7 @@ public sealed class AnalyticsStartupTests : IDisposable
     private EngineRuntime StartApp()
     {
         var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = _dataDirectory });
-        InterimStartup.Run(runtime);
+        StartScene.Run(runtime);
         Assert.False(AnalyticsManager.IsInited);
         for (var frame = 0; frame < 10 && !(AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated); frame++)
         {
@@ -32,6 +32,9 @@ public sealed class AnalyticsStartupTests : IDisposable
 
         Assert.True(AnalyticsManager.IsInited);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+
+        // The consent step follows analytics by a frame.
+        runtime.StepFrames(2, 1.0 / 60);
         return runtime;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Client.DataManger;
 using Client.Scripts.Core;
+using Client.Windows;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Rendering;
@@ -17,7 +18,7 @@ namespace Korrimo.Smoke.Tests;
 public sealed class BoardPlayTests
 {
     [Fact]
-    public void The_first_level_is_won_by_dragging_and_a_click_then_opens_the_next()
+    public void The_first_level_is_won_by_dragging_and_the_win_windows_next_opens_the_next()
     {
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
@@ -47,11 +48,12 @@ public sealed class BoardPlayTests
         Assert.Equal(["game_start", "game_win"], events.Where(e => e is "game_start" or "game_win" or "game_fail"));
 
         Assert.Equal(1, board.User.CompletedLevelsCount.GetValue());
-        Assert.True(AppData.Progresses!.ProgressList!.Progresses[0].IsInProgress);
+        // A won attempt is saved as completed, not in progress, so the menu does not continue it.
+        Assert.True(AppData.Progresses!.ProgressList!.Progresses[0] is { IsCompleted: true, IsInProgress: false });
         Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Saves", "p", "p_0.bin")));
 
-        Click(rt, Vector2.Zero);
-        WaitForBoard(rt, board);
+        AppStart.Opened<WinWindow>()!.OnNext();
+        AppStart.WaitForLevel(rt, TimeSpan.FromSeconds(10));
 
         Assert.Equal(1, board.LevelIndex);
         Assert.Null(board.ResultText);
@@ -64,6 +66,9 @@ public sealed class BoardPlayTests
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
         Korrimo.Engine.Storage.Prefs.SetInt("cml", 120);
+
+        // A later session, so that the start opens the menu rather than the tutorial.
+        Korrimo.Engine.Storage.Prefs.SetInt(Wendalo.Session.SessionManager.SESSION_ID_KEY, 1);
         var board = StartBoard(rt);
 
         Assert.NotNull(board.Towers);
@@ -75,23 +80,9 @@ public sealed class BoardPlayTests
 
     private static InterimBoard StartBoard(TestRuntime rt)
     {
-        InterimStartup.Run(rt.Runtime);
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
-        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        WaitForBoard(rt, board);
-        return board;
+        return AppStart.StartBoard(rt, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
-    private static void WaitForBoard(TestRuntime rt, InterimBoard board)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (board.Towers is null && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            rt.Step();
-            Thread.Yield();
-        }
-    }
 
     private static void Drag(TestRuntime rt, int from, int to)
     {
@@ -111,13 +102,6 @@ public sealed class BoardPlayTests
         rt.Step();
     }
 
-    private static void Click(TestRuntime rt, Vector2 at)
-    {
-        rt.Runtime.Input.SetPointer(at, held: true);
-        rt.Step();
-        rt.Runtime.Input.SetPointer(at, held: false);
-        rt.Step();
-    }
 
     private static Vector2 ScreenOf(Vector3 world)
     {

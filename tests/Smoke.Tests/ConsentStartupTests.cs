@@ -10,7 +10,7 @@ using Wendalo.Legal;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The App's consent step without a window, over the desktop consent form.</summary>
+/// <summary>The start-up's consent step without a window, over the desktop consent form.</summary>
 public sealed class ConsentStartupTests : IDisposable
 {
     private readonly ScratchFolder _dataDirectory = new("korrimo-tests");
@@ -57,7 +57,7 @@ public sealed class ConsentStartupTests : IDisposable
     }
 
     private static ConsentFormWindow? OpenForm(EngineRuntime runtime) =>
-        runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<ConsentFormWindow>()).FirstOrDefault(w => w.IsAlive());
+        runtime.Scenes.LoadedScenes.Append(runtime.Scenes.PersistentScene).SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ConsentFormWindow>()).FirstOrDefault(w => w.IsAlive());
 
     private EngineRuntime StartApp(string? settings)
     {
@@ -67,7 +67,7 @@ public sealed class ConsentStartupTests : IDisposable
         }
 
         var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = _dataDirectory });
-        InterimStartup.Run(runtime);
+        StartScene.Run(runtime);
         runtime.StepFrames(10, 1.0 / 60);
         return runtime;
     }

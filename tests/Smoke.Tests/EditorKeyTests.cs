@@ -4,7 +4,7 @@ using Wendalo.Tools;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The editor key over the App's start scene and input, without a window: the editor is for designers only.</summary>
+/// <summary>The editor key over the App's main scene and input, without a window: the editor is for designers only.</summary>
 public sealed class EditorKeyTests
 {
     [Theory]
@@ -20,21 +20,19 @@ public sealed class EditorKeyTests
 
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
-        InterimStartup.Run(rt.Runtime);
         if (allowed)
         {
             EditorKey.Allow(rt.Runtime);
         }
 
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
+        Assert.NotNull(AppStart.StartBoard(rt, TimeSpan.FromSeconds(10))?.Towers);
         rt.Steps(5);
 
         rt.Runtime.Input.PressKey(EditorKey.Key);
         rt.Steps(10);
 
         Assert.Equal(opens, EditorScene.IsOpen(rt.Runtime));
-        Assert.Equal(opens ? EditorScene.Name : StartScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(opens ? EditorScene.Name : MainScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Fact]

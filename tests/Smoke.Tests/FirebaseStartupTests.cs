@@ -3,6 +3,7 @@ using Korrimo.App;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
+using Wendalo.FirebaseManagers;
 using Wendalo.RemoteConfig;
 
 namespace Korrimo.Smoke.Tests;
@@ -20,13 +21,13 @@ public sealed class FirebaseStartupTests : IDisposable
     private int SignalSpeedAfterStart()
     {
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
-        FirebaseStartup.Run(runtime);
+        StartScene.Run(runtime);
         for (var frame = 0; frame < 10 && !RemoteConfigManager<RemoteKey>.FetchedAndActivated; frame++)
         {
             runtime.StepFrames(1, 1.0 / 60);
         }
 
-        Assert.True(FirebaseStartup.IsReady);
+        Assert.True(FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
         return RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.signal_speed);
     }

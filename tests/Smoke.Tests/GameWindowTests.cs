@@ -86,16 +86,16 @@ public sealed partial class GameWindowTests : IDisposable
         var warm = new List<(double Seconds, double Longest, string Line)>();
         for (var run = 0; run < 4 && (warm.Count == 0 || warm.Min(w => w.Longest) >= StartupStallMs); run++)
         {
-            using var game = StartGame("--frames", "40");
+            using var game = StartGame("--frames", "80");
             Assert.True(game.WaitForExit(RunTimeout), $"Start {run} did not end within its time:\n" + game.Transcript);
             Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
 
             var timing = game.Lines.Select(l => StartupTimingLine().Match(l.Text)).FirstOrDefault(m => m.Success);
             Assert.True(timing is not null, $"No start-up timing line in start {run}:\n" + game.Transcript);
 
-            // The build is spread over frames: the remote settings, the host list, the two stores, the board's
+            // The build is spread over frames, and the splash fades (half a second) before the first screen: the remote settings, the host list, the two stores, the board's
             // assets and services, and the level's board each take one.
-            Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 4, 40);
+            Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 4, 80);
             if (run > 0)
             {
                 warm.Add((double.Parse(timing.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(timing.Groups[3].Value, CultureInfo.InvariantCulture), timing.Value));

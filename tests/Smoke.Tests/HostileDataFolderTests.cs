@@ -34,7 +34,8 @@ public sealed class HostileDataFolderTests
         ["prefs file of 9 MB"] = new(d => Write(d, "prefs.json", "{ \"values\": { \"a\": { \"string\": \"" + new string('x', 9 * 1024 * 1024) + "\" } } }"),
             ["prefs.json"], [], "[PreferenceStore]"),
         ["completed count below 0"] = new(d => Write(d, "prefs.json", """{ "values": { "cml": { "int": -5 }, "ucs": { "int": -3 } } }"""), [], [], "", Level: 0),
-        ["completed count at int.MaxValue"] = new(d => Write(d, "prefs.json", """{ "values": { "cml": { "int": 2147483647 } } }"""), [], [], "[WinCredit] The completed-levels count", Level: 120),
+        // A later session, whose start opens the menu (the first one starts the tutorial).
+        ["completed count at int.MaxValue"] = new(d => Write(d, "prefs.json", """{ "values": { "cml": { "int": 2147483647 }, "session_id_key": { "int": 1 } } }"""), [], [], "[WinCredit] The completed-levels count", Level: 120),
         ["cached level of 1,000 towers"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 1000)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
         ["cached level at NaN"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 3, at: float.NaN)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
         ["cached level at 1e30"] = new(d => Write(d, Cache + "/0.bin", Level(towers: 3, at: 1e30f)), [], [Cache + "/0.bin"], "[Levels] The cached record"),
@@ -125,18 +126,7 @@ public sealed class HostileDataFolderTests
     private static InterimBoard StartBoard(TestRuntime rt)
     {
         rt.Runtime.InstallSynchronizationContext();
-        InterimStartup.Run(rt.Runtime);
-        StartScene.Register(rt.Runtime.Scenes);
-        rt.Runtime.Scenes.LoadScene(StartScene.Name);
-        var board = rt.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).Single(b => b is not null)!;
-        var watch = Stopwatch.StartNew();
-        while (board.Towers is null && board is { StatusText: "Loading..." or null } && watch.Elapsed < StartBudget)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
-
-        return board;
+        return AppStart.StartBoard(rt, StartBudget) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
     private static LevelInfo Level(int towers, float at = 0f, int bricks = 1)

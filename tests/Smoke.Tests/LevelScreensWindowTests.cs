@@ -54,8 +54,9 @@ public sealed class LevelScreensWindowTests : IDisposable
         Assert.True(pause[270, 480].IsNear(new PngPixel(255, 255, 255), 8), $"No pause panel at the centre: {pause[270, 480]}");
         Assert.True(Brightness(pause[270, 880]) < Brightness(later[270, 880]) * 0.7, "The board is not dimmed under the pause window.");
 
-        // The booster stands in the bottom right corner, and the gauge's fill has drained between the two shots.
-        Assert.True(running[470, 880].IsNear(later[470, 880], 12) && !later[470, 880].IsNear(later[270, 880], 30), "No booster in the bottom right corner.");
+        // The booster stands in the bottom right corner (above the banner when one shows), and the gauge's fill has
+        // drained between the two shots.
+        Assert.True(running[470, 850].IsNear(later[470, 850], 12) && !later[470, 850].IsNear(later[270, 850], 30), "No booster in the bottom right corner.");
         Assert.True(GoldIn(later, 100, 400, 110, 140) < GoldIn(running, 100, 400, 110, 140), "The star gauge did not drain.");
     }
 

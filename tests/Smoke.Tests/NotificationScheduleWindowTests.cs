@@ -65,7 +65,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
         try
         {
             using var game = StartGame();
-            Assert.True(game.WaitForLine(t => t.Contains("[InterimBoard] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
+            Assert.True(game.WaitForLine(t => t.Contains("[PrepareState] Level 1 starts", StringComparison.Ordinal), RunTimeout) is not null,
                 "The game did not start its level:\n" + game.Transcript);
             var window = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the game.");
@@ -103,7 +103,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
     [DisplayFact]
     public void A_launch_link_reaches_the_game_as_its_host_word_and_query()
     {
-        using var game = StartGame("--frames", "5", "--link", "korrimo://notification?key=morning&notification_time=2026-01-06 10:05:00Z");
+        using var game = StartGame("--frames", "90", "--link", "korrimo://notification?key=morning&notification_time=2026-01-06 10:05:00Z");
 
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");

@@ -28,7 +28,7 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void After_the_first_level_is_won_a_restart_in_the_same_data_folder_goes_on_with_the_second()
+    public void After_the_first_level_is_won_a_restart_in_the_same_data_folder_opens_the_menu_on_the_second()
     {
         var dataHome = _folder.File("data");
         var shots = new[] { _folder.File("before.png"), _folder.File("during.png"), _folder.File("after.png") };
@@ -45,7 +45,7 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
-        Assert.Contains(game.Lines, l => l.Text.Contains("[InterimBoard] Level 2 starts", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Text.Contains("[GameLevelScreens] The menu opens with level 2 next", StringComparison.Ordinal));
     }
 
     [DisplayFact]

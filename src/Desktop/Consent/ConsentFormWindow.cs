@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
@@ -41,6 +42,9 @@ public sealed class ConsentFormWindow : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         var root = new SceneObject(ObjectName);
+
+        // Like the vendor's form, it lies over the game's scenes: the start scene it opens in goes before it is answered.
+        EngineRuntime.Current.Scenes.DontDestroyOnLoad(root);
 
         // The form takes the pointer through the engine's event path; a scene without pointer routing gets it here.
         if (EventSystem.Current is null)

@@ -138,6 +138,15 @@ public sealed class EngineRuntime : IDisposable
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>
+    /// State that lives as long as this run, made on first use: what a static facade keeps, so that every run
+    /// (every test) starts with it fresh.
+    /// </summary>
+    public T State<T>() where T : class, new() => GetOrAddService(static _ => new T());
+
+    /// <summary>The state of the current run; none when no run is current.</summary>
+    public static T? CurrentState<T>() where T : class, new() => HasCurrent ? Current.State<T>() : null;
+
+    /// <summary>
     /// Makes the frame loop's context current on the frame thread, so that awaits started here resume in the loop.
     /// The constructor does this; a host that replaces the thread's context (a test framework) calls it again.
     /// </summary>

@@ -6,36 +6,61 @@ namespace Wendalo.Tools;
 /// <summary>
 /// Relays the application's pause, resume and focus notifications to static events for objects that are not
 /// scene components. Pause listeners run inside the notification (they save state there); resume and focus go
-/// through the main-thread dispatch queue and are heard at its next run.
+/// through the main-thread dispatch queue and are heard at its next run. The listeners belong to the engine run
+/// they were added in, so a run that ends without removing them never hears the next run's pauses.
 /// </summary>
 public sealed class ApplicationPauseExecute : Component
 {
-    private static ApplicationPauseExecute? _instance;
-    private static Action? _onApplicationPauseEvent;
-    private static Action? _onApplicationUnpauseEvent;
-    private static Action<bool>? _onApplicationFocusEvent;
+    private static Listeners Relay => EngineRuntime.Current.State<Listeners>();
+
+    private static ApplicationPauseExecute? Held
+    {
+        get => EngineRuntime.CurrentState<Listeners>()?.Instance;
+        set => Relay.Instance = value;
+    }
 
     public static event Action? OnApplicationPauseEvent
     {
-        add => AddListener(ref _onApplicationPauseEvent, value);
-        remove => AtomicEvent.Remove(ref _onApplicationPauseEvent, value);
+        add => AddListener(ref Relay.Pause, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Pause, value);
+            }
+        }
     }
 
     public static event Action? OnApplicationUnpauseEvent
     {
-        add => AddListener(ref _onApplicationUnpauseEvent, value);
-        remove => AtomicEvent.Remove(ref _onApplicationUnpauseEvent, value);
+        add => AddListener(ref Relay.Unpause, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Unpause, value);
+            }
+        }
     }
 
     /// <summary>Carries whether the application has focus.</summary>
     public static event Action<bool>? OnApplicationFocusEvent
     {
-        add => AddListener(ref _onApplicationFocusEvent, value);
-        remove => AtomicEvent.Remove(ref _onApplicationFocusEvent, value);
+        add => AddListener(ref Relay.Focus, value);
+        remove
+        {
+            // A run that has ended took its listeners with it.
+            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+            {
+                AtomicEvent.Remove(ref relay.Focus, value);
+            }
+        }
     }
 
     // A relay placed in a scene takes over from the one held before.
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => Held = this;
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -46,11 +71,12 @@ public sealed class ApplicationPauseExecute : Component
 
         if (paused)
         {
-            _onApplicationPauseEvent?.Invoke();
+            Relay.Pause?.Invoke();
         }
         else
         {
-            MainThread.Post(static () => _onApplicationUnpauseEvent?.Invoke());
+            var listeners = Relay;
+            MainThread.Post(() => listeners.Unpause?.Invoke());
         }
     }
 
@@ -58,7 +84,8 @@ public sealed class ApplicationPauseExecute : Component
     {
         if (IsTheRelay())
         {
-            MainThread.Post(() => _onApplicationFocusEvent?.Invoke(focused));
+            var listeners = Relay;
+            MainThread.Post(() => listeners.Focus?.Invoke(focused));
         }
     }
 
@@ -70,13 +97,13 @@ public sealed class ApplicationPauseExecute : Component
 
     private static void EnsureExists()
     {
-        if (_instance.IsAlive())
+        if (Held.IsAlive())
         {
             return;
         }
 
         var relayObject = new SceneObject(nameof(ApplicationPauseExecute));
-        _instance = relayObject.AddComponent<ApplicationPauseExecute>();
+        Held = relayObject.AddComponent<ApplicationPauseExecute>();
         SceneManager.DontDestroyOnLoad(relayObject);
     }
 
@@ -84,12 +111,20 @@ public sealed class ApplicationPauseExecute : Component
     // each pause once per relay. A relay that can no longer hear (destroyed or inactive) hands over to one that can.
     private bool IsTheRelay()
     {
-        if (_instance != this && _instance.IsAlive() && _instance!.IsActiveAndEnabled)
+        if (Held != this && Held.IsAlive() && Held!.IsActiveAndEnabled)
         {
             return false;
         }
 
-        _instance = this;
+        Held = this;
         return true;
+    }
+
+    private sealed class Listeners
+    {
+        public ApplicationPauseExecute? Instance;
+        public Action? Pause;
+        public Action? Unpause;
+        public Action<bool>? Focus;
     }
 }

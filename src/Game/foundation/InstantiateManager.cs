@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korrimo.Engine.Injection;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 
 namespace Wendalo.Tools;
@@ -22,7 +23,18 @@ public class InstantiateManager : IInitializable, IDisposable
     }
 
     /// <summary>None until the app-level scope is built, and again once that scope is gone.</summary>
-    public static InstantiateManager? Instance { get; private set; }
+    /// <summary>Kept per engine run, so that a run that ends without its scope's disposal leaves none for the next.</summary>
+    public static InstantiateManager? Instance
+    {
+        get => EngineRuntime.CurrentState<Published>()?.Manager;
+        private set
+        {
+            if (EngineRuntime.CurrentState<Published>() is { } published)
+            {
+                published.Manager = value;
+            }
+        }
+    }
 
     public LifetimeScope LifetimeScope => _lifetimeScope;
 
@@ -132,5 +144,10 @@ public class InstantiateManager : IInitializable, IDisposable
         {
             initializable.Initialize();
         }
+    }
+
+    private sealed class Published
+    {
+        public InstantiateManager? Manager;
     }
 }

@@ -1,14 +1,27 @@
+using Client.DataManger;
+using Client.GameLifecycle;
+using Client.RemoteConfig;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
+using Wendalo.Audio;
+using Wendalo.RemoteConfig;
+using Wendalo.Session;
+using Wendalo.Tools;
 
 namespace Client.Scripts.Game;
 
 /// <summary>
-/// The game's static facade: the level editor's mode, and the start and the leave of a level, handed to the flow
-/// that runs levels in this window.
+/// The game's entry to play: it owns the level machine and the tutorial's, starts a level, the tutorial or the
+/// menu, leaves a session, switches the level editor's mode and tells the start-up when the first screen is up.
+/// Its state lives per engine run. The machines exist once <see cref="StartMainScene"/> has run in the main
+/// scene's scope.
 /// </summary>
 public static class Game
 {
+    public const int LevelTrack = 1;
+    public const int MenuTrack = 0;
+
     public enum RedactorMode
     {
         none = 0,
@@ -17,19 +30,144 @@ public static class Game
     }
 
     /// <summary>In edit mode the first touch does not start the level.</summary>
-    public static RedactorMode Mode { get; set; } = RedactorMode.none;
-
-    /// <summary>What starts and leaves levels; none until a window installs one, and then starting does nothing.</summary>
-    public static IGameFlow? Flow
+    public static RedactorMode Mode
     {
-        get => FlowHolder.Current?.Flow;
+        get => EngineRuntime.CurrentState<GameState>()?.Mode ?? RedactorMode.none;
         set
         {
-            if (FlowHolder.Current is { } holder)
+            if (EngineRuntime.CurrentState<GameState>() is { } state)
             {
-                holder.Flow = value;
+                state.Mode = value;
             }
         }
+    }
+
+    /// <summary>A flow of its own that takes the level starts instead of the machines (a tool's); none by default.</summary>
+    public static IGameFlow? Flow
+    {
+        get => EngineRuntime.CurrentState<GameState>()?.Flow;
+        set
+        {
+            if (EngineRuntime.CurrentState<GameState>() is { } state)
+            {
+                state.Flow = value;
+            }
+        }
+    }
+
+    public static StateMachine? GameStateMachine => EngineRuntime.CurrentState<GameState>()?.Instance?.Levels;
+
+    public static TutorialStateMachine? TutorialStateMachine => EngineRuntime.CurrentState<GameState>()?.Instance?.Tutorial;
+
+    public static bool IsCurrentGameTutorial => EngineRuntime.CurrentState<GameState>()?.IsCurrentGameTutorial ?? false;
+
+    /// <summary>The first screen has been asked for; the start-up waits for it before the splash fades.</summary>
+    public static bool IsReady => EngineRuntime.CurrentState<GameState>()?.IsReady ?? false;
+
+    /// <summary>
+    /// Creates the machines in the main scene's scope, then the first screen: the tutorial's first level in the
+    /// first session, the menu in any later one (none under a tool's own flow).
+    /// </summary>
+    public static void StartMainScene()
+    {
+        var state = EngineRuntime.Current.State<GameState>();
+        if (Flow is not null)
+        {
+            // A tool's own flow decides what comes first.
+            state.IsReady = true;
+            return;
+        }
+
+        state.Instance ??= InstantiateManager.NewAndInject(static () => new Instance());
+
+        if (SessionManager.IsThisFirstSession)
+        {
+            StartTutorial(0);
+        }
+        else
+        {
+            StartMenu();
+        }
+
+        state.IsReady = true;
+    }
+
+    /// <param name="levelIndex">The level; a negative index stands for the next one, the count of completed levels.</param>
+    /// <param name="openFrom">Where the start came from: none for the next level, "main_screen" or "win_screen" for a replay.</param>
+    public static void StartGame(int levelIndex, string? openFrom)
+    {
+        if (Flow is { } flow)
+        {
+            flow.StartGame(new StartArgs(levelIndex, openFrom));
+            return;
+        }
+
+        if (EngineRuntime.CurrentState<GameState>()?.Instance is not { } game)
+        {
+            Log.Warning($"[Game] The main scene has not started; level {levelIndex} does not start.");
+            return;
+        }
+
+        if (!RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.offline_mode) && !NetworkConnectionChecker.IsConnectionReachable())
+        {
+            game.Screens!.ShowError(ErrorReason.no_connection, null);
+            return;
+        }
+
+        if (levelIndex < 0)
+        {
+            levelIndex = AppData.User?.CompletedLevelsCount.GetValue() ?? 0;
+        }
+
+        game.Levels.Start(new StartArgs(levelIndex, openFrom));
+        PlayTrack(LevelTrack);
+    }
+
+    /// <summary>A tutorial level (what the menu starts while no level is completed), with no connection test; a normal level in play is left first.</summary>
+    public static void StartTutorial(int levelIndex)
+    {
+        if (Flow is { } flow)
+        {
+            flow.StartTutorial(levelIndex);
+            return;
+        }
+
+        var state = EngineRuntime.Current.State<GameState>();
+        if (state.Instance is not { } game)
+        {
+            Log.Warning($"[Game] The main scene has not started; tutorial level {levelIndex} does not start.");
+            return;
+        }
+
+        if (game.Levels.IsActiveGame)
+        {
+            game.Levels.Leave();
+        }
+
+        game.Tutorial.Start(new StartArgs(levelIndex) { OnReady = () => state.IsReady = true });
+        state.IsCurrentGameTutorial = true;
+        PlayTrack(LevelTrack);
+    }
+
+    public static void StartMenu()
+    {
+        var state = EngineRuntime.Current.State<GameState>();
+        state.Instance?.Screens?.OpenMenu();
+        state.IsCurrentGameTutorial = false;
+        PlayTrack(MenuTrack);
+    }
+
+    /// <summary>Leaves the level in play: its pause save stops and its machine rests.</summary>
+    public static void LeaveGame()
+    {
+        if (Flow is { } flow)
+        {
+            flow.LeaveGame();
+            return;
+        }
+
+        GameStateMachine?.Leave();
+        TutorialStateMachine?.Leave();
     }
 
     /// <summary>Into the editor's edit mode; from the menu it also opens the first level.</summary>
@@ -45,31 +183,14 @@ public static class Game
     /// <summary>Into the editor's play-test mode.</summary>
     public static void PlayRedactor() => SetMode(RedactorMode.play);
 
-    public static void LeaveGame() => Flow?.LeaveGame();
-
-    /// <param name="levelIndex">The level; a negative index stands for the count of completed levels.</param>
-    /// <param name="openFrom">Where the start came from; none from the level editor.</param>
-    public static void StartGame(int levelIndex, string? openFrom)
+    /// <summary>The level's or the menu's music, when the music is on; before the start-up has started the sound, the start-up picks the track.</summary>
+    private static void PlayTrack(int track)
     {
-        if (Flow is not { } flow)
+        if (AudioManagerHelper.Instance is not null && AudioManager<AudioKeys.SoundClip>.MusicEnabled)
         {
-            Log.Warning($"[Game] No level flow is installed; level {levelIndex} does not start.");
-            return;
+            AudioManager<AudioKeys.SoundClip>.ChangeTrack(track);
+            AudioManager<AudioKeys.SoundClip>.StartPlayBackgroundMusic();
         }
-
-        flow.StartGame(new StartArgs(levelIndex, openFrom));
-    }
-
-    /// <summary>The tutorial at <paramref name="levelIndex"/>: what the menu starts while no level is completed.</summary>
-    public static void StartTutorial(int levelIndex)
-    {
-        if (Flow is not { } flow)
-        {
-            Log.Warning($"[Game] No level flow is installed; tutorial level {levelIndex} does not start.");
-            return;
-        }
-
-        flow.StartTutorial(levelIndex);
     }
 
     private static void SetMode(RedactorMode mode)
@@ -80,11 +201,33 @@ public static class Game
         Log.Error($"[Game] Redactor mode: {mode}");
     }
 
-    // The flow belongs to one engine run, so that a test's flow never outlives its runtime.
-    private sealed class FlowHolder
+    /// <summary>The one object of the facade, made in the main scene's scope so that its machines' states are injected from there.</summary>
+    private sealed class Instance
     {
-        public IGameFlow? Flow;
+        public Instance()
+        {
+            Levels = new StateMachine();
+            Tutorial = new TutorialStateMachine();
+            Levels.Initalize();
+            Tutorial.Initalize();
+        }
 
-        public static FlowHolder? Current => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetOrAddService(static _ => new FlowHolder()) : null;
+        public StateMachine Levels { get; }
+
+        public TutorialStateMachine Tutorial { get; }
+
+        public ILevelScreens? Screens { get; private set; }
+
+        [Inject]
+        public void Construct(ILevelScreens screens) => Screens = screens;
+    }
+
+    private sealed class GameState
+    {
+        public RedactorMode Mode;
+        public IGameFlow? Flow;
+        public Instance? Instance;
+        public bool IsReady;
+        public bool IsCurrentGameTutorial;
     }
 }

@@ -102,7 +102,7 @@ public sealed class EditorFlowTests
     }
 
     [Fact]
-    public void Opening_the_editor_from_the_menu_starts_level_0_and_without_a_flow_nothing_starts()
+    public void Opening_the_editor_from_the_menu_starts_level_0_and_without_a_flow_or_a_main_scene_nothing_starts()
     {
         using var rig = new EditorRig(s => s.Cache("0.bin", EditorRig.Level(0, 60, EditorRig.Tower(0, 0, 4, Red))));
 
@@ -114,7 +114,7 @@ public sealed class EditorFlowTests
         GameFacade.Flow = null;
         using var log = new RecordingLogSink();
         GameFacade.StartGame(3, null);
-        Assert.True(log.Contains("[Game] No level flow is installed; level 3 does not start."));
+        Assert.True(log.Contains("[Game] The main scene has not started; level 3 does not start."));
     }
 
     [Fact]

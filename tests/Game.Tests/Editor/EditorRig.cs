@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.DataManger.AppDataProvider;
+using Client.Injection;
 using Client.Protobuf;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
@@ -34,16 +35,14 @@ internal sealed class EditorRig : IDisposable
         ScreenMetrics.For(Stores.Rt.Runtime).Size = new PixelSize(540, 960);
 
         var assets = BoardAssets.Load(FactoryBoard.ShippedAssets) ?? throw new InvalidOperationException("The shipped board assets do not load.");
-        Towers = assets.CreateTowerFactory();
-        Barriers = assets.CreateBarriersFactory();
-        var characters = assets.CreateCharactersFactory();
         GameData = new SceneObject("GameData").AddComponent<GameData>();
-        var animations = new AnimationManager(Towers, characters, assets.Materials);
-        Manager = new TowersManager(Towers, Barriers, animations, assets.Materials, User);
-        Timer = new TimerController(Manager, User);
-        var levels = new GameController(assets.CreateBgFactory(), Towers, Barriers, assets.Materials, Manager);
-        var reset = new ResetController(animations, Manager, Towers, Timer, Barriers, characters, User);
-        levels.Initialize(Window);
+        Scope = MainSceneLifetimeScope.Create(assets, User);
+        Towers = Scope.Resolve<TowerFactory>();
+        Barriers = Scope.Resolve<BarriersFactory>();
+        Manager = Scope.Resolve<TowersManager>();
+        Timer = Scope.Resolve<TimerController>();
+        Window = (PlainGameWindow)Scope.Resolve<IGameWindow>();
+        Scope.Resolve<GameController>().Initialize(Window);
 
         Camera = new SceneObject("Camera").AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0f, 200f, -1f);
@@ -56,8 +55,8 @@ internal sealed class EditorRig : IDisposable
         Input = new SceneObject("EditorInput").AddComponent<EditorInput>();
         Controller = new SceneObject("Editor").AddComponent<EditorController>();
         Controller.SetSceneParts(Paths, Input, Ui);
-        Controller.Construct(new EditorServices(Towers, assets.CreateBgFactory(), Barriers, reset, Manager));
-        Flow = new RedactorLevelFlow(reset, levels, User, Window);
+        Controller.Construct(Scope.EditorServices());
+        Flow = new RedactorLevelFlow(Scope.Resolve<ResetController>(), Scope.Resolve<GameController>(), User, Window);
         GameFacade.Flow = Flow;
     }
 
@@ -75,7 +74,9 @@ internal sealed class EditorRig : IDisposable
 
     public User User { get; } = new();
 
-    public PlainGameWindow Window { get; } = new();
+    public PlainGameWindow Window { get; }
+
+    public MainSceneLifetimeScope Scope { get; }
 
     public Camera Camera { get; }
 
@@ -156,7 +157,7 @@ internal sealed class EditorRig : IDisposable
     public void Dispose()
     {
         GameFacade.Mode = GameFacade.RedactorMode.none;
-        Timer.Dispose();
+        Scope.Container?.Dispose();
         Stores.Dispose();
     }
 }

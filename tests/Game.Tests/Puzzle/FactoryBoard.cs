@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Injection;
 using Client.Protobuf;
 using Client.RemoteConfig;
 using Client.Scripts.Core;
@@ -13,7 +14,10 @@ using Barrier = Client.Protobuf.Barrier;
 
 namespace Korrimo.Game.Tests.Puzzle;
 
-/// <summary>The shipped board assets and the four factories over them, in a fresh runtime with a level state object.</summary>
+/// <summary>
+/// The shipped board assets and the main scene's scope over them (its four factories at hand), in a fresh runtime
+/// with a level state object.
+/// </summary>
 internal sealed class FactoryBoard : IDisposable
 {
     public static readonly string ShippedAssets = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -23,16 +27,20 @@ internal sealed class FactoryBoard : IDisposable
         Runtime = new TestRuntime();
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
         Assets = BoardAssets.Load(ShippedAssets) ?? throw new InvalidOperationException("The shipped board assets do not load.");
-        Towers = Assets.CreateTowerFactory();
-        Barriers = Assets.CreateBarriersFactory();
-        Characters = Assets.CreateCharactersFactory();
-        Backgrounds = Assets.CreateBgFactory();
+        Scope = MainSceneLifetimeScope.Create(Assets);
+        Towers = Scope.Resolve<TowerFactory>();
+        Barriers = Scope.Resolve<BarriersFactory>();
+        Characters = Scope.Resolve<CharactersFactory>();
+        Backgrounds = Scope.Resolve<BgFactory>();
         GameData = new SceneObject("GameData").AddComponent<GameData>();
     }
 
     public TestRuntime Runtime { get; }
 
     public BoardAssets Assets { get; }
+
+    /// <summary>The board's services; set its player before resolving those that play for one.</summary>
+    public MainSceneLifetimeScope Scope { get; }
 
     public TowerFactory Towers { get; }
 
@@ -66,5 +74,9 @@ internal sealed class FactoryBoard : IDisposable
         ResetController.ReturnCharacters(Characters);
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Scope.Container?.Dispose();
+        Runtime.Dispose();
+    }
 }

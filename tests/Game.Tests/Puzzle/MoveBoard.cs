@@ -1,5 +1,6 @@
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
+using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Enums;
@@ -19,14 +20,17 @@ internal sealed class MoveBoard : IDisposable
         Board = new FactoryBoard();
         Board.Runtime.Runtime.InstallSynchronizationContext();
         User = new User { ProgressInfo = new ProgressInfo { Meta = new ProgressMeta() } };
-        Animations = new AnimationManager(Board.Towers, Board.Characters, Board.Assets.Materials);
-        Manager = new TowersManager(Board.Towers, Board.Barriers, Animations, Board.Assets.Materials, User);
+        var scope = Board.Scope;
+        scope.User = User;
+        Animations = scope.Resolve<AnimationManager>();
+        Manager = scope.Resolve<TowersManager>();
         Board.GameData.isGameActive = true;
         Board.GameData.OnGameEnded += result => Results.Add((result, User.ProgressInfo!.Meta.ReasonFail));
         Manager.OnProcessing += Processing.Add;
-        Timer = new TimerController(Manager, User);
-        Levels = new GameController(Board.Backgrounds, Board.Towers, Board.Barriers, Board.Assets.Materials, Manager);
-        Reset = new ResetController(Animations, Manager, Board.Towers, Timer, Board.Barriers, Board.Characters, User);
+        Timer = scope.Resolve<TimerController>();
+        Levels = scope.Resolve<GameController>();
+        Reset = scope.Resolve<ResetController>();
+        Window = (PlainGameWindow)scope.Resolve<IGameWindow>();
         Levels.Initialize(Window);
     }
 
@@ -36,7 +40,7 @@ internal sealed class MoveBoard : IDisposable
 
     public ResetController Reset { get; }
 
-    public PlainGameWindow Window { get; } = new();
+    public PlainGameWindow Window { get; }
 
     public FactoryBoard Board { get; }
 
@@ -119,9 +123,5 @@ internal sealed class MoveBoard : IDisposable
         Window.OnClickStartLevel();
     }
 
-    public void Dispose()
-    {
-        Timer.Dispose();
-        Board.Dispose();
-    }
+    public void Dispose() => Board.Dispose();
 }

@@ -55,7 +55,10 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
     public IEnumerable<Step> Steps()
     {
         yield return Step.Until("the board stands with the banner below it", () =>
-            Find<InterimBoard>()?.Towers is not null && AdsManager.IsInited && BannerShown, timeoutFrames: 1200);
+            Find<InterimBoard>()?.Towers is not null && AdsManager.IsInited && BannerShown && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1200);
+
+        // The start's last steps (hiding the splash, the sound, the links) run a few frames after the first screen.
+        yield return Step.Do("let the start finish", _ => { }, after: 30);
         yield return Shot("banner.png");
         yield return Step.Do("measure the board against the banner", _ => Results.Add(BoardAgainstBanner()));
         yield return Step.Do("open the panel", input => input.PressKey(InputKey.F3), after: 5);

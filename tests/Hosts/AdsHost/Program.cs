@@ -36,9 +36,7 @@ if (!loop.Open(Korrimo.App.Program.Window))
     return 1;
 }
 
-InterimStartup.Run(runtime);
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 foreach (var line in viewer.Results)

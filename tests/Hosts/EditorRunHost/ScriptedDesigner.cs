@@ -83,7 +83,7 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
     public Step PlaySolverMoves() => new("play the solver's moves", input =>
     {
         var towers = GameData.Instance.playingTowers;
-        _moves ??= PuzzleSolver.Solve(Host!.User!.ProgressInfo!.Level.Data.Towers, Host.Board!.Towers.Connections).Moves;
+        _moves ??= PuzzleSolver.Solve(Host!.User!.ProgressInfo!.Level.Data.Towers, Host.Board!.Resolve<Client.Scripts.Core.Managers.TowersManager>().Connections).Moves;
         if (_movesPlayed >= _moves.Count)
         {
             Results.Add($"play-test: {_moves.Count} moves played");

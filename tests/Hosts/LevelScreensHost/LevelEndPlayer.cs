@@ -46,11 +46,15 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
             $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}} }""");
     }
 
-    /// <summary>A player past the tutorial with its first level done, and the one-time tooltips seen, so no pop-up stands before the board.</summary>
+    /// <summary>
+    /// A player past the tutorial with its first level done in an earlier session, and the one-time tooltips seen,
+    /// so the game opens on the menu and no pop-up stands before the board.
+    /// </summary>
     public static void SeedPlayer()
     {
         var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
         player.CompletedLevelsCount.Set(1);
+        Korrimo.Engine.Storage.Prefs.SetInt(Wendalo.Session.SessionManager.SESSION_ID_KEY, 1);
         Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
         Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.BrickTooltipKey, 1);
         Korrimo.Engine.Storage.Prefs.Save();
@@ -67,6 +71,8 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
 
     public IEnumerable<Step> Steps()
     {
+        yield return Step.Until("the menu is up", () => Board?.StatusText == "Menu" && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1500);
+        yield return Step.Do("the menu's next level starts", _ => Client.Scripts.Game.Game.StartGame(-1, null));
         yield return Step.Until("the second level stands and the ads are up", () =>
             Board?.Towers is not null && AdsManager.IsInited && AdsManager.IsRewardedReady(), timeoutFrames: 1500);
         yield return Step.Do("the first touch starts the level, two seconds left", _ =>

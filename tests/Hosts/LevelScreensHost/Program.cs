@@ -35,9 +35,7 @@ if (!loop.Open(window))
     return 1;
 }
 
-InterimStartup.Run(runtime);
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 foreach (var line in player.Results)

@@ -3,6 +3,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Client.DataManger;
+using Client.GameLifecycle;
+using Client.Injection;
 using Client.Protobuf;
 using Client.Scripts.Game;
 using Client.UI;
@@ -24,15 +26,14 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
-    public static void Register(Korrimo.Engine.Scenes.SceneSystem scenes) => scenes.Register(Name, _ =>
+    /// <summary>The host's main scene: the board's scope as the start-up expects, and a flow that reports the starts instead of playing them.</summary>
+    public static void Build(Korrimo.Engine.Scenes.Scene scene)
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var config = new WindowsConfig();
-        MenuWindows.AddTo(config);
-        WindowsManager.Create(config);
+        MainSceneLifetimeScope.PlaceInMainScene(new GameLevelScreens());
         Game.Flow = new ReportingFlow();
-    });
+    }
 
     private sealed class ReportingFlow : IGameFlow
     {
@@ -77,13 +78,7 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
 
     private IEnumerator Steps()
     {
-        foreach (var wait in WaitFor(() => FirebaseStartup.IsReady, "the remote settings"))
-        {
-            yield return wait;
-        }
-
-        DataStartup.EnsureReady();
-        foreach (var wait in WaitFor(() => AppData.IsDataLoaded && AudioManager.IsInitialized && Manager is not null, "the data and the sound"))
+        foreach (var wait in WaitFor(() => Game.IsReady && runtime.Scenes.GetSceneByBuildIndex(0) is null && AppData.IsDataLoaded && AudioManager.IsInitialized && Manager is not null, "the start, the data and the sound"))
         {
             yield return wait;
         }

@@ -37,9 +37,7 @@ if (!loop.Open(window))
 }
 
 AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
-InterimStartup.Run(runtime);
-MenuScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(MenuScene.Name);
+StartScene.Run(runtime, mainScene: MenuScene.Build);
 loop.Run();
 
 return script.Finished && backend.FailedScreenshots.Count == 0 ? 0 : 1;

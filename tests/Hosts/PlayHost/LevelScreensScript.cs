@@ -29,6 +29,7 @@ internal sealed class LevelScreensScript
     private int _frame = -1;
     private string? _pendingShot;
     private InterimBoard? _board;
+    private bool _startFromMenu;
 
     private LevelScreensScript(EngineRuntime runtime, ManualClock clock, string folder) => (_runtime, _clock, _folder) = (runtime, clock, folder);
 
@@ -51,7 +52,7 @@ internal sealed class LevelScreensScript
 
     public static LevelScreensScript LaterLevel(EngineRuntime runtime, ManualClock clock, string folder)
     {
-        var script = new LevelScreensScript(runtime, clock, folder);
+        var script = new LevelScreensScript(runtime, clock, folder) { _startFromMenu = true };
         script.At(10, _ => script.Report("level", script.Screens.Hud.TitleText));
         script.At(10, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.SolverDrag(30);
@@ -84,6 +85,14 @@ internal sealed class LevelScreensScript
     {
         _clock.Advance(1.0 / 60);
         _board ??= _runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+
+        // A later session opens on the menu; the player taps its next level.
+        if (_startFromMenu && _board?.StatusText == "Menu" && Game.IsReady)
+        {
+            _startFromMenu = false;
+            Game.StartGame(-1, null);
+        }
+
         if (_board?.Towers is null || _board.Screens is null || !GameData.HasInstance || Camera.Main is null)
         {
             return;

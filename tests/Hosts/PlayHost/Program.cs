@@ -9,6 +9,8 @@
 //   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
 // runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
 // the booster and the pause window; screenshots go to OUT_FOLDER.
+//   PlayHost --road FOLDER DATA_FOLDER
+// a first launch: the tutorial level won, the menu, its next level won, with screenshots (RoadOfTwoLevels).
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -20,6 +22,11 @@ using Korrimo.Tests.Hosts;
 if (args is ["--win-then-save", var dataFolder])
 {
     return WinThenSave.Run(dataFolder);
+}
+
+if (args is ["--road", var shotFolder, var roadData])
+{
+    return RoadOfTwoLevels.Run(shotFolder, roadData);
 }
 
 if (args is [("--tutorial" or "--later-level") and var mode, var outFolder, var screensData])
@@ -45,7 +52,6 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
     Clock = clock,
     DataDirectory = args.Length == 4 ? args[3] : Path.Combine(Path.GetTempPath(), "korrimo-playhost", Guid.NewGuid().ToString("N")),
 });
-FirebaseStartup.Run(runtime);
 var player = new SolverPlayer(runtime, clock, args[0], args[1], args[2], next);
 var loop = new PlatformLoop(runtime, player.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
 if (!loop.Open(Korrimo.App.Program.Window))
@@ -53,8 +59,7 @@ if (!loop.Open(Korrimo.App.Program.Window))
     return 1;
 }
 
-StartScene.Register(runtime.Scenes);
-runtime.Scenes.LoadScene(StartScene.Name);
+StartScene.Run(runtime);
 loop.Run();
 
 Console.WriteLine("RESULT: " + (player.Board?.ResultText ?? "none"));
@@ -70,10 +75,10 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
         // A player with five levels behind them and the tutorial done.
         var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
         player.CompletedLevelsCount.Set(5);
+        Korrimo.Engine.Storage.Prefs.SetInt(Wendalo.Session.SessionManager.SESSION_ID_KEY, 1);
         Korrimo.Engine.Storage.Prefs.Save();
     }
 
-    FirebaseStartup.Run(runtime);
     var script = mode == "--tutorial" ? LevelScreensScript.Tutorial(runtime, clock, outFolder) : LevelScreensScript.LaterLevel(runtime, clock, outFolder);
     var loop = new PlatformLoop(runtime, script.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
     if (!loop.Open(Korrimo.App.Program.Window))
@@ -81,8 +86,7 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
         return 1;
     }
 
-    StartScene.Register(runtime.Scenes);
-    runtime.Scenes.LoadScene(StartScene.Name);
+    StartScene.Run(runtime);
     loop.Run();
     return script.AllScreenshotsSaved ? 0 : 1;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Factories;
+using Client.Windows;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
@@ -10,6 +11,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
 using LevelEditor;
+using Wendalo.Windows;
 
 namespace Korrimo.Tests.Hosts;
 
@@ -57,8 +59,10 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private void NextFrame(InputState input)
     {
         clock.Advance(1.0 / 60);
-        Board ??= runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
-        if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null)
+        Board ??= runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+
+        // The splash takes the pointer until the start scene has gone.
+        if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null || runtime.Scenes.GetSceneByBuildIndex(0) is not null)
         {
             return;
         }

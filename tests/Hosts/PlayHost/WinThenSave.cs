@@ -25,15 +25,17 @@ internal static class WinThenSave
         // The one-time tooltips count as seen, so that no pop-up stands between the solver's drags and the board.
         Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
         Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.BrickTooltipKey, 1);
-        InterimStartup.Run(runtime);
         SolverPlayer? player = null;
         var said = false;
         var won = false;
+        var completedAtStart = -1;
         var frames = 0;
         void AfterMoves(InputState input)
         {
             var board = player!.Board!;
-            if (!won && board.ResultText?.StartsWith("Level complete", StringComparison.Ordinal) == true)
+            // The win is credited at once, before the level-end interstitial the win window waits for.
+            if (!won && (board.ResultText?.StartsWith("Level complete", StringComparison.Ordinal) == true
+                || (completedAtStart >= 0 && board.User.CompletedLevelsCount.GetValue() > completedAtStart)))
             {
                 won = true;
                 Say("WON", board);
@@ -53,14 +55,30 @@ internal static class WinThenSave
             return 1;
         }
 
-        StartScene.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(StartScene.Name);
+        StartScene.Run(runtime);
         var lastMoveSaid = false;
+        var tapped = false;
         while (loop.RunFrame())
         {
+            // A later start opens the menu: its next level is tapped, as a player would.
+            if (!tapped && player.Board is { StatusText: "Menu" } && Client.Scripts.Game.Game.IsReady && runtime.Scenes.GetSceneByBuildIndex(0) is null)
+            {
+                tapped = true;
+                var completed = player.Board.User.CompletedLevelsCount.GetValue();
+                if (completed == 0)
+                {
+                    Client.Scripts.Game.Game.StartTutorial(0);
+                }
+                else
+                {
+                    Client.Scripts.Game.Game.StartGame(completed, null);
+                }
+            }
+
             if (!said && player.Board?.Towers is not null)
             {
                 said = true;
+                completedAtStart = player.Board.User.CompletedLevelsCount.GetValue();
                 Say("START", player.Board);
             }
 

@@ -15,7 +15,7 @@ public static class WinCredit
 
     /// <summary>
     /// Counts the level as completed when it was the next one, adds the stars when they beat the attempt's best,
-    /// marks the attempt completed and saves the attempt, the progress list and the preferences.
+    /// marks the attempt completed (no longer in progress) and saves the attempt, the progress list and the preferences.
     /// </summary>
     public static void Credit(User user, Progresses progresses, ProgressInfo attempt, int levelIndex, int stars)
     {
@@ -35,8 +35,8 @@ public static class WinCredit
             data.CountStars = stars;
         }
 
-        meta.IsCompleted = true;
-        progresses.SaveProgress(attempt, false);
+        // Saved as completed and no longer in progress, so the menu starts a won level afresh instead of continuing it.
+        progresses.SaveProgress(attempt, true);
         Prefs.Save();
     }
 

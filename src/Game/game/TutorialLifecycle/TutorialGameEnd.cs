@@ -58,7 +58,9 @@ public sealed class TutorialGameEnd
 
         var stars = _calculateStars();
         var attempt = _user.ProgressInfo;
-        _progresses?.SaveProgress(attempt, false);
+
+        // A won level is saved as completed, so the menu starts it afresh rather than continuing it.
+        _progresses?.SaveProgress(attempt, true);
         if (!_user.TutorialCompleted || IsNowCompleted)
         {
             _ = BaseGameEndHandler(true);

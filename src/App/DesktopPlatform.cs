@@ -1,0 +1,25 @@
+using Client;
+using Korrimo.Desktop;
+using Korrimo.Desktop.Analytics;
+using Korrimo.Desktop.Firebase;
+using Korrimo.Desktop.Haptics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
+using Wendalo.Vibration;
+
+namespace Korrimo.App;
+
+/// <summary>The desktop's stand-ins for the phone and vendor services, as the start-up installs them.</summary>
+public sealed class DesktopPlatform : IStartupPlatform
+{
+    public const string GraphicsType = "OpenGL";
+
+    public (IVibrator? Vibrator, int ApiLevel) Vibration => (new DesktopVibrator(), DesktopVibrator.ApiLevel);
+
+    public void Install(EngineRuntime runtime)
+    {
+        DesktopServices.Install(runtime);
+        DesktopFirebase.Install(runtime);
+        DesktopAnalytics.Install(runtime, new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
+    }
+}

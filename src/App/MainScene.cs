@@ -1,0 +1,44 @@
+using Client;
+using Client.Injection;
+using Client.Scripts.Core.Board;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.UI;
+using Wendalo.Ads.DevTools;
+using Wendalo.Tools;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// The main scene (build index 1): the camera, the light, the pointer routing of every canvas over the board, the
+/// board's scope and the board, the level editor's key, the start's timing, and the developer tools (the ads panel's key among them)
+/// when they are switched on.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static int Register(SceneSystem scenes, Action<Scene>? build = null)
+    {
+        var index = scenes.Register(Name, build ?? Build);
+        if (index != InitializeInstaller.MainSceneBuildIndex)
+        {
+            throw new InvalidOperationException($"[MainScene] Registered at build index {index}, not {InitializeInstaller.MainSceneBuildIndex}.");
+        }
+
+        return index;
+    }
+
+    private static void Build(Scene scene)
+    {
+        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
+        new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true);
+        new SceneObject("Board").AddComponent<InterimBoard>();
+        new SceneObject("Editor Key").AddComponent<EditorKey>();
+        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
+        DevTools.PlaceDeveloperCanvas();
+        AdsDevPanelKey.PlaceIfDevTools();
+    }
+}

@@ -1,0 +1,222 @@
+using Client.DataManger;
+using Client.DataManger.AppDataProvider;
+using Client.Protobuf;
+using Client.Scripts.Core;
+using Client.Scripts.Core.Animation;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Level;
+using Client.Scripts.Game;
+using Client.TutorialLifecycle;
+using Client.Windows;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Tasks;
+using Wendalo.Ads;
+using Wendalo.Analytics;
+using Wendalo.GameLifecycle;
+
+namespace Client.GameLifecycle;
+
+/// <summary>
+/// The level in play: it hears the level's end and the home button. A win credits the level and its stars,
+/// saves the attempt as completed, plays the win presentation and opens the win window; a fail saves the
+/// attempt and opens the fail window, whose replay starts the level again from the start; home saves the
+/// attempt with its counters restarted and goes back to the menu.
+/// </summary>
+public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(stateMachine), IPayloadState<GameLoopArgs>
+{
+    public const string LevelExit = "level_exit";
+    public const string LevelEndPlacement = "level_end";
+    public const string LevelLeavePlacement = "level_leave";
+
+    private GameData? _gameData;
+
+    protected AnimationManager? AnimationManager { get; private set; }
+
+    protected ResetController? ResetController { get; private set; }
+
+    protected GameController? GameController { get; private set; }
+
+    protected ILevelScreens? Screens { get; private set; }
+
+    protected IGameWindow? GameWindow { get; private set; }
+
+    /// <summary>The end handling started last (win or fail); done when nothing runs.</summary>
+    public Task Ending { get; private set; } = Task.CompletedTask;
+
+    protected TutorialController? TutorialController { get; private set; }
+
+    [Inject]
+    public void Construct(AnimationManager animationManager, ResetController resetController, GameController gameController, ILevelScreens screens,
+        TutorialController tutorialController)
+    {
+        (AnimationManager, ResetController, GameController, Screens, TutorialController) = (animationManager, resetController, gameController, screens, tutorialController);
+    }
+
+    public virtual void Enter(GameLoopArgs payload)
+    {
+        GameWindow = payload.GameWindow;
+        _gameData = GameData.Instance;
+        _gameData.OnClickHome += OnClickHomeHandler;
+        _gameData.OnGameEnded += OnGameEndHandler;
+        if (StateMachine.Progress?.Meta is { IsInProgress: false })
+        {
+            User.StartedLevelsCount.Add(1);
+        }
+
+        User.ChangeReasonWin();
+    }
+
+    public void Exit()
+    {
+        if (_gameData is not null)
+        {
+            _gameData.OnClickHome -= OnClickHomeHandler;
+            _gameData.OnGameEnded -= OnGameEndHandler;
+            _gameData = null;
+        }
+
+        OnExit();
+    }
+
+    /// <summary>A level record's three-star share of its time limit when the record leaves it at 0.</summary>
+    public const int DefaultThreeStarsPercent = 15;
+
+    /// <summary>A level record's two-star share of its time limit when the record leaves it at 0.</summary>
+    public const int DefaultTwoStarsPercent = 5;
+
+    /// <summary>
+    /// Stars of a win: 1 after a second chance by time or a skip; else 3 or 2 when at least that share of the time
+    /// limit is left (a share of 0 meaning the defaults), else 1; 3 for a level without a time limit.
+    /// </summary>
+    public static int CalculateStars(int timeTarget, int secondsLeft, int threeStarsPercent, int twoStarsPercent, bool onceFailed)
+    {
+        if (onceFailed)
+        {
+            return 1;
+        }
+
+        if (timeTarget <= 0)
+        {
+            return 3;
+        }
+
+        var three = threeStarsPercent == 0 ? DefaultThreeStarsPercent : threeStarsPercent;
+        var two = twoStarsPercent == 0 ? DefaultTwoStarsPercent : twoStarsPercent;
+        var percentLeft = 100.0 * secondsLeft / timeTarget;
+        return percentLeft >= three ? 3 : percentLeft >= two ? 2 : 1;
+    }
+
+    protected virtual void OnExit()
+    {
+    }
+
+    /// <summary>The stars of this win, from the attempt's time limit and thresholds and the seconds left.</summary>
+    protected int CalculateStars()
+    {
+        var attempt = Attempt;
+        var data = attempt.Level.Data;
+        return CalculateStars(attempt.Meta.TimeTarget, GameData.Instance.currentTimeOnLevel, data.TimeForThreeStars, data.TimeForTwoStars, GameData.Instance.isOnceFailed);
+    }
+
+    protected virtual async Task OnGameWinHandler()
+    {
+        if (StateMachine is TutorialStateMachine && GameWindow is GameWindow hud)
+        {
+            await OnTutorialWin(hud);
+            return;
+        }
+
+        var attempt = Attempt;
+        var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
+        var completedBefore = User.CompletedLevelsCount.GetValue();
+        var stars = CalculateStars();
+        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+        if (User.CompletedLevelsCount.GetValue() > completedBefore)
+        {
+            AnalyticsManager.SendCPEnAll(User.CompletedLevelsCount.GetValue());
+        }
+
+        AnalyticsManager.SendWinGame(attempt.Meta, stars);
+        AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
+        AnimationManager!.HideThingsOnEndGame();
+        await AnimationManager.WinAnimation(GameData.Instance.playingTowers);
+        LevelEndScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
+            StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, stars, 0, shown)));
+    }
+
+    /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form, then the win window.</summary>
+    protected Task OnTutorialWin(GameWindow hud)
+    {
+        var attempt = Attempt;
+        var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
+
+        // The win is credited and saved at once, as every win is, so that a kill during the presentation loses nothing.
+        var end = new TutorialGameEnd(User, AppData.Progresses, AnimationManager, TutorialController!, hud, new LegalConsent(), () =>
+        {
+            var stars = CalculateStars();
+            WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+            return stars;
+        }, won => StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, won, 0, false)))
+        {
+            TutorialIndex = index,
+        };
+        return end.OnGameWinHandler();
+    }
+
+    protected virtual Task OnGameFailHandler(GameEndResult result)
+    {
+        if (Screens!.IsWinOrFailShown)
+        {
+            return Task.CompletedTask;
+        }
+
+        var attempt = Attempt;
+        AppData.Progresses!.SaveProgress(attempt, false);
+        AnalyticsManager.SendFailGame(attempt.Meta);
+        AnalyticsManager.SendLooseScreenShow(attempt.Meta);
+        AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
+        AnimationManager!.HideThingsOnEndGame();
+        Screens.ShowFail(result, () => Replay(result));
+        return AnimationManager.FailAnimation();
+    }
+
+    /// <summary>The same level again from its start: the attempt's counters restart, the restart is counted.</summary>
+    protected void Replay(GameEndResult result)
+    {
+        User.Restart();
+        AnalyticsManager.SendRestartGame(Attempt.Meta, result == GameEndResult.TimeFail ? "time_over" : "no_moves");
+        ResetController!.ResetLevel();
+        GameController!.LoadLevel(Attempt);
+        GameWindow?.ChangeTimerText();
+    }
+
+    private void OnGameEndHandler(GameEndResult result)
+    {
+        if (result == GameEndResult.None)
+        {
+            return;
+        }
+
+        GameData.Instance.isGameActive = false;
+        Ending = result == GameEndResult.Win ? OnGameWinHandler() : OnGameFailHandler(result);
+        Ending.Forget();
+    }
+
+    private void OnClickHomeHandler()
+    {
+        var attempt = Attempt;
+        if (attempt.Meta.MovesCount == 0)
+        {
+            attempt.Meta.ReasonFail = LevelExit;
+        }
+
+        User.Restart();
+        AnalyticsManager.SendQuitGame(attempt.Meta);
+        AppData.Progresses!.SaveProgress(attempt, false);
+        LevelEndScreens.Ads.ShowInterstitial(LevelLeavePlacement, _ => StateMachine.Enter<LeaveState>());
+    }
+
+    private ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
+
+    private static User User => AppData.User ?? throw new InvalidOperationException("[GameLoopState] The data hub has not started.");
+}

@@ -1,0 +1,17 @@
+using Korrimo.Engine.Loop;
+using Wendalo.Vibration;
+
+namespace Client;
+
+/// <summary>
+/// What the start-up needs of the machine it runs on: the stand-ins of the vendor and phone services (Firebase,
+/// analytics back-ends, consent, notifications, screen), installed before any service starts, and the vibrator.
+/// The host hands one to <see cref="InitializeInstaller"/>.
+/// </summary>
+public interface IStartupPlatform
+{
+    void Install(EngineRuntime runtime);
+
+    /// <summary>The device's vibrator (none when it has none) and the platform API level it reports.</summary>
+    (IVibrator? Vibrator, int ApiLevel) Vibration { get; }
+}

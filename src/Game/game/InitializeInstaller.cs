@@ -1,0 +1,317 @@
+using Client.DataManger;
+using Client.Injection;
+using Client.Managers;
+using Client.RemoteConfig;
+using Client.Scripts.Game;
+using Client.UI;
+using Client.Windows;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tasks;
+using Wendalo.Ads;
+using Wendalo.Analytics;
+using Wendalo.Audio;
+using Wendalo.CrossPromo;
+using Wendalo.DataManager;
+using Wendalo.FirebaseManagers;
+using Wendalo.FirebasePerfomance;
+using Wendalo.Legal;
+using Wendalo.Localizations;
+using Wendalo.Notifications;
+using Wendalo.RemoteConfig;
+using Wendalo.Session;
+using Wendalo.Tools;
+using Wendalo.Versions;
+using Wendalo.Vibration;
+using Wendalo.Windows;
+
+namespace Client;
+
+/// <summary>
+/// The start scene's component that brings the game up, in this order, each step awaited: the platform's
+/// stand-ins, the framework services, Firebase and the remote settings (waited for), analytics, consent, the
+/// app-level scope (the data hub starts loading), the main scene (its scope builds), the game data (waited for),
+/// the first screen, the splash's fade, then sound, vibration and the launch link; last it removes the start
+/// scene. A step that cannot succeed (data that cannot load, a scope that cannot build) stops the start with its
+/// reason on the splash and in the log; Firebase and the remote settings are waited for, as they retry on their own.
+/// </summary>
+public sealed class InitializeInstaller : Component
+{
+    public const string ObjectName = "InitializeInstaller";
+    public const string StartTraceName = "Initialize";
+    public const string GdprKey = "gdpr_accept_value";
+    public const int MainSceneBuildIndex = 1;
+
+    /// <summary>Until the tutorial is completed the game plays track 1, afterwards track 0.</summary>
+    public const int TutorialTrack = 1;
+    public const int MenuTrack = 0;
+
+    private readonly List<string> _steps = [];
+    private IStartupPlatform? _platform;
+    private Splash? _splash;
+    private ClientLifetimeScope? _scope;
+    private Task? _run;
+
+    /// <summary>The steps reached so far, in order; a failed start ends with "failed".</summary>
+    public IReadOnlyList<string> Steps => _steps;
+
+    public Splash? Splash => _splash;
+
+    public ClientLifetimeScope? Scope => _scope;
+
+    /// <summary>The whole start; none before the component has started.</summary>
+    public Task? Running => _run;
+
+    /// <summary>Raised as each step is reached, with its name.</summary>
+    public event Action<string>? StepReached;
+
+    /// <summary>Raised once the start has ended, whether the game came up or stopped with its reason shown.</summary>
+    public event Action<InitializeInstaller>? Finished;
+
+    /// <summary>The start-up object with its splash in the active scene; it starts at its first frame.</summary>
+    public static InitializeInstaller Place(IStartupPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        var installer = new SceneObject(ObjectName).AddComponent<InitializeInstaller>();
+        installer._platform = platform;
+        installer._splash = Splash.Create();
+        return installer;
+    }
+
+    protected override void Start() => (_run = Run()).Forget();
+
+    private async Task Run()
+    {
+        try
+        {
+            await FirstRoutine();
+            await SecondRoutine();
+            Step("done");
+        }
+        catch (StartupFailure failure)
+        {
+            Fail(failure.Message, failure.InnerException);
+        }
+        catch (Exception exception)
+        {
+            Fail("The game could not start: " + exception.Message, exception);
+        }
+
+        Finished?.Invoke(this);
+        if (!IsDestroyed && _steps[^1] == "done")
+        {
+            RemoveStartScene();
+        }
+    }
+
+    private async Task FirstRoutine()
+    {
+        await FrameTask.NextFrame();
+        var runtime = EngineRuntime.Current;
+        _platform!.Install(runtime);
+        Step("platform");
+        Performance.SetPerformanceCollectionEnabled(true);
+        Performance.StartTrace(StartTraceName);
+        VersionManager.Initialize(1, false);
+        SessionManager.Initialize();
+        Step("versions");
+        DM.Initialize();
+        Step("data manager");
+        AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
+        RemoteConfigManager<RemoteKey>.OnFetchComplete += OnRemoteConfigFetched;
+        Step("analytics registered");
+        AdsManager.SetController(new ClientAdsController(AdsManager.Platform));
+        Step("ads controller");
+        LanguageStartup.Start().Forget();
+        Step("localisation");
+        _ = _splash!.ShowLogo();
+        await FrameTask.NextFrame();
+        Step("splash");
+
+        FirebaseManager.Initialize();
+        RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
+        Step("firebase");
+        await FrameTask.WaitUntil(static () => FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
+        Step("remote settings");
+        await FrameTask.NextFrame();
+
+        AnalyticsManager.Initialize();
+        CrossPromoManager.Initialize();
+        Step("analytics");
+        await FrameTask.NextFrame();
+
+        // The fetched remote values (the interstitials' interval among them) reach the ads controller when they
+        // come, not only the defaults.
+        if (AdsManager.GetController<ClientAdsController>() is { } ads)
+        {
+            ads.SetReadyToShowBanner();
+            RemoteConfigManager<RemoteKey>.OnFetchComplete += ads.OnRemoteConfigFetched;
+        }
+
+        GameAdsSettings.Apply();
+        if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
+        {
+            AdsManager.GetController<ClientAdsController>()?.OnRemoteConfigFetched(true);
+        }
+
+        StartAdsWhenTheSdkAsksConsent();
+        WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
+        WendaloLegal.Initialize(null, null, false, static () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);
+        Step("consent");
+    }
+
+    private async Task SecondRoutine()
+    {
+        try
+        {
+            _scope = ClientLifetimeScope.Create();
+        }
+        catch (Exception exception)
+        {
+            throw new StartupFailure("The game's services could not start: " + exception.Message, exception);
+        }
+
+        Step("app scope");
+        await FrameTask.NextFrame();
+
+        var windows = _scope.Container!.Resolve<WindowsManager>();
+        var config = windows.WindowsConfig ?? new WindowsConfig();
+        MenuWindows.AddTo(config);
+        LevelEndScreens.AddWindows(config);
+        windows.SetWindowsConfig(config);
+        if (string.IsNullOrEmpty(AppData.UserId))
+        {
+            AppData.UserId = AnalyticsManager.GetUserId();
+        }
+
+        EngineRuntime.Current.GetOrAddService(static _ => new LocalNotificationManager()).Initialize();
+        var mainScene = await Scenes.LoadSceneAsync(MainSceneBuildIndex, LoadSceneMode.Additive);
+        Scenes.SetActiveScene(mainScene);
+        Step("main scene");
+
+        await FrameTask.WaitUntil(static () => AppData.IsDataLoaded || AppData.IsDataLoadFailed);
+        if (!AppData.IsDataLoaded)
+        {
+            throw new StartupFailure("No levels could be loaded. Reinstalling the game restores them.");
+        }
+
+        Step("data");
+        if (LifetimeScope.Find<MainSceneLifetimeScope>() is not { IsBuilt: true } mainScope)
+        {
+            throw new StartupFailure("The board cannot be drawn: its assets are missing.");
+        }
+
+        InstantiateManager.Instance?.SetLifetimeScope(mainScope);
+        await FrameTask.NextFrame();
+
+        // The menu's window is made (hidden) a frame before the first screen, so that no frame of the start stalls.
+        windows.GetWindow<MenuWindow>();
+        await FrameTask.NextFrame();
+
+        Game.StartMainScene();
+        await FrameTask.WaitUntil(static () => Game.IsReady);
+        Step("main screen");
+
+        await _splash!.HideSplash().AsTask();
+        Step("splash hidden");
+
+        StartSound();
+        var (vibrator, apiLevel) = _platform!.Vibration;
+        VibrationManager.Initialise(vibrator, apiLevel);
+        VibrationManager.Initialize(static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.vibration));
+        DeepLinksManager.Instance.OnReceiveDynamicLinkHandle += OnReceiveDynamicLinkHandle;
+        DeepLinksManager.Instance.CheckStartApplication();
+        Step("sound and links");
+    }
+
+    private static void StartSound()
+    {
+        AudioManagerHelper.Create(AudioPack.Load(AudioPack.DefaultAssetName));
+        AudioManager<AudioKeys.SoundClip>.Initialize(
+            static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.music),
+            static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.sound));
+        var tutorialDone = AppData.User?.TutorialCompleted ?? false;
+        AudioManager<AudioKeys.SoundClip>.ChangeTrack(tutorialDone ? MenuTrack : TutorialTrack);
+        AudioManager<AudioKeys.SoundClip>.StartPlayBackgroundMusic();
+    }
+
+    private static void OnRemoteConfigFetched(bool isFetched) => RemoteInfo.CheckAb(isFetched);
+
+    /// <summary>The game reads a notification's key and time and has no use for them yet.</summary>
+    private static void OnReceiveDynamicLinkHandle(string link, Dictionary<string, string> query)
+    {
+        query.TryGetValue("key", out var key);
+        query.TryGetValue("notification_time", out var time);
+        Log.Info($"[InitializeInstaller] Opened by the link \"{link}\": key={key}, notification_time={time}");
+    }
+
+    // A consent platform that leaves consent to the ad SDK starts no ads itself, and its terms gate waits for that
+    // SDK: the ads start here, before the gate is asked.
+    private static void StartAdsWhenTheSdkAsksConsent()
+    {
+        if (WendaloLegal.ConsentPlatform is not ApplovinConsentPlatform)
+        {
+            return;
+        }
+
+        AdsManager.OnInited += ActivateAds;
+        AdsManager.Initialize();
+    }
+
+    private static void ActivateAds()
+    {
+        AdsManager.OnInited -= ActivateAds;
+        AdsManager.ActivateAds();
+    }
+
+    /// <summary>A loaded consent form is shown at once: the desktop build has no tutorial step to ask for it.</summary>
+    private static void ShowLoadedForm()
+    {
+        WendaloLegal.OnConsentFormLoaded -= ShowLoadedForm;
+        WendaloLegal.ShowConsent(null);
+    }
+
+    private void Step(string name)
+    {
+        _steps.Add(name);
+        Log.Info($"[InitializeInstaller] {name} (frame {Korrimo.Engine.Timing.Time.FrameCount})");
+        StepReached?.Invoke(name);
+    }
+
+    private void Fail(string message, Exception? cause)
+    {
+        _steps.Add("failed");
+        if (cause is null)
+        {
+            Log.Error($"[InitializeInstaller] The start stopped: {message}");
+        }
+        else
+        {
+            Log.Exception(cause, $"[InitializeInstaller] The start stopped: {message}");
+        }
+
+        _splash?.ShowError(message);
+    }
+
+    /// <summary>The start scene and the start-up object go; the splash with them.</summary>
+    private void RemoveStartScene()
+    {
+        var startScene = SceneObject.Scene;
+        if (_splash is { IsDestroyed: false } splash)
+        {
+            splash.SceneObject.Destroy();
+        }
+
+        SceneObject.Destroy();
+        if (startScene is { } scene && scene.IsLoaded && scene.BuildIndex != MainSceneBuildIndex)
+        {
+            Scenes.UnloadSceneAsync(scene);
+        }
+    }
+
+    private static SceneSystem Scenes => EngineRuntime.Current.Scenes;
+
+    private sealed class StartupFailure(string message, Exception? cause = null) : Exception(message, cause);
+}

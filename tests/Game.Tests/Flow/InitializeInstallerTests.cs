@@ -1,0 +1,152 @@
+using Client;
+using Client.DataManger;
+using Client.GameLifecycle;
+using Client.Injection;
+using Client.RemoteConfig;
+using Client.Scripts.Game;
+using Korrimo.Desktop;
+using Korrimo.Desktop.Analytics;
+using Korrimo.Desktop.Firebase;
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.TestSupport;
+using Wendalo.Analytics;
+using Wendalo.FirebaseManagers;
+using Wendalo.RemoteConfig;
+using Wendalo.Vibration;
+using GameFacade = Client.Scripts.Game.Game;
+
+namespace Korrimo.Game.Tests.Flow;
+
+/// <summary>The start-up over the desktop stand-ins, without a window, each step checked against what the services say then.</summary>
+public sealed class InitializeInstallerTests : IDisposable
+{
+    /// <summary>The sound the start brings up is the process's: the next test's starts unstarted.</summary>
+    public void Dispose() => Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.Reset();
+
+    [Fact]
+    public void The_steps_run_in_order_each_after_the_services_it_needs()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var platform = new RecordingPlatform();
+        var installer = Start(rt, platform, withBoard: true);
+        var seen = new List<string>();
+        installer.StepReached += step => seen.Add(step + ": " + Services());
+
+        RunUntilFinished(rt, installer);
+
+        Assert.Equal(
+        [
+            "platform: -", "versions: -", "data manager: -", "analytics registered: -", "ads controller: -", "localisation: -", "splash: -",
+            "firebase: -", "remote settings: remote", "analytics: remote analytics", "consent: remote analytics",
+            "app scope: remote analytics data", "main scene: remote analytics data main", "data: remote analytics data main loaded",
+            "main screen: remote analytics data main loaded ready", "splash hidden: remote analytics data main loaded ready",
+            "sound and links: remote analytics data main loaded ready", "done: remote analytics data main loaded ready",
+        ], seen);
+        rt.Steps(2);
+        Assert.Equal(1, platform.Installs);
+        Assert.Equal(0, GameFacade.TutorialStateMachine!.StartArgs!.LevelIndex);
+        Assert.True(installer.IsDestroyed);
+        Assert.Null(rt.Runtime.Scenes.GetSceneByBuildIndex(0));
+        Assert.Equal(InitializeInstaller.MainSceneBuildIndex, rt.Runtime.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void A_main_scene_without_its_board_stops_the_start_with_the_reason_on_the_splash_and_in_the_log()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        using var log = new RecordingLogSink();
+        var installer = Start(rt, new RecordingPlatform(), withBoard: false);
+
+        RunUntilFinished(rt, installer);
+
+        Assert.Equal("failed", installer.Steps[^1]);
+        Assert.Equal("The board cannot be drawn: its assets are missing.", installer.Splash!.ErrorText);
+        Assert.False(installer.Splash.IsLoaderTurning);
+        Assert.False(GameFacade.IsReady);
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("[InitializeInstaller] The start stopped: The board cannot be drawn", StringComparison.Ordinal));
+    }
+
+    private static string Services()
+    {
+        var facts = new List<string>();
+        if (FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized)
+        {
+            facts.Add("remote");
+        }
+
+        if (AnalyticsManager.IsInited)
+        {
+            facts.Add("analytics");
+        }
+
+        if (AppData.Levels is not null)
+        {
+            facts.Add("data");
+        }
+
+        if (LifetimeScope.Find<MainSceneLifetimeScope>() is { IsBuilt: true })
+        {
+            facts.Add("main");
+        }
+
+        if (AppData.IsDataLoaded)
+        {
+            facts.Add("loaded");
+        }
+
+        if (GameFacade.IsReady)
+        {
+            facts.Add("ready");
+        }
+
+        return facts.Count == 0 ? "-" : string.Join(' ', facts);
+    }
+
+    private static InitializeInstaller Start(TestRuntime rt, IStartupPlatform platform, bool withBoard)
+    {
+        InitializeInstaller? installer = null;
+        rt.Runtime.Scenes.Register("Start", _ => installer = InitializeInstaller.Place(platform));
+        rt.Runtime.Scenes.Register("Main", _ =>
+        {
+            if (withBoard)
+            {
+                MainSceneLifetimeScope.PlaceInMainScene(new GameLevelScreens());
+            }
+        });
+        rt.Runtime.Scenes.LoadScene("Start");
+        return installer!;
+    }
+
+    private static void RunUntilFinished(TestRuntime rt, InitializeInstaller installer)
+    {
+        for (var frame = 0; frame < 600 && installer.Running is not { IsCompleted: true }; frame++)
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
+        Assert.True(installer.Running?.IsCompleted, "The start did not finish: " + string.Join(", ", installer.Steps));
+    }
+
+    private sealed class RecordingPlatform : IStartupPlatform
+    {
+        public int Installs { get; private set; }
+
+        public (IVibrator? Vibrator, int ApiLevel) Vibration => (null, 0);
+
+        public void Install(EngineRuntime runtime)
+        {
+            Installs++;
+            DesktopServices.Install(runtime);
+            DesktopFirebase.Install(runtime);
+            DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");
+        }
+    }
+
+}

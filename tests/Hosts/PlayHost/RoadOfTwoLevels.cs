@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Client.DataManger;
+using Client.Scripts.Core;
+using Client.UI;
+using Client.Windows;
+using Korrimo.App;
+using Korrimo.Engine.Input;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Platform;
+using Korrimo.Engine.Raylib;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Timing;
+using Korrimo.TestSupport;
+using LevelEditor;
+using Wendalo.Windows;
+
+namespace Korrimo.Tests.Hosts;
+
+/// <summary>
+/// The first launch in the real window by injected input: the tutorial level played to a win along the solver's
+/// moves, the win window's close to the menu, the menu's next level tapped, that level won too, then quit; a screenshot at
+/// each stage into the folder. Lines: "RESULT: STAGE level=L completed=C stars=S".
+/// </summary>
+internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder)
+{
+    private const int DragFrames = 24;
+    private readonly Dictionary<string, bool> _shots = [];
+    private string? _pendingShot;
+
+    public List<string> Results { get; } = [];
+
+    public bool AllScreenshotsSaved => _shots.Count == 5 && _shots.Values.All(saved => saved);
+
+    public static int Run(string folder, string dataFolder)
+    {
+        Directory.CreateDirectory(folder);
+        var clock = new ManualClock();
+        using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
+        var road = new RoadOfTwoLevels(runtime, folder);
+        var script = new ScriptRunner(clock, road.Steps().ToList(), "PlayHost");
+        var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, road.TakePendingShot, road.ShotSaved),
+            new PlatformLoopOptions { FrameLimit = 6000 });
+        if (!loop.Open(Korrimo.App.Program.Window))
+        {
+            return 1;
+        }
+
+        StartScene.Run(runtime);
+        loop.Run();
+        foreach (var line in road.Results)
+        {
+            Console.WriteLine("RESULT: " + line);
+        }
+
+        Console.WriteLine(script.Finished ? "DONE" : "STOPPED AT: " + script.CurrentStep);
+        return script.Finished && road.AllScreenshotsSaved ? 0 : 1;
+    }
+
+    public IEnumerable<Step> Steps()
+    {
+        foreach (var step in PlayToWin("tutorial", "1-tutorial-won.png"))
+        {
+            yield return step;
+        }
+
+        foreach (var step in Step.PressAndRelease("the win window's close, to the menu", () => Step.CentreOf(Opened<WinWindow>()!.CloseButton!.RectTransform, runtime)))
+        {
+            yield return step;
+        }
+
+        yield return Step.Until("the menu is up", () => Opened<MenuWindow>() is { IsInteractable: true } menu && menu.DynamicLibrary?.Inited == true);
+        yield return Step.Do("settle", _ => { }, after: 40);
+        yield return Shot("2-menu.png", "menu");
+        foreach (var step in Step.PressAndRelease("the next level on the path", NextNode))
+        {
+            yield return step;
+        }
+
+        foreach (var step in PlayToWin("level", "3-level-won.png"))
+        {
+            yield return step;
+        }
+
+        yield return Step.Do("quit", _ => Application.Quit());
+    }
+
+    private IEnumerable<Step> PlayToWin(string stage, string wonShot)
+    {
+        IReadOnlyList<SolverMove> moves = [];
+        yield return Step.Until(stage + ": the level plays", () => Board is { IsPlayable: true } && runtime.Scenes.GetSceneByBuildIndex(0) is null, timeoutFrames: 1200);
+        yield return Step.Do(stage + ": solve", _ => moves = PuzzleSolver.Solve(Board!.User.ProgressInfo!.Level.Data.Towers, Board.Towers!.Connections).Moves, after: 20);
+        yield return Shot(stage == "tutorial" ? "0-tutorial.png" : "2b-level.png", stage + " before");
+        for (var m = 0; m < 40; m++)
+        {
+            var index = m;
+            var frame = 0;
+            yield return new Step(stage + ": move " + (index + 1), input =>
+            {
+                if (index >= moves.Count)
+                {
+                    return true;
+                }
+
+                var towers = GameData.Instance.playingTowers;
+                var (start, end) = (ScreenOf(towers[moves[index].Source].Transform.Position), ScreenOf(towers[moves[index].Target].Transform.Position));
+                if (frame <= DragFrames)
+                {
+                    input.SetPointer(Vector2.Lerp(start, end, frame++ / (float)DragFrames), held: true);
+                    return false;
+                }
+
+                input.SetPointer(end, held: false);
+                return true;
+            }, After: 50);
+        }
+
+        yield return Step.Until(stage + ": the win window", () => Opened<WinWindow>() is { IsInteractable: true }, timeoutFrames: 900);
+        yield return Step.Do("settle", _ => { }, after: 30);
+        yield return Shot(wonShot, stage + " won");
+    }
+
+    private Step Shot(string name, string stage) => Step.Do("screenshot " + name, _ =>
+    {
+        var user = AppData.User!;
+        Results.Add(string.Create(CultureInfo.InvariantCulture,
+            $"{stage} level={Board?.LevelIndex} completed={user.CompletedLevelsCount.GetValue()} stars={user.CurrentStars.GetValue()}"));
+        _pendingShot = Path.Combine(folder, name);
+        _shots[_pendingShot] = false;
+    }, after: 3);
+
+    private string? TakePendingShot()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        return shot;
+    }
+
+    private void ShotSaved(string path, bool saved) => _shots[path] = saved;
+
+    private InterimBoard? Board =>
+        runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+
+    private static T? Opened<T>() where T : BaseWindow =>
+        WindowsManager.Current is { } manager && manager.IsOpened<T>() ? manager.GetWindow<T>() : null;
+
+    /// <summary>The path's node of the next level, the one a player taps to play on.</summary>
+    private Vector2 NextNode()
+    {
+        var next = AppData.User!.CompletedLevelsCount.GetValue();
+        var node = Opened<MenuWindow>()!.SceneObject.GetComponentsInChildren<MainMenuItemView>().First(v => v.Index == next && v.Button is not null);
+        return Step.CentreOf(node.Button!.RectTransform, runtime);
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world + new Vector3(0f, 2f, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+}
