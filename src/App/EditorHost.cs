@@ -30,7 +30,6 @@ public sealed class EditorHost : Component
     private EditorController? _editor;
     private LevelEditorUI? _ui;
     private TowerPathsRenderer? _paths;
-    private Func<bool>? _previousEditMode;
     private string? _result;
 
     public EditorController? Editor => _editor;
@@ -74,7 +73,6 @@ public sealed class EditorHost : Component
 
         Game.Flow = null;
         Game.Mode = Game.RedactorMode.none;
-        BarrierData.IsEditMode = _previousEditMode ?? (static () => false);
         _board.Container?.Dispose();
     }
 
@@ -99,8 +97,6 @@ public sealed class EditorHost : Component
         _board = MainSceneLifetimeScope.OpenBoard(assets, user);
         GameData.Instance.OnGameEnded += OnGameEnded;
 
-        _previousEditMode = BarrierData.IsEditMode;
-        BarrierData.IsEditMode = static () => Game.Mode == Game.RedactorMode.edit;
         _ui = LevelEditorCanvas.Build();
         _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();

@@ -17,18 +17,8 @@ internal static class ReverseCommand
         var (level, roads) = opened;
 
         // The tool's engine never runs frames, so the budget is measured on the machine's clock.
-        PuzzleReverser.Clock = new SystemClock();
-        PuzzleReverser.Random = seed is { } s ? new Random(s) : null;
-        List<BackwardsMove> moves;
-        try
-        {
-            moves = PuzzleReverser.GetReverseMoves(count, level.Data.Towers, roads);
-        }
-        finally
-        {
-            PuzzleReverser.Clock = null;
-            PuzzleReverser.Random = null;
-        }
+        var settings = new ReverserSettings { Clock = new SystemClock(), Random = seed is { } s ? new Random(s) : null };
+        var moves = PuzzleReverser.GetReverseMoves(count, level.Data.Towers, roads, settings);
 
         output.WriteLine($"Moved back {moves.Count.ToString(CultureInfo.InvariantCulture)} times");
         foreach (var move in moves)

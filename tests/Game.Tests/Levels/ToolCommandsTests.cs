@@ -15,8 +15,6 @@ public sealed class ToolCommandsTests : IDisposable
     public void Dispose()
     {
         Directory.Delete(_folder, recursive: true);
-        PuzzleReverser.Clock = null;
-        PuzzleReverser.Random = null;
     }
 
     [Fact]

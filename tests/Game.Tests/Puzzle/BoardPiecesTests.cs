@@ -35,23 +35,19 @@ public sealed class BoardPiecesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_debug_base_shows_only_in_the_editors_edit_mode(bool editing)
+    [InlineData(Client.Scripts.Game.Game.RedactorMode.none, false)]
+    [InlineData(Client.Scripts.Game.Game.RedactorMode.edit, true)]
+    [InlineData(Client.Scripts.Game.Game.RedactorMode.play, false)]
+    public void The_debug_base_shows_only_in_the_editors_edit_mode(Client.Scripts.Game.Game.RedactorMode mode, bool shown)
     {
         var barrier = new BarriersConfigAsset.BarrierTemplateAsset().Build(BarrierTypesEnum.StoneSmall);
         var placed = SceneObject.Instantiate(barrier.SceneObject).GetComponent<BarrierData>()!;
-        BarrierData.IsEditMode = () => editing;
-        try
-        {
-            placed.Activate(new Barrier());
-            Assert.Equal(editing, placed._bottomDebug!.ActiveSelf);
-            Assert.Equal(BarrierTypesEnum.StoneSmall, placed.GetTypeBarrier);
-        }
-        finally
-        {
-            BarrierData.IsEditMode = static () => false;
-        }
+        Client.Scripts.Game.Game.Mode = mode;
+
+        placed.Activate(new Barrier());
+
+        Assert.Equal(shown, placed._bottomDebug!.ActiveSelf);
+        Assert.Equal(BarrierTypesEnum.StoneSmall, placed.GetTypeBarrier);
     }
 
     [Fact]

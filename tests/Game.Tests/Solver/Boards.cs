@@ -54,19 +54,34 @@ internal static class Boards
     }
 }
 
-/// <summary>Sets the reverser's generator and clock for the life of the scope.</summary>
+/// <summary>A run of the engine whose scrambler uses the given generator and clock, for the life of the scope.</summary>
 internal sealed class ReverserScope : IDisposable
 {
+    private readonly Korrimo.TestSupport.TestRuntime? _runtime;
+
     public ReverserScope(int seed, Korrimo.Engine.Timing.IClock? clock = null)
     {
-        PuzzleReverser.Random = new Random(seed);
+        if (!Korrimo.Engine.Loop.EngineRuntime.HasCurrent)
+        {
+            _runtime = new Korrimo.TestSupport.TestRuntime();
+        }
+
+        var settings = PuzzleReverser.Settings!;
+        settings.Random = new Random(seed);
+
         // 2,000 looks at the clock make the 6 s budget: small enough for a test, large enough to reach every request here.
-        PuzzleReverser.Clock = clock ?? new StepClock(0.003);
+        settings.Clock = clock ?? new StepClock(0.003);
     }
 
     public void Dispose()
     {
-        PuzzleReverser.Random = null;
-        PuzzleReverser.Clock = null;
+        if (_runtime is not null)
+        {
+            _runtime.Dispose();
+            return;
+        }
+
+        PuzzleReverser.Settings!.Random = null;
+        PuzzleReverser.Settings!.Clock = null;
     }
 }

@@ -191,19 +191,9 @@ internal sealed class LevelMaker(BarriersConfig? barriers)
 
     private static List<BackwardsMove> Scramble(LevelPlan plan, LevelData data, Dictionary<int, HashSet<int>> roads, Random random)
     {
-        PuzzleReverser.Random = random;
-        PuzzleReverser.Clock = new StepClock(ReverserSecondsPerLook);
-        try
-        {
-            var moves = PuzzleReverser.GetReverseMoves(plan.ScrambleMoves, data.Towers, roads);
-            BackwardsMoves.ApplyTo(data.Towers, moves);
-            return moves;
-        }
-        finally
-        {
-            PuzzleReverser.Random = null;
-            PuzzleReverser.Clock = null;
-        }
+        var moves = PuzzleReverser.GetReverseMoves(plan.ScrambleMoves, data.Towers, roads, new ReverserSettings { Random = random, Clock = new StepClock(ReverserSecondsPerLook) });
+        BackwardsMoves.ApplyTo(data.Towers, moves);
+        return moves;
     }
 
     /// <summary>Hides bricks that have a brick above them, so that no tower starts with a hidden brick on top.</summary>

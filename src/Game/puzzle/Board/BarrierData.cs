@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Korrimo.Engine.Scenes;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Client.Scripts.Core.Board;
 
@@ -16,8 +17,8 @@ public sealed class BarrierData : Component
     /// <summary>A debug base that only the level editor's edit mode shows.</summary>
     public SceneObject? _bottomDebug;
 
-    /// <summary>Whether barriers show their debug base; the level editor's edit mode turns it on.</summary>
-    public static Func<bool> IsEditMode { get; set; } = static () => false;
+    /// <summary>Whether barriers placed from now on show their debug base: in the level editor's edit mode, in this engine run.</summary>
+    public static bool IsEditMode => GameFacade.Mode == GameFacade.RedactorMode.edit;
 
     /// <summary>Placed on the board.</summary>
     public bool Active { get; private set; }
@@ -29,7 +30,7 @@ public sealed class BarrierData : Component
     /// <summary>Places the barrier as the record says: its position, and its yaw in degrees about the vertical axis.</summary>
     public void Activate(Client.Protobuf.Barrier record)
     {
-        _bottomDebug?.SetActive(IsEditMode());
+        _bottomDebug?.SetActive(IsEditMode);
         SceneObject.SetActive(true);
         Transform.Position = ProtoConverter.ToVector3(record.Position);
         Transform.EulerAnglesWorld = new Vector3(0f, record.Angle, 0f);
