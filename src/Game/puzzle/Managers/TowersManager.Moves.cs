@@ -38,8 +38,8 @@ public sealed partial class TowersManager
     private float _unitDelay;
 
     public TowersManager(TowerFactory towerFactory, IActiveBarriers barriersFactory, AnimationManager animationManager, MaterialsConfig materialsConfig, User user)
-        : this((IActiveTowers)towerFactory, barriersFactory)
     {
+        _rules = new TowerRules(towerFactory, barriersFactory);
         _services = new MoveServices(towerFactory, animationManager, materialsConfig, user);
     }
 

@@ -26,7 +26,7 @@ public static class PuzzleReverser
     public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
-        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager));
+        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager.Rules));
     }
 
     /// <summary>

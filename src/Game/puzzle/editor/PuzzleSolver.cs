@@ -74,6 +74,13 @@ public static class PuzzleSolver
     /// </summary>
     public static int GetRequiredMovesCount(List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
     {
+        ArgumentNullException.ThrowIfNull(towerManager);
+        return GetRequiredMovesCount(towerDatas, towerManager.Rules, gameData);
+    }
+
+    /// <summary>The same count, with the roads judged by rules of the caller's own board.</summary>
+    public static int GetRequiredMovesCount(List<Tower> towerDatas, TowerRules rules, GameData gameData)
+    {
         ArgumentNullException.ThrowIfNull(towerDatas);
         ArgumentNullException.ThrowIfNull(gameData);
         if (gameData.playingTowers.Count != towerDatas.Count)
@@ -81,7 +88,7 @@ public static class PuzzleSolver
             Log.Warning($"[PuzzleSolver] The board holds {gameData.playingTowers.Count} towers and the level {towerDatas.Count}; towers without a road on the board take no part.");
         }
 
-        return Solve(towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager)).MovesCount;
+        return Solve(towerDatas, TowerConnections.FromBoard(gameData.playingTowers, rules)).MovesCount;
     }
 
     /// <summary>

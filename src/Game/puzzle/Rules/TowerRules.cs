@@ -6,10 +6,11 @@ using Korrimo.Engine.Diagnostics;
 namespace Client.Scripts.Core.Managers;
 
 /// <summary>
-/// The rules of the puzzle: whether a drag from one tower to another is a legal move, whether the straight road
-/// between them is clear, which towers can reach each other in the running level, and the end test.
+/// The rules of the puzzle over any set of active towers and barriers: whether a drag from one tower to another is
+/// a legal move, whether the straight road between them is clear, which towers can reach each other, and the end
+/// test. The board's <see cref="TowersManager"/> plays by them; the solver and the record tools judge with them alone.
 /// </summary>
-public sealed partial class TowersManager
+public sealed class TowerRules
 {
     /// <summary>The size a third tower takes up beside a road.</summary>
     public const float TowerObstacleSize = 12f;
@@ -29,10 +30,10 @@ public sealed partial class TowersManager
     /// <summary>The outcome found by the last end test, held until the last running move has finished.</summary>
     internal GameEndResult _featureResultGameEnded = GameEndResult.None;
 
-    public TowersManager(IActiveTowers towerFactory, IActiveBarriers barriersFactory)
+    public TowerRules(IActiveTowers towerFactory, IActiveBarriers barriersFactory)
     {
-        _towerFactory = towerFactory;
-        _barriersFactory = barriersFactory;
+        _towerFactory = towerFactory ?? throw new ArgumentNullException(nameof(towerFactory));
+        _barriersFactory = barriersFactory ?? throw new ArgumentNullException(nameof(barriersFactory));
     }
 
     public GameEndResult PendingGameResult => _featureResultGameEnded;
