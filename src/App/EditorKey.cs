@@ -1,3 +1,4 @@
+using Client.Scripts.Game;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
@@ -27,7 +28,8 @@ public sealed class EditorKey : Component
     protected override void Update()
     {
         var runtime = EngineRuntime.Current;
-        if (runtime.Input.IsKeyPressed(Key) && IsAllowed(runtime))
+        // Not before the first screen: the start-up owns the main scene until then.
+        if (runtime.Input.IsKeyPressed(Key) && IsAllowed(runtime) && Game.IsReady)
         {
             EditorScene.Toggle(runtime);
         }

@@ -1,44 +1,71 @@
+using Client.Injection;
 using Client.Scripts.Core.Board;
+using Client.Scripts.Game;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using LevelEditor;
+using Wendalo.Tools;
 
 namespace Korrimo.App;
 
-/// <summary>The level editor's scene: its camera, light, pointer routing and the editor itself. The editor key switches to it and back.</summary>
+/// <summary>
+/// The main scene as the level editor has it: its camera, light, pointer routing, the board's scope with the
+/// editor's level screens, and the editor itself. The editor key loads the main scene again in this form, and
+/// back in the game's.
+/// </summary>
 public static class EditorScene
 {
-    public const string Name = "Editor";
+    public const string EditorObjectName = "Level Editor";
 
-    public static bool IsOpen(EngineRuntime runtime) => runtime.Scenes.ActiveScene.Name == Name;
+    /// <summary>The active scene is the main scene with the level editor on it.</summary>
+    public static bool IsOpen(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var scene = runtime.Scenes.ActiveScene;
+        return scene.Name == MainScene.Name && scene.RootObjects.Any(static o => o.Name == EditorObjectName && o.GetComponent<EditorHost>() is not null);
+    }
 
     /// <summary>
-    /// From the game into the editor, or from the editor back to the game's main scene. The switch happens at a
-    /// later frame, so that the key press that asked for it is over when the other scene starts.
+    /// From the game into the editor, or from the editor back to the game: the level in play is saved and left,
+    /// the mode changes, and the main scene is loaded again at a later frame, so that the key press that asked
+    /// for it is over when the scene starts.
     /// </summary>
     public static void Toggle(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (IsOpen(runtime))
         {
-            runtime.Scenes.LoadSceneAsync(MainScene.Name);
-            return;
+            Game.LeaveGame();
+
+            // Leaving the editor is the editor's business: the game goes on outside its modes.
+            Game.Mode = Game.RedactorMode.none;
+        }
+        else
+        {
+            // A level left for the editor is saved as a pause saves it, so it can be continued afterwards.
+            Game.GameStateMachine?.SaveProgress();
+            Game.LeaveGame();
+            Game.OpenRedactor(false);
         }
 
-        // Registered when first opened, so that every host that plays the start scene can open the editor.
-        runtime.GetOrAddService(static r => new Registration(r.Scenes.Register(Name, Build)));
-        runtime.Scenes.LoadSceneAsync(Name);
+        runtime.Scenes.LoadSceneAsync(MainScene.Name);
     }
 
-    private static void Build(Scene scene)
+    /// <summary>The editor's form of the main scene; the level machine is made again in its scope.</summary>
+    public static void Build(Scene scene)
     {
         EditorCamera.FrameField(new SceneObject("Main Camera").AddComponent<Camera>());
         new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
-        new SceneObject("Level Editor").AddComponent<EditorHost>();
-        new SceneObject("Editor Key").AddComponent<EditorKey>();
-    }
+        if (MainSceneLifetimeScope.PlaceInMainScene(new EditorLevelScreens()) is { } scope)
+        {
+            Game.ReopenMainScene(scope);
+        }
 
-    private sealed record Registration(int BuildIndex);
+        new SceneObject(EditorObjectName).AddComponent<EditorHost>();
+        new SceneObject("Editor Key").AddComponent<EditorKey>();
+        DevTools.PlaceDeveloperCanvas();
+    }
 }

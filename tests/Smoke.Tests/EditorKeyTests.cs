@@ -32,7 +32,9 @@ public sealed class EditorKeyTests
         rt.Steps(10);
 
         Assert.Equal(opens, EditorScene.IsOpen(rt.Runtime));
-        Assert.Equal(opens ? EditorScene.Name : MainScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(MainScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, rt.Runtime.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(opens ? Client.Scripts.Game.Game.RedactorMode.edit : Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
     }
 
     [Fact]

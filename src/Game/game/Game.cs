@@ -93,6 +93,26 @@ public static class Game
         state.IsReady = true;
     }
 
+    /// <summary>
+    /// The main scene was loaded again (into the level editor or back from it): the machines are made again in its
+    /// new scope, so that no state plays on the services of the scene that is gone. Before the start-up has started
+    /// the main scene this does nothing: the start-up makes them.
+    /// </summary>
+    public static void ReopenMainScene(LifetimeScope mainScope)
+    {
+        ArgumentNullException.ThrowIfNull(mainScope);
+        var state = EngineRuntime.Current.State<GameState>();
+        if (state.Instance is not { } old)
+        {
+            return;
+        }
+
+        old.Levels.StopPauseSave();
+        old.Tutorial.StopPauseSave();
+        InstantiateManager.Instance?.SetLifetimeScope(mainScope);
+        state.Instance = InstantiateManager.NewAndInject(static () => new Instance());
+    }
+
     /// <param name="levelIndex">The level; a negative index stands for the next one, the count of completed levels.</param>
     /// <param name="openFrom">Where the start came from: none for the next level, "main_screen" or "win_screen" for a replay.</param>
     public static void StartGame(int levelIndex, string? openFrom)
@@ -109,7 +129,8 @@ public static class Game
             return;
         }
 
-        if (!RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.offline_mode) && !NetworkConnectionChecker.IsConnectionReachable())
+        // The level editor plays local copies: it needs no connection.
+        if (Mode == RedactorMode.none && !RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.offline_mode) && !NetworkConnectionChecker.IsConnectionReachable())
         {
             game.Screens!.ShowError(ErrorReason.no_connection, null);
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.GameLifecycle;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
@@ -80,7 +81,7 @@ public sealed class EditorFlowTests
         GameFacade.StartGame(40, null);
         rig.Settle();
         Assert.Empty(rig.GameData.playingTowers);
-        Assert.True(log.Contains("[RedactorLevelFlow] Level 40 has no record anywhere"));
+        Assert.True(log.Contains("[PrepareState] Level 40 has no record anywhere"));
         Assert.True(log.Contains("[Game] Redactor mode: play"));
     }
 
@@ -92,7 +93,7 @@ public sealed class EditorFlowTests
         GameFacade.OpenRedactor(false);
 
         GameFacade.StartGame(4, null);
-        Assert.False(rig.Flow.Preparing.IsCompleted);
+        Assert.False(rig.Preparing.IsCompleted);
         GameFacade.LeaveGame();
         rig.Settle();
         rig.Stores.Rt.Steps(5);
@@ -102,19 +103,46 @@ public sealed class EditorFlowTests
     }
 
     [Fact]
-    public void Opening_the_editor_from_the_menu_starts_level_0_and_without_a_flow_or_a_main_scene_nothing_starts()
+    public void Opening_the_editor_from_the_menu_starts_level_0_on_the_level_machine()
     {
         using var rig = new EditorRig(s => s.Cache("0.bin", EditorRig.Level(0, 60, EditorRig.Tower(0, 0, 4, Red))));
 
         GameFacade.OpenRedactor(true);
         rig.Settle();
+
         Assert.Equal(0, rig.Controller.StartArgs!.LevelIndex);
         Assert.Single(rig.Record.Towers);
+        Assert.IsType<GameLoopState>(rig.Machine.ActiveState);
+        Assert.Null(rig.Screens.Result);
+    }
 
-        GameFacade.Flow = null;
-        using var log = new RecordingLogSink();
-        GameFacade.StartGame(3, null);
-        Assert.True(log.Contains("[Game] The main scene has not started; level 3 does not start."));
+    [Theory]
+    [InlineData(GameEndResult.Win, EditorLevelScreens.WinText)]
+    [InlineData(GameEndResult.TimeFail, EditorLevelScreens.TimeFailText)]
+    [InlineData(GameEndResult.StepsFail, EditorLevelScreens.StepsFailText)]
+    public void A_play_test_s_end_is_told_on_the_panel_and_nothing_of_the_player_s_is_credited_counted_or_saved(GameEndResult result, string told)
+    {
+        using var rig = new EditorRig(s => s.Cache("2.bin", EditorRig.Level(2, 60, EditorRig.Tower(0, 0, 4, Red, Red), EditorRig.Tower(12, 0, 4, Blue))));
+        var user = Client.DataManger.AppData.User!;
+        user.CompletedLevelsCount.Set(2);
+        var (stars, started) = (user.CurrentStars.GetValue(), user.StartedLevelsCount.GetValue());
+        GameFacade.PlayRedactor();
+        GameFacade.StartGame(2, null);
+        rig.Settle();
+        rig.GameData.isGameActive = true;
+
+        rig.GameData.RaiseGameEnded(result);
+        var ending = rig.Machine.State<GameLoopState>()!.Ending;
+        rig.Stores.Env.StepUntil(() => ending.IsCompleted, maxSeconds: 10);
+        rig.Machine.SaveProgress();
+
+        Assert.Null(ending.Exception);
+        Assert.Equal(told, rig.Screens.Result);
+        Assert.IsType<GameLoopState>(rig.Machine.ActiveState);
+        Assert.Equal(2, user.CompletedLevelsCount.GetValue());
+        Assert.Equal(stars, user.CurrentStars.GetValue());
+        Assert.Equal(started, user.StartedLevelsCount.GetValue());
+        Assert.Null(Client.DataManger.AppData.Progresses!.ProgressList?.Progresses.GetValueOrDefault(2));
     }
 
     [Fact]

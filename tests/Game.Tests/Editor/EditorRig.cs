@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.DataManger.AppDataProvider;
+using Client.GameLifecycle;
 using Client.Injection;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -16,13 +17,15 @@ using Korrimo.Engine.UI;
 using Korrimo.Game.Tests.Data.Stores;
 using Korrimo.Game.Tests.Puzzle;
 using LevelEditor;
+using Wendalo.Session;
+using Wendalo.Tools;
 using GameFacade = Client.Scripts.Game.Game;
 
 namespace Korrimo.Game.Tests.Editor;
 
 /// <summary>
 /// The level editor over the shipped board and the game's stores in a fresh data folder: the board's services, the
-/// editor's screens, its input and road overlay, and the editor's level flow installed. Cache or ship level files
+/// editor's screens, its input and road overlay, and the level machine made in the scope with the editor's level screens. Cache or ship level files
 /// first (the constructor's argument), then <see cref="Open"/> a number. Build it inside the test method.
 /// </summary>
 internal sealed class EditorRig : IDisposable
@@ -35,14 +38,20 @@ internal sealed class EditorRig : IDisposable
         ScreenMetrics.For(Stores.Rt.Runtime).Size = new PixelSize(540, 960);
 
         var assets = BoardAssets.Load(FactoryBoard.ShippedAssets) ?? throw new InvalidOperationException("The shipped board assets do not load.");
-        GameData = new SceneObject("GameData").AddComponent<GameData>();
-        Scope = MainSceneLifetimeScope.Create(assets, User);
+
+        // The main scene's scope with the editor's screens and the level machine made in it, as the editor's scene has them.
+        SessionManager.SessionNumber = 2;
+        Scope = MainSceneLifetimeScope.OpenBoard(assets, User, screens: Screens);
+        GameData = GameData.Instance;
         Towers = Scope.Resolve<TowerFactory>();
         Barriers = Scope.Resolve<BarriersFactory>();
         Manager = Scope.Resolve<TowersManager>();
         Timer = Scope.Resolve<TimerController>();
-        Window = (PlainGameWindow)Scope.Resolve<IGameWindow>();
+        Window = (PlainGameWindow)Screens.GameWindow;
+        GameData.gameWindow = Window;
         Scope.Resolve<GameController>().Initialize(Window);
+        new InstantiateManager(Scope).Initialize();
+        GameFacade.StartMainScene();
 
         Camera = new SceneObject("Camera").AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0f, 200f, -1f);
@@ -56,8 +65,6 @@ internal sealed class EditorRig : IDisposable
         Controller = new SceneObject("Editor").AddComponent<EditorController>();
         Controller.SetSceneParts(Paths, Input, Ui);
         Controller.Construct(Scope.EditorServices());
-        Flow = new RedactorLevelFlow(Scope.Resolve<ResetController>(), Scope.Resolve<GameController>(), User, Window);
-        GameFacade.Flow = Flow;
     }
 
     public StoresRig Stores { get; }
@@ -92,7 +99,13 @@ internal sealed class EditorRig : IDisposable
 
     public EditorController Controller { get; }
 
-    public RedactorLevelFlow Flow { get; }
+    public EditorLevelScreens Screens { get; } = new();
+
+    /// <summary>The level machine that plays the editor's levels, as it plays the game's.</summary>
+    public StateMachine Machine => GameFacade.GameStateMachine!;
+
+    /// <summary>The preparation of the last level started.</summary>
+    public Task Preparing => Machine.State<PrepareState>()!.Preparing;
 
     public LevelData Record => Controller.LevelInfo!.Data;
 
@@ -111,7 +124,7 @@ internal sealed class EditorRig : IDisposable
     }
 
     /// <summary>Steps until the last session started has loaded and the editor has taken over.</summary>
-    public void Settle() => Stores.Env.StepUntil(() => Flow.Preparing.IsCompleted && Controller.Loading.IsCompleted);
+    public void Settle() => Stores.Env.StepUntil(() => Preparing.IsCompleted && Controller.Loading.IsCompleted);
 
     /// <summary>Waits for the solver's search of the last change and steps the frame that shows its answer.</summary>
     public void AwaitSolver()

@@ -14,6 +14,7 @@ using Wendalo.Analytics;
 using Wendalo.Audio;
 using Wendalo.GameLifecycle;
 using Wendalo.Vibration;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Client.GameLifecycle;
 
@@ -60,7 +61,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         _gameData.OnClickHome += OnClickHomeHandler;
         _gameData.OnGameEnded += OnGameEndHandler;
         Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
-        if (StateMachine.Progress?.Meta is { IsInProgress: false })
+        if (StateMachine.Progress?.Meta is { IsInProgress: false } && !IsPlayTest)
         {
             User.StartedLevelsCount.Add(1);
         }
@@ -215,8 +216,29 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         }
 
         GameData.Instance.isGameActive = false;
-        Ending = result == GameEndResult.Win ? OnGameWinHandler() : OnGameFailHandler(result);
+        Ending = IsPlayTest ? EndPlayTest(result)
+            : result == GameEndResult.Win ? OnGameWinHandler() : OnGameFailHandler(result);
         Ending.Forget();
+    }
+
+    /// <summary>The level editor plays its own copy of a level: nothing of the player's is counted, credited or saved.</summary>
+    private static bool IsPlayTest => GameFacade.Mode != GameFacade.RedactorMode.none;
+
+    /// <summary>
+    /// The end of a play-test: the win presentation then the result, or the result then the fail presentation; no
+    /// stars or completed level are credited, no attempt saved, no analytics sent and no interstitial offered.
+    /// </summary>
+    private async Task EndPlayTest(GameEndResult result)
+    {
+        if (result == GameEndResult.Win)
+        {
+            await AnimationManager!.WinAnimation(GameData.Instance.playingTowers);
+            Screens!.ShowWin(Attempt, new WinArgs(null, CalculateStars(), 0, false), static () => { }, static () => { }, false);
+            return;
+        }
+
+        Screens!.ShowFail(result, () => Replay(result));
+        await AnimationManager!.FailAnimation();
     }
 
     private void OnClickHomeHandler()

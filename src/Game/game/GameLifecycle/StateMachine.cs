@@ -4,6 +4,7 @@ using Client.Scripts.Game;
 using Korrimo.Engine.Loop;
 using Wendalo.GameLifecycle;
 using Wendalo.Tools;
+using GameFacade = Client.Scripts.Game.Game;
 
 namespace Client.GameLifecycle;
 
@@ -58,10 +59,10 @@ public class StateMachine : AGameplayStateMachine<ProgressInfo, StartArgs>
     /// <summary>The state of that type, for the tests and the level editor.</summary>
     public TState? State<TState>() where TState : class, IExitableState => GetState<TState>();
 
-    /// <summary>Saves the attempt in play; a won attempt stays saved as completed.</summary>
+    /// <summary>Saves the attempt in play; a won attempt stays saved as completed, and the level editor's play-test is not the player's to save.</summary>
     public void SaveProgress()
     {
-        if (AppData.Progresses is { } progresses && AppData.User?.ProgressInfo is { } attempt && ActiveState is not WinState)
+        if (AppData.Progresses is { } progresses && AppData.User?.ProgressInfo is { } attempt && ActiveState is not WinState && GameFacade.Mode == GameFacade.RedactorMode.none)
         {
             progresses.SaveProgress(attempt, false);
         }

@@ -2,9 +2,8 @@ using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
 using Korrimo.Engine.Rendering;
-using LevelEditor;
 
-namespace Korrimo.App;
+namespace LevelEditor;
 
 /// <summary>
 /// How the level editor looks at its field: from above and in front, tilted so that the stacks read from the side,
