@@ -61,7 +61,7 @@ public static class EditorScene
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         if (MainSceneLifetimeScope.PlaceInMainScene(new EditorLevelScreens()) is { } scope)
         {
-            Game.ReopenMainScene(scope);
+            MainSceneReopen.Place(scope);
         }
 
         new SceneObject(EditorObjectName).AddComponent<EditorHost>();

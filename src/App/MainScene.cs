@@ -45,7 +45,7 @@ public static class MainScene
         if (MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true) is { } scope)
         {
             // Back from the level editor the machines play on this scene's board.
-            Game.ReopenMainScene(scope);
+            MainSceneReopen.Place(scope);
         }
 
         new SceneObject("Board").AddComponent<InterimBoard>();

@@ -4,7 +4,7 @@ using Wendalo.Tools;
 
 namespace Korrimo.Smoke.Tests;
 
-/// <summary>The editor key over the App's main scene and input, without a window: the editor is for designers only.</summary>
+/// <summary>The editor key over the App's main scene and input, without a window: the editor is for designers only, and opens on the main scene.</summary>
 public sealed class EditorKeyTests
 {
     [Theory]
@@ -35,6 +35,32 @@ public sealed class EditorKeyTests
         Assert.Equal(MainScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(1, rt.Runtime.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(opens ? Client.Scripts.Game.Game.RedactorMode.edit : Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
+    }
+
+    [Fact]
+    public void Back_from_the_editor_the_menu_opens_and_a_level_plays_on_the_new_board_s_machine()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        EditorKey.Allow(rt.Runtime);
+        Assert.NotNull(AppStart.StartBoard(rt, TimeSpan.FromSeconds(10))?.Towers);
+        var before = Client.Scripts.Game.Game.GameStateMachine;
+
+        rt.Runtime.Input.PressKey(EditorKey.Key);
+        rt.Steps(10);
+        Assert.True(EditorScene.IsOpen(rt.Runtime));
+        Assert.Null(AppStart.Opened<Client.Scripts.Game.GameWindow>());
+        Assert.NotSame(before, Client.Scripts.Game.Game.GameStateMachine);
+
+        rt.Runtime.Input.PressKey(EditorKey.Key);
+        rt.Steps(10);
+        Assert.False(EditorScene.IsOpen(rt.Runtime));
+        Assert.Equal(Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
+        Assert.NotNull(AppStart.Opened<Client.UI.MenuWindow>());
+
+        var board = AppStart.WaitForLevel(rt, TimeSpan.FromSeconds(10));
+        Assert.True(board?.IsPlayable, "No level plays after the editor.");
+        Assert.Same(board!.Towers, Client.Injection.MainSceneLifetimeScope.Find<Client.Injection.MainSceneLifetimeScope>()!.Resolve<Client.Scripts.Core.Managers.TowersManager>());
     }
 
     [Fact]
