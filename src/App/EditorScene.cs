@@ -1,3 +1,4 @@
+using Client.GameLifecycle;
 using Client.Injection;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Game;
@@ -44,8 +45,15 @@ public static class EditorScene
         }
         else
         {
-            // A level left for the editor is saved as a pause saves it, so it can be continued afterwards.
-            Game.GameStateMachine?.SaveProgress();
+            // A level in play left for the editor is saved as a pause saves it, so it can be continued afterwards.
+            foreach (var machine in new StateMachine?[] { Game.GameStateMachine, Game.TutorialStateMachine })
+            {
+                if (machine?.ActiveState is GameLoopState)
+                {
+                    machine.SaveProgress();
+                }
+            }
+
             Game.LeaveGame();
             Game.OpenRedactor(false);
         }

@@ -45,10 +45,13 @@ public sealed class EditorKeyTests
         EditorKey.Allow(rt.Runtime);
         Assert.NotNull(AppStart.StartBoard(rt, TimeSpan.FromSeconds(10))?.Towers);
         var before = Client.Scripts.Game.Game.GameStateMachine;
+        var attempt = Client.DataManger.AppData.User!.ProgressInfo!;
+        var playing = attempt.Level.Meta.Id;
 
         rt.Runtime.Input.PressKey(EditorKey.Key);
         rt.Steps(10);
         Assert.True(EditorScene.IsOpen(rt.Runtime));
+        Assert.True(Client.DataManger.AppData.Progresses!.ProgressList!.Progresses[(int)playing].IsInProgress, "The level left for the editor was not saved.");
         Assert.Null(AppStart.Opened<Client.Scripts.Game.GameWindow>());
         Assert.NotSame(before, Client.Scripts.Game.Game.GameStateMachine);
 
