@@ -7,7 +7,6 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
 using LevelEditor;
-using Wendalo.Tools;
 
 namespace Korrimo.App;
 
@@ -74,6 +73,5 @@ public static class EditorScene
 
         new SceneObject(EditorObjectName).AddComponent<EditorHost>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
-        DevTools.PlaceDeveloperCanvas();
     }
 }
