@@ -80,6 +80,23 @@ public sealed class PuzzleReverserTests
     }
 
     [Fact]
+    public void Settings_handed_in_win_over_the_run_s_and_a_new_run_starts_with_the_defaults()
+    {
+        var towers = Towers(4, "1111", "2222", "3333", "", "");
+        using (var scope = new ReverserScope(3, new StepClock(1.0)))
+        {
+            var own = new ReverserSettings { Random = new Random(3), Clock = new StepClock(1.0), TimeToSolve = 2.0 };
+            Assert.Equal(2, PuzzleReverser.GetReverseMoves(500, towers, TowerConnections.AllConnected(5), own).Count);
+            Assert.Equal(6, PuzzleReverser.GetReverseMoves(500, towers, TowerConnections.AllConnected(5)).Count);
+        }
+
+        using var next = new Korrimo.TestSupport.TestRuntime();
+        Assert.Null(PuzzleReverser.Settings!.Clock);
+        Assert.Null(PuzzleReverser.Settings.Random);
+        Assert.Equal(6.0, PuzzleReverser.Settings.TimeToSolve);
+    }
+
+    [Fact]
     public void Two_runs_on_the_same_layout_can_differ()
     {
         var results = new HashSet<string>();
