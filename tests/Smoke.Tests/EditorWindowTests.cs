@@ -30,6 +30,7 @@ public sealed class EditorWindowTests : IDisposable
         Assert.Contains(results, r => r.StartsWith("scrambled: ", StringComparison.Ordinal) && r.Contains("solver: Moves to solve: ", StringComparison.Ordinal));
         Assert.Contains(results, r => r.StartsWith("play-test result: Level complete!", StringComparison.Ordinal));
         Assert.Contains(results, r => r.StartsWith("file: 1.bin id 1;", StringComparison.Ordinal) && r.EndsWith("same as scrambled: True; reopened the same: True", StringComparison.Ordinal));
+        Assert.Contains("back in the game: scene 1; menu open", results);
 
         var empty = Shot("empty.png");
         var built = Shot("built.png");
@@ -38,6 +39,7 @@ public sealed class EditorWindowTests : IDisposable
         var won = Shot("won.png");
         var load = Shot("load.png");
         var loaded = Shot("loaded.png");
+        var game = Shot("game.png");
 
         Assert.True(Count(empty, 0, BandTop, 540, BandBottom, IsBorderYellow) > 1000, "The field border does not show on the empty field.");
         Assert.Equal(0, Count(empty, 0, BandTop, 540, BandBottom, IsBrickRed));
@@ -53,6 +55,11 @@ public sealed class EditorWindowTests : IDisposable
 
         Assert.True(Average(load, 270, 600) < Average(loaded, 270, 600), "The load dialog does not dim the window.");
         Assert.True(Changed(scrambled, loaded, BandTop, BandBottom) < 200, "The reopened level does not look like the level saved.");
+
+        // Back in the game the menu fills the window: no editor panel at the top, no green field in the band.
+        Assert.Equal(0, Count(game, 0, 0, 540, 50, IsButtonBlue));
+        Assert.Equal(0, Count(game, 0, 0, 540, 50, IsPlayGreen));
+        Assert.True(Count(game, 0, BandTop, 540, BandBottom, IsMenuLight) > 250_000, "The menu does not fill the window after the editor.");
     }
 
     private PngImage Shot(string name) =>
@@ -95,6 +102,8 @@ public sealed class EditorWindowTests : IDisposable
     private static bool IsBrickBlue(PngPixel p) => p.B > 220 && p.R < 60 && p.G < 140;
 
     private static bool IsButtonBlue(PngPixel p) => Math.Abs(p.R - 61) < 12 && Math.Abs(p.G - 107) < 12 && Math.Abs(p.B - 199) < 12;
+
+    private static bool IsMenuLight(PngPixel p) => p.R > 200 && p.G > 210 && p.B > 225;
 
     private static bool IsPlayGreen(PngPixel p) => Math.Abs(p.R - 51) < 12 && Math.Abs(p.G - 153) < 12 && Math.Abs(p.B - 76) < 12;
 }

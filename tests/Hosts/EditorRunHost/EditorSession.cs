@@ -12,7 +12,7 @@ namespace Korrimo.Tests.Hosts.EditorRunHost;
 /// <summary>
 /// The designer's session: from the game into the editor, on to an empty level, three towers of four, two of them
 /// filled red and blue, a time limit, a tower's panel opened and closed, a scramble, a play-test won along the solver's moves, back to the editor, a
-/// save, and the file picked from the load dialog opened again.
+/// save, the file picked from the load dialog opened again, and back to the game's menu.
 /// </summary>
 internal static class EditorSession
 {
@@ -90,6 +90,14 @@ internal static class EditorSession
                 + $"same as scrambled: {Same(saved.Data, scrambled)}; reopened the same: {saved.Data.Equals(designer.Editor.LevelInfo!.Data)}");
         }));
         steps.Add(designer.Shot("loaded.png"));
+
+        // Out of the editor: the main scene is the game's again, at the menu.
+        steps.Add(designer.Key("press the editor key again", EditorKey.Key));
+        steps.Add(Step.Until("the game's menu", () => designer.Host is null && Game.Mode == Game.RedactorMode.none
+            && Wendalo.Windows.WindowsManager.Current?.IsOpened<Client.UI.MenuWindow>() == true));
+        steps.Add(Step.Do("report the game", _ => designer.Results.Add(
+            $"back in the game: scene {Korrimo.Engine.Scenes.SceneManager.ActiveScene.BuildIndex}; menu open")));
+        steps.Add(designer.Shot("game.png"));
         return steps;
     }
 
