@@ -20,6 +20,7 @@ public sealed class RoadWindowTests : IDisposable
     {
         var dataHome = _folder.File("data");
         var shots = _folder.File("shots");
+        int starsWon;
         using (var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), ["--road", shots, Path.Combine(dataHome, "korrimo")]))
         {
             Assert.True(host.WaitForExit(RunTimeout), "The play host did not end within its time:\n" + host.Transcript);
@@ -28,7 +29,8 @@ public sealed class RoadWindowTests : IDisposable
             Assert.Equal(
                 ["tutorial before level=0 completed=0", "tutorial won level=0 completed=1", "menu level=0 completed=1", "level before level=1 completed=1", "level won level=1 completed=2"],
                 results.Select(r => r[..r.IndexOf(" stars=", StringComparison.Ordinal)]));
-            Assert.True(int.Parse(results[^1][(results[^1].LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture) >= 2, results[^1]);
+            starsWon = int.Parse(results[^1][(results[^1].LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(starsWon >= 2, results[^1]);
         }
 
         foreach (var shot in Directory.GetFiles(shots, "*.png"))
@@ -46,7 +48,7 @@ public sealed class RoadWindowTests : IDisposable
 
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end within its time:\n" + game.Transcript);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
-        Assert.Contains(game.Lines, l => l.Text.Contains("[GameLevelScreens] The menu opens with level 3 next", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Text.Contains($"[GameLevelScreens] The menu opens with level 3 next and {starsWon} stars.", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Lines, l => l.Text.Contains("[PrepareState]", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(dataHome, "korrimo", "LocalContainer", "Saves", "p", "p_1.bin")));
         Assert.True(PngImage.Load(menuShot)!.Histogram().Count > 10, "The second launch's menu is nearly blank.");
