@@ -11,7 +11,9 @@ namespace Client.Managers;
 /// inter_delay seconds (reward_inter_delay after a rewarded ad, whose close restarts the timer) and start once the
 /// completed-levels count reaches inter_start; the rewarded-or-interstitial flow may always use a rewarded ad and
 /// an interstitial from inter_start on; the banner follows ads_on_banners; loaded ads expire after
-/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds. Applied once the remote settings are readable.
+/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds; the banner shows only from banner_start
+/// completed levels, once more than banner_start levels were started. Applied once the remote settings are
+/// readable and again when the start-up lets the banner show.
 /// </summary>
 public static class GameAdsSettings
 {
@@ -30,10 +32,21 @@ public static class GameAdsSettings
         AdsManager.SetExpireInterstitialTime(Remote(RemoteKey.ads_expire_inter_timeout));
         AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
         AdsManager.SetRewardResetInterDelay(true);
+        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
 
         // The consent form is no window of the manager: once it closes, the top window's word on the banner holds again.
-        WendaloLegal.OnConsentFormClosed += () => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
+        WendaloLegal.OnConsentFormClosed -= OnConsentFormClosed;
+        WendaloLegal.OnConsentFormClosed += OnConsentFormClosed;
     }
+
+    /// <summary>The banner's own rule: on remotely, at least banner_start levels completed, and more than banner_start started.</summary>
+    public static bool BannerAllowed() => BannerAllowed(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners), Remote(RemoteKey.banner_start),
+        CompletedLevels, AppData.User?.StartedLevelsCount.GetValue() ?? 0);
+
+    public static bool BannerAllowed(bool adsOnBanners, int bannerStart, int completedLevels, int startedLevels) =>
+        adsOnBanners && completedLevels >= bannerStart && bannerStart < startedLevels;
+
+    private static void OnConsentFormClosed() => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
 
     /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
     public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);

@@ -87,10 +87,10 @@ internal sealed class LevelRoadRig : IDisposable
     public void StepUntilPlaying() => Stores.Env.StepUntil(() => Machine.ActiveState is GameLoopState || GameFacade.TutorialStateMachine!.ActiveState is GameLoopState);
 
     /// <summary>Ends the level in play as the move engine would, then steps until its end handling is over.</summary>
-    public void End(GameEndResult result)
+    public void End(GameEndResult result, StateMachine? machine = null)
     {
         GameData.Instance.RaiseGameEnded(result);
-        var ending = Machine.State<GameLoopState>()!.Ending;
+        var ending = (machine ?? Machine).State<GameLoopState>()!.Ending;
         Stores.Env.StepUntil(() => ending.IsCompleted, maxSeconds: 10);
         Assert.Null(ending.Exception);
     }
@@ -155,7 +155,7 @@ internal sealed class LevelRoadRig : IDisposable
 
         public void CloseGameWindow() => Shown.Add("level closed");
 
-        public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
+        public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action? menu)
         {
             Shown.Add("win " + args.StarsCount);
             (Win, Next, Menu) = (args, next, menu);

@@ -33,12 +33,12 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
 
     private static AdsDevPanel Panel => AdsDevPanel.Current!;
 
-    /// <summary>Remote values that let interstitials start at once, in place of the first five levels.</summary>
+    /// <summary>Remote values that let interstitials and the banner start at once, in place of after the first levels.</summary>
     public static void WriteSettings(string dataDirectory, bool composite = false)
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
-        File.WriteAllText(remoteValues, """{ "inter_start": 0 }""");
+        File.WriteAllText(remoteValues, """{ "inter_start": 0, "banner_start": 0 }""");
         File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"),
             $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}}, "ads_platform": "{{(composite ? "composite" : "mockup")}}" }""");
     }

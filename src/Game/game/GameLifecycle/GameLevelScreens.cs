@@ -21,8 +21,8 @@ namespace Client.GameLifecycle;
 /// <summary>
 /// The level machine's screens in the game: the HUD with its pause and tutorial hand (<see cref="LevelScreens"/>),
 /// the fail, win and error windows of the level's end, and the menu, all on the run's window manager. The main
-/// scene's scope injects the board's services when it first hands the screens out. The loading line is drawn over
-/// the board by the scene, which reads <see cref="IsLoading"/>.
+/// scene's scope injects the board's services when it first hands the screens out. While a level is prepared the
+/// loading window blocks the screen (<see cref="IsLoading"/>).
 /// </summary>
 public sealed class GameLevelScreens : ILevelScreens
 {
@@ -30,7 +30,14 @@ public sealed class GameLevelScreens : ILevelScreens
     private Func<LevelScreens>? _open;
     private User? _user;
 
-    public bool IsLoading { get; private set; }
+    private bool _preparing;
+    private Korrimo.Engine.Tweens.Sequence? _loadingClose;
+
+    /// <summary>A level is prepared, or the loading window (with its shadow) still fades out and takes the pointer.</summary>
+    public bool IsLoading => _preparing || _loadingClose is { IsActive: true, IsComplete: false };
+
+    /// <summary>A level is being prepared; the loading window has not begun to close.</summary>
+    public bool IsPreparing => _preparing;
 
     public bool IsGameWindowOpen { get; private set; }
 
@@ -66,9 +73,23 @@ public sealed class GameLevelScreens : ILevelScreens
         };
     }
 
-    public void ShowLoading() => IsLoading = true;
+    public void ShowLoading()
+    {
+        (_preparing, _loadingClose) = (true, null);
+        if (Manager is { } manager && !manager.IsOpened<LoadingWindow>())
+        {
+            manager.Open<LoadingWindow>();
+        }
+    }
 
-    public void HideLoading() => IsLoading = false;
+    public void HideLoading()
+    {
+        _preparing = false;
+        if (Manager is { } manager && manager.IsOpened<LoadingWindow>())
+        {
+            _loadingClose = manager.Close<LoadingWindow>();
+        }
+    }
 
     public void OpenGameWindow(int levelIndex, Action shown)
     {
@@ -104,11 +125,11 @@ public sealed class GameLevelScreens : ILevelScreens
         }
     }
 
-    /// <summary>The win window: Next plays the next level, its close button returns to the menu; rate-us is offered when no interstitial was shown.</summary>
-    public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
+    /// <summary>The win window: Next plays the next level, its close button (shown when there is a way to the menu) returns to the menu; rate-us is offered when no interstitial was shown.</summary>
+    public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action? menu)
     {
         _screens?.Hud.HideBooster();
-        Require()?.Open<WinWindow>(w => w.Initialize(attempt, args.StarsCount, !args.InterShowed, menu, next, true, LexdekKey.win_wnd_btn));
+        Require()?.Open<WinWindow>(w => w.Initialize(attempt, args.StarsCount, !args.InterShowed, menu, next, menu is not null, LexdekKey.win_wnd_btn));
     }
 
     /// <summary>The fail window; its replay rebuilds the level through the level-end play, as <paramref name="replay"/> would.</summary>

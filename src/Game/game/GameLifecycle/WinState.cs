@@ -23,7 +23,10 @@ public class WinState(StateMachine stateMachine) : AState<StateMachine>(stateMac
     {
         var attempt = StateMachine.Progress!;
         AnalyticsManager.SendWinScreenShow(attempt.Meta);
-        Screens!.ShowWin(attempt, args, static () => GameFacade.StartGame(-1, null), BackToMenu);
+
+        // A tutorial level offers the way to the menu only once the tutorial is completed.
+        var toMenu = StateMachine is not TutorialStateMachine || AppData.User?.TutorialCompleted == true;
+        Screens!.ShowWin(attempt, args, static () => GameFacade.StartGame(-1, null), toMenu ? BackToMenu : null);
     }
 
     /// <summary>The board stays as it is; the next preparation resets it.</summary>
