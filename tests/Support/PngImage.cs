@@ -89,6 +89,22 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of the rectangle (right and bottom excluded, clipped to the image) match.</summary>
+    public int Count(int left, int top, int right, int bottom, Func<PngPixel, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var count = 0;
+        for (var y = Math.Max(top, 0); y < Math.Min(bottom, Height); y++)
+        {
+            for (var x = Math.Max(left, 0); x < Math.Min(right, Width); x++)
+            {
+                count += match(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>How many pixels of each colour the image holds.</summary>
     public Dictionary<PngPixel, int> Histogram()
     {

@@ -43,10 +43,11 @@ public sealed record Step(string Name, Func<InputState, bool> Tick, int After = 
 }
 
 /// <summary>
-/// Runs the steps one after another, one frame at a time on a manual clock that moves 1/60 s a frame, and quits
-/// when they are done or when one waits past its time. Each step reached is printed after the host's name.
+/// Runs the steps one after another, one frame at a time on a manual clock that moves 1/60 s a frame (or on the
+/// real clock when none is given), and quits when they are done or when one waits past its time. Each step reached
+/// is printed after the host's name.
 /// </summary>
-public sealed class ScriptRunner(ManualClock clock, IReadOnlyList<Step> steps, string hostName)
+public sealed class ScriptRunner(ManualClock? clock, IReadOnlyList<Step> steps, string hostName)
 {
     private int _current;
     private int _rest;
@@ -58,7 +59,7 @@ public sealed class ScriptRunner(ManualClock clock, IReadOnlyList<Step> steps, s
 
     public void NextFrame(InputState input)
     {
-        clock.Advance(1.0 / 60);
+        clock?.Advance(1.0 / 60);
         if (Finished)
         {
             Application.Quit();

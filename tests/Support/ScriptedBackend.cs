@@ -6,9 +6,10 @@ namespace Korrimo.TestSupport;
 /// <summary>
 /// A real window whose input comes from a script instead of the user: before each frame the script writes the
 /// input; after each drawn frame the screenshot it asks for, if any, is saved. It never loses focus and runs as
-/// fast as the machine draws.
+/// fast as the machine draws, unless it keeps the game's frame rate (a run timed on the real clock).
 /// </summary>
-public sealed class ScriptedBackend(IPlatformBackend window, Action<InputState> nextFrame, Func<string?> takeScreenshot, Action<string, bool> screenshotSaved)
+public sealed class ScriptedBackend(
+    IPlatformBackend window, Action<InputState> nextFrame, Func<string?> takeScreenshot, Action<string, bool> screenshotSaved, bool keepsFrameRate = false)
     : ForwardingBackend(window)
 {
     public override bool IsFocused => true;
@@ -21,7 +22,7 @@ public sealed class ScriptedBackend(IPlatformBackend window, Action<InputState> 
         nextFrame(input);
     }
 
-    public override void SetTargetFrameRate(int framesPerSecond) => Window.SetTargetFrameRate(0);
+    public override void SetTargetFrameRate(int framesPerSecond) => Window.SetTargetFrameRate(keepsFrameRate ? framesPerSecond : 0);
 
     public override void Present()
     {

@@ -13,26 +13,16 @@ namespace Client.Managers;
 /// an interstitial from inter_start on; the banner follows ads_on_banners; loaded ads expire after
 /// ads_expire_inter_timeout and ads_expire_reward_timeout seconds; the banner shows only from banner_start
 /// completed levels, once more than banner_start levels were started. Applied once the remote settings are
-/// readable and again when the start-up lets the banner show.
+/// readable, again after every fetch of them (fetched values replace the defaults read at first), and when the
+/// start-up lets the banner show.
 /// </summary>
 public static class GameAdsSettings
 {
     public static void Apply()
     {
-        AdsManager.SetInterAlwaysLoad(true);
-        AdsManager.SetDefaultInterstitialDelay(Remote(RemoteKey.inter_delay));
-        AdsManager.SetCustomStartInterCheckGetter(InterstitialsStarted);
-        AdsManager.SetAfterRewardInterDelay(Remote(RemoteKey.reward_inter_delay));
-        AdsManager.SetBannerActive(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
-        AdsManager.SetCustomRewardOrInterCondition(() => new Dictionary<AdType, bool>
-        {
-            [AdType.Interstitial] = InterstitialsStarted(),
-            [AdType.Rewarded] = true,
-        });
-        AdsManager.SetExpireInterstitialTime(Remote(RemoteKey.ads_expire_inter_timeout));
-        AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
-        AdsManager.SetRewardResetInterDelay(true);
-        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
+        ApplyRemoteValues();
+        RemoteConfigManager<RemoteKey>.OnFetchComplete -= OnRemoteConfigFetched;
+        RemoteConfigManager<RemoteKey>.OnFetchComplete += OnRemoteConfigFetched;
 
         // The consent form is no window of the manager: once it closes, the top window's word on the banner holds again.
         WendaloLegal.OnConsentFormClosed -= OnConsentFormClosed;
@@ -46,14 +36,35 @@ public static class GameAdsSettings
     public static bool BannerAllowed(bool adsOnBanners, int bannerStart, int completedLevels, int startedLevels) =>
         adsOnBanners && completedLevels >= bannerStart && bannerStart < startedLevels;
 
-    private static void OnConsentFormClosed() => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
-
     /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
     public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);
 
     // Before the player's stores are up, the count is read where they keep it.
     private static int CompletedLevels =>
         AppData.User?.CompletedLevelsCount.GetValue() ?? Korrimo.Engine.Storage.Prefs.GetInt(RemoteInfo.CompletedLevelsCountKey);
+
+    // A failed fetch leaves the values as they were, so applying them again changes nothing.
+    private static void OnRemoteConfigFetched(bool fetched) => ApplyRemoteValues();
+
+    private static void OnConsentFormClosed() => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
+
+    private static void ApplyRemoteValues()
+    {
+        AdsManager.SetInterAlwaysLoad(true);
+        AdsManager.SetDefaultInterstitialDelay(Remote(RemoteKey.inter_delay));
+        AdsManager.SetCustomStartInterCheckGetter(InterstitialsStarted);
+        AdsManager.SetAfterRewardInterDelay(Remote(RemoteKey.reward_inter_delay));
+        AdsManager.SetBannerActive(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
+        AdsManager.SetCustomRewardOrInterCondition(() => new Dictionary<AdType, bool>
+        {
+            [AdType.Interstitial] = InterstitialsStarted(),
+            [AdType.Rewarded] = true,
+        });
+        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
+        AdsManager.SetExpireInterstitialTime(Remote(RemoteKey.ads_expire_inter_timeout));
+        AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
+        AdsManager.SetRewardResetInterDelay(true);
+    }
 
     private static int Remote(RemoteKey key) => RemoteConfigManager<RemoteKey>.GetInt(key);
 }

@@ -149,11 +149,11 @@ public sealed class LevelRoadTests
         GameFacade.StartTutorial(1);
         rig.StepUntilPlaying();
 
-        rig.End(GameEndResult.Win, GameFacade.TutorialStateMachine);
+        rig.End(GameEndResult.Win);
         rig.Stores.Env.StepUntil(() => rig.Screens.Win is not null, maxSeconds: 10);
 
         Assert.IsType<WinState>(GameFacade.TutorialStateMachine!.ActiveState, exactMatch: false);
-        Assert.Equal(menuOffered, rig.Screens.Menu is not null);
+        Assert.Equal(menuOffered, rig.Screens.WinCloseShown);
         Assert.NotNull(rig.Screens.Next);
     }
 

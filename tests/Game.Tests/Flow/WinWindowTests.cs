@@ -2,6 +2,8 @@ using Client;
 using Client.RemoteConfig;
 using Client.Windows;
 using Korrimo.Engine.Storage;
+using Korrimo.Game.Tests.Foundation.Audio;
+using Wendalo.Audio;
 using Wendalo.Localizations;
 using Wendalo.Windows;
 
@@ -15,6 +17,19 @@ public sealed class WinWindowTests
     private static WinWindow Open(LevelScreensRig rig, int stars) =>
         rig.Manager.Open<WinWindow>(w => w.Initialize(null, stars, false, null, null, true, LexdekKey.none));
 
+    [Fact]
+    public void TheWinScreenSoundPlaysOnceTheWindowHasFadedIn()
+    {
+        using var rig = new LevelScreensRig();
+        using var sounds = new SoundRecorder(rig.Rt);
+        Open(rig, 3);
+
+        rig.Run(0.1);
+        Assert.Equal(0, sounds.Count(Wendalo.Audio.AudioKeys.SoundClip.winscreen));
+        rig.Run(Shown);
+        Assert.Equal([nameof(Wendalo.Audio.AudioKeys.SoundClip.winscreen)], sounds.Sounds);
+    }
+
     [Theory]
     [InlineData(0, new[] { 0f, 0f, 0f })]
     [InlineData(1, new[] { 1f, 0f, 0f })]
@@ -27,6 +42,23 @@ public sealed class WinWindowTests
         rig.Run(Shown + 1);
         Assert.Equal(lit, Enumerable.Range(0, 3).Select(i => window.Star(i).Lit.Alpha));
         Assert.Equal(lit.Select(a => 1 - a), Enumerable.Range(0, 3).Select(i => window.Star(i).Grey.Alpha));
+    }
+
+    [Fact]
+    public void TheBoardClearsAndTheWinSoundPlaysWhenTheFadeInEnds()
+    {
+        using var rig = new LevelScreensRig();
+        var audio = rig.RecordSounds();
+        Open(rig, 3);
+        rig.Run(0.25);
+        Assert.Equal((0, 0), (audio.Played().Count, rig.Play.Calls.Count));
+
+        rig.Run(0.1);
+        Assert.Equal([nameof(AudioKeys.SoundClip.winscreen)], audio.Played());
+        Assert.Equal(["clear"], rig.Play.Calls);
+
+        rig.Run(Shown + 1);
+        Assert.Single(audio.Played());
     }
 
     [Fact]

@@ -84,6 +84,24 @@ public sealed class SolverBudgetTests
     }
 
     [Fact]
+    public void A_search_of_half_a_million_states_allocates_nothing_the_collector_must_free()
+    {
+        // Fifteen full towers of twelve and five empty ones: the editor's kind of hard board. The visited set's
+        // tables grew on the collected heap before, over 100 MB a search, and its collections paused the frame thread.
+        var random = new Random(20);
+        var towers = Enumerable.Range(0, 20)
+            .Select(i => Tower(12, new string([.. Enumerable.Range(0, i < 15 ? 12 : 0).Select(_ => (char)('1' + random.Next(8)))])))
+            .ToList();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var result = PuzzleSolver.Solve(towers, TowerConnections.AllConnected(towers.Count));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.InRange(result.VisitedStates, 100_000, PuzzleSolver.StateBudget);
+        Assert.InRange(allocated, 0, 1L << 20);
+    }
+
+    [Fact]
     public void A_board_whose_one_state_cannot_fit_the_memory_budget_is_not_searched()
     {
         // 64 towers that may each take all 200,000 bricks: one state would take more than the budget allows.

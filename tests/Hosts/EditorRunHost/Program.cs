@@ -2,6 +2,9 @@
 // a level on an empty field, scrambles it, play-tests it to a win, saves it and opens the file again, saving a
 // screenshot at each stage into the folder given:
 //   EditorRunHost FOLDER
+// or, on the real clock at the game's 60 frames a second, opens a 20-tower board whose answer takes the solver
+// seconds, edits it three times and times every frame drawn while a search runs ("FRAMES: ..." line):
+//   EditorRunHost --solving FOLDER
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
@@ -11,23 +14,50 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.EditorRunHost;
 using Korrimo.TestSupport;
 
-if (args.Length != 1)
+var solving = args.Length == 2 && args[0] == "--solving";
+if (args.Length != 1 && !solving)
 {
-    Console.Error.WriteLine("usage: EditorRunHost FOLDER");
+    Console.Error.WriteLine("usage: EditorRunHost [--solving] FOLDER");
     return 2;
 }
 
-Directory.CreateDirectory(args[0]);
-var clock = new ManualClock();
+var folder = args[^1];
+Directory.CreateDirectory(folder);
+var clock = solving ? null : new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions
 {
-    Clock = clock,
+    Clock = clock ?? (IClock)new SystemClock(),
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-editorhost", Guid.NewGuid().ToString("N")),
 });
 EditorKey.Allow(runtime);
-var designer = new ScriptedDesigner(runtime, args[0]);
-var script = new ScriptRunner(clock, EditorSession.Steps(designer), "EditorRunHost");
-var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, designer.TakePendingScreenshot, designer.ScreenshotSaved), new PlatformLoopOptions { FrameLimit = 9000 });
+var designer = new ScriptedDesigner(runtime, folder);
+var script = new ScriptRunner(clock, solving ? SolvingSession.Steps(designer) : EditorSession.Steps(designer), "EditorRunHost");
+var frames = new SearchFrames(() => designer.Host?.Editor?.IsSolving == true, () => designer.Host?.Editor?.SolverSearch);
+var shotSaved = false;
+var backend = new ScriptedBackend(
+    new RaylibBackend(),
+    input =>
+    {
+        if (solving)
+        {
+            frames.Poll(shotSaved);
+            shotSaved = false;
+        }
+
+        script.NextFrame(input);
+    },
+    designer.TakePendingScreenshot,
+    (path, saved) =>
+    {
+        shotSaved = true;
+        designer.ScreenshotSaved(path, saved);
+        if (solving)
+        {
+            designer.Results.Add($"{Path.GetFileName(path)}: solving {designer.Editor.IsSolving}; panel: {designer.Parts.RequiredStepsText.Text.Trim()}");
+        }
+    },
+    keepsFrameRate: solving);
+var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 9000 });
 if (!loop.Open(Korrimo.App.Program.Window))
 {
     return 1;
@@ -39,6 +69,11 @@ loop.Run();
 foreach (var line in designer.Results)
 {
     Console.WriteLine("RESULT: " + line);
+}
+
+if (solving)
+{
+    Console.WriteLine("FRAMES: " + frames.Summary());
 }
 
 Console.WriteLine(script.Finished ? "DONE" : "STOPPED AT: " + script.CurrentStep);

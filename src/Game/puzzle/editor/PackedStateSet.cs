@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace LevelEditor;
@@ -9,8 +8,9 @@ namespace LevelEditor;
 /// A set of fixed-width keys of machine words, for the states a search has seen. The caller gives each key's
 /// 64-bit hash (the search keeps it up to date move by move) and writes a candidate key straight into
 /// <see cref="Candidate"/>, the next free place of the key store; adding it only counts it in. Keys are found
-/// through an open-addressing table, so nothing is allocated once the arrays are big enough. Equal keys are equal
-/// states: nothing is decided by the hash alone. Keys of <see cref="VectorWidth"/> words are read, written and
+/// through an open-addressing table, so nothing is allocated once the arrays are big enough; the arrays are
+/// unmanaged memory, so a search of millions of states never makes the collector pause the frame thread. Equal
+/// keys are equal states: nothing is decided by the hash alone. Keys of <see cref="VectorWidth"/> words are read, written and
 /// compared as one vector each.
 /// </summary>
 internal sealed class PackedStateSet
@@ -27,18 +27,21 @@ internal sealed class PackedStateSet
     private static PackedStateSet? t_spare;
 
     private int _width;
-    private ulong[] _keys;
-    private ulong[] _keyHashes;
-    private int[] _table;
+    private NativeBlock<ulong> _keys;
+    private NativeBlock<ulong> _keyHashes;
+    private NativeBlock<int> _table;
     private int _count;
 
     private PackedStateSet()
     {
-        _keys = new ulong[((InitialTableSize / 2) + 1) * VectorWidth];
-        _keyHashes = new ulong[InitialTableSize / 2];
-        _table = new int[InitialTableSize];
+        _keys = NativeBlock<ulong>.Zeroed(((InitialTableSize / 2) + 1) * VectorWidth);
+        _keyHashes = NativeBlock<ulong>.Zeroed(InitialTableSize / 2);
+        _table = NativeBlock<int>.Zeroed(InitialTableSize);
         _width = 1;
     }
+
+    /// <summary>A set dropped without <see cref="Return"/> (its thread ended) still gives its memory back.</summary>
+    ~PackedStateSet() => Free();
 
     public int Count => _count;
 
@@ -61,13 +64,17 @@ internal sealed class PackedStateSet
         return set;
     }
 
-    /// <summary>Gives a small set's arrays back to the thread; a set grown large is left to the collector.</summary>
+    /// <summary>Gives a small set's arrays back to the thread; a set grown large frees them.</summary>
     public void Return()
     {
         if (_keys.Length <= KeptWords)
         {
             t_spare = this;
+            return;
         }
+
+        Free();
+        GC.SuppressFinalize(this);
     }
 
     public ReadOnlySpan<ulong> KeyAt(int index) => _keys.AsSpan(index * _width, _width);
@@ -76,7 +83,7 @@ internal sealed class PackedStateSet
     public Vector256<ulong> VectorAt(int index)
     {
         Debug.Assert(_width == VectorWidth && index <= _count, "a vector key inside the store");
-        return Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(_keys), (nuint)index * VectorWidth);
+        return Vector256.LoadUnsafe(ref _keys.Start, (nuint)index * VectorWidth);
     }
 
     /// <summary>
@@ -105,7 +112,7 @@ internal sealed class PackedStateSet
             return AddResult.Full;
         }
 
-        key.StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(_keys), (nuint)_count * VectorWidth);
+        key.StoreUnsafe(ref _keys.Start, (nuint)_count * VectorWidth);
         return Added(hash, slot);
     }
 
@@ -173,7 +180,7 @@ internal sealed class PackedStateSet
         _width = width;
         if (_keys.Length < (_keyHashes.Length + 1) * width)
         {
-            _keys = new ulong[(_keyHashes.Length + 1) * width];
+            _keys.Resize((_keyHashes.Length + 1) * width);
         }
     }
 
@@ -185,7 +192,7 @@ internal sealed class PackedStateSet
     {
         if (_count * 16 >= _table.Length)
         {
-            Array.Clear(_table);
+            _table.AsSpan().Clear();
             return;
         }
 
@@ -205,7 +212,9 @@ internal sealed class PackedStateSet
     /// <summary>Doubles the table and the key store, so the table stays under half full and the store has room for the next candidate.</summary>
     private void Grow()
     {
-        _table = new int[_table.Length * 2];
+        var old = _table;
+        _table = NativeBlock<int>.Zeroed(old.Length * 2);
+        old.Free();
         var mask = _table.Length - 1;
         for (var index = 0; index < _count; index++)
         {
@@ -218,8 +227,15 @@ internal sealed class PackedStateSet
             _table[slot] = index + 1;
         }
 
-        Array.Resize(ref _keyHashes, _table.Length / 2);
-        Array.Resize(ref _keys, (_keyHashes.Length + 1) * _width);
+        _keyHashes.Resize(_table.Length / 2);
+        _keys.Resize((_keyHashes.Length + 1) * _width);
+    }
+
+    private void Free()
+    {
+        _keys.Free();
+        _keyHashes.Free();
+        _table.Free();
     }
 }
 
