@@ -50,6 +50,8 @@ public static class GameAdsSettings
 
     private static void ApplyRemoteValues()
     {
+        // The banner's rule comes first, so that the banner switched on below is already judged by it.
+        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
         AdsManager.SetInterAlwaysLoad(true);
         AdsManager.SetDefaultInterstitialDelay(Remote(RemoteKey.inter_delay));
         AdsManager.SetCustomStartInterCheckGetter(InterstitialsStarted);
@@ -60,7 +62,6 @@ public static class GameAdsSettings
             [AdType.Interstitial] = InterstitialsStarted(),
             [AdType.Rewarded] = true,
         });
-        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
         AdsManager.SetExpireInterstitialTime(Remote(RemoteKey.ads_expire_inter_timeout));
         AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
         AdsManager.SetRewardResetInterDelay(true);

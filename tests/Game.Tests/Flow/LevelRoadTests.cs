@@ -157,6 +157,32 @@ public sealed class LevelRoadTests
         Assert.NotNull(rig.Screens.Next);
     }
 
+    [Theory]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(1, 2, false)]
+    public void A_fresh_start_counts_as_started_and_the_banner_follows_its_rule_at_once(int completed, int startedBefore, bool banner)
+    {
+        using var rig = new LevelRoadRig(completed: completed);
+        var platform = new Korrimo.Game.Tests.Ads.ScriptedAdsPlatform();
+        var controller = new Client.Managers.ClientAdsController(platform);
+        Wendalo.Legal.ConsentRecord.IsNeedCmpShow = false;
+        Wendalo.Legal.WendaloLegal.UseConsentPlatform(new Wendalo.Legal.MockupConsentPlatform());
+        Wendalo.Ads.AdsManager.SetController(controller);
+        controller.Initialize();
+        controller.ActivateAds();
+        controller.SetReadyToShowBanner();
+        Client.Managers.GameAdsSettings.Apply();
+        rig.User.StartedLevelsCount.Set(startedBefore);
+        Assert.DoesNotContain("show banner", platform.Calls);
+
+        rig.Play(completed);
+
+        Assert.Equal(startedBefore + 1, rig.User.StartedLevelsCount.GetValue());
+        Assert.Equal(banner, platform.Calls.Contains("show banner"));
+        Wendalo.Ads.AdsManager.RemoveController();
+    }
+
     [Fact]
     public void Home_without_a_move_stores_level_exit_and_goes_back_to_the_menu()
     {
