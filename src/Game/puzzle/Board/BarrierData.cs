@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using GameFacade = Client.Scripts.Game.Game;
 
@@ -17,8 +18,12 @@ public sealed class BarrierData : Component
     /// <summary>A debug base that only the level editor's edit mode shows.</summary>
     public SceneObject? _bottomDebug;
 
-    /// <summary>Whether barriers placed from now on show their debug base: in the level editor's edit mode, in this engine run.</summary>
-    public static bool IsEditMode => GameFacade.Mode == GameFacade.RedactorMode.edit;
+    /// <summary>Whether barriers show their debug base: by default in the level editor's edit mode of this run; a tool may set its own test for its run.</summary>
+    public static Func<bool> IsEditMode
+    {
+        get => EngineRuntime.CurrentState<RunState>()?.IsEditMode ?? InEditorEditMode;
+        set => EngineRuntime.Current.State<RunState>().IsEditMode = value ?? InEditorEditMode;
+    }
 
     /// <summary>Placed on the board.</summary>
     public bool Active { get; private set; }
@@ -30,7 +35,7 @@ public sealed class BarrierData : Component
     /// <summary>Places the barrier as the record says: its position, and its yaw in degrees about the vertical axis.</summary>
     public void Activate(Client.Protobuf.Barrier record)
     {
-        _bottomDebug?.SetActive(IsEditMode);
+        _bottomDebug?.SetActive(IsEditMode());
         SceneObject.SetActive(true);
         Transform.Position = ProtoConverter.ToVector3(record.Position);
         Transform.EulerAnglesWorld = new Vector3(0f, record.Angle, 0f);
@@ -41,5 +46,13 @@ public sealed class BarrierData : Component
     {
         SceneObject.SetActive(false);
         Active = false;
+    }
+
+    private static bool InEditorEditMode() => GameFacade.Mode == GameFacade.RedactorMode.edit;
+
+    /// <summary>The barriers' switch of one run: a later run (a later test) starts with the editor's mode deciding again.</summary>
+    private sealed class RunState
+    {
+        public Func<bool> IsEditMode { get; set; } = InEditorEditMode;
     }
 }

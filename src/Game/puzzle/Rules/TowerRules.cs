@@ -6,9 +6,9 @@ using Korrimo.Engine.Diagnostics;
 namespace Client.Scripts.Core.Managers;
 
 /// <summary>
-/// The rules of the puzzle over any set of active towers and barriers: whether a drag from one tower to another is
-/// a legal move, whether the straight road between them is clear, which towers can reach each other, and the end
-/// test. The board's <see cref="TowersManager"/> plays by them; the solver and the record tools judge with them alone.
+/// The rules of the puzzle: whether a drag from one tower to another is a legal move, whether the straight road
+/// between them is clear, which towers can reach each other in the running level, and the end test. The move
+/// engine (<see cref="TowersManager"/>) plays by them; the solver, the level records and their tests use them alone.
 /// </summary>
 public sealed class TowerRules
 {
@@ -27,19 +27,17 @@ public sealed class TowerRules
     private readonly List<Vector3> _obstaclePoints = [];
     private readonly List<AxisAlignedBox> _barrierBoxes = [];
 
-    /// <summary>The outcome found by the last end test, held until the last running move has finished.</summary>
-    internal GameEndResult _featureResultGameEnded = GameEndResult.None;
-
     public TowerRules(IActiveTowers towerFactory, IActiveBarriers barriersFactory)
     {
         _towerFactory = towerFactory ?? throw new ArgumentNullException(nameof(towerFactory));
         _barriersFactory = barriersFactory ?? throw new ArgumentNullException(nameof(barriersFactory));
     }
 
-    public GameEndResult PendingGameResult => _featureResultGameEnded;
+    /// <summary>The outcome found by the last end test, held until the last running move has finished.</summary>
+    public GameEndResult PendingGameResult { get; internal set; } = GameEndResult.None;
 
     /// <summary>An end test has found a result that is waiting to be reported.</summary>
-    public bool WillbeGameEnded => _featureResultGameEnded != GameEndResult.None;
+    public bool WillbeGameEnded => PendingGameResult != GameEndResult.None;
 
     /// <summary>Tower index to the indices whose road from it is clear; built once per level.</summary>
     public IReadOnlyDictionary<int, HashSet<int>> Connections => _connections;
@@ -195,7 +193,7 @@ public sealed class TowerRules
             }
         }
 
-        _featureResultGameEnded = allFinished ? GameEndResult.Win
+        PendingGameResult = allFinished ? GameEndResult.Win
             : !IsCanMove() ? GameEndResult.StepsFail
             : GameEndResult.None;
     }
@@ -210,7 +208,7 @@ public sealed class TowerRules
             return true;
         }
 
-        Log.Error("[TowersManager] Connected tower index out of range: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Error("[TowerRules] Connected tower index out of range: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return false;
     }
 }

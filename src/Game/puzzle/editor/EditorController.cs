@@ -438,7 +438,7 @@ public sealed class EditorController : Component
             return;
         }
 
-        var moves = PuzzleReverser.GetReverseMoves(count, [.. data.Towers], Services().TowersManager, GameData.Instance);
+        var moves = PuzzleReverser.GetReverseMoves(count, [.. data.Towers], Services().TowersManager.Rules, GameData.Instance);
         _ui?.DisplayReverseMoves(moves.Count);
         if (RecordEdits.ApplyBackwardsMoves(data.Towers, moves) > 0)
         {

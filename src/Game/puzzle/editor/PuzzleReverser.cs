@@ -23,10 +23,10 @@ public static class PuzzleReverser
     public static ReverserSettings? Settings => EngineRuntime.CurrentState<ReverserSettings>();
 
     /// <summary>Backward moves of the layout on the live board; the record's towers and the board's must match in order.</summary>
-    public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
+    public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowerRules rules, GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
-        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager.Rules));
+        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, rules));
     }
 
     /// <summary>

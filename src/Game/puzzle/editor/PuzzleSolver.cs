@@ -72,13 +72,6 @@ public static class PuzzleSolver
     /// <c>gameData.playingTowers</c> must be the same towers in the same order, as a board built from the record is:
     /// the roads are judged on the live board.
     /// </summary>
-    public static int GetRequiredMovesCount(List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
-    {
-        ArgumentNullException.ThrowIfNull(towerManager);
-        return GetRequiredMovesCount(towerDatas, towerManager.Rules, gameData);
-    }
-
-    /// <summary>The same count, with the roads judged by rules of the caller's own board.</summary>
     public static int GetRequiredMovesCount(List<Tower> towerDatas, TowerRules rules, GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(towerDatas);
