@@ -37,7 +37,6 @@ public static class MainScene
         MainSceneLifetimeScope.PlaceInMainScene(InterimBoard.CreateScreens(), tickInput: true);
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
-        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
         DevTools.PlaceDeveloperCanvas();
         AdsDevPanelKey.PlaceIfDevTools();
     }

@@ -64,6 +64,7 @@ public static class Program
             EditorKey.Allow(runtime);
         }
 
+        StartupTiming.Place(runtime);
         StartScene.Run(runtime, options.LaunchLink);
         loop.Run();
 
