@@ -36,10 +36,12 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
+        var dataDirectory = DataPaths.DefaultUserDataDirectory();
+        StartupJitProfile.Start(dataDirectory);
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = new SystemClock(),
-            DataDirectory = DataPaths.DefaultUserDataDirectory(),
+            DataDirectory = dataDirectory,
         });
         using var signals = new QuitOnSignals(runtime);
 
