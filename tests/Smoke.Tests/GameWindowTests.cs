@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Client.UI;
+using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
 
@@ -113,6 +114,7 @@ public sealed partial class GameWindowTests : IDisposable
             // The splash fades (half a second) between the first screen and the first frame that takes input.
             Assert.InRange(int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture), 4, 40);
             Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 20, 80);
+            Assert.True(File.Exists(Path.Combine(_folder, "data", "korrimo", StartupJitProfile.FileName)), "The start left no record of what it compiled.");
             if (run > 0)
             {
                 warm.Add((Seconds(screen.Groups[2]), Seconds(timing.Groups[2]), Seconds(timing.Groups[3]), screen.Value + "\n" + timing.Value));
