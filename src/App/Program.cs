@@ -38,6 +38,7 @@ public static class Program
     {
         var dataDirectory = DataPaths.DefaultUserDataDirectory();
         StartupJitProfile.Start(dataDirectory);
+        StartScene.InstallDataAssetReaders();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = new SystemClock(),
@@ -67,7 +68,7 @@ public static class Program
         }
 
         StartupTiming.Place(runtime);
-        StartScene.Run(runtime, options.LaunchLink);
+        StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
 
         return loop.ExitScreenshotSaved == false ? 1 : 0;
