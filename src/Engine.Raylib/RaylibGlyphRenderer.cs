@@ -34,7 +34,7 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
     public GlyphDrawStatistics Statistics { get; } = new();
 
-    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
+    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0)
     {
         if (scale <= 0 || alpha <= 0)
         {
@@ -43,6 +43,17 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
         var glyphs = layout.Glyphs;
         RequestMissing(glyphs, scale);
+        if (rotation != 0)
+        {
+            // Glyphs are placed upright and the vertex transform turns them about the box's corner. Upright
+            // bounds say nothing about turned glyphs, so only the renderer's own clip applies then.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(boxTopLeft.X, boxTopLeft.Y, 0);
+            Rlgl.Rotatef(rotation * 180 / MathF.PI, 0, 0, 1);
+            Rlgl.Translatef(-boxTopLeft.X, -boxTopLeft.Y, 0);
+            clip = null;
+        }
+
         Rlgl.SetTexture(_atlas.Texture.Id);
         for (var i = 0; i < glyphs.Length; i++)
         {
@@ -57,6 +68,10 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
         DrawSprites(layout.Sprites, boxTopLeft, scale, color, alpha, clip, sprites);
         Rlgl.SetTexture(0);
+        if (rotation != 0)
+        {
+            Rlgl.PopMatrix();
+        }
     }
 
     public void Dispose() => _atlas.Dispose();

@@ -22,7 +22,24 @@ public sealed class AdsWindowTests : IDisposable
     [DisplayFact]
     public void The_composite_platform_shows_the_stand_in_networks_ads_in_the_window() => ShowEachAd("composite");
 
-    private void ShowEachAd(params string[] platform)
+    /// <summary>
+    /// The mediator chosen by the desktop setting, asking the host's loopback bidding endpoint: the interstitial comes
+    /// from the second bid placement (the first never fills), the rewarded video from the rewarded reply's placement,
+    /// the banner from the AppLovin MAX stand-in behind the composite network.
+    /// </summary>
+    [DisplayFact]
+    public void The_mediator_plays_the_ads_of_its_bid_placements_in_the_window()
+    {
+        var results = ShowEachAd("mediator");
+
+        Assert.Contains("interstitial from: AdMob stand-in, unit bid-inter-second", results);
+        Assert.Contains("rewarded from: AdMob stand-in, unit bid-reward", results);
+        var requests = results.Single(l => l.StartsWith("bid requests: ", StringComparison.Ordinal)).Split(' ');
+        Assert.True(int.Parse(requests[3].TrimEnd(','), CultureInfo.InvariantCulture) >= 2, "a new interstitial chain after the close");
+        Assert.True(int.Parse(requests[5], CultureInfo.InvariantCulture) >= 2, "a new rewarded chain after each close");
+    }
+
+    private List<string> ShowEachAd(params string[] platform)
     {
         using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "AdsHost.dll"), [_folder.Path, .. platform]);
 
@@ -31,7 +48,7 @@ public sealed class AdsWindowTests : IDisposable
         var results = host.Lines.Where(l => l.Text.StartsWith("RESULT: ", StringComparison.Ordinal)).Select(l => l.Text[8..]).ToList();
         Assert.Equal(
             ["interstitial: Interstitial closed: shown", "rewarded closed early: Rewarded: Canceled", "rewarded watched: Rewarded: Finished"],
-            results.Skip(1));
+            results.Skip(1).Where(l => !l.Contains(" from: ", StringComparison.Ordinal) && !l.StartsWith("bid requests", StringComparison.Ordinal)));
 
         // "board bottom Y banner top Y": the lowest tower stands above the strip.
         var measure = results[0].Split(' ');
@@ -52,6 +69,7 @@ public sealed class AdsWindowTests : IDisposable
         var rewardButton = Load("rewarded.png")[410, 628];
         Assert.True(Math.Abs(rewardButton.R - rewardButton.B) < 24 && rewardButton.R > 160, $"the reward button is grey while the video plays, not {rewardButton}");
         Assert.True(Load("after.png")[8, banner.Height - 8].IsNear(BannerInk, 6), "the banner is back once the ads are closed");
+        return results;
     }
 
     private PngImage Load(string name) =>

@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// Plays the main menu in the real window by injected input, twice over one data folder: the first run scrolls the
 /// path with the wheel, opens the settings and turns the music off; the second finds the switch off, closes the
 /// settings with Escape and starts the next level from the path. The screenshots are checked region by region.
+/// The menu's pop-ups are also saved at other window sizes and measured.
 /// </summary>
 public sealed class MenuWindowTests : IDisposable
 {
@@ -36,6 +37,37 @@ public sealed class MenuWindowTests : IDisposable
         var second = Run([data, "second"]);
         Assert.Contains("[MenuHost] Settings open: music switch off, music off", second);
         Assert.Contains("[MenuHost] StartGame level=4 from=none", second);
+    }
+
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void At_another_window_size_each_pop_up_lies_inside_the_window_with_its_title_centred(int width, int height)
+    {
+        var pages = _folder.File("pages");
+        Run([_folder.File("data"), "pages", pages, "--size", $"{width}x{height}"]);
+
+        foreach (var name in new[] { "SettingsWindow", "AdditionalSettingsWindow", "TermsWindow", "EraseDataWindow", "ConfirmEraseWindow", "ReplayWindow" })
+        {
+            var image = Load(Path.Combine(pages, name + ".png"));
+            Assert.Equal((width, height), (image.Width, image.Height));
+            var panel = PngPixel.From(Look.Panel);
+            var centre = width / 2;
+            var top = Enumerable.Range(0, height).First(y => image[centre, y].IsNear(panel, 6));
+            var left = Enumerable.Range(0, width).First(x => image[x, top + 10].IsNear(panel, 6));
+            var right = Enumerable.Range(0, width).Last(x => image[x, top + 10].IsNear(panel, 6));
+            var bottom = Enumerable.Range(0, height).Last(y => image[left + 4, y].IsNear(panel, 6));
+            Assert.True(top > 0 && left > 0 && right < width - 1 && bottom < height - 1, $"{name}: the panel ({left}, {top})-({right}, {bottom}) leaves the window.");
+
+            // The title's ink, apart from the close button's cross on its right, is centred in the panel.
+            var scale = height / 1920f;
+            var rows = Enumerable.Range(top + (int)(Look.PanelPadding * scale), (int)(Look.IconButtonSize * scale));
+            var ink = Enumerable.Range(left + 4, right - left - 8).Where(x => rows.Any(y => image[x, y] is { R: < 100, G: < 100 })).ToList();
+            var gap = Enumerable.Range(1, ink.Count - 1).FirstOrDefault(i => ink[i] - ink[i - 1] > 50 * scale, ink.Count);
+            var titleEnd = ink[gap - 1];
+            var offset = (ink[0] + titleEnd) / 2f - (left + right) / 2f;
+            Assert.True(Math.Abs(offset) <= 3, $"{name}: the title's ink {ink[0]}-{titleEnd} is {offset} px off the panel's centre.");
+        }
     }
 
     private static List<string> Run(string[] arguments)

@@ -11,13 +11,19 @@ namespace Korrimo.TestSupport;
 public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener;
-    private readonly Func<HttpListenerContext, Task> _handler;
+    private readonly Func<HttpListenerContext, ReceivedRequest, Task> _handler;
     private readonly CancellationTokenSource _stopping = new();
 
     // Shared by every server of the process, so requests to several hosts can be put in the order they arrived.
     private static long _sequence;
 
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
+        : this((context, _) => handler(context))
+    {
+    }
+
+    /// <summary>A server whose handler also gets the request as recorded (its body is read before the handler runs).</summary>
+    public LoopbackServer(Func<HttpListenerContext, ReceivedRequest, Task> handler)
     {
         _handler = handler;
         _listener = StartOnFreePort(out var port);
@@ -92,15 +98,16 @@ public sealed class LoopbackServer : IDisposable
             var request = context.Request;
             using var reader = new StreamReader(request.InputStream, request.ContentEncoding);
             var body = await reader.ReadToEndAsync();
-            Received.Enqueue(new ReceivedRequest(
+            var received = new ReceivedRequest(
                 request.HttpMethod,
                 request.Url!.PathAndQuery,
                 request.Headers.AllKeys.ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase),
                 body)
             {
                 Sequence = Interlocked.Increment(ref _sequence),
-            });
-            await _handler(context);
+            };
+            Received.Enqueue(received);
+            await _handler(context, received);
             context.Response.Close();
         }
         catch (Exception)

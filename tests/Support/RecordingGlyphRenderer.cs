@@ -5,7 +5,7 @@ using Korrimo.Engine.Text;
 namespace Korrimo.TestSupport;
 
 /// <summary>One text a <see cref="RecordingGlyphRenderer"/> was asked to draw.</summary>
-public sealed record TextDrawCall(TextLayout Layout, Vector2 BoxTopLeft, Color Color, float Alpha, float Scale, TextRect? Clip);
+public sealed record TextDrawCall(TextLayout Layout, Vector2 BoxTopLeft, Color Color, float Alpha, float Scale, TextRect? Clip, float Rotation = 0);
 
 /// <summary>A glyph renderer that keeps every text it was asked to draw, for headless tests of what draws text.</summary>
 public sealed class RecordingGlyphRenderer : IGlyphRenderer
@@ -14,8 +14,8 @@ public sealed class RecordingGlyphRenderer : IGlyphRenderer
 
     public IReadOnlyList<TextDrawCall> Calls => _calls;
 
-    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null) =>
-        _calls.Add(new TextDrawCall(layout, boxTopLeft, color, alpha, scale, clip));
+    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0) =>
+        _calls.Add(new TextDrawCall(layout, boxTopLeft, color, alpha, scale, clip, rotation));
 
     public void Clear() => _calls.Clear();
 }

@@ -8,8 +8,8 @@ using Wendalo.Legal;
 namespace Korrimo.Desktop.Ads;
 
 /// <summary>
-/// Puts the two stand-in ad SDKs behind the game's networks and makes the platform the settings choose the run's
-/// ad platform: the composite brings the AppLovin consent kinds with it.
+/// Puts the two stand-in ad SDKs behind the game's networks, makes the platform the settings choose the run's ad
+/// platform (the composite and the mediator bring the AppLovin consent kinds with them) and sets the bid endpoint.
 /// </summary>
 public static class DesktopAds
 {
@@ -19,12 +19,16 @@ public static class DesktopAds
         var settings = DesktopAdsSettings.Read(runtime.DataDirectory);
         GoogleMobileAds.Install(new DesktopMobileAds(settings.Admob, templates));
         MaxSdk.Install(new DesktopMaxSdk(settings.Applovin, templates));
+        AdsConfigRequester.DefaultEndpoint = settings.BidEndpoint;
         switch (settings.Platform)
         {
             case DesktopAdsPlatform.Composite:
                 AdsManager.UsePlatform(CompositePlatform.CreatePlatform());
-                WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
-                WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));
+                UseApplovinConsent();
+                break;
+            case DesktopAdsPlatform.Mediator:
+                AdsManager.UsePlatform(WendaloMediatorPlatform.CreatePlatform());
+                UseApplovinConsent();
                 break;
             case DesktopAdsPlatform.AdmobStatic:
                 AdsManager.UsePlatform(AdmobStaticPlatform.CreatePlatform());
@@ -37,5 +41,12 @@ public static class DesktopAds
         }
 
         return settings;
+    }
+
+    // The composite's AppLovin network, alone or under the mediator, brings its consent kinds.
+    private static void UseApplovinConsent()
+    {
+        WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
+        WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));
     }
 }

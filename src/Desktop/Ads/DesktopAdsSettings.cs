@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
+using Wendalo.Ads;
 
 namespace Korrimo.Desktop.Ads;
 
@@ -15,17 +16,24 @@ public enum DesktopAdsPlatform
 
     /// <summary>The AdMob price-floor network over the Google Mobile Ads stand-in (interstitials only).</summary>
     AdmobStatic = 2,
+
+    /// <summary>The game's mediator over all four networks, asking the bid endpoint for AdMob placements.</summary>
+    Mediator = 3,
 }
 
 /// <summary>
 /// The desktop ads settings, from "desktop_settings.json":
-/// <code>{ "ads_platform": "composite", "ads_admob": { ... }, "ads_applovin": { ... } }</code>
-/// "ads_platform" is "mockup" (the default), "composite" or "admob_static"; another value is logged and the
-/// mock-up holds. Each network's object sets its stand-in SDK (<see cref="DesktopAdNetworkSettings"/>).
+/// <code>{ "ads_platform": "mediator", "ads_bid_endpoint": "https://bid.example/ad/", "ads_admob": { ... }, "ads_applovin": { ... } }</code>
+/// "ads_platform" is "mockup" (the default), "composite", "admob_static" or "mediator"; another value is logged
+/// and the mock-up holds. "ads_bid_endpoint" is where the mediator asks for placements (https, or http to this
+/// machine); none by default, and then it asks nothing. Each network's object sets its stand-in SDK
+/// (<see cref="DesktopAdNetworkSettings"/>).
 /// </summary>
-public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNetworkSettings Admob, DesktopAdNetworkSettings Applovin)
+public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNetworkSettings Admob, DesktopAdNetworkSettings Applovin,
+    string BidEndpoint = "")
 {
     public const string PlatformSetting = "ads_platform";
+    public const string BidEndpointSetting = "ads_bid_endpoint";
     public const string AdmobSetting = "ads_admob";
     public const string ApplovinSetting = "ads_applovin";
 
@@ -34,6 +42,7 @@ public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNe
         ["mockup"] = DesktopAdsPlatform.Mockup,
         ["composite"] = DesktopAdsPlatform.Composite,
         ["admob_static"] = DesktopAdsPlatform.AdmobStatic,
+        ["mediator"] = DesktopAdsPlatform.Mediator,
     };
 
     public static DesktopAdsSettings Default { get; } = new(DesktopAdsPlatform.Mockup, DesktopAdNetworkSettings.Default, DesktopAdNetworkSettings.Default);
@@ -58,7 +67,24 @@ public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNe
             }
         }
 
-        return new DesktopAdsSettings(platform, DesktopAdNetworkSettings.Read(root, AdmobSetting), DesktopAdNetworkSettings.Read(root, ApplovinSetting));
+        return new DesktopAdsSettings(platform, DesktopAdNetworkSettings.Read(root, AdmobSetting), DesktopAdNetworkSettings.Read(root, ApplovinSetting),
+            ReadBidEndpoint(root));
+    }
+
+    private static string ReadBidEndpoint(JsonElement root)
+    {
+        if (!root.TryGetProperty(BidEndpointSetting, out var value))
+        {
+            return "";
+        }
+
+        if (value.ValueKind == JsonValueKind.String && AdsConfigRequester.IsUsableEndpoint(value.GetString()))
+        {
+            return value.GetString()!;
+        }
+
+        Log.Warning($"[DesktopAdsSettings] {BidEndpointSetting} is not an https address (http only to this machine); no bid requests are made.");
+        return "";
     }
 }
 

@@ -24,7 +24,8 @@ public interface IGlyphRenderer
     /// <param name="boxTopLeft">Where the layout's box lies on the screen, in pixels.</param>
     /// <param name="scale">Draws the layout this many times its size, from <paramref name="boxTopLeft"/>.</param>
     /// <param name="sprites">Draws the sprites; without one, or where it has no picture, a placeholder square is drawn.</param>
-    void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null);
+    /// <param name="rotation">Turns the text this many radians about <paramref name="boxTopLeft"/>, clockwise on the screen (a rotated widget's text).</param>
+    void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0);
 }
 
 /// <summary>Draws nothing: the headless back-end's glyph renderer.</summary>
@@ -32,7 +33,7 @@ public sealed class NullGlyphRenderer : IGlyphRenderer
 {
     public static readonly NullGlyphRenderer Instance = new();
 
-    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null)
+    public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0)
     {
     }
 }

@@ -197,11 +197,20 @@ public class TextLabel : Graphic, ILayoutElement, IInputTextView
         var rect = context.Rect;
         var topLeft = context.ToSurface(new Vector2(rect.XMin, rect.YMax));
 
-        // The surface mapping holds the canvas's scale and any scaling of the element (a press animation).
+        // The surface mapping holds the canvas's scale, any scaling of the element (a press animation) and its
+        // turn (a wobbling button): the text turns with the shapes beside it. A mirrored element keeps its text
+        // readable, upright, as before.
         var matrix = context.LocalToSurface;
         var scale = MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+        var mirrored = matrix.M11 * matrix.M22 - matrix.M12 * matrix.M21 > 0;
+        var rotation = mirrored ? 0 : MathF.Atan2(matrix.M12, matrix.M11);
+        if (MathF.Abs(rotation) < 1e-5f)
+        {
+            rotation = 0;
+        }
+
         TextRect? clip = context.Clip is { } c ? new TextRect(c.X, c.Y, c.Width, c.Height) : null;
-        context.Glyphs.DrawText(_layout, topLeft, context.Color, 1, scale, clip, Sprites);
+        context.Glyphs.DrawText(_layout, topLeft, context.Color, 1, scale, clip, Sprites, rotation);
     }
 
     /// <summary>Layout box coordinates (from the rectangle's top left, y down) of a point in the element's space.</summary>

@@ -3,6 +3,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
 using Wendalo.Analytics;
 using Wendalo.Legal;
+using Wendalo.RemoteConfig;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
@@ -217,11 +218,35 @@ public partial class AdsDefaultController : IAdsController
             mediator.InitializePlatforms(AdsManagerHelper.GetMediatorsListByCurrentAttributionNetwork(null, ""), userId);
         }
 
+        if (_platform is WendaloMediatorPlatform wendaloMediator)
+        {
+            wendaloMediator.SetAdmobMultiplierConfig(ReadAdmobMultiplierConfig());
+        }
+
         SetConsentState(true);
+        AnalyticsManager.GetAttributionData(attribution =>
+        {
+            if (_platform is WendaloMediatorPlatform attributed)
+            {
+                attributed.SetUserSource(attribution?.Network ?? "");
+            }
+        });
         if (IsDisableAdsForTime())
         {
             SubscribeToDisableForAds();
         }
+    }
+
+    /// <summary>The remote price-floor probabilities; before the remote settings are registered, their default (never show against the other network).</summary>
+    private static AdmobMultiplierConfig ReadAdmobMultiplierConfig()
+    {
+        if (!RemoteConfigManager<AdsRemoteKey>.IsInitialized)
+        {
+            LogInfo("The remote settings are not started: the price floors keep their default multipliers.");
+            return new AdmobMultiplierConfig();
+        }
+
+        return RemoteConfigManager<AdsRemoteKey>.GetClass<AdmobMultiplierConfig>(AdsRemoteKey.admob_multiplier_config) ?? new AdmobMultiplierConfig();
     }
 
     /// <summary>Either ads-off flag changed: read both again.</summary>

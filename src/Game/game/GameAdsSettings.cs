@@ -11,11 +11,35 @@ namespace Client.Managers;
 /// inter_delay seconds (reward_inter_delay after a rewarded ad, whose close restarts the timer) and start once the
 /// completed-levels count reaches inter_start; the rewarded-or-interstitial flow may always use a rewarded ad and
 /// an interstitial from inter_start on; the banner follows ads_on_banners; loaded ads expire after
-/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds. Applied once the remote settings are readable.
+/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds. Applied once the remote settings are readable,
+/// and again after every fetch of them, so that fetched values replace the defaults read at first.
 /// </summary>
 public static class GameAdsSettings
 {
     public static void Apply()
+    {
+        ApplyRemoteValues();
+        RemoteConfigManager<RemoteKey>.OnFetchComplete -= OnRemoteConfigFetched;
+        RemoteConfigManager<RemoteKey>.OnFetchComplete += OnRemoteConfigFetched;
+
+        // The consent form is no window of the manager: once it closes, the top window's word on the banner holds again.
+        WendaloLegal.OnConsentFormClosed -= OnConsentFormClosed;
+        WendaloLegal.OnConsentFormClosed += OnConsentFormClosed;
+    }
+
+    /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
+    public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);
+
+    // Before the player's stores are up, the count is read where they keep it.
+    private static int CompletedLevels =>
+        AppData.User?.CompletedLevelsCount.GetValue() ?? Korrimo.Engine.Storage.Prefs.GetInt(RemoteInfo.CompletedLevelsCountKey);
+
+    // A failed fetch leaves the values as they were, so applying them again changes nothing.
+    private static void OnRemoteConfigFetched(bool fetched) => ApplyRemoteValues();
+
+    private static void OnConsentFormClosed() => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
+
+    private static void ApplyRemoteValues()
     {
         AdsManager.SetInterAlwaysLoad(true);
         AdsManager.SetDefaultInterstitialDelay(Remote(RemoteKey.inter_delay));
@@ -30,17 +54,7 @@ public static class GameAdsSettings
         AdsManager.SetExpireInterstitialTime(Remote(RemoteKey.ads_expire_inter_timeout));
         AdsManager.SetExpireRewardTime(Remote(RemoteKey.ads_expire_reward_timeout));
         AdsManager.SetRewardResetInterDelay(true);
-
-        // The consent form is no window of the manager: once it closes, the top window's word on the banner holds again.
-        WendaloLegal.OnConsentFormClosed += () => AdsManager.SetWindowsHidden(MockupAdsWindows.FindManager()?.IsWindowShowBanner() ?? true);
     }
-
-    /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
-    public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);
-
-    // Before the player's stores are up, the count is read where they keep it.
-    private static int CompletedLevels =>
-        AppData.User?.CompletedLevelsCount.GetValue() ?? Korrimo.Engine.Storage.Prefs.GetInt(RemoteInfo.CompletedLevelsCountKey);
 
     private static int Remote(RemoteKey key) => RemoteConfigManager<RemoteKey>.GetInt(key);
 }

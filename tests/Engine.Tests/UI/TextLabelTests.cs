@@ -68,6 +68,32 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(version, label.Layout.Version);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(30f, 1f, -30f)]
+    [InlineData(-90f, 1f, 90f)]
+    [InlineData(30f, -1f, 0f)]
+    public void A_turned_element_turns_its_text_about_its_top_left_and_a_mirrored_one_keeps_it_upright(float degreesAnticlockwise, float scaleX, float drawnClockwise)
+    {
+        var canvas = _ui.AddCanvas();
+        var label = AddLabel(canvas.Transform, "ab", left: 100, top: 200);
+        label.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesAnticlockwise * MathF.PI / 180);
+        label.Transform.LocalScale = new Vector3(scaleX, 1, 1);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        label.RectTransform.GetWorldCorners(corners);
+
+        var call = DrawSingle();
+
+        Assert.Equal(drawnClockwise, call.Rotation * 180 / MathF.PI, 3);
+        Assert.Equal(1f, call.Scale, 4);
+        if (scaleX > 0)
+        {
+            // The rectangle's top left corner, world y up, is where the box starts on the y-down surface.
+            Assert.Equal(corners[1].X, call.BoxTopLeft.X, 2);
+            Assert.Equal(_renderer.Size.Height - corners[1].Y, call.BoxTopLeft.Y, 2);
+        }
+    }
+
     [Fact]
     public void Its_colour_carries_the_tint_and_the_groups_opacity_and_a_mask_gives_its_clip()
     {

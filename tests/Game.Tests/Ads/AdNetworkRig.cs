@@ -15,8 +15,10 @@ internal sealed class AdNetworkRig : IDisposable
     /// <summary>SDKs ready at once, loads answered after a second.</summary>
     public static readonly DesktopAdNetworkSettings Quick = new(InitSeconds: 0, LoadSeconds: 1);
 
-    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null)
+    /// <param name="platform">The controller's platform, made once the SDKs are in; a scripted one by default.</param>
+    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null)
     {
+        Ads = new AdsRig(initialize: false, activate: false, platform: platform);
         Admob = new DesktopMobileAds(admob ?? Quick, Views);
         Max = new DesktopMaxSdk(applovin ?? Quick, Views);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
@@ -26,7 +28,7 @@ internal sealed class AdNetworkRig : IDisposable
         Ads.Controller.ActivateAds();
     }
 
-    public AdsRig Ads { get; } = new(initialize: false, activate: false);
+    public AdsRig Ads { get; }
 
     public FakeAdViews Views { get; } = new();
 

@@ -56,6 +56,9 @@ internal sealed class AdsRig : IDisposable
 
     public RecordingPlatform Firebase => _hub.Firebase;
 
+    /// <summary>The attribution back-end: its pending answer reaches whoever asked for the install attribution.</summary>
+    public RecordingPlatform Adjust => _hub.Adjust;
+
 
     /// <summary>The ad-potential events sent, as "event placement type".</summary>
     public IEnumerable<string> Potentials => _hub.Firebase.Events

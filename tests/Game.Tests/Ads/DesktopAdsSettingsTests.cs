@@ -24,6 +24,7 @@ public sealed class DesktopAdsSettingsTests : IDisposable
     [InlineData("{}", DesktopAdsPlatform.Mockup, false)]
     [InlineData("""{ "ads_platform": "composite" }""", DesktopAdsPlatform.Composite, false)]
     [InlineData("""{ "ads_platform": "admob_static" }""", DesktopAdsPlatform.AdmobStatic, false)]
+    [InlineData("""{ "ads_platform": "mediator" }""", DesktopAdsPlatform.Mediator, false)]
     [InlineData("""{ "ads_platform": "Composite" }""", DesktopAdsPlatform.Mockup, true)]
     [InlineData("""{ "ads_platform": 1 }""", DesktopAdsPlatform.Mockup, true)]
     public void The_platform_setting_chooses_and_anything_else_keeps_the_mockup(string json, DesktopAdsPlatform platform, bool warned)
@@ -55,15 +56,34 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning));
     }
 
-    [Fact]
-    public void The_composite_setting_makes_the_composite_the_run_platform_with_the_applovin_consent_kinds()
+    [Theory]
+    [InlineData("composite", typeof(CompositePlatform))]
+    [InlineData("mediator", typeof(WendaloMediatorPlatform))]
+    public void The_composite_and_mediator_settings_make_the_run_platform_with_the_applovin_consent_kinds(string setting, Type platform)
     {
-        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), """{ "ads_platform": "composite" }""");
+        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), $$"""{ "ads_platform": "{{setting}}" }""");
 
         DesktopAds.Install(_rt.Runtime);
 
-        Assert.IsType<CompositePlatform>(AdsManager.Platform);
+        Assert.IsType(platform, AdsManager.Platform);
         Assert.IsType<ApplovinConsentPlatform>(WendaloLegal.ConsentPlatform);
         Assert.IsType<ApplovinGdprPlatform>(WendaloLegal.GdprPlatform);
+    }
+
+    [Theory]
+    [InlineData("{}", "", false)]
+    [InlineData("""{ "ads_bid_endpoint": "https://bid.example/ad/" }""", "https://bid.example/ad/", false)]
+    [InlineData("""{ "ads_bid_endpoint": "http://127.0.0.1:9000/ad/" }""", "http://127.0.0.1:9000/ad/", false)]
+    [InlineData("""{ "ads_bid_endpoint": "http://bid.example/ad/" }""", "", true)]
+    [InlineData("""{ "ads_bid_endpoint": 7 }""", "", true)]
+    public void The_bid_endpoint_is_empty_by_default_and_only_https_or_this_machine_is_taken(string json, string endpoint, bool warned)
+    {
+        using var log = new RecordingLogSink();
+        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
+
+        DesktopAds.Install(_rt.Runtime);
+
+        Assert.Equal(endpoint, AdsConfigRequester.DefaultEndpoint);
+        Assert.Equal(warned, log.Lines.Any(line => line.Level == LogLevel.Warning));
     }
 }

@@ -4,6 +4,7 @@ using Client.GameLifecycle;
 using Client.Injection;
 using Client.RemoteConfig;
 using Client.Scripts.Game;
+using Client.UI;
 using Korrimo.Desktop;
 using Korrimo.Desktop.Analytics;
 using Korrimo.Desktop.Firebase;
@@ -16,7 +17,9 @@ using Korrimo.TestSupport;
 using Wendalo.Analytics;
 using Wendalo.FirebaseManagers;
 using Wendalo.RemoteConfig;
+using Wendalo.Tools;
 using Wendalo.Vibration;
+using Wendalo.Windows;
 using GameFacade = Client.Scripts.Game.Game;
 
 namespace Korrimo.Game.Tests.Flow;
@@ -53,6 +56,32 @@ public sealed class InitializeInstallerTests : IDisposable
         Assert.True(installer.IsDestroyed);
         Assert.Null(rt.Runtime.Scenes.GetSceneByBuildIndex(0));
         Assert.Equal(InitializeInstaller.MainSceneBuildIndex, rt.Runtime.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Every_window_template_of_the_started_game_is_made_by_its_scope()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var installer = Start(rt, new RecordingPlatform(), withBoard: true);
+        RunUntilFinished(rt, installer);
+        var templates = LifetimeScope.Find<ClientLifetimeScope>()!.Container!.Resolve<WindowsManager>().WindowsConfig!.Windows;
+
+        Assert.Contains(templates, t => t is ConfirmEraseWindow);
+        var missing = new List<string>();
+        foreach (var template in templates)
+        {
+            try
+            {
+                InstantiateManager.InstantiateAndInject(template).SceneObject.Destroy();
+            }
+            catch (ResolutionException exception)
+            {
+                missing.Add(template.GetType().Name + ": " + exception.Message);
+            }
+        }
+
+        Assert.Empty(missing);
     }
 
     [Fact]

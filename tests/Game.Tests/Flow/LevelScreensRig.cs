@@ -6,8 +6,10 @@ using Client.Windows;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Korrimo.Game.Tests.Foundation.Audio;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Audio;
 using Wendalo.RemoteConfig;
 using Wendalo.Windows;
 
@@ -35,6 +37,8 @@ internal sealed class LevelScreensRig : IDisposable
         Canvas.ForceUpdateCanvases();
         Rt.Step();
     }
+
+    private bool _recordsSounds;
 
     public TestRuntime Rt { get; }
 
@@ -83,7 +87,24 @@ internal sealed class LevelScreensRig : IDisposable
         Rt.Step();
     }
 
-    public void Dispose() => Rt.Dispose();
+    /// <summary>Puts the game's sounds over a recording back-end, sounds on and music off, for the rest of the test.</summary>
+    public RecordingAudioBackend RecordSounds()
+    {
+        var audio = GameSounds.Install(Rt.Runtime, Rt.Clock);
+        AudioManager.Initialize(() => false, () => true);
+        _recordsSounds = true;
+        return audio;
+    }
+
+    public void Dispose()
+    {
+        if (_recordsSounds)
+        {
+            AudioManager.Reset();
+        }
+
+        Rt.Dispose();
+    }
 }
 
 /// <summary>A level that records what the windows do to it.</summary>

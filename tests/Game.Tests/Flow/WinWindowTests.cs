@@ -2,6 +2,8 @@ using Client;
 using Client.RemoteConfig;
 using Client.Windows;
 using Korrimo.Engine.Storage;
+using Korrimo.Game.Tests.Foundation.Audio;
+using Wendalo.Audio;
 using Wendalo.Localizations;
 using Wendalo.Windows;
 
@@ -27,6 +29,23 @@ public sealed class WinWindowTests
         rig.Run(Shown + 1);
         Assert.Equal(lit, Enumerable.Range(0, 3).Select(i => window.Star(i).Lit.Alpha));
         Assert.Equal(lit.Select(a => 1 - a), Enumerable.Range(0, 3).Select(i => window.Star(i).Grey.Alpha));
+    }
+
+    [Fact]
+    public void TheBoardClearsAndTheWinSoundPlaysWhenTheFadeInEnds()
+    {
+        using var rig = new LevelScreensRig();
+        var audio = rig.RecordSounds();
+        Open(rig, 3);
+        rig.Run(0.25);
+        Assert.Equal((0, 0), (audio.Played().Count, rig.Play.Calls.Count));
+
+        rig.Run(0.1);
+        Assert.Equal([nameof(AudioKeys.SoundClip.winscreen)], audio.Played());
+        Assert.Equal(["clear"], rig.Play.Calls);
+
+        rig.Run(Shown + 1);
+        Assert.Single(audio.Played());
     }
 
     [Fact]

@@ -3,10 +3,10 @@ using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
-using Korrimo.Engine.Audio;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Korrimo.Game.Tests.Foundation.Audio;
 using Korrimo.Game.Tests.Puzzle;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
@@ -27,11 +27,7 @@ internal sealed class HudRig : IDisposable
         Board = new MoveBoard();
         var runtime = Board.Board.Runtime.Runtime;
         ScreenMetrics.For(runtime).Size = new PixelSize(1080, 1920);
-        Audio = new RecordingAudioBackend(Board.Board.Runtime.Clock);
-        var service = AudioService.Install(runtime, Audio);
-        var sounds = Enum.GetValues<AudioKeys.SoundClip>().Select(key => service.LoadClip(key.ToString(), TestClips.Wav(0.2))).ToArray();
-        var music = new[] { "menu", "level" }.Select(name => service.LoadClip(name, TestClips.Wav(1), AudioClipLoadType.Streaming)).ToArray();
-        AudioManagerHelper.Create(new AudioPack(music, sounds), 3);
+        Audio = GameSounds.Install(runtime, Board.Board.Runtime.Clock);
         AudioManager.Initialize(() => false, () => true);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var config = new WindowsConfig();
@@ -69,7 +65,7 @@ internal sealed class HudRig : IDisposable
     public Client.Scripts.Core.GameData GameData => Board.Board.GameData;
 
     /// <summary>The sounds played so far, by clip name.</summary>
-    public IReadOnlyList<string> Sounds => Audio.Plays.Select(p => p[(p.IndexOf(" play ", StringComparison.Ordinal) + 6)..]).ToList();
+    public IReadOnlyList<string> Sounds => Audio.Played();
 
     /// <summary>A level of three towers (red over blue, red, blue over red), unsolved after its first move (0 to 1), with <paramref name="timer"/> seconds and 15 % / 5 % thresholds, prepared and the HUD opened on it.</summary>
     public void OpenLevel(int timer = 60, int completed = 5, bool hiddenBrick = false)

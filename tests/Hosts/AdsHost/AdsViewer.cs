@@ -10,10 +10,18 @@ namespace Korrimo.Tests.Hosts.AdsHost;
 
 /// <summary>
 /// What a developer does to see each ad, as script steps, and what the script reads back: the mock-up platform's
-/// ads, or with <paramref name="composite"/> those of the AppLovin MAX stand-in behind the composite platform.
+/// ads; with "composite" those of the AppLovin MAX stand-in behind the composite platform; with "mediator" those the
+/// mediator loads from the bid placements through the AdMob stand-in.
 /// </summary>
-internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool composite = false)
+internal sealed class AdsViewer(EngineRuntime runtime, string folder, string platform = AdsViewer.MockupPlatform)
 {
+    public const string MockupPlatform = "mockup";
+    public const string CompositePlatformName = "composite";
+    public const string MediatorPlatform = "mediator";
+
+    /// <summary>The mediator's bid placements that never fill, so the next one in the reply's order loads.</summary>
+    public static readonly string[] UnfilledBidUnits = ["bid-inter-first"];
+
     private readonly Dictionary<string, bool> _shots = [];
     private string? _pendingShot;
 
@@ -25,22 +33,48 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
 
     private static Korrimo.Desktop.Ads.DesktopMaxSdk Max => (Korrimo.Desktop.Ads.DesktopMaxSdk)Wendalo.Ads.Applovin.MaxSdk.Installed!;
 
-    private bool BannerShown => composite ? Max.BannerViews.Any(view => view.IsShown) : Mockup?.Banner is { IsShown: true };
+    private static Korrimo.Desktop.Ads.DesktopMobileAds MobileAds => (Korrimo.Desktop.Ads.DesktopMobileAds)Wendalo.Ads.Admob.GoogleMobileAds.Sdk;
 
-    private IMockupAdView? InterstitialView => composite ? Max.LastFullScreenView as MockupAdsInterstitial : Mockup?.Interstitial;
+    private bool Mediated => platform == MediatorPlatform;
 
-    private IMockupAdView? RewardedView => composite ? Max.LastFullScreenView as MockupAdsReward : Mockup?.Rewarded;
+    private bool BannerShown => platform == MockupPlatform ? Mockup?.Banner is { IsShown: true } : Max.BannerViews.Any(view => view.IsShown);
+
+    private IMockupAdView? FullScreenView => platform switch
+    {
+        MockupPlatform => null,
+        MediatorPlatform => MobileAds.LastFullScreenView,
+        _ => Max.LastFullScreenView,
+    };
+
+    private IMockupAdView? InterstitialView => platform == MockupPlatform ? Mockup?.Interstitial : FullScreenView as MockupAdsInterstitial;
+
+    private IMockupAdView? RewardedView => platform == MockupPlatform ? Mockup?.Rewarded : FullScreenView as MockupAdsReward;
+
+    /// <summary>Under the mediator the AdMob network must hold the ad, as it does only from a bid placement; otherwise any network.</summary>
+    private bool InterstitialLoaded => Mediated ? AdmobPlatform.Instance?.IsInterstitialReady() ?? false : AdsManager.Platform.IsInterstitialReady();
+
+    private bool RewardedLoaded => Mediated ? AdmobPlatform.Instance?.IsRewardedReady() ?? false : AdsManager.Platform.IsRewardedReady();
 
     private static AdsDevPanel Panel => AdsDevPanel.Current!;
 
     /// <summary>Remote values that let interstitials start at once, in place of the first five levels.</summary>
-    public static void WriteSettings(string dataDirectory, bool composite = false)
+    public static void WriteSettings(string dataDirectory, string platform = MockupPlatform, string bidEndpoint = "")
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
         File.WriteAllText(remoteValues, """{ "inter_start": 0 }""");
-        File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"),
-            $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}}, "ads_platform": "{{(composite ? "composite" : "mockup")}}" }""");
+        var settings = new Dictionary<string, object>
+        {
+            ["firebase_remote_values_file"] = remoteValues,
+            ["ads_platform"] = platform,
+        };
+        if (platform == MediatorPlatform)
+        {
+            settings["ads_bid_endpoint"] = bidEndpoint;
+            settings["ads_admob"] = new Dictionary<string, object> { ["unfilled_units"] = UnfilledBidUnits };
+        }
+
+        File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"), System.Text.Json.JsonSerializer.Serialize(settings));
     }
 
     public string? TakePendingScreenshot()
@@ -65,13 +99,14 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
         yield return Step.Until("the panel is open", () => AdsDevPanel.Current is not null);
         yield return Shot("panel.png");
 
-        yield return Step.Until("an interstitial is loaded", () => AdsManager.Platform.IsInterstitialReady(), timeoutFrames: 600);
+        yield return Step.Until("an interstitial is loaded", () => InterstitialLoaded, timeoutFrames: 900);
         foreach (var step in Click("show an interstitial", () => Panel.InterstitialButton))
         {
             yield return step;
         }
 
         yield return Step.Until("the interstitial is up", () => InterstitialView is MockupAdsInterstitial { IsShown: true, IsInteractable: true });
+        yield return Shown("interstitial");
         yield return Shot("interstitial.png");
         yield return Step.Until("its close button appears", () => Interstitial.AdCloseButton.SceneObject.ActiveInHierarchy, timeoutFrames: 400);
         yield return Shot("interstitial-close.png");
@@ -83,7 +118,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
         yield return Step.Until("the interstitial is gone", () => Interstitial.IsDestroyed);
         yield return Record("interstitial");
 
-        yield return Step.Until("a rewarded video is loaded", () => AdsManager.Platform.IsRewardedReady(), timeoutFrames: 600);
+        yield return Step.Until("a rewarded video is loaded", () => RewardedLoaded, timeoutFrames: 900);
         foreach (var step in Click("show a rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
@@ -98,13 +133,14 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
         yield return Step.Until("it is gone", () => Reward.IsDestroyed);
         yield return Record("rewarded closed early");
 
-        yield return Step.Until("another rewarded video is loaded", () => AdsManager.Platform.IsRewardedReady(), timeoutFrames: 600);
+        yield return Step.Until("another rewarded video is loaded", () => RewardedLoaded, timeoutFrames: 900);
         foreach (var step in Click("show another rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
         }
 
         yield return Step.Until("the second rewarded video is up", () => RewardedView is MockupAdsReward { IsShown: true, IsInteractable: true });
+        yield return Shown("rewarded");
         yield return Shot("rewarded.png");
         yield return Step.Until("it is watched to the end", () => Reward.RewardButton.IsInteractable(), timeoutFrames: 600);
         foreach (var step in Click("take the reward", () => Reward.RewardButton))
@@ -144,6 +180,15 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, bool compo
     private MockupAdsInterstitial Interstitial => (MockupAdsInterstitial)InterstitialView!;
 
     private MockupAdsReward Reward => (MockupAdsReward)RewardedView!;
+
+    // Under the mediator, which network and unit the shown ad came from (its view's label).
+    private Step Shown(string what) => Step.Do("note where the " + what + " came from", _ =>
+    {
+        if (Mediated)
+        {
+            Results.Add($"{what} from: {(FullScreenView as MockupFullScreenAd)?.Placement}");
+        }
+    });
 
     private Step Record(string what) => Step.Do("record " + what, _ => Results.Add($"{what}: {Panel.LastResult}"));
 

@@ -1,10 +1,12 @@
 // Starts the game as the App does, with the developer tools on and interstitials allowed from the first level,
 // and by injected keys and clicks shows the mock-up ads through the ads developer panel: an interstitial closed by
 // its button after the countdown, a rewarded video closed early and one watched to the end and rewarded. It saves
-// a screenshot at each stage into the folder given; with "composite" the game runs the composite platform and its ads
-// come from the AppLovin MAX stand-in:
-//   AdsHost FOLDER [composite]
-// It prints one "RESULT: ..." line per show and exits 0 when every stage was reached and every screenshot saved.
+// a screenshot at each stage into the folder given. With "composite" the game runs the composite platform and its ads
+// come from the AppLovin MAX stand-in; with "mediator" it runs the mediator, asking a loopback bidding host started
+// here, and its ads come from the bid placements through the AdMob stand-in:
+//   AdsHost FOLDER [composite|mediator]
+// It prints one "RESULT: ..." line per show (and, under the mediator, where each ad came from and the bid requests
+// the host received) and exits 0 when every stage was reached and every screenshot saved.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -13,21 +15,28 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.AdsHost;
 using Korrimo.TestSupport;
 
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "composite"))
+string[] platforms = [AdsViewer.CompositePlatformName, AdsViewer.MediatorPlatform];
+if (args.Length is < 1 or > 2 || (args.Length == 2 && !platforms.Contains(args[1])))
 {
-    Console.Error.WriteLine("usage: AdsHost FOLDER [composite]");
+    Console.Error.WriteLine("usage: AdsHost FOLDER [composite|mediator]");
     return 2;
 }
 
-var composite = args.Length == 2;
+var platform = args.Length == 2 ? args[1] : AdsViewer.MockupPlatform;
+
+// The bidding host answers the mediator's interstitial chain with two placements, the first of which never fills,
+// and its rewarded chain with one.
+using var bidHost = new BidConfigHost();
+bidHost.Replies["inter"] = BidConfigHost.PlacementsReply((2, "admob", "bid-inter-second", 20000), (1, "admob", AdsViewer.UnfilledBidUnits[0], 30000));
+bidHost.Replies["reward"] = BidConfigHost.PlacementsReply((1, "admob", "bid-reward", 40000));
 
 Directory.CreateDirectory(args[0]);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-adshost", Guid.NewGuid().ToString("N"));
-AdsViewer.WriteSettings(dataDirectory, composite);
+AdsViewer.WriteSettings(dataDirectory, platform, bidHost.Endpoint);
 Environment.SetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable, "1");
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
-var viewer = new AdsViewer(runtime, args[0], composite);
+var viewer = new AdsViewer(runtime, args[0], platform);
 var script = new ScriptRunner(clock, viewer.Steps().ToList(), "AdsHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, viewer.TakePendingScreenshot, viewer.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 6000 });
@@ -42,6 +51,12 @@ loop.Run();
 foreach (var line in viewer.Results)
 {
     Console.WriteLine("RESULT: " + line);
+}
+
+if (platform == AdsViewer.MediatorPlatform)
+{
+    var types = bidHost.Forms.Select(form => form.FirstOrDefault(field => field.Key == "type").Value).ToList();
+    Console.WriteLine($"RESULT: bid requests: inter {types.Count(t => t == "inter")}, reward {types.Count(t => t == "reward")}");
 }
 
 Console.WriteLine(script.Finished ? "DONE" : "STOPPED AT: " + script.CurrentStep);

@@ -3,7 +3,8 @@
 // mock-up rewarded video, the level won along the solver's moves, the level-end interstitial closed by its button,
 // the win window with its star lit, and its next button starting level 3. It saves a screenshot at each stage into
 // the folder given:
-//   LevelScreensHost FOLDER
+//   LevelScreensHost FOLDER [--size WIDTHxHEIGHT]
+// (the window at that size in place of the game's own).
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
@@ -13,9 +14,9 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.LevelScreensHost;
 using Korrimo.TestSupport;
 
-if (args.Length != 1)
+if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window) || args.Length != 1)
 {
-    Console.Error.WriteLine("usage: LevelScreensHost FOLDER");
+    Console.Error.WriteLine("usage: LevelScreensHost FOLDER " + WindowSizeOption.Usage);
     return 2;
 }
 
@@ -29,7 +30,7 @@ var player = new LevelEndPlayer(runtime, args[0]);
 var script = new ScriptRunner(clock, player.Steps().ToList(), "LevelScreensHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, player.TakePendingScreenshot, player.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 9000 });
-if (!loop.Open(Korrimo.App.Program.Window))
+if (!loop.Open(window))
 {
     return 1;
 }

@@ -8,6 +8,7 @@
 //   MenuHost DATA_FOLDER second
 //     opens the menu and the settings again and tells what the music switch shows, closes them with Escape, then
 //     clicks the next level on the path.
+// With --size WIDTHxHEIGHT the window opens at that size in place of the game's own.
 // Every step prints a line starting with "[MenuHost]"; the exit code is 0 when the script ran to its end.
 using Client.UI;
 using Korrimo.App;
@@ -17,10 +18,11 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.MenuHost;
+using Korrimo.TestSupport;
 
-if (args.Length < 2 || (args[1] == "first" && args.Length != 4) || (args[1] == "pages" && args.Length != 3) || args[1] is not ("first" or "second" or "pages"))
+if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window) || args.Length < 2 || (args[1] == "first" && args.Length != 4) || (args[1] == "pages" && args.Length != 3) || args[1] is not ("first" or "second" or "pages"))
 {
-    Console.Error.WriteLine("usage: MenuHost DATA_FOLDER first MENU.png SETTINGS.png | MenuHost DATA_FOLDER second | MenuHost DATA_FOLDER pages OUT_FOLDER");
+    Console.Error.WriteLine("usage: MenuHost DATA_FOLDER first MENU.png SETTINGS.png | MenuHost DATA_FOLDER second | MenuHost DATA_FOLDER pages OUT_FOLDER, each " + WindowSizeOption.Usage);
     return 2;
 }
 
@@ -29,7 +31,7 @@ var script = new MenuScript(runtime, args[1] == "first", args.Length == 4 ? args
     args[1] == "pages" ? Path.GetFullPath(args[2]) : null);
 var backend = new ScriptedInputBackend(new RaylibBackend(), script);
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 3000 });
-if (!loop.Open(Korrimo.App.Program.Window))
+if (!loop.Open(window))
 {
     return 1;
 }

@@ -1,3 +1,5 @@
+using Wendalo.Analytics.Platforms;
+
 namespace Wendalo.DataManager;
 
 /// <summary>What the framework needs of the game's paths asset.</summary>
@@ -14,6 +16,7 @@ public interface IScriptablePaths
 
     IReadOnlyList<string> AdditionalLexdekGoogleUrlList { get; }
 
-    /// <summary>One page of the game's event types in the attribution vendor's dashboard interface.</summary>
-    string GetAdjustTokensUrl(string platform, int page) => AdjustKeys.TokensUrl(platform, page);
+    /// <summary>One page of the game's event types in the attribution vendor's dashboard interface; empty text without the keys asset.</summary>
+    string GetAdjustTokensUrl(string platform, int page) =>
+        DM.Resources.LoadEngineObject<AdjustKeys>(AdjustKeys.AssetName)?.TokensUrl(platform, page) ?? string.Empty;
 }

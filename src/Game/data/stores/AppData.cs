@@ -21,6 +21,9 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     public const string LanguageKey = "lang";
     public const string UserIdKey = "uid";
 
+    /// <summary>The hub of this run, once initialised: the app scope hands it to what asks for it.</summary>
+    public static AppData? Hub => State.Hub;
+
     public static Paths? Paths => State.Paths;
 
     public static Levels? Levels => State.Levels;
@@ -88,6 +91,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         base.Initialize();
         var filePaths = _filePaths!;
         var state = State;
+        state.Hub = this;
         state.Paths = new Paths(SavesPath!, filePaths);
         state.Paths.InitializePaths();
         state.SavingProblem = SavingCheck.Problem(state.Paths.ProgressSavePath, state.Paths.CachePath);
@@ -181,6 +185,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
 
     private sealed class HubState
     {
+        public AppData? Hub;
         public Paths? Paths;
         public Levels? Levels;
         public Progresses? Progresses;

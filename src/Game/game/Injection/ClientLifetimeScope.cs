@@ -1,4 +1,5 @@
 using Client.DataManger;
+using Client.DataManger.AppDataProvider;
 using Client.Managers;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Scenes;
@@ -27,6 +28,7 @@ public sealed class ClientLifetimeScope : GameLifetimeScope
     {
         base.Configure(builder);
         builder.Register<DataHubStart>(Lifetime.Single).As<IInitializable>();
+        builder.Register(static _ => AppData.Hub ?? throw new InvalidOperationException($"[{nameof(ClientLifetimeScope)}] The data hub has not started."), Lifetime.Single);
     }
 
     /// <summary>

@@ -342,7 +342,7 @@ public sealed class TermsWindow : BaseWindowAnimatedPosAlpha
         });
         if (_rules is not null)
         {
-            _rules.OnLinkClicked += OnLinkClicked;
+            _rules.OnLink += OnLinkClicked;
         }
     }
 
@@ -375,24 +375,12 @@ public sealed class TermsWindow : BaseWindowAnimatedPosAlpha
         WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.contact_us));
         _desc = panel.AddText(string.Empty, lines: 4);
         _desc.RichText = true;
+        // Labels let the pointer through unless asked; the linker needs the press on its label.
+        _desc.RaycastTarget = true;
         _rules = _desc.SceneObject.AddComponent<TextLinker>();
         _acceptButton = MenuWindows.Button(panel, LexdekKey.accept, ButtonStyle.Primary, Icon.Mail);
         CloseButton = panel.AddCloseButton();
         panel.Fit();
-    }
-}
-
-/// <summary>Raises the id of the link under a tap on its label's rich text.</summary>
-public sealed class TextLinker : Component, IPointerClickHandler
-{
-    public event Action<string>? OnLinkClicked;
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (SceneObject.GetComponent<TextLabel>()?.FindLinkIdAt(eventData.Position) is { Length: > 0 } id)
-        {
-            OnLinkClicked?.Invoke(id);
-        }
     }
 }
 

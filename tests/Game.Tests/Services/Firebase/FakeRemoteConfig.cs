@@ -28,9 +28,17 @@ internal sealed class FakeRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigInf
     public void HoldActive(params (string Key, string Value)[] values) =>
         _active = values.ToDictionary(v => v.Key, v => new ConfigValue(v.Value));
 
+    /// <summary>While set, a fetch answers only once the test completes it (a slow network).</summary>
+    public TaskCompletionSource? FetchGate { get; set; }
+
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
         FetchCount++;
+        return FetchGate is { } gate ? gate.Task.ContinueWith(_ => Fetched(), TaskContinuationOptions.ExecuteSynchronously).Unwrap() : Fetched();
+    }
+
+    private Task Fetched()
+    {
         LastFetchStatus = NextFetchStatus;
         if (NextFetchStatus == LastFetchStatus.Success)
         {

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Client.UI;
-using Korrimo.Engine.Audio;
 using Korrimo.Engine.Platform;
+using Korrimo.Engine.UI;
+using Korrimo.Game.Tests.Foundation.Audio;
 using Korrimo.Game.Tests.Services.Analytics;
 using Korrimo.TestSupport;
 using Wendalo.Analytics;
@@ -21,10 +23,7 @@ public sealed class SettingsWindowTests : IDisposable
     public SettingsWindowTests()
     {
         AnalyticsManager.Initialize();
-        _audio = new RecordingAudioBackend(_hub.Runtime.Time.Clock);
-        var service = AudioService.Install(_hub.Runtime, _audio);
-        var sounds = Enum.GetValues<AudioKeys.SoundClip>().Select(key => service.LoadClip(key.ToString(), TestClips.Wav(0.2))).ToArray();
-        AudioManagerHelper.Create(new AudioPack([service.LoadClip("menu", TestClips.Wav(1), AudioClipLoadType.Streaming)], sounds), 3);
+        _audio = GameSounds.Install(_hub.Runtime, _hub.Runtime.Time.Clock);
         NetworkConnectionChecker.SetConnectionResult(true);
         _ui = new MenuUi(_hub.Runtime);
     }
@@ -47,7 +46,7 @@ public sealed class SettingsWindowTests : IDisposable
     [InlineData("music", false, "music_on", true)]
     [InlineData("vibration", false, "vibration_on", true)]
     [InlineData("vibration", true, "vibration_off", false)]
-    public void Each_switch_flips_its_setting_shows_it_and_sends_its_action_with_the_placement(string which, bool before, string action, bool after)
+    public void Each_switch_plays_the_toggle_sound_while_sounds_are_on_flips_its_setting_and_sends_its_action(string which, bool before, string action, bool after)
     {
         AudioManager.Initialize(() => which != "music" || before, () => which != "sound" || before);
         VibrationManager.SetEnabledSettings(which == "vibration" && before);
@@ -55,8 +54,11 @@ public sealed class SettingsWindowTests : IDisposable
         var row = which switch { "sound" => settings.SoundsSwitch!, "music" => settings.MusicSwitch!, _ => settings.VibrationSwitch! };
         Assert.Equal(before, row.IsOn);
 
+        var heard = AudioManager.SoundsEnabled;
+
         _ui.Click(row);
 
+        Assert.Equal(heard ? 1 : 0, TogglePlays);
         Assert.Equal(after, row.IsOn);
         var stored = which switch { "sound" => AudioManager.SoundsEnabled, "music" => AudioManager.MusicEnabled, _ => VibrationManager.EnabledSettings };
         Assert.Equal(after, stored);
@@ -174,6 +176,26 @@ public sealed class SettingsWindowTests : IDisposable
         TermsWindow.OnLinkClicked(id);
 
         Assert.Equal(opened is null ? [] : [opened], _ui.Opened);
+    }
+
+    [Fact]
+    public void A_press_on_the_privacy_link_of_the_terms_window_opens_the_privacy_page()
+    {
+        var terms = _ui.Open<TermsWindow>(w => w.Initialize(null));
+        var label = terms.Description!;
+        label.Text = "Read our <link=\"privacy\">privacy policy</link>.";
+        Canvas.ForceUpdateCanvases();
+        var box = label.Layout.LinkBoxes[0].Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        label.RectTransform.GetWorldCorners(corners);
+        var point = new Vector2(corners[1].X + box.X + box.Width / 2, 1920 - corners[1].Y + box.Y + box.Height / 2);
+
+        _hub.Runtime.Input.SetPointer(point, held: true);
+        _ui.Step();
+        _hub.Runtime.Input.SetPointer(point, held: false);
+        _ui.Step();
+
+        Assert.Equal(["https://korrimo.games/privacy"], _ui.Opened);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Wendalo.Analytics.Platforms;
 
 /// <summary>
@@ -14,6 +16,28 @@ public sealed class AdjustKeys
     public string? IosKey { get; init; }
 
     public string? HuaweiKey { get; init; }
+
+    /// <summary>The base address of the vendor's dashboard interface.</summary>
+    public string DashboardUrl { get; set; } = "https://api.adjust.com";
+
+    /// <summary>
+    /// One page of the game's event types in the dashboard interface, for platform "gp" or "ios"; empty text for
+    /// another platform or a platform without its token.
+    /// </summary>
+    public string TokensUrl(string platform, int page)
+    {
+        var token = platform switch
+        {
+            "gp" => GooglePlayKey,
+            "ios" => IosKey,
+            _ => null,
+        };
+
+        return string.IsNullOrEmpty(token)
+            ? string.Empty
+            : string.Format(CultureInfo.InvariantCulture, "{0}/dashboard/api/apps/{1}/event_types?include_archived=false&page={2}&per=30",
+                DashboardUrl.TrimEnd('/'), token, page);
+    }
 
     public override string ToString() => "AdjustKeys { tokens hidden }";
 }
