@@ -4,11 +4,12 @@ using Client.UI;
 using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
+using Xunit.Abstractions;
 
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>Runs the built game in its real window (Xvfb in CI), one process a test, as Raylib allows one window a process.</summary>
-public sealed partial class GameWindowTests : IDisposable
+public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
@@ -123,6 +124,7 @@ public sealed partial class GameWindowTests : IDisposable
 
         var best = warm.MinBy(w => w.Longest);
         var lines = string.Join("\n", warm.Select(w => w.Lines));
+        output.WriteLine(lines);
         Assert.True(best.Longest < StartupStallLimitMs, $"Every warm start had a frame over {StartupStallLimitMs} ms:\n{lines}");
         Assert.True(warm.Min(w => w.Screen) < FirstScreenLimitSeconds, $"No warm start drew its first screen within {FirstScreenLimitSeconds} s:\n{lines}");
         Assert.True(warm.Min(w => w.Playable - w.Screen) < Splash.LogoFadeSeconds + Splash.PanelFadeSeconds + 0.15,
