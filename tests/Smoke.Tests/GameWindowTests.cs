@@ -135,6 +135,25 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
             start.Longest < StartupStallLimitMs && start.Screen < FirstScreenLimitSeconds;
     }
 
+    [DisplayTheory]
+    [InlineData(0)]
+    [InlineData(100_000)]
+    public void A_start_whose_compile_record_is_empty_or_garbage_starts_as_any_other_and_writes_it_anew(int garbageBytes)
+    {
+        var record = Path.Combine(_folder, "data", "korrimo", StartupJitProfile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(record)!);
+        var garbage = new byte[garbageBytes];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(record, garbage);
+
+        using var start = ChildProcess.StartDotnet(ReleaseGame(), ["--frames", "60"],
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["KORRIMO_DEV_TOOLS"] = null });
+        Assert.True(start.WaitForExit(RunTimeout), "The start did not end within its time:\n" + start.Transcript);
+        Assert.True(start.ExitCode == 0, $"Exit code {start.ExitCode}:\n{start.Transcript}");
+        Assert.Contains(start.Lines, l => StartupTimingLine().IsMatch(l.Text));
+        Assert.NotEqual(garbage, File.ReadAllBytes(record));
+    }
+
     [DisplayFact]
     public void Each_launch_counts_one_more_session_in_the_preference_file()
     {
