@@ -1,6 +1,7 @@
 using Client.DataManger;
 using Client.GameLifecycle;
 using Client.RemoteConfig;
+using Client.TutorialLifecycle;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;

@@ -56,8 +56,8 @@ public sealed class LevelScreens
         return new LevelScreens(manager, hud, pause, tutorial, hand);
     }
 
-    /// <summary>A level's board is built: the HUD takes it from its start, shown at once the first time.</summary>
-    public void StartLevel(bool isTutorial)
+    /// <summary>A level's board is built: the HUD takes it from its start, shown at once the first time, with no hand over it.</summary>
+    public void StartLevel()
     {
         GameData.Instance.gameWindow = Hud;
         Hud.Initialize();
@@ -66,14 +66,7 @@ public sealed class LevelScreens
             Manager.Open(Hud);
         }
 
-        if (isTutorial)
-        {
-            Tutorial.Initialize(Hud);
-        }
-        else
-        {
-            Tutorial.KillTutorialAnim();
-        }
+        Tutorial.KillTutorialAnim();
     }
 
     private static void Register<T>(WindowsConfig config) where T : BaseWindow, new()

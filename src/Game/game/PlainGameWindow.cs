@@ -9,6 +9,10 @@ public sealed class PlainGameWindow : IGameWindow
 
     public bool StartInteractable { get; private set; } = true;
 
+    public bool Interactable { get; private set; } = true;
+
+    public bool IsWinAnimationShown { get; private set; }
+
     public void OnClickStartLevel()
     {
         StartInteractable = false;
@@ -16,6 +20,10 @@ public sealed class PlainGameWindow : IGameWindow
         gameData.isGameActive = true;
         gameData.isFirstMove = false;
     }
+
+    public void SetInteractable(bool on) => Interactable = on;
+
+    public void ShowWinAnimation(bool on) => IsWinAnimationShown = on;
 
     public void ChangeTimerText() => TimerText = GameWindow.FormatTime(GameData.Instance.currentTimeOnLevel);
 }

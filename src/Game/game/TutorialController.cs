@@ -26,7 +26,7 @@ public sealed class TutorialController
     public IReadOnlyList<TowerData> Objects => _objects;
 
     /// <summary>The tutorial level's window has opened: the hand starts on the level's first two towers.</summary>
-    public void Initialize(GameWindow gameWindow)
+    public void Initialize(IGameWindow gameWindow)
     {
         if (IsCompleted)
         {

@@ -8,4 +8,10 @@ public interface IGameWindow
 
     /// <summary>Rewrites the timer text from the seconds left.</summary>
     void ChangeTimerText();
+
+    /// <summary>The window's buttons take taps or not.</summary>
+    void SetInteractable(bool on);
+
+    /// <summary>The window's part of the win presentation, on or off.</summary>
+    void ShowWinAnimation(bool on);
 }

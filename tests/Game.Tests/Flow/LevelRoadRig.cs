@@ -9,6 +9,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
+using Client.TutorialLifecycle;
 using Korrimo.Engine.Connectivity;
 using Korrimo.Engine.Scenes;
 using Korrimo.Game.Tests.Data.Stores;
@@ -30,7 +31,7 @@ internal sealed class LevelRoadRig : IDisposable
 {
     public const int LevelCount = 10;
 
-    public LevelRoadRig(int completed = 0, bool firstSession = false, int offlineMode = 0)
+    public LevelRoadRig(int completed = 0, bool firstSession = false, int offlineMode = 0, ITutorialConsent? consent = null)
     {
         Stores = new StoresRig(new RemotePlatform(offlineMode));
         Stores.Ship("library.bin", StoresRig.Library(LevelCount));
@@ -47,7 +48,7 @@ internal sealed class LevelRoadRig : IDisposable
 
         var assets = BoardAssets.Load(FactoryBoard.ShippedAssets) ?? throw new InvalidOperationException("The shipped board assets do not load.");
         new SceneObject("GameData").AddComponent<GameData>().characterRoadsParent = new SceneObject("Roads").Transform;
-        Scope = MainSceneLifetimeScope.Create(assets, User, screens: Screens);
+        Scope = MainSceneLifetimeScope.Create(assets, User, screens: Screens, consent: consent);
         GameData.Instance.gameWindow = Scope.Resolve<IGameWindow>();
         new InstantiateManager(Scope).Initialize();
         GameFacade.StartMainScene();
@@ -64,6 +65,11 @@ internal sealed class LevelRoadRig : IDisposable
     public User User => AppData.User!;
 
     public StateMachine Machine => GameFacade.GameStateMachine!;
+
+    public TutorialStateMachine Tutorial => GameFacade.TutorialStateMachine!;
+
+    /// <summary>The machine of the session in play: the tutorial's or the levels'.</summary>
+    public StateMachine Playing => GameFacade.IsCurrentGameTutorial ? Tutorial : Machine;
 
     public ProgressMeta Meta => User.ProgressInfo!.Meta;
 
@@ -90,7 +96,7 @@ internal sealed class LevelRoadRig : IDisposable
     public void End(GameEndResult result)
     {
         GameData.Instance.RaiseGameEnded(result);
-        var ending = Machine.State<GameLoopState>()!.Ending;
+        var ending = Playing.State<GameLoopState>()!.Ending;
         Stores.Env.StepUntil(() => ending.IsCompleted, maxSeconds: 10);
         Assert.Null(ending.Exception);
     }
@@ -139,6 +145,9 @@ internal sealed class LevelRoadRig : IDisposable
 
         public WinArgs? Win { get; private set; }
 
+        /// <summary>Whether the last win window showed its close button.</summary>
+        public bool WinCloseShown { get; private set; }
+
         public bool IsWinOrFailShown { get; set; }
 
         public IGameWindow GameWindow { get; } = new PlainGameWindow();
@@ -155,10 +164,10 @@ internal sealed class LevelRoadRig : IDisposable
 
         public void CloseGameWindow() => Shown.Add("level closed");
 
-        public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
+        public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu, bool showCloseButton)
         {
             Shown.Add("win " + args.StarsCount);
-            (Win, Next, Menu) = (args, next, menu);
+            (Win, Next, Menu, WinCloseShown) = (args, next, menu, showCloseButton);
         }
 
         public void ShowFail(GameEndResult result, Action replay)

@@ -17,6 +17,19 @@ public sealed class WinWindowTests
     private static WinWindow Open(LevelScreensRig rig, int stars) =>
         rig.Manager.Open<WinWindow>(w => w.Initialize(null, stars, false, null, null, true, LexdekKey.none));
 
+    [Fact]
+    public void TheWinScreenSoundPlaysOnceTheWindowHasFadedIn()
+    {
+        using var rig = new LevelScreensRig();
+        using var sounds = new SoundRecorder(rig.Rt);
+        Open(rig, 3);
+
+        rig.Run(0.1);
+        Assert.Equal(0, sounds.Count(Wendalo.Audio.AudioKeys.SoundClip.winscreen));
+        rig.Run(Shown);
+        Assert.Equal([nameof(Wendalo.Audio.AudioKeys.SoundClip.winscreen)], sounds.Sounds);
+    }
+
     [Theory]
     [InlineData(0, new[] { 0f, 0f, 0f })]
     [InlineData(1, new[] { 1f, 0f, 0f })]

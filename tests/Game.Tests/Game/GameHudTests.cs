@@ -154,6 +154,11 @@ public sealed class GameHudTests : IDisposable
         Assert.True(_rig.GameData.isFirstMove);
         Assert.Equal(1, _rig.Hud.StartLevelOverlay.Alpha, 3);
         Assert.Contains(nameof(AudioKeys.SoundClip.click_to_btn), _rig.Sounds);
+
+        // The timer waits for the first touch, however long the player looks at the board.
+        _rig.Run(3);
+        Assert.Equal(60, _rig.GameData.currentTimeOnLevel);
+        Assert.False(_rig.GameData.isGameActive);
     }
 
     [Fact]

@@ -96,6 +96,8 @@ public sealed class PauseWindowTests : IDisposable
         Assert.False(_rig.GameData.isGameActive);
         Assert.True(_rig.GameData.isFirstMove);
         Assert.Equal(1, Time.TimeScale);
+        _rig.Run(3);
+        Assert.Equal(60, _rig.GameData.currentTimeOnLevel);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public sealed class GameLevelScreens : ILevelScreens
 {
     private LevelScreens? _screens;
     private Func<LevelScreens>? _open;
-    private User? _user;
 
     public bool IsLoading { get; private set; }
 
@@ -55,7 +54,6 @@ public sealed class GameLevelScreens : ILevelScreens
     [Inject]
     public void Construct(TowersManager towers, ResetController reset, GameController game, InputController input, TutorialController tutorial, User user)
     {
-        _user = user;
         _open = () =>
         {
             var screens = LevelScreens.Open(towers, reset, game, input.Selector, tutorial, user,
@@ -84,9 +82,8 @@ public sealed class GameLevelScreens : ILevelScreens
 
         (LevelIndex, IsGameWindowOpen) = (levelIndex, true);
 
-        // The tutorial's hand teaches the first level until a level is completed.
-        screens.StartLevel(_user!.CompletedLevelsCount.GetValue() == 0);
-        MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
+        // The tutorial's preparation starts the hand once the window is up.
+        screens.StartLevel();
         GameWindowOpened?.Invoke(levelIndex);
         shown();
     }
@@ -105,10 +102,10 @@ public sealed class GameLevelScreens : ILevelScreens
     }
 
     /// <summary>The win window: Next plays the next level, its close button returns to the menu; rate-us is offered when no interstitial was shown.</summary>
-    public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu)
+    public void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu, bool showCloseButton)
     {
         _screens?.Hud.HideBooster();
-        Require()?.Open<WinWindow>(w => w.Initialize(attempt, args.StarsCount, !args.InterShowed, menu, next, true, LexdekKey.win_wnd_btn));
+        Require()?.Open<WinWindow>(w => w.Initialize(attempt, args.StarsCount, !args.InterShowed, menu, next, showCloseButton, LexdekKey.win_wnd_btn));
     }
 
     /// <summary>The fail window; its replay rebuilds the level through the level-end play, as <paramref name="replay"/> would.</summary>

@@ -6,13 +6,14 @@ using Client.Scripts.Core.Animation;
 using Client.Scripts.Core.Enums;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Game;
-using Client.TutorialLifecycle;
 using Client.Windows;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Tasks;
 using Wendalo.Ads;
 using Wendalo.Analytics;
+using Wendalo.Audio;
 using Wendalo.GameLifecycle;
+using Wendalo.Vibration;
 
 namespace Client.GameLifecycle;
 
@@ -58,6 +59,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         _gameData = GameData.Instance;
         _gameData.OnClickHome += OnClickHomeHandler;
         _gameData.OnGameEnded += OnGameEndHandler;
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
         if (StateMachine.Progress?.Meta is { IsInProgress: false })
         {
             User.StartedLevelsCount.Add(1);
@@ -120,47 +122,61 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
 
     protected virtual async Task OnGameWinHandler()
     {
-        if (StateMachine is TutorialStateMachine && GameWindow is GameWindow hud)
-        {
-            await OnTutorialWin(hud);
-            return;
-        }
-
         var attempt = Attempt;
-        var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
         var completedBefore = User.CompletedLevelsCount.GetValue();
-        var stars = CalculateStars();
-        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+        var stars = CreditWin();
         if (User.CompletedLevelsCount.GetValue() > completedBefore)
         {
             AnalyticsManager.SendCPEnAll(User.CompletedLevelsCount.GetValue());
         }
 
+        GameWindow?.SetInteractable(false);
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
         AnimationManager!.HideThingsOnEndGame();
         await AnimationManager.WinAnimation(GameData.Instance.playingTowers);
-        LevelEndScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
-            StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, stars, 0, shown)));
+        PlayEndFeedback();
+        OfferLevelEnd(stars);
     }
 
-    /// <summary>A tutorial level's end: its own timing, the tutorial's completion and, when it is needed, the consent form, then the win window.</summary>
-    protected Task OnTutorialWin(GameWindow hud)
+    /// <summary>
+    /// Credits the win before anything is shown: the completed count when this was the next level, the stars when
+    /// they beat the best, and the attempt saved as completed, so an ad that never returns loses nothing. Answers the stars.
+    /// </summary>
+    protected int CreditWin()
     {
         var attempt = Attempt;
         var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
+        var stars = CalculateStars();
+        WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+        return stars;
+    }
 
-        // The win is credited and saved at once, as every win is, so that a kill during the presentation loses nothing.
-        var end = new TutorialGameEnd(User, AppData.Progresses, AnimationManager, TutorialController!, hud, new LegalConsent(), () =>
+    /// <summary>
+    /// The last step of every win, after its presentation: the "level_end" interstitial is offered with the window
+    /// locked, and its answer unlocks the window, runs <paramref name="closed"/> and opens the win window.
+    /// </summary>
+    /// <param name="reportShown">Whether the win window hears that an interstitial was shown (it then offers no rating).</param>
+    protected void OfferLevelEnd(int stars, Action? closed = null, bool reportShown = true)
+    {
+        GameWindow?.SetInteractable(false);
+        LevelEndScreens.Ads.ShowInterstitial(LevelEndPlacement, shown =>
         {
-            var stars = CalculateStars();
-            WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
-            return stars;
-        }, won => StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, won, 0, false)))
-        {
-            TutorialIndex = index,
-        };
-        return end.OnGameWinHandler();
+            GameWindow?.SetInteractable(true);
+            closed?.Invoke();
+            EnterWin(stars, reportShown && shown);
+        });
+    }
+
+    /// <summary>Opens the win window with the stars won.</summary>
+    protected void EnterWin(int stars, bool interShowed) =>
+        StateMachine.Enter<WinState, WinArgs>(new WinArgs(static () => { }, stars, 0, interShowed));
+
+    /// <summary>The buzz and the sound of a level's end, won or lost.</summary>
+    protected static void PlayEndFeedback()
+    {
+        VibrationManager.VibrateIfSupportAndEnabled(VibrationManager.VibrationType.HANDHELD);
+        Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.win_animation);
     }
 
     protected virtual Task OnGameFailHandler(GameEndResult result)
@@ -176,6 +192,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         AnalyticsManager.SendLooseScreenShow(attempt.Meta);
         AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
         AnimationManager!.HideThingsOnEndGame();
+        PlayEndFeedback();
         Screens.ShowFail(result, () => Replay(result));
         return AnimationManager.FailAnimation();
     }
@@ -216,7 +233,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         LevelEndScreens.Ads.ShowInterstitial(LevelLeavePlacement, _ => StateMachine.Enter<LeaveState>());
     }
 
-    private ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
+    protected ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
 
-    private static User User => AppData.User ?? throw new InvalidOperationException("[GameLoopState] The data hub has not started.");
+    protected static User User => AppData.User ?? throw new InvalidOperationException("[GameLoopState] The data hub has not started.");
 }

@@ -23,8 +23,8 @@ public interface ILevelScreens
 
     void CloseGameWindow();
 
-    /// <summary>The win window: <paramref name="next"/> plays the next level, <paramref name="menu"/> returns to the menu.</summary>
-    void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu);
+    /// <summary>The win window: <paramref name="next"/> plays the next level, <paramref name="menu"/> (its close button, when shown) returns to the menu.</summary>
+    void ShowWin(ProgressInfo attempt, WinArgs args, Action next, Action menu, bool showCloseButton);
 
     /// <summary>The fail window; <paramref name="replay"/> plays the level again from the start.</summary>
     void ShowFail(GameEndResult result, Action replay);

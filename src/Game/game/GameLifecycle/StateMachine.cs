@@ -93,18 +93,3 @@ public class StateMachine : AGameplayStateMachine<ProgressInfo, StartArgs>
 
     private void OnAppPause() => SaveProgress();
 }
-
-/// <summary>The tutorial's levels: a fresh attempt once the tutorial is completed, and the start-up told when the level is playable.</summary>
-public sealed class TutorialStateMachine : StateMachine
-{
-    public override void Start(StartArgs startArgs)
-    {
-        ArgumentNullException.ThrowIfNull(startArgs);
-        if (AppData.User?.TutorialCompleted == true)
-        {
-            startArgs.IsForceNewGame = true;
-        }
-
-        base.Start(startArgs);
-    }
-}

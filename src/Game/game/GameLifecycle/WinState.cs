@@ -23,11 +23,14 @@ public class WinState(StateMachine stateMachine) : AState<StateMachine>(stateMac
     {
         var attempt = StateMachine.Progress!;
         AnalyticsManager.SendWinScreenShow(attempt.Meta);
-        Screens!.ShowWin(attempt, args, static () => GameFacade.StartGame(-1, null), BackToMenu);
+        Screens!.ShowWin(attempt, args, NextLevel, BackToMenu, true);
     }
 
+    /// <summary>The next level, as a negative index stands for the completed count.</summary>
+    protected static void NextLevel() => GameFacade.StartGame(-1, null);
+
     /// <summary>The board stays as it is; the next preparation resets it.</summary>
-    private void BackToMenu()
+    protected void BackToMenu()
     {
         Screens!.OpenMenu();
         StateMachine.Enter<DisposeState>();

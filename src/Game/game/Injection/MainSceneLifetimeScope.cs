@@ -10,6 +10,7 @@ using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
 using Client.Scripts.Core.Services;
 using Client.Scripts.Game;
+using Client.TutorialLifecycle;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Scenes;
@@ -36,16 +37,20 @@ public sealed class MainSceneLifetimeScope : LifetimeScope
     /// <summary>The screens the level machine opens; none for a board without them (a rig's, a tool's).</summary>
     public ILevelScreens? Screens { get; set; }
 
+    /// <summary>The privacy consent a tutorial win asks for; the legal facade's when none is set.</summary>
+    public ITutorialConsent? Consent { get; set; }
+
     /// <summary>Whether the scope ticks the board's input every frame (the level machine's scope does; rigs tick by hand).</summary>
     public bool TickInput { get; set; }
 
     /// <summary>A built scope on a new object of the active scene.</summary>
-    public static MainSceneLifetimeScope Create(BoardAssets assets, User? user = null, LifetimeScope? parent = null, bool tickInput = false, ILevelScreens? screens = null)
+    public static MainSceneLifetimeScope Create(BoardAssets assets, User? user = null, LifetimeScope? parent = null, bool tickInput = false, ILevelScreens? screens = null,
+        ITutorialConsent? consent = null)
     {
         ArgumentNullException.ThrowIfNull(assets);
 
         // Set before the object wakes, since waking builds the scope; a scene being built wakes it later.
-        var scope = new SceneObject(ObjectName).AddComponent(new MainSceneLifetimeScope { Assets = assets, User = user, Parent = parent, TickInput = tickInput, Screens = screens });
+        var scope = new SceneObject(ObjectName).AddComponent(new MainSceneLifetimeScope { Assets = assets, User = user, Parent = parent, TickInput = tickInput, Screens = screens, Consent = consent });
         scope.Build();
         return scope;
     }
@@ -122,6 +127,15 @@ public sealed class MainSceneLifetimeScope : LifetimeScope
         builder.RegisterInstance(assets.Barriers);
         builder.RegisterInstance(assets.Characters);
         builder.Register<TutorialController>(Lifetime.Single);
+        if (Consent is { } consent)
+        {
+            builder.RegisterInstance(consent);
+        }
+        else
+        {
+            builder.Register<ITutorialConsent, LegalConsent>(Lifetime.Single);
+        }
+
         if (Screens is { } screens)
         {
             // The screens take the board's services from this scope, and the level's window is theirs.
