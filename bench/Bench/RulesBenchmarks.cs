@@ -22,14 +22,14 @@ public class RulesBenchmarks : IActiveTowers, IActiveBarriers
     private readonly List<TowerData> _towers = [];
     private readonly List<BarrierData> _barriers = [];
     private EngineRuntime? _runtime;
-    private TowersManager? _manager;
+    private TowerRules? _manager;
 
     [GlobalSetup]
     public void Setup()
     {
         _runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = Path.GetTempPath() });
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
-        _manager = new TowersManager(this, this);
+        _manager = new TowerRules(this, this);
 
         var colors = new[] { MaterialsEnum.Red, MaterialsEnum.Green, MaterialsEnum.Blue, MaterialsEnum.Yellow };
         for (var i = 0; i < 12; i++)

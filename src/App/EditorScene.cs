@@ -3,6 +3,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using LevelEditor;
 
 namespace Korrimo.App;
 

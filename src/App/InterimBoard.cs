@@ -21,9 +21,9 @@ using Wendalo.Windows;
 namespace Korrimo.App;
 
 /// <summary>
-/// The main scene's reader of the level's road: it frames the board when a level's window opens, draws
-/// "Loading..." while a level is prepared and the data folder's saving problem, and tells the tools what is on
-/// screen. The level's road itself is the level machine's, and its screens are the HUD and the level-end windows.
+/// The main scene's reader of the level's road: it frames the board when a level's window opens, draws the data
+/// folder's saving problem, and tells the tools what is on screen. The level's road itself is the level machine's,
+/// and its screens are the loading window, the HUD and the level-end windows.
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
@@ -62,6 +62,9 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public TowersManager? Towers => StatusText is null ? _play?.Resolve<TowersManager>() : null;
 
+    /// <summary>A level's window is open and its board built, though the loading window may still fade out over it.</summary>
+    public bool IsLevelOpen => _screens is { IsGameWindowOpen: true, IsPreparing: false };
+
     /// <summary>A level is shown and no window stands over it.</summary>
     public bool IsPlayable => Towers is not null && ResultText is null;
 
@@ -79,14 +82,8 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     public void DrawOverlay(IRenderer renderer)
     {
-        if (_screens is null || !_screens.IsGameWindowOpen)
+        if (_screens is null || !_screens.IsGameWindowOpen || _screens.IsLoading)
         {
-            return;
-        }
-
-        if (_screens.IsLoading)
-        {
-            DrawLine(renderer, "Loading...", new Vector2(12f, HudHeight + 12f));
             return;
         }
 

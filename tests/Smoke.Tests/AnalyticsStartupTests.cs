@@ -58,9 +58,9 @@ public sealed class AnalyticsStartupTests : IDisposable
         AnalyticsManager.SendStartGame(second);
         AnalyticsManager.SendFailGame(second);
 
-        // The consent step reports the first consent status it learns; the ads then start and the mock-up banner's
-        // impression is reported.
-        Assert.Equal(["device_info", "consent_status", "ads_banner_impression", "ad_impression", "game_start", "game_win", "onboarding_game_1_end", "game_start", "game_fail"], FirebaseEvents);
+        // The consent step reports the first consent status it learns; the ads then start, but a new player sees no
+        // banner before completing banner_start levels, so no banner impression is reported.
+        Assert.Equal(["device_info", "consent_status", "game_start", "game_win", "onboarding_game_1_end", "game_start", "game_fail"], FirebaseEvents);
         var win = Lines(DesktopFirebaseAnalytics.FileName).Single(l => l.TryGetProperty("name", out var n) && n.GetString() == "game_win");
         Assert.Equal(1, win.GetProperty("parameters").GetProperty("level").GetInt32());
         Assert.Equal(3, win.GetProperty("parameters").GetProperty("stars_received").GetInt32());

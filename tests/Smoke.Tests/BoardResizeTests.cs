@@ -34,11 +34,11 @@ public sealed class BoardResizeTests : IDisposable
     private void ResizeAndCheck(int width, int height)
     {
         // The wide level takes the first level's place in the cache, where the game looks before its shipped copy,
-        // and the remote values show the towers' labels from the first level on.
+        // and the remote values show the towers' labels and the banner from the first level on.
         var dataFolder = Path.Combine(_folder, "data", "korrimo");
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(Path.Combine(dataFolder, "desktop_settings.json"), """{ "firebase_remote_values_file": "remote-values.json" }""");
-        File.WriteAllText(Path.Combine(dataFolder, "remote-values.json"), """{ "tooltip_show": 0 }""");
+        File.WriteAllText(Path.Combine(dataFolder, "remote-values.json"), """{ "tooltip_show": 0, "banner_start": 0 }""");
 
         // The tutorial and its tooltips are done, so neither the hand nor a tooltip stands over the towers.
         File.WriteAllText(Path.Combine(dataFolder, "prefs.json"),

@@ -11,8 +11,10 @@ namespace Client.Managers;
 /// inter_delay seconds (reward_inter_delay after a rewarded ad, whose close restarts the timer) and start once the
 /// completed-levels count reaches inter_start; the rewarded-or-interstitial flow may always use a rewarded ad and
 /// an interstitial from inter_start on; the banner follows ads_on_banners; loaded ads expire after
-/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds. Applied once the remote settings are readable,
-/// and again after every fetch of them, so that fetched values replace the defaults read at first.
+/// ads_expire_inter_timeout and ads_expire_reward_timeout seconds; the banner shows only from banner_start
+/// completed levels, once more than banner_start levels were started. Applied once the remote settings are
+/// readable, again after every fetch of them (fetched values replace the defaults read at first), and when the
+/// start-up lets the banner show.
 /// </summary>
 public static class GameAdsSettings
 {
@@ -26,6 +28,13 @@ public static class GameAdsSettings
         WendaloLegal.OnConsentFormClosed -= OnConsentFormClosed;
         WendaloLegal.OnConsentFormClosed += OnConsentFormClosed;
     }
+
+    /// <summary>The banner's own rule: on remotely, at least banner_start levels completed, and more than banner_start started.</summary>
+    public static bool BannerAllowed() => BannerAllowed(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners), Remote(RemoteKey.banner_start),
+        CompletedLevels, AppData.User?.StartedLevelsCount.GetValue() ?? 0);
+
+    public static bool BannerAllowed(bool adsOnBanners, int bannerStart, int completedLevels, int startedLevels) =>
+        adsOnBanners && completedLevels >= bannerStart && bannerStart < startedLevels;
 
     /// <summary>Interstitials may start once the player has completed inter_start levels.</summary>
     public static bool InterstitialsStarted() => CompletedLevels >= Remote(RemoteKey.inter_start);
@@ -41,6 +50,8 @@ public static class GameAdsSettings
 
     private static void ApplyRemoteValues()
     {
+        // The banner's rule comes first, so that the banner switched on below is already judged by it.
+        AdsManager.GetController<ClientAdsController>()?.SetEnableBanner(BannerAllowed);
         AdsManager.SetInterAlwaysLoad(true);
         AdsManager.SetDefaultInterstitialDelay(Remote(RemoteKey.inter_delay));
         AdsManager.SetCustomStartInterCheckGetter(InterstitialsStarted);

@@ -4,6 +4,7 @@ using Client.Managers;
 using Client.RemoteConfig;
 using Client.Scripts.Game;
 using Client.UI;
+using Client.UI.Windows;
 using Client.Windows;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Injection;
@@ -51,6 +52,9 @@ public sealed class InitializeInstaller : Component
     private readonly List<string> _steps = [];
     private IStartupPlatform? _platform;
     private Splash? _splash;
+    private GDPRWindow? _gdprWindow;
+    private CmpErrorWindowHandler? _cmpErrorWindowHandler;
+    private readonly TaskCompletionSource _termsPassed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ClientLifetimeScope? _scope;
     private Task? _run;
 
@@ -58,6 +62,9 @@ public sealed class InitializeInstaller : Component
     public IReadOnlyList<string> Steps => _steps;
 
     public Splash? Splash => _splash;
+
+    /// <summary>The first-launch terms window of the start scene; the start waits on it when the terms gate asks for it.</summary>
+    public GDPRWindow? TermsWindow => _gdprWindow;
 
     public ClientLifetimeScope? Scope => _scope;
 
@@ -77,6 +84,8 @@ public sealed class InitializeInstaller : Component
         var installer = new SceneObject(ObjectName).AddComponent<InitializeInstaller>();
         installer._platform = platform;
         installer._splash = Splash.Create();
+        installer._gdprWindow = GDPRWindow.Create();
+        installer._cmpErrorWindowHandler = new SceneObject(nameof(CmpErrorWindowHandler)).AddComponent<CmpErrorWindowHandler>();
         return installer;
     }
 
@@ -87,6 +96,9 @@ public sealed class InitializeInstaller : Component
         try
         {
             await FirstRoutine();
+
+            // The terms gate starts the rest; the gate in use answers at once that no terms window is needed.
+            await _termsPassed.Task;
             await SecondRoutine();
             Step("done");
         }
@@ -146,7 +158,6 @@ public sealed class InitializeInstaller : Component
         // come, not only the defaults.
         if (AdsManager.GetController<ClientAdsController>() is { } ads)
         {
-            ads.SetReadyToShowBanner();
             RemoteConfigManager<RemoteKey>.OnFetchComplete += ads.OnRemoteConfigFetched;
         }
 
@@ -158,7 +169,9 @@ public sealed class InitializeInstaller : Component
 
         StartAdsWhenTheSdkAsksConsent();
         WendaloLegal.OnConsentFormLoaded += ShowLoadedForm;
-        WendaloLegal.Initialize(null, null, false, static () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey, null, null);
+        var terms = _gdprWindow;
+        WendaloLegal.Initialize(terms, null, false, static () => RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.cmp_tcf_days), GdprKey,
+            () => terms?.Show(), _ => _termsPassed.TrySetResult());
         Step("consent");
     }
 
@@ -171,6 +184,12 @@ public sealed class InitializeInstaller : Component
         catch (Exception exception)
         {
             throw new StartupFailure("The game's services could not start: " + exception.Message, exception);
+        }
+
+        if (_cmpErrorWindowHandler is { } errors)
+        {
+            // Kept for the whole run; the consent module is not handed it.
+            errors.WindowsManager = _scope.Container!.Resolve<WindowsManager>();
         }
 
         Step("app scope");
@@ -216,6 +235,14 @@ public sealed class InitializeInstaller : Component
 
         await _splash!.HideSplash().AsTask();
         Step("splash hidden");
+
+        // The banner may show from now on, under the ads settings and the remote switch.
+        if (AdsManager.GetController<ClientAdsController>() is { } ads)
+        {
+            ads.SetReadyToShowBanner();
+            GameAdsSettings.Apply();
+            ads.SetActiveBanners(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
+        }
 
         StartSound();
         var (vibrator, apiLevel) = _platform!.Vibration;

@@ -101,6 +101,26 @@ public sealed class InitializeInstallerTests : IDisposable
         Assert.Contains(log.Lines, l => l.Message.StartsWith("[InitializeInstaller] The start stopped: The board cannot be drawn", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_terms_gate_that_asks_for_the_terms_window_holds_the_start_at_consent_until_the_window_is_accepted()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var installer = Start(rt, new RecordingPlatform(termsShown: true), withBoard: true);
+        rt.Steps(120);
+
+        Assert.Equal("consent", installer.Steps[^1]);
+        Assert.Equal(1f, installer.TermsWindow!.Alpha);
+        Assert.False(GameFacade.IsReady);
+
+        installer.TermsWindow.AcceptButton.OnClick.Invoke();
+        RunUntilFinished(rt, installer);
+
+        Assert.Equal("done", installer.Steps[^1]);
+        Assert.Contains("app scope", installer.Steps);
+        Assert.Equal(1, Korrimo.Engine.Storage.Prefs.GetInt(InitializeInstaller.GdprKey, 0));
+    }
+
     private static string Services()
     {
         var facts = new List<string>();
@@ -163,7 +183,8 @@ public sealed class InitializeInstallerTests : IDisposable
         Assert.True(installer.Running?.IsCompleted, "The start did not finish: " + string.Join(", ", installer.Steps));
     }
 
-    private sealed class RecordingPlatform : IStartupPlatform
+    /// <param name="termsShown">The terms gate asks for the terms window until it is accepted, as a store build's may.</param>
+    private sealed class RecordingPlatform(bool termsShown = false) : IStartupPlatform
     {
         public int Installs { get; private set; }
 
@@ -175,6 +196,10 @@ public sealed class InitializeInstallerTests : IDisposable
             DesktopServices.Install(runtime);
             DesktopFirebase.Install(runtime);
             DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");
+            if (termsShown)
+            {
+                Wendalo.Legal.WendaloLegal.UseGdprPlatformKind(static key => new Wendalo.Legal.DefaultGdprPlatform(key));
+            }
         }
     }
 

@@ -139,6 +139,50 @@ public sealed class LevelRoadTests
         Assert.Equal(5, rig.Machine.StartArgs!.LevelIndex);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_tutorial_levels_win_window_offers_the_menu_only_once_the_tutorial_is_completed(bool tutorialCompleted, bool menuOffered)
+    {
+        using var rig = new LevelRoadRig(completed: 0);
+        rig.User.TutorialCompleted = tutorialCompleted;
+        GameFacade.StartTutorial(1);
+        rig.StepUntilPlaying();
+
+        rig.End(GameEndResult.Win);
+        rig.Stores.Env.StepUntil(() => rig.Screens.Win is not null, maxSeconds: 10);
+
+        Assert.IsType<WinState>(GameFacade.TutorialStateMachine!.ActiveState, exactMatch: false);
+        Assert.Equal(menuOffered, rig.Screens.WinCloseShown);
+        Assert.NotNull(rig.Screens.Next);
+    }
+
+    [Theory]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(1, 2, false)]
+    public void A_fresh_start_counts_as_started_and_the_banner_follows_its_rule_at_once(int completed, int startedBefore, bool banner)
+    {
+        using var rig = new LevelRoadRig(completed: completed);
+        var platform = new Korrimo.Game.Tests.Ads.ScriptedAdsPlatform();
+        var controller = new Client.Managers.ClientAdsController(platform);
+        Wendalo.Legal.ConsentRecord.IsNeedCmpShow = false;
+        Wendalo.Legal.WendaloLegal.UseConsentPlatform(new Wendalo.Legal.MockupConsentPlatform());
+        Wendalo.Ads.AdsManager.SetController(controller);
+        controller.Initialize();
+        controller.ActivateAds();
+        controller.SetReadyToShowBanner();
+        Client.Managers.GameAdsSettings.Apply();
+        rig.User.StartedLevelsCount.Set(startedBefore);
+        Assert.DoesNotContain("show banner", platform.Calls);
+
+        rig.Play(completed);
+
+        Assert.Equal(startedBefore + 1, rig.User.StartedLevelsCount.GetValue());
+        Assert.Equal(banner, platform.Calls.Contains("show banner"));
+        Wendalo.Ads.AdsManager.RemoveController();
+    }
+
     [Fact]
     public void Home_without_a_move_stores_level_exit_and_goes_back_to_the_menu()
     {
@@ -151,6 +195,20 @@ public sealed class LevelRoadTests
         Assert.IsType<LeaveState>(rig.Machine.ActiveState);
         Assert.Equal(["menu", "level closed"], rig.Screens.Shown.TakeLast(2));
         Assert.False(rig.Machine.IsSavingOnPause);
+    }
+
+    [Fact]
+    public void Home_after_a_move_keeps_the_fail_reason_and_saves_the_attempt_restarted()
+    {
+        using var rig = new LevelRoadRig(completed: 1);
+        rig.Play(1);
+        rig.User.ChangeMovesCount(1);
+        rig.Meta.ReasonFail = "time_over";
+
+        GameData.Instance.RaiseClickHome();
+
+        Assert.True(rig.Listed(1) is { ReasonFail: "time_over", MovesCount: 0, RestartCount: 1 }, rig.Listed(1)?.ToString());
+        Assert.IsType<LeaveState>(rig.Machine.ActiveState);
     }
 
     [Fact]

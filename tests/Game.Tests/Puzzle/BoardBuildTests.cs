@@ -80,7 +80,7 @@ public sealed class BoardBuildTests : IDisposable
         var background = _board.Backgrounds.CreateBg(EnvironmentEnum.Forest);
         _board.Barriers.CreateBarriers(level.Barriers, EnvironmentEnum.Forest);
         var towers = _board.Towers.CreateTowersByProto(level.Towers);
-        var rules = new Client.Scripts.Core.Managers.TowersManager(_board.Towers, _board.Barriers);
+        var rules = new Client.Scripts.Core.Managers.TowerRules(_board.Towers, _board.Barriers);
 
         Assert.NotNull(background);
         Assert.True(rules.CheckObstacles(towers[2].Transform.Position, new Vector3(8f, 0f, 10f)));

@@ -107,7 +107,7 @@ public sealed class ConnectionAndEndTests : IDisposable
 
         Assert.False(_board.Manager.IsCanMove());
 
-        Assert.True(log.Contains("[TowersManager] Connected tower index out of range: 2"));
+        Assert.True(log.Contains("[TowerRules] Connected tower index out of range: 2"));
         Assert.All(log.Lines, l => Assert.Equal(LogLevel.Error, l.Level));
     }
 

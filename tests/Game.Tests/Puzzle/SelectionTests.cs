@@ -51,7 +51,7 @@ public sealed class SelectionTests : IDisposable
         {
             case "empty": tower = _towers[3]; break;
             case "busy": tower.IsBusy = true; break;
-            case "pending": _board.Manager._featureResultGameEnded = Client.Scripts.Core.Enums.GameEndResult.Win; break;
+            case "pending": _board.Manager.Rules.PendingGameResult = Client.Scripts.Core.Enums.GameEndResult.Win; break;
             case "inactive": _board.Board.GameData.isGameActive = false; break;
         }
 

@@ -18,14 +18,14 @@ internal sealed class TestBoard : IActiveTowers, IActiveBarriers, IDisposable
     public TestBoard()
     {
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
-        Manager = new TowersManager(this, this);
+        Manager = new TowerRules(this, this);
     }
 
     public List<TowerData> Towers { get; } = [];
 
     public List<BarrierData> Barriers { get; } = [];
 
-    public TowersManager Manager { get; }
+    public TowerRules Manager { get; }
 
     public TestRuntime Runtime => _runtime;
 

@@ -57,12 +57,12 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
 
     private static AdsDevPanel Panel => AdsDevPanel.Current!;
 
-    /// <summary>Remote values that let interstitials start at once, in place of the first five levels.</summary>
+    /// <summary>Remote values that let interstitials and the banner start at once, in place of after the first levels.</summary>
     public static void WriteSettings(string dataDirectory, string platform = MockupPlatform, string bidEndpoint = "")
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
-        File.WriteAllText(remoteValues, """{ "inter_start": 0 }""");
+        File.WriteAllText(remoteValues, """{ "inter_start": 0, "banner_start": 0 }""");
         var settings = new Dictionary<string, object>
         {
             ["firebase_remote_values_file"] = remoteValues,

@@ -30,6 +30,7 @@ internal sealed class LevelScreensScript
     private string? _pendingShot;
     private InterimBoard? _board;
     private bool _startFromMenu;
+    private bool _fromLevelOpen;
 
     private LevelScreensScript(EngineRuntime runtime, ManualClock clock, string folder) => (_runtime, _clock, _folder) = (runtime, clock, folder);
 
@@ -37,7 +38,8 @@ internal sealed class LevelScreensScript
 
     public static LevelScreensScript Tutorial(EngineRuntime runtime, ManualClock clock, string folder)
     {
-        var script = new LevelScreensScript(runtime, clock, folder);
+        // The hand starts with the level's window, while the loading window still fades out over the board.
+        var script = new LevelScreensScript(runtime, clock, folder) { _fromLevelOpen = true };
         script.At(20, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.Shot(20 + 54, "tutorial-press.png");
         script.Shot(20 + 96, "tutorial-drag.png");
@@ -93,7 +95,8 @@ internal sealed class LevelScreensScript
             Game.StartGame(-1, null);
         }
 
-        if (_board?.Towers is null || _board.Screens is null || !GameData.HasInstance || Camera.Main is null)
+        var open = _fromLevelOpen ? _board is { IsLevelOpen: true } : _board?.Towers is not null;
+        if (!open || _board!.Screens is null || !GameData.HasInstance || Camera.Main is null)
         {
             return;
         }

@@ -24,7 +24,7 @@ internal enum RoadEffect
 internal static class RoadClearance
 {
     /// <summary>A third tower blocks a road it stands this close to.</summary>
-    public const float TowerReach = (TowersManager.TowerObstacleSize * 0.5f) + TowersManager.TowerClearanceMargin;
+    public const float TowerReach = (TowerRules.TowerObstacleSize * 0.5f) + TowerRules.TowerClearanceMargin;
 
     /// <summary>How much farther than the reach a tower stands from a road that is meant to be open.</summary>
     public const float TowerClearMargin = 2f;

@@ -21,15 +21,22 @@ namespace Client.GameLifecycle;
 /// <summary>
 /// The level machine's screens in the game: the HUD with its pause and tutorial hand (<see cref="LevelScreens"/>),
 /// the fail, win and error windows of the level's end, and the menu, all on the run's window manager. The main
-/// scene's scope injects the board's services when it first hands the screens out. The loading line is drawn over
-/// the board by the scene, which reads <see cref="IsLoading"/>.
+/// scene's scope injects the board's services when it first hands the screens out. While a level is prepared the
+/// loading window blocks the screen (<see cref="IsLoading"/>).
 /// </summary>
 public sealed class GameLevelScreens : ILevelScreens
 {
     private LevelScreens? _screens;
     private Func<LevelScreens>? _open;
 
-    public bool IsLoading { get; private set; }
+    private bool _preparing;
+    private Korrimo.Engine.Tweens.Sequence? _loadingClose;
+
+    /// <summary>A level is prepared, or the loading window (with its shadow) still fades out and takes the pointer.</summary>
+    public bool IsLoading => _preparing || _loadingClose is { IsActive: true, IsComplete: false };
+
+    /// <summary>A level is being prepared; the loading window has not begun to close.</summary>
+    public bool IsPreparing => _preparing;
 
     public bool IsGameWindowOpen { get; private set; }
 
@@ -64,9 +71,23 @@ public sealed class GameLevelScreens : ILevelScreens
         };
     }
 
-    public void ShowLoading() => IsLoading = true;
+    public void ShowLoading()
+    {
+        (_preparing, _loadingClose) = (true, null);
+        if (Manager is { } manager && !manager.IsOpened<LoadingWindow>())
+        {
+            manager.Open<LoadingWindow>();
+        }
+    }
 
-    public void HideLoading() => IsLoading = false;
+    public void HideLoading()
+    {
+        _preparing = false;
+        if (Manager is { } manager && manager.IsOpened<LoadingWindow>())
+        {
+            _loadingClose = manager.Close<LoadingWindow>();
+        }
+    }
 
     public void OpenGameWindow(int levelIndex, Action shown)
     {

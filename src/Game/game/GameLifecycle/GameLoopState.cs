@@ -1,5 +1,6 @@
 using Client.DataManger;
 using Client.DataManger.AppDataProvider;
+using Client.Managers;
 using Client.Protobuf;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Animation;
@@ -63,6 +64,9 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         if (StateMachine.Progress?.Meta is { IsInProgress: false })
         {
             User.StartedLevelsCount.Add(1);
+
+            // The banner's rule counts the started levels.
+            AdsManager.GetController<ClientAdsController>()?.UpdateBanner();
         }
 
         User.ChangeReasonWin();

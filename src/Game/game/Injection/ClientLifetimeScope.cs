@@ -9,8 +9,9 @@ using Wendalo.Injection;
 namespace Client.Injection;
 
 /// <summary>
-/// The game's app-level scope: the framework's services and the game's data hub, which starts loading the host
-/// list, the level library and the progress list when the scope is built. Start-up builds it once.
+/// The game's app-level scope: the framework's services, the store's review flow and the game's data hub, which
+/// starts loading the host list, the level library and the progress list when the scope is built. Start-up builds
+/// it once.
 /// </summary>
 public sealed class ClientLifetimeScope : GameLifetimeScope
 {
@@ -32,13 +33,14 @@ public sealed class ClientLifetimeScope : GameLifetimeScope
     }
 
     /// <summary>
-    /// Brings up the data manager and the data hub unless a host already did; levels ship without preview
-    /// pictures, so each is drawn from its record the first time it is shown.
+    /// Brings up the store's review flow, then the data manager and the data hub unless a host already did; levels
+    /// ship without preview pictures, so each is drawn from its record the first time it is shown.
     /// </summary>
     private sealed class DataHubStart : IInitializable
     {
         public void Initialize()
         {
+            GoogleRateUsManager.Initialize();
             if (!DM.IsInitialized)
             {
                 DM.Initialize();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 
 namespace Client.Scripts.Core.Board;
@@ -16,8 +17,12 @@ public sealed class BarrierData : Component
     /// <summary>A debug base that only the level editor's edit mode shows.</summary>
     public SceneObject? _bottomDebug;
 
-    /// <summary>Whether barriers show their debug base; the level editor's edit mode turns it on.</summary>
-    public static Func<bool> IsEditMode { get; set; } = static () => false;
+    /// <summary>Whether barriers show their debug base; the level editor's edit mode turns it on for its run.</summary>
+    public static Func<bool> IsEditMode
+    {
+        get => EngineRuntime.CurrentState<RunState>()?.IsEditMode ?? NotEditing;
+        set => EngineRuntime.Current.State<RunState>().IsEditMode = value ?? NotEditing;
+    }
 
     /// <summary>Placed on the board.</summary>
     public bool Active { get; private set; }
@@ -40,5 +45,13 @@ public sealed class BarrierData : Component
     {
         SceneObject.SetActive(false);
         Active = false;
+    }
+
+    private static bool NotEditing() => false;
+
+    /// <summary>The barriers' switch of one run: a later run (a later test) starts with the debug base hidden.</summary>
+    private sealed class RunState
+    {
+        public Func<bool> IsEditMode { get; set; } = NotEditing;
     }
 }

@@ -26,7 +26,8 @@ public sealed partial class TowersManager
     /// <summary>The bricks start popping in on the target this long before the characters arrive.</summary>
     public const float ShowLeadTime = 0.1f;
 
-    private readonly MoveServices? _services;
+    private readonly TowerRules _rules;
+    private readonly MoveServices _services;
 
     // Running moves holding each tower busy: two moves into one target must both end before it is free.
     private readonly Dictionary<TowerData, int> _busyHolds = [];
@@ -38,8 +39,8 @@ public sealed partial class TowersManager
     private float _unitDelay;
 
     public TowersManager(TowerFactory towerFactory, IActiveBarriers barriersFactory, AnimationManager animationManager, MaterialsConfig materialsConfig, User user)
-        : this((IActiveTowers)towerFactory, barriersFactory)
     {
+        _rules = new TowerRules(towerFactory, barriersFactory);
         _services = new MoveServices(towerFactory, animationManager, materialsConfig, user);
     }
 
@@ -51,7 +52,7 @@ public sealed partial class TowersManager
 
     public int RunningMovesCount => _runningMovesCount;
 
-    private MoveServices Services => _services ?? throw new InvalidOperationException("[TowersManager] Built for the rules only; it cannot move bricks.");
+    private MoveServices Services => _services;
 
     /// <summary>Per level, once the board is built: a fresh cancellation, the speeds, and the road graph.</summary>
     public void Initialize()
@@ -270,7 +271,7 @@ public sealed partial class TowersManager
             }
         }
 
-        var result = _featureResultGameEnded;
+        var result = _rules.PendingGameResult;
         if (result != GameEndResult.None)
         {
             _gameEnded = true;

@@ -78,16 +78,16 @@ public sealed partial class TowersManager
         _busyHolds.Clear();
         _stepHistory.Clear();
         _gameEnded = false;
-        _featureResultGameEnded = GameEndResult.None;
+        _rules.PendingGameResult = GameEndResult.None;
     }
 
     /// <summary>Lets play go on after a second chance.</summary>
     public void PartlyReset()
     {
         _gameEnded = false;
-        _featureResultGameEnded = GameEndResult.None;
+        _rules.PendingGameResult = GameEndResult.None;
     }
 
     private bool AnyTowerBusy() =>
-        _services is not null ? _services.TowerFactory.AnyTowerIsReceivingAnimation : _busyHolds.Count > 0;
+        _services.TowerFactory.AnyTowerIsReceivingAnimation;
 }

@@ -296,7 +296,7 @@ public sealed class EditorController : Component
         gameData.playingTowers = services.TowerFactory.CreateTowersByProto(data.Towers);
         services.BarriersFactory.CreateBarriers(data.Barriers, gameData.EnvironmentKey);
         BarrierColliders.AddTo(services.BarriersFactory.GetAllActive());
-        var roads = TowerConnections.FromBoard(gameData.playingTowers, services.TowersManager);
+        var roads = TowerConnections.FromBoard(gameData.playingTowers, services.TowersManager.Rules);
         _ui?.ShowSolving();
         (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(data.Towers, roads, steps => _ui?.SetRequiredSteps(steps));
     }
@@ -438,7 +438,7 @@ public sealed class EditorController : Component
             return;
         }
 
-        var moves = PuzzleReverser.GetReverseMoves(count, [.. data.Towers], Services().TowersManager, GameData.Instance);
+        var moves = PuzzleReverser.GetReverseMoves(count, [.. data.Towers], Services().TowersManager.Rules, GameData.Instance);
         _ui?.DisplayReverseMoves(moves.Count);
         if (RecordEdits.ApplyBackwardsMoves(data.Towers, moves) > 0)
         {

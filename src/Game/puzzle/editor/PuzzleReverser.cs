@@ -47,10 +47,10 @@ public static class PuzzleReverser
     }
 
     /// <summary>Backward moves of the layout on the live board; the record's towers and the board's must match in order.</summary>
-    public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
+    public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowerRules rules, GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(gameData);
-        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, towerManager));
+        return GetReverseMoves(movesCount, towerDatas, TowerConnections.FromBoard(gameData.playingTowers, rules));
     }
 
     /// <summary>Backward moves over the given roads. The list is the caller's own: later runs do not touch it.</summary>

@@ -72,7 +72,7 @@ public static class PuzzleSolver
     /// <c>gameData.playingTowers</c> must be the same towers in the same order, as a board built from the record is:
     /// the roads are judged on the live board.
     /// </summary>
-    public static int GetRequiredMovesCount(List<Tower> towerDatas, TowersManager towerManager, GameData gameData)
+    public static int GetRequiredMovesCount(List<Tower> towerDatas, TowerRules towerManager, GameData gameData)
     {
         ArgumentNullException.ThrowIfNull(towerDatas);
         ArgumentNullException.ThrowIfNull(gameData);

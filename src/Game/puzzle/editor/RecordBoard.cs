@@ -45,10 +45,10 @@ public sealed class RecordBoard : IActiveTowers, IActiveBarriers, IDisposable
             _barriers.Add(barrier);
         }
 
-        Rules = new TowersManager(this, this);
+        Rules = new TowerRules(this, this);
     }
 
-    public TowersManager Rules { get; }
+    public TowerRules Rules { get; }
 
     public List<TowerData> Towers => _towers;
 

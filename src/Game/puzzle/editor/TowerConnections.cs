@@ -12,7 +12,7 @@ namespace LevelEditor;
 public static class TowerConnections
 {
     /// <summary>The open roads of the live board, judged by the running rules.</summary>
-    public static Dictionary<int, HashSet<int>> FromBoard(IReadOnlyList<TowerData> towers, TowersManager rules)
+    public static Dictionary<int, HashSet<int>> FromBoard(IReadOnlyList<TowerData> towers, TowerRules rules)
     {
         ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(rules);

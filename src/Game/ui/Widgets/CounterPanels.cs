@@ -49,13 +49,16 @@ public abstract class CounterPanel : Component
     }
 }
 
-/// <summary>The player's score.</summary>
+/// <summary>
+/// The player's score beside its star icon: the star total the wins have earned. The score currency ("scr") has
+/// no source in the game, so a panel bound to it would read 0 for every player.
+/// </summary>
 public sealed class ScorePanel : CounterPanel
 {
     /// <summary>The icon beside the score, where flying rewards land.</summary>
     public RectTransform? Icon { get; set; }
 
-    protected override ComplexPrefsInt? Counter => AppData.Currencies?.Score;
+    protected override ComplexPrefsInt? Counter => AppData.User?.CurrentStars;
 }
 
 /// <summary>The player's day streak.</summary>

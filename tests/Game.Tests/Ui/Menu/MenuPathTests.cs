@@ -154,6 +154,19 @@ public sealed class MenuPathTests : IDisposable
         Assert.Equal(0f, row.FadeAt(bottomEnd - 10));
     }
 
+    [Fact]
+    public void The_star_counter_shows_the_stars_the_player_has_won_and_follows_a_new_win()
+    {
+        LoadData();
+        AppData.User!.CurrentStars.Set(7);
+        var menu = OpenMenu(3);
+        var stars = menu.SceneObject.GetComponentsInChildren<Wendalo.Widgets.ScorePanel>(includeInactive: true).Single();
+
+        Assert.Equal("7", stars.Text!.Text);
+        AppData.User.CurrentStars.Add(2);
+        Assert.Equal("9", stars.Text.Text);
+    }
+
     private MenuWindow OpenMenu(int completed)
     {
         LoadData();

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
-using LevelEditor;
 
-namespace Korrimo.App;
+namespace LevelEditor;
 
 /// <summary>
 /// How the level editor looks at its field: from above and in front, tilted so that the stacks read from the side,
@@ -23,8 +23,8 @@ public static class EditorCamera
     private const float Edge = 0.01f;
 
     // The field and the panels never change, so the fit depends on the window's shape alone; the search takes
-    // tens of milliseconds and runs at every level the editor builds, so each shape is searched once.
-    private static readonly Dictionary<float, (Vector3 Target, float Distance)> FitByAspect = [];
+    // tens of milliseconds and runs at every level the editor builds, so each shape is searched once a run.
+    private static Dictionary<float, (Vector3 Target, float Distance)> FitByAspect => EngineRuntime.Current.State<FitCache>().ByAspect;
 
     public static void FrameField(Camera camera)
     {
@@ -77,5 +77,10 @@ public static class EditorCamera
         }
 
         return true;
+    }
+
+    private sealed class FitCache
+    {
+        public Dictionary<float, (Vector3 Target, float Distance)> ByAspect { get; } = [];
     }
 }

@@ -7,9 +7,10 @@ namespace Client.Scripts.Core.Managers;
 
 /// <summary>
 /// The rules of the puzzle: whether a drag from one tower to another is a legal move, whether the straight road
-/// between them is clear, which towers can reach each other in the running level, and the end test.
+/// between them is clear, which towers can reach each other in the running level, and the end test. The move
+/// engine (<see cref="TowersManager"/>) plays by them; the solver, the level records and their tests use them alone.
 /// </summary>
-public sealed partial class TowersManager
+public sealed class TowerRules
 {
     /// <summary>The size a third tower takes up beside a road.</summary>
     public const float TowerObstacleSize = 12f;
@@ -26,19 +27,17 @@ public sealed partial class TowersManager
     private readonly List<Vector3> _obstaclePoints = [];
     private readonly List<AxisAlignedBox> _barrierBoxes = [];
 
-    /// <summary>The outcome found by the last end test, held until the last running move has finished.</summary>
-    internal GameEndResult _featureResultGameEnded = GameEndResult.None;
-
-    public TowersManager(IActiveTowers towerFactory, IActiveBarriers barriersFactory)
+    public TowerRules(IActiveTowers towerFactory, IActiveBarriers barriersFactory)
     {
-        _towerFactory = towerFactory;
-        _barriersFactory = barriersFactory;
+        _towerFactory = towerFactory ?? throw new ArgumentNullException(nameof(towerFactory));
+        _barriersFactory = barriersFactory ?? throw new ArgumentNullException(nameof(barriersFactory));
     }
 
-    public GameEndResult PendingGameResult => _featureResultGameEnded;
+    /// <summary>The outcome found by the last end test, held until the last running move has finished.</summary>
+    public GameEndResult PendingGameResult { get; internal set; } = GameEndResult.None;
 
     /// <summary>An end test has found a result that is waiting to be reported.</summary>
-    public bool WillbeGameEnded => _featureResultGameEnded != GameEndResult.None;
+    public bool WillbeGameEnded => PendingGameResult != GameEndResult.None;
 
     /// <summary>Tower index to the indices whose road from it is clear; built once per level.</summary>
     public IReadOnlyDictionary<int, HashSet<int>> Connections => _connections;
@@ -194,7 +193,7 @@ public sealed partial class TowersManager
             }
         }
 
-        _featureResultGameEnded = allFinished ? GameEndResult.Win
+        PendingGameResult = allFinished ? GameEndResult.Win
             : !IsCanMove() ? GameEndResult.StepsFail
             : GameEndResult.None;
     }
@@ -209,7 +208,7 @@ public sealed partial class TowersManager
             return true;
         }
 
-        Log.Error("[TowersManager] Connected tower index out of range: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Error("[TowerRules] Connected tower index out of range: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return false;
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Client.Scripts.Core;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.TestSupport;
+using LevelEditor;
+
+namespace Korrimo.Game.Tests.Editor;
+
+/// <summary>The editor's view of its field: the whole editable rectangle, with its margin, between the edit panel and the action bar.</summary>
+public sealed class EditorCameraTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(450, 960)]
+    [InlineData(720, 1280)]
+    public void The_field_fits_between_the_panels_for_every_window_shape(int width, int height)
+    {
+        using var rt = new TestRuntime();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.ScreenSize = new PixelSize(width, height);
+
+        EditorCamera.FrameField(camera);
+
+        var top = LevelEditorCanvas.BoardTop / EditorWidgets.ReferenceResolution.Y;
+        var bottom = LevelEditorCanvas.BoardBottom / EditorWidgets.ReferenceResolution.Y;
+        var min = GameConstants.Editor.BottomLeftCorner - new Vector3(EditorCamera.Margin, 0f, EditorCamera.Margin);
+        var max = GameConstants.Editor.TopRightCorner + new Vector3(EditorCamera.Margin, 0f, EditorCamera.Margin);
+        foreach (var corner in new[] { new Vector3(min.X, 0f, min.Z), new Vector3(min.X, 0f, max.Z), new Vector3(max.X, 0f, min.Z), new Vector3(max.X, 0f, max.Z) })
+        {
+            var point = camera.WorldToViewportPoint(corner);
+            Assert.True(point.Z > 0f && point.X is > 0f and < 1f && point.Y > top && point.Y < bottom, $"The corner {corner} is seen at {point}.");
+        }
+
+        Assert.Equal(EditorCamera.FieldOfView, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_second_frame_of_the_same_shape_stands_where_the_first_did()
+    {
+        using var rt = new TestRuntime();
+        var first = new SceneObject("First").AddComponent<Camera>();
+        var second = new SceneObject("Second").AddComponent<Camera>();
+        first.ScreenSize = second.ScreenSize = new PixelSize(540, 960);
+
+        EditorCamera.FrameField(first);
+        EditorCamera.FrameField(second);
+
+        Assert.Equal(first.Transform.Position, second.Transform.Position);
+        Assert.Equal(first.FarClip, second.FarClip);
+    }
+}
