@@ -50,7 +50,6 @@ public static class MainScene
 
         new SceneObject("Board").AddComponent<InterimBoard>();
         new SceneObject("Editor Key").AddComponent<EditorKey>();
-        new SceneObject("Startup Timing").AddComponent<StartupTiming>();
         DevTools.PlaceDeveloperCanvas();
         AdsDevPanelKey.PlaceIfDevTools();
     }

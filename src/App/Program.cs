@@ -36,10 +36,13 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
+        var dataDirectory = DataPaths.DefaultUserDataDirectory();
+        StartupJitProfile.Start(dataDirectory);
+        StartScene.InstallDataAssetReaders();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = new SystemClock(),
-            DataDirectory = DataPaths.DefaultUserDataDirectory(),
+            DataDirectory = dataDirectory,
         });
         using var signals = new QuitOnSignals(runtime);
 
@@ -64,7 +67,8 @@ public static class Program
             EditorKey.Allow(runtime);
         }
 
-        StartScene.Run(runtime, options.LaunchLink);
+        StartupTiming.Place(runtime);
+        StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
 
         return loop.ExitScreenshotSaved == false ? 1 : 0;

@@ -18,7 +18,8 @@ public static class StartScene
     /// <summary>Registers both scenes, then loads this one: the start runs from the next frames.</summary>
     /// <param name="launchLink">The link the game was opened with, as a phone would hand it; none for a plain start.</param>
     /// <param name="mainScene">What the main scene holds, for tools that start the game for its data only; the game's board by default.</param>
-    public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null)
+    /// <param name="dataAssetsInstalled">The data assets' readers were installed already (<see cref="InstallDataAssetReaders"/>), before the window opened.</param>
+    public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null, bool dataAssetsInstalled = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (launchLink is not null)
@@ -26,10 +27,21 @@ public static class StartScene
             AppLinks.SetLaunchUrl(launchLink);
         }
 
-        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
+        if (!dataAssetsInstalled)
+        {
+            InstallDataAssetReaders();
+        }
+
         var startupPlatform = platform ?? new DesktopPlatform();
         runtime.Scenes.Register(Name, _ => InitializeInstaller.Place(startupPlatform));
         MainScene.Register(runtime.Scenes, mainScene);
         runtime.Scenes.LoadScene(Name);
     }
+
+    /// <summary>
+    /// Installs the source-generated readers of the data assets and reads the shipped ones once on a worker thread;
+    /// the game calls it before its window opens, so that the worker's compiling is done before the start's frames.
+    /// </summary>
+    public static void InstallDataAssetReaders() =>
+        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
 }

@@ -10,8 +10,9 @@ using LevelEditor;
 namespace Korrimo.App;
 
 /// <summary>
-/// Times the start: once the first frame with its first screen (a playable board or the menu) has been shown, logs how long after the process
-/// start it came and the longest frame of the start-up after the first one, which is where a stall would show.
+/// Times the start: logs when the first screen (a board or the menu) has been drawn under the splash, and, once the
+/// first frame in which that screen takes input (the splash gone) has been shown, how long after the process start
+/// it came and the longest frame of the start-up after the first one, which is where a stall would show.
 /// </summary>
 public sealed class StartupTiming : Component
 {
@@ -22,8 +23,22 @@ public sealed class StartupTiming : Component
     private double _longest;
     private int _longestFrame;
     private int _stalls;
+    private int _screenFrame;
+    private bool _screenReported;
     private int _playableFrame;
     private bool _reported;
+
+    /// <summary>
+    /// The timing on an object of its own that no scene load or unload removes, placed before the start scene loads,
+    /// so that it sees every frame of the start from the second on (the start scene's frames among them).
+    /// </summary>
+    public static StartupTiming Place(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var timing = new SceneObject("Startup Timing").AddComponent<StartupTiming>();
+        runtime.Scenes.DontDestroyOnLoad(timing.SceneObject);
+        return timing;
+    }
 
     protected override void Update()
     {
@@ -51,6 +66,18 @@ public sealed class StartupTiming : Component
             return;
         }
 
+        // The first screen is drawn under the splash, which then fades before the screen takes input.
+        if (_screenFrame > 0 && !_screenReported)
+        {
+            _screenReported = true;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"[StartupTiming] First screen (frame {_screenFrame}) drawn under the splash {SecondsSinceProcessStart():0.000} s after process start."));
+        }
+        else if (_screenFrame == 0 && Game.IsReady)
+        {
+            _screenFrame = frame;
+        }
+
         // The first screen takes input once the splash has gone: a level's board, or the menu.
         _board ??= SceneSearch.FindFirst<InterimBoard>();
         if (Game.IsReady && EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null && (_board is { IsPlayable: true } || _board is { StatusText: "Menu" }))
@@ -63,9 +90,13 @@ public sealed class StartupTiming : Component
     private void Report()
     {
         _reported = true;
-        using var process = Process.GetCurrentProcess();
-        var sinceStart = (DateTime.Now - process.StartTime).TotalSeconds;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {sinceStart:0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
+            $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {SecondsSinceProcessStart():0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 }

@@ -1,20 +1,24 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Client.UI;
+using Korrimo.Engine.Platform;
 using Korrimo.Engine.Rendering;
 using Korrimo.TestSupport;
+using Xunit.Abstractions;
 
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>Runs the built game in its real window (Xvfb in CI), one process a test, as Raylib allows one window a process.</summary>
-public sealed partial class GameWindowTests : IDisposable
+public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
     private const double FirstFrameLimitSeconds = 6;
-    // The release build's start keeps every frame under 50 ms (README, Performance); the tests run the debug build,
-    // whose unoptimised code takes up to about twice as long, on a shared machine: a stall of the old kind (one frame of
-    // the whole build, 240 ms and more) still fails.
-    private const double StartupStallMs = 150;
+    // The aims of a warm start of the release build: no frame after the first over 50 ms, the first screen within
+    // 0.4 s of the process start (README, Performance). On a loaded shared machine a start runs up to about half as
+    // long again; a stall of the old kind (one frame of the whole build, 90 ms and more) still fails.
+    private const double StartupStallLimitMs = 75;
+    private const double FirstScreenLimitSeconds = 0.6;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
     private readonly ScratchFolder _folder = new();
@@ -77,34 +81,77 @@ public sealed partial class GameWindowTests : IDisposable
     [GeneratedRegex(@"\[StartupTiming\] First playable frame \(frame (\d+)\) shown (\d+\.\d+) s after process start; longest start-up frame after the first (\d+\.\d+) ms \(frame (\d+)\), (\d+) over 50 ms\.")]
     private static partial Regex StartupTimingLine();
 
-    [DisplayFact]
-    public void A_warm_start_logs_its_first_playable_frame_and_builds_the_board_without_a_stalled_frame()
+    [GeneratedRegex(@"\[StartupTiming\] First screen \(frame (\d+)\) drawn under the splash (\d+\.\d+) s after process start\.")]
+    private static partial Regex FirstScreenLine();
+
+    /// <summary>The game as it ships, the App's release build compiled ahead, which the tests' build builds too.</summary>
+    private static string ReleaseGame()
     {
-        // The first start copies the library into the data folder; the warm starts after it are the ones judged. A
-        // stall of the start shows in every start, a busy machine's hiccup in one: the best of up to three warm starts
-        // counts.
-        var warm = new List<(double Seconds, double Longest, string Line)>();
-        for (var run = 0; run < 4 && (warm.Count == 0 || warm.Min(w => w.Longest) >= StartupStallMs); run++)
+        var note = Path.Combine(AppContext.BaseDirectory, "release-game.txt");
+        var path = File.Exists(note) ? File.ReadAllText(note).Trim() : null;
+        Assert.True(path is not null && File.Exists(path), $"The release build of the game is not where {note} says (\"{path}\"): build the tests again.");
+        return path;
+    }
+
+    [DisplayFact]
+    public void A_warm_start_of_the_release_build_shows_its_first_screen_quickly_and_has_no_stalled_frame()
+    {
+        // The first start copies the library into the data folder and records what it compiled; the warm starts
+        // after it are the ones judged. A stall of the start shows in every start, a busy machine's hiccup in one:
+        // the best of up to three warm starts counts.
+        var game = ReleaseGame();
+        var warm = new List<(double Screen, double Playable, double Longest, string Lines)>();
+        for (var run = 0; run < 4 && (warm.Count == 0 || !warm.Any(MeetsTheAims)); run++)
         {
-            using var game = StartGame("--frames", "80");
-            Assert.True(game.WaitForExit(RunTimeout), $"Start {run} did not end within its time:\n" + game.Transcript);
-            Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+            using var start = ChildProcess.StartDotnet(game, ["--frames", "80"],
+                new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["KORRIMO_DEV_TOOLS"] = null });
+            Assert.True(start.WaitForExit(RunTimeout), $"Start {run} did not end within its time:\n" + start.Transcript);
+            Assert.True(start.ExitCode == 0, $"Exit code {start.ExitCode}:\n{start.Transcript}");
 
-            var timing = game.Lines.Select(l => StartupTimingLine().Match(l.Text)).FirstOrDefault(m => m.Success);
-            Assert.True(timing is not null, $"No start-up timing line in start {run}:\n" + game.Transcript);
+            var timing = start.Lines.Select(l => StartupTimingLine().Match(l.Text)).FirstOrDefault(m => m.Success);
+            var screen = start.Lines.Select(l => FirstScreenLine().Match(l.Text)).FirstOrDefault(m => m.Success);
+            Assert.True(timing is not null && screen is not null, $"No start-up timing lines in start {run}:\n" + start.Transcript);
 
-            // The build is spread over frames, and the splash fades (half a second) before the first screen: the remote settings, the host list, the two stores, the board's
-            // assets and services, and the level's board each take one.
-            Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 4, 80);
+            // The splash fades (half a second) between the first screen and the first frame that takes input.
+            Assert.InRange(int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture), 4, 40);
+            Assert.InRange(int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture), 20, 80);
+            Assert.True(File.Exists(Path.Combine(_folder, "data", "korrimo", StartupJitProfile.FileName)), "The start left no record of what it compiled.");
             if (run > 0)
             {
-                warm.Add((double.Parse(timing.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(timing.Groups[3].Value, CultureInfo.InvariantCulture), timing.Value));
+                warm.Add((Seconds(screen.Groups[2]), Seconds(timing.Groups[2]), Seconds(timing.Groups[3]), screen.Value + "\n" + timing.Value));
             }
         }
 
         var best = warm.MinBy(w => w.Longest);
-        Assert.True(best.Longest < StartupStallMs, $"Every warm start had a frame over {StartupStallMs} ms:\n" + string.Join('\n', warm.Select(w => w.Line)));
-        Assert.True(best.Seconds < FirstFrameLimitSeconds, $"The first playable frame came {best.Seconds} s after the process start.");
+        var lines = string.Join("\n", warm.Select(w => w.Lines));
+        output.WriteLine(lines);
+        Assert.True(best.Longest < StartupStallLimitMs, $"Every warm start had a frame over {StartupStallLimitMs} ms:\n{lines}");
+        Assert.True(warm.Min(w => w.Screen) < FirstScreenLimitSeconds, $"No warm start drew its first screen within {FirstScreenLimitSeconds} s:\n{lines}");
+        Assert.True(warm.Min(w => w.Playable - w.Screen) < Splash.LogoFadeSeconds + Splash.PanelFadeSeconds + 0.15,
+            $"More than the splash's fade stood between the first screen and the first playable frame:\n{lines}");
+
+        static double Seconds(Group group) => double.Parse(group.Value, CultureInfo.InvariantCulture);
+        static bool MeetsTheAims((double Screen, double Playable, double Longest, string Lines) start) =>
+            start.Longest < StartupStallLimitMs && start.Screen < FirstScreenLimitSeconds;
+    }
+
+    [DisplayTheory]
+    [InlineData(0)]
+    [InlineData(100_000)]
+    public void A_start_whose_compile_record_is_empty_or_garbage_starts_as_any_other_and_writes_it_anew(int garbageBytes)
+    {
+        var record = Path.Combine(_folder, "data", "korrimo", StartupJitProfile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(record)!);
+        var garbage = new byte[garbageBytes];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(record, garbage);
+
+        using var start = ChildProcess.StartDotnet(ReleaseGame(), ["--frames", "60"],
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data"), ["KORRIMO_DEV_TOOLS"] = null });
+        Assert.True(start.WaitForExit(RunTimeout), "The start did not end within its time:\n" + start.Transcript);
+        Assert.True(start.ExitCode == 0, $"Exit code {start.ExitCode}:\n{start.Transcript}");
+        Assert.Contains(start.Lines, l => StartupTimingLine().IsMatch(l.Text));
+        Assert.NotEqual(garbage, File.ReadAllBytes(record));
     }
 
     [DisplayFact]

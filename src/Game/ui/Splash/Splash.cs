@@ -86,6 +86,10 @@ public sealed class Splash : Component
             HorizontalTextAlignment.Center, singleLine: true);
         title.VerticalAlignment = VerticalTextAlignment.Middle;
 
+        // The title is shaped now, before the first frame: shaped at its first draw, it made the frame in which the
+        // logo starts to fade in the longest of the start.
+        _ = title.Layout.Glyphs.Length;
+
         var loader = WindowKit.Place(centre, "Loader", new Vector4(480, 680, 120, 120));
         foreach (var i in Enumerable.Range(0, 8))
         {
