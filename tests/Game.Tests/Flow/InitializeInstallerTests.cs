@@ -5,6 +5,7 @@ using Client.Injection;
 using Client.RemoteConfig;
 using Client.Scripts.Game;
 using Client.UI;
+using Client.Windows;
 using Korrimo.Desktop;
 using Korrimo.Desktop.Analytics;
 using Korrimo.Desktop.Firebase;
@@ -82,6 +83,27 @@ public sealed class InitializeInstallerTests : IDisposable
         }
 
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void A_level_is_prepared_with_the_pop_ups_of_the_screen_before_closed()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var installer = Start(rt, new RecordingPlatform(), withBoard: true);
+        RunUntilFinished(rt, installer);
+        var manager = LifetimeScope.Find<ClientLifetimeScope>()!.Container!.Resolve<WindowsManager>();
+        var screens = LifetimeScope.Find<MainSceneLifetimeScope>()!.Container!.Resolve<ILevelScreens>();
+        manager.Open<SettingsWindow>().Initialize(MenuWindow.Placement, null, null, true);
+        rt.Steps(60);
+        Assert.True(manager.IsOpened<SettingsWindow>());
+
+        screens.ShowLoading();
+        rt.Steps(60);
+
+        Assert.False(manager.IsOpened<SettingsWindow>());
+        Assert.True(manager.IsOpened<LoadingWindow>());
+        screens.HideLoading();
     }
 
     [Fact]

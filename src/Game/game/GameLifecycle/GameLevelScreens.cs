@@ -76,6 +76,8 @@ public sealed class GameLevelScreens : ILevelScreens
         (_preparing, _loadingClose) = (true, null);
         if (Manager is { } manager && !manager.IsOpened<LoadingWindow>())
         {
+            // A level is never prepared under a pop-up of the one before (a settings page, a window left open).
+            manager.CloseAllPopUps(true);
             manager.Open<LoadingWindow>();
         }
     }
