@@ -104,11 +104,11 @@ public sealed class InitializeInstaller : Component
         }
         catch (StartupFailure failure)
         {
-            Fail(failure.Message, failure.InnerException);
+            Fail(failure.Key, failure.Message, failure.InnerException);
         }
         catch (Exception exception)
         {
-            Fail("The game could not start: " + exception.Message, exception);
+            Fail(LexdekKey.start_error, "The game could not start: " + exception.Message, exception);
         }
 
         Finished?.Invoke(this);
@@ -183,7 +183,7 @@ public sealed class InitializeInstaller : Component
         }
         catch (Exception exception)
         {
-            throw new StartupFailure("The game's services could not start: " + exception.Message, exception);
+            throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception);
         }
 
         if (_cmpErrorWindowHandler is { } errors)
@@ -213,13 +213,13 @@ public sealed class InitializeInstaller : Component
         await FrameTask.WaitUntil(static () => AppData.IsDataLoaded || AppData.IsDataLoadFailed);
         if (!AppData.IsDataLoaded)
         {
-            throw new StartupFailure("No levels could be loaded. Reinstalling the game restores them.");
+            throw new StartupFailure(LexdekKey.start_error_levels, "No levels could be loaded. Reinstalling the game restores them.");
         }
 
         Step("data");
         if (LifetimeScope.Find<MainSceneLifetimeScope>() is not { IsBuilt: true } mainScope)
         {
-            throw new StartupFailure("The board cannot be drawn: its assets are missing.");
+            throw new StartupFailure(LexdekKey.start_error_board, "The board cannot be drawn: its assets are missing.");
         }
 
         InstantiateManager.Instance?.SetLifetimeScope(mainScope);
@@ -307,7 +307,8 @@ public sealed class InitializeInstaller : Component
         StepReached?.Invoke(name);
     }
 
-    private void Fail(string message, Exception? cause)
+    /// <summary>The log gets the reason in full; the splash says it in the player's language, in English when no text is loaded.</summary>
+    private void Fail(LexdekKey key, string message, Exception? cause)
     {
         _steps.Add("failed");
         if (cause is null)
@@ -319,7 +320,8 @@ public sealed class InitializeInstaller : Component
             Log.Exception(cause, $"[InitializeInstaller] The start stopped: {message}");
         }
 
-        _splash?.ShowError(message);
+        var text = LocalizationManager.TranslateKey(key, emptyIfNotFound: true);
+        _splash?.ShowError(text.Length > 0 ? text : message);
     }
 
     /// <summary>The start scene and the start-up object go; the splash with them.</summary>
@@ -340,5 +342,8 @@ public sealed class InitializeInstaller : Component
 
     private static SceneSystem Scenes => EngineRuntime.Current.Scenes;
 
-    private sealed class StartupFailure(string message, Exception? cause = null) : Exception(message, cause);
+    private sealed class StartupFailure(LexdekKey key, string message, Exception? cause = null) : Exception(message, cause)
+    {
+        public LexdekKey Key { get; } = key;
+    }
 }

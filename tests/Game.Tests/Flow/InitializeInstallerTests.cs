@@ -17,6 +17,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.Analytics;
 using Wendalo.FirebaseManagers;
+using Wendalo.Localizations;
 using Wendalo.RemoteConfig;
 using Wendalo.Tools;
 using Wendalo.Vibration;
@@ -118,6 +119,7 @@ public sealed class InitializeInstallerTests : IDisposable
 
         Assert.Equal("failed", installer.Steps[^1]);
         Assert.Equal("The board cannot be drawn: its assets are missing.", installer.Splash!.ErrorText);
+        Assert.Equal(LocalizationManager.TranslateKey(LexdekKey.start_error_board, emptyIfNotFound: true), installer.Splash.ErrorText);
         Assert.False(installer.Splash.IsLoaderTurning);
         Assert.False(GameFacade.IsReady);
         Assert.Contains(log.Lines, l => l.Message.StartsWith("[InitializeInstaller] The start stopped: The board cannot be drawn", StringComparison.Ordinal));

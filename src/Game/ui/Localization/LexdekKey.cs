@@ -108,5 +108,11 @@ public enum LexdekKey
     rate_us_title = 111,
     rate_us_desc = 112,
     rate_us_btn = 113,
+
+    // What the splash says when the start cannot go on.
+    start_error = 114,
+    start_error_services = 115,
+    start_error_levels = 116,
+    start_error_board = 117,
 }
 #pragma warning restore CA1707
