@@ -45,9 +45,9 @@ public sealed class InitializeInstaller : Component
     public const string GdprKey = "gdpr_accept_value";
     public const int MainSceneBuildIndex = 1;
 
-    /// <summary>Until the tutorial is completed the game plays track 1, afterwards track 0.</summary>
-    public const int TutorialTrack = 1;
-    public const int MenuTrack = 0;
+    /// <summary>Until the tutorial is completed the game plays the level's track, afterwards the menu's.</summary>
+    public const int TutorialTrack = Game.LevelTrack;
+    public const int MenuTrack = Game.MenuTrack;
 
     private readonly List<string> _steps = [];
     private IStartupPlatform? _platform;
