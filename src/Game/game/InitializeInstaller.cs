@@ -186,16 +186,16 @@ public sealed class InitializeInstaller : Component
             throw new StartupFailure("The game's services could not start: " + exception.Message, exception);
         }
 
+        var windows = _scope.Container!.Resolve<WindowsManager>();
         if (_cmpErrorWindowHandler is { } errors)
         {
             // Kept for the whole run; the consent module is not handed it.
-            errors.WindowsManager = _scope.Container!.Resolve<WindowsManager>();
+            errors.WindowsManager = windows;
         }
 
         Step("app scope");
         await FrameTask.NextFrame();
 
-        var windows = _scope.Container!.Resolve<WindowsManager>();
         var config = windows.WindowsConfig ?? new WindowsConfig();
         MenuWindows.AddTo(config);
         LevelEndScreens.AddWindows(config);
