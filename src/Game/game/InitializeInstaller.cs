@@ -45,9 +45,9 @@ public sealed class InitializeInstaller : Component
     public const string GdprKey = "gdpr_accept_value";
     public const int MainSceneBuildIndex = 1;
 
-    /// <summary>Until the tutorial is completed the game plays track 1, afterwards track 0.</summary>
-    public const int TutorialTrack = 1;
-    public const int MenuTrack = 0;
+    /// <summary>Until the tutorial is completed the game plays the level's track, afterwards the menu's.</summary>
+    public const int TutorialTrack = Game.LevelTrack;
+    public const int MenuTrack = Game.MenuTrack;
 
     private readonly List<string> _steps = [];
     private IStartupPlatform? _platform;
@@ -186,16 +186,16 @@ public sealed class InitializeInstaller : Component
             throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception);
         }
 
+        var windows = _scope.Container!.Resolve<WindowsManager>();
         if (_cmpErrorWindowHandler is { } errors)
         {
             // Kept for the whole run; the consent module is not handed it.
-            errors.WindowsManager = _scope.Container!.Resolve<WindowsManager>();
+            errors.WindowsManager = windows;
         }
 
         Step("app scope");
         await FrameTask.NextFrame();
 
-        var windows = _scope.Container!.Resolve<WindowsManager>();
         var config = windows.WindowsConfig ?? new WindowsConfig();
         MenuWindows.AddTo(config);
         LevelEndScreens.AddWindows(config);

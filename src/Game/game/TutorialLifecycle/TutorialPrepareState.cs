@@ -13,9 +13,6 @@ public sealed class TutorialPrepareState(StateMachine stateMachine) : PrepareSta
 {
     private TutorialController? _tutorial;
 
-    /// <summary>What the start-up runs once the level is playable (it marks the game ready).</summary>
-    public Action? OnReady { get; private set; }
-
     [Inject]
     public void ConstructTutorial(TutorialController tutorial) => _tutorial = tutorial;
 
@@ -27,11 +24,10 @@ public sealed class TutorialPrepareState(StateMachine stateMachine) : PrepareSta
             payload.IsForceNewGame = true;
         }
 
-        OnReady = payload.OnReady;
         base.Enter(payload);
     }
 
-    /// <summary>The level's window as for any level (the loop entered, then <see cref="OnReady"/>), then the hand over the board.</summary>
+    /// <summary>The level's window as for any level (the loop entered, then the start's ready call), then the hand over the board.</summary>
     protected override void OpenGameWindow(int levelIndex)
     {
         base.OpenGameWindow(levelIndex);
