@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -177,7 +178,7 @@ public static class AdsConfigRequester
             new("bidnet", mediatorAdInfo?.NetworkName ?? string.Empty),
         };
 
-        var names = new HashSet<string>(FormFields, StringComparer.Ordinal);
+        var names = FormNames();
         foreach (var parameter in prevAdsConfig?.Params ?? [])
         {
             if (parameter is not { Sb: true })
@@ -186,7 +187,7 @@ public static class AdsConfigRequester
             }
 
             // A configuration the reply check let through never gets here; one made by hand is sent without the clash.
-            if (string.IsNullOrEmpty(parameter.Name) || !names.Add(parameter.Name))
+            if (Clashes(parameter.Name, names))
             {
                 Log.Warning($"{Owner} The parameter \"{parameter.Name}\" names no new form field; it is not sent.");
                 continue;
@@ -204,10 +205,10 @@ public static class AdsConfigRequester
 
     private static string? FirstClash(IEnumerable<AdsParamConfig> parameters)
     {
-        var names = new HashSet<string>(FormFields, StringComparer.Ordinal);
+        var names = FormNames();
         foreach (var parameter in parameters)
         {
-            if (parameter.Sb && (string.IsNullOrEmpty(parameter.Name) || !names.Add(parameter.Name)))
+            if (parameter.Sb && Clashes(parameter.Name, names))
             {
                 return parameter.Name ?? string.Empty;
             }
@@ -215,6 +216,12 @@ public static class AdsConfigRequester
 
         return null;
     }
+
+    private static HashSet<string> FormNames() => new(FormFields, StringComparer.Ordinal);
+
+    /// <summary>Whether a sent-back parameter's name is empty or already taken; a free name is added to <paramref name="names"/>.</summary>
+    private static bool Clashes([NotNullWhen(false)] string? name, HashSet<string> names) =>
+        string.IsNullOrEmpty(name) || !names.Add(name);
 
     private static string ToJson(List<FormField> fields, bool partnerMissing)
     {

@@ -218,19 +218,10 @@ public partial class AdsDefaultController : IAdsController
             mediator.InitializePlatforms(AdsManagerHelper.GetMediatorsListByCurrentAttributionNetwork(null, ""), userId);
         }
 
-        if (_platform is WendaloMediatorPlatform wendaloMediator)
-        {
-            wendaloMediator.SetAdmobMultiplierConfig(ReadAdmobMultiplierConfig());
-        }
-
+        var wendaloMediator = _platform as WendaloMediatorPlatform;
+        wendaloMediator?.SetAdmobMultiplierConfig(ReadAdmobMultiplierConfig());
         SetConsentState(true);
-        AnalyticsManager.GetAttributionData(attribution =>
-        {
-            if (_platform is WendaloMediatorPlatform attributed)
-            {
-                attributed.SetUserSource(attribution?.Network ?? "");
-            }
-        });
+        AnalyticsManager.GetAttributionData(attribution => wendaloMediator?.SetUserSource(attribution?.Network ?? ""));
         if (IsDisableAdsForTime())
         {
             SubscribeToDisableForAds();
