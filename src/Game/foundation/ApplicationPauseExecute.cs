@@ -22,41 +22,20 @@ public sealed class ApplicationPauseExecute : Component
     public static event Action? OnApplicationPauseEvent
     {
         add => AddListener(ref Relay.Pause, value);
-        remove
-        {
-            // A run that has ended took its listeners with it.
-            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
-            {
-                AtomicEvent.Remove(ref relay.Pause, value);
-            }
-        }
+        remove => RemoveListener(value, static (relay, listener) => AtomicEvent.Remove(ref relay.Pause, listener));
     }
 
     public static event Action? OnApplicationUnpauseEvent
     {
         add => AddListener(ref Relay.Unpause, value);
-        remove
-        {
-            // A run that has ended took its listeners with it.
-            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
-            {
-                AtomicEvent.Remove(ref relay.Unpause, value);
-            }
-        }
+        remove => RemoveListener(value, static (relay, listener) => AtomicEvent.Remove(ref relay.Unpause, listener));
     }
 
     /// <summary>Carries whether the application has focus.</summary>
     public static event Action<bool>? OnApplicationFocusEvent
     {
         add => AddListener(ref Relay.Focus, value);
-        remove
-        {
-            // A run that has ended took its listeners with it.
-            if (EngineRuntime.CurrentState<Listeners>() is { } relay)
-            {
-                AtomicEvent.Remove(ref relay.Focus, value);
-            }
-        }
+        remove => RemoveListener(value, static (relay, listener) => AtomicEvent.Remove(ref relay.Focus, listener));
     }
 
     // A relay placed in a scene takes over from the one held before.
@@ -93,6 +72,16 @@ public sealed class ApplicationPauseExecute : Component
     {
         EnsureExists();
         AtomicEvent.Add(ref field, listener);
+    }
+
+    // A run that has ended took its listeners with it.
+    private static void RemoveListener<T>(T? listener, Action<Listeners, T?> remove)
+        where T : Delegate
+    {
+        if (EngineRuntime.CurrentState<Listeners>() is { } relay)
+        {
+            remove(relay, listener);
+        }
     }
 
     private static void EnsureExists()

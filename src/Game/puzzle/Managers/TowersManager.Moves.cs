@@ -27,7 +27,6 @@ public sealed partial class TowersManager
     public const float ShowLeadTime = 0.1f;
 
     private readonly TowerRules _rules;
-    private readonly MoveServices _services;
 
     // Running moves holding each tower busy: two moves into one target must both end before it is free.
     private readonly Dictionary<TowerData, int> _busyHolds = [];
@@ -41,7 +40,7 @@ public sealed partial class TowersManager
     public TowersManager(TowerFactory towerFactory, IActiveBarriers barriersFactory, AnimationManager animationManager, MaterialsConfig materialsConfig, User user)
     {
         _rules = new TowerRules(towerFactory, barriersFactory);
-        _services = new MoveServices(towerFactory, animationManager, materialsConfig, user);
+        Services = new MoveServices(towerFactory, animationManager, materialsConfig, user);
     }
 
     public event Action? OnChangeCountSteps;
@@ -52,7 +51,7 @@ public sealed partial class TowersManager
 
     public int RunningMovesCount => _runningMovesCount;
 
-    private MoveServices Services => _services;
+    private MoveServices Services { get; }
 
     /// <summary>Per level, once the board is built: a fresh cancellation, the speeds, and the road graph.</summary>
     public void Initialize()

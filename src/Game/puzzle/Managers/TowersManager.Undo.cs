@@ -65,11 +65,8 @@ public sealed partial class TowersManager
     /// <summary>Stops every running move and forgets the level's history and result; the road graph stays.</summary>
     public void FullReset()
     {
-        if (_services is not null)
-        {
-            _services.Animations.TowerAnimation.Dispose();
-            _services.Animations.TowerAnimation.CreateNewToken();
-        }
+        Services.Animations.TowerAnimation.Dispose();
+        Services.Animations.TowerAnimation.CreateNewToken();
 
         cancellationTokenSource.Cancel();
         cancellationTokenSource.Dispose();
@@ -89,5 +86,5 @@ public sealed partial class TowersManager
     }
 
     private bool AnyTowerBusy() =>
-        _services.TowerFactory.AnyTowerIsReceivingAnimation;
+        Services.TowerFactory.AnyTowerIsReceivingAnimation;
 }
