@@ -1,32 +1,55 @@
 using System.Numerics;
+using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
 using Wendalo.Legal.Tcf;
+using Wendalo.Localizations;
+using Wendalo.Windows;
 
 namespace Korrimo.Desktop.Consent;
 
 /// <summary>
 /// The desktop consent form: a modal window over the whole screen listing every purpose of "TcfConfig" with a
-/// switch, and three answers: accept all, reject all, save the switches as set. It answers once with the purposes
-/// granted and removes itself.
+/// switch, and three answers: accept all, reject all, save the switches as set. It is fitted to the window as every
+/// window of the game is (the portrait reference shown whole and centred), its list scrolls by wheel and drag, and
+/// its texts are the player's language's. It answers once with the purposes granted, or with none when the player
+/// leaves it by the back key (Escape), and removes itself.
 /// </summary>
-public sealed class ConsentFormWindow : Component
+public sealed class ConsentFormWindow : Component, ISelectHandler
 {
     public const string ObjectName = "ConsentFormWindow";
     public const int SortingOrder = 1000;
 
-    private static readonly Vector2 Reference = new(1080, 1920);
-    private static readonly Color Dim = new(0, 0, 0, 0.6f);
-    private static readonly Color Panel = new(0.97f, 0.97f, 0.95f);
-    private static readonly Color Ink = new(0.12f, 0.12f, 0.15f);
-    private static readonly Color Accent = new(0.16f, 0.45f, 0.85f);
-    private static readonly Color SwitchOff = new(0.8f, 0.8f, 0.82f);
+    /// <summary>The panel's size in canvas units; it stands centred on the screen.</summary>
+    public static readonly Vector2 PanelSize = new(920, 1800);
+
+    /// <summary>Where the panel's body begins inside it: rectangles below are measured from the body's top left.</summary>
+    public const float BodyInset = Look.PanelEdgeWidth;
+
+    public const float Padding = Look.PanelPadding;
+    public const float InnerWidth = 784;
+    public const float RowHeight = 140;
+    public const float RowSpacing = 16;
+    public const float AnswerHeight = 120;
+    public const float AnswerSpacing = 24;
+
+    /// <summary>The body's rectangles (left, top, width, height).</summary>
+    public static readonly Vector4 TitleRect = new(Padding, 56, InnerWidth, 96);
+
+    public static readonly Vector4 IntroRect = new(Padding, 168, InnerWidth, 240);
+
+    /// <summary>The answers, top to bottom: accept all, reject all, save.</summary>
+    public static readonly float AnswersTop = PanelSize.Y - (2 * BodyInset) - Padding - (3 * AnswerHeight) - (2 * AnswerSpacing);
+
+    public static readonly Vector4 ListRect = new(Padding, 432, InnerWidth, AnswersTop - 32 - 432);
+
+    private const float SwitchInset = 24;
 
     private readonly Dictionary<int, Toggle> _switches = [];
-    private Action<IReadOnlySet<int>>? _onAnswered;
+    private Action<IReadOnlySet<int>?>? _onAnswered;
 
     public Button AcceptAllButton { get; private set; } = null!;
 
@@ -34,11 +57,31 @@ public sealed class ConsentFormWindow : Component
 
     public Button SaveButton { get; private set; } = null!;
 
+    /// <summary>The purpose list; its content moves up as the list scrolls down.</summary>
+    public ScrollRect List { get; private set; } = null!;
+
     /// <summary>The purpose switches by purpose id.</summary>
     public IReadOnlyDictionary<int, Toggle> Switches => _switches;
 
-    /// <summary>Opens the window with the switches of <paramref name="granted"/> on.</summary>
-    public static ConsentFormWindow Open(TcfScriptable config, IReadOnlySet<int> granted, Action<IReadOnlySet<int>> onAnswered)
+    /// <summary>The answer of <paramref name="answer"/> in the body's units: the centre of accept all (0), reject all (1) or save (2).</summary>
+    public static Vector2 AnswerCentre(int answer) =>
+        new(Padding + (InnerWidth / 2), AnswersTop + (answer * (AnswerHeight + AnswerSpacing)) + (AnswerHeight / 2));
+
+    /// <summary>The top of row <paramref name="index"/> (from 0) in the list's content, in canvas units.</summary>
+    public static float RowTop(int index) => index * (RowHeight + RowSpacing);
+
+    /// <summary>The height of the list's content for <paramref name="rows"/> rows.</summary>
+    public static float ContentHeight(int rows) => rows > 0 ? RowTop(rows) - RowSpacing : 0;
+
+    /// <summary>The centre of row <paramref name="index"/>'s switch in the body's units, with the list scrolled down by <paramref name="scrolled"/>.</summary>
+    public static Vector2 SwitchCentre(int index, float scrolled) =>
+        new(ListRect.X + InnerWidth - SwitchInset - (Look.SwitchWidth / 2), ListRect.Y + RowTop(index) - scrolled + (RowHeight / 2));
+
+    /// <summary>
+    /// Opens the window with the switches of <paramref name="granted"/> on. <paramref name="onAnswered"/> gets the
+    /// purposes granted, or null when the player left the form without an answer.
+    /// </summary>
+    public static ConsentFormWindow Open(TcfScriptable config, IReadOnlySet<int> granted, Action<IReadOnlySet<int>?> onAnswered)
     {
         ArgumentNullException.ThrowIfNull(config);
         var root = new SceneObject(ObjectName);
@@ -53,75 +96,146 @@ public sealed class ConsentFormWindow : Component
         }
 
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = Reference;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Look.ReferenceResolution;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         root.AddComponent<GraphicRaycaster>();
         var window = root.AddComponent<ConsentFormWindow>();
         window._onAnswered = onAnswered ?? throw new ArgumentNullException(nameof(onAnswered));
         window.Build(config, granted);
+        window.TakeKeyboard();
         return window;
+    }
+
+    /// <summary>The keyboard is the form's while it is open: a press anywhere on it keeps it here.</summary>
+    public void OnSelect(BaseEventData eventData)
+    {
+    }
+
+    /// <summary>The phone's back key: the form closes without an answer, and what was stored before stays.</summary>
+    public void Back() => Answer(null);
+
+    protected internal override void Update()
+    {
+        TakeKeyboard();
+        if (EngineRuntime.Current.Input.IsKeyPressed(InputKey.Escape))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>
+    /// Holds the keyboard, so that the windows below take no key while the form is open (the back key above all,
+    /// which would otherwise close the window the form was opened from, or pause the level under it).
+    /// </summary>
+    private void TakeKeyboard()
+    {
+        if (EventSystem.Current is { } events && !IsInForm(events.CurrentSelected))
+        {
+            events.SetSelected(SceneObject);
+        }
+    }
+
+    private bool IsInForm(SceneObject? element)
+    {
+        for (var at = element?.Transform; at is not null; at = at.Parent)
+        {
+            if (at == Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Build(TcfScriptable config, IReadOnlySet<int> granted)
     {
         // The dim layer takes every pointer, so nothing behind the form can be touched while it is open.
-        var dim = Stretch(Transform, "Blocker").SceneObject.AddComponent<Image>();
-        dim.Color = Dim;
+        var dim = WindowKit.Stretch(Transform, "Blocker").SceneObject.AddComponent<Image>();
+        dim.Color = Look.Dim;
 
-        var panel = Place(Transform, "Panel", new Vector4(60, 160, 960, 1600));
-        panel.SceneObject.AddComponent<Image>().Color = Panel;
-        Label(panel.Transform, "Your privacy choices", new Vector4(40, 30, 880, 90), 52);
-        Label(panel.Transform, "Korrimo and its partners use your data for the purposes below. Choose which you allow; you can change this later in the settings.",
-            new Vector4(40, 130, 880, 150), 32, wrap: true);
+        var panel = WindowKit.Panel(Transform, PanelSize.X);
+        panel.Root.SizeDelta = PanelSize;
+        var body = panel.Body;
+        WindowKit.Localize(WindowKit.Title(body, string.Empty, TitleRect), Rule.Create(LexdekKey.consent_title));
+        var intro = WindowKit.Text(body, string.Empty, IntroRect, Look.SmallSize, alignment: HorizontalTextAlignment.Left);
+        Shrinks(intro, 26);
+        WindowKit.Localize(intro, Rule.Create(LexdekKey.consent_desc));
 
-        var scroll = Place(panel.Transform, "Purposes", new Vector4(40, 300, 880, 1020));
-        scroll.SceneObject.AddComponent<RectMask>();
-        var content = Place(scroll.Transform, "Content", new Vector4(0, 0, 880, 130 * config.Purposes.Length));
-        var layout = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.ChildControlWidth = layout.ChildControlHeight = true;
-        layout.ChildForceExpandHeight = false;
-        var scrollRect = scroll.SceneObject.AddComponent<ScrollRect>();
-        (scrollRect.Content, scrollRect.Viewport, scrollRect.Horizontal) = (content, scroll, false);
-        foreach (var purpose in config.Purposes)
+        var viewport = WindowKit.Place(body, "Purposes", ListRect);
+        // A clear graphic over the whole list takes the wheel and drags between and beside the rows.
+        viewport.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var content = new SceneObject("Content", viewport.Transform).AddComponent<RectTransform>();
+        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1));
+        content.SizeDelta = new Vector2(0, ContentHeight(config.Purposes.Length));
+        List = viewport.SceneObject.AddComponent<ScrollRect>();
+        (List.Content, List.Viewport, List.Horizontal, List.MovementType) = (content, viewport, false, MovementType.Clamped);
+        List.ScrollSensitivity = RowHeight + RowSpacing;
+        for (var i = 0; i < config.Purposes.Length; i++)
         {
-            _switches[purpose.Id] = PurposeRow(content.Transform, purpose, granted.Contains(purpose.Id));
+            var purpose = config.Purposes[i];
+            _switches[purpose.Id] = PurposeRow(content.Transform, purpose, RowTop(i), granted.Contains(purpose.Id));
         }
 
-        RejectAllButton = AnswerButton(panel.Transform, "Reject all", new Vector4(40, 1360, 420, 100), SwitchOff, AnswerNone);
-        AcceptAllButton = AnswerButton(panel.Transform, "Accept all", new Vector4(500, 1360, 420, 100), Accent, AnswerAll);
-        SaveButton = AnswerButton(panel.Transform, "Save my choices", new Vector4(40, 1480, 880, 90), Panel, AnswerSwitches);
+        AcceptAllButton = AnswerButton(body, LexdekKey.consent_accept_all, 0, ButtonStyle.Secondary, AnswerAll);
+        RejectAllButton = AnswerButton(body, LexdekKey.consent_reject_all, 1, ButtonStyle.Secondary, AnswerNone);
+        SaveButton = AnswerButton(body, LexdekKey.consent_save, 2, ButtonStyle.Quiet, AnswerSwitches);
     }
 
-    private Toggle PurposeRow(Transform parent, Purpose purpose, bool isOn)
+    /// <summary>A row of the purpose's name and its switch; a click anywhere on the row switches it.</summary>
+    private static KitSwitch PurposeRow(Transform content, Purpose purpose, float top, bool isOn)
     {
-        var row = new SceneObject($"Purpose {purpose.Id}", parent).AddComponent<RectTransform>();
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 120;
-        Label(row.Transform, $"{purpose.Id}. {purpose.Name}", new Vector4(0, 0, 700, 120), 30, wrap: true);
-        var track = Place(row.Transform, "Switch", new Vector4(740, 30, 120, 60));
-        var background = track.SceneObject.AddComponent<Image>();
-        background.Color = SwitchOff;
-        var knob = Place(track.Transform, "On", new Vector4(0, 0, 120, 60)).SceneObject.AddComponent<Image>();
-        knob.Color = Accent;
-        var toggle = track.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = background;
-        toggle.Graphic = knob;
+        var row = WindowKit.RoundedImage(content, $"Purpose {purpose.Id}", new Vector4(0, top, InnerWidth, RowHeight), Look.Backdrop, Look.Spacing);
+        var trackRect = new Vector4(InnerWidth - SwitchInset - Look.SwitchWidth, (RowHeight - Look.SwitchHeight) / 2, Look.SwitchWidth, Look.SwitchHeight);
+        var name = WindowKit.Text(row.Transform, purpose.Name, new Vector4(SwitchInset, 0, trackRect.X - (2 * SwitchInset), RowHeight), Look.SmallSize,
+            alignment: HorizontalTextAlignment.Left);
+        Shrinks(name, 24);
+        name.RaycastTarget = false;
+        var prefix = $"{purpose.Id}. ";
+        if ($"consent_purpose_{purpose.Id}".ToLexdekKey() is var key and not LexdekKey.none)
+        {
+            WindowKit.Localize(name, Rule.CreateP(key, prefix, string.Empty));
+        }
+        else
+        {
+            name.Text = prefix + purpose.Name;
+        }
+
+        var track = WindowKit.RoundedImage(row.Transform, "Track", trackRect, Look.SwitchOff, Look.SwitchHeight / 2);
+        var fill = WindowKit.RoundedImage(track.Transform, "On", new Vector4(0, 0, Look.SwitchWidth, Look.SwitchHeight), Look.Secondary, Look.SwitchHeight / 2);
+        fill.RaycastTarget = false;
+        var knobSize = Look.SwitchHeight - 16;
+        var knob = WindowKit.RoundedImage(track.Transform, "Knob", new Vector4((Look.SwitchWidth - knobSize) / 2, 8, knobSize, knobSize), Look.Panel, knobSize / 2);
+        knob.RaycastTarget = false;
+        var knobRect = knob.RectTransform;
+        knobRect.AnchorMin = knobRect.AnchorMax = new Vector2(0.5f);
+        knobRect.AnchoredPosition = Vector2.Zero;
+
+        var toggle = row.SceneObject.AddComponent<KitSwitch>();
+        toggle.Colors = PressMotion.Colors;
+        toggle.TargetGraphic = track;
+        toggle.Graphic = fill;
         toggle.SetIsOnWithoutNotify(isOn);
+        toggle.SetParts(knobRect, track.Transform, ((Look.SwitchWidth - knobSize) / 2) - 8);
         return toggle;
     }
 
-    private static Button AnswerButton(Transform parent, string text, Vector4 rect, Color color, Action onClick)
+    private static KitButton AnswerButton(Transform body, LexdekKey text, int index, ButtonStyle style, Action onClick)
     {
-        var area = Place(parent, text, rect);
-        var image = area.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        var label = Label(area.Transform, text, new Vector4(0, 0, rect.Z, rect.W), 36);
-        label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        label.RaycastTarget = false;
-        var button = area.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var centre = AnswerCentre(index);
+        var rect = new Vector4(Padding, centre.Y - (AnswerHeight / 2), InnerWidth, AnswerHeight);
+        var button = WindowKit.TextButton(body, string.Empty, rect, style);
+        button.SceneObject.Name = "Button " + text;
+        WindowKit.Localize(WindowKit.LabelOf(button), Rule.Create(text));
         button.OnClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>A wrapped text that shrinks, down to <paramref name="smallest"/>, when a long translation would overflow its box.</summary>
+    private static void Shrinks(TextLabel label, float smallest) =>
+        (label.AutoSize, label.MinFontSize, label.MaxFontSize) = (true, smallest, label.FontSize);
 
     private void AnswerAll() => Answer(_switches.Keys.ToHashSet());
 
@@ -129,7 +243,7 @@ public sealed class ConsentFormWindow : Component
 
     private void AnswerSwitches() => Answer(_switches.Where(s => s.Value.IsOn).Select(s => s.Key).ToHashSet());
 
-    private void Answer(IReadOnlySet<int> granted)
+    private void Answer(IReadOnlySet<int>? granted)
     {
         var onAnswered = _onAnswered;
         _onAnswered = null;
@@ -138,27 +252,12 @@ public sealed class ConsentFormWindow : Component
             return;
         }
 
+        if (EventSystem.Current is { } events && IsInForm(events.CurrentSelected))
+        {
+            events.SetSelected(null);
+        }
+
         SceneObject.Destroy();
         onAnswered(granted);
-    }
-
-    private static RectTransform Stretch(Transform parent, string name)
-    {
-        var element = new SceneObject(name, parent).AddComponent<RectTransform>();
-        (element.AnchorMin, element.AnchorMax) = (Vector2.Zero, Vector2.One);
-        (element.OffsetMin, element.OffsetMax) = (Vector2.Zero, Vector2.Zero);
-        return element;
-    }
-
-    /// <summary>A rectangle given as (left, top, width, height) from the parent's top left corner.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector4 rect) =>
-        TopLeftPlacement.Place(parent, name, rect);
-
-    private static TextLabel Label(Transform parent, string text, Vector4 rect, float size, bool wrap = false)
-    {
-        var label = Place(parent, "Label", rect).SceneObject.AddComponent<TextLabel>();
-        (label.Text, label.FontSize, label.Color, label.WordWrap) = (text, size, Ink, wrap);
-        label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
     }
 }

@@ -4,6 +4,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Wendalo.Legal.Tcf;
 using Wendalo.Legal.Ump;
+using Wendalo.Localizations;
 
 namespace Korrimo.Desktop.Consent;
 
@@ -16,6 +17,7 @@ public sealed class DesktopConsentSdk : IUserMessagingPlatform
 {
     private static readonly FormError NoForm = new(1, "No consent form is available.");
     private static readonly FormError FormOpen = new(2, "A consent form is open already.");
+    private static readonly FormError NoAnswer = new(3, "The consent form was closed without an answer.");
 
     private readonly DesktopConsentSettings _settings;
     private readonly DesktopTcfStore _store;
@@ -85,12 +87,25 @@ public sealed class DesktopConsentSdk : IUserMessagingPlatform
         _openWindow = ConsentFormWindow.Open(config, DesktopConsentAnswer.GrantedIn(_store.GetTCF()), granted =>
         {
             _openWindow = null;
-            _store.Store(DesktopConsentAnswer.Encode(config, granted, Time.UtcNow, _settings));
+            if (granted is null)
+            {
+                // Leaving the form is no answer: the stored string stays as it was, and the consent platform keeps
+                // consent needed, so the form shows again when consent is next asked for.
+                Log.Info($"[{nameof(DesktopConsentSdk)}] The player closed the form without an answer.");
+                onDismissed(NoAnswer);
+                return;
+            }
+
+            _store.Store(DesktopConsentAnswer.Encode(config, granted, Time.UtcNow, _settings, ShownLanguage()));
             ConsentStatus = ConsentStatus.Obtained;
             Log.Info($"[{nameof(DesktopConsentSdk)}] The player granted {granted.Count} of {config.Purposes.Length} purposes.");
             onDismissed(null);
         });
     }
+
+    /// <summary>The TC string's consent language: the two letters of the language the form's texts were shown in.</summary>
+    private static string ShownLanguage() =>
+        LocalizationManager.GetLanguageKey(LocalizationManager.CurrentLanguage).ToUpperInvariant();
 
     private sealed class Form(DesktopConsentSdk sdk) : IConsentForm
     {

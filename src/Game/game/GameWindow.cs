@@ -461,8 +461,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     protected override void Update()
     {
-        // Escape stands for the home button while nothing lies over the HUD.
-        if (EngineRuntime.Current.Input.IsKeyPressed(InputKey.Escape) && IsShowing && IsInteractable && _homeButton.IsInteractable()
+        // Escape stands for the home button while nothing lies over the HUD and nothing else holds the keyboard.
+        if (EngineRuntime.Current.Input.IsKeyPressed(InputKey.Escape) && EventSystem.Current?.CurrentSelected is null && IsShowing && IsInteractable
+            && _homeButton.IsInteractable()
             && _homeButton.SceneObject.ActiveInHierarchy && WindowsManager is { } manager && !manager.IsOpenedAny(WindowLayersEnum.Popup)
             && !IsClosing(manager.LastHideSequence(WindowLayersEnum.Popup)))
         {

@@ -179,10 +179,13 @@ public sealed class SelectionTests : IDisposable
         var input = new InputController(_selector);
         _board.Board.Runtime.Step();
 
-        // The ground beside the form's panel, under its dim layer; then the form's "Accept all" button.
+        // The ground beside the form's panel, under its dim layer; then the form's "Accept all" button, the panel
+        // centred on the 1080 x 1920 screen.
         Press(input, new Vector2(20f, 20f));
         Assert.False(_board.Board.GameData.isGameActive);
-        Press(input, new Vector2(770f, 1570f));
+        var acceptAll = Korrimo.Desktop.Consent.ConsentFormWindow.AnswerCentre(0);
+        var panelCorner = new Vector2(540f, 960f) - (Korrimo.Desktop.Consent.ConsentFormWindow.PanelSize / 2);
+        Press(input, panelCorner + new Vector2(Korrimo.Desktop.Consent.ConsentFormWindow.BodyInset) + acceptAll);
         Assert.Equal([1, 2], answer!.Order());
         Assert.False(_board.Board.GameData.isGameActive);
 

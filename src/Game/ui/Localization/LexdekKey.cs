@@ -114,5 +114,23 @@ public enum LexdekKey
     start_error_services = 115,
     start_error_levels = 116,
     start_error_board = 117,
+
+    // The consent form's texts: title, introduction, the ten TCF purposes by id, and the three answers. They start
+    // at 200, clear of the numbers the other screens add after the shared table.
+    consent_title = 200,
+    consent_desc = 201,
+    consent_purpose_1 = 202,
+    consent_purpose_2 = 203,
+    consent_purpose_3 = 204,
+    consent_purpose_4 = 205,
+    consent_purpose_5 = 206,
+    consent_purpose_6 = 207,
+    consent_purpose_7 = 208,
+    consent_purpose_8 = 209,
+    consent_purpose_9 = 210,
+    consent_purpose_10 = 211,
+    consent_accept_all = 212,
+    consent_reject_all = 213,
+    consent_save = 214,
 }
 #pragma warning restore CA1707

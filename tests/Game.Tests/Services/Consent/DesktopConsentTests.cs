@@ -122,14 +122,18 @@ public sealed class DesktopConsentTests : IDisposable
     }
 
     [Fact]
-    public void The_form_string_carries_the_config_versions_and_the_time_of_the_answer()
+    public void The_form_string_carries_the_config_versions_and_the_day_of_the_answer()
     {
         var config = Resources.Load<TcfScriptable>(TcfScriptable.AssetName)!;
         var now = new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        var day = new DateTime(2026, 5, 6, 0, 0, 0, DateTimeKind.Utc);
 
-        var core = new TcStringParser(new VendorList()).Parse(DesktopConsentAnswer.Encode(config, [2, 3], now)).Core;
+        var read = new TcStringParser(new VendorList()).Parse(DesktopConsentAnswer.Encode(config, [2, 3], now));
+        var core = read.Core;
 
-        Assert.Equal((now, now), (core.Created, core.LastUpdated));
+        Assert.Equal((day, day), (core.Created, core.LastUpdated));
+        Assert.True(core.IsServiceSpecific);
+        Assert.NotNull(read.PublisherTc);
         Assert.Equal((config.VendorListVersion, config.TcfPolicyVersion), (core.VendorListVersion, core.TcfPolicyVersion));
         Assert.Equal([2, 3], core.PurposesConsents.Ids);
         Assert.Empty(DesktopConsentAnswer.GrantedIn("not a string"));

@@ -67,16 +67,31 @@ public sealed class TcfReferenceStringTests
     }
 
     [Theory]
-    [InlineData("desktop form: accept all", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
-    [InlineData("desktop form: reject all", new int[0])]
-    [InlineData("desktop form: a mix", new[] { 1, 3, 8 })]
-    public void The_desktop_form_writes_the_reference_string_of_its_answer(string name, int[] granted)
+    [InlineData("desktop form: accept all", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, "EN")]
+    [InlineData("desktop form: reject all", new int[0], "EN")]
+    [InlineData("desktop form: a mix", new[] { 1, 3, 8 }, "EN")]
+    [InlineData("desktop form: a mix, shown in German", new[] { 2, 7, 10 }, "DE")]
+    public void The_desktop_form_writes_the_reference_string_of_its_answer(string name, int[] granted, string language)
     {
         using var rt = new TestRuntime();
         var config = Resources.Load<TcfScriptable>(TcfScriptable.AssetName)!;
-        var answeredAt = new DateTime(2026, 3, 5, 0, 0, 0, DateTimeKind.Utc);
 
-        Assert.Equal(Fixture(name).Text, DesktopConsentAnswer.Encode(config, granted, answeredAt, DesktopConsentSettings.Default));
+        // The reference's clock stood at this time of day; both round it to the day's start in UTC.
+        var answeredAt = new DateTime(2026, 3, 5, 13, 45, 12, 300, DateTimeKind.Utc);
+
+        Assert.Equal(Fixture(name).Text, DesktopConsentAnswer.Encode(config, granted, answeredAt, DesktopConsentSettings.Default, language));
+    }
+
+    [Theory]
+    [InlineData("desktop form: accept all")]
+    [InlineData("desktop form: a mix, shown in German")]
+    public void The_desktop_form_strings_are_service_specific_and_dated_to_the_day(string name)
+    {
+        var expected = Fixture(name).Expected;
+
+        Assert.True(Flag(expected, "isServiceSpecific"));
+        Assert.Equal(new DateTime(2026, 3, 5, 0, 0, 0, DateTimeKind.Utc), Date(expected, "created"));
+        Assert.Equal(Date(expected, "created"), Date(expected, "lastUpdated"));
     }
 
     private static (string Text, JsonElement Expected) Fixture(string name)

@@ -81,7 +81,11 @@ function decoded(text) {
   };
 }
 
-const desktop = { cmpId: 4095, cmpVersion: 1, created: updated, lastUpdated: updated };
+// The desktop form's strings take every field the form does not set from the library's defaults: a new model is
+// service specific, dated at the start of its day in UTC, and encodes with the segments of its scope. The clock
+// is fixed at a time of day, so the rounding shown is the library's own.
+const answeredAt = Date.UTC(2026, 2, 5, 13, 45, 12, 300);
+const desktop = { desktop: true, cmpId: 4095, cmpVersion: 1 };
 const cases = [
   { name: 'ten consents, interests 2 and 7', cmpId: 300, cmpVersion: 2, consentScreen: 1, publisherCountryCode: 'FR',
     purposeConsents: [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], purposeLegitimateInterests: [2, 7] },
@@ -95,9 +99,38 @@ const cases = [
   { name: 'desktop form: accept all', ...desktop, purposeConsents: [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] },
   { name: 'desktop form: reject all', ...desktop, purposeConsents: [] },
   { name: 'desktop form: a mix', ...desktop, purposeConsents: [1, 3, 8] },
+  { name: 'desktop form: a mix, shown in German', ...desktop, language: 'DE', purposeConsents: [2, 7, 10] },
 ];
 
+function atFixedClock(instant, make) {
+  const RealDate = Date;
+  globalThis.Date = class extends RealDate {
+    constructor(...args) { super(...(args.length ? args : [instant])); }
+    static now() { return instant; }
+  };
+  try { return make(); } finally { globalThis.Date = RealDate; }
+}
+
+function desktopModel(c) {
+  const gvl = new GVL(gvlJson);
+  if (c.language) {
+    // The language the form was shown in; the encoder reads it from the list. A copy of a list in another
+    // language would fetch that language's texts, which the strings do not carry, so copies stay as they are.
+    gvl.lang_ = c.language;
+    gvl.clone = function () { return new GVL(this.getJson()); };
+  }
+  const m = atFixedClock(answeredAt, () => new TCModel(gvl));
+  m.cmpId = c.cmpId;
+  m.cmpVersion = c.cmpVersion;
+  m.purposeConsents.set(c.purposeConsents);
+  return m;
+}
+
 const out = cases.map(c => {
+  if (c.desktop) {
+    const text = TCString.encode(desktopModel(c));
+    return { name: c.name, tcString: text, expected: decoded(text) };
+  }
   const segments = c.isServiceSpecific ? [Segment.CORE, Segment.VENDORS_DISCLOSED, Segment.PUBLISHER_TC]
     : [Segment.CORE, Segment.VENDORS_DISCLOSED];
   const text = TCString.encode(model(c), { segments });
