@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Korrimo.Desktop.Consent;
 using Korrimo.TestSupport;
 using Wendalo.Legal.Tcf;
 
@@ -6,16 +8,17 @@ namespace Korrimo.Smoke.Tests;
 
 /// <summary>
 /// The consent form of the real game answered by mouse presses on its window: the presses reach the form's buttons
-/// and switches through the window and the engine's pointer routing, and the stored TC string carries the answer.
+/// and switches through the window and the engine's pointer routing, the wheel scrolls its list, and the stored TC
+/// string carries the answer. The form is found where the layout puts it at the window's size: the panel is the
+/// portrait reference fitted to the window and centred in it.
 /// </summary>
 public sealed class ConsentWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly int[] AllPurposes = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
-    // Window pixels of the form at the game's 540 x 960 window (half its 1080 x 1920 layout).
-    private static readonly (int X, int Y) AcceptAll = (385, 785);
-    private static readonly (int X, int Y) RejectAll = (155, 785);
-    private static readonly (int X, int Y) Save = (270, 842);
+    /// <summary>The game's own window size, at which it opens.</summary>
+    private static readonly (int Width, int Height) Opening = (540, 960);
 
     private readonly ScratchFolder _folder = new("korrimo-consent");
 
@@ -23,7 +26,7 @@ public sealed class ConsentWindowTests : IDisposable
 
     public static TheoryData<string, int[]> Answers => new()
     {
-        { "accept all", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] },
+        { "accept all", AllPurposes },
         { "reject all", [] },
         { "switches 1, 3 and 8, then save", [1, 3, 8] },
     };
@@ -32,45 +35,209 @@ public sealed class ConsentWindowTests : IDisposable
     [MemberData(nameof(Answers))]
     public void The_form_answered_by_mouse_presses_stores_the_chosen_purposes(string answer, int[] granted)
     {
+        using var game = StartGame();
+        var form = FormAt(game, Opening, resizeTo: null);
+        switch (answer)
+        {
+            case "accept all":
+                form.Press(ConsentFormWindow.AnswerCentre(0));
+                break;
+            case "reject all":
+                form.Press(ConsentFormWindow.AnswerCentre(1));
+                break;
+            default:
+                form.Switch(1);
+                form.Switch(3);
+                form.ScrollToEnd();
+                form.Switch(8);
+                form.Press(ConsentFormWindow.AnswerCentre(2));
+                break;
+        }
+
+        AssertStored(game, granted);
+    }
+
+    public static TheoryData<string, string?, string, int[]> Sizes => new()
+    {
+        { "360x640", null, "every switch", [1, 2, 3, 4, 5, 6, 8, 9] },
+        { "540x960", null, "every switch", [1, 2, 3, 4, 5, 6, 8, 9] },
+        { "1280x720", null, "every switch", [1, 2, 3, 4, 5, 6, 8, 9] },
+        { "1920x1080", null, "every switch", [1, 2, 3, 4, 5, 6, 8, 9] },
+        { "360x640", null, "accept all", AllPurposes },
+        { "1280x720", null, "reject all", [] },
+        { "1920x1080", null, "accept all", AllPurposes },
+        { "540x960", "1280x720", "every switch", [1, 2, 3, 4, 5, 6, 8, 9] },
+        { "1280x720", "1920x1080", "reject all", [] },
+    };
+
+    /// <summary>
+    /// At each size, and after a resize while the form is open, every purpose's switch turns on (the list scrolled by
+    /// the wheel to the last ones) and purposes 7 and 10 off again, or an answer is pressed.
+    /// </summary>
+    [DisplayTheory]
+    [MemberData(nameof(Sizes))]
+    public void The_form_is_answered_by_presses_at_every_window_size(string size, string? resizedTo, string answer, int[] granted)
+    {
+        using var game = StartGame();
+        var form = FormAt(game, Size(size), resizeTo: null);
+        if (answer == "every switch")
+        {
+            foreach (var purpose in new[] { 1, 2, 3, 4, 5 })
+            {
+                form.Switch(purpose);
+            }
+
+            if (resizedTo is not null)
+            {
+                form = FormAt(game, Size(resizedTo), resizeTo: Size(resizedTo));
+            }
+
+            form.ScrollToEnd();
+            foreach (var purpose in new[] { 6, 7, 8, 9, 10, 7, 10 })
+            {
+                form.Switch(purpose);
+            }
+
+            form.Press(ConsentFormWindow.AnswerCentre(2));
+        }
+        else
+        {
+            if (resizedTo is not null)
+            {
+                form = FormAt(game, Size(resizedTo), resizeTo: Size(resizedTo));
+            }
+
+            form.Press(ConsentFormWindow.AnswerCentre(answer == "accept all" ? 0 : 1));
+        }
+
+        AssertStored(game, granted);
+    }
+
+    [DisplayFact]
+    public void Escape_leaves_the_form_without_an_answer_and_the_game_goes_on()
+    {
+        using var game = StartGame();
+        var form = FormAt(game, (1280, 720), resizeTo: null);
+
+        form.Pointer.Key("Escape");
+
+        Assert.True(game.WaitForLine(t => t.Contains("[DesktopConsentSdk] The player closed the form without an answer.", StringComparison.Ordinal), RunTimeout) is not null,
+            "Escape did not close the form:\n" + game.Transcript);
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "The game ended:\n" + game.Transcript);
+        CloseGame(game);
+        Assert.DoesNotContain("IABTCF_TCString", File.ReadAllText(PrefsPath()), StringComparison.Ordinal);
+    }
+
+    private ChildProcess StartGame()
+    {
         Assert.True(XdoPointer.IsAvailable, "xdotool is not installed (.ci/run installs it).");
         var data = _folder.File("data");
         Directory.CreateDirectory(Path.Combine(data, "korrimo"));
         File.WriteAllText(Path.Combine(data, "korrimo", "desktop_settings.json"), """{ "consent_region": true }""");
-        using var game = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"), [], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
-
+        var game = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "Korrimo.dll"), [], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
         Assert.True(game.WaitForLine(t => t.Contains("[DesktopConsentSdk] The consent form shows.", StringComparison.Ordinal), RunTimeout) is not null,
             "The form did not show:\n" + game.Transcript);
-        var pointer = XdoPointer.ForProcess(game.Id, RunTimeout) ?? throw new Xunit.Sdk.XunitException("The game's window was not found.");
+        return game;
+    }
 
-        // Frames for the form's first layout after it was built; a busy machine draws few frames a second.
-        Thread.Sleep(2000);
-        foreach (var press in Presses(answer))
+    /// <summary>The open form in a window of <paramref name="size"/>, resizing the window to it first unless it opened at it.</summary>
+    private static FormOnScreen FormAt(ChildProcess game, (int Width, int Height) size, (int Width, int Height)? resizeTo)
+    {
+        var pointer = XdoPointer.ForProcess(game.Id, RunTimeout) ?? throw new Xunit.Sdk.XunitException("The game's window was not found.");
+        if (resizeTo is not null || size != Opening)
         {
-            pointer.Click(press.X, press.Y);
-            Thread.Sleep(200);
+            pointer.Resize(size.Width, size.Height);
         }
 
+        // Frames for the form's layout at the new size; a busy machine draws few frames a second.
+        Thread.Sleep(2000);
+        return new FormOnScreen(pointer, size.Width, size.Height);
+    }
+
+    private void AssertStored(ChildProcess game, int[] granted)
+    {
         Assert.True(game.WaitForLine(t => t.Contains($"[DesktopConsentSdk] The player granted {granted.Length} of 10 purposes.", StringComparison.Ordinal), RunTimeout) is not null,
             "The form did not take the answer:\n" + game.Transcript);
-        Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found to close.");
-        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
-        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+        CloseGame(game);
 
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "korrimo", "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(PrefsPath()));
         var stored = prefs.RootElement.GetProperty("values").GetProperty("IABTCF_TCString").GetProperty("string").GetString()!;
         var read = new TcStringParser(new VendorList()).Parse(stored);
         Assert.Equal(granted, read.Core.PurposesConsents.Ids);
-        Assert.True(read.Core.CmpId >= 2, $"CMP id {read.Core.CmpId} is refused by the reference decoder.");
-        Assert.NotNull(read.DisclosedVendors);
+        Assert.True(read.Core.IsServiceSpecific);
+        Assert.Equal(TimeSpan.Zero, read.Core.Created.TimeOfDay);
+        Assert.Equal(read.Core.Created, read.Core.LastUpdated);
+
+        // Apart from its day and purposes, the string is the reference library's string of the desktop form.
+        var reference = new TcStringParser(new VendorList()).Parse(ReferenceString("desktop form: a mix"));
+        reference.Core.Created = reference.Core.LastUpdated = read.Core.Created;
+        reference.Core.PurposesConsents = new PurposeCollection([.. granted.Select(id => new Purpose { Id = id })]);
+        Assert.Equal(TcStringEncoder.Encode(reference), stored);
     }
 
-    private static IEnumerable<(int X, int Y)> Presses(string answer) => answer switch
+    private static void CloseGame(ChildProcess game)
     {
-        "accept all" => [AcceptAll],
-        "reject all" => [RejectAll],
-        _ => [Switch(1), Switch(3), Switch(8), Save],
-    };
+        Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found to close.");
+        Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
+        Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}:\n{game.Transcript}");
+    }
 
-    /// <summary>The switch of a purpose row; the rows stand 65 pixels apart from the first at 260.</summary>
-    private static (int X, int Y) Switch(int purpose) => (450, 260 + ((purpose - 1) * 65));
+    private string PrefsPath() => Path.Combine(_folder.File("data"), "korrimo", "prefs.json");
+
+    private static string ReferenceString(string name)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Consent", "tcf-reference-strings.json");
+        using var fixtures = JsonDocument.Parse(File.ReadAllText(path));
+        return fixtures.RootElement.EnumerateArray().Single(f => f.GetProperty("name").GetString() == name).GetProperty("tcString").GetString()!;
+    }
+
+    private static (int Width, int Height) Size(string text) =>
+        text.Split('x') is [var w, var h] ? (int.Parse(w, System.Globalization.CultureInfo.InvariantCulture), int.Parse(h, System.Globalization.CultureInfo.InvariantCulture))
+            : throw new ArgumentException(text);
+
+    /// <summary>The form at a window size: body points of the layout turned into window pixels, and the list's scroll.</summary>
+    private sealed class FormOnScreen(XdoPointer pointer, int width, int height)
+    {
+        /// <summary>The list's furthest scroll: its content less its view.</summary>
+        private static readonly float EndScroll = ConsentFormWindow.ContentHeight(10) - ConsentFormWindow.ListRect.W;
+
+        private readonly float _scale = Math.Min(width / 1080f, height / 1920f);
+        private float _scrolled;
+
+        public XdoPointer Pointer => pointer;
+
+        public void Press(Vector2 bodyPoint)
+        {
+            var (x, y) = Pixel(bodyPoint);
+            pointer.Click(x, y);
+            Thread.Sleep(250);
+        }
+
+        /// <summary>Presses the switch of purpose <paramref name="purpose"/> (1 to 10), which must lie wholly in the list's view.</summary>
+        public void Switch(int purpose)
+        {
+            var index = purpose - 1;
+            var top = ConsentFormWindow.RowTop(index) - _scrolled;
+            Assert.True(top >= 0 && top + ConsentFormWindow.RowHeight <= ConsentFormWindow.ListRect.W,
+                $"Purpose {purpose} is outside the list's view at scroll {_scrolled}.");
+            Press(ConsentFormWindow.SwitchCentre(index, _scrolled));
+        }
+
+        /// <summary>Wheels the list down past its end; the list stops at its last row.</summary>
+        public void ScrollToEnd()
+        {
+            var list = ConsentFormWindow.ListRect;
+            var (x, y) = Pixel(new Vector2(list.X + (list.Z / 2), list.Y + (list.W / 2)));
+            pointer.Wheel(x, y, 10);
+            Thread.Sleep(1500);
+            _scrolled = EndScroll;
+        }
+
+        private (int X, int Y) Pixel(Vector2 bodyPoint)
+        {
+            var fromCentre = new Vector2(ConsentFormWindow.BodyInset) + bodyPoint - (ConsentFormWindow.PanelSize / 2);
+            return ((int)MathF.Round((width / 2f) + (fromCentre.X * _scale)), (int)MathF.Round((height / 2f) + (fromCentre.Y * _scale)));
+        }
+    }
 }

@@ -47,6 +47,7 @@ public sealed class ConsentFormWindow : Component, ISelectHandler
     public static readonly Vector4 ListRect = new(Padding, 432, InnerWidth, AnswersTop - 32 - 432);
 
     private const float SwitchInset = 24;
+    private const float RowPadding = 12;
 
     private readonly Dictionary<int, Toggle> _switches = [];
     private Action<IReadOnlySet<int>?>? _onAnswered;
@@ -189,7 +190,7 @@ public sealed class ConsentFormWindow : Component, ISelectHandler
     {
         var row = WindowKit.RoundedImage(content, $"Purpose {purpose.Id}", new Vector4(0, top, InnerWidth, RowHeight), Look.Backdrop, Look.Spacing);
         var trackRect = new Vector4(InnerWidth - SwitchInset - Look.SwitchWidth, (RowHeight - Look.SwitchHeight) / 2, Look.SwitchWidth, Look.SwitchHeight);
-        var name = WindowKit.Text(row.Transform, purpose.Name, new Vector4(SwitchInset, 0, trackRect.X - (2 * SwitchInset), RowHeight), Look.SmallSize,
+        var name = WindowKit.Text(row.Transform, purpose.Name, new Vector4(SwitchInset, RowPadding, trackRect.X - (2 * SwitchInset), RowHeight - (2 * RowPadding)), Look.SmallSize,
             alignment: HorizontalTextAlignment.Left);
         Shrinks(name, 24);
         name.RaycastTarget = false;
