@@ -311,6 +311,25 @@ public sealed class WindowsManagerTests
     }
 
     [Fact]
+    public void EscapeOverTheConsentFormIsTheFormsAndLeavesThePopUpItWasOpenedFrom()
+    {
+        using var rig = new WindowsRig();
+        rig.Manager.Open<TestPopup>();
+        rig.Run(0.6);
+        var config = new Wendalo.Legal.Tcf.TcfScriptable { Purposes = [new() { Id = 1, Name = "One" }] };
+        var answers = new List<IReadOnlySet<int>?>();
+        Korrimo.Desktop.Consent.ConsentFormWindow.Open(config, new HashSet<int>(), answers.Add);
+        rig.Step();
+
+        rig.PressKey(InputKey.Escape);
+
+        Assert.Equal([null], answers);
+        Assert.True(rig.Manager.IsOpened<TestPopup>());
+        rig.PressKey(InputKey.Escape);
+        Assert.False(rig.Manager.IsOpened<TestPopup>());
+    }
+
+    [Fact]
     public void ReplacingTheTopWithItselfChangesNothing()
     {
         using var rig = new WindowsRig();
