@@ -204,23 +204,7 @@ public sealed class ConsentFormWindow : Component, ISelectHandler
             name.Text = prefix + purpose.Name;
         }
 
-        var track = WindowKit.RoundedImage(row.Transform, "Track", trackRect, Look.SwitchOff, Look.SwitchHeight / 2);
-        var fill = WindowKit.RoundedImage(track.Transform, "On", new Vector4(0, 0, Look.SwitchWidth, Look.SwitchHeight), Look.Secondary, Look.SwitchHeight / 2);
-        fill.RaycastTarget = false;
-        var knobSize = Look.SwitchHeight - 16;
-        var knob = WindowKit.RoundedImage(track.Transform, "Knob", new Vector4((Look.SwitchWidth - knobSize) / 2, 8, knobSize, knobSize), Look.Panel, knobSize / 2);
-        knob.RaycastTarget = false;
-        var knobRect = knob.RectTransform;
-        knobRect.AnchorMin = knobRect.AnchorMax = new Vector2(0.5f);
-        knobRect.AnchoredPosition = Vector2.Zero;
-
-        var toggle = row.SceneObject.AddComponent<KitSwitch>();
-        toggle.Colors = PressMotion.Colors;
-        toggle.TargetGraphic = track;
-        toggle.Graphic = fill;
-        toggle.SetIsOnWithoutNotify(isOn);
-        toggle.SetParts(knobRect, track.Transform, ((Look.SwitchWidth - knobSize) / 2) - 8);
-        return toggle;
+        return WindowKit.SwitchOn(row.RectTransform, trackRect, isOn);
     }
 
     private static KitButton AnswerButton(Transform body, LexdekKey text, int index, ButtonStyle style, Action onClick)

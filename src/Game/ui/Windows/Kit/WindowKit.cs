@@ -180,6 +180,13 @@ public static class WindowKit
             Look.Regular, HorizontalTextAlignment.Left, singleLine: true);
 
         var trackRect = new Vector4(rect.Z - Look.SwitchWidth, (rect.W - Look.SwitchHeight) / 2, Look.SwitchWidth, Look.SwitchHeight);
+        return SwitchOn(row, trackRect, isOn);
+    }
+
+    /// <summary>The switch's pill at <paramref name="trackRect"/> of <paramref name="row"/>; the whole row takes the click.</summary>
+    public static KitSwitch SwitchOn(RectTransform row, Vector4 trackRect, bool isOn = false)
+    {
+        ArgumentNullException.ThrowIfNull(row);
         var track = RoundedImage(row.Transform, "Track", trackRect, Look.SwitchOff, Look.SwitchHeight / 2);
         var fill = RoundedImage(track.Transform, "On", new Vector4(0, 0, Look.SwitchWidth, Look.SwitchHeight), Look.Secondary, Look.SwitchHeight / 2);
         fill.RaycastTarget = false;
