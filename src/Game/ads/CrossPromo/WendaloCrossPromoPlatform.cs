@@ -70,8 +70,6 @@ public sealed class WendaloCrossPromoPlatform : AbstractBaseAdPlatform<WendaloCr
     public Task RequestRewardedVideoByAdConfig(AdConfig adConfig) =>
         throw new NotImplementedException("[WendaloCrossPromoPlatform] Placement loads are not supported.");
 
-    protected override void AdLogWarning(string message) => Log.Warning("[WendaloCrossPromoPlatform] " + message);
-
     protected override void InitializeInternal()
     {
         Inited = true;
@@ -166,7 +164,7 @@ public sealed class WendaloCrossPromoPlatform : AbstractBaseAdPlatform<WendaloCr
     /// here; the one close comes from the view's own close.
     /// </summary>
     private void VideoFailedOnScreen(string reason) =>
-        AdLogWarning("The creative's video cannot play (" + reason + "); its end card shows until the view is closed.");
+        Log.Warning("[WendaloCrossPromoPlatform] The creative's video cannot play (" + reason + "); its end card shows until the view is closed.");
 
     private AdInfo? InterInfo(bool withParameters) => _currentInterCreativeData is { } creative
         ? WendaloCrossPromoExtensions.GetAdInfo(creative, AdType.Interstitial, withParameters ? _additionalInterAnalyticsParameters : null)
