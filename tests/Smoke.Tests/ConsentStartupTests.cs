@@ -35,6 +35,35 @@ public sealed class ConsentStartupTests : IDisposable
         Assert.Equal(1, AdsManager.InitializeRequests);
     }
 
+    [Theory]
+    [InlineData("""{ "consent_region": true }""")]
+    [InlineData("""{ "consent_region": true, "ads_platform": "mediator" }""")]
+    public void The_mediator_in_a_consent_region_shows_the_form_and_holds_its_networks_until_it_is_answered(string settings)
+    {
+        using var runtime = StartApp(settings);
+        var mediator = Assert.IsType<WendaloMediatorPlatform>(AdsManager.Platform);
+        Assert.IsType<GoogleConsentPlatform>(WendaloLegal.ConsentPlatform);
+        var window = OpenForm(runtime);
+        Assert.NotNull(window);
+
+        // However long the form waits, no network starts or loads and nothing of the consent is stored.
+        runtime.StepFrames(300, 1.0 / 60);
+        Assert.Equal(0, AdsManager.InitializeRequests);
+        Assert.False(AdsManager.IsInited);
+        Assert.Empty(mediator.Networks);
+        Assert.False(Prefs.HasKey(ConsentRecord.StringKey));
+        Assert.False(Prefs.HasKey(ConsentRecord.AdsAllKey));
+
+        window.AcceptAllButton.OnClick.Invoke();
+        runtime.StepFrames(120, 1.0 / 60);
+
+        Assert.NotEqual("", Prefs.GetString(ConsentRecord.StringKey));
+        Assert.Equal(1, Prefs.GetInt(ConsentRecord.AdsAllKey));
+        Assert.Equal(1, AdsManager.InitializeRequests);
+        Assert.Equal(WendaloMediatorPlatform.NetworkNames, mediator.Networks.Select(n => n.Name));
+        Assert.True(AdsManager.IsInited);
+    }
+
     [Fact]
     public void Refusing_the_form_at_the_start_leaves_the_ads_off()
     {

@@ -47,6 +47,10 @@ public abstract class DesktopAdSdk
         }
     }
 
+    /// <summary>One line per full-screen ad that fills or shows, so a run's log tells which stand-in served it.</summary>
+    protected void Report(string format, string unit, string what) =>
+        Log.Info($"[{GetType().Name}] {format} of unit {unit} {what}.");
+
     protected void AnnounceOnce()
     {
         if (Interlocked.Exchange(ref _logged, 1) == 0)

@@ -9,7 +9,8 @@ namespace Korrimo.Desktop.Ads;
 
 /// <summary>
 /// Puts the two stand-in ad SDKs behind the game's networks, makes the platform the settings choose the run's ad
-/// platform (the composite and the mediator bring the AppLovin consent kinds with them) and sets the bid endpoint.
+/// platform (the mediator unless they name another; the composite alone brings the AppLovin consent kinds, while
+/// the mediator keeps the Google consent platform and its form) and sets the bid endpoint.
 /// </summary>
 public static class DesktopAds
 {
@@ -22,31 +23,23 @@ public static class DesktopAds
         AdsConfigRequester.DefaultEndpoint = settings.BidEndpoint;
         switch (settings.Platform)
         {
+            case DesktopAdsPlatform.Mockup:
+                AdsManager.UsePlatform(templates is null ? new MockupAdsPlatform() : new MockupAdsPlatform(templates));
+                break;
             case DesktopAdsPlatform.Composite:
                 AdsManager.UsePlatform(CompositePlatform.CreatePlatform());
-                UseApplovinConsent();
-                break;
-            case DesktopAdsPlatform.Mediator:
-                AdsManager.UsePlatform(WendaloMediatorPlatform.CreatePlatform());
-                UseApplovinConsent();
+                WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
+                WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));
                 break;
             case DesktopAdsPlatform.AdmobStatic:
                 AdsManager.UsePlatform(AdmobStaticPlatform.CreatePlatform());
                 break;
+            default:
+                AdsManager.UsePlatform(WendaloMediatorPlatform.CreatePlatform());
+                break;
         }
 
-        if (settings.Platform != DesktopAdsPlatform.Mockup)
-        {
-            Log.Info($"[DesktopAds] The ad platform is {AdsManager.Platform.Name}, over the desktop stand-in SDKs.");
-        }
-
+        Log.Info($"[DesktopAds] The ad platform is {AdsManager.Platform.Name}, over the desktop stand-in SDKs.");
         return settings;
-    }
-
-    // The composite's AppLovin network, alone or under the mediator, brings its consent kinds.
-    private static void UseApplovinConsent()
-    {
-        WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
-        WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));
     }
 }

@@ -8,7 +8,7 @@ namespace Korrimo.Desktop.Ads;
 /// <summary>Which ad platform the desktop game runs.</summary>
 public enum DesktopAdsPlatform
 {
-    /// <summary>The mock-up platform: test views of the game, nothing loaded or paid.</summary>
+    /// <summary>The mock-up platform: test views of the game, nothing loaded or paid (demonstrations and tests).</summary>
     Mockup = 0,
 
     /// <summary>The composite network over the AppLovin MAX stand-in, with the AppLovin consent kinds.</summary>
@@ -17,15 +17,15 @@ public enum DesktopAdsPlatform
     /// <summary>The AdMob price-floor network over the Google Mobile Ads stand-in (interstitials only).</summary>
     AdmobStatic = 2,
 
-    /// <summary>The game's mediator over all four networks, asking the bid endpoint for AdMob placements.</summary>
+    /// <summary>The game's platform: the mediator over all four networks, asking the bid endpoint for AdMob placements.</summary>
     Mediator = 3,
 }
 
 /// <summary>
 /// The desktop ads settings, from "desktop_settings.json":
 /// <code>{ "ads_platform": "mediator", "ads_bid_endpoint": "https://bid.example/ad/", "ads_admob": { ... }, "ads_applovin": { ... } }</code>
-/// "ads_platform" is "mockup" (the default), "composite", "admob_static" or "mediator"; another value is logged
-/// and the mock-up holds. "ads_bid_endpoint" is where the mediator asks for placements (https, or http to this
+/// "ads_platform" is "mediator" (the default), "mockup", "composite" or "admob_static"; another value is logged
+/// and the mediator holds. "ads_bid_endpoint" is where the mediator asks for placements (https, or http to this
 /// machine); none by default, and then it asks nothing. Each network's object sets its stand-in SDK
 /// (<see cref="DesktopAdNetworkSettings"/>).
 /// </summary>
@@ -45,7 +45,7 @@ public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNe
         ["mediator"] = DesktopAdsPlatform.Mediator,
     };
 
-    public static DesktopAdsSettings Default { get; } = new(DesktopAdsPlatform.Mockup, DesktopAdNetworkSettings.Default, DesktopAdNetworkSettings.Default);
+    public static DesktopAdsSettings Default { get; } = new(DesktopAdsPlatform.Mediator, DesktopAdNetworkSettings.Default, DesktopAdNetworkSettings.Default);
 
     public static DesktopAdsSettings Read(string dataDirectory)
     {
@@ -63,7 +63,7 @@ public sealed record DesktopAdsSettings(DesktopAdsPlatform Platform, DesktopAdNe
             }
             else
             {
-                Log.Warning($"[DesktopAdsSettings] {PlatformSetting} is not one of {string.Join(", ", Platforms.Keys)}; the mock-up holds.");
+                Log.Warning($"[DesktopAdsSettings] {PlatformSetting} is not one of {string.Join(", ", Platforms.Keys)}; the mediator holds.");
             }
         }
 

@@ -174,6 +174,7 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
         }
 
         LastFullScreenView = Templates.CreateInterstitial(Label(adUnitId), () => OnInterstitialHiddenEvent?.Invoke(adUnitId, info));
+        Report("Interstitial", adUnitId, "shown");
         OnInterstitialDisplayedEvent?.Invoke(adUnitId, info);
         OnInterstitialAdRevenuePaidEvent?.Invoke(adUnitId, info);
     }
@@ -194,6 +195,7 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
 
         LastFullScreenView = Templates.CreateReward(Label(adUnitId), () => OnRewardedAdHiddenEvent?.Invoke(adUnitId, info),
             () => OnRewardedAdReceivedRewardEvent?.Invoke(adUnitId, new MaxReward("reward", 1), info));
+        Report("Rewarded", adUnitId, "shown");
         OnRewardedAdDisplayedEvent?.Invoke(adUnitId, info);
         OnRewardedAdRevenuePaidEvent?.Invoke(adUnitId, info);
     }
@@ -217,6 +219,7 @@ public sealed class DesktopMaxSdk(DesktopAdNetworkSettings settings, IMockupAdsT
             {
                 var info = Info(unit, format, revenue);
                 _ready[unit] = info;
+                Report(format == "INTER" ? "Interstitial" : "Rewarded", unit, "loaded");
                 loaded(unit, info);
             }
             else

@@ -33,6 +33,7 @@ public sealed class DesktopMobileAds(DesktopAdNetworkSettings settings, IMockupA
         {
             if (Fills(unit))
             {
+                Report(rewarded ? "Rewarded" : "Interstitial", unit, "loaded");
                 onLoaded(new StandInAd(this, unit, rewarded), null);
             }
             else
@@ -82,6 +83,7 @@ public sealed class DesktopMobileAds(DesktopAdNetworkSettings settings, IMockupA
             sdk.LastFullScreenView = rewarded
                 ? sdk.Templates.CreateReward(label, close, () => onUserEarnedReward?.Invoke(new AdReward("reward", 1)))
                 : sdk.Templates.CreateInterstitial(label, close);
+            sdk.Report(rewarded ? "Rewarded" : "Interstitial", unit, "shown");
             OnAdFullScreenContentOpened?.Invoke();
             OnAdImpressionRecorded?.Invoke();
             var revenue = rewarded ? sdk.Settings.RewardedRevenue : sdk.Settings.InterstitialRevenue;

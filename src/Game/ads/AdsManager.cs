@@ -134,8 +134,11 @@ public static class AdsManager
         remove => RemoveFromExisting(static state => ref state.RewardedClosed, value);
     }
 
-    /// <summary>The run's ad platform, made on first use: the mock-up platform, whose ads are windows of the game.</summary>
-    public static IAdsPlatform Platform => State.Platform ??= new MockupAdsPlatform();
+    /// <summary>
+    /// The run's ad platform, made on first use: the mediator over its networks, unless another was put in place
+    /// before (the mock-up for demonstrations and tests).
+    /// </summary>
+    public static IAdsPlatform Platform => State.Platform ??= WendaloMediatorPlatform.CreatePlatform();
 
     /// <summary>How often the ads layer was asked to start and to activate in this run.</summary>
     public static int InitializeRequests => State.InitializeRequests;

@@ -21,6 +21,17 @@ public sealed class AdsFacadeTests : IDisposable
     }
 
     [Fact]
+    public void Without_another_platform_put_in_place_the_run_s_platform_is_the_mediator_made_once()
+    {
+        var platform = AdsManager.Platform;
+
+        Assert.IsType<WendaloMediatorPlatform>(platform);
+        Assert.Same(platform, AdsManager.Platform);
+        Assert.Equal("WMP", platform.Name);
+        Assert.Throws<InvalidOperationException>(() => AdsManager.UsePlatform(new MockupAdsPlatform()));
+    }
+
+    [Fact]
     public void The_facade_relays_every_controller_event_with_its_arguments()
     {
         var platform = new ScriptedAdsPlatform();

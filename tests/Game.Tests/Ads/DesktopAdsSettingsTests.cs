@@ -21,13 +21,14 @@ public sealed class DesktopAdsSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}", DesktopAdsPlatform.Mockup, false)]
+    [InlineData("{}", DesktopAdsPlatform.Mediator, false)]
+    [InlineData("""{ "ads_platform": "mockup" }""", DesktopAdsPlatform.Mockup, false)]
     [InlineData("""{ "ads_platform": "composite" }""", DesktopAdsPlatform.Composite, false)]
     [InlineData("""{ "ads_platform": "admob_static" }""", DesktopAdsPlatform.AdmobStatic, false)]
     [InlineData("""{ "ads_platform": "mediator" }""", DesktopAdsPlatform.Mediator, false)]
-    [InlineData("""{ "ads_platform": "Composite" }""", DesktopAdsPlatform.Mockup, true)]
-    [InlineData("""{ "ads_platform": 1 }""", DesktopAdsPlatform.Mockup, true)]
-    public void The_platform_setting_chooses_and_anything_else_keeps_the_mockup(string json, DesktopAdsPlatform platform, bool warned)
+    [InlineData("""{ "ads_platform": "Composite" }""", DesktopAdsPlatform.Mediator, true)]
+    [InlineData("""{ "ads_platform": 1 }""", DesktopAdsPlatform.Mediator, true)]
+    public void The_platform_setting_chooses_and_anything_else_keeps_the_mediator(string json, DesktopAdsPlatform platform, bool warned)
     {
         using var log = new RecordingLogSink();
 
@@ -56,18 +57,31 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning));
     }
 
-    [Theory]
-    [InlineData("composite", typeof(CompositePlatform))]
-    [InlineData("mediator", typeof(WendaloMediatorPlatform))]
-    public void The_composite_and_mediator_settings_make_the_run_platform_with_the_applovin_consent_kinds(string setting, Type platform)
+    [Fact]
+    public void The_composite_setting_makes_the_run_platform_with_the_applovin_consent_kinds()
     {
-        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), $$"""{ "ads_platform": "{{setting}}" }""");
+        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), """{ "ads_platform": "composite" }""");
+
+        DesktopAds.Install(_rt.Runtime);
+
+        Assert.IsType<CompositePlatform>(AdsManager.Platform);
+        Assert.IsType<ApplovinConsentPlatform>(WendaloLegal.ConsentPlatform);
+        Assert.IsType<ApplovinGdprPlatform>(WendaloLegal.GdprPlatform);
+    }
+
+    [Theory]
+    [InlineData("{}", typeof(WendaloMediatorPlatform))]
+    [InlineData("""{ "ads_platform": "mediator" }""", typeof(WendaloMediatorPlatform))]
+    [InlineData("""{ "ads_platform": "mockup" }""", typeof(MockupAdsPlatform))]
+    public void The_mediator_by_default_and_the_mockup_by_choice_keep_the_google_consent_platform(string json, Type platform)
+    {
+        File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
 
         DesktopAds.Install(_rt.Runtime);
 
         Assert.IsType(platform, AdsManager.Platform);
-        Assert.IsType<ApplovinConsentPlatform>(WendaloLegal.ConsentPlatform);
-        Assert.IsType<ApplovinGdprPlatform>(WendaloLegal.GdprPlatform);
+        Assert.IsType<GoogleConsentPlatform>(WendaloLegal.ConsentPlatform);
+        Assert.IsType<NoGdprPlatform>(WendaloLegal.GdprPlatform);
     }
 
     [Theory]

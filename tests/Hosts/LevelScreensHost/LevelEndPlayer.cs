@@ -36,14 +36,17 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
 
     private static InterimBoard? Board => Find<InterimBoard>();
 
-    /// <summary>Remote values that allow interstitials from the end of the first level, with no pause between them.</summary>
+    /// <summary>
+    /// Remote values that allow interstitials from the end of the first level, with no pause between them, over the
+    /// mock-up platform, whose views the script closes.
+    /// </summary>
     public static void WriteSettings(string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
         File.WriteAllText(remoteValues, """{ "inter_start": 1, "inter_delay": 0 }""");
         File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"),
-            $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}} }""");
+            $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}}, "ads_platform": "mockup" }""");
     }
 
     /// <summary>

@@ -11,6 +11,8 @@
 // the booster and the pause window; screenshots go to OUT_FOLDER.
 //   PlayHost --road FOLDER DATA_FOLDER
 // a first launch: the tutorial level won, the menu, its next level won, with screenshots (RoadOfTwoLevels).
+//   PlayHost --road-interstitial FOLDER DATA_FOLDER
+// the same road, whose second win shows the "level_end" interstitial that wins the slot and closes it by its button.
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -27,6 +29,11 @@ if (args is ["--win-then-save", var dataFolder])
 if (args is ["--road", var shotFolder, var roadData])
 {
     return RoadOfTwoLevels.Run(shotFolder, roadData);
+}
+
+if (args is ["--road-interstitial", var adShotFolder, var adRoadData])
+{
+    return RoadOfTwoLevels.Run(adShotFolder, adRoadData, withInterstitial: true);
 }
 
 if (args is [("--tutorial" or "--later-level") and var mode, var outFolder, var screensData])

@@ -117,7 +117,7 @@ public sealed class WendaloCrossPromoPlatform : AbstractBaseAdPlatform<WendaloCr
             InterstitialImpressionHandler(InterInfo(withParameters: true));
         };
         view.OnClick += InterstitialClickedHandler;
-        view.OnFailToPlay += InterstitialShowFailedHandler;
+        view.OnFailToPlay += VideoFailedOnScreen;
         view.OnClose += () =>
         {
             var info = InterInfo(withParameters: true);
@@ -141,7 +141,7 @@ public sealed class WendaloCrossPromoPlatform : AbstractBaseAdPlatform<WendaloCr
             RewardedVideoImpressionHandler(RewardedInfo());
         };
         view.OnClick += RewardedVideoClickedHandler;
-        view.OnFailToPlay += RewardedVideoShowFailedHandler;
+        view.OnFailToPlay += VideoFailedOnScreen;
         view.OnGetReward += () => RewardedVideoGetRewardHandler(RewardedInfo());
         view.OnClose += () =>
         {
@@ -157,6 +157,14 @@ public sealed class WendaloCrossPromoPlatform : AbstractBaseAdPlatform<WendaloCr
             }
         };
     }
+
+    /// <summary>
+    /// A video that cannot play (no file, a player error) leaves its view on screen with the end card and the
+    /// countdown running, as a machine without a decoder does: the show is not over, so nothing is reported closed
+    /// here; the one close comes from the view's own close.
+    /// </summary>
+    private void VideoFailedOnScreen(string reason) =>
+        Log.Warning("[WendaloCrossPromoPlatform] The creative's video cannot play (" + reason + "); its end card shows until the view is closed.");
 
     private AdInfo? InterInfo(bool withParameters) => _currentInterCreativeData is { } creative
         ? WendaloCrossPromoExtensions.GetAdInfo(creative, AdType.Interstitial, withParameters ? _additionalInterAnalyticsParameters : null)

@@ -1,3 +1,4 @@
+using Korrimo.Engine.Scenes;
 using Wendalo.Ads;
 using Wendalo.CrossPromo;
 
@@ -71,6 +72,95 @@ public sealed class WendaloCrossPromoPlatformTests
         Assert.Equal("backfill", Assert.Single(closes)!.CustomAnalyticsParameters!["type_crosspromo"]);
         Assert.Equal(1, closed);
         Assert.Equal(0, platform.GetCurrentInterstitialRevenue());
+    }
+
+    /// <summary>A decoder that reports an error on its first frame.</summary>
+    private sealed class BrokenPlayer : IVideoPlayer
+    {
+        private bool _failed;
+
+        public event Action<string>? ErrorReceived;
+
+        public event Action? LoopPointReached;
+
+        public int Width => 0;
+
+        public int Height => 0;
+
+        public bool IsPlaying => false;
+
+        public void Open(string path)
+        {
+        }
+
+        public void SetTarget(Korrimo.Engine.Rendering.Texture texture)
+        {
+        }
+
+        public void Play()
+        {
+        }
+
+        public void Pause()
+        {
+        }
+
+        public void Update(float unscaledDeltaTime)
+        {
+            if (!_failed)
+            {
+                _failed = true;
+                ErrorReceived?.Invoke("decoder error");
+                LoopPointReached?.Invoke();
+            }
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "missing file")]
+    [InlineData(true, "missing file")]
+    [InlineData(false, "player error")]
+    [InlineData(true, "player error")]
+    public void A_video_that_cannot_play_keeps_its_view_up_with_the_end_card_and_reports_one_close_when_it_closes(bool rewarded, string cause)
+    {
+        using var rig = new CrossPromoRig();
+        var platform = Ready(rig, CrossPromoRig.Video(1, 1.0f, 3));
+        if (cause == "missing file")
+        {
+            // Gone from the disk and from the server after it was counted ready.
+            var path = rig.Await(DataProvider.GetLocalFilePathAsync("v1", CreativeData.VideoExt));
+            File.Delete(path!);
+            rig.Host.Files.TryRemove("v1", out _);
+        }
+        else
+        {
+            VideoPlayers.Factory = static () => new BrokenPlayer();
+        }
+
+        var closes = 0;
+        var callbacks = 0;
+        platform.OnInterstitialClosed += _ => closes++;
+        platform.OnRewardedClosed += _ => closes++;
+        CrossPromoManager.NextInt = total => total - 1;
+        Assert.True(rewarded
+            ? platform.ShowRewardedVideo("undo", () => callbacks++, null)
+            : platform.ShowInterstitialByRevenueFloor("level_end", 0, () => callbacks++));
+
+        var view = rig.Env.Rt.Runtime.Scenes.PersistentScene.RootObjects.Select(o => o.GetComponent<VideoCreativeView>()).Single(v => v is not null)!;
+        rig.Env.StepUntil(() => view.IsEndCardShown);
+        rig.Env.Rt.Steps(5, 0.05);
+        Assert.Equal((0, 0), (closes, callbacks));
+        Assert.Contains(rig.Env.Logged.Lines, l => l.Message.StartsWith("[WendaloCrossPromoPlatform] The creative's video cannot play", StringComparison.Ordinal));
+
+        view.Close();
+        rig.Env.Rt.Steps(3);
+
+        Assert.Equal((1, 1), (closes, callbacks));
+        Assert.False(view.IsAlive());
     }
 
     [Fact]

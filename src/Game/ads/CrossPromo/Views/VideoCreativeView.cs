@@ -107,6 +107,9 @@ public sealed class VideoCreativeView : Component
 
     public bool IsCloseButtonInteractable => _videoCloseButton.Interactable;
 
+    /// <summary>The close button over the video and the end card, for scripted runs that press it.</summary>
+    public Button CloseButton => _videoCloseButton;
+
     public float CloseButtonAlpha => _videoCloseButtonGroup.Alpha;
 
     public string TimerText => _timerLabel.Text ?? string.Empty;
