@@ -76,6 +76,11 @@ public sealed class EditorHost : Component
         }
 
         _ui = LevelEditorCanvas.Build();
+        if (_ui.GetComponent<EditorPanelsLayout>() is { } layout)
+        {
+            layout.Changed += OnLayoutChanged;
+        }
+
         _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
@@ -109,6 +114,15 @@ public sealed class EditorHost : Component
         if (_screens is not null)
         {
             _screens.GameWindowOpened -= OnLevelBuilt;
+        }
+    }
+
+    /// <summary>A new window shape moves the panels; the field is framed again in the space they leave.</summary>
+    private void OnLayoutChanged(EditorLayout layout)
+    {
+        if (Game.Mode == Game.RedactorMode.edit && Camera.Main is { } camera)
+        {
+            EditorCamera.FrameField(camera);
         }
     }
 

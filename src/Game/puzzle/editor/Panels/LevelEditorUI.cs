@@ -163,6 +163,17 @@ public sealed class LevelEditorUI : Component
         _parts.RemoveBricksText.Text = NumberText.Format("-{0}", amount);
     }
 
+    /// <summary>
+    /// The bounds line: what the editor last refused (or why the level's file is not opened), else why the level
+    /// cannot be played as it stands; empty when neither. Drawn red, as the tower panel's over-capacity total.
+    /// </summary>
+    public void ShowBounds(string? unplayable, string? notice)
+    {
+        var label = _parts.BoundsText;
+        label.Text = notice ?? (unplayable is null ? "" : "Cannot be played: " + unplayable + ".");
+        label.Color = TowerEditingPanel.OverCapacity;
+    }
+
     /// <summary>What the solver text says while the answer to the last change is being searched.</summary>
     public void ShowSolving() => _parts.RequiredStepsText.Text = "solving...";
 
