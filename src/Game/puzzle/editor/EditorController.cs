@@ -315,7 +315,8 @@ public sealed class EditorController : Component
         BarrierColliders.AddTo(services.BarriersFactory.GetAllActive());
         var roads = TowerConnections.FromBoard(gameData.playingTowers, services.TowersManager.Rules);
         _ui?.ShowSolving();
-        (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(data.Towers, roads, steps => _ui?.SetRequiredSteps(steps));
+        var towers = data.Towers.Select(t => t.Clone()).ToList();
+        (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(towers, roads, answer => _ui?.SetSolverAnswer(SolverVerdict.Text(answer, towers, roads)));
         ShowBounds();
     }
 

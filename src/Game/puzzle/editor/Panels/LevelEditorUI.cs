@@ -179,8 +179,11 @@ public sealed class LevelEditorUI : Component
 
     public void SetRequiredSteps(int steps) =>
         _parts.RequiredStepsText.Text = steps < 0
-            ? "\t !! UNSOLVABLE !!"
+            ? SolverVerdict.UnsolvableText
             : NumberText.Format("Moves to solve: {0}. Suggested time: {1}sec", steps, 5 * steps);
+
+    /// <summary>The solver's answer as <see cref="SolverVerdict"/> tells it: solved, no solution (and why), or too large to decide.</summary>
+    public void SetSolverAnswer(string text) => _parts.RequiredStepsText.Text = text;
 
     /// <summary>Shows the count for 8 s of real time; a newer count replaces the pending hide.</summary>
     public void DisplayReverseMoves(int count)
