@@ -18,6 +18,9 @@ public static class LevelRecordBounds
     public const int MaxTimerSeconds = 24 * 60 * 60;
     public const int MaxStars = 3;
 
+    /// <summary>The largest level file read: a level at every bound above takes a few tens of kilobytes.</summary>
+    public const int MaxRecordBytes = 1 << 20;
+
     /// <summary>How far outside the field a position may be and still count as inside (a tower's foot, rounding).</summary>
     public const float FieldMargin = 10f;
 
