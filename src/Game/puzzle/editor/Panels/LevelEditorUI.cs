@@ -20,6 +20,9 @@ public sealed class LevelEditorUI : Component
 {
     public const float ReverseTextSeconds = 8f;
 
+    /// <summary>The least time limit the time field stores.</summary>
+    public const int MinTimerSeconds = 10;
+
     public enum ActionsEnum
     {
         Destroy = 0,
@@ -61,7 +64,16 @@ public sealed class LevelEditorUI : Component
         parts.ReverseMovesBtn.OnClick.AddListener(OnReverseClick);
 
         parts.IndexInputField.OnValueChanged.AddListener(text => WithNumber(text, OnIndexTyped));
-        parts.TimeInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onTimerChanged?.Invoke(Math.Max(n, 10))));
+        parts.TimeInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onTimerChanged?.Invoke(Math.Max(n, MinTimerSeconds))));
+
+        // While typing, "1" on the way to "120" must stay "1"; once the field is left it shows what was stored.
+        parts.TimeInputField.OnEndEdit.AddListener(text => WithNumber(text, n =>
+        {
+            if (n < MinTimerSeconds)
+            {
+                parts.TimeInputField.SetTextWithoutNotify(NumberText.Format(MinTimerSeconds));
+            }
+        }));
         parts.Time2StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(n, null)));
         parts.Time3StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(null, n)));
         parts.MaxTowerBricksInputField.OnValueChanged.AddListener(text => WithNumber(text, OnMaxBricksTyped));
