@@ -114,9 +114,17 @@ public sealed class EditorBoundsTests
     {
         var level = EditorRig.Level(150, 60);
         level.Data.Towers.AddRange(Enumerable.Range(0, towers).Select(i => EditorRig.Tower(-28 + (i % 5 * 14), -66 + (i / 5 % 8 * 18), 4, Red)));
-        using var rig = new EditorRig(s => s.Cache("150.bin", level));
+        using var rig = new EditorRig(s =>
+        {
+            s.Cache("150.bin", level);
+            s.Cache("149.bin", EditorRig.Level(149, 60, EditorRig.Tower(-10, 0, 4, Red, Blue), EditorRig.Tower(10, 0, 4, Blue, Red), EditorRig.Tower(0, 30, 4)));
+        });
         var before = File.ReadAllBytes(rig.CacheFile(150));
 
+        // From a level whose answer shows, to the one that does not open.
+        rig.Open(149);
+        rig.AwaitSolver();
+        Assert.StartsWith("Moves to solve", rig.Parts.RequiredStepsText.Text, StringComparison.Ordinal);
         rig.Open(150);
         GameFacade.PlayRedactor();
         GameFacade.StartGame(150, null);
@@ -126,6 +134,7 @@ public sealed class EditorBoundsTests
         Assert.Equal(GameFacade.RedactorMode.edit, GameFacade.Mode);
         Assert.Empty(rig.GameData.playingTowers);
         Assert.Equal($"Level 150 is not opened: {reason}. Its file is left as it is.", rig.Parts.BoundsText.Text);
+        Assert.Equal("", rig.Parts.RequiredStepsText.Text);
         rig.Controller.OnSaveClick();
         rig.Stores.Rt.Steps(5);
         Assert.Equal(before, File.ReadAllBytes(rig.CacheFile(150)));

@@ -127,6 +127,12 @@ public sealed class EditorController : Component
             OnIndexChanged, OnTimerChanged, ReverseMoves, OnTowerChangesApply, OnRevertTowerChanges, OnBarrierChangesApply,
             OnRevertBarrierChanges, OnStarsTimeChanged, gameData, _maxBricks, _levelInfo);
         _ui.SetBricksToAddAmount(_bricksToAdd);
+        if (_levelInfo is null && Game.Mode == Game.RedactorMode.edit)
+        {
+            // Nothing is edited: no answer of an earlier level may stand beside the reason.
+            _ui.SetSolverAnswer("");
+        }
+
         ShowBounds();
     }
 
