@@ -1,5 +1,5 @@
-using Client.Protobuf;
 using Client.DataManger.AppDataProvider;
+using Client.Protobuf;
 using Google.Protobuf;
 
 namespace Korrimo.LevelTool;
