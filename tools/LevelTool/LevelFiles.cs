@@ -1,6 +1,7 @@
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Google.Protobuf;
+using LevelEditor;
 
 namespace Korrimo.LevelTool;
 
@@ -10,7 +11,9 @@ internal static class LevelFiles
     /// <summary>
     /// The level in the file; null, with the reason, when it is missing, unreadable, holds no level content or is out
     /// of the bounds the game reads levels within (<see cref="LevelRecordBounds"/>): a file or a board larger than
-    /// those is "too big" and is refused before it is searched.
+    /// those is "too big" and is refused before it is searched. A capacity over the bound is lowered to it, as the
+    /// editor's are, since no tower of a level within the bounds can use more; <paramref name="problem"/> then tells so
+    /// beside the level.
     /// </summary>
     public static LevelInfo? Read(string path, out string problem)
     {
@@ -31,11 +34,17 @@ internal static class LevelFiles
                 return null;
             }
 
+            var lowered = TowerCapacity.Bound(level, log: false);
             if (LevelRecordBounds.Check(level) is { } outside)
             {
                 var tooBig = level.Data.Towers.Count > LevelRecordBounds.MaxTowers || level.Data.Barriers.Count > LevelRecordBounds.MaxBarriers;
                 problem = (tooBig ? "too big: " : "out of the game's bounds: ") + outside;
                 return null;
+            }
+
+            if (lowered > 0)
+            {
+                problem = FormattableString.Invariant($"{lowered} tower capacities over {LevelRecordBounds.MaxCapacity} were read as {LevelRecordBounds.MaxCapacity}");
             }
 
             return level;

@@ -19,6 +19,11 @@ internal sealed record LevelOnBoard(LevelInfo Level, Dictionary<int, HashSet<int
             return null;
         }
 
+        if (problem.Length > 0)
+        {
+            error.WriteLine($"[LevelTool] {path}: {problem}.");
+        }
+
         using var engine = new ToolEngine();
         using var board = new RecordBoard(level.Data, engine.Barriers, RecordBoard.EnvironmentOf(LevelFiles.IndexOf(level)));
         return new LevelOnBoard(level, board.Connections());
