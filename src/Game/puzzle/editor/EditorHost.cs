@@ -137,7 +137,9 @@ public sealed class EditorHost : Component
 
         if (Game.Mode == Game.RedactorMode.play)
         {
-            BoardFramer.Of(camera).Show(GameData.Instance.playingTowers.Select(t => new FramedTower(t.Transform.Position, Math.Max(t.maxBricksCount, t.bricksData.Count))));
+            // The play-test panel along the top keeps its rows free of towers.
+            var panel = EditorLayout.PlayTestHeight * EditorLayout.For(camera.ScreenSize).Scale;
+            BoardFramer.Of(camera).Show(GameData.Instance.playingTowers.Select(t => new FramedTower(t.Transform.Position, Math.Max(t.maxBricksCount, t.bricksData.Count))), panel);
         }
         else
         {

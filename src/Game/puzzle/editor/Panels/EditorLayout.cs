@@ -16,13 +16,16 @@ public sealed record EditorLayout(bool Landscape, float Scale, Vector2 Canvas, V
     public const float SettingsHeight = 480f;
     public const float ActionsHeight = 140f;
 
+    /// <summary>The play-test panel along the top.</summary>
+    public const float PlayTestHeight = 200f;
+
     /// <summary>The least canvas height of the tall arrangement, and the least canvas size of the wide one.</summary>
     public const float TallHeight = 1500f;
     public const float WideHeight = 1200f;
     public const float WideWidth = 2200f;
 
     /// <summary>The tower and barrier panels in a tall window: small enough that their column leaves the field its width.</summary>
-    public const float TallPanelScale = 0.62f;
+    public const float TallPanelScale = 0.7f;
 
     /// <summary>The widest of the tower and barrier panels, unscaled.</summary>
     public const float SidePanelWidth = TowerEditingPanel.Width;

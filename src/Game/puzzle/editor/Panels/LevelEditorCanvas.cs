@@ -58,7 +58,7 @@ public static class LevelEditorCanvas
         var towerPanel = TowerEditingPanel.Create(editor, Vector2.Zero);
         var obstaclePanel = ObstacleEditingPanel.Create(editor, Vector2.Zero);
 
-        var gameplay = EditorWidgets.Panel(root.Transform, "GameplayPanel", new Vector4(0, 0, 1080, 200)).Transform;
+        var gameplay = EditorWidgets.Panel(root.Transform, "GameplayPanel", new Vector4(0, 0, EditorLayout.PanelWidth, EditorLayout.PlayTestHeight)).Transform;
         var status = EditorWidgets.Label(gameplay, "", new Vector4(20, 110, 1040, 80), 38);
         EditorWidgets.Button(gameplay, "BackToEditor", "Edit", new Vector4(20, 20, 300, 80)).SceneObject.AddComponent<BackToEditorBtn>();
         EditorWidgets.Button(gameplay, "Restart", "Restart", new Vector4(340, 20, 300, 80)).SceneObject.AddComponent<RestarEditorLevelBtn>();
