@@ -141,6 +141,30 @@ public sealed class EditorBoundsTests
     }
 
     [Fact]
+    public void A_file_with_star_shares_out_of_range_opens_as_it_is_and_says_it_cannot_be_played()
+    {
+        var level = EditorRig.Level(9, 60, EditorRig.Tower(-10, 0, 4, Red, Blue), EditorRig.Tower(10, 0, 4, Blue, Red), EditorRig.Tower(0, 30, 4));
+        level.Data.TimeForThreeStars = 390;
+        level.Data.TimeForTwoStars = 620;
+        using var rig = new EditorRig(s => s.Cache("9.bin", level));
+        var before = File.ReadAllBytes(rig.CacheFile(9));
+
+        rig.Open(9);
+        rig.AwaitSolver();
+
+        Assert.Equal((390, 620), (rig.Record.TimeForThreeStars, rig.Record.TimeForTwoStars));
+        Assert.Equal("Cannot be played: its star shares are 390 and 620 percent, outside 0 to 100.", rig.Parts.BoundsText.Text);
+        rig.Stores.Rt.Steps(5);
+        Assert.Equal(level.Data, LevelInfo.Parser.ParseFrom(File.ReadAllBytes(rig.CacheFile(9))).Data);
+        Assert.Equal(before.Length, File.ReadAllBytes(rig.CacheFile(9)).Length);
+
+        // Typing a share in range mends it.
+        rig.Type(rig.Parts.Time3StarsInputField, "30");
+        rig.Type(rig.Parts.Time2StarsInputField, "10");
+        Assert.Equal("", rig.Parts.BoundsText.Text);
+    }
+
+    [Fact]
     public void Edits_past_the_bounds_are_refused_with_the_reason_and_change_nothing()
     {
         using var rig = new EditorRig(s => s.Cache("7.bin", EditorRig.Level(7, 60, EditorRig.Tower(-10, 0, 4, Red))));

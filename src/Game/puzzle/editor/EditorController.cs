@@ -122,11 +122,14 @@ public sealed class EditorController : Component
 
         _towerPathsRenderer?.Init(_services?.TowersManager, gameData);
         _input?.Init(OnTowerClickedHandler, OnObstacleClickedHandler, OnPlaneClickedHandler, OnChangeBricksAmount);
+        // The panel's own filling of its fields is no edit of the designer's: what it refuses is not told.
+        var opened = _notice;
         _ui.Init(
             OnClickMove, OnSaveClick, OnNextLevelClick, OnOtherLevelSelected, OnColorSelected, OnObstacleSelected, OnMaxBricksChanged,
             OnIndexChanged, OnTimerChanged, ReverseMoves, OnTowerChangesApply, OnRevertTowerChanges, OnBarrierChangesApply,
             OnRevertBarrierChanges, OnStarsTimeChanged, gameData, _maxBricks, _levelInfo);
         _ui.SetBricksToAddAmount(_bricksToAdd);
+        _notice = opened;
         if (_levelInfo is null && Game.Mode == Game.RedactorMode.edit)
         {
             // Nothing is edited: no answer of an earlier level may stand beside the reason.
