@@ -6,7 +6,8 @@ namespace Korrimo.Engine.Raylib;
 
 /// <summary>
 /// Reads the characters typed since the last frame and the keys the game reads: the editing keys with the
-/// keyboard's repeat, the digit row and the function key only when they go down, so that holding one acts once.
+/// keyboard's repeat, the digit row and the function key only when they go down, so that holding one acts once,
+/// and Ctrl+A as the select-all of text fields.
 /// </summary>
 internal static class RaylibKeyboard
 {
@@ -47,6 +48,11 @@ internal static class RaylibKeyboard
             {
                 input.PressKey(key);
             }
+        }
+
+        if ((RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)) && RL.IsKeyPressed(KeyboardKey.A))
+        {
+            input.PressKey(InputKey.SelectAll);
         }
     }
 }

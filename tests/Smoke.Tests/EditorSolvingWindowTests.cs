@@ -36,7 +36,7 @@ public sealed class EditorSolvingWindowTests : IDisposable
         var results = host.Lines.Where(l => l.Text.StartsWith("RESULT: ", StringComparison.Ordinal)).Select(l => l.Text[8..]).ToList();
         for (var edit = 1; edit <= 3; edit++)
         {
-            Assert.Contains($"answer {edit}: time {60 + edit}; solver: !! UNSOLVABLE !!", results);
+            Assert.Contains(results, r => r.StartsWith($"answer {edit}: time {60 + edit}; solver: ?? Too large to decide here: the search stopped at its ", StringComparison.Ordinal));
         }
 
         Assert.True(host.Lines.Count(l => l.Text.Contains("[PuzzleSolver] Gave up after", StringComparison.Ordinal)) >= 3, "The searches did not run to a budget:\n" + host.Transcript);

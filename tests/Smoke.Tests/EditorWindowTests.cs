@@ -62,6 +62,41 @@ public sealed class EditorWindowTests : IDisposable
         Assert.True(Count(game, 0, BandTop, 540, BandBottom, IsMenuLight) > 250_000, "The menu does not fill the window after the editor.");
     }
 
+    [DisplayTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    public void Every_panel_and_the_action_bar_are_reached_by_clicks_in_a_window_of_any_shape(int width, int height)
+    {
+        using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "EditorRunHost.dll"), ["--panels", $"{width}x{height}", _folder.Path]);
+
+        Assert.True(host.WaitForExit(RunTimeout), "The editor host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
+        var results = host.Lines.Where(l => l.Text.StartsWith("RESULT: ", StringComparison.Ordinal)).Select(l => l.Text[8..]).ToList();
+        Assert.Contains(results, r => r.StartsWith(width >= height ? "layout: landscape" : "layout: portrait", StringComparison.Ordinal));
+        foreach (var stage in new[]
+        {
+            "action bar: all five actions selected by clicks", "settings: capacity, time, star shares and barrier kind typed and picked",
+            "towers beside the tower panel: 0 tower points under the panel", "tower panel: rows added, applied, closed",
+            "towers beside the barrier panel: 0 tower points under the panel", "barrier panel: turned, applied, closed",
+            "load dialog: listed, picked, opened", "play-test panel: played, back to edit, reloaded",
+        })
+        {
+            Assert.Contains(stage, results);
+        }
+
+        // The field shows beside the panels: its yellow border in the part of the window they leave, none under the settings.
+        var tower = Shot("panels-tower.png");
+        Assert.Equal((width, height), (tower.Width, tower.Height));
+        var layout = LevelEditor.EditorLayout.For(new Korrimo.Engine.Rendering.PixelSize(width, height));
+        var scale = layout.Scale;
+        var field = layout.Field;
+        Assert.True(Count(tower, (int)(field.X * scale), (int)(field.Y * scale), (int)(field.Z * scale), (int)(field.W * scale), IsBorderYellow) > 1000, "The field border does not show beside the panels.");
+        var settings = layout.Settings;
+        Assert.Equal(0, Count(tower, (int)(settings.X * scale), 0, (int)((settings.X + 1080) * scale), (int)(LevelEditor.EditorLayout.SettingsHeight * scale), IsBorderYellow));
+        Assert.True(Count(Shot("panels-built.png"), 0, 0, width, height, IsBrickBlue) > 20, "No blue bricks on the built field.");
+    }
+
     private PngImage Shot(string name) =>
         PngImage.Load(_folder.File(name), out var problem) ?? throw new Xunit.Sdk.XunitException($"{name}: {problem}");
 

@@ -8,15 +8,19 @@ namespace Korrimo.LevelTool;
 
 /// <summary>
 /// "curve": the fewest moves of every level of a library, as a Markdown table of ten levels a row, followed by a
-/// small plot of each row's lowest and highest.
+/// small plot of each row's lowest and highest. A level (or the library) that the folder lacks, or holds only out of
+/// the game's bounds or unreadable, is read from the shipped folder when one is given, as the game reads a level
+/// its cache lacks: so the editor's cache folder, which holds only the levels edited, gives the whole curve.
 /// </summary>
 internal static class CurveCommand
 {
     public const int PerRow = 10;
 
-    public static int Run(string levelsFolder, int? count, TextWriter output, TextWriter error)
+    public static int Run(string levelsFolder, int? count, TextWriter output, TextWriter error, string? shippedFolder = null)
     {
-        var library = ReadLibrary(Path.Combine(levelsFolder, LibraryPacker.LibraryFile), error);
+        var fallback = shippedFolder is not null && !SameFolder(shippedFolder, levelsFolder) ? shippedFolder : null;
+        var library = ReadLibrary(Path.Combine(levelsFolder, LibraryPacker.LibraryFile), fallback is null ? error : TextWriter.Null)
+            ?? (fallback is null ? null : ReadLibrary(Path.Combine(fallback, LibraryPacker.LibraryFile), error));
         if (library is null)
         {
             return ToolCommands.Failed;
@@ -25,8 +29,15 @@ internal static class CurveCommand
         var fewest = new List<int>();
         foreach (var meta in library.Levels.Take(count ?? int.MaxValue))
         {
-            var path = Path.Combine(levelsFolder, LibraryPacker.LevelFileNameOf(meta.Id));
-            if (LevelOnBoard.Open(path, error) is not { } opened)
+            var name = LibraryPacker.LevelFileNameOf(meta.Id);
+            var opened = LevelOnBoard.Open(Path.Combine(levelsFolder, name), fallback is null ? error : TextWriter.Null, out var problem);
+            if (opened is null && fallback is not null)
+            {
+                error.WriteLine($"[LevelTool] {name} in {levelsFolder}: {problem}; the shipped copy is read.");
+                opened = LevelOnBoard.Open(Path.Combine(fallback, name), error, out _);
+            }
+
+            if (opened is null)
             {
                 return ToolCommands.Failed;
             }
@@ -74,6 +85,9 @@ internal static class CurveCommand
         text.Append("```\n");
         return text.ToString();
     }
+
+    private static bool SameFolder(string a, string b) =>
+        string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 
     private static LevelsList? ReadLibrary(string path, TextWriter error)
     {

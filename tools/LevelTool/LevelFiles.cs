@@ -1,23 +1,50 @@
+using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Google.Protobuf;
+using LevelEditor;
 
 namespace Korrimo.LevelTool;
 
 /// <summary>Level files as the game stores them: one <see cref="LevelInfo"/> record per file, binary encoded.</summary>
 internal static class LevelFiles
 {
-    /// <summary>The level in the file; null, with the reason, when it is missing, unreadable or holds no level content.</summary>
+    /// <summary>
+    /// The level in the file; null, with the reason, when it is missing, unreadable, holds no level content or is out
+    /// of the bounds the game reads levels within (<see cref="LevelRecordBounds"/>): a file or a board larger than
+    /// those is "too big" and is refused before it is searched. A capacity over the bound is lowered to it, as the
+    /// editor's are, since no tower of a level within the bounds can use more; <paramref name="problem"/> then tells so
+    /// beside the level.
+    /// </summary>
     public static LevelInfo? Read(string path, out string problem)
     {
         problem = string.Empty;
         try
         {
-            var level = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(path));
+            if (ReadBounded(path) is not { } bytes)
+            {
+                problem = FormattableString.Invariant($"too big: the file holds more than {LevelRecordBounds.MaxRecordBytes} bytes");
+                return null;
+            }
+
+            var level = LevelInfo.Parser.ParseFrom(bytes);
             // Any protobuf record parses as some record; a level is one with towers (a library file parses as none).
             if (level.Data is null || level.Data.Towers.Count == 0)
             {
                 problem = "not a level: the record holds no towers";
                 return null;
+            }
+
+            var lowered = TowerCapacity.Bound(level, log: false);
+            if (LevelRecordBounds.Check(level) is { } outside)
+            {
+                var tooBig = level.Data.Towers.Count > LevelRecordBounds.MaxTowers || level.Data.Barriers.Count > LevelRecordBounds.MaxBarriers;
+                problem = (tooBig ? "too big: " : "out of the game's bounds: ") + outside;
+                return null;
+            }
+
+            if (lowered > 0)
+            {
+                problem = FormattableString.Invariant($"{lowered} tower capacities over {LevelRecordBounds.MaxCapacity} were read as {LevelRecordBounds.MaxCapacity}");
             }
 
             return level;
@@ -27,6 +54,23 @@ internal static class LevelFiles
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>The file's bytes, read up to one byte past the bound; null when it holds more.</summary>
+    private static byte[]? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // A regular file says its length; a device or a pipe says 0 and is read up to the bound.
+        var known = stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : LevelRecordBounds.MaxRecordBytes + 1;
+        var buffer = new byte[Math.Min(known, LevelRecordBounds.MaxRecordBytes + 1)];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        return length > LevelRecordBounds.MaxRecordBytes || (length == buffer.Length && stream.ReadByte() >= 0) ? null : buffer[..length];
     }
 
     /// <summary>

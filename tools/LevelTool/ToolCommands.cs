@@ -12,12 +12,14 @@ internal static class ToolCommands
 
     public const string UsageText = """
         Usage:
-          LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken
+          LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken;
+                                                 a file past the game's level bounds is refused as too big
           LevelTool optimal FILE                 the fewest moves that win the level under the rules of play (or -1), by
-                                                 breadth-first search
+                                                 breadth-first search within a 256 MiB memory budget
           LevelTool curve [--levels DIR] [--count N]
                                                  the fewest moves of each level of the library in DIR (the shipped
-                                                 one by default), as a table and a plot
+                                                 one by default), as a table and a plot; a level DIR lacks is read
+                                                 from the shipped folder, as the game does
           LevelTool reverse FILE N [--seed S] [--out FILE2]
                                                  N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
@@ -93,18 +95,20 @@ internal static class ToolCommands
         }
 
         var folder = options.Text("--levels");
-        if (folder is null)
+        var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        var shipped = root is null ? null : Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
+        if (folder is null && shipped is null)
         {
-            var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
-            if (root is null)
-            {
-                return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
-            }
-
-            folder = Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
+            return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
         }
 
-        return CurveCommand.Run(folder, count, output, error);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            error.WriteLine($"[LevelTool] The levels folder {folder} does not exist.");
+            return Failed;
+        }
+
+        return CurveCommand.Run(folder ?? shipped!, count, output, error, shipped);
     }
 
     private static int Help(TextWriter output)

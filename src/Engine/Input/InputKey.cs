@@ -23,6 +23,9 @@ public enum InputKey
     Digit8,
     Digit9,
 
+    /// <summary>Ctrl+A: a text field being edited selects all its text.</summary>
+    SelectAll,
+
     /// <summary>Opens and closes the level editor.</summary>
     F2,
 

@@ -9,7 +9,8 @@ namespace Korrimo.Engine.UI;
 /// <summary>
 /// A single line of editable text. A click gives it the keyboard: typed characters go in at the caret (as far as
 /// the content type and the character limit allow), Backspace and Delete remove, the arrows, Home and End move
-/// the caret, Enter submits and Escape puts the text back as it was. Editing ends when it submits, is cancelled
+/// the caret, Ctrl+A selects the whole text (which the next character typed replaces and Backspace or Delete
+/// clears), Enter submits and Escape puts the text back as it was. Editing ends when it submits, is cancelled
 /// or another object takes the keyboard; then <see cref="OnEndEdit"/> is raised. Showing the text is the job of
 /// its <see cref="TextView"/>; the field draws its caret itself.
 /// </summary>
@@ -18,6 +19,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     private string _text = "";
     private string _textBeforeEditing = "";
     private int _caret;
+    private bool _allSelected;
     private int _characterLimit;
     private InputContentType _contentType;
     private double _caretShownAt;
@@ -31,6 +33,9 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     /// <summary>Raised with the text when Enter is pressed, after editing has ended.</summary>
     public UIEvent<string> OnSubmit { get; private set; } = new();
+
+    /// <summary>The whole text is selected (Ctrl+A): typing replaces it, Backspace or Delete clears it.</summary>
+    public bool IsAllSelected => _allSelected && IsFocused && _text.Length > 0;
 
     public string Text
     {
@@ -152,9 +157,27 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         }
 
         var input = eventData.Input;
+        if (input.IsKeyPressed(InputKey.SelectAll))
+        {
+            _allSelected = true;
+            MoveCaret(_text.Length, keepSelection: true);
+        }
+
         foreach (var character in input.TypedCharacters)
         {
-            Insert(character);
+            if (IsAllSelected && InputValidation.Accepts(_contentType, "", 0, character))
+            {
+                ReplaceAll(character.ToString());
+            }
+            else
+            {
+                Insert(character);
+            }
+        }
+
+        if (IsAllSelected && (input.IsKeyPressed(InputKey.Backspace) || input.IsKeyPressed(InputKey.Delete)))
+        {
+            ReplaceAll("");
         }
 
         if (input.IsKeyPressed(InputKey.Backspace) && _caret > 0)
@@ -210,6 +233,10 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     /// <summary>The caret's distance from the text area's left edge; <paramref name="lineHeight"/> sizes the guess without a text view.</summary>
     public float CaretOffset(float lineHeight) => TextView?.CaretOffset(_caret) ?? _caret * lineHeight * FallbackCharacterWidth;
 
+    /// <summary>The selected text's width from the text area's left edge; 0 without a selection.</summary>
+    public float SelectionWidth(float lineHeight) =>
+        IsAllSelected ? TextView?.CaretOffset(_text.Length) ?? _text.Length * lineHeight * FallbackCharacterWidth : 0f;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -244,6 +271,15 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         Changed(notify: true);
     }
 
+    /// <summary>The selected text gives way to <paramref name="text"/>, with one change raised.</summary>
+    private void ReplaceAll(string text)
+    {
+        _allSelected = false;
+        _text = InputValidation.Filter(_contentType, text, _characterLimit);
+        _caret = _text.Length;
+        Changed(notify: true);
+    }
+
     private void RemoveAt(int index)
     {
         _text = _text.Remove(index, 1);
@@ -263,6 +299,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         }
 
         _text = filtered;
+        _allSelected = false;
         _caret = Math.Min(_caret, _text.Length);
         if (IsFocused)
         {
@@ -291,8 +328,9 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         }
     }
 
-    private void MoveCaret(int index)
+    private void MoveCaret(int index, bool keepSelection = false)
     {
+        _allSelected &= keepSelection;
         _caret = Math.Clamp(index, 0, _text.Length);
         ResetBlink();
     }
@@ -308,6 +346,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
         IsFocused = false;
         HasSelection = false;
+        _allSelected = false;
         RefreshState(instant: false);
         OnEndEdit.Invoke(_text);
     }

@@ -58,6 +58,40 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(["changed h", "changed he", "changed hel", "changed helo", "changed hello", "changed hello!", "end hello!", "submit hello!"], _events);
     }
 
+    public static TheoryData<string, InputKey?, string, string[]> SelectAllCases => new()
+    {
+        // text held, key after Ctrl+A (none: a character typed), typed, changes raised
+        { "85", null, "5", ["changed 5"] },
+        { "85", InputKey.Backspace, "", ["changed "] },
+        { "85", InputKey.Delete, "7", ["changed ", "changed 7"] },
+        { "85", InputKey.End, "5", ["changed 855"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SelectAllCases))]
+    public void Ctrl_A_selects_the_whole_text_which_typing_replaces_and_a_caret_move_keeps(string held, InputKey? key, string typed, string[] changes)
+    {
+        _field.Text = held;
+        _ui.Click(100, 50);
+        _events.Clear();
+
+        Press(InputKey.SelectAll);
+        Assert.True(_field.IsAllSelected);
+        if (key is { } pressed)
+        {
+            Press(pressed);
+        }
+
+        if (typed.Length > 0)
+        {
+            Type(typed);
+        }
+
+        Assert.Equal(changes[^1][8..], _field.Text);
+        Assert.Equal(changes, _events);
+        Assert.False(_field.IsAllSelected);
+    }
+
     [Fact]
     public void Backspace_and_delete_remove_around_the_caret_and_home_moves_it_to_the_start()
     {

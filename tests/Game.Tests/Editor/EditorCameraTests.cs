@@ -15,6 +15,10 @@ public sealed class EditorCameraTests
     [InlineData(1080, 1920)]
     [InlineData(450, 960)]
     [InlineData(720, 1280)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 1000)]
     public void The_field_fits_between_the_panels_for_every_window_shape(int width, int height)
     {
         using var rt = new TestRuntime();
@@ -23,14 +27,12 @@ public sealed class EditorCameraTests
 
         EditorCamera.FrameField(camera);
 
-        var top = LevelEditorCanvas.BoardTop / EditorWidgets.ReferenceResolution.Y;
-        var bottom = LevelEditorCanvas.BoardBottom / EditorWidgets.ReferenceResolution.Y;
-        var min = GameConstants.Editor.BottomLeftCorner - new Vector3(EditorCamera.Margin, 0f, EditorCamera.Margin);
-        var max = GameConstants.Editor.TopRightCorner + new Vector3(EditorCamera.Margin, 0f, EditorCamera.Margin);
-        foreach (var corner in new[] { new Vector3(min.X, 0f, min.Z), new Vector3(min.X, 0f, max.Z), new Vector3(max.X, 0f, min.Z), new Vector3(max.X, 0f, max.Z) })
+        // The field's corners with their margin, and a tall stack on its far edge, all inside the space the panels leave.
+        var band = EditorLayout.For(new PixelSize(width, height)).FieldViewport;
+        foreach (var corner in EditorCamera.KeptInView())
         {
             var point = camera.WorldToViewportPoint(corner);
-            Assert.True(point.Z > 0f && point.X is > 0f and < 1f && point.Y > top && point.Y < bottom, $"The corner {corner} is seen at {point}.");
+            Assert.True(point.Z > 0f && point.X > band.X && point.X < band.Z && point.Y > band.Y && point.Y < band.W, $"The point {corner} is seen at {point}, outside {band}.");
         }
 
         Assert.Equal(EditorCamera.FieldOfView, camera.FieldOfView);

@@ -172,7 +172,7 @@ public sealed class EditorControllerTests
         using var rig = new EditorRig(s => s.Cache("2.bin", EditorRig.Level(2, 60, EditorRig.Tower(-10, 0, 4, Red, Red), EditorRig.Tower(10, 0, 4))));
         rig.Open(2);
         rig.AwaitSolver();
-        Assert.Equal("\t !! UNSOLVABLE !!", rig.Parts.RequiredStepsText.Text);
+        Assert.Equal("\t !! UNSOLVABLE !! No solution: every tower holds one colour already, and no move leads to another such level.", rig.Parts.RequiredStepsText.Text);
 
         rig.Ui.OnActionButtonClick(AddTower);
         rig.Controller.OnPlaneClickedHandler(new Vector3(0f, 0f, 20f));

@@ -104,19 +104,20 @@ public sealed class EditorHostTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(360, 640)]
     [InlineData(1080, 1200)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void The_editor_s_camera_keeps_the_whole_field_inside_the_band_between_the_panels(int width, int height)
     {
         ScreenMetrics.For(_stores.Rt.Runtime).Size = new PixelSize(width, height);
 
         EditorCamera.FrameField(Camera);
 
-        var top = LevelEditorCanvas.BoardTop / EditorWidgets.ReferenceResolution.Y;
-        var bottom = LevelEditorCanvas.BoardBottom / EditorWidgets.ReferenceResolution.Y;
+        var band = EditorLayout.For(new PixelSize(width, height)).FieldViewport;
         foreach (var corner in new[] { GameConstants.Editor.BottomLeftCorner, GameConstants.Editor.TopRightCorner, new Vector3(-30f, 0f, 70f), new Vector3(30f, 0f, -70f) })
         {
             var point = Camera.WorldToViewportPoint(corner);
-            Assert.InRange(point.X, 0f, 1f);
-            Assert.InRange(point.Y, top, bottom);
+            Assert.InRange(point.X, band.X, band.Z);
+            Assert.InRange(point.Y, band.Y, band.W);
         }
 
         Assert.Equal(BoardCamera.Sky, Camera.BackgroundColor);

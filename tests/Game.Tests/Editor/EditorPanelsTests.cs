@@ -30,6 +30,10 @@ public sealed class EditorPanelsTests
                 rig.Type(rig.Parts.TimeInputField, typed);
                 Assert.Equal(stored, rig.Record.TimerValue);
                 Assert.Equal(stored, rig.Saved(5)!.Data.TimerValue);
+
+                // Once the field is left, it shows what was stored.
+                rig.Parts.TimeInputField.OnEndEdit.Invoke(rig.Parts.TimeInputField.Text);
+                Assert.Equal(NumberText.Format(stored), rig.Parts.TimeInputField.Text);
                 break;
             case "capacity":
                 rig.Type(rig.Parts.MaxTowerBricksInputField, typed);

@@ -97,6 +97,59 @@ public sealed class ToolCommandsTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("1-3 ", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, int, string> OutOfBounds => new()
+    {
+        { "solve", 100_000, "too big: the file holds more than 1048576 bytes" },
+        { "optimal", 100_000, "too big: the file holds more than 1048576 bytes" },
+        { "solve", 41, "too big: it has 41 towers, more than 40" },
+        { "optimal", 41, "too big: it has 41 towers, more than 40" },
+        { "optimal", -1, "out of the game's bounds: tower 0 holds 5 bricks, more than its 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void A_level_past_the_game_s_bounds_is_refused_before_it_is_searched(string command, int towers, string told)
+    {
+        var file = Path.Combine(_folder, "big.bin");
+        var level = new LevelInfo { Meta = new LevelMeta(), Data = new LevelData() };
+        level.Data.Towers.Add(towers < 0
+            ? Solver.Boards.Towers(4, "12121", "", "")
+            : Enumerable.Range(0, towers).Select(i => Solver.Boards.Tower(4, (i % 7) == 0 ? "" : "1234"[(i % 4)..])));
+        LevelFilesWrite(file, level);
+
+        Assert.Equal(ToolCommands.Failed, Run(command, file));
+
+        Assert.Empty(_output.ToString());
+        Assert.Contains(told, _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Curve_over_a_folder_that_lacks_levels_reads_them_from_the_shipped_folder()
+    {
+        // The editor's cache: the library the game wrote there, and only the level that was edited.
+        File.Copy(Path.Combine(ShippedLevels.LevelsFolder, "library.bin"), Path.Combine(_folder, "library.bin"));
+        var edited = Solver.Boards.Towers(4, "1212", "2121", "", "");
+        var level = new LevelInfo { Meta = new LevelMeta { Id = 1 }, Data = new LevelData() };
+        level.Data.Towers.Add(edited);
+        for (var i = 0; i < 4; i++)
+        {
+            level.Data.Towers[i].Position = new ProtoVector3 { X = i % 2 * 30f, Z = i / 2 * 30f };
+        }
+
+        LevelFilesWrite(Path.Combine(_folder, "1.bin"), level);
+
+        Assert.Equal(ToolCommands.Done, Run("curve", "--levels", _folder, "--count", "3"));
+
+        var shipped = new StringWriter();
+        Assert.Equal(ToolCommands.Done, ToolCommands.Run(["curve", "--levels", ShippedLevels.LevelsFolder, "--count", "3"], shipped, TextWriter.Null));
+        var cells = Lines()[2].Split('|', StringSplitOptions.TrimEntries);
+        var shippedCells = shipped.ToString().Split('\n')[2].Split('|', StringSplitOptions.TrimEntries);
+        Assert.Equal((shippedCells[2], shippedCells[4]), (cells[2], cells[4]));
+        Assert.Equal(PlayFewestMoves.Find(level.Data.Towers, TowerConnections.AllConnected(4)).Count.ToString(System.Globalization.CultureInfo.InvariantCulture), cells[3]);
+        Assert.Contains("0.bin in ", _error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the shipped copy is read", _error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Solve_of_a_library_file_says_it_is_not_a_level()
     {

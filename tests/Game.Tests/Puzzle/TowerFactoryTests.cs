@@ -123,6 +123,18 @@ public sealed class TowerFactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_board_of_many_bricks_of_missing_colours_is_reported_in_one_line_with_the_counts()
+    {
+        using var log = new RecordingLogSink();
+
+        _board.Towers.CreateTowersByProto(Enumerable.Range(0, 40).Select(i =>
+            FactoryBoard.Tower(i % 8 * 4f, i / 8 * 10f, 30, [.. Enumerable.Repeat((MaterialsEnum)(i % 2 == 0 ? 42 : 99), 29), Red])));
+
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("[TowerFactory]", StringComparison.Ordinal));
+        Assert.Equal("[TowerFactory] The palette has no colour 42 (580 bricks), 99 (580 bricks); those bricks are drawn as hidden.", line.Message);
+    }
+
+    [Fact]
     public void Bricks_for_moves_are_painted_and_every_tower_leaves_the_faded_look()
     {
         var towers = _board.Towers.CreateTowersByProto([FactoryBoard.Tower(0f, 0f, 4, Red, Red), FactoryBoard.Tower(9f, 0f, 4, Blue)]);

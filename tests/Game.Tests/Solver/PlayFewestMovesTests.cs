@@ -69,3 +69,34 @@ public sealed class PlayFewestMovesTests
         Assert.InRange(fewest, 2, PuzzleSolver.Solve(towers, roads).MovesCount);
     }
 }
+
+/// <summary>The breadth-first search within its memory budget on a board far too hard to finish.</summary>
+public sealed class PlayFewestMovesBudgetTests
+{
+    [Theory]
+    [InlineData(8L << 20)]
+    [InlineData(32L << 20)]
+    public void A_hard_20_tower_board_stops_at_the_memory_budget_having_allocated_about_that(long budget)
+    {
+        // Sixteen towers of four mixed bricks and four empty ones, every road open.
+        var stacks = Enumerable.Range(0, 16).Select(i => string.Concat(Enumerable.Range(0, 4).Select(k => (char)('1' + ((i + (k * 5)) % 8))))).Concat(["", "", "", ""]).ToArray();
+        var towers = Boards.Towers(4, stacks);
+        var roads = TowerConnections.AllConnected(towers.Count);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var result = PlayFewestMoves.Find(towers, roads, memoryBudgetBytes: budget);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(SearchLimit.Memory, result.StoppedBy);
+        Assert.True(result.BudgetSpent);
+        Assert.Equal(-1, result.Count);
+        Assert.Equal(budget / PlayFewestMoves.StateBytes(80), result.States);
+        Assert.InRange(allocated, budget / 4, budget + (2L << 20));
+    }
+
+    [Fact]
+    public void The_default_memory_budget_is_the_solver_s()
+    {
+        Assert.Equal(PuzzleSolver.MemoryBudgetBytes, PlayFewestMoves.DefaultMemoryBudgetBytes);
+    }
+}

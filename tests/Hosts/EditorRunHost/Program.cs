@@ -5,6 +5,8 @@
 // or, on the real clock at the game's 60 frames a second, opens a 20-tower board whose answer takes the solver
 // seconds, edits it three times and times every frame drawn while a search runs ("FRAMES: ..." line):
 //   EditorRunHost --solving FOLDER
+// or reaches every panel, the action bar and the dialogs by clicks in a window of the given size:
+//   EditorRunHost --panels WIDTHxHEIGHT FOLDER
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
@@ -15,9 +17,21 @@ using Korrimo.Tests.Hosts.EditorRunHost;
 using Korrimo.TestSupport;
 
 var solving = args.Length == 2 && args[0] == "--solving";
+var panels = args.Length == 3 && args[0] == "--panels";
+var window = Korrimo.App.Program.Window;
+if (panels)
+{
+    args = ["--size", args[1], args[2]];
+    if (!WindowSizeOption.TryTake(ref args, window, out window))
+    {
+        Console.Error.WriteLine("usage: EditorRunHost --panels WIDTHxHEIGHT FOLDER");
+        return 2;
+    }
+}
+
 if (args.Length != 1 && !solving)
 {
-    Console.Error.WriteLine("usage: EditorRunHost [--solving] FOLDER");
+    Console.Error.WriteLine("usage: EditorRunHost [--solving | --panels WIDTHxHEIGHT] FOLDER");
     return 2;
 }
 
@@ -31,7 +45,10 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
 });
 EditorKey.Allow(runtime);
 var designer = new ScriptedDesigner(runtime, folder);
-var script = new ScriptRunner(clock, solving ? SolvingSession.Steps(designer) : EditorSession.Steps(designer), "EditorRunHost");
+var steps = solving ? SolvingSession.Steps(designer)
+    : panels ? PanelsSession.Steps(designer, new Korrimo.Engine.Rendering.PixelSize(window.Width, window.Height))
+    : EditorSession.Steps(designer);
+var script = new ScriptRunner(clock, steps, "EditorRunHost");
 var frames = new SearchFrames(() => designer.Host?.Editor?.IsSolving == true, () => designer.Host?.Editor?.SolverSearch);
 var shotSaved = false;
 var backend = new ScriptedBackend(
@@ -58,7 +75,7 @@ var backend = new ScriptedBackend(
     },
     keepsFrameRate: solving);
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 9000 });
-if (!loop.Open(Korrimo.App.Program.Window))
+if (!loop.Open(window))
 {
     return 1;
 }

@@ -34,6 +34,11 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
 
     public LevelEditorParts Parts => Host!.Ui!.Parts;
 
+    public LevelEditorUI Ui => Host!.Ui!;
+
+    /// <summary>The centre of a control in window pixels, where a click on it lands.</summary>
+    public Vector2 CentreOf(RectTransform target) => Step.CentreOf(target, runtime);
+
     public bool EditorStands => Host?.Editor is { LevelInfo: not null, Loading.IsCompleted: true };
 
     public Step Shot(string name) => Step.Do("screenshot " + name, _ =>
@@ -111,7 +116,7 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
         return false;
     }, TimeoutFrames: 8000);
 
-    private static Vector2 ScreenOf(Vector3 world)
+    public static Vector2 ScreenOf(Vector3 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);

@@ -190,8 +190,39 @@ public sealed class Levels
         await LoadCachedLevelInfo(id)
         ?? await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done));
 
-    /// <summary>The level editor's load: local copies only, so it never reaches the host.</summary>
-    public Task<LevelInfo?> LoadRedactorLevelInfo(long id) => LoadLocalLevelInfo(id);
+    /// <summary>The level editor's load: local copies only, so it never reaches the host (see <see cref="LoadDesignerCopy"/>).</summary>
+    public async Task<LevelInfo?> LoadRedactorLevelInfo(long id) => (await LoadDesignerCopy(id)).Level;
+
+    /// <summary>
+    /// The designer's copy of a level: the cache file as it is, within the bounds the editor opens
+    /// (<see cref="LevelRecordBounds.CheckEditable"/>: it may still be unplayable, which the editor says), else the
+    /// shipped copy when the cache holds no file of that number. A cache file that does not read or is out of those
+    /// bounds gives no level and the reason, so that no other copy ever stands in for the designer's file.
+    /// </summary>
+    public async Task<DesignerCopy> LoadDesignerCopy(long id)
+    {
+        var file = CacheFile(id);
+        var cached = await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, file, done));
+        if (cached is not null)
+        {
+            if (cached.Data is { } data && LevelRecordBounds.CheckEditable(data) is { } problem)
+            {
+                Log.Warning($"[Levels] The designer's file {file} is not opened: {problem}; it is left as it is.");
+                return new DesignerCopy(null, problem);
+            }
+
+            return new DesignerCopy(cached, null);
+        }
+
+        if (File.Exists(file) || File.Exists(file + ".tmp"))
+        {
+            Log.Warning($"[Levels] The designer's file {file} does not read; it is left as it is.");
+            return new DesignerCopy(null, "its file does not read");
+        }
+
+        var shipped = await FrameCallback.Wait<LevelInfo>(done => DM.Streaming.LoadProtobufAsync(LevelInfo.Parser, Paths.Format(_embeddedLevelInfoTemplate, id), done));
+        return new DesignerCopy(shipped, null);
+    }
 
     public void RemoveLocalLevelInfo(long id) => StoreFiles.Remove(CacheFile(id), nameof(Levels));
 
@@ -309,3 +340,6 @@ public sealed class Levels
         }
     }
 }
+
+/// <summary>What the level editor gets for a level number: the record, or why the designer's file is not opened.</summary>
+public readonly record struct DesignerCopy(LevelInfo? Level, string? Refusal);

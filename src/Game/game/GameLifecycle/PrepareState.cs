@@ -173,15 +173,31 @@ public class PrepareState(StateMachine stateMachine) : AState<StateMachine>(stat
     {
         var index = args.LevelIndex;
         var levels = AppData.Levels!;
-        var record = await levels.LoadRedactorLevelInfo(index) ?? await levels.LoadLevelInfo(index);
+        var copy = await levels.LoadDesignerCopy(index);
+
+        // A designer's file that is not opened is never stood in for by another copy of the level.
+        var record = copy.Level ?? (copy.Refusal is null ? await levels.LoadLevelInfo(index) : null);
         if (session != _session)
         {
             return;
         }
 
+        // A play-test plays the designer's level or nothing: one the game would refuse opens for editing instead,
+        // where the editor says why it cannot be played.
+        if (GameFacade.Mode == GameFacade.RedactorMode.play && (copy.Refusal ?? LevelRecordBounds.Check(record)) is { } problem)
+        {
+            Log.Warning($"[PrepareState] Level {index} cannot be play-tested: {problem}; it opens for editing instead.");
+            GameFacade.OpenRedactor(false);
+        }
+
+        // A refused file stays as it is under an empty board; the editor says why it is not opened.
         if (record?.Data is null)
         {
-            Log.Error($"[PrepareState] Level {index} has no record anywhere; the editor starts on an empty level.");
+            if (copy.Refusal is null)
+            {
+                Log.Error($"[PrepareState] Level {index} has no record anywhere; the editor starts on an empty level.");
+            }
+
             record = new LevelInfo { Meta = new LevelMeta { Id = index }, Data = new LevelData() };
         }
 

@@ -22,6 +22,9 @@ public sealed class TowerFactory : IActiveTowers
     private readonly BrickData _brickTemplate;
     private readonly MaterialsConfig _materialsConfig;
 
+    // The colours the palette lacks met during one board build, with their brick counts: one log line for the board.
+    private SortedDictionary<int, int>? _missingColours;
+
     public TowerFactory(TowerData towerPrefab, BrickData brickPrefab, MaterialsConfig materialsConfig)
     {
         ArgumentNullException.ThrowIfNull(towerPrefab);
@@ -46,14 +49,22 @@ public sealed class TowerFactory : IActiveTowers
     {
         ArgumentNullException.ThrowIfNull(towers);
         var result = new List<TowerData>();
-        foreach (var record in towers)
+        _missingColours = [];
+        try
         {
-            var tower = GetOrCreateTower();
-            tower.Transform.Position = ProtoConverter.ToVector3(record.Position);
-            tower.SetCapacity(record.MaxBricks);
-            result.Add(tower);
-            CreateBricksForTower(tower, record.ColoredBricks);
-            tower.SetDefaultState();
+            foreach (var record in towers)
+            {
+                var tower = GetOrCreateTower();
+                tower.Transform.Position = ProtoConverter.ToVector3(record.Position);
+                tower.SetCapacity(record.MaxBricks);
+                result.Add(tower);
+                CreateBricksForTower(tower, record.ColoredBricks);
+                tower.SetDefaultState();
+            }
+        }
+        finally
+        {
+            ReportMissingColours();
         }
 
         return result;
@@ -149,8 +160,30 @@ public sealed class TowerFactory : IActiveTowers
             return;
         }
 
-        Log.Error($"[TowerFactory] The palette has no colour {color}; the brick is drawn as hidden.");
+        if (_missingColours is { } missing)
+        {
+            missing[(int)color] = missing.GetValueOrDefault((int)color) + 1;
+        }
+        else
+        {
+            Log.Error($"[TowerFactory] The palette has no colour {color}; the brick is drawn as hidden.");
+        }
+
         TryPaint(brick, MaterialsEnum.Unknown);
+    }
+
+    /// <summary>One line for a whole board, however many of its bricks have a colour the palette lacks.</summary>
+    private void ReportMissingColours()
+    {
+        var missing = _missingColours;
+        _missingColours = null;
+        if (missing is not { Count: > 0 })
+        {
+            return;
+        }
+
+        var colours = string.Join(", ", missing.Select(m => FormattableString.Invariant($"{m.Key} ({m.Value} {(m.Value == 1 ? "brick" : "bricks")})")));
+        Log.Error($"[TowerFactory] The palette has no colour {colours}; those bricks are drawn as hidden.");
     }
 
     private bool TryPaint(BrickData brick, MaterialsEnum color)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.DataManger;
+using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
@@ -37,6 +38,7 @@ public sealed class EditorController : Component
     private Tower? _currentEditingTower;
     private Barrier? _currentEditingBarrier;
     private EditorSolver? _solver;
+    private string? _notice;
 
     /// <summary>The record being edited; none until a level is loaded in edit mode, and after a restart.</summary>
     public LevelInfo? LevelInfo => _levelInfo;
@@ -57,6 +59,12 @@ public sealed class EditorController : Component
 
     /// <summary>The solver's answer to the last change is still being searched.</summary>
     public bool IsSolving => _solver?.IsSolving ?? false;
+
+    /// <summary>Why the level as it stands cannot be played (the game's record checks would refuse it), or null.</summary>
+    public string? Unplayable => Record() is { } data ? LevelRecordBounds.Check(data) : null;
+
+    /// <summary>What the editor last refused, or why the level's file is not opened; null after an edit went through.</summary>
+    public string? Notice => _notice;
 
     /// <summary>The search for the last change; its answer shows on a frame after it completes.</summary>
     public Task SolverSearch => _solver?.Search ?? Task.CompletedTask;
@@ -101,6 +109,7 @@ public sealed class EditorController : Component
             gameData.isGameActive = false;
             var services = Services();
             services.ResetController.ResetLevel();
+            _notice = null;
             _levelInfo = await LoadRecord(args.LevelIndex);
             gameData.levelIndex = args.LevelIndex;
             EditorLevelIndex.Value = args.LevelIndex;
@@ -113,11 +122,21 @@ public sealed class EditorController : Component
 
         _towerPathsRenderer?.Init(_services?.TowersManager, gameData);
         _input?.Init(OnTowerClickedHandler, OnObstacleClickedHandler, OnPlaneClickedHandler, OnChangeBricksAmount);
+        // The panel's own filling of its fields is no edit of the designer's: what it refuses is not told.
+        var opened = _notice;
         _ui.Init(
             OnClickMove, OnSaveClick, OnNextLevelClick, OnOtherLevelSelected, OnColorSelected, OnObstacleSelected, OnMaxBricksChanged,
             OnIndexChanged, OnTimerChanged, ReverseMoves, OnTowerChangesApply, OnRevertTowerChanges, OnBarrierChangesApply,
             OnRevertBarrierChanges, OnStarsTimeChanged, gameData, _maxBricks, _levelInfo);
         _ui.SetBricksToAddAmount(_bricksToAdd);
+        _notice = opened;
+        if (_levelInfo is null && Game.Mode == Game.RedactorMode.edit)
+        {
+            // Nothing is edited: no answer of an earlier level may stand beside the reason.
+            _ui.SetSolverAnswer("");
+        }
+
+        ShowBounds();
     }
 
     public void OnTowerClickedHandler(TowerData towerData)
@@ -214,6 +233,12 @@ public sealed class EditorController : Component
         var position = ProtoConverter.ToProtoVector3(new Vector3(point.X, 0f, point.Z));
         switch (_ui.SelectedAction)
         {
+            case LevelEditorUI.ActionsEnum.AddBarrier when data.Barriers.Count >= LevelRecordBounds.MaxBarriers:
+                Refuse(NumberText.Format("No barrier added: a level holds at most {0} barriers.", LevelRecordBounds.MaxBarriers));
+                break;
+            case LevelEditorUI.ActionsEnum.AddTower when data.Towers.Count >= LevelRecordBounds.MaxTowers:
+                Refuse(NumberText.Format("No tower added: a level holds at most {0} towers.", LevelRecordBounds.MaxTowers));
+                break;
             case LevelEditorUI.ActionsEnum.AddBarrier:
                 data.Barriers.Add(new Barrier { Position = position, Type = (int)_barrierType, Angle = NewBarrierAngle });
                 UpdateData();
@@ -290,6 +315,7 @@ public sealed class EditorController : Component
         var gameData = GameData.Instance;
         var services = Services();
         var data = _levelInfo.Data ??= new LevelData();
+        _notice = null;
         Save();
         services.ResetController.ResetTowersAndBarriers();
         gameData.currentTimeOnLevel = data.TimerValue;
@@ -298,7 +324,9 @@ public sealed class EditorController : Component
         BarrierColliders.AddTo(services.BarriersFactory.GetAllActive());
         var roads = TowerConnections.FromBoard(gameData.playingTowers, services.TowersManager.Rules);
         _ui?.ShowSolving();
-        (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(data.Towers, roads, steps => _ui?.SetRequiredSteps(steps));
+        var towers = data.Towers.Select(t => t.Clone()).ToList();
+        (_solver ??= new EditorSolver(EngineRuntime.Current.Dispatcher)).Request(towers, roads, answer => _ui?.SetSolverAnswer(SolverVerdict.Text(answer, towers, roads)));
+        ShowBounds();
     }
 
     protected override void OnDestroy()
@@ -312,6 +340,12 @@ public sealed class EditorController : Component
         ArgumentNullException.ThrowIfNull(data);
         if (Record() is not { } record || !IsIndexOf(ind, record.Towers.Count, "tower"))
         {
+            return;
+        }
+
+        if (data.ColoredBricks.Count > LevelRecordBounds.MaxCapacity)
+        {
+            Refuse(NumberText.Format("Not applied: a tower holds at most {0} bricks.", LevelRecordBounds.MaxCapacity));
             return;
         }
 
@@ -364,15 +398,27 @@ public sealed class EditorController : Component
             return;
         }
 
+        if (time is < 0 or > LevelRecordBounds.MaxTimerSeconds)
+        {
+            Refuse(NumberText.Format("Time not stored: a time limit is 0 to {0} s.", LevelRecordBounds.MaxTimerSeconds));
+            return;
+        }
+
         data.TimerValue = time;
         UpdateData();
     }
 
-    /// <summary>Either percent of the time limit, when given.</summary>
+    /// <summary>Either percent of the time limit, when given; a share outside 0 to 100 is refused.</summary>
     public void OnStarsTimeChanged(int? time2Star, int? time3Star)
     {
         if (Record() is not { } data)
         {
+            return;
+        }
+
+        if (time2Star is < 0 or > 100 || time3Star is < 0 or > 100)
+        {
+            Refuse("Star share not stored: a share is a percent from 0 to 100.");
             return;
         }
 
@@ -447,8 +493,15 @@ public sealed class EditorController : Component
         }
     }
 
+    /// <summary>Edit reloads the level; Play starts the play-test, unless the level cannot be played, which the panel then says.</summary>
     public void OnClickMove(bool toEditor)
     {
+        if (!toEditor && Unplayable is { } problem)
+        {
+            Refuse("Cannot be played: " + problem + ".");
+            return;
+        }
+
         var index = EditorLevelIndex.Value;
         if (toEditor)
         {
@@ -512,21 +565,33 @@ public sealed class EditorController : Component
     private async Task<LevelInfo?> LoadRecord(int index)
     {
         var levels = AppData.Levels ?? throw new InvalidOperationException("[EditorController] The game's data hub is not initialised.");
-        if (await levels.LoadRedactorLevelInfo(index) is { } loaded)
+        var copy = await levels.LoadDesignerCopy(index);
+        if (copy.Level is { } loaded)
         {
             TowerCapacity.Bound(loaded);
             return loaded;
         }
 
-        if (CachedFileExists(index))
+        if (copy.Refusal is { } refusal)
         {
-            Log.Error($"[EditorController] The cached file of level {index} does not read; it is left as it is and nothing is edited.");
+            _notice = NumberText.Format("Level {0} is not opened: {1}. Its file is left as it is.", index, refusal);
+            Log.Error($"[EditorController] Level {index} is not opened: {refusal}; its file is left as it is and nothing is edited.");
             return null;
         }
 
         Log.Info($"[EditorController] Level {index} has no record yet; editing an empty one.");
         return new LevelInfo { Meta = new LevelMeta { Id = index }, Data = new LevelData() };
     }
+
+    /// <summary>An edit the bounds do not allow: nothing changes, and the panel says why.</summary>
+    private void Refuse(string why)
+    {
+        _notice = why;
+        Log.Info("[EditorController] " + why);
+        ShowBounds();
+    }
+
+    private void ShowBounds() => _ui?.ShowBounds(Unplayable, _notice);
 
     private void Save()
     {

@@ -76,6 +76,11 @@ public sealed class EditorHost : Component
         }
 
         _ui = LevelEditorCanvas.Build();
+        if (_ui.GetComponent<EditorPanelsLayout>() is { } layout)
+        {
+            layout.Changed += OnLayoutChanged;
+        }
+
         _paths = new SceneObject("Tower Paths").AddComponent<TowerPathsRenderer>();
         _editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         _editor.SetSceneParts(_paths, new SceneObject("Editor Input").AddComponent<EditorInput>(), _ui);
@@ -112,6 +117,15 @@ public sealed class EditorHost : Component
         }
     }
 
+    /// <summary>A new window shape moves the panels; the field is framed again in the space they leave.</summary>
+    private void OnLayoutChanged(EditorLayout layout)
+    {
+        if (Game.Mode == Game.RedactorMode.edit && Camera.Main is { } camera)
+        {
+            EditorCamera.FrameField(camera);
+        }
+    }
+
     private void OnLevelBuilt(int levelIndex)
     {
         // The field's border and roads are the editor's view; a play-test looks as the game does.
@@ -123,7 +137,9 @@ public sealed class EditorHost : Component
 
         if (Game.Mode == Game.RedactorMode.play)
         {
-            BoardFramer.Of(camera).Show(GameData.Instance.playingTowers.Select(t => new FramedTower(t.Transform.Position, Math.Max(t.maxBricksCount, t.bricksData.Count))));
+            // The play-test panel along the top keeps its rows free of towers.
+            var panel = EditorLayout.PlayTestHeight * EditorLayout.For(camera.ScreenSize).Scale;
+            BoardFramer.Of(camera).Show(GameData.Instance.playingTowers.Select(t => new FramedTower(t.Transform.Position, Math.Max(t.maxBricksCount, t.bricksData.Count))), panel);
         }
         else
         {

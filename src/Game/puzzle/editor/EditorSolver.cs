@@ -24,10 +24,10 @@ public sealed class EditorSolver : IDisposable
     public Task Search { get; private set; } = Task.CompletedTask;
 
     /// <summary>
-    /// Searches the towers over the roads; <paramref name="onAnswer"/> gets the move count (or -1) on the frame
-    /// thread, unless another request came first or the solver was disposed.
+    /// Searches the towers over the roads; <paramref name="onAnswer"/> gets the answer on the frame thread, unless
+    /// another request came first or the solver was disposed. A search that failed answers as one that gave up.
     /// </summary>
-    public void Request(IEnumerable<Tower> towers, Dictionary<int, HashSet<int>> roads, Action<int> onAnswer)
+    public void Request(IEnumerable<Tower> towers, Dictionary<int, HashSet<int>> roads, Action<SolverResult> onAnswer)
     {
         ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(roads);
@@ -51,7 +51,7 @@ public sealed class EditorSolver : IDisposable
                     return;
                 }
 
-                var moves = search.IsCompletedSuccessfully ? search.Result.MovesCount : -1;
+                var answer = search.IsCompletedSuccessfully ? search.Result : new SolverResult([], 0, BudgetSpent: true);
                 _dispatcher.Enqueue(() =>
                 {
                     if (request != _latest)
@@ -60,7 +60,7 @@ public sealed class EditorSolver : IDisposable
                     }
 
                     IsSolving = false;
-                    onAnswer(moves);
+                    onAnswer(answer);
                 });
             },
             CancellationToken.None,

@@ -5,9 +5,12 @@ namespace LevelEditor;
 /// <summary>What a search for the fewest moves found.</summary>
 /// <param name="Moves">A shortest winning line, first move first; null when none was found.</param>
 /// <param name="States">How many distinct states were reached.</param>
-/// <param name="BudgetSpent">The search stopped at its state budget, so a win may exist all the same.</param>
+/// <param name="BudgetSpent">The search stopped at one of its budgets, so a win may exist all the same.</param>
 public sealed record FewestMovesResult(IReadOnlyList<SolverMove>? Moves, int States, bool BudgetSpent)
 {
+    /// <summary>The budget that stopped the search: <see cref="SearchLimit.States"/> or <see cref="SearchLimit.Memory"/>; none when it ran to its end.</summary>
+    public SearchLimit StoppedBy { get; init; } = BudgetSpent ? SearchLimit.States : SearchLimit.None;
+
     /// <summary>The fewest moves that win; 0 for a level already won; -1 when none was found.</summary>
     public int Count => Moves?.Count ?? -1;
 }
@@ -17,19 +20,34 @@ public sealed record FewestMovesResult(IReadOnlyList<SolverMove>? Moves, int Sta
 /// the first win met is a shortest one. Unlike the solver's depth-first count, which is the length of whichever
 /// solution it meets first, this is what a perfect player needs. A move carries the source's top run of known
 /// bricks, as many as the target has room for; a hidden brick carries nothing until the bricks above it have left.
+/// The search stops at a state budget, and at a memory budget: every state kept is counted at what it and its
+/// share of the tables take, growth included, so a board of long states stops long before the machine's memory does.
 /// </summary>
 public static class PlayFewestMoves
 {
     public const int DefaultStateBudget = 4_000_000;
 
+    /// <summary>The most the states of one search may take: the solver's own memory budget.</summary>
+    public const long DefaultMemoryBudgetBytes = PuzzleSolver.MemoryBudgetBytes;
+
+    /// <summary>
+    /// What one kept state takes besides its characters: the string's header, its entry in the index (with the
+    /// index's buckets) and in the three lists, each table counted four times for the copies its growth makes.
+    /// </summary>
+    public const int StateOverheadBytes = 32 + (4 * (24 + 4 + 8 + 4 + 8));
+
     private const char EmptySlot = '.';
 
-    public static FewestMovesResult Find(IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int stateBudget = DefaultStateBudget)
+    public static FewestMovesResult Find(
+        IReadOnlyList<Tower> towers, IReadOnlyDictionary<int, HashSet<int>> connections, int stateBudget = DefaultStateBudget, long memoryBudgetBytes = DefaultMemoryBudgetBytes)
     {
         ArgumentNullException.ThrowIfNull(towers);
         ArgumentNullException.ThrowIfNull(connections);
-        return new Search(towers, connections).Run(stateBudget);
+        return new Search(towers, connections).Run(stateBudget, memoryBudgetBytes);
     }
+
+    /// <summary>What the search counts one kept state of <paramref name="slots"/> characters at.</summary>
+    public static long StateBytes(int slots) => (2L * slots) + StateOverheadBytes;
 
     /// <summary>
     /// A state is one string of fixed layout: each tower owns as many slots as it can ever hold, bottom first, a
@@ -88,14 +106,23 @@ public static class PlayFewestMoves
             _start = new string(start);
         }
 
-        public FewestMovesResult Run(int stateBudget)
+        public FewestMovesResult Run(int stateBudget, long memoryBudgetBytes)
         {
             if (IsWon(_start))
             {
                 return new FewestMovesResult([], 1, false);
             }
 
+            var memoryStates = memoryBudgetBytes / StateBytes(_start.Length);
+            if (memoryStates < 1)
+            {
+                return new FewestMovesResult(null, 0, true) { StoppedBy = SearchLimit.Memory };
+            }
+
             var index = new Dictionary<string, int>(StringComparer.Ordinal) { [_start] = 0 };
+
+            // Successors are looked up as the work buffer itself: only a new state becomes a string.
+            var seen = index.GetAlternateLookup<ReadOnlySpan<char>>();
             var states = new List<string> { _start };
             var parent = new List<int> { -1 };
             var arrival = new List<SolverMove> { default };
@@ -112,12 +139,12 @@ public static class PlayFewestMoves
                             continue;
                         }
 
-                        var successor = new string(work);
-                        if (index.ContainsKey(successor))
+                        if (seen.ContainsKey(work))
                         {
                             continue;
                         }
 
+                        var successor = new string(work);
                         if (IsWon(successor))
                         {
                             return new FewestMovesResult(Line(parent, arrival, next, new SolverMove(from, to)), states.Count + 1, false);
@@ -126,6 +153,11 @@ public static class PlayFewestMoves
                         if (states.Count >= stateBudget)
                         {
                             return new FewestMovesResult(null, states.Count, true);
+                        }
+
+                        if (states.Count >= memoryStates)
+                        {
+                            return new FewestMovesResult(null, states.Count, true) { StoppedBy = SearchLimit.Memory };
                         }
 
                         index[successor] = states.Count;

@@ -19,8 +19,8 @@ public static class TowerCapacity
     /// <summary>A typed capacity or brick count of one tower: at most <see cref="Max"/>; below 0 is the caller's to refuse.</summary>
     public static int OfTower(int typed) => Math.Min(typed, Max);
 
-    /// <summary>Lowers every capacity of a record over <see cref="Max"/> to it, with one log line naming the level; answers how many.</summary>
-    public static int Bound(LevelInfo level)
+    /// <summary>Lowers every capacity of a record over <see cref="Max"/> to it, with one log line naming the level (unless <paramref name="log"/> is false); answers how many.</summary>
+    public static int Bound(LevelInfo level, bool log = true)
     {
         ArgumentNullException.ThrowIfNull(level);
         var lowered = 0;
@@ -33,7 +33,7 @@ public static class TowerCapacity
             }
         }
 
-        if (lowered > 0)
+        if (lowered > 0 && log)
         {
             Log.Warning($"[TowerCapacity] Level {level.Meta?.Id ?? 0}: {lowered} tower capacities over {Max} were lowered to {Max}.");
         }

@@ -5,29 +5,26 @@ using Korrimo.Engine.UI;
 namespace LevelEditor;
 
 /// <summary>
-/// Builds the editor's screens on a canvas of its own: the edit panel along the top, the action bar along the
-/// bottom, the tower and barrier panels at the right and the play-test panel, with the board in view between.
+/// Builds the editor's screens on a canvas of its own: the settings, the action bar, the tower and barrier panels
+/// and the play-test panel, laid out for the window's shape by <see cref="EditorPanelsLayout"/> so that the field
+/// shows in the space they leave.
 /// </summary>
 public static class LevelEditorCanvas
 {
     public const string ObjectName = "LevelEditorCanvas";
     public const int SortingOrder = 500;
 
-    /// <summary>The reference rows the board stays visible between: below the edit panel, above the action bar.</summary>
-    public const float BoardTop = 420f;
-
-    public const float BoardBottom = 1780f;
-
     public static LevelEditorUI Build()
     {
         var root = new SceneObject(ObjectName);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = EditorWidgets.ReferenceResolution;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = EditorWidgets.ReferenceResolution;
         root.AddComponent<GraphicRaycaster>();
         var ui = root.AddComponent<LevelEditorUI>();
 
         var editor = EditorWidgets.Place(root.Transform, "EditorPanel", new Vector4(0, 0, 1080, 1920)).Transform;
-        var top = EditorWidgets.Panel(editor, "Settings", new Vector4(0, 0, 1080, BoardTop)).Transform;
+        var top = EditorWidgets.Panel(editor, "Settings", new Vector4(0, 0, EditorLayout.PanelWidth, EditorLayout.SettingsHeight)).Transform;
         var index = EditorWidgets.LabelledField(top, "Level", new Vector4(20, 20, 250, 70), 100);
         var save = EditorWidgets.Button(top, "Save", "", new Vector4(290, 20, 250, 70), out var saveText);
         var select = EditorWidgets.Button(top, "Load", "Load...", new Vector4(560, 20, 160, 70));
@@ -48,8 +45,9 @@ public static class LevelEditorCanvas
         var steps = EditorWidgets.Label(top, "", new Vector4(20, 285, 1040, 60), 38);
         var reversed = EditorWidgets.Label(top, "", new Vector4(20, 345, 1040, 60), 34);
         reversed.SceneObject.SetActive(false);
+        var bounds = EditorWidgets.Label(top, "", new Vector4(20, 405, 1040, 60), 30);
 
-        var bar = EditorWidgets.Panel(editor, "Actions", new Vector4(0, BoardBottom, 1080, 1920 - BoardBottom)).Transform;
+        var bar = EditorWidgets.Panel(editor, "Actions", new Vector4(0, 1920 - EditorLayout.ActionsHeight, EditorLayout.PanelWidth, EditorLayout.ActionsHeight)).Transform;
         string[] captions = ["Destroy", "Tower", "Barrier", "", ""];
         var actions = new List<Button>();
         for (var i = 0; i < captions.Length; i++)
@@ -57,14 +55,24 @@ public static class LevelEditorCanvas
             actions.Add(EditorWidgets.Button(bar, ((LevelEditorUI.ActionsEnum)i).ToString(), captions[i], new Vector4(15 + (i * 212), 20, 200, 100)));
         }
 
-        var towerPanel = TowerEditingPanel.Create(editor, new Vector2(1080 - TowerEditingPanel.Width - 10, BoardTop + 10));
-        var obstaclePanel = ObstacleEditingPanel.Create(editor, new Vector2(1080 - 530, BoardTop + 10));
+        var towerPanel = TowerEditingPanel.Create(editor, Vector2.Zero);
+        var obstaclePanel = ObstacleEditingPanel.Create(editor, Vector2.Zero);
 
-        var gameplay = EditorWidgets.Panel(root.Transform, "GameplayPanel", new Vector4(0, 0, 1080, 200)).Transform;
+        var gameplay = EditorWidgets.Panel(root.Transform, "GameplayPanel", new Vector4(0, 0, EditorLayout.PanelWidth, EditorLayout.PlayTestHeight)).Transform;
         var status = EditorWidgets.Label(gameplay, "", new Vector4(20, 110, 1040, 80), 38);
         EditorWidgets.Button(gameplay, "BackToEditor", "Edit", new Vector4(20, 20, 300, 80)).SceneObject.AddComponent<BackToEditorBtn>();
         EditorWidgets.Button(gameplay, "Restart", "Restart", new Vector4(340, 20, 300, 80)).SceneObject.AddComponent<RestarEditorLevelBtn>();
 
+        var picker = LevelFilePicker.Create(root.Transform);
+        root.AddComponent(new EditorPanelsLayout
+        {
+            Scaler = scaler,
+            EditorPanel = Rect(editor),
+            Settings = Rect(top),
+            Actions = Rect(bar),
+            SidePanels = [Rect(towerPanel.Transform), Rect(obstaclePanel.Transform)],
+            FilePicker = Rect(picker.Transform),
+        });
         ui.Wire(new LevelEditorParts
         {
             GameplayPanel = gameplay.SceneObject,
@@ -80,6 +88,7 @@ public static class LevelEditorCanvas
             SaveLevelText = saveText,
             RequiredStepsText = steps,
             ReverseMovesText = reversed,
+            BoundsText = bounds,
             IndexInputField = index,
             TimeInputField = time,
             Time2StarsInputField = twoStars,
@@ -91,11 +100,13 @@ public static class LevelEditorCanvas
             MaxTowerBricksInputField = capacity,
             AddBricksText = actions[(int)LevelEditorUI.ActionsEnum.AddHex].GetComponentInChildren<TextLabel>()!,
             RemoveBricksText = actions[(int)LevelEditorUI.ActionsEnum.RemoveHex].GetComponentInChildren<TextLabel>()!,
-            FilePicker = LevelFilePicker.Create(root.Transform),
+            FilePicker = picker,
             PlayStatusText = status,
         });
         editor.SceneObject.SetActive(false);
         gameplay.SceneObject.SetActive(false);
         return ui;
     }
+
+    private static RectTransform Rect(Transform transform) => transform.SceneObject.GetComponent<RectTransform>()!;
 }

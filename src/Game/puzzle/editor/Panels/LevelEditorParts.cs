@@ -33,6 +33,9 @@ public sealed class LevelEditorParts
 
     public required TextLabel ReverseMovesText { get; init; }
 
+    /// <summary>What the editor refused, or why the level cannot be played.</summary>
+    public required TextLabel BoundsText { get; init; }
+
     public required InputField IndexInputField { get; init; }
 
     public required InputField TimeInputField { get; init; }

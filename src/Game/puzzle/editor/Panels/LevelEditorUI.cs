@@ -20,6 +20,9 @@ public sealed class LevelEditorUI : Component
 {
     public const float ReverseTextSeconds = 8f;
 
+    /// <summary>The least time limit the time field stores.</summary>
+    public const int MinTimerSeconds = 10;
+
     public enum ActionsEnum
     {
         Destroy = 0,
@@ -61,7 +64,16 @@ public sealed class LevelEditorUI : Component
         parts.ReverseMovesBtn.OnClick.AddListener(OnReverseClick);
 
         parts.IndexInputField.OnValueChanged.AddListener(text => WithNumber(text, OnIndexTyped));
-        parts.TimeInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onTimerChanged?.Invoke(Math.Max(n, 10))));
+        parts.TimeInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onTimerChanged?.Invoke(Math.Max(n, MinTimerSeconds))));
+
+        // While typing, "1" on the way to "120" must stay "1"; once the field is left it shows what was stored.
+        parts.TimeInputField.OnEndEdit.AddListener(text => WithNumber(text, n =>
+        {
+            if (n < MinTimerSeconds)
+            {
+                parts.TimeInputField.SetTextWithoutNotify(NumberText.Format(MinTimerSeconds));
+            }
+        }));
         parts.Time2StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(n, null)));
         parts.Time3StarsInputField.OnValueChanged.AddListener(text => WithNumber(text, n => _onStarsTimeChanged?.Invoke(null, n)));
         parts.MaxTowerBricksInputField.OnValueChanged.AddListener(text => WithNumber(text, OnMaxBricksTyped));
@@ -163,13 +175,27 @@ public sealed class LevelEditorUI : Component
         _parts.RemoveBricksText.Text = NumberText.Format("-{0}", amount);
     }
 
+    /// <summary>
+    /// The bounds line: what the editor last refused (or why the level's file is not opened), else why the level
+    /// cannot be played as it stands; empty when neither. Drawn red, as the tower panel's over-capacity total.
+    /// </summary>
+    public void ShowBounds(string? unplayable, string? notice)
+    {
+        var label = _parts.BoundsText;
+        label.Text = notice ?? (unplayable is null ? "" : "Cannot be played: " + unplayable + ".");
+        label.Color = TowerEditingPanel.OverCapacity;
+    }
+
     /// <summary>What the solver text says while the answer to the last change is being searched.</summary>
     public void ShowSolving() => _parts.RequiredStepsText.Text = "solving...";
 
     public void SetRequiredSteps(int steps) =>
         _parts.RequiredStepsText.Text = steps < 0
-            ? "\t !! UNSOLVABLE !!"
+            ? SolverVerdict.UnsolvableText
             : NumberText.Format("Moves to solve: {0}. Suggested time: {1}sec", steps, 5 * steps);
+
+    /// <summary>The solver's answer as <see cref="SolverVerdict"/> tells it: solved, no solution (and why), or too large to decide.</summary>
+    public void SetSolverAnswer(string text) => _parts.RequiredStepsText.Text = text;
 
     /// <summary>Shows the count for 8 s of real time; a newer count replaces the pending hide.</summary>
     public void DisplayReverseMoves(int count)

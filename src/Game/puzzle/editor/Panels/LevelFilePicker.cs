@@ -42,13 +42,15 @@ public sealed partial class LevelFilePicker : Component
         return match.Success ? NumberText.Parse(match.Groups[1].Value) : null;
     }
 
+    public const string DialogName = "Dialog";
+
     public static LevelFilePicker Create(Transform parent)
     {
         // The dim layer takes the pointer, so that nothing behind the dialog is touched while it is open.
         var root = EditorWidgets.Place(parent, "LevelFilePicker", new Vector4(0, 0, EditorWidgets.ReferenceResolution.X, EditorWidgets.ReferenceResolution.Y));
         root.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
         var picker = root.SceneObject.AddComponent<LevelFilePicker>();
-        var panel = EditorWidgets.Panel(root.Transform, "Dialog", new Vector4(120, 360, 840, 1100)).Transform;
+        var panel = EditorWidgets.Panel(root.Transform, DialogName, new Vector4(120, 360, 840, 1100)).Transform;
         EditorWidgets.Label(panel, Title, new Vector4(30, 20, 780, 80), 52);
 
         var viewport = EditorWidgets.Place(panel, "Files", new Vector4(30, 120, 780, 820));

@@ -16,7 +16,7 @@ public sealed class TowerEditingPanel : Component
 {
     public const float Width = 660f;
 
-    private static readonly Color OverCapacity = new(1f, 0f, 0f, 1f);
+    public static readonly Color OverCapacity = new(1f, 0f, 0f, 1f);
 
     private readonly List<BricksGroup> _bricksGroups = [];
     private TextLabel _totalBrickText = null!;
