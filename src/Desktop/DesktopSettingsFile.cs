@@ -68,7 +68,10 @@ public static class DesktopSettingsFile
         return null;
     }
 
-    /// <summary>A list of texts; none when absent or null, and none with a warning when it is not an array of texts.</summary>
+    /// <summary>
+    /// A list of texts; none when absent or null, none with a warning when it is not a list, and its texts alone, with
+    /// a warning, when it holds something else too.
+    /// </summary>
     public static List<string>? TextsIn(JsonElement root, string name, string reader)
     {
         if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
@@ -76,13 +79,19 @@ public static class DesktopSettingsFile
             return null;
         }
 
-        if (value.ValueKind == JsonValueKind.Array && value.EnumerateArray().All(static e => e.ValueKind == JsonValueKind.String))
+        if (value.ValueKind != JsonValueKind.Array)
         {
-            return value.EnumerateArray().Select(static e => e.GetString()!).ToList();
+            Log.Warning($"[{reader}] {name} in {FileName} is {KindOf(value)}, not a list of texts; it is taken as unset.");
+            return null;
         }
 
-        Log.Warning($"[{reader}] {name} in {FileName} is {KindOf(value)}, not a list of texts; it is taken as unset.");
-        return null;
+        var texts = value.EnumerateArray().Where(static e => e.ValueKind == JsonValueKind.String).Select(static e => e.GetString()!).ToList();
+        if (texts.Count < value.GetArrayLength())
+        {
+            Log.Warning($"[{reader}] {name} in {FileName} holds {value.GetArrayLength() - texts.Count} entries that are not texts; they are left out.");
+        }
+
+        return texts;
     }
 
     private static string KindOf(JsonElement value) => value.ValueKind switch

@@ -208,6 +208,11 @@ public sealed class Levels
         var cached = await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, file, done));
         if (cached is null)
         {
+            if (StoreFiles.Unusable(file) is { } unusable)
+            {
+                Log.Warning($"[Levels] The cached record {file} is passed over: {unusable}.");
+            }
+
             return null;
         }
 

@@ -67,7 +67,7 @@ public sealed class CrossPromoFilesTests
 
         var path = rig.Await(DataProvider.GetLocalFilePathAsync("clip", ".mov"));
 
-        Assert.Equal(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "clip.mov"), path);
+        Assert.Equal(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "Creatives", "clip.mov"), path);
         Assert.Equal(2, DataProvider.CurrentContentServerIndex);
         Assert.Equal([8], rig.Await(DataProvider.GetFileAsync("next")));
         Assert.Equal("C", AskedOrder(servers, "next"));
