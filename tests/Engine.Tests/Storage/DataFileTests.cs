@@ -79,12 +79,12 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
-    public void A_read_on_a_worker_answers_as_the_read_here_does()
+    public async Task A_read_on_a_worker_answers_as_the_read_here_does()
     {
         var path = _folder.File("pipe");
         SpecialFiles.MakePipe(path);
 
-        var read = DataFile.ReadAsync(path, Bound).GetAwaiter().GetResult();
+        var read = await DataFile.ReadAsync(path, Bound);
 
         Assert.Equal(DataFileStatus.NotAFile, read.Status);
     }
