@@ -176,6 +176,37 @@ public sealed class HostileDataFolderTests
         }
     }
 
+    [Fact]
+    public void The_notice_that_nothing_is_saved_shows_at_the_menu_and_during_a_level_in_the_player_s_language()
+    {
+        using var rt = new TestRuntime();
+        Write(rt.DataDirectory, "prefs.json", """{ "values": { "cml": { "int": 3 }, "session_id_key": { "int": 1 } } }""");
+        Write(rt.DataDirectory, Saves, "x");
+        rt.Runtime.InstallSynchronizationContext();
+        StartScene.Run(rt.Runtime);
+        for (var frame = 0; frame < 3000 && (AppStart.Opened<Client.UI.MenuWindow>() is null || !AppStart.StartIsOver(rt)); frame++)
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
+        var board = AppStart.FindBoard(rt) ?? throw new InvalidOperationException("The main scene never loaded.");
+        var notice = AppData.SavingNotice;
+        Assert.Equal(Wendalo.Localizations.LocalizationManager.TranslateKey(Wendalo.Localizations.LexdekKey.saving_problem), notice);
+        Assert.Equal("Menu", board.StatusText);
+        Assert.Single(NoticesDrawn(board), notice);
+
+        Assert.NotNull(AppStart.WaitForLevel(rt, StartBudget)?.Towers);
+        Assert.Single(NoticesDrawn(board), notice);
+    }
+
+    private static List<string?> NoticesDrawn(InterimBoard board)
+    {
+        var renderer = new RecordingRenderer();
+        board.DrawOverlay(renderer);
+        return renderer.Glyphs.Calls.Select(t => (string?)t.Layout.Text).ToList();
+    }
+
     private static InterimBoard StartBoard(TestRuntime rt)
     {
         rt.Runtime.InstallSynchronizationContext();

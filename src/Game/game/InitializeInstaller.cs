@@ -108,7 +108,7 @@ public sealed class InitializeInstaller : Component
         }
         catch (Exception exception)
         {
-            Fail(LexdekKey.start_error, "The game could not start: " + exception.Message, exception);
+            Fail(LexdekKey.start_error, "The game could not start: " + exception.Message, exception, english: "The game could not start.");
         }
 
         Finished?.Invoke(this);
@@ -307,8 +307,11 @@ public sealed class InitializeInstaller : Component
         StepReached?.Invoke(name);
     }
 
-    /// <summary>The log gets the reason in full; the splash says it in the player's language, in English when no text is loaded.</summary>
-    private void Fail(LexdekKey key, string message, Exception? cause)
+    /// <summary>
+    /// The log gets the reason in full; the splash says it in the player's language, in English (<paramref name="english"/>,
+    /// else the message) when no text is loaded. A runtime's own words never reach the splash.
+    /// </summary>
+    private void Fail(LexdekKey key, string message, Exception? cause, string? english = null)
     {
         _steps.Add("failed");
         if (cause is null)
@@ -321,7 +324,7 @@ public sealed class InitializeInstaller : Component
         }
 
         var text = LocalizationManager.TranslateKey(key, emptyIfNotFound: true);
-        _splash?.ShowError(text.Length > 0 ? text : message);
+        _splash?.ShowError(text.Length > 0 ? text : english ?? message);
     }
 
     /// <summary>The start scene and the start-up object go; the splash with them.</summary>

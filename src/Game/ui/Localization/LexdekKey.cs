@@ -114,5 +114,8 @@ public enum LexdekKey
     start_error_services = 115,
     start_error_levels = 116,
     start_error_board = 117,
+
+    // The notice at the bottom of the window when the data folder cannot be written.
+    saving_problem = 118,
 }
 #pragma warning restore CA1707
