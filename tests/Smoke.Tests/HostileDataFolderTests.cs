@@ -45,6 +45,15 @@ public sealed class HostileDataFolderTests
         ["firebase_remote_config.json"] = "[KeptRemoteValues]",
     };
 
+    /// <summary>Scratch and probe files the start and its first save write, with what their log line says.</summary>
+    private static readonly Dictionary<string, string> FilesTheStartWrites = new()
+    {
+        ["prefs.json.tmp"] = "prefs.json.tmp",
+        [Saves + "/pl.bin.tmp"] = "pl.bin.tmp",
+        [Saves + "/.korrimo-write-test"] = ".korrimo-write-test",
+        [Cache + "/.korrimo-write-test"] = ".korrimo-write-test",
+    };
+
     private static readonly Dictionary<string, HostileCase> Cases = WithSpecialFiles(new()
     {
         ["prefs format is text"] = new(d => Write(d, "prefs.json", """{ "format": "1", "values": {} }"""), ["prefs.json"], [], "[PreferenceStore]"),
@@ -100,7 +109,7 @@ public sealed class HostileDataFolderTests
 
     private static Dictionary<string, HostileCase> WithSpecialFiles(Dictionary<string, HostileCase> cases)
     {
-        foreach (var (file, logged) in FilesTheStartReads)
+        foreach (var (file, logged) in FilesTheStartReads.Concat(FilesTheStartWrites))
         {
             foreach (var kind in SpecialFiles.Kinds)
             {

@@ -23,6 +23,7 @@ internal static class FileSiblings
     public static void WriteKeepingSibling(string path, ReadOnlySpan<byte> content)
     {
         // A failure here leaves the target as it was.
+        AtomicFile.MakeWay(TemporaryOf(path));
         using (var sibling = new FileStream(TemporaryOf(path), FileMode.Create, FileAccess.Write, FileShare.None))
         {
             sibling.Write(content);
