@@ -147,6 +147,22 @@ public sealed class CrossPromoFilesTests
     }
 
     [Fact]
+    public void A_cache_of_as_many_files_as_it_may_hold_takes_no_more()
+    {
+        using var rig = new CrossPromoRig();
+        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000, MaxFiles: 3);
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            rig.Host.Files[name] = [1];
+        }
+
+        var answers = new[] { "a", "b", "c", "d" }.Select(name => rig.Await(DataProvider.GetFileAsync(name)) is not null).ToList();
+
+        Assert.Equal([true, true, true, false], answers);
+        Assert.Equal(3, Directory.GetFiles(DataProvider.CreativesPath).Length);
+    }
+
+    [Fact]
     public void A_file_longer_than_one_creative_may_be_is_not_kept()
     {
         using var rig = new CrossPromoRig();

@@ -16,7 +16,8 @@ namespace Wendalo.CrossPromo;
 /// The client of the maker's cross-promotion service: the creative sync, metric reports, the content-server list
 /// and the download and disk cache of creative files. The cache is a folder of its own, "LocalContainer/Creatives"
 /// under the data folder, apart from the game's saves and levels; it holds no file larger than
-/// <see cref="CreativeCacheBounds.MaxFileBytes"/> nor more than <see cref="CreativeCacheBounds.MaxTotalBytes"/> in all,
+/// <see cref="CreativeCacheBounds.MaxFileBytes"/> nor more than <see cref="CreativeCacheBounds.MaxTotalBytes"/> and
+/// <see cref="CreativeCacheBounds.MaxFiles"/> in all,
 /// and each sync reply removes the files no creative of it names. Every operation answers through a callback or a
 /// task on the context that started it, never by blocking.
 /// </summary>
@@ -335,12 +336,15 @@ public static class DataProvider
     private static long Room(string fileName)
     {
         var state = State;
-        var room = Math.Min(state.CacheBounds.MaxFileBytes, state.CacheBounds.MaxTotalBytes - CachedBytes());
+        var files = CachedFiles();
+        var room = files.Count >= state.CacheBounds.MaxFiles
+            ? 0
+            : Math.Min(state.CacheBounds.MaxFileBytes, state.CacheBounds.MaxTotalBytes - files.Sum(static f => f.Length));
         if (room <= 0 && !state.CacheFullLogged)
         {
             state.CacheFullLogged = true;
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"[DataProvider] The creative cache is full ({state.CacheBounds.MaxTotalBytes} bytes); {fileName} and later files are not downloaded until a sync frees room."));
+                $"[DataProvider] The creative cache is full ({state.CacheBounds.MaxTotalBytes} bytes or {state.CacheBounds.MaxFiles} files); {fileName} and later files are not downloaded until a sync frees room."));
         }
 
         return room;
@@ -477,10 +481,10 @@ public static class DataProvider
 }
 
 /// <summary>
-/// How much the creative cache may hold: a creative's video runs to a few MB, so one file of 16 MB and 64 MB in all
-/// leave room for every creative a sync chooses while a hostile or broken host cannot fill the disk.
+/// How much the creative cache may hold: a creative's video runs to a few MB, so one file of 16 MB, 64 MB and 200
+/// files in all leave room for every creative a sync chooses while a hostile or broken host cannot fill the disk.
 /// </summary>
-public sealed record CreativeCacheBounds(long MaxFileBytes, long MaxTotalBytes)
+public sealed record CreativeCacheBounds(long MaxFileBytes, long MaxTotalBytes, int MaxFiles = 200)
 {
     public static CreativeCacheBounds Default { get; } = new(16L * 1024 * 1024, 64L * 1024 * 1024);
 }
