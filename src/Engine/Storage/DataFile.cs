@@ -59,6 +59,7 @@ public static partial class DataFile
     private const int OpenCloseOnExec = 0x80000;
     private const int NoSuchFile = 2;
     private const int NotAFolder = 20;
+    private const int NotImplemented = 38;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int ModeOffset = 28;
@@ -108,7 +109,14 @@ public static partial class DataFile
             {
                 try
                 {
-                    return Judge(StatPath(path), maxBytes);
+                    var stat = StatPath(path);
+                    if (stat.Errno != NotImplemented)
+                    {
+                        return Judge(stat, maxBytes);
+                    }
+
+                    // An old kernel, or a sandbox that forbids the call.
+                    _noNativeCalls = true;
                 }
                 catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
                 {
