@@ -104,7 +104,7 @@ public sealed class InitializeInstaller : Component
         }
         catch (StartupFailure failure)
         {
-            Fail(failure.Key, failure.Message, failure.InnerException);
+            Fail(failure.Key, failure.Message, failure.InnerException, failure.English);
         }
         catch (Exception exception)
         {
@@ -183,7 +183,8 @@ public sealed class InitializeInstaller : Component
         }
         catch (Exception exception)
         {
-            throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception);
+            throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception,
+                "The game's services could not start.");
         }
 
         var windows = _scope.Container!.Resolve<WindowsManager>();
@@ -345,8 +346,11 @@ public sealed class InitializeInstaller : Component
 
     private static SceneSystem Scenes => EngineRuntime.Current.Scenes;
 
-    private sealed class StartupFailure(LexdekKey key, string message, Exception? cause = null) : Exception(message, cause)
+    /// <param name="english">What the splash says when no language is loaded; the message when none is given.</param>
+    private sealed class StartupFailure(LexdekKey key, string message, Exception? cause = null, string? english = null) : Exception(message, cause)
     {
         public LexdekKey Key { get; } = key;
+
+        public string? English { get; } = english;
     }
 }
