@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using Korrimo.Engine.Storage;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Storage;
 using Wendalo.Analytics;
 
 namespace Korrimo.Desktop.Analytics;

@@ -1,5 +1,5 @@
-using Korrimo.Desktop.Notifications;
 using System.Text;
+using Korrimo.Desktop.Notifications;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
@@ -50,7 +50,6 @@ public static class DesktopCrossPromo
 
         return settings;
     }
-
 }
 
 /// <summary>A stand-in for the maker's id plugin: a random id made once and kept in the data folder; no advertising id.</summary>
