@@ -12,6 +12,19 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
 {
     public const string Usage = "usage: Korrimo [--frames N] [--screenshot PATH.png] [--link URI] [--background-frames FROM-TO] [--editor]";
 
+    private static string? ExistingFolderOf(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return Directory.Exists(Path.GetDirectoryName(full)) ? full : null;
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The options, or null with <paramref name="error"/> set when the command line is not understood.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -30,7 +43,14 @@ public sealed record AppOptions(int FrameLimit = 0, string? ScreenshotPath = nul
                     error = $"--frames needs a whole number of frames above 0, not \"{value}\".";
                     return null;
                 case "--screenshot" when !string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal):
-                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    // The screenshot goes into a folder that is there: a mistyped path makes no folders anywhere.
+                    if (ExistingFolderOf(value) is not { } screenshot)
+                    {
+                        error = $"--screenshot: the folder of \"{value}\" does not exist.";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = screenshot };
                     i++;
                     break;
                 case "--screenshot":

@@ -15,6 +15,7 @@ using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Text;
 using Wendalo.Ads;
 using Wendalo.Windows;
 
@@ -27,7 +28,6 @@ namespace Korrimo.App;
 /// </summary>
 public sealed class InterimBoard : Component, IOverlayDrawer
 {
-    private const float TextSize = 26f;
     private const float NoticeSize = 17f;
 
     /// <summary>The HUD's band at the top of the window (title, timer, star gauge), which the board's labels keep clear of.</summary>
@@ -35,6 +35,7 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     private MainSceneLifetimeScope? _play;
     private GameLevelScreens? _screens;
+    private TextLayout? _notice;
 
     public int OverlayOrder => 9_000;
 
@@ -80,17 +81,33 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     public static List<FramedTower> FramedTowers(IEnumerable<Tower> towers) =>
         towers.Select(t => new FramedTower(ProtoConverter.ToVector3(t.Position), Math.Max(t.MaxBricks == 0 ? LevelEditor.PlayBoard.TemplateCapacity : t.MaxBricks, t.ColoredBricks.Count))).ToList();
 
+    /// <summary>The saving problem's notice, at the menu and during a level alike; not while a level loads.</summary>
     public void DrawOverlay(IRenderer renderer)
     {
-        if (_screens is null || !_screens.IsGameWindowOpen || _screens.IsLoading)
+        if (_screens is null || _screens.IsLoading)
         {
             return;
         }
 
-        if (AppData.SavingProblem is { } problem)
+        if (AppData.SavingNotice is { } notice)
         {
-            DrawLine(renderer, problem, new Vector2(12f, renderer.Size.Height - NoticeSize - 24f), NoticeSize);
+            DrawNotice(renderer, notice);
         }
+    }
+
+    // In the game's fonts, so that every language's letters show; wrapped within the window's width.
+    private void DrawNotice(IRenderer renderer, string notice)
+    {
+        const float padding = 6f;
+        const float margin = 12f;
+        var layout = _notice ??= new TextLayout { FontSize = NoticeSize, WordWrap = true };
+        layout.Text = notice;
+        var room = MathF.Max(1f, renderer.Size.Width - (2 * margin) - (2 * padding));
+        layout.SetBox(room, float.PositiveInfinity);
+        var size = new Vector2(MathF.Min(layout.PreferredWidth, room), layout.PreferredHeight);
+        var at = new Vector2(margin, renderer.Size.Height - size.Y - (2 * padding) - margin);
+        renderer.DrawRectangle(at, size + new Vector2(2 * padding), new Color(0f, 0f, 0f, 0.55f));
+        renderer.Glyphs.DrawText(layout, at + new Vector2(padding), Color.White);
     }
 
     protected override void Start()
@@ -129,12 +146,4 @@ public sealed class InterimBoard : Component, IOverlayDrawer
 
     private static T? Opened<T>() where T : BaseWindow =>
         WindowsManager.Current is { } manager && manager.IsOpened<T>() ? manager.GetWindow<T>() : null;
-
-    private static void DrawLine(IRenderer renderer, string text, Vector2 at, float size = TextSize)
-    {
-        const float padding = 6f;
-        var width = renderer.MeasureText(text, size);
-        renderer.DrawRectangle(at, new Vector2(width + (2 * padding), size + (2 * padding)), new Color(0f, 0f, 0f, 0.55f));
-        renderer.DrawText(text, at + new Vector2(padding, padding), size, Color.White);
-    }
 }

@@ -23,6 +23,8 @@ public sealed class AppOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--frames", "3")]
+    [InlineData("--screenshot", "/nonexistent/dir/x.png")]
+    [InlineData("--screenshot", "/tmp/korrimo-no-such-folder/x.png")]
     [InlineData("--link")]
     [InlineData("--link", "--frames", "3")]
     [InlineData("--background-frames", "60")]

@@ -40,7 +40,7 @@ public sealed class CrossPromoWindowTests : IDisposable
         Assert.Contains(host.Lines, l => l.Text == "impression 1001 backfill");
         Assert.Contains(host.Lines, l => l.Text.StartsWith("view endcard True close True", StringComparison.Ordinal));
         Assert.Contains(service.Requests, r => r.PathAndQuery == "/api/v1/metrics/show");
-        Assert.True(File.Exists(Path.Combine(data, "LocalContainer", "tower_rush_30s.mov")));
+        Assert.True(File.Exists(Path.Combine(data, "LocalContainer", "Creatives", "tower_rush_30s.mov")));
 
         var image = PngImage.Load(shot, out var problem) ?? throw new InvalidDataException(problem);
         Assert.Equal((540, 960), (image.Width, image.Height));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Client.DataManger;
 using Client.Protobuf;
@@ -24,9 +23,38 @@ public sealed class HostileDataFolderTests
     /// <param name="Kept">Files that must come out of the start unchanged.</param>
     /// <param name="Logged">A fragment of the log line that says what was wrong.</param>
     /// <param name="Level">The level index the start must show.</param>
-    public sealed record HostileCase(Action<string> Prepare, string[] SetAside, string[] Kept, string Logged, int Level = 0, bool SavingProblem = false);
+    /// <param name="OneLine">Exactly one warning says <paramref name="Logged"/>: the fault is told once, not by every reader.</param>
+    public sealed record HostileCase(Action<string> Prepare, string[] SetAside, string[] Kept, string Logged, int Level = 0, bool SavingProblem = false,
+        bool OneLine = false);
 
-    private static readonly Dictionary<string, HostileCase> Cases = new()
+    /// <summary>
+    /// Every file the start reads, with what its log line says when a pipe or a link to a device stands in its place.
+    /// None of them may be opened: a pipe would hold the start until a writer came, a device never ends.
+    /// </summary>
+    private static readonly Dictionary<string, string> FilesTheStartReads = new()
+    {
+        ["prefs.json"] = "[PreferenceStore]",
+        ["desktop_settings.json"] = "desktop_settings.json is not read",
+        [Saves + "/pl.bin"] = "pl.bin",
+        [Saves + "/p_0.bin"] = "p_0.bin",
+        [Cache + "/library.bin"] = "library.bin",
+        [Cache + "/0.bin"] = "0.bin",
+        ["scheduled_notifications.json"] = "[NotificationScheduleFile]",
+        ["wendalo_id"] = "[DesktopWendaloIdPlugin]",
+        ["adjust_device_id"] = "[DesktopAdjust]",
+        ["firebase_remote_config.json"] = "[KeptRemoteValues]",
+    };
+
+    /// <summary>Scratch and probe files the start and its first save write, with what their log line says.</summary>
+    private static readonly Dictionary<string, string> FilesTheStartWrites = new()
+    {
+        ["prefs.json.tmp"] = "prefs.json.tmp",
+        [Saves + "/pl.bin.tmp"] = "pl.bin.tmp",
+        [Saves + "/.korrimo-write-test"] = ".korrimo-write-test",
+        [Cache + "/.korrimo-write-test"] = ".korrimo-write-test",
+    };
+
+    private static readonly Dictionary<string, HostileCase> Cases = WithSpecialFiles(new()
     {
         ["prefs format is text"] = new(d => Write(d, "prefs.json", """{ "format": "1", "values": {} }"""), ["prefs.json"], [], "[PreferenceStore]"),
         ["prefs format is true"] = new(d => Write(d, "prefs.json", """{ "format": true, "values": {} }"""), ["prefs.json"], [], "[PreferenceStore]"),
@@ -52,7 +80,7 @@ public sealed class HostileDataFolderTests
         ["unreadable cached library"] = new(d => Write(d, Cache + "/library.bin", [0xFF, 0xFF]), [Cache + "/library.bin"], [], "[Levels]"),
         ["remote values from a pipe"] = new(d =>
         {
-            MakeFifo(Path.Combine(d, "values.pipe"));
+            SpecialFiles.MakePipe(Path.Combine(d, "values.pipe"));
             Write(d, "desktop_settings.json", """{ "firebase_remote_values_file": "values.pipe" }""");
         }, [], ["desktop_settings.json"], "[DesktopRemoteConfig] Fetch failed"),
         ["remote values from /dev/zero"] = new(d => Write(d, "desktop_settings.json", """{ "firebase_remote_values_file": "/dev/zero" }"""),
@@ -62,7 +90,35 @@ public sealed class HostileDataFolderTests
         ["a file in place of LocalContainer"] = new(d => Write(d, "LocalContainer", "x"), [], ["LocalContainer"], "[SavingCheck]", SavingProblem: true),
         ["a file in place of Saves/p"] = new(d => Write(d, Saves, "x"), [], [Saves], "[SavingCheck]", SavingProblem: true),
         ["a file in place of Cache"] = new(d => Write(d, Cache, "x"), [], [Cache], "[SavingCheck]", SavingProblem: true),
-    };
+        ["settings file of 2 MB"] = new(d => Write(d, "desktop_settings.json", "{ \"a\": \"" + new string('x', 2 * 1024 * 1024) + "\" }"),
+            [], ["desktop_settings.json"], "more than the 1048576 it may", OneLine: true),
+        ["settings file with a byte-order mark"] = new(d => Write(d, "desktop_settings.json",
+            [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{ "geolocation_service_url": "http://geo.example/" }""")]),
+            [], ["desktop_settings.json"], "[DesktopGeolocationSettings] geolocation_service_url \"http://geo.example/\" is not an https address"),
+        ["cross-promotion host of the wrong kind"] = WrongKind("crosspromo_api_host", "5", "[DesktopCrossPromo] crosspromo_api_host in desktop_settings.json is a number"),
+        ["cross-promotion pass phrase of the wrong kind"] = WrongKind("crosspromo_passphrase", "true", "[DesktopCrossPromo] crosspromo_passphrase in desktop_settings.json is true or false"),
+        ["cross-promotion content hosts of the wrong kind"] = WrongKind("crosspromo_content_hosts", "\"https://cdn.example/\"",
+            "[DesktopCrossPromo] crosspromo_content_hosts in desktop_settings.json is a text, not a list of texts"),
+        ["geolocation address of the wrong kind"] = WrongKind("geolocation_service_url", "[1]", "[DesktopGeolocationSettings] geolocation_service_url in desktop_settings.json is a list"),
+        ["geolocation key of the wrong kind"] = WrongKind("geolocation_service_key", "{}", "[DesktopGeolocationSettings] geolocation_service_key in desktop_settings.json is an object"),
+        ["remote-values file of the wrong kind"] = WrongKind("firebase_remote_values_file", "3", "[DesktopFirebaseSettings] firebase_remote_values_file in desktop_settings.json is a number"),
+    });
+
+    private static HostileCase WrongKind(string setting, string json, string logged) =>
+        new(d => Write(d, "desktop_settings.json", $$"""{ "{{setting}}": {{json}} }"""), [], ["desktop_settings.json"], logged, OneLine: true);
+
+    private static Dictionary<string, HostileCase> WithSpecialFiles(Dictionary<string, HostileCase> cases)
+    {
+        foreach (var (file, logged) in FilesTheStartReads.Concat(FilesTheStartWrites))
+        {
+            foreach (var kind in SpecialFiles.Kinds)
+            {
+                cases[$"{kind} in place of {file}"] = new(d => SpecialFiles.Make(kind, Path.Combine(d, file)), [], [], logged, OneLine: true);
+            }
+        }
+
+        return cases;
+    }
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
 
@@ -85,6 +141,12 @@ public sealed class HostileDataFolderTests
         Assert.Equal(hostile.Level, board.LevelIndex);
         Assert.Equal(hostile.SavingProblem, AppData.SavingProblem is not null);
         Assert.True(log.Contains(hostile.Logged), $"No line says \"{hostile.Logged}\":\n" + string.Join("\n", log.Lines.Select(l => l.Message)));
+        if (hostile.OneLine)
+        {
+            Assert.True(log.Lines.Count(l => l.Level >= LogLevel.Warning && l.Message.Contains(hostile.Logged, StringComparison.Ordinal)) == 1,
+                $"Not one warning says \"{hostile.Logged}\":\n" + string.Join("\n", log.Lines.Select(l => l.Message)));
+        }
+
         Assert.True(log.Lines.Count(l => l.Level >= LogLevel.Warning) <= 12, "The start logged too much:\n" + string.Join("\n", log.Lines.Select(l => l.Message)));
         foreach (var (file, bytes) in kept)
         {
@@ -121,6 +183,37 @@ public sealed class HostileDataFolderTests
         {
             File.Delete(rt.DataDirectory);
         }
+    }
+
+    [Fact]
+    public void The_notice_that_nothing_is_saved_shows_at_the_menu_and_during_a_level_in_the_player_s_language()
+    {
+        using var rt = new TestRuntime();
+        Write(rt.DataDirectory, "prefs.json", """{ "values": { "cml": { "int": 3 }, "session_id_key": { "int": 1 } } }""");
+        Write(rt.DataDirectory, Saves, "x");
+        rt.Runtime.InstallSynchronizationContext();
+        StartScene.Run(rt.Runtime);
+        for (var frame = 0; frame < 3000 && (AppStart.Opened<Client.UI.MenuWindow>() is null || !AppStart.StartIsOver(rt)); frame++)
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
+        var board = AppStart.FindBoard(rt) ?? throw new InvalidOperationException("The main scene never loaded.");
+        var notice = AppData.SavingNotice;
+        Assert.Equal(Wendalo.Localizations.LocalizationManager.TranslateKey(Wendalo.Localizations.LexdekKey.saving_problem), notice);
+        Assert.Equal("Menu", board.StatusText);
+        Assert.Single(NoticesDrawn(board), notice);
+
+        Assert.NotNull(AppStart.WaitForLevel(rt, StartBudget)?.Towers);
+        Assert.Single(NoticesDrawn(board), notice);
+    }
+
+    private static List<string?> NoticesDrawn(InterimBoard board)
+    {
+        var renderer = new RecordingRenderer();
+        board.DrawOverlay(renderer);
+        return renderer.Glyphs.Calls.Select(t => (string?)t.Layout.Text).ToList();
     }
 
     private static InterimBoard StartBoard(TestRuntime rt)
@@ -161,11 +254,4 @@ public sealed class HostileDataFolderTests
     }
 
     private static byte[] Snapshot(string folder, string file) => File.ReadAllBytes(Path.Combine(folder, file));
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path } })!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
 }

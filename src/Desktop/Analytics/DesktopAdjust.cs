@@ -17,6 +17,9 @@ public sealed class DesktopAdjust : IAdjustSdk
     public const string FileName = "adjust.log";
     public const string DeviceIdFileName = "adjust_device_id";
 
+    /// <summary>A device id file larger than this holds no id: ids are 32 hex digits.</summary>
+    public const long MaxIdFileBytes = 4096;
+
     private readonly VendorCallLog _calls;
     private readonly string _deviceIdPath;
     private readonly AdjustAttribution? _attribution;
@@ -126,16 +129,14 @@ public sealed class DesktopAdjust : IAdjustSdk
 
     private string? KeptDeviceId()
     {
-        try
+        var file = DataFile.Read(_deviceIdPath, MaxIdFileBytes);
+        if (file.IsRefused)
         {
-            var id = File.Exists(_deviceIdPath) ? File.ReadAllText(_deviceIdPath).Trim() : "";
-            return id.Length > 0 ? id : null;
+            Log.Warning($"[DesktopAdjust] {_deviceIdPath} is not read ({file.Problem}); a new device id is made.");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[DesktopAdjust] {_deviceIdPath} could not be read ({exception.Message}); a new device id is made.");
-            return null;
-        }
+
+        var id = file.IsRead ? System.Text.Encoding.UTF8.GetString(file.Text.Span).Trim() : "";
+        return id.Length > 0 ? id : null;
     }
 
     private string NewDeviceId()

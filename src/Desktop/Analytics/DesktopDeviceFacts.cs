@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Storage;
 using Wendalo.Analytics;
 
 namespace Korrimo.Desktop.Analytics;
@@ -13,6 +15,7 @@ public static class DesktopDeviceFacts
 {
     private const long BytesPerMegabyte = 1024 * 1024;
     private const string CpuInfoFile = "/proc/cpuinfo";
+    private const long MaxFactFileBytes = 4 * 1024 * 1024;
     private const string ProductNameFile = "/sys/devices/virtual/dmi/id/product_name";
 
     public static DeviceFacts Read(PixelSize screen, float dpi, string graphicsType) => new()
@@ -43,15 +46,6 @@ public static class DesktopDeviceFacts
 
     private static string? FirstLine(string path) => ReadLines(path).Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0);
 
-    private static IEnumerable<string> ReadLines(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? File.ReadAllLines(path) : [];
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return [];
-        }
-    }
+    private static IEnumerable<string> ReadLines(string path) =>
+        DataFile.Read(path, MaxFactFileBytes) is { IsRead: true } file ? Encoding.UTF8.GetString(file.Bytes).Split('\n') : [];
 }

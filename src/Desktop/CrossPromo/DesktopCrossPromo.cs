@@ -1,7 +1,8 @@
-using System.Text.Json;
+using System.Text;
 using Korrimo.Desktop.Notifications;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Storage;
 using Wendalo.CrossPromo;
 using Wendalo.CrossPromo.Tools;
 
@@ -37,13 +38,9 @@ public static class DesktopCrossPromo
             return CrossPromoSettings.None;
         }
 
-        var api = Text(root, "crosspromo_api_host");
-        var passphrase = Text(root, "crosspromo_passphrase");
-        var hosts = new List<string>();
-        if (root.TryGetProperty("crosspromo_content_hosts", out var list) && list.ValueKind == JsonValueKind.Array)
-        {
-            hosts.AddRange(list.EnumerateArray().Where(static e => e.ValueKind == JsonValueKind.String).Select(static e => e.GetString()!));
-        }
+        var api = DesktopSettingsFile.TextIn(root, "crosspromo_api_host", "DesktopCrossPromo");
+        var passphrase = DesktopSettingsFile.TextIn(root, "crosspromo_passphrase", "DesktopCrossPromo");
+        var hosts = DesktopSettingsFile.TextsIn(root, "crosspromo_content_hosts", "DesktopCrossPromo") ?? [];
 
         var settings = new CrossPromoSettings(api, hosts, passphrase);
         if (!string.IsNullOrEmpty(api) && settings.ApiBase is null)
@@ -53,9 +50,6 @@ public static class DesktopCrossPromo
 
         return settings;
     }
-
-    private static string? Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }
 
 /// <summary>A stand-in for the maker's id plugin: a random id made once and kept in the data folder; no advertising id.</summary>
@@ -63,27 +57,33 @@ public sealed class DesktopWendaloIdPlugin(string dataDirectory) : IWendaloIdPlu
 {
     public const string FileName = "wendalo_id";
 
+    /// <summary>An id file larger than this holds no id: ids are 32 characters.</summary>
+    public const long MaxFileBytes = 4096;
+
     private bool _logged;
 
     public void GetWendaloId(Action<string> onResult)
     {
         LogOnce();
         var path = Path.Combine(dataDirectory, FileName);
-        string? id = null;
-        try
+        var file = DataFile.Read(path, MaxFileBytes);
+        var id = file.IsRead ? Encoding.UTF8.GetString(file.Text.Span).Trim() : null;
+        if (file.IsRefused)
         {
-            id = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
-            if (string.IsNullOrEmpty(id) || id.Length > 64)
-            {
-                id = Guid.NewGuid().ToString("N");
-                Directory.CreateDirectory(dataDirectory);
-                File.WriteAllText(path, id);
-            }
+            Log.Warning($"[DesktopWendaloIdPlugin] {path} is not read ({file.Problem}); a new id replaces it.");
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+
+        if (string.IsNullOrEmpty(id) || id.Length > 64)
         {
-            Log.Warning($"[DesktopWendaloIdPlugin] {path} cannot be used ({exception.Message}); the id lasts for this run.");
-            id ??= Guid.NewGuid().ToString("N");
+            id = Guid.NewGuid().ToString("N");
+            try
+            {
+                AtomicFile.Replace(path, Encoding.UTF8.GetBytes(id));
+            }
+            catch (Exception exception) when (DataFile.IsFileFailure(exception))
+            {
+                Log.Warning($"[DesktopWendaloIdPlugin] {path} cannot be written ({exception.Message}); the id lasts for this run.");
+            }
         }
 
         onResult(id);
@@ -151,32 +151,31 @@ public sealed class XdgInstalledApps(IReadOnlyList<string> folders) : IInstalled
     private static void AddSchemes(string file, HashSet<string> schemes)
     {
         const string Handler = "x-scheme-handler/";
-        try
+        var entry = DataFile.Read(file, 1 << 20);
+        if (!entry.IsRead)
         {
-            if (new FileInfo(file).Length > 1 << 20)
+            if (entry.IsRefused)
             {
-                return;
+                Log.Warning($"[XdgInstalledApps] {file} is not read: {entry.Problem}");
             }
 
-            foreach (var line in File.ReadLines(file))
-            {
-                if (!line.StartsWith("MimeType=", StringComparison.Ordinal))
-                {
-                    continue;
-                }
-
-                foreach (var type in line["MimeType=".Length..].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                {
-                    if (type.StartsWith(Handler, StringComparison.OrdinalIgnoreCase) && type.Length > Handler.Length)
-                    {
-                        schemes.Add(type[Handler.Length..]);
-                    }
-                }
-            }
+            return;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+
+        foreach (var line in Encoding.UTF8.GetString(entry.Text.Span).Split('\n'))
         {
-            Log.Warning($"[XdgInstalledApps] {file} cannot be read: {exception.Message}");
+            if (!line.StartsWith("MimeType=", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (var type in line["MimeType=".Length..].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (type.StartsWith(Handler, StringComparison.OrdinalIgnoreCase) && type.Length > Handler.Length)
+                {
+                    schemes.Add(type[Handler.Length..]);
+                }
+            }
         }
     }
 }

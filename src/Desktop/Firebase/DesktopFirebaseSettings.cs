@@ -26,13 +26,12 @@ public sealed record DesktopFirebaseSettings(string? RemoteValuesFile, FirebaseD
 
     private static string? RemoteValuesFileIn(JsonElement root, string dataDirectory)
     {
-        if (!root.TryGetProperty(RemoteValuesFileSetting, out var file) || file.ValueKind != JsonValueKind.String
-            || string.IsNullOrWhiteSpace(file.GetString()))
+        if (DesktopSettingsFile.TextIn(root, RemoteValuesFileSetting, nameof(DesktopFirebaseSettings)) is not { } name
+            || string.IsNullOrWhiteSpace(name))
         {
             return null;
         }
 
-        var name = file.GetString()!;
         try
         {
             if (!name.Contains('\0', StringComparison.Ordinal))

@@ -34,8 +34,9 @@ public sealed class DesktopRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigIn
 
     /// <summary>
     /// Reads the remote values; the game always passes a zero expiration, so no fetch is reused. The file is read on
-    /// a worker thread: a regular file answers at once and the fetch ends before this returns, while a file that
-    /// does not answer (a pipe without a writer) fails the fetch after <see cref="ReadTimeout"/>, frames going on.
+    /// a worker thread: a regular file answers at once and the fetch ends before this returns, a pipe or a device is
+    /// refused unopened, and a read that does not end (a stalled disk) fails the fetch after <see cref="ReadTimeout"/>,
+    /// frames going on.
     /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
@@ -71,7 +72,7 @@ public sealed class DesktopRemoteConfig : IFirebaseRemoteConfig, IRemoteConfigIn
             return;
         }
 
-        EndFetch(null, $"it did not answer within {ReadTimeout.TotalSeconds:0} s (it is not a regular file)");
+        EndFetch(null, $"it did not answer within {ReadTimeout.TotalSeconds:0} s");
     }
 
     private void EndFetch(Dictionary<string, string>? values, string? problem)

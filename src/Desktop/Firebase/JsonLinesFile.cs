@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Storage;
 
 namespace Korrimo.Desktop.Firebase;
 
@@ -32,6 +33,13 @@ public sealed class JsonLinesFile
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+
+                // Opening a pipe to write waits for a reader, and a device takes anything: only a regular file is added to.
+                if (DataFile.Inspect(Path, long.MaxValue) is { Status: DataFileStatus.NotAFile } found)
+                {
+                    throw new IOException(found.Problem);
+                }
+
                 File.AppendAllText(Path, line);
                 _lastFailure = null;
                 return true;

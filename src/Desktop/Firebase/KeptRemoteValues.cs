@@ -15,6 +15,9 @@ public sealed class KeptRemoteValues
 {
     public const string FileName = "firebase_remote_config.json";
 
+    /// <summary>A kept file larger than this is not read: it holds at most two remote-values files.</summary>
+    public const long MaxFileBytes = 2 * RemoteValuesFile.MaxBytes + 4096;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public KeptRemoteValues(string dataDirectory)
@@ -51,14 +54,20 @@ public sealed class KeptRemoteValues
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var file = DataFile.Read(FilePath, MaxFileBytes);
+        if (!file.IsRead)
         {
+            if (file.IsRefused)
+            {
+                Log.Warning($"[KeptRemoteValues] {FilePath} is not read ({file.Problem}); no kept values.");
+            }
+
             return;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var document = JsonDocument.Parse(file.Text);
             var root = document.RootElement;
             string? problem = null;
             if (root.ValueKind == JsonValueKind.Object)
@@ -69,7 +78,7 @@ public sealed class KeptRemoteValues
                     : null;
             }
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException exception)
         {
             Log.Warning($"[KeptRemoteValues] {FilePath} could not be read ({exception.Message}); no kept values.");
         }

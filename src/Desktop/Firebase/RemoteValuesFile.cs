@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrimo.Engine.Storage;
 
 namespace Korrimo.Desktop.Firebase;
 
@@ -21,59 +22,28 @@ public static class RemoteValuesFile
 
     /// <summary>
     /// The values, or null with <paramref name="problem"/> set when the file is missing, unreadable, not an object,
-    /// larger than <see cref="MaxBytes"/> or not a regular file (a pipe, a device: they report no size).
+    /// larger than <see cref="MaxBytes"/> or not a regular file (a pipe, a device).
     /// </summary>
     public static Dictionary<string, string>? Read(string path, out string? problem)
     {
         problem = null;
+        var file = DataFile.Read(path, MaxBytes);
+        if (!file.IsRead)
+        {
+            problem = file.Problem;
+            return null;
+        }
+
         try
         {
-            if (!File.Exists(path))
-            {
-                problem = "the file does not exist";
-                return null;
-            }
-
-            var length = new FileInfo(path).Length;
-            if (length == 0)
-            {
-                problem = "the file is empty or not a regular file";
-                return null;
-            }
-
-            if (ReadAtMost(path, MaxBytes + 1) is not { Length: <= MaxBytes } bytes)
-            {
-                problem = $"the file is larger than {MaxBytes} bytes";
-                return null;
-            }
-
-            using var document = JsonDocument.Parse(bytes, Options);
+            using var document = JsonDocument.Parse(file.Text, Options);
             return ValuesOf(document.RootElement, ref problem);
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (JsonException exception)
         {
             problem = exception.Message;
             return null;
         }
-    }
-
-    // Reads no more than the limit, whatever the file claims or grows to while it is read.
-    private static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[Math.Min(limit, (int)Math.Min(int.MaxValue, Math.Max(stream.Length, 4096)))];
-        var total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-            if (total == buffer.Length && buffer.Length < limit)
-            {
-                Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
-            }
-        }
-
-        return buffer[..total];
     }
 
     /// <summary>The members of a JSON object as texts; null when the element is not an object.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
 using Wendalo.Tools;
 
@@ -22,16 +21,13 @@ public static class DesktopGeolocationSettings
             return IpGeolocationService.None;
         }
 
-        var address = TextIn(root, ServiceUrlSetting);
+        var address = DesktopSettingsFile.TextIn(root, ServiceUrlSetting, nameof(DesktopGeolocationSettings));
         if (!string.IsNullOrWhiteSpace(address) && !IpGeolocationService.IsSecureAddress(address))
         {
             Log.Warning($"[DesktopGeolocationSettings] {ServiceUrlSetting} \"{address}\" is not an https address; no country lookup is sent.");
             return IpGeolocationService.None;
         }
 
-        return new IpGeolocationService(address, TextIn(root, ServiceKeySetting));
+        return new IpGeolocationService(address, DesktopSettingsFile.TextIn(root, ServiceKeySetting, nameof(DesktopGeolocationSettings)));
     }
-
-    private static string? TextIn(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 }

@@ -29,44 +29,93 @@ public sealed class NotificationScheduleFile
 
     public string Path { get; }
 
+    /// <summary>A schedule file larger than this is not read: the game holds a few dozen notifications.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private string? _lastSaveError;
+    private int _failedSaves;
+
+    /// <summary>Writes that failed since the last one that succeeded.</summary>
+    public int FailedSaves => _failedSaves;
+
     /// <summary>
-    /// The stored notifications; none when there is no file. An unreadable file is moved aside with a warning,
-    /// so that the next save does not overwrite what may still be recovered.
+    /// The stored notifications; none when there is no file. An unreadable file (not JSON, too large, a pipe or a
+    /// device) is moved aside with a warning, so that the next save does not overwrite what may still be recovered.
     /// </summary>
     public List<ScheduledNotification> Load()
     {
-        if (!File.Exists(Path))
+        var file = DataFile.Read(Path, MaxFileBytes);
+        if (file.Status == DataFileStatus.Missing)
         {
             return [];
         }
 
-        try
+        string problem;
+        if (file.IsRead)
         {
-            var schedule = JsonSerializer.Deserialize<Schedule>(File.ReadAllBytes(Path), Options);
-            return schedule?.Notifications?.Where(n => n is not null).ToList() ?? [];
+            try
+            {
+                var schedule = JsonSerializer.Deserialize<Schedule>(file.Text.Span, Options);
+                return schedule?.Notifications?.Where(n => n is not null).ToList() ?? [];
+            }
+            catch (JsonException exception)
+            {
+                problem = exception.Message;
+            }
         }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        else
         {
-            var aside = Path + ".unreadable";
-            Log.Warning($"[NotificationScheduleFile] {Path} could not be read ({exception.Message}); moved to {aside}, starting with no notifications.");
-            TryMove(aside);
-            return [];
+            problem = file.Problem;
         }
+
+        var aside = Path + ".unreadable";
+        Log.Warning($"[NotificationScheduleFile] {Path} could not be read ({problem}); moved to {aside}, starting with no notifications.");
+        TryMove(aside);
+        return [];
     }
 
-    /// <summary>False, with a warning, when the file could not be replaced.</summary>
+    /// <summary>
+    /// False when the file could not be replaced. A failure is logged when it first happens and then at the 10th,
+    /// 100th, ... failure in a row with the count, so a full disk does not fill the log; a recovery is logged too.
+    /// </summary>
     public bool Save(IEnumerable<ScheduledNotification> notifications)
     {
         try
         {
             AtomicFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(new Schedule { Notifications = notifications.ToList() }, Options));
-            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[NotificationScheduleFile] Could not write {Path}: {exception.Message}");
+            _failedSaves++;
+            if (exception.Message != _lastSaveError || IsPowerOfTen(_failedSaves))
+            {
+                _lastSaveError = exception.Message;
+                Log.Warning(_failedSaves == 1
+                    ? $"[NotificationScheduleFile] Could not write {Path}: {exception.Message}"
+                    : $"[NotificationScheduleFile] Could not write {Path}: {exception.Message} ({_failedSaves} failed writes in a row)");
+            }
+
             return false;
         }
+
+        if (_failedSaves > 0)
+        {
+            Log.Info($"[NotificationScheduleFile] Wrote {Path} again after {_failedSaves} failed writes.");
+            _failedSaves = 0;
+            _lastSaveError = null;
+        }
+
+        return true;
+    }
+
+    private static bool IsPowerOfTen(int count)
+    {
+        while (count >= 10 && count % 10 == 0)
+        {
+            count /= 10;
+        }
+
+        return count == 1;
     }
 
     private void TryMove(string aside)

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Storage;
 
 namespace Korrimo.Engine.Platform;
 
@@ -12,10 +13,14 @@ public static class StartupJitProfile
 {
     public const string FileName = "startup.jitprofile";
 
+    /// <summary>A record larger than this is not handed to the runtime: a real one takes a few hundred KB.</summary>
+    public const long MaxFileBytes = 32 * 1024 * 1024;
+
     /// <summary>
     /// Starts reading the last start's record (when there is one) and writing this one's into
     /// <paramref name="directory"/>; false, with a log line, when the folder cannot be made: the start goes on
-    /// without the record.
+    /// without the record. The runtime opens the record without looking at it, so a record that is not a regular
+    /// file (a pipe would stop the start before its first frame) or is too large is first moved aside.
     /// </summary>
     public static bool Start(string directory)
     {
@@ -27,6 +32,13 @@ public static class StartupJitProfile
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"[StartupJitProfile] No compile record: the folder \"{directory}\" cannot be made ({exception.Message}).");
+            return false;
+        }
+
+        var path = Path.Combine(directory, FileName);
+        if (DataFile.Inspect(path, MaxFileBytes) is { IsRefused: true } found
+            && UnreadableFile.SetAside(path, found.Problem, DateTime.UtcNow, nameof(StartupJitProfile), "starts a new record") is null)
+        {
             return false;
         }
 

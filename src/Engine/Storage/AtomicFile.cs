@@ -1,3 +1,5 @@
+using Korrimo.Engine.Diagnostics;
+
 namespace Korrimo.Engine.Storage;
 
 /// <summary>
@@ -29,6 +31,7 @@ public static class AtomicFile
     {
         ArgumentException.ThrowIfNullOrEmpty(scratchSuffix);
         var scratch = path + scratchSuffix;
+        MakeWay(scratch);
         using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
@@ -36,5 +39,18 @@ public static class AtomicFile
         }
 
         File.Move(scratch, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Removes a pipe, a device or a socket standing where a file is about to be written: opening a pipe to write
+    /// waits for a reader that never comes, and none of them holds anything to keep. Regular files and folders stay.
+    /// </summary>
+    public static void MakeWay(string path)
+    {
+        if (DataFile.Inspect(path, long.MaxValue) is { Status: DataFileStatus.NotAFile } found && !Directory.Exists(path))
+        {
+            File.Delete(path);
+            Log.Warning($"[AtomicFile] {path} was in the way ({found.Problem}); removed it to write the file.");
+        }
     }
 }

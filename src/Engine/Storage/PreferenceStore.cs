@@ -201,7 +201,8 @@ public sealed class PreferenceStore : IDisposable
 
     private Dictionary<string, PreferenceValue> Load()
     {
-        if (!File.Exists(FilePath))
+        var file = DataFile.Read(FilePath, MaxFileBytes);
+        if (file.Status == DataFileStatus.Missing)
         {
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
@@ -209,23 +210,16 @@ public sealed class PreferenceStore : IDisposable
         string reason;
         try
         {
-            var length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
+            if (file.IsRead)
             {
-                reason = $"it holds {length} bytes, more than the {MaxFileBytes} a preference file may";
+                return PreferenceFile.Deserialize(file.Text);
             }
-            else
-            {
-                return PreferenceFile.Deserialize(File.ReadAllBytes(FilePath));
-            }
+
+            reason = file.Problem;
         }
         catch (FormatException exception)
         {
             reason = exception.Message;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            reason = "could not read it: " + exception.Message;
         }
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
         {

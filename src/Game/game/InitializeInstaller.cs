@@ -104,11 +104,11 @@ public sealed class InitializeInstaller : Component
         }
         catch (StartupFailure failure)
         {
-            Fail(failure.Key, failure.Message, failure.InnerException);
+            Fail(failure.Key, failure.Message, failure.InnerException, failure.English);
         }
         catch (Exception exception)
         {
-            Fail(LexdekKey.start_error, "The game could not start: " + exception.Message, exception);
+            Fail(LexdekKey.start_error, "The game could not start: " + exception.Message, exception, english: "The game could not start.");
         }
 
         Finished?.Invoke(this);
@@ -183,7 +183,8 @@ public sealed class InitializeInstaller : Component
         }
         catch (Exception exception)
         {
-            throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception);
+            throw new StartupFailure(LexdekKey.start_error_services, "The game's services could not start: " + exception.Message, exception,
+                "The game's services could not start.");
         }
 
         var windows = _scope.Container!.Resolve<WindowsManager>();
@@ -307,8 +308,11 @@ public sealed class InitializeInstaller : Component
         StepReached?.Invoke(name);
     }
 
-    /// <summary>The log gets the reason in full; the splash says it in the player's language, in English when no text is loaded.</summary>
-    private void Fail(LexdekKey key, string message, Exception? cause)
+    /// <summary>
+    /// The log gets the reason in full; the splash says it in the player's language, in English (<paramref name="english"/>,
+    /// else the message) when no text is loaded. A runtime's own words never reach the splash.
+    /// </summary>
+    private void Fail(LexdekKey key, string message, Exception? cause, string? english = null)
     {
         _steps.Add("failed");
         if (cause is null)
@@ -321,7 +325,7 @@ public sealed class InitializeInstaller : Component
         }
 
         var text = LocalizationManager.TranslateKey(key, emptyIfNotFound: true);
-        _splash?.ShowError(text.Length > 0 ? text : message);
+        _splash?.ShowError(text.Length > 0 ? text : english ?? message);
     }
 
     /// <summary>The start scene and the start-up object go; the splash with them.</summary>
@@ -342,8 +346,11 @@ public sealed class InitializeInstaller : Component
 
     private static SceneSystem Scenes => EngineRuntime.Current.Scenes;
 
-    private sealed class StartupFailure(LexdekKey key, string message, Exception? cause = null) : Exception(message, cause)
+    /// <param name="english">What the splash says when no language is loaded; the message when none is given.</param>
+    private sealed class StartupFailure(LexdekKey key, string message, Exception? cause = null, string? english = null) : Exception(message, cause)
     {
         public LexdekKey Key { get; } = key;
+
+        public string? English { get; } = english;
     }
 }

@@ -126,6 +126,23 @@ public sealed class InitializeInstallerTests : IDisposable
     }
 
     [Fact]
+    public void A_runtime_error_before_the_language_loads_shows_the_player_the_game_s_own_words_and_logs_the_error_in_full()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        using var log = new RecordingLogSink();
+        var installer = Start(rt, new RecordingPlatform(failure: new OverflowException("Array dimensions exceeded supported range.")), withBoard: true);
+
+        RunUntilFinished(rt, installer);
+
+        Assert.Equal("failed", installer.Steps[^1]);
+        var shown = installer.Splash!.ErrorText;
+        Assert.True(shown == "The game could not start." || shown == LocalizationManager.TranslateKey(LexdekKey.start_error, emptyIfNotFound: true), shown);
+        Assert.DoesNotContain("Array dimensions", shown, StringComparison.Ordinal);
+        Assert.Contains(log.Lines, l => l.Message.Contains("The game could not start: Array dimensions exceeded supported range.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_terms_gate_that_asks_for_the_terms_window_holds_the_start_at_consent_until_the_window_is_accepted()
     {
         using var rt = new TestRuntime();
@@ -208,7 +225,8 @@ public sealed class InitializeInstallerTests : IDisposable
     }
 
     /// <param name="termsShown">The terms gate asks for the terms window until it is accepted, as a store build's may.</param>
-    private sealed class RecordingPlatform(bool termsShown = false) : IStartupPlatform
+    /// <param name="failure">Thrown by the install, as a platform that cannot start does.</param>
+    private sealed class RecordingPlatform(bool termsShown = false, Exception? failure = null) : IStartupPlatform
     {
         public int Installs { get; private set; }
 
@@ -217,6 +235,11 @@ public sealed class InitializeInstallerTests : IDisposable
         public void Install(EngineRuntime runtime)
         {
             Installs++;
+            if (failure is not null)
+            {
+                throw failure;
+            }
+
             DesktopServices.Install(runtime);
             DesktopFirebase.Install(runtime);
             DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");

@@ -43,6 +43,10 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     /// <summary>Why progress cannot be saved (the data folder cannot be written), for the screen; null when it can.</summary>
     public static string? SavingProblem => State.SavingProblem;
 
+    /// <summary>The saving problem as the notice at the bottom of the window says it, in the player's language; null when saving works.</summary>
+    public static string? SavingNotice =>
+        SavingProblem is { } problem ? LocalizationManager.TranslateKey(LexdekKey.saving_problem, emptyIfNotFound: true) is { Length: > 0 } text ? text : problem : null;
+
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
     /// <summary>The library and the progress list are loaded, and the counters checked against the progress.</summary>

@@ -30,6 +30,7 @@ public sealed class Levels
     private readonly string _embeddedLevelListPath;
     private readonly string _embeddedLevelInfoTemplate;
     private readonly Dictionary<long, Task<LevelInfo?>> _loadsInFlight = [];
+    private readonly HashSet<string> _passedOver = new(StringComparer.Ordinal);
 
     public Levels(ScriptablePaths filePaths, Paths paths)
     {
@@ -239,16 +240,30 @@ public sealed class Levels
         var cached = await FrameCallback.Wait<LevelInfo>(done => DM.Files.LoadProtobufAsync(LevelInfo.Parser, file, done));
         if (cached is null)
         {
+            if (StoreFiles.Unusable(file) is { } unusable)
+            {
+                TellPassedOver(file, unusable);
+            }
+
             return null;
         }
 
         if (LevelRecordBounds.Check(cached) is { } problem)
         {
-            Log.Warning($"[Levels] The cached record {file} is passed over: {problem}.");
+            TellPassedOver(file, problem);
             return null;
         }
 
         return cached;
+    }
+
+    // A level's record is read for its preview, its preload and its start: what is wrong with it is told once a run.
+    private void TellPassedOver(string file, string problem)
+    {
+        if (_passedOver.Add(file + "\n" + problem))
+        {
+            Log.Warning($"[Levels] The cached record {file} is passed over: {problem}.");
+        }
     }
 
     private async Task InitializeDataAsync()

@@ -1,4 +1,5 @@
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Storage;
 
 namespace Client.DataManger.AppDataProvider;
 
@@ -35,6 +36,7 @@ public static class SavingCheck
                 return "it is not a folder";
             }
 
+            AtomicFile.MakeWay(probe);
             File.WriteAllBytes(probe, [1]);
             File.Delete(probe);
             return null;

@@ -132,5 +132,7 @@ public enum LexdekKey
     consent_accept_all = 212,
     consent_reject_all = 213,
     consent_save = 214,
+    // The notice at the bottom of the window when the data folder cannot be written.
+    saving_problem = 118,
 }
 #pragma warning restore CA1707

@@ -1,3 +1,4 @@
+using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.CrossPromo;
 
@@ -67,7 +68,7 @@ public sealed class CrossPromoFilesTests
 
         var path = rig.Await(DataProvider.GetLocalFilePathAsync("clip", ".mov"));
 
-        Assert.Equal(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "clip.mov"), path);
+        Assert.Equal(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "Creatives", "clip.mov"), path);
         Assert.Equal(2, DataProvider.CurrentContentServerIndex);
         Assert.Equal([8], rig.Await(DataProvider.GetFileAsync("next")));
         Assert.Equal("C", AskedOrder(servers, "next"));
@@ -81,6 +82,14 @@ public sealed class CrossPromoFilesTests
     [InlineData("a/b")]
     [InlineData("..")]
     [InlineData("a\\b")]
+    [InlineData(".")]
+    [InlineData("Saves")]
+    [InlineData("Cache")]
+    [InlineData("cache")]
+    [InlineData("Creatives")]
+    [InlineData(".hidden")]
+    [InlineData("clip.tmp")]
+    [InlineData("nul\0.png")]
     [InlineData("")]
     [InlineData(null)]
     public void A_name_with_a_folder_or_a_parent_step_is_refused_without_a_request(string? name)
@@ -91,6 +100,102 @@ public sealed class CrossPromoFilesTests
         Assert.Null(rig.Await(DataProvider.GetLocalFilePathAsync(name, ".mov")));
         Assert.Null(rig.Await(DataProvider.GetFileAsync(name)));
         Assert.All(servers.Hosts, h => Assert.Empty(h.Requests));
+    }
+
+    [Fact]
+    public void A_campaign_of_many_large_creatives_fills_the_cache_only_to_its_bound()
+    {
+        using var rig = new CrossPromoRig();
+        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 300_000, MaxTotalBytes: 1_000_000);
+        var keys = Enumerable.Range(1, 12).Select(k => (long)k).ToArray();
+        rig.ServeFiles(keys);
+        foreach (var key in keys)
+        {
+            rig.Host.Files["v" + key] = new byte[250_000];
+        }
+
+        rig.Host.Files["v13"] = new byte[400_000];
+        rig.Host.SyncReply = $$"""{"creatives":[{{string.Join(",", keys.Append(13).Select(k => CrossPromoRig.Video(k, 1f, (int)k)))}}]}""";
+        PrefsData.FirstEcpm = 0.25f;
+
+        CrossPromoManager.SyncData();
+        rig.Env.StepUntil(() => CrossPromoManager.CreativeDataList is not null && !CrossPromoManager.IsDownloadingCreatives, 30);
+
+        var cached = Directory.GetFiles(DataProvider.CreativesPath);
+        Assert.InRange(cached.Sum(f => new FileInfo(f).Length), 750_000, 1_000_000);
+        Assert.DoesNotContain(cached, f => new FileInfo(f).Length > 300_000);
+        Assert.Equal([1, 2, 3], CrossPromoManager.ReadyVideoCreatives.Order());
+    }
+
+    [Fact]
+    public void A_full_cache_asks_for_no_more_files_and_says_so_once()
+    {
+        using var rig = new CrossPromoRig();
+        using var log = new RecordingLogSink();
+        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1500);
+        foreach (var (name, length) in new[] { ("a", 1000), ("b", 1000), ("c", 500), ("d", 1), ("e", 1) })
+        {
+            rig.Host.Files[name] = new byte[length];
+        }
+
+        var answers = new[] { "a", "b", "c", "d", "e" }.Select(name => rig.Await(DataProvider.GetFileAsync(name))?.Length).ToList();
+
+        Assert.Equal([1000, null, 500, null, null], answers);
+        Assert.Equal(1500, DataProvider.CachedBytes());
+        Assert.Equal(["a", "b", "c"], rig.Host.Requests.Where(r => r.PathAndQuery.Contains("/files/", StringComparison.Ordinal)).Select(r => r.PathAndQuery[^1..]));
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[DataProvider] The creative cache is full", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_cache_of_as_many_files_as_it_may_hold_takes_no_more()
+    {
+        using var rig = new CrossPromoRig();
+        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000, MaxFiles: 3);
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            rig.Host.Files[name] = [1];
+        }
+
+        var answers = new[] { "a", "b", "c", "d" }.Select(name => rig.Await(DataProvider.GetFileAsync(name)) is not null).ToList();
+
+        Assert.Equal([true, true, true, false], answers);
+        Assert.Equal(3, Directory.GetFiles(DataProvider.CreativesPath).Length);
+    }
+
+    [Fact]
+    public void A_file_longer_than_one_creative_may_be_is_not_kept()
+    {
+        using var rig = new CrossPromoRig();
+        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000);
+        rig.Host.Files["big"] = new byte[1001];
+        rig.Host.Files["small"] = new byte[1000];
+
+        Assert.Null(rig.Await(DataProvider.GetLocalFilePathAsync("big", ".mov")));
+        Assert.NotNull(rig.Await(DataProvider.GetLocalFilePathAsync("small", ".mov")));
+        Assert.Equal(["small.mov"], Directory.GetFiles(DataProvider.CreativesPath).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_sync_removes_the_cached_files_no_creative_names_any_more_and_keeps_the_game_s_own()
+    {
+        using var rig = new CrossPromoRig();
+        rig.ServeFiles(1, 2);
+        rig.Host.SyncReply = $$"""{"creatives":[{{CrossPromoRig.Video(1, 1f, 1)}},{{CrossPromoRig.Video(2, 1f, 2)}}]}""";
+        PrefsData.FirstEcpm = 0.25f;
+        CrossPromoManager.SyncData();
+        rig.Env.StepUntil(() => CrossPromoManager.ReadyVideoCreatives.Count == 2);
+        var container = Path.Combine(rig.Env.Rt.DataDirectory, DataProvider.ContainerFolder);
+        var ownFile = Path.Combine(container, "Saves", "p", "pl.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(ownFile)!);
+        File.WriteAllBytes(ownFile, [1]);
+        File.WriteAllBytes(Path.Combine(DataProvider.CreativesPath, "v2.mov.tmp"), [1]);
+
+        rig.Host.SyncReply = $$"""{"creatives":[{{CrossPromoRig.Video(1, 1f, 1)}}]}""";
+        var list = rig.Await(DataProvider.SyncDataAndGetCreativesAsync("user-1", CrossPromoRig.AppOne, [], 0.25f, test: false));
+
+        Assert.Single(list!.Creatives);
+        Assert.Equal(["i1", "v1.mov"], Directory.GetFiles(DataProvider.CreativesPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([1], File.ReadAllBytes(ownFile));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class CrossPromoSyncTests
         Assert.Equal("https://store.example/appone/1", CrossPromoManager.CreativeDataList!.VideoCreatives[0].Link);
         Assert.Equal(("Gut", "Continue watching", "no_such_key"),
             (CrossPromoManager.GetTranslation("congr_but"), CrossPromoManager.GetTranslation("stop_watch_cont"), CrossPromoManager.GetTranslation("no_such_key")));
-        Assert.True(File.Exists(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "v1.mov")));
+        Assert.True(File.Exists(Path.Combine(rig.Env.Rt.DataDirectory, "LocalContainer", "Creatives", "v1.mov")));
     }
 
     [Theory]

@@ -143,8 +143,7 @@ public sealed class DesktopRemoteConfigTests : IDisposable
         }
         else if (kind != "/dev/zero")
         {
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
-            mkfifo.WaitForExit();
+            SpecialFiles.MakePipe(file);
             if (kind == "link to a pipe")
             {
                 file = Path.Combine(_rt.DataDirectory, "values.json");

@@ -79,6 +79,47 @@ public sealed class DesktopPushPluginTests : IDisposable
         Assert.True(log.Contains("[NotificationScheduleFile]"));
     }
 
+    [Fact]
+    public void Writes_that_keep_failing_are_logged_at_the_first_and_then_with_their_count_and_the_recovery_once()
+    {
+        var plugin = NewPlugin();
+        using var log = new Korrimo.Engine.Diagnostics.RecordingLogSink();
+
+        // A folder where the scratch copy goes fails every write, as a full disk does.
+        Directory.CreateDirectory(SchedulePath + ".tmp");
+        for (var id = 1; id <= 25; id++)
+        {
+            Fire(plugin, id, delay: 3600);
+        }
+
+        Directory.Delete(SchedulePath + ".tmp");
+        Fire(plugin, 26, delay: 3600);
+
+        var lines = log.Lines.Where(l => l.Message.StartsWith("[NotificationScheduleFile]", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.DoesNotContain("failed writes", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("(10 failed writes in a row)", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("again after 25 failed writes.", lines[2], StringComparison.Ordinal);
+        Assert.Equal(26, IdsInFile().Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_pipe_or_a_device_in_place_of_the_file_is_moved_aside_unopened_and_the_schedule_starts_empty(string kind)
+    {
+        SpecialFiles.Make(kind, SchedulePath);
+        using var log = new Korrimo.Engine.Diagnostics.RecordingLogSink();
+
+        var plugin = NewPlugin();
+        Fire(plugin, 7, delay: 60);
+
+        Assert.Single(log.Lines, l => l.Message.StartsWith("[NotificationScheduleFile]", StringComparison.Ordinal));
+        Assert.Equal([(7, 0L)], IdsInFile());
+        Assert.True(File.Exists(SchedulePath + ".unreadable"), "What stood there was not moved aside.");
+    }
+
+    public static TheoryData<string> SpecialKinds => new(SpecialFiles.Kinds);
+
     [Theory]
     [InlineData("2027-03-27T09:05:00Z", "2027-03-28T08:05:00Z", "2027-03-29T08:05:00Z")]
     [InlineData("2027-10-30T08:05:00Z", "2027-10-31T09:05:00Z", "2027-11-01T09:05:00Z")]

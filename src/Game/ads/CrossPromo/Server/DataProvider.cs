@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.Cryptography;
 using Wendalo.DataManager;
@@ -13,8 +14,12 @@ namespace Wendalo.CrossPromo;
 
 /// <summary>
 /// The client of the maker's cross-promotion service: the creative sync, metric reports, the content-server list
-/// and the download and disk cache of creative files ("LocalContainer" under the data folder, kept for good).
-/// Every operation answers through a callback or a task on the context that started it, never by blocking.
+/// and the download and disk cache of creative files. The cache is a folder of its own, "LocalContainer/Creatives"
+/// under the data folder, apart from the game's saves and levels; it holds no file larger than
+/// <see cref="CreativeCacheBounds.MaxFileBytes"/> nor more than <see cref="CreativeCacheBounds.MaxTotalBytes"/> and
+/// <see cref="CreativeCacheBounds.MaxFiles"/> in all,
+/// and each sync reply removes the files no creative of it names. Every operation answers through a callback or a
+/// task on the context that started it, never by blocking.
 /// </summary>
 public static class DataProvider
 {
@@ -22,6 +27,26 @@ public static class DataProvider
     public const int FileTimeout = 10;
     public const string FilesPath = "api/v1/apps/files/";
     public const string ContainerFolder = "LocalContainer";
+
+    /// <summary>The creatives' own folder inside <see cref="ContainerFolder"/>.</summary>
+    public const string CreativesFolder = "Creatives";
+
+    /// <summary>The longest creative file name taken: room for an extension and a sibling's suffix within a file name's 255 bytes.</summary>
+    public const int MaxFileNameLength = 200;
+
+    // Names of the game's own folders and files beside the creatives, and the suffixes of the cache's scratch siblings.
+    private static readonly string[] ReservedNames = [ContainerFolder, CreativesFolder, "Saves", "Cache"];
+    private static readonly string[] ReservedSuffixes = [FileSiblings.TemporarySuffix, FileSiblings.ScratchSuffix];
+
+    /// <summary>The bounds of the creative cache in force in this run; tests lower them.</summary>
+    public static CreativeCacheBounds CacheBounds
+    {
+        get => State.CacheBounds;
+        set => State.CacheBounds = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The folder the creative files are kept in.</summary>
+    public static string CreativesPath => Path.Combine(DM.PersistentPath, ContainerFolder, CreativesFolder);
 
     /// <summary>The settings in force; replacing them resets the content-server list to their hosts.</summary>
     public static CrossPromoSettings Settings
@@ -102,7 +127,13 @@ public static class DataProvider
         }
 
         // A reply that is Base64 but does not decrypt throws out of here: the caller's attempt ends unanswered.
-        return CreativeDataList.Parse(CryptoJsStaticHelper.DecryptAes(result.ResultString, passphrase), currentApp);
+        var list = CreativeDataList.Parse(CryptoJsStaticHelper.DecryptAes(result.ResultString, passphrase), currentApp);
+        if (list is not null)
+        {
+            RemoveUnnamedFiles(list);
+        }
+
+        return list;
     }
 
     /// <summary>The stored first eCPM as the server reads it: general format, 7 significant digits, the thread's culture.</summary>
@@ -142,15 +173,14 @@ public static class DataProvider
 
         if (File.Exists(path))
         {
-            try
+            var cached = await DataFile.ReadAsync(path, CacheBounds.MaxFileBytes);
+            if (cached.IsRead)
             {
-                return await File.ReadAllBytesAsync(path);
+                return cached.Bytes;
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"[DataProvider] Cached file {fileName} cannot be read: {exception.Message}");
-                return null;
-            }
+
+            Log.Warning($"[DataProvider] Cached file {fileName} is not read ({cached.Problem}).");
+            return null;
         }
 
         return await DownloadAsync(fileName!, path);
@@ -166,9 +196,16 @@ public static class DataProvider
             return null;
         }
 
-        if (File.Exists(path))
+        var cached = DataFile.Inspect(path, CacheBounds.MaxFileBytes);
+        if (cached.IsRead)
         {
             return path;
+        }
+
+        // What stands there and cannot be played (a pipe, a file over the bound) gives way to a fresh download.
+        if (cached.IsRefused && !TryDelete(path, cached.Problem))
+        {
+            return null;
         }
 
         return await DownloadAsync(fileName!, path) is null ? null : path;
@@ -177,9 +214,96 @@ public static class DataProvider
     public static void GetLocalFilePath(string? fileName, string? extension, Action<string?> callback) =>
         Answer(GetLocalFilePathAsync(fileName, extension), callback);
 
-    /// <summary>Whether a server's file name is a plain file name: no folder, no parent step.</summary>
+    /// <summary>
+    /// Whether a server's file name is a plain file name the cache takes: no folder, no parent step, no leading dot,
+    /// no control character, none of the game's own folder names, no scratch suffix, at most
+    /// <see cref="MaxFileNameLength"/> characters.
+    /// </summary>
     public static bool IsPlainFileName(string? fileName) =>
-        !string.IsNullOrEmpty(fileName) && fileName.IndexOfAny(['/', '\\', '\0']) < 0 && !fileName.Contains("..", StringComparison.Ordinal);
+        !string.IsNullOrEmpty(fileName)
+        && fileName.Length <= MaxFileNameLength
+        && fileName[0] != '.'
+        && fileName.IndexOfAny(['/', '\\']) < 0
+        && !fileName.Any(char.IsControl)
+        && !fileName.Contains("..", StringComparison.Ordinal)
+        && !ReservedNames.Contains(fileName, StringComparer.OrdinalIgnoreCase)
+        && !ReservedSuffixes.Any(suffix => fileName.EndsWith(suffix, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// Removes from the cache every file that no creative of the list names (by its image, or its video with
+    /// <see cref="CreativeData.VideoExt"/>), with one log line saying how many and how much.
+    /// </summary>
+    public static void RemoveUnnamedFiles(CreativeDataList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var creative in list.Creatives)
+        {
+            if (!string.IsNullOrEmpty(creative.Image))
+            {
+                named.Add(creative.Image);
+            }
+
+            if (!string.IsNullOrEmpty(creative.Video))
+            {
+                named.Add(creative.Video + CreativeData.VideoExt);
+            }
+        }
+
+        var removed = 0;
+        long freed = 0;
+        foreach (var file in CachedFiles())
+        {
+            if (named.Contains(file.Name))
+            {
+                continue;
+            }
+
+            var length = file.Length;
+            if (TryDelete(file.FullName, "no creative names it any more"))
+            {
+                removed++;
+                freed += length;
+            }
+        }
+
+        if (removed > 0)
+        {
+            State.CacheFullLogged = false;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[DataProvider] Removed {removed} cached creative files ({freed} bytes) that no creative names any more."));
+        }
+    }
+
+    /// <summary>The bytes the cached creative files take.</summary>
+    public static long CachedBytes() => CachedFiles().Sum(static f => f.Length);
+
+    private static List<FileInfo> CachedFiles()
+    {
+        try
+        {
+            var folder = new DirectoryInfo(CreativesPath);
+            return folder.Exists ? folder.EnumerateFiles().ToList() : [];
+        }
+        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
+        {
+            Log.Warning($"[DataProvider] The creative cache cannot be listed: {exception.Message}");
+            return [];
+        }
+    }
+
+    private static bool TryDelete(string path, string reason)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
+        {
+            Log.Warning($"[DataProvider] {Path.GetFileName(path)} ({reason}) cannot be removed: {exception.Message}");
+            return false;
+        }
+    }
 
     private static string? LocalPath(string? fileName, string extension)
     {
@@ -188,18 +312,48 @@ public static class DataProvider
             return null;
         }
 
-        if (!IsPlainFileName(fileName) || !IsPlainFileName("x" + extension))
+        if (!IsPlainFileName(fileName) || !IsPlainFileName(fileName + extension))
         {
             Log.Warning($"[DataProvider] Creative file name \"{fileName}\" is not a plain file name; it is refused.");
             return null;
         }
 
-        var folder = Path.Combine(DM.PersistentPath, ContainerFolder);
-        Directory.CreateDirectory(folder);
+        var folder = CreativesPath;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
+        {
+            Log.Warning($"[DataProvider] The creative cache {folder} cannot be made: {exception.Message}");
+            return null;
+        }
+
         return Path.Combine(folder, fileName + extension);
     }
 
-    /// <summary>Tries each content server once, from the one that last served a file, wrapping round; saves the first success.</summary>
+    /// <summary>What the cache may still take; logs once, until files are removed, when it is full.</summary>
+    private static long Room(string fileName)
+    {
+        var state = State;
+        var files = CachedFiles();
+        var room = files.Count >= state.CacheBounds.MaxFiles
+            ? 0
+            : Math.Min(state.CacheBounds.MaxFileBytes, state.CacheBounds.MaxTotalBytes - files.Sum(static f => f.Length));
+        if (room <= 0 && !state.CacheFullLogged)
+        {
+            state.CacheFullLogged = true;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"[DataProvider] The creative cache is full ({state.CacheBounds.MaxTotalBytes} bytes or {state.CacheBounds.MaxFiles} files); {fileName} and later files are not downloaded until a sync frees room."));
+        }
+
+        return room;
+    }
+
+    /// <summary>
+    /// Tries each content server once, from the one that last served a file, wrapping round; saves the first success.
+    /// A body longer than the room the cache has left fails that server's request as it arrives.
+    /// </summary>
     private static async Task<byte[]?> DownloadAsync(string fileName, string path)
     {
         var state = State;
@@ -226,8 +380,16 @@ public static class DataProvider
                 return null;
             }
 
-            var result = await state.Server.GetAsync(servers[i] + FilesPath + Uri.EscapeDataString(fileName), FileTimeout, isTextResponse: false);
-            if (result.IsSuccess && result.ResultBytes is { Length: > 0 } bytes)
+            var room = Room(fileName);
+            if (room <= 0)
+            {
+                return null;
+            }
+
+            var result = await state.Server.GetAsync(servers[i] + FilesPath + Uri.EscapeDataString(fileName), FileTimeout, isTextResponse: false, maxBytes: room);
+
+            // Other downloads may have filled the cache while this one ran.
+            if (result.IsSuccess && result.ResultBytes is { Length: > 0 } bytes && bytes.Length <= Room(fileName))
             {
                 try
                 {
@@ -300,6 +462,10 @@ public static class DataProvider
 
         public FileProvider Files { get; } = new();
 
+        public CreativeCacheBounds CacheBounds { get; set; } = CreativeCacheBounds.Default;
+
+        public bool CacheFullLogged { get; set; }
+
         public List<string> ContentServers { get; set; } = [];
 
         public int CurrentContentServerIndex { get; set; }
@@ -312,4 +478,13 @@ public static class DataProvider
             CurrentContentServerIndex = 0;
         }
     }
+}
+
+/// <summary>
+/// How much the creative cache may hold: a creative's video runs to a few MB, so one file of 16 MB, 64 MB and 200
+/// files in all leave room for every creative a sync chooses while a hostile or broken host cannot fill the disk.
+/// </summary>
+public sealed record CreativeCacheBounds(long MaxFileBytes, long MaxTotalBytes, int MaxFiles = 200)
+{
+    public static CreativeCacheBounds Default { get; } = new(16L * 1024 * 1024, 64L * 1024 * 1024);
 }

@@ -34,8 +34,13 @@ public sealed class ServerProvider
         Action<ServerRequestResult> callback) =>
         Answer(PostAsync(url, form, timeout, isTextResponse), callback);
 
-    public Task<ServerRequestResult> GetAsync(string url, int timeout, bool isTextResponse) =>
-        SendAsync(WebRequest.Get(url), timeout, isTextResponse);
+    /// <summary>A GET; a body longer than <paramref name="maxBytes"/> fails it as it arrives.</summary>
+    public Task<ServerRequestResult> GetAsync(string url, int timeout, bool isTextResponse, long maxBytes = WebRequest.DefaultMaxResponseBytes)
+    {
+        var request = WebRequest.Get(url);
+        request.MaxResponseBytes = maxBytes;
+        return SendAsync(request, timeout, isTextResponse);
+    }
 
     public Task<ServerRequestResult> PostAsync(string url, IReadOnlyList<KeyValuePair<string, string>> form, int timeout, bool isTextResponse) =>
         SendAsync(WebRequest.PostForm(url, new OrderedForm(form)), timeout, isTextResponse);

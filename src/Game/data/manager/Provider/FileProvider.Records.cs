@@ -47,28 +47,16 @@ public partial class FileProvider
     public virtual Task<T?> LoadBinaryAsync<T>(string? path) =>
         Task.FromResult(string.IsNullOrEmpty(path) || !File.Exists(path) ? default : ReadBinary<T>(path));
 
-    /// <summary>Opens the file here, decodes it on a worker thread, then closes it and answers on the caller's context.</summary>
+    /// <summary>Reads and decodes the file on a worker thread, then answers on the caller's context.</summary>
     public virtual void LoadBinaryAsync<T>(string? path, Action<T?>? onLoaded)
     {
-        FileStream? stream = null;
-        try
-        {
-            if (!string.IsNullOrEmpty(path) && File.Exists(path))
-            {
-                stream = FileSiblings.OpenForReading(path);
-            }
-        }
-        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
-        {
-        }
-
-        if (stream is null)
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
         {
             onLoaded?.Invoke(default);
             return;
         }
 
-        Callbacks.When(DecodeThenClose<T>(stream), onLoaded, default, nameof(FileProvider));
+        Callbacks.When(Task.Run(() => ReadBinary<T>(path)), onLoaded, default, nameof(FileProvider));
     }
 
     /// <summary>Writes the sibling and renames it onto the target, on the calling thread.</summary>
@@ -131,27 +119,13 @@ public partial class FileProvider
 
     private static T? ReadBinary<T>(string path)
     {
-        try
-        {
-            using var stream = FileSiblings.OpenForReading(path);
-            return BinaryObjectFormat.TryRead<T>(stream, out var value) ? value : default;
-        }
-        catch (Exception exception) when (FileSiblings.IsFileFailure(exception))
+        if (FileReads.TryReadBytes(path) is not { } bytes)
         {
             return default;
         }
-    }
 
-    private static async Task<T?> DecodeThenClose<T>(FileStream stream)
-    {
-        try
-        {
-            return await Task.Run(() => BinaryObjectFormat.TryRead<T>(stream, out var value) ? value : default);
-        }
-        finally
-        {
-            await stream.DisposeAsync();
-        }
+        using var stream = new MemoryStream(bytes, writable: false);
+        return BinaryObjectFormat.TryRead<T>(stream, out var value) ? value : default;
     }
 
     private static bool WriteBinary<T>(string path, T obj)
@@ -176,17 +150,16 @@ public partial class FileProvider
     private static T? ParseWholeFile<T>(MessageParser<T> parser, string file)
         where T : class, IMessage<T>
     {
-        if (!File.Exists(file))
+        if (FileReads.TryReadBytes(file) is not { Length: > 0 } bytes)
         {
             return null;
         }
 
         try
         {
-            using var stream = FileSiblings.OpenForReading(file);
-            return stream.Length is 0 or > MaxRecordBytes ? null : parser.ParseFrom(stream);
+            return parser.ParseFrom(bytes);
         }
-        catch (Exception exception) when (ProtobufRecord.IsParseFailure(exception) || FileSiblings.IsFileFailure(exception))
+        catch (Exception exception) when (ProtobufRecord.IsParseFailure(exception))
         {
             return null;
         }

@@ -23,6 +23,7 @@ internal static class FileSiblings
     public static void WriteKeepingSibling(string path, ReadOnlySpan<byte> content)
     {
         // A failure here leaves the target as it was.
+        AtomicFile.MakeWay(TemporaryOf(path));
         using (var sibling = new FileStream(TemporaryOf(path), FileMode.Create, FileAccess.Write, FileShare.None))
         {
             sibling.Write(content);
@@ -39,10 +40,6 @@ internal static class FileSiblings
     public static void ReplaceTarget(string path, ReadOnlySpan<byte> content) =>
         AtomicFile.Replace(path, content, ScratchSuffix);
 
-    public static FileStream OpenForReading(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-
     /// <summary>The failures of file work that are answered as a failed load or save rather than thrown.</summary>
-    public static bool IsFileFailure(Exception exception) =>
-        exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
-            or System.Security.SecurityException;
+    public static bool IsFileFailure(Exception exception) => DataFile.IsFileFailure(exception);
 }
