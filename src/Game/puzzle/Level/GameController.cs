@@ -43,18 +43,21 @@ public sealed class GameController
 
     public void Initialize(IGameWindow gameWindow) => GameData.Instance.gameWindow = gameWindow;
 
-    /// <summary>Time limit, environment, background, barriers, towers, and then the road graph over the finished board.</summary>
+    /// <summary>
+    /// Time limit, environment, background, barriers, towers, and then the road graph over the finished board. An
+    /// attempt that kept its board (<see cref="KeptBoard"/>) gets its towers and seconds left instead of the level's.
+    /// </summary>
     public void LoadLevel(ProgressInfo progressInfo)
     {
         ArgumentNullException.ThrowIfNull(progressInfo);
         var gameData = GameData.Instance;
         var data = progressInfo.Level?.Data ?? new LevelData();
-        gameData.currentTimeOnLevel = data.HasTimerValue ? data.TimerValue : 0;
+        gameData.currentTimeOnLevel = KeptBoard.SecondsToPlay(progressInfo, data);
         var environment = GetTypeEnvironment(progressInfo);
         gameData.EnvironmentKey = environment;
         gameData.currentBackground = bgFactory.CreateBg(environment);
         barriersFactory.CreateBarriers(data.Barriers, environment);
-        gameData.playingTowers = towerFactory.CreateTowersByProto(data.Towers);
+        gameData.playingTowers = towerFactory.CreateTowersByProto(KeptBoard.TowersToBuild(progressInfo, data));
         _towersManager.Initialize();
     }
 }

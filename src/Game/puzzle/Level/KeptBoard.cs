@@ -1,0 +1,74 @@
+using Client.Protobuf;
+using Client.Scripts.Core.Board;
+using Korrimo.Engine.Diagnostics;
+
+namespace Client.Scripts.Core.Level;
+
+/// <summary>
+/// The board of an attempt as the player leaves it, kept in the attempt's data: every tower's bricks as they stand
+/// and the seconds left. An attempt that holds one is built from it, so it comes back as it was left; a restart
+/// forgets it (<see cref="ProgressData.ForgetBoard"/>), so the level starts from its own layout again.
+/// </summary>
+public static class KeptBoard
+{
+    /// <summary>Keeps <paramref name="towers"/> (the level's towers, in their order) and <paramref name="secondsLeft"/> in the attempt.</summary>
+    public static void Keep(ProgressInfo attempt, IReadOnlyList<TowerData> towers, int secondsLeft)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(towers);
+        var level = attempt.Level?.Data;
+        if (level is null || towers.Count != level.Towers.Count)
+        {
+            // Not this level's board (none is built yet, or another level's is still standing): nothing to keep.
+            return;
+        }
+
+        var data = attempt.Data ??= new ProgressData();
+        data.Towers.Clear();
+        for (var i = 0; i < towers.Count; i++)
+        {
+            var record = new Tower { Position = level.Towers[i].Position?.Clone(), MaxBricks = level.Towers[i].MaxBricks };
+            var bricks = towers[i].bricksData;
+            for (var b = 0; b < bricks.Count; b++)
+            {
+                // A hidden brick on top is about to be revealed by the move that uncovered it.
+                var hidden = bricks[b].IsUnknown && b < bricks.Count - 1;
+                record.ColoredBricks.Add(new Brick { MaterialColor = (int)bricks[b].MaterialColor, IsUnknownColor = hidden });
+            }
+
+            data.Towers.Add(record);
+        }
+
+        data.SecondsLeft = Math.Max(0, secondsLeft);
+    }
+
+    /// <summary>The towers to build: the kept board when it fits the level (as many towers), else the level's own.</summary>
+    public static IEnumerable<Tower> TowersToBuild(ProgressInfo attempt, LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(level);
+        if (attempt.Data is not { Towers.Count: > 0 } data)
+        {
+            return level.Towers;
+        }
+
+        if (data.Towers.Count != level.Towers.Count)
+        {
+            Log.Warning($"[KeptBoard] The kept board has {data.Towers.Count} towers and its level {level.Towers.Count}; the level starts from its own layout.");
+            return level.Towers;
+        }
+
+        return data.Towers;
+    }
+
+    /// <summary>The seconds to play: those left on the kept board, else the level's time limit (0 for none).</summary>
+    public static int SecondsToPlay(ProgressInfo attempt, LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(level);
+        var limit = level.HasTimerValue ? level.TimerValue : 0;
+        return attempt.Data is { Towers.Count: > 0, HasSecondsLeft: true } data && data.Towers.Count == level.Towers.Count
+            ? data.SecondsLeft
+            : limit;
+    }
+}
