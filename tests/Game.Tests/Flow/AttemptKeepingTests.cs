@@ -1,4 +1,3 @@
-using Client.DataManger;
 using Client.GameLifecycle;
 using Client.Protobuf;
 using Client.Scripts.Core;
@@ -166,8 +165,12 @@ public sealed class AttemptKeepingTests
         Win(rig, replayed);
 
         Assert.Equal(total + (replayed > best ? replayed : 0), rig.User.CurrentStars.GetValue());
-        rig.Stores.Env.StepUntil(() => AppData.Progresses!.LoadProgress(1).Result?.Data.CountStars == kept, maxSeconds: 5);
-        Assert.Equal(kept, AppData.Progresses!.LoadProgress(1).Result!.Data.CountStars);
+        Assert.Equal(kept, rig.User.ProgressInfo!.Data.CountStars);
+
+        // What the path reads: the saved attempt, once the save of the replay has landed.
+        var file = Path.Combine(rig.Stores.ProgressFolder, "p_1.bin");
+        rig.Stores.Rt.Steps(60);
+        Assert.Equal(kept, ProgressInfo.Parser.ParseFrom(File.ReadAllBytes(file)).Data.CountStars);
     }
 
     /// <summary>A win with <paramref name="stars"/> stars: the seconds left are set for that share of the 120 s limit.</summary>
