@@ -218,7 +218,6 @@ internal static class LongRoad
                     if (variant == "second")
                     {
                         Say("Found: " + Describe());
-                        _shot = args[3];
                         Next();
                         break;
                     }
@@ -227,6 +226,12 @@ internal static class LongRoad
                     break;
                 case 2 when variant != "second" && Wait(60):
                 case 3 when variant != "second" && Wait(150):
+                    if (_step == 2)
+                    {
+                        // The player's first touch starts the clock.
+                        (GameData.Instance.gameWindow as Client.Scripts.Game.GameWindow)?.OnClickStartLevel();
+                    }
+
                     if (!MoveOnce())
                     {
                         Say("No legal move found.");
@@ -236,7 +241,11 @@ internal static class LongRoad
 
                     Next();
                     break;
-                case 2 when variant == "second" && Wait(30):
+                case 2 when variant == "second" && Wait(90):
+                    _shot = args[3];
+                    Next();
+                    break;
+                case 3 when variant == "second" && Wait(10):
                     runtime.RequestQuit();
                     Next();
                     break;
@@ -254,7 +263,7 @@ internal static class LongRoad
 
                     Next();
                     break;
-                case 5 when variant != "first-fail" || (Opened<Client.Windows.FailWindow>() is not null && Wait(60)):
+                case 5 when variant != "first-fail" || (Opened<Client.Windows.FailWindow>() is not null && Wait(120)):
                     runtime.RequestQuit();
                     Next();
                     break;
@@ -309,6 +318,8 @@ internal static class LongRoad
                 case 4 when playing && Wait(60):
                     // All the time left for 3 stars; one second of 120 and more for 1.
                     GameData.Instance.currentTimeOnLevel = _step == 1 ? GameData.Instance.currentTimeOnLevel : 1;
+                    Say(string.Create(CultureInfo.InvariantCulture,
+                        $"Won with {GameData.Instance.currentTimeOnLevel} s left of {Client.DataManger.AppData.User!.ProgressInfo!.Meta.TimeTarget}"));
                     GameData.Instance.RaiseGameEnded(Client.Scripts.Core.Enums.GameEndResult.Win);
                     Next();
                     break;
