@@ -7,5 +7,6 @@ public sealed partial class ProgressData
     {
         Towers.Clear();
         ClearSecondsLeft();
+        Steps.Clear();
     }
 }

@@ -62,6 +62,12 @@ public sealed class AttemptKeepingTests
         Assert.Equal(left, Layout());
         Assert.Equal(77, GameData.Instance.currentTimeOnLevel);
         Assert.Equal((2, restartsBefore), (rig.Meta.MovesCount, rig.Meta.RestartCount));
+
+        // The moves made before the quit can still be taken back.
+        var manager = rig.Scope.Resolve<TowersManager>();
+        Assert.Equal(2, manager.GetCountSteps());
+        manager.CancelLastMove(1);
+        Assert.Equal(["R", "BR", "B", ""], Layout());
     }
 
     [Fact]

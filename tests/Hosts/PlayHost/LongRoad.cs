@@ -90,14 +90,18 @@ internal static class LongRoad
 
     internal static void Say(string line) => Console.WriteLine("[LongRoad] " + line);
 
-    /// <summary>The board in play: each tower's bricks by colour initial, the seconds left, the attempt's moves and restarts.</summary>
+    /// <summary>The board in play: each tower's bricks by colour initial, the seconds left, the attempt's moves and restarts, the moves that can be taken back.</summary>
     internal static string Describe()
     {
         var towers = GameData.Instance.playingTowers.Select(t => string.Concat(t.bricksData.Select(b => b.MaterialColor.ToString()[0] + (b.IsUnknown ? "?" : ""))));
         var meta = Client.DataManger.AppData.User!.ProgressInfo!.Meta;
+        var steps = Manager()?.GetCountSteps() ?? -1;
         return string.Create(CultureInfo.InvariantCulture,
-            $"towers={string.Join("|", towers)} time={GameData.Instance.currentTimeOnLevel} moves={meta.MovesCount} restarts={meta.RestartCount}");
+            $"towers={string.Join("|", towers)} time={GameData.Instance.currentTimeOnLevel} moves={meta.MovesCount} restarts={meta.RestartCount} undoable={steps}");
     }
+
+    private static TowersManager? Manager() =>
+        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null)?.Towers;
 
     private sealed class Road(EngineRuntime runtime, string[] args, ManualClock? clock)
     {
@@ -217,7 +221,7 @@ internal static class LongRoad
                 case 1 when machine?.ActiveState is Client.GameLifecycle.GameLoopState && GameData.Instance.playingTowers.Count > 0:
                     if (variant == "second")
                     {
-                        Say("Found: " + Describe());
+                        // The clock stands until the player's first touch, so the board is read once it stands.
                         Next();
                         break;
                     }
@@ -242,6 +246,7 @@ internal static class LongRoad
                     Next();
                     break;
                 case 2 when variant == "second" && Wait(90):
+                    Say("Found: " + Describe());
                     _shot = args[3];
                     Next();
                     break;
@@ -358,8 +363,7 @@ internal static class LongRoad
         private static bool MoveOnce()
         {
             var towers = GameData.Instance.playingTowers;
-            var manager = EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
-                .Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null)?.Towers;
+            var manager = Manager();
             if (manager is null)
             {
                 return false;

@@ -261,14 +261,8 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         LevelEndScreens.Ads.ShowInterstitial(LevelLeavePlacement, _ => StateMachine.Enter<LeaveState>());
     }
 
-    /// <summary>Keeps the board in play and its seconds left in <paramref name="attempt"/>, so that a saved attempt comes back as it was left.</summary>
-    internal static void KeepBoard(ProgressInfo attempt)
-    {
-        if (GameData.HasInstance && GameData.Instance.playingTowers is { } towers)
-        {
-            KeptBoard.Keep(attempt, towers, GameData.Instance.currentTimeOnLevel);
-        }
-    }
+    /// <summary>Keeps the board in play in <paramref name="attempt"/>, so that a saved attempt comes back as it was left.</summary>
+    internal void KeepBoard(ProgressInfo attempt) => GameController?.KeepBoard(attempt);
 
     protected ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
 

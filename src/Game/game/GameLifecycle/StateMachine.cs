@@ -71,9 +71,9 @@ public class StateMachine : AGameplayStateMachine<ProgressInfo, StartArgs>
             && ActiveState is not WinState && GameFacade.Mode == GameFacade.RedactorMode.none)
         {
             // While it is played the board goes with it; before then the attempt keeps the board it came with.
-            if (ActiveState is GameLoopState)
+            if (ActiveState is GameLoopState playing)
             {
-                GameLoopState.KeepBoard(attempt);
+                playing.KeepBoard(attempt);
             }
 
             progresses.SaveProgress(attempt, false);

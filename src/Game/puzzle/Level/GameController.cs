@@ -45,7 +45,7 @@ public sealed class GameController
 
     /// <summary>
     /// Time limit, environment, background, barriers, towers, and then the road graph over the finished board. An
-    /// attempt that kept its board (<see cref="KeptBoard"/>) gets its towers and seconds left instead of the level's.
+    /// attempt that kept its board (<see cref="KeptBoard"/>) gets its towers, seconds left and undo history instead of the level's.
     /// </summary>
     public void LoadLevel(ProgressInfo progressInfo)
     {
@@ -59,5 +59,16 @@ public sealed class GameController
         barriersFactory.CreateBarriers(data.Barriers, environment);
         gameData.playingTowers = towerFactory.CreateTowersByProto(KeptBoard.TowersToBuild(progressInfo, data));
         _towersManager.Initialize();
+        _towersManager.RestoreHistory(KeptBoard.History(progressInfo, gameData.playingTowers));
+    }
+
+    /// <summary>Keeps the board in play, its seconds left and its undo history in <paramref name="attempt"/>, so that a saved attempt comes back as it was left.</summary>
+    public void KeepBoard(ProgressInfo attempt)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        if (GameData.HasInstance)
+        {
+            KeptBoard.Keep(attempt, GameData.Instance.playingTowers, GameData.Instance.currentTimeOnLevel, _towersManager.History);
+        }
     }
 }

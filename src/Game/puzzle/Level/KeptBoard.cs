@@ -1,18 +1,23 @@
 using Client.Protobuf;
 using Client.Scripts.Core.Board;
+using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Managers;
 using Korrimo.Engine.Diagnostics;
 
 namespace Client.Scripts.Core.Level;
 
 /// <summary>
-/// The board of an attempt as the player leaves it, kept in the attempt's data: every tower's bricks as they stand
-/// and the seconds left. An attempt that holds one is built from it, so it comes back as it was left; a restart
+/// The board of an attempt as the player leaves it, kept in the attempt's data: every tower's bricks as they stand,
+/// the seconds left and the moves that may still be taken back. An attempt that holds one is built from it, so it comes back as it was left; a restart
 /// forgets it (<see cref="ProgressData.ForgetBoard"/>), so the level starts from its own layout again.
 /// </summary>
 public static class KeptBoard
 {
-    /// <summary>Keeps <paramref name="towers"/> (the level's towers, in their order) and <paramref name="secondsLeft"/> in the attempt.</summary>
-    public static void Keep(ProgressInfo attempt, IReadOnlyList<TowerData> towers, int secondsLeft)
+    /// <summary>
+    /// Keeps <paramref name="towers"/> (the level's towers, in their order), <paramref name="secondsLeft"/> and the
+    /// undo <paramref name="history"/> (oldest first) in the attempt.
+    /// </summary>
+    public static void Keep(ProgressInfo attempt, IReadOnlyList<TowerData> towers, int secondsLeft, IReadOnlyList<TowersManager.Step> history)
     {
         ArgumentNullException.ThrowIfNull(attempt);
         ArgumentNullException.ThrowIfNull(towers);
@@ -40,6 +45,49 @@ public static class KeptBoard
         }
 
         data.SecondsLeft = Math.Max(0, secondsLeft);
+        data.Steps.Clear();
+        foreach (var step in history)
+        {
+            var (from, to) = (IndexOf(towers, step.TowerFrom), IndexOf(towers, step.TowerTo));
+            if (from >= 0 && to >= 0)
+            {
+                var kept = new KeptStep { From = from, To = to };
+                kept.Colors.AddRange(step.ColorBricks.Select(c => (int)c));
+                data.Steps.Add(kept);
+            }
+        }
+    }
+
+    /// <summary>The kept undo history over the towers just built from the kept board (oldest first); none for a step naming a tower the board lacks.</summary>
+    public static IEnumerable<TowersManager.Step> History(ProgressInfo attempt, IReadOnlyList<TowerData> towers)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(towers);
+        if (attempt.Data is not { Towers.Count: > 0 } data || data.Towers.Count != towers.Count)
+        {
+            yield break;
+        }
+
+        foreach (var step in data.Steps)
+        {
+            if (step.From >= 0 && step.From < towers.Count && step.To >= 0 && step.To < towers.Count)
+            {
+                yield return new TowersManager.Step(towers[step.From], towers[step.To], [.. step.Colors.Select(c => (MaterialsEnum)c)]);
+            }
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<TowerData> towers, TowerData tower)
+    {
+        for (var i = 0; i < towers.Count; i++)
+        {
+            if (ReferenceEquals(towers[i], tower))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The towers to build: the kept board when it fits the level (as many towers), else the level's own.</summary>
