@@ -87,6 +87,27 @@ public sealed class AttemptKeepingTests
         Assert.Empty(rig.User.ProgressInfo!.Data.Towers);
     }
 
+    [Fact]
+    public void A_kept_board_keeps_hidden_bricks_hidden_except_the_run_its_last_move_uncovered()
+    {
+        using var board = new Korrimo.Game.Tests.Puzzle.MoveBoard();
+        var records = new[]
+        {
+            Korrimo.Game.Tests.Puzzle.MoveBoard.Tower(4, (MaterialsEnum.Red, true), (MaterialsEnum.Blue, true), (MaterialsEnum.Blue, true)),
+            Korrimo.Game.Tests.Puzzle.MoveBoard.Tower(4, (MaterialsEnum.Green, true), (MaterialsEnum.Red, false)),
+        };
+        var attempt = board.Attempt(4, 60, records);
+        var towers = board.Load(records);
+
+        KeptBoardOf(attempt, towers, 42);
+
+        Assert.Equal(["R?BB", "G?R"], attempt.Data.Towers.Select(t => string.Concat(t.ColoredBricks.Select(b => ((MaterialsEnum)b.MaterialColor).ToString()[0] + (b.IsUnknownColor ? "?" : "")))));
+        Assert.Equal(42, attempt.Data.SecondsLeft);
+    }
+
+    private static void KeptBoardOf(ProgressInfo attempt, List<Client.Scripts.Core.Board.TowerData> towers, int secondsLeft) =>
+        Client.Scripts.Core.Level.KeptBoard.Keep(attempt, towers, secondsLeft, []);
+
     public enum WinMoment
     {
         Presentation,

@@ -34,11 +34,20 @@ public static class KeptBoard
         {
             var record = new Tower { Position = level.Towers[i].Position?.Clone(), MaxBricks = level.Towers[i].MaxBricks };
             var bricks = towers[i].bricksData;
+
+            // A hidden run on top is about to be revealed by the move that uncovered it.
+            var revealedFrom = bricks.Count;
+            if (bricks.Count > 0 && bricks[^1].IsUnknown)
+            {
+                while (revealedFrom > 0 && bricks[revealedFrom - 1].MaterialColor == bricks[^1].MaterialColor)
+                {
+                    revealedFrom--;
+                }
+            }
+
             for (var b = 0; b < bricks.Count; b++)
             {
-                // A hidden brick on top is about to be revealed by the move that uncovered it.
-                var hidden = bricks[b].IsUnknown && b < bricks.Count - 1;
-                record.ColoredBricks.Add(new Brick { MaterialColor = (int)bricks[b].MaterialColor, IsUnknownColor = hidden });
+                record.ColoredBricks.Add(new Brick { MaterialColor = (int)bricks[b].MaterialColor, IsUnknownColor = bricks[b].IsUnknown && b < revealedFrom });
             }
 
             data.Towers.Add(record);
