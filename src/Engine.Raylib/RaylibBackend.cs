@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
     private X11ButtonEdges? _buttonEdges;
+    private Task<X11ButtonEdges?>? _buttonEdgesOpening;
 
     public bool IsOpen { get; private set; }
 
@@ -70,7 +71,8 @@ public sealed class RaylibBackend : IPlatformBackend
 
         RL.SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(settings.TargetFrameRate);
-        _buttonEdges = X11ButtonEdges.Open();
+        // Off the frame thread, so that the start does not wait for the second connection.
+        _buttonEdgesOpening = Task.Run(X11ButtonEdges.Open);
         Log.Info($"[RaylibBackend] Window \"{settings.Title}\" open, {WindowSize}.");
         return true;
     }
@@ -82,6 +84,12 @@ public sealed class RaylibBackend : IPlatformBackend
         var held = RL.IsMouseButtonDown(MouseButton.Left);
         var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
         var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (_buttonEdgesOpening is { IsCompleted: true } opening)
+        {
+            _buttonEdges = opening.Result;
+            _buttonEdgesOpening = null;
+        }
+
         var (presses, releases) = _buttonEdges?.Take() ?? (0, 0);
         if (!held && !pressed && !released && presses > 0 && releases > 0 && RL.IsCursorOnScreen())
         {
@@ -155,8 +163,8 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         IsOpen = false;
-        _buttonEdges?.Dispose();
-        _buttonEdges = null;
+        (_buttonEdgesOpening?.Result ?? _buttonEdges)?.Dispose();
+        (_buttonEdges, _buttonEdgesOpening) = (null, null);
         _renderer.ReleaseWorld();
         _renderer.ReleaseResources();
         RL.CloseWindow();
