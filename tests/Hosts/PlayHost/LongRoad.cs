@@ -154,7 +154,7 @@ internal static class LongRoad
                     Click();
                     break;
                 case "replay":
-                    Replay();
+                    Replay(input);
                     break;
             }
         }
@@ -308,7 +308,7 @@ internal static class LongRoad
             }
         }
 
-        private void Replay()
+        private void Replay(InputState input)
         {
             var machine = GameFacade.GameStateMachine;
             var playing = machine?.ActiveState is Client.GameLifecycle.GameLoopState && GameData.Instance.playingTowers.Count > 0;
@@ -346,13 +346,23 @@ internal static class LongRoad
                     }
 
                     break;
-                case 6 when MenuIsUp && Wait(150):
+                case 6 when MenuIsUp && Wait(120):
+                    // The wheel toward the path's start, so that level 2 stands in view for the screenshot.
+                    input.SetPointer(WindowPoint(Opened<MenuWindow>()!.DynamicLibrary!.LayoutRect!), held: false);
+                    input.AddScroll(-1);
+                    if (Wait(150))
+                    {
+                        Next();
+                    }
+
+                    break;
+                case 7 when Wait(30):
                     var node = Opened<MenuWindow>()!.DynamicLibrary!.InfoViews!.Items.SelectMany(r => r.Views).First(n => n.Index == 1);
                     Say("Path stars of level 2: " + node.EarnedStars.Count(s => s) + "; total " + Client.DataManger.AppData.User!.CurrentStars.GetValue());
                     _shot = args[2];
                     Next();
                     break;
-                case 7 when Wait(10):
+                case 8 when Wait(10):
                     runtime.RequestQuit();
                     Next();
                     break;
