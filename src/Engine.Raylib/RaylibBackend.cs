@@ -14,6 +14,8 @@ namespace Korrimo.Engine.Raylib;
 public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly RaylibRenderer _renderer = new();
+    private X11ButtonEdges? _buttonEdges;
+    private Task<X11ButtonEdges?>? _buttonEdgesOpening;
 
     public bool IsOpen { get; private set; }
 
@@ -69,18 +71,32 @@ public sealed class RaylibBackend : IPlatformBackend
 
         RL.SetExitKey(KeyboardKey.Null);
         SetTargetFrameRate(settings.TargetFrameRate);
+        // Off the frame thread, so that the start does not wait for the second connection.
+        _buttonEdgesOpening = Task.Run(X11ButtonEdges.Open);
         Log.Info($"[RaylibBackend] Window \"{settings.Title}\" open, {WindowSize}.");
         return true;
     }
 
     public void PollEvents(InputState input)
     {
-        // Raylib gathers the events while presenting the previous frame; here they are only read.
-        input.SetPointer(
-            RL.GetMousePosition(),
-            RL.IsMouseButtonDown(MouseButton.Left),
-            RL.IsMouseButtonPressed(MouseButton.Left),
-            RL.IsMouseButtonReleased(MouseButton.Left));
+        // Raylib gathers the events while presenting the previous frame; here they are only read. It keeps the
+        // button's last state only, so a press and release between two frames come from the X server's count.
+        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        var pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        var released = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (_buttonEdgesOpening is { IsCompleted: true } opening)
+        {
+            _buttonEdges = opening.Result;
+            _buttonEdgesOpening = null;
+        }
+
+        var (presses, releases) = _buttonEdges?.Take() ?? (0, 0);
+        if (!held && !pressed && !released && presses > 0 && releases > 0 && RL.IsCursorOnScreen())
+        {
+            (pressed, released) = (true, true);
+        }
+
+        input.SetPointer(RL.GetMousePosition(), held, pressed, released);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0)
         {
@@ -147,6 +163,8 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         IsOpen = false;
+        (_buttonEdgesOpening?.Result ?? _buttonEdges)?.Dispose();
+        (_buttonEdges, _buttonEdgesOpening) = (null, null);
         _renderer.ReleaseWorld();
         _renderer.ReleaseResources();
         RL.CloseWindow();

@@ -38,9 +38,19 @@ public sealed class XdoPointer
     }
 
     /// <summary>Moves the pointer to (x, y) of the window, presses the left button, holds it briefly and lets go.</summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y) => Click(x, y, HoldSeconds);
+
+    /// <summary>
+    /// A click held <paramref name="holdMilliseconds"/> ms, as short as a touchpad's tap: with 0 the press and the
+    /// release reach the window together, inside one frame.
+    /// </summary>
+    public void ShortClick(int x, int y, int holdMilliseconds) =>
+        Click(x, y, holdMilliseconds <= 0 ? null : (holdMilliseconds / 1000.0).ToString("0.###", CultureInfo.InvariantCulture));
+
+    private void Click(int x, int y, string? holdSeconds)
     {
-        var (code, output) = Run(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1"]);
+        string[] hold = holdSeconds is null ? [] : ["sleep", holdSeconds];
+        var (code, output) = Run(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "mousedown", "1", .. hold, "mouseup", "1"]);
         if (code != 0)
         {
             throw new InvalidOperationException($"xdotool failed ({code}): {output}");

@@ -5,7 +5,10 @@ namespace Korrimo.Engine.Input;
 /// <summary>
 /// The pointer as the game sees it this frame: the mouse stands in for a single touch; beside it the characters
 /// typed and the editing keys pressed. The platform (or a test) writes it before each frame; edges (pressed,
-/// released, typed) belong to one frame only.
+/// released, typed) belong to one frame only. A press and a release that fall between the same two frames (a
+/// click shorter than a frame, a touchpad tap) are both edges of that frame with nothing held: readers take the
+/// press first. A release then a press between two frames (a quick second tap) comes out as the release, and
+/// the press in the frame after, so that no reader sees a press while the pointer is still down.
 /// </summary>
 public sealed class InputState
 {
@@ -40,12 +43,17 @@ public sealed class InputState
     /// <summary>The key went down during this frame, or repeated while held.</summary>
     public bool IsKeyPressed(InputKey key) => _keys[(int)key];
 
-    /// <summary>Reports the pointer for the next frame. A press and release between two frames both count.</summary>
+    /// <summary>
+    /// Reports the pointer for the next frame. A press and release between two frames both count. A platform
+    /// that keeps only the last edge of a button shows a click shorter than a frame as a release while nothing
+    /// was held, and a quick second tap as a press while it was held: each stands for both edges.
+    /// </summary>
     public void SetPointer(Vector2 position, bool held, bool pressed = false, bool released = false)
     {
+        var wasHeld = _pendingHeld || PointerHeld;
         _pendingPosition = position;
-        _pendingPressed |= pressed || (held && !_pendingHeld && !PointerHeld);
-        _pendingReleased |= released || (!held && (_pendingHeld || PointerHeld));
+        _pendingPressed |= pressed || (held && !wasHeld) || (released && !held && !wasHeld);
+        _pendingReleased |= released || (!held && wasHeld) || (pressed && PointerHeld);
         _pendingHeld = held;
     }
 
@@ -85,16 +93,19 @@ public sealed class InputState
     {
         PointerDelta = _pendingPosition - PointerPosition;
         PointerPosition = _pendingPosition;
-        PointerPressed = _pendingPressed;
+
+        // A release before a press: this frame ends the old press, the next one starts the new.
+        var releaseFirst = _pendingPressed && _pendingReleased && PointerHeld;
+        PointerPressed = _pendingPressed && !releaseFirst;
         PointerReleased = _pendingReleased;
-        PointerHeld = _pendingHeld;
+        PointerHeld = _pendingHeld && !releaseFirst;
         ScrollDelta = _pendingScroll;
         _typedCharacters.Clear();
         _typedCharacters.AddRange(_pendingCharacters);
         _pendingCharacters.Clear();
         Array.Copy(_pendingKeys, _keys, _keys.Length);
         Array.Clear(_pendingKeys);
-        _pendingPressed = false;
+        _pendingPressed = releaseFirst;
         _pendingReleased = false;
         _pendingScroll = 0;
     }

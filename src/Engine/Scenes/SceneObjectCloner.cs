@@ -1,17 +1,23 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Korrimo.Engine.Scenes;
 
 /// <summary>
 /// Copies an object tree: each component is copied field by field, then every field that pointed into the
 /// original tree (objects, transforms, components, and arrays or lists of them) is pointed at the copy.
+/// Subscriptions go the same way: a delegate (an event's listeners included) whose listener is a component of
+/// the tree, or a lambda that captured one, calls the copy's counterpart, so a template that wires its parts to
+/// each other while it is built copies into a tree wired to itself. A listener from outside the tree is kept as
+/// it was by a delegate field; a listener list (<see cref="IClonedListeners"/>) leaves it to the template.
 /// Other references stay shared; a component that must not share them deep-copies in <see cref="Component.OnCloned"/>.
 /// </summary>
 internal static class SceneObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> RemappableFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ClosureFields = new();
 
     public static SceneObject CloneDetached(SceneObject original)
     {
@@ -120,6 +126,18 @@ internal static class SceneObjectCloner
                 continue;
             }
 
+            if (value is Delegate subscription)
+            {
+                field.SetValue(copy, Rebind(subscription, map, keepOutside: true));
+                continue;
+            }
+
+            if (value is IClonedListeners listeners)
+            {
+                field.SetValue(copy, listeners.CopyListeners(listener => Rebind(listener, map, keepOutside: false)));
+                continue;
+            }
+
             if (map.TryGetValue(value, out var mapped))
             {
                 field.SetValue(copy, mapped);
@@ -158,12 +176,18 @@ internal static class SceneObjectCloner
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly && !IsSceneReference(field.FieldType))
+                var ft = field.FieldType;
+                if (IsSubscription(ft))
+                {
+                    fields.Add(field);
+                    continue;
+                }
+
+                if (field.IsInitOnly && !IsSceneReference(ft))
                 {
                     continue;
                 }
 
-                var ft = field.FieldType;
                 if (IsSceneReference(ft)
                     || (ft.IsArray && IsSceneReference(ft.GetElementType()!))
                     || IsSceneReferenceList(ft))
@@ -176,6 +200,72 @@ internal static class SceneObjectCloner
         return [.. fields];
     }
 
+    /// <summary>
+    /// The delegate with each listener that lives in the copied tree (directly or through a lambda's captures)
+    /// bound to its counterpart; other listeners are kept, or left out when <paramref name="keepOutside"/> is false.
+    /// </summary>
+    private static Delegate? Rebind(Delegate subscription, Dictionary<object, object> map, bool keepOutside)
+    {
+        Delegate? result = null;
+        foreach (var listener in subscription.GetInvocationList())
+        {
+            var target = listener.Target;
+            var rebound = target is null ? null : RetargetListener(target, map);
+            Delegate? kept = rebound is not null
+                ? Delegate.CreateDelegate(listener.GetType(), rebound, listener.Method)
+                : keepOutside ? listener : null;
+            result = Delegate.Combine(result, kept);
+        }
+
+        return result;
+    }
+
+    /// <summary>The copy's counterpart of a listener: a component of the tree, or a copy of a lambda's captures that reach into it.</summary>
+    private static object? RetargetListener(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped))
+        {
+            return mapped;
+        }
+
+        if (!IsClosure(target.GetType()))
+        {
+            return null;
+        }
+
+        var fields = ClosureFields.GetOrAdd(target.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+        var values = new object?[fields.Length];
+        var reachesTree = false;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var value = fields[i].GetValue(target);
+            var retargeted = value is null || value is Delegate ? null : RetargetListener(value, map);
+            reachesTree |= retargeted is not null;
+            values[i] = retargeted ?? value;
+        }
+
+        if (!reachesTree)
+        {
+            return null;
+        }
+
+        // One copy per captured scope, so lambdas sharing captured variables still share them in the copy.
+        var copy = RuntimeHelpers.GetUninitializedObject(target.GetType());
+        for (var i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(copy, values[i]);
+        }
+
+        map[target] = copy;
+        return copy;
+    }
+
+    private static bool IsClosure(Type type) =>
+        type.IsClass && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false);
+
+    private static bool IsSubscription(Type type) =>
+        typeof(Delegate).IsAssignableFrom(type) || typeof(IClonedListeners).IsAssignableFrom(type);
+
     private static bool IsSceneReference(Type type) =>
         type == typeof(object)
         || type.IsInterface
@@ -187,4 +277,11 @@ internal static class SceneObjectCloner
         type.IsGenericType
         && type.GetGenericTypeDefinition() == typeof(List<>)
         && IsSceneReference(type.GetGenericArguments()[0]);
+}
+
+/// <summary>A list of listeners owned by a component; each copy of the component gets a list of its own.</summary>
+internal interface IClonedListeners
+{
+    /// <summary>A new list of the listeners that <paramref name="rebind"/> answers for, in order; those it answers null for are left out.</summary>
+    object CopyListeners(Func<Delegate, Delegate?> rebind);
 }

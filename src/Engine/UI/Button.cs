@@ -33,6 +33,4 @@ public class Button : Selectable, IPointerClickHandler, IClickable
             OnClick.Invoke();
         }
     }
-
-    protected internal override void OnCloned(Component original) => OnClick = new UIEvent();
 }

@@ -251,9 +251,6 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     protected internal override void OnCloned(Component original)
     {
-        OnValueChanged = new UIEvent<string>();
-        OnEndEdit = new UIEvent<string>();
-        OnSubmit = new UIEvent<string>();
         IsFocused = false;
     }
 

@@ -232,7 +232,6 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     protected internal override void OnCloned(Component original)
     {
-        OnValueChanged = new UIEvent<Vector2>();
         DragStarted = null;
         DragMoved = null;
         DragEnded = null;

@@ -122,7 +122,5 @@ public class Toggle : Selectable, IPointerClickHandler, IToggleable
         base.OnDisable();
     }
 
-    protected internal override void OnCloned(Component original) => OnValueChanged = new UIEvent<bool>();
-
     private void ShowState(bool instant) => _graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0 : FadeSeconds, ignoreTimeScale: true);
 }

@@ -9,6 +9,8 @@
 //   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
 // runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
 // the booster and the pause window; screenshots go to OUT_FOLDER.
+//   PlayHost --long-road path|keep|click|replay ... DATA_FOLDER
+// the road past the first session: the path far along, a level left and found again, real clicks, a replay (LongRoad).
 //   PlayHost --road FOLDER DATA_FOLDER
 // a first launch: the tutorial level won, the menu, its next level won, with screenshots (RoadOfTwoLevels).
 //   PlayHost --road-interstitial FOLDER DATA_FOLDER
@@ -24,6 +26,11 @@ using Korrimo.Tests.Hosts;
 if (args is ["--win-then-save", var dataFolder])
 {
     return WinThenSave.Run(dataFolder);
+}
+
+if (args is ["--long-road", ..])
+{
+    return LongRoad.Run(args);
 }
 
 if (args is ["--road", var shotFolder, var roadData])

@@ -63,7 +63,7 @@ public sealed class User
         }
     }
 
-    /// <summary>Starts the attempt over: time, moves and steps back to 0, one more restart.</summary>
+    /// <summary>Starts the attempt over: time, moves and steps back to 0, one more restart, and the board it was left at forgotten.</summary>
     public void Restart()
     {
         var meta = Meta();
@@ -71,6 +71,7 @@ public sealed class User
         meta.MovesCount = 0;
         meta.StepsBackUsedCount = 0;
         meta.RestartCount++;
+        ProgressInfo?.Data?.ForgetBoard();
     }
 
     /// <summary>Adds to the attempt's move count, which never goes below 0.</summary>

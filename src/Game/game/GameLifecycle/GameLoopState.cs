@@ -154,6 +154,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         var index = StateMachine.StartArgs?.LevelIndex ?? attempt.Meta.LevelIndex;
         var stars = CalculateStars();
         WinCredit.Credit(User, AppData.Progresses!, attempt, index, stars);
+        StateMachine.WinCredited(attempt);
         return stars;
     }
 
@@ -192,6 +193,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         }
 
         var attempt = Attempt;
+        KeepBoard(attempt);
         AppData.Progresses!.SaveProgress(attempt, false);
         AnalyticsManager.SendFailGame(attempt.Meta);
         AnalyticsManager.SendLooseScreenShow(attempt.Meta);
@@ -258,6 +260,9 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         AppData.Progresses!.SaveProgress(attempt, false);
         LevelEndScreens.Ads.ShowInterstitial(LevelLeavePlacement, _ => StateMachine.Enter<LeaveState>());
     }
+
+    /// <summary>Keeps the board in play in <paramref name="attempt"/>, so that a saved attempt comes back as it was left.</summary>
+    internal void KeepBoard(ProgressInfo attempt) => GameController?.KeepBoard(attempt);
 
     protected ProgressInfo Attempt => User.ProgressInfo ?? throw new InvalidOperationException("[GameLoopState] No attempt is in play.");
 

@@ -19,9 +19,10 @@ public static class LevelFacts
 
     /// <summary>
     /// The attempt becomes the player's; a star threshold of 0 becomes 15 or 5 percent (in the record), the
-    /// attempt's tower, obstacle and time facts are set, and replaying a completed level restarts its counters.
+    /// attempt's tower, obstacle and time facts are set, and a new attempt at a completed level restarts its
+    /// counters. A saved attempt that goes on (<paramref name="continued"/>) keeps its counters and board.
     /// </summary>
-    public static void Describe(User user, ProgressInfo attempt, int levelIndex)
+    public static void Describe(User user, ProgressInfo attempt, int levelIndex, bool continued = false)
     {
         ArgumentNullException.ThrowIfNull(user);
         ArgumentNullException.ThrowIfNull(attempt);
@@ -43,7 +44,7 @@ public static class LevelFacts
         meta.TowersCount = data.Towers.Count;
         meta.EmptyTowersCount = data.Towers.Count(t => t.ColoredBricks.Count == 0);
         meta.TimeTarget = data.TimerValue;
-        if (levelIndex < user.CompletedLevelsCount.GetValue())
+        if (levelIndex < user.CompletedLevelsCount.GetValue() && !continued)
         {
             user.Restart();
         }

@@ -18,7 +18,8 @@ namespace Client.GameLifecycle;
 
 /// <summary>
 /// Prepares a level: the loading screen, more levels when every one is completed, the saved attempt when one is
-/// in progress (else the level's record with its stored counters), the board reset and built, the start reported,
+/// in progress, with its board as it was left (else the level's record with its stored counters and the level's
+/// best stars), the board reset and built, the start reported,
 /// then the level's window; once it is shown the machine plays. In the level editor the editor's copy of the
 /// level is played as a new attempt and no start is reported.
 /// </summary>
@@ -126,8 +127,9 @@ public class PrepareState(StateMachine stateMachine) : AState<StateMachine>(stat
                 return;
             }
 
+            // A new attempt starts from the level's layout; it carries the level's best stars, which a win must beat to count.
             var meta = progresses.ProgressList?.Progresses.GetValueOrDefault(index) ?? new ProgressMeta();
-            attempt = new ProgressInfo { Level = level, Meta = meta, Data = new ProgressData() };
+            attempt = new ProgressInfo { Level = level, Meta = meta, Data = new ProgressData { CountStars = saved?.Data?.CountStars ?? 0 } };
         }
 
         if (session != _session)
@@ -137,7 +139,7 @@ public class PrepareState(StateMachine stateMachine) : AState<StateMachine>(stat
 
         StateMachine.Progress = attempt;
         ResetController!.ResetLevel();
-        LevelFacts.Describe(user, attempt, index);
+        LevelFacts.Describe(user, attempt, index, continued);
         GameController!.LoadLevel(attempt);
         var reasons = attempt.Meta;
         if (index < user.CompletedLevelsCount.GetValue() && args.OpenFrom == MainScreen)

@@ -17,6 +17,7 @@ public class StateMachine : AGameplayStateMachine<ProgressInfo, StartArgs>
 {
     private bool _pauseSaveOn;
     private EngineRuntime? _runtime;
+    private ProgressInfo? _won;
 
     /// <summary>A level is being prepared, played or has just been won.</summary>
     public bool IsActiveGame => ActiveState is GameLoopState or WinState or PrepareState;
@@ -59,14 +60,28 @@ public class StateMachine : AGameplayStateMachine<ProgressInfo, StartArgs>
     /// <summary>The state of that type, for the tests and the level editor.</summary>
     public TState? State<TState>() where TState : class, IExitableState => GetState<TState>();
 
-    /// <summary>Saves the attempt in play; a won attempt stays saved as completed, and the level editor's play-test is not the player's to save.</summary>
+    /// <summary>
+    /// Saves the attempt in play with its board as it stands. A won attempt stays saved as completed from the moment its win is credited,
+    /// through the win presentation, the level-end interstitial, the win window and the next level's preparation;
+    /// and the level editor's play-test is not the player's to save.
+    /// </summary>
     public void SaveProgress()
     {
-        if (AppData.Progresses is { } progresses && AppData.User?.ProgressInfo is { } attempt && ActiveState is not WinState && GameFacade.Mode == GameFacade.RedactorMode.none)
+        if (AppData.Progresses is { } progresses && AppData.User?.ProgressInfo is { } attempt && !ReferenceEquals(attempt, _won)
+            && ActiveState is not WinState && GameFacade.Mode == GameFacade.RedactorMode.none)
         {
+            // While it is played the board goes with it; before then the attempt keeps the board it came with.
+            if (ActiveState is GameLoopState playing)
+            {
+                playing.KeepBoard(attempt);
+            }
+
             progresses.SaveProgress(attempt, false);
         }
     }
+
+    /// <summary>The win of <paramref name="attempt"/> was credited and saved: no later pause saves it as in progress.</summary>
+    internal void WinCredited(ProgressInfo attempt) => _won = attempt;
 
     internal void StopPauseSave()
     {

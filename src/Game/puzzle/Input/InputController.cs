@@ -33,7 +33,10 @@ public sealed class InputController
         }
     }
 
-    /// <summary>The left button: pressed this frame is a began touch, held a moved one, released an ended one.</summary>
+    /// <summary>
+    /// The left button: pressed this frame is a began touch, held a moved one, released an ended one; pressed and
+    /// released in one frame (a tap shorter than a frame) is a touch that began and ended.
+    /// </summary>
     public void Touch()
     {
         var input = EngineRuntime.Current.Input;
@@ -53,6 +56,10 @@ public sealed class InputController
         }
 
         HandleTouch(phase.Value, input.PointerPosition);
+        if (phase == TouchPhase.Began && input.PointerReleased)
+        {
+            HandleTouch(TouchPhase.Ended, input.PointerPosition);
+        }
     }
 
     public void HandleTouch(TouchPhase phase, Vector2 screenPosition)

@@ -43,18 +43,32 @@ public sealed class GameController
 
     public void Initialize(IGameWindow gameWindow) => GameData.Instance.gameWindow = gameWindow;
 
-    /// <summary>Time limit, environment, background, barriers, towers, and then the road graph over the finished board.</summary>
+    /// <summary>
+    /// Time limit, environment, background, barriers, towers, and then the road graph over the finished board. An
+    /// attempt that kept its board (<see cref="KeptBoard"/>) gets its towers, seconds left and undo history instead of the level's.
+    /// </summary>
     public void LoadLevel(ProgressInfo progressInfo)
     {
         ArgumentNullException.ThrowIfNull(progressInfo);
         var gameData = GameData.Instance;
         var data = progressInfo.Level?.Data ?? new LevelData();
-        gameData.currentTimeOnLevel = data.HasTimerValue ? data.TimerValue : 0;
+        gameData.currentTimeOnLevel = KeptBoard.SecondsToPlay(progressInfo, data);
         var environment = GetTypeEnvironment(progressInfo);
         gameData.EnvironmentKey = environment;
         gameData.currentBackground = bgFactory.CreateBg(environment);
         barriersFactory.CreateBarriers(data.Barriers, environment);
-        gameData.playingTowers = towerFactory.CreateTowersByProto(data.Towers);
+        gameData.playingTowers = towerFactory.CreateTowersByProto(KeptBoard.TowersToBuild(progressInfo, data));
         _towersManager.Initialize();
+        _towersManager.RestoreHistory(KeptBoard.History(progressInfo, gameData.playingTowers));
+    }
+
+    /// <summary>Keeps the board in play, its seconds left and its undo history in <paramref name="attempt"/>, so that a saved attempt comes back as it was left.</summary>
+    public void KeepBoard(ProgressInfo attempt)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        if (GameData.HasInstance)
+        {
+            KeptBoard.Keep(attempt, GameData.Instance.playingTowers, GameData.Instance.currentTimeOnLevel, _towersManager.History);
+        }
     }
 }

@@ -11,7 +11,10 @@ public class MainMenuScrollSwapper : InvertedDynamicScrollSwapper
     public override void Initialize(int rawCount, float cellSpacing, int poolRows, int currentIndex, float topOffset, float buttonOffset, float cellHeight) =>
         LayOut(rawCount, cellSpacing, poolRows, currentIndex, topOffset, buttonOffset, cellHeight);
 
-    /// <summary>Once the grid has a width, puts the content at (−x, −y) of <paramref name="position"/>.</summary>
+    /// <summary>
+    /// Once the grid has a width, puts the content at (−x, −y) of <paramref name="position"/> and walks the window
+    /// there at once: a jump made before the scroll view's first frame is not reported by it.
+    /// </summary>
     public void MoveTo(Vector2 position) => RoutineManager.StartRoutineStatic(MoveWhenLaidOut(position));
 
     protected override Vector2 InitialContentPosition(RectTransform content) => _lastScrollPosition;
@@ -26,6 +29,7 @@ public class MainMenuScrollSwapper : InvertedDynamicScrollSwapper
         if (Content is { IsDestroyed: false } laidOut)
         {
             laidOut.AnchoredPosition = -position;
+            Scrolled(Vector2.Zero);
         }
     }
 }

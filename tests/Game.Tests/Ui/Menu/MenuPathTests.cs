@@ -167,6 +167,108 @@ public sealed class MenuPathTests : IDisposable
         Assert.Equal("9", stars.Text.Text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(30)]
+    [InlineData(104)]
+    [InlineData(119)]
+    public void Far_along_the_path_the_menu_shows_the_current_node_and_its_neighbours_in_view(int completed)
+    {
+        var menu = OpenMenu(completed);
+        var library = menu.DynamicLibrary!;
+
+        foreach (var level in new[] { completed - 1, completed, completed + 1 }.Where(l => l >= 0))
+        {
+            var node = ShownNode(library, level);
+            Assert.True(node is not null, $"Node {level} is not shown with {completed} levels completed.");
+            Assert.Equal(MainMenuDynamicLibrary.StateOf(level, completed), node.State);
+            Assert.True(InView(library, node), $"Node {level} lies outside the path's view.");
+        }
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(30)]
+    [InlineData(119)]
+    public void Scrolling_the_path_from_end_to_end_shows_every_row_where_it_lies(int completed)
+    {
+        var menu = OpenMenu(completed);
+        var library = menu.DynamicLibrary!;
+        var seen = new HashSet<int>();
+        var centre = _ui.WindowPoint(library.LayoutRect!);
+        _ui.Runtime.Input.SetPointer(centre, held: false);
+
+        foreach (var direction in new[] { 1f, -1f })
+        {
+            for (var frame = 0; frame < 1200 && !AtEnd(library, direction); frame++)
+            {
+                _ui.Runtime.Input.AddScroll(direction);
+                _ui.Step();
+                foreach (var row in RowsInView(library))
+                {
+                    var shown = library.InfoViews!.Items.Where(v => v.Index == row && v.SceneObject.ActiveInHierarchy).ToList();
+                    Assert.True(shown.Count == 1, $"Row {row} lies in view but {shown.Count} pooled rows show it.");
+                    Assert.All(shown[0].Views, node => Assert.Equal(row * 3 + Array.IndexOf(shown[0].Views.ToArray(), node), node.Index));
+                    seen.Add(row);
+                }
+            }
+
+            Assert.True(AtEnd(library, direction), $"The path did not reach its {(direction > 0 ? "top" : "bottom")} end.");
+        }
+
+        Assert.Equal(Enumerable.Range(0, library.PathRowsCount), seen.Order());
+    }
+
+    private static MainMenuItemView? ShownNode(MainMenuDynamicLibrary library, int level) =>
+        library.InfoViews!.Items.Where(row => row.SceneObject.ActiveInHierarchy)
+            .SelectMany(row => row.Views).FirstOrDefault(node => node.Index == level && node.SceneObject.ActiveInHierarchy);
+
+    private static (float Bottom, float Top) ViewSpan(MainMenuDynamicLibrary library)
+    {
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        library.LayoutRect!.GetWorldCorners(corners);
+        return (corners[0].Y, corners[1].Y);
+    }
+
+    private static bool InView(MainMenuDynamicLibrary library, MainMenuItemView node)
+    {
+        var (bottom, top) = ViewSpan(library);
+        var y = node.RectTransform!.Transform.Position.Y;
+        return y > bottom && y < top;
+    }
+
+    /// <summary>The rows of the path that overlap the view at the content's present scroll, in layout units.</summary>
+    private static IEnumerable<int> RowsInView(MainMenuDynamicLibrary library)
+    {
+        var (bottom, top) = ViewSpan(library);
+        var scale = library.LayoutRect!.Transform.LossyScale.Y;
+        var height = (top - bottom) / scale;
+        var offset = library.Scroll!.Content!.AnchoredPosition.Y;
+        var rowHeight = MainMenuDynamicLibrary.DefaultPatternHeight;
+        for (var row = 0; row < library.PathRowsCount; row++)
+        {
+            var rowBottom = MainMenuDynamicLibrary.BottomOffset + (rowHeight * row) + offset;
+            if (rowBottom + rowHeight > 1 && rowBottom < height - 1)
+            {
+                yield return row;
+            }
+        }
+    }
+
+    private static bool AtEnd(MainMenuDynamicLibrary library, float direction)
+    {
+        var scroll = library.Scroll!;
+        var content = scroll.Content!;
+        var (bottom, top) = ViewSpan(library);
+        var height = (top - bottom) / library.LayoutRect!.Transform.LossyScale.Y;
+        var y = content.AnchoredPosition.Y;
+        // A notch away from the user (positive) shows what lies above: the content moves down to its top end.
+        return direction > 0 ? y <= -(content.Size.Y - height) + 0.5f : y >= -0.5f;
+    }
+
     private MenuWindow OpenMenu(int completed)
     {
         LoadData();
@@ -184,7 +286,7 @@ public sealed class MenuPathTests : IDisposable
     {
         if (_stores.Hub is null)
         {
-            _stores.Ship("library.bin", StoresRig.Library(60));
+            _stores.Ship("library.bin", StoresRig.Library(140));
             _stores.StartAndLoad();
         }
     }
