@@ -60,6 +60,12 @@ public static class LocalizationManager
     /// <summary>The loaded languages: language value to that language's texts.</summary>
     public static LexdekContainer Lexdek => State.Lexdek;
 
+    /// <summary>
+    /// The culture numbers are shown to the player in: that of the current language's file code ("1,5K" in
+    /// German, "1.5K" in English). The threads' own culture is the game's choice for its servers, not the player's.
+    /// </summary>
+    public static CultureInfo PlayerCulture => EngineRuntime.HasCurrent ? CultureOf(GetLanguageKey(CurrentLanguage)) : CultureOf(GetLanguageKey(DefaultLanguage));
+
     /// <summary>The font configuration once it is loaded.</summary>
     public static FontsSystem? FontsSystem => State.FontsSystem;
 
@@ -205,6 +211,19 @@ public static class LocalizationManager
         "ja" => SystemLanguageWendalo.Japanese,
         _ => SystemLanguageWendalo.English,
     };
+
+    /// <summary>The culture of a language code; the invariant one when this machine does not know it.</summary>
+    public static CultureInfo CultureOf(string code)
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo(code);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
 
     /// <summary>The device's language code as the platform's default locale gives it ("pt" of "pt_BR"); a failing platform throws.</summary>
     public static string GetDeviceLanguage()
