@@ -62,7 +62,9 @@ public struct Rule
         var text = GetKeyTranslate();
         if (formats is { Length: > 0 })
         {
-            text = string.Format(LocalizationManager.PlayerCulture, text, formats.Cast<object?>().ToArray());
+            var player = LocalizationManager.PlayerCulture;
+            text = PluralForms.Expand(text, formats, LocalizationManager.GetLanguageKey(LocalizationManager.CurrentLanguage), player);
+            text = string.Format(player, text, formats.Cast<object?>().ToArray());
         }
 
         var result = (prefix ?? string.Empty) + text + (postfix ?? string.Empty);
