@@ -67,12 +67,14 @@ public sealed class WindowKitTests
     public void IconsAreFoundByName(string name, Icon? expected) => Assert.Equal(expected, Icons.ByName(name));
 
     [Theory]
-    [InlineData(new[] { "Weiter", "Level wiederholen", "Start" }, "Level wiederholen", false, 56f)]
-    [InlineData(new[] { "Продолжить", "Связаться с нами" }, "Связаться с нами", false, 56f)]
-    [InlineData(new[] { "Продолжить", "Пропустить уровень", "Связаться с нами" }, "Пропустить уровень", true, 53f)]
-    [InlineData(new[] { "Weitere Spiele", "Kontakt", "Nutzungsbedingungen", "Info" }, "Nutzungsbedingungen", true, 48f)]
-    [InlineData(new[] { "Datenschutzerklärung", "Meine Daten", "Schließen" }, "Datenschutzerklärung", true, 48f)]
-    public void A_button_caption_keeps_one_line_in_its_buttons_inner_width_and_siblings_share_one_size(string[] captions, string longest, bool shrinks, float atLeast)
+    [InlineData(new[] { "Weiter", "Level wiederholen", "Start" }, "Level wiederholen", false, 56f, 1)]
+    [InlineData(new[] { "Продолжить", "Связаться с нами" }, "Связаться с нами", false, 56f, 1)]
+    [InlineData(new[] { "Продолжить", "Пропустить уровень", "Связаться с нами" }, "Пропустить уровень", true, 53f, 1)]
+    [InlineData(new[] { "Weitere Spiele", "Kontakt", "Nutzungsbedingungen", "Info" }, "Nutzungsbedingungen", true, 48f, 1)]
+    [InlineData(new[] { "Datenschutzerklärung", "Meine Daten", "Schließen" }, "Datenschutzerklärung", true, 48f, 1)]
+    [InlineData(new[] { "Другие игры", "Связаться с нами", "Условия использования", "Об игре" }, "Условия использования", true, 52f, 2)]
+    public void A_button_caption_keeps_one_line_in_its_buttons_inner_width_and_siblings_share_one_size(
+        string[] captions, string longest, bool shrinks, float atLeast, int longestLines)
     {
         using var rig = new WindowsRig();
         ButtonsPopup.Captions = captions;
@@ -86,12 +88,13 @@ public sealed class WindowKitTests
         var size = Assert.Single(sizes);
         Assert.True(shrinks == size < Look.ButtonLabelSize, string.Join(", ", labels.Select(static l => $"{l.Text}: {l.Layout.PreferredWidth} at {l.Layout.ResolvedFontSize} in {l.RectTransform.Rect.Width}")));
         Assert.True(size >= atLeast, $"{size}");
-        Assert.All(labels, static l => Assert.Equal(1, l.Layout.Lines.Length));
+        // A caption too long for one line even at nearly the base size wraps between its words instead.
+        Assert.All(labels, l => Assert.Equal(l.Text == longest ? longestLines : 1, l.Layout.Lines.Length));
         var wide = labels.Single(l => l.Text == longest);
         var button = popup.Buttons[Array.IndexOf(captions, longest)].RectTransform.Rect.Width;
         var iconRoom = Look.Gap + Look.IconSize + Look.Spacing;
         Assert.Equal(button - iconRoom - Look.Gap, wide.RectTransform.Rect.Width, 1);
-        if (shrinks)
+        if (shrinks && longestLines == 1)
         {
             // Shrunk just enough: a little larger and the longest caption would no longer fit its room.
             Assert.True(wide.Layout.PreferredWidth * (size + 2) / size > wide.RectTransform.Rect.Width);

@@ -8,8 +8,9 @@ namespace Wendalo.Windows;
 /// The captions of the kit's text buttons that share one parent (a panel's column or row of buttons). Each
 /// caption lays out in its button's inner width: centred on the button while it fits there beside the icon, else
 /// in all the room right of the icon. A caption shrinks below <see cref="Look.ButtonLabelSize"/> only when that
-/// room cannot hold it whole (its longest word too wide), and then every sibling takes the smallest size one of
-/// them needs, so the buttons of a window read alike. Worked out again when a caption's text or a button's width
+/// room cannot hold it on one line: to the size that keeps it on one line when that is at least
+/// <see cref="OneLineShare"/> of the base, else to the largest size at which it fits wrapped without splitting a
+/// word. Every sibling then takes the smallest size one of them needs, so the buttons of a window read alike. Worked out again when a caption's text or a button's width
 /// changes (a language switch re-translates them all).
 /// </summary>
 public sealed class ButtonLabels : Component
@@ -77,24 +78,32 @@ public sealed class ButtonLabels : Component
         SharedSize = shared;
     }
 
+    /// <summary>A caption a little too long for one line shrinks down to this share of the base size rather than wrap.</summary>
+    public const float OneLineShare = 0.85f;
+
     /// <summary>Puts the caption where it fits at the base size and answers the largest size it fits at there.</summary>
     private static float Place(TextLabel label, Vector2 button, float iconRoom)
     {
-        label.MaxFontSize = Look.ButtonLabelSize;
+        (label.MaxFontSize, label.WordWrap) = (Look.ButtonLabelSize, true);
         var centred = button.X - 2 * iconRoom;
         var beside = button.X - iconRoom - Look.Gap;
         var rect = label.RectTransform;
-        if (label.Layout.PreferredWidth <= centred)
+        var natural = label.Layout.PreferredWidth;
+        var room = natural <= centred ? centred : beside;
+        rect.SizeDelta = new Vector2(room, button.Y);
+        rect.AnchoredPosition = new Vector2(room == centred ? button.X / 2 : iconRoom + beside / 2, -button.Y / 2);
+        if (label.Text.Length == 0)
         {
-            rect.SizeDelta = new Vector2(centred, button.Y);
-            rect.AnchoredPosition = new Vector2(button.X / 2, -button.Y / 2);
-        }
-        else
-        {
-            rect.SizeDelta = new Vector2(beside, button.Y);
-            rect.AnchoredPosition = new Vector2(iconRoom + beside / 2, -button.Y / 2);
+            return Look.ButtonLabelSize;
         }
 
-        return label.Text.Length == 0 ? Look.ButtonLabelSize : label.Layout.ResolvedFontSize;
+        // A pill reads best on one line: a caption that fits on one line at nearly the base size keeps to it.
+        var oneLine = natural > room ? Look.ButtonLabelSize * room / natural * 0.999f : Look.ButtonLabelSize;
+        if (natural > room && oneLine >= OneLineShare * Look.ButtonLabelSize)
+        {
+            (label.MaxFontSize, label.WordWrap) = (oneLine, false);
+        }
+
+        return label.Layout.ResolvedFontSize;
     }
 }
