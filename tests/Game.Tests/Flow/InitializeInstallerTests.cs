@@ -71,7 +71,7 @@ public sealed class InitializeInstallerTests : IDisposable
         {
             Start(rt, new RecordingPlatform(), withBoard: true);
 
-            var onWorker = Task.Run(static () => (2.5).ToString(System.Globalization.CultureInfo.CurrentCulture)).GetAwaiter().GetResult();
+            var onWorker = Korrimo.Game.Tests.Ui.Localization.PlayerCultureTests.OnNewThread(static () => (2.5).ToString(System.Globalization.CultureInfo.CurrentCulture));
             Assert.Equal(("ru-RU", "ru-RU", "2,5"), (System.Globalization.CultureInfo.DefaultThreadCurrentCulture?.Name,
                 System.Globalization.CultureInfo.DefaultThreadCurrentUICulture?.Name, onWorker));
         }

@@ -40,9 +40,19 @@ public sealed class PlayerCultureTests
     [Fact]
     public void The_suite_runs_in_the_culture_the_game_gives_its_threads()
     {
-        var onWorker = Task.Run(static () => (1.5).ToString(System.Globalization.CultureInfo.CurrentCulture)).GetAwaiter().GetResult();
+        var onWorker = OnNewThread(static () => (1.5).ToString(System.Globalization.CultureInfo.CurrentCulture));
 
         Assert.Equal(("ru-RU", "1,5"), (System.Globalization.CultureInfo.DefaultThreadCurrentCulture?.Name, onWorker));
+    }
+
+    /// <summary>What <paramref name="read"/> answers on a thread of its own, which takes the threads' default culture.</summary>
+    internal static string OnNewThread(Func<string> read)
+    {
+        var answer = string.Empty;
+        var thread = new Thread(() => answer = read());
+        thread.Start();
+        thread.Join();
+        return answer;
     }
 
     private static string CultureInfoName() => System.Globalization.CultureInfo.CurrentCulture.Name;
