@@ -63,6 +63,8 @@ public sealed class ChildProcess : IDisposable
             info.ArgumentList.Add(argument);
         }
 
+        // The game plays in the desktop's language: a child plays in English unless the test names a locale.
+        (info.Environment["LC_ALL"], info.Environment["LC_MESSAGES"], info.Environment["LANG"]) = (null, null, "C.UTF-8");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             info.Environment[name] = value;

@@ -70,22 +70,54 @@ internal static partial class LexdekSource
             }
 
             english.LangContainer.TryGetValue((int)key, out var original);
-            var expected = Placeholders(original ?? string.Empty);
-            var found = Placeholders(text);
+            original ??= string.Empty;
+            var counted = PluralForms.Blocks(original).Any() || PluralForms.Blocks(text).Any();
+            var expected = Placeholders(original, distinct: counted);
+            var found = Placeholders(text, distinct: counted);
             if (!expected.SequenceEqual(found))
             {
                 problems.Add(new SourceProblem(fileName, 0,
                     $"\"{key}\" has the placeholders [{string.Join(' ', found)}], English has [{string.Join(' ', expected)}]"));
             }
+
+            CheckPlural(key, text, expected, Path.GetFileNameWithoutExtension(fileName), fileName, problems);
         }
     }
 
-    /// <summary>The text's placeholders ({0}, {1:N0}, ...), sorted, each as often as it occurs; escaped braces are not placeholders.</summary>
-    public static string[] Placeholders(string text) =>
-        PlaceholderPattern().Matches(text.Replace("{{", string.Empty, StringComparison.Ordinal).Replace("}}", string.Empty, StringComparison.Ordinal))
-            .Select(static m => m.Value)
-            .Order(StringComparer.Ordinal)
-            .ToArray();
+    /// <summary>Each plural block counts an argument the text has and names exactly the categories of its language (and "other" at will).</summary>
+    private static void CheckPlural(LexdekKey key, string text, string[] placeholders, string code, string fileName, List<SourceProblem> problems)
+    {
+        var categories = PluralForms.CategoriesOf(code);
+        foreach (var (argument, forms) in PluralForms.Blocks(text))
+        {
+            var name = "{" + argument.ToString(CultureInfo.InvariantCulture) + "}";
+            if (!placeholders.Contains(name, StringComparer.Ordinal))
+            {
+                problems.Add(new SourceProblem(fileName, 0, $"\"{key}\" counts {name}, which the text has not"));
+            }
+
+            var missing = categories.Where(c => !forms.ContainsKey(c)).ToArray();
+            var unknown = forms.Keys.Where(c => !categories.Contains(c) && c != PluralForms.Other).ToArray();
+            if (missing.Length > 0 || unknown.Length > 0)
+            {
+                problems.Add(new SourceProblem(fileName, 0,
+                    $"\"{key}\" needs the plural forms [{string.Join(' ', categories)}] of its language, has [{string.Join(' ', forms.Keys)}]"));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The text's placeholders ({0}, {1:N0}, ...), sorted, each as often as it occurs (once with
+    /// <paramref name="distinct"/>); escaped braces and plural blocks are not placeholders, and a link's own words
+    /// ("{0=words}") count as "{0}".
+    /// </summary>
+    public static string[] Placeholders(string text, bool distinct = false)
+    {
+        var plain = LinkWords.Plain(PluralForms.WithoutBlocks(text));
+        var found = PlaceholderPattern().Matches(plain.Replace("{{", string.Empty, StringComparison.Ordinal).Replace("}}", string.Empty, StringComparison.Ordinal))
+            .Select(static m => m.Value);
+        return (distinct ? found.Distinct(StringComparer.Ordinal) : found).Order(StringComparer.Ordinal).ToArray();
+    }
 
     private static string Unescape(string text)
     {

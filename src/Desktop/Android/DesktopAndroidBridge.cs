@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -26,18 +25,21 @@ public sealed class WindowDisplayMetrics(EngineRuntime runtime) : IDisplayMetric
 
 /// <summary>
 /// The desktop's answers to what the game asks of Android: no activity and no API level, free space of the
-/// disk that holds the data folder, the locale of the user-interface culture, the window's density. The UI
-/// thread is the frame loop, reached through the dispatch queue.
+/// disk that holds the data folder, the desktop's locale (<see cref="DesktopLocale"/>), the window's density.
+/// The UI thread is the frame loop, reached through the dispatch queue.
 /// </summary>
 public sealed class DesktopAndroidBridge : IAndroidBridge
 {
     private readonly string _dataDirectory;
     private readonly IDisplayMetrics _display;
+    private readonly Func<string, string?>? _environment;
 
-    public DesktopAndroidBridge(string dataDirectory, IDisplayMetrics? display = null)
+    /// <param name="environment">The environment the locale is read from; the process's when none.</param>
+    public DesktopAndroidBridge(string dataDirectory, IDisplayMetrics? display = null, Func<string, string?>? environment = null)
     {
         _dataDirectory = Path.GetFullPath(dataDirectory);
         _display = display ?? new FixedDisplayMetrics();
+        _environment = environment;
         Log.Info("[DesktopAndroidBridge] Desktop stand-in for the Android platform.");
     }
 
@@ -62,36 +64,9 @@ public sealed class DesktopAndroidBridge : IAndroidBridge
         }
     }
 
-    public string? ReadDefaultLocale() => JavaLocaleText(CultureInfo.CurrentUICulture);
+    public string? ReadDefaultLocale() => DesktopLocale.Read(_environment);
 
     public float ReadDisplayDensity() => _display.Density;
-
-    /// <summary>
-    /// "ru_RU" for ru-RU, "en" for the neutral en; none for the invariant culture. The region comes from the
-    /// culture's name, which .NET already derived from the environment with its own rules.
-    /// </summary>
-    internal static string? JavaLocaleText(CultureInfo culture)
-    {
-        if (culture.Name.Length == 0)
-        {
-            return null;
-        }
-
-        var language = culture.TwoLetterISOLanguageName;
-        if (culture.IsNeutralCulture)
-        {
-            return language;
-        }
-
-        try
-        {
-            return language + "_" + new RegionInfo(culture.Name).TwoLetterISORegionName;
-        }
-        catch (ArgumentException)
-        {
-            return language;
-        }
-    }
 
     // Linux mounts file systems under one another: the drive of a folder is the mount point nearest above it.
     private static DriveInfo? DriveHolding(string folder) =>

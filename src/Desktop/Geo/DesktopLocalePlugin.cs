@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korrimo.Desktop.Android;
 using Korrimo.Engine.Diagnostics;
 using Wendalo.Tools;
@@ -6,12 +5,19 @@ using Wendalo.Tools;
 namespace Korrimo.Desktop.Geo;
 
 /// <summary>
-/// The locale plugin of the desktop: the user-interface culture in the Java text form ("pt_BR"). The thread's
-/// formatting culture is the game's own choice, not the player's, so it is not asked.
+/// The locale plugin of the desktop: the desktop's locale (<see cref="DesktopLocale"/>) in the Java text form
+/// ("pt_BR"). The threads' cultures are the game's own choice for formatting, not the player's, so they are not asked.
 /// </summary>
 public sealed class DesktopLocalePlugin : ILocalePlugin
 {
-    public DesktopLocalePlugin() => Log.Info("[DesktopLocalePlugin] Desktop stand-in for the locale plugin; the locale is the user-interface culture.");
+    private readonly Func<string, string?>? _environment;
 
-    public string? GetLocale() => DesktopAndroidBridge.JavaLocaleText(CultureInfo.CurrentUICulture);
+    /// <param name="environment">The environment the locale is read from; the process's when none.</param>
+    public DesktopLocalePlugin(Func<string, string?>? environment = null)
+    {
+        _environment = environment;
+        Log.Info("[DesktopLocalePlugin] Desktop stand-in for the locale plugin; the locale is LC_ALL, LC_MESSAGES or LANG.");
+    }
+
+    public string? GetLocale() => DesktopLocale.Read(_environment);
 }

@@ -26,8 +26,25 @@ public static class Scripts
     /// </summary>
     public static bool NeedsShaping(int codepoint) => codepoint is (>= 0x0900 and <= 0x0D7F) or (>= 0xA8E0 and <= 0xA8FF) or (>= 0x1CD0 and <= 0x1CFF);
 
-    /// <summary>Characters between which a line may break with no space: ideographs, kana, Hangul and the like.</summary>
-    public static bool BreaksAnywhere(int codepoint) => IsCjk(codepoint);
+    /// <summary>
+    /// Characters between which a line may break with no space: ideographs, kana, CJK punctuation and the like.
+    /// Hangul is not among them: Korean breaks at its spaces, like Latin text.
+    /// </summary>
+    public static bool BreaksAnywhere(int codepoint) => IsCjk(codepoint) && !IsHangul(codepoint);
+
+    /// <summary>Hangul syllables, Jamo and compatibility Jamo, full-width and half-width.</summary>
+    public static bool IsHangul(int codepoint) => codepoint switch
+    {
+        >= 0x1100 and <= 0x11FF => true, // Jamo
+        >= 0x3130 and <= 0x318F => true, // compatibility Jamo
+        >= 0xA960 and <= 0xA97F => true, // Jamo extended A
+        >= 0xAC00 and <= 0xD7FF => true, // syllables and Jamo extended B
+        >= 0xFFA0 and <= 0xFFDC => true, // half-width Jamo
+        _ => false,
+    };
+
+    /// <summary>Katakana with its prolonged sound mark and middle dot, the phonetic extensions and half-width katakana.</summary>
+    public static bool IsKatakana(int codepoint) => codepoint is (>= 0x30A0 and <= 0x30FF) or (>= 0x31F0 and <= 0x31FF) or (>= 0xFF65 and <= 0xFF9F);
 
     /// <summary>Closing marks and small kana that must not start a line.</summary>
     public static bool ForbidsBreakBefore(int codepoint) => codepoint switch

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.DataManger;
 using Client.Injection;
 using Client.Managers;
@@ -87,6 +88,19 @@ public sealed class InitializeInstaller : Component
         installer._gdprWindow = GDPRWindow.Create();
         installer._cmpErrorWindowHandler = new SceneObject(nameof(CmpErrorWindowHandler)).AddComponent<CmpErrorWindowHandler>();
         return installer;
+    }
+
+    /// <summary>Formatting that names no culture follows the game's own, "ru-RU", on every thread; the player's language is the localisation's.</summary>
+    public const string ThreadsCulture = "ru-RU";
+
+    /// <summary>Before the first frame: the threads' default cultures, which server forms and cross-promotion reports rely on.</summary>
+    protected override void Awake()
+    {
+        var culture = CultureInfo.GetCultureInfo(ThreadsCulture);
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
     }
 
     protected override void Start() => (_run = Run()).Forget();

@@ -69,6 +69,50 @@ public sealed class TextLayoutTests
     public void Wrapping_breaks_at_spaces_around_cjk_and_inside_over_long_words(float width, string text, string lines) =>
         Assert.Equal(lines, string.Join('|', LineTexts(Layout(text, width, Inf))));
 
+    [Theory]
+    [InlineData(90f, "되돌릴 수 없습니다. 게임이 첫 번째 레벨부터 다시 시작됩니다.", "되돌릴 수|없습니다. 게임이|첫 번째 레벨부터|다시 시작됩니다.")]
+    [InlineData(120f, "되돌릴 수 없습니다. 게임이 첫 번째 레벨부터 다시 시작됩니다.", "되돌릴 수 없습니다.|게임이 첫 번째 레벨부터|다시 시작됩니다.")]
+    [InlineData(100f, "답변을 위해 개인정보 처리방침에 설명된 대로 이메일 주소를 사용합니다.", "답변을 위해 개인정보|처리방침에 설명된|대로 이메일 주소를|사용합니다.")]
+    [InlineData(110f, "진행 상황, 별, 설정이 이 기기에서 삭제됩니다.", "진행 상황, 별,|설정이 이 기기에서|삭제됩니다.")]
+    [InlineData(120f, "詳しくはプライバシーポリシーをご覧ください。", "詳しくは|プライバシーポリシーをご|覧ください。")]
+    [InlineData(100f, "プライバシーポリシーに同意します", "プライバシーポリシー|に同意します")]
+    [InlineData(60f, "プライバシーポリシー", "プライバシー|ポリシー")]
+    [InlineData(50f, "チェックしてください。", "チェックし|てくださ|い。")]
+    [InlineData(40f, "ゲームをプレイ", "ゲームを|プレイ")]
+    [InlineData(60f, "隐私政策和条款", "隐私政策和条|款")]
+    public void Korean_breaks_at_spaces_and_japanese_keeps_katakana_words_whole(float width, string text, string lines) =>
+        Assert.Equal(lines, string.Join('|', LineTexts(EastAsian(text, width))));
+
+    [Theory]
+    [InlineData("되돌릴 수 없습니다. 게임이 첫 번째 레벨부터 다시 시작됩니다.")]
+    [InlineData("진행 상황, 별, 설정이 이 기기에서 삭제됩니다.")]
+    [InlineData("답변을 위해 개인정보 처리방침에 설명된 대로 이메일 주소를 사용합니다.")]
+    public void Korean_lines_end_only_at_spaces_at_every_width_its_longest_word_fits(string text)
+    {
+        var longest = text.Split(' ').Max(static w => w.Length) * 10;
+        for (var width = (float)longest; width <= text.Length * 10; width += 5)
+        {
+            Assert.Equal(text, string.Join(' ', LineTexts(EastAsian(text, width))));
+        }
+    }
+
+    [Theory]
+    [InlineData("詳しくはプライバシーポリシーをご覧ください。")]
+    [InlineData("サウンドとバイブレーションの設定をチェックしてください。")]
+    public void Japanese_lines_never_split_a_katakana_word_that_fits_nor_start_with_a_closing_mark_or_small_kana(string text)
+    {
+        for (var width = 100f; width <= text.Length * 10; width += 10)
+        {
+            var lines = LineTexts(EastAsian(text, width));
+            Assert.Equal(text, string.Concat(lines));
+            for (var i = 1; i < lines.Count; i++)
+            {
+                Assert.False(Scripts.IsKatakana(lines[i - 1][^1]) && Scripts.IsKatakana(lines[i][0]), $"{width}: {string.Join('|', lines)}");
+                Assert.False(Scripts.ForbidsBreakBefore(lines[i][0]), $"{width}: {string.Join('|', lines)}");
+            }
+        }
+    }
+
     [Fact]
     public void Without_word_wrap_a_line_runs_past_the_box()
     {
@@ -326,6 +370,14 @@ public sealed class TextLayoutTests
         var layout = new TextLayout(_family) { Text = text, FontSize = 10, Width = width, Height = height };
         configure?.Invoke(layout);
         return layout;
+    }
+
+    /// <summary>Every character of the text 10 px wide (one em), the blank 5 px, wrapped at the width.</summary>
+    private static TextLayout EastAsian(string text, float width)
+    {
+        var characters = new string(text.Where(static c => c != ' ').Distinct().ToArray());
+        var family = new FontFamily("East Asian", FakeMetrics.Face("Latin", " ", 0.5f), FakeMetrics.Face("CJK", characters, 1));
+        return new TextLayout(family) { Text = text, FontSize = 10, Width = width, Height = Inf };
     }
 
     private static float[] FirstX(TextLayout layout) => layout.Lines.ToArray().Select(l => layout.Glyphs[l.FirstGlyph].X).ToArray();

@@ -61,6 +61,28 @@ public sealed class InitializeInstallerTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_component_sets_the_threads_default_cultures_to_russian_before_its_first_frame()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        (System.Globalization.CultureInfo.DefaultThreadCurrentCulture, System.Globalization.CultureInfo.DefaultThreadCurrentUICulture) = (invariant, invariant);
+        try
+        {
+            Start(rt, new RecordingPlatform(), withBoard: true);
+
+            var onWorker = Korrimo.Game.Tests.Ui.Localization.PlayerCultureTests.OnNewThread(static () => (2.5).ToString(System.Globalization.CultureInfo.CurrentCulture));
+            Assert.Equal(("ru-RU", "ru-RU", "2,5"), (System.Globalization.CultureInfo.DefaultThreadCurrentCulture?.Name,
+                System.Globalization.CultureInfo.DefaultThreadCurrentUICulture?.Name, onWorker));
+        }
+        finally
+        {
+            var russian = System.Globalization.CultureInfo.GetCultureInfo("ru-RU");
+            (System.Globalization.CultureInfo.DefaultThreadCurrentCulture, System.Globalization.CultureInfo.DefaultThreadCurrentUICulture) = (russian, russian);
+        }
+    }
+
+    [Fact]
     public void Every_window_template_of_the_started_game_is_made_by_its_scope()
     {
         using var rt = new TestRuntime();

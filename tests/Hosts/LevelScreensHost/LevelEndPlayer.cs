@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Client.Windows;
 using Korrimo.App;
 using Korrimo.Engine.Input;
@@ -129,6 +130,19 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
         yield return Step.Until("level 3 stands", () => Board is { LevelIndex: 2, Towers: not null } && TopPopup is null, timeoutFrames: 600);
         yield return Step.Do("record the next level", _ => Results.Add("next: level " + (Board!.LevelIndex + 1).ToString(CultureInfo.InvariantCulture)), after: 60);
         yield return Shot("next.png");
+        foreach (var step in Click("open the pause window", () => ((GameWindow)GameData.Instance.gameWindow!).HomeButton))
+        {
+            yield return step;
+        }
+
+        yield return Step.Until("the pause window is up", () => TopPopup is PauseGameWindow { IsInteractable: true }, timeoutFrames: 300);
+        yield return Shot("pause.png");
+        foreach (var step in Click("continue the level", () => ((PauseGameWindow)TopPopup!).ContinueButton))
+        {
+            yield return step;
+        }
+
+        yield return Step.Until("the pause window is closed", () => TopPopup is null, timeoutFrames: 300);
     }
 
     private static MockupAdsInterstitial Interstitial => (MockupAdsInterstitial)Mockup!.Interstitial!;

@@ -1,7 +1,7 @@
 // Starts the game as the App does for a player who has done the tutorial, with interstitials allowed once one level
 // is completed, and by injected clicks and drags plays the second level's end screens: the level lost by its timer, the second chance taken through the
 // mock-up rewarded video, the level won along the solver's moves, the level-end interstitial closed by its button,
-// the win window with its star lit, and its next button starting level 3. It saves a screenshot at each stage into
+// the win window with its star lit, its next button starting level 3, and that level's pause window. It saves a screenshot at each stage into
 // the folder given:
 //   LevelScreensHost FOLDER [--size WIDTHxHEIGHT]
 // (the window at that size in place of the game's own).

@@ -373,6 +373,12 @@ internal static class TextElements
             return true;
         }
 
+        // A katakana run is one word (a loan word such as プライバシーポリシー): it breaks only where nothing else fits.
+        if (Scripts.IsKatakana(previous.Codepoint) && Scripts.IsKatakana(current.Codepoint))
+        {
+            return false;
+        }
+
         var cjk = Scripts.BreaksAnywhere(previous.Codepoint) || Scripts.BreaksAnywhere(current.Codepoint);
         return cjk && !Scripts.ForbidsBreakBefore(current.Codepoint) && !Scripts.ForbidsBreakAfter(previous.Codepoint);
     }

@@ -62,7 +62,7 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     {
         get
         {
-            var stored = (SystemLanguageWendalo)Prefs.GetInt(LanguageKey, (int)LocalizationManager.SystemLanguage());
+            var stored = (SystemLanguageWendalo)Prefs.GetInt(LanguageKey, (int)LocalizationManager.DeviceLanguageOrDefault());
             return SupportLanguages.Contains(stored) ? stored : SystemLanguageWendalo.English;
         }
         set

@@ -77,9 +77,9 @@ namespace Client.UI.Windows
 
         public void OnShowed()
         {
-            string Link(string id, LexdekKey key) => $"<link=\"{id}\"><color={LinkColor}>{LocalizationManager.TranslateKey(key)}</color></link>";
-            _desc.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.TranslateKey(LexdekKey.terms_desc),
-                Link("terms", LexdekKey.about_wnd_terms_btn), Link("privacy", LexdekKey.about_wnd_policy_btn));
+            _desc.Text = LinkWords.Fill(LocalizationManager.TranslateKey(LexdekKey.terms_desc), LinkColor,
+                new LinkWords.Link("terms", LocalizationManager.TranslateKey(LexdekKey.about_wnd_terms_btn)),
+                new LinkWords.Link("privacy", LocalizationManager.TranslateKey(LexdekKey.about_wnd_policy_btn)));
             _accept.OnClick.RemoveAllListeners();
             _accept.OnClick.AddListener(AcceptGDPRInner);
             _rules.OnLink -= OpenLink;

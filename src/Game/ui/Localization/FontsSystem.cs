@@ -63,6 +63,23 @@ public sealed class FontsSystem
     }
 
     /// <summary>
+    /// Whether the language's texts can be drawn: the game's own fonts cover it, or a system font file its list
+    /// names is installed. Only asks; nothing is set up.
+    /// </summary>
+    public bool CanDraw(SystemLanguageWendalo language)
+    {
+        var hasList = _fontsForLanguagesNew.TryGetValue(language, out var list);
+        if (!hasList && !_isLoadAllFonts)
+        {
+            return true;
+        }
+
+        var names = hasList ? list!.Fonts : _defaultFonts;
+        var paths = FontLibrary.Shared.SystemFonts.FontFiles;
+        return names.Any(name => paths.Any(path => path.Contains(name, StringComparison.Ordinal)));
+    }
+
+    /// <summary>
     /// The first system font file whose path holds one of the names, in the names' order, becomes a fall-back of
     /// the game's families. A file already made into one stops the search with nothing changed.
     /// </summary>

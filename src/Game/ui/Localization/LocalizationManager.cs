@@ -1,6 +1,7 @@
 using System.Globalization;
 using Google.Protobuf.Collections;
 using Korrimo.Engine.Assets;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
@@ -59,8 +60,17 @@ public static class LocalizationManager
     /// <summary>The loaded languages: language value to that language's texts.</summary>
     public static LexdekContainer Lexdek => State.Lexdek;
 
+    /// <summary>
+    /// The culture numbers are shown to the player in: that of the current language's file code ("1,5K" in
+    /// German, "1.5K" in English). The threads' own culture is the game's choice for its servers, not the player's.
+    /// </summary>
+    public static CultureInfo PlayerCulture => EngineRuntime.HasCurrent ? CultureOf(GetLanguageKey(CurrentLanguage)) : CultureOf(GetLanguageKey(DefaultLanguage));
+
     /// <summary>The font configuration once it is loaded.</summary>
     public static FontsSystem? FontsSystem => State.FontsSystem;
+
+    /// <summary>The font configuration's load that the last <see cref="Initialize"/> started; done when none was started.</summary>
+    public static Task FontsSystemLoaded => State.FontsLoad ?? Task.CompletedTask;
 
     private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
 
@@ -71,7 +81,8 @@ public static class LocalizationManager
         state.Lexdek = new LexdekContainer();
         StringExtensions.Translator = KeyTranslator.Instance;
         CurrentLanguage = language == SystemLanguageWendalo.Unknown ? GetSystemLanguageNative() : language;
-        LoadFontsSystem().Forget();
+        state.FontsLoad = LoadFontsSystem();
+        state.FontsLoad.Forget();
         foreach (var toLoad in GetLanguagesToLoad(loadDefault))
         {
             await LoadLanguageProtoAsync(toLoad);
@@ -201,6 +212,19 @@ public static class LocalizationManager
         _ => SystemLanguageWendalo.English,
     };
 
+    /// <summary>The culture of a language code; the invariant one when this machine does not know it.</summary>
+    public static CultureInfo CultureOf(string code)
+    {
+        try
+        {
+            return CultureInfo.GetCultureInfo(code);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
+    }
+
     /// <summary>The device's language code as the platform's default locale gives it ("pt" of "pt_BR"); a failing platform throws.</summary>
     public static string GetDeviceLanguage()
     {
@@ -211,16 +235,21 @@ public static class LocalizationManager
 
     public static SystemLanguageWendalo GetSystemLanguageNative() => GetSystemLanguageWendalo(GetDeviceLanguage());
 
-    /// <summary>The operating system's interface language, <see cref="SystemLanguageWendalo.Unknown"/> when the game has no name for it.</summary>
-    public static SystemLanguageWendalo SystemLanguage()
+    /// <summary>
+    /// The device's language as <see cref="GetSystemLanguageNative"/> gives it; English, with a log line, when the
+    /// platform cannot tell it.
+    /// </summary>
+    public static SystemLanguageWendalo DeviceLanguageOrDefault()
     {
-        var culture = CultureInfo.CurrentUICulture;
-        while (!culture.IsNeutralCulture && !Equals(culture.Parent, CultureInfo.InvariantCulture))
+        try
         {
-            culture = culture.Parent;
+            return GetSystemLanguageNative();
         }
-
-        return Enum.TryParse<SystemLanguageWendalo>(culture.EnglishName, out var language) ? language : SystemLanguageWendalo.Unknown;
+        catch (Exception exception) when (exception is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[LocalizationManager] The device's language is unknown ({exception.Message}): the game plays in {DefaultLanguage}.");
+            return DefaultLanguage;
+        }
     }
 
     public static SystemLanguageWendalo[] GetLanguagesToLoad(bool loadDefault) =>
@@ -267,13 +296,41 @@ public static class LocalizationManager
     public static async Task<bool> LoadLanguageProtoAsync(SystemLanguageWendalo language)
     {
         var path = Path.Combine(StreamingAssets.Path, string.Format(CultureInfo.InvariantCulture, PATH_TEMPLATE, GetLanguageKey(language)));
-        var record = await DM.Streaming.LoadProtobufAsync(LexdekLangContainer.Parser, path);
+        // Only a file with bytes in it is read: a pipe or a device in its place reads as empty and would block the read.
+        var refused = RefusedBeforeReading(path);
+        var record = refused is null ? await DM.Streaming.LoadProtobufAsync(LexdekLangContainer.Parser, path) : null;
         if (record is not null)
         {
             State.Lexdek.Container[(int)language] = record;
         }
+        else
+        {
+            var fallback = language == DefaultLanguage ? "its texts show their keys' names" : $"{language} texts fall back to {DefaultLanguage}";
+            Log.Warning($"[LocalizationManager] The language file {path} {refused ?? "is not a language file (unreadable or cut short)"}: {fallback}.");
+        }
 
         return true;
+    }
+
+    /// <summary>Why a language file on this machine is not to be read, told from its directory entry alone; null when it may be.</summary>
+    private static string? RefusedBeforeReading(string path)
+    {
+        if (!Path.IsPathRooted(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var file = new FileInfo(path);
+            return !file.Exists ? "does not exist"
+                : file.Length == 0 ? "is empty or not a regular file"
+                : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be read (" + exception.Message + ")";
+        }
     }
 
     private static bool TryGetText(MapField<int, LexdekLangContainer> container, SystemLanguageWendalo language, LexdekKey key, out string text)
@@ -306,6 +363,7 @@ public static class LocalizationManager
         public LexdekContainer Lexdek = new();
         public bool IsLoaded;
         public FontsSystem? FontsSystem;
+        public Task? FontsLoad;
         public RuntimeLocalizationTool? RuntimeTool { get; init; }
         public Random Random = Random.Shared;
         public Action? PreChange;

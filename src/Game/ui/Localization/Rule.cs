@@ -62,7 +62,9 @@ public struct Rule
         var text = GetKeyTranslate();
         if (formats is { Length: > 0 })
         {
-            text = string.Format(CultureInfo.CurrentCulture, text, formats.Cast<object?>().ToArray());
+            var player = LocalizationManager.PlayerCulture;
+            text = PluralForms.Expand(text, formats, LocalizationManager.GetLanguageKey(LocalizationManager.CurrentLanguage), player);
+            text = string.Format(player, text, formats.Cast<object?>().ToArray());
         }
 
         var result = (prefix ?? string.Empty) + text + (postfix ?? string.Empty);
@@ -77,5 +79,5 @@ public struct Rule
     }
 
     private static string[] FormatTexts(object[]? formatStrings) =>
-        formatStrings is null ? [] : formatStrings.Select(static f => Convert.ToString(f, CultureInfo.CurrentCulture) ?? string.Empty).ToArray();
+        formatStrings is null ? [] : formatStrings.Select(static f => Convert.ToString(f, LocalizationManager.PlayerCulture) ?? string.Empty).ToArray();
 }

@@ -111,10 +111,35 @@ public static class SupportMail
     /// <summary>The device kind the engine reports for a desktop computer.</summary>
     public const string DeviceType = "Desktop";
 
+    /// <summary>
+    /// The link as RFC 6068 writes it: the address escaped so that a setting holding "?", "&amp;", "," or "#" stays one
+    /// address and adds no header, and the body's lines ended by CR LF ("%0d%0a").
+    /// </summary>
     public static string Link(MenuLinks links, DateTime utcNow)
     {
         ArgumentNullException.ThrowIfNull(links);
-        return "mailto:" + links.SupportEmail + "?subject=" + links.AppName.UrlEscape() + "&body=" + Body(utcNow, Facts()).UrlEscape();
+        return "mailto:" + EscapeAddress(links.SupportEmail) + "?subject=" + links.AppName.UrlEscape()
+            + "&body=" + Body(utcNow, Facts()).ReplaceLineEndings("\r\n").UrlEscape();
+    }
+
+    /// <summary>Letters, digits, "@" and "-._~+" stay; every other byte of the UTF-8 text is written as %XX.</summary>
+    public static string EscapeAddress(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var escaped = new StringBuilder(address.Length);
+        foreach (var b in Encoding.UTF8.GetBytes(address))
+        {
+            if (char.IsAsciiLetterOrDigit((char)b) || b is (byte)'@' or (byte)'-' or (byte)'.' or (byte)'_' or (byte)'~' or (byte)'+')
+            {
+                escaped.Append((char)b);
+            }
+            else
+            {
+                escaped.Append('%').Append(b.ToString("X2", CultureInfo.InvariantCulture));
+            }
+        }
+
+        return escaped.ToString();
     }
 
     /// <summary>What the block tells of this device and this run.</summary>

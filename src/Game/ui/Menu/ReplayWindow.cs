@@ -85,7 +85,7 @@ public sealed class GalleryItemView : InfoCellView
         _shownKey = info.Key;
         if (_title is not null)
         {
-            _title.Text = string.Format(CultureInfo.CurrentCulture, "level_id".Translate(), index + 1);
+            _title.Text = string.Format(LocalizationManager.PlayerCulture, "level_id".Translate(), index + 1);
         }
 
         _hardBadge?.SetActive(info is LevelItemInfo { Type: LevelType.Hard });

@@ -320,8 +320,8 @@ public sealed class TermsWindow : BaseWindowAnimatedPosAlpha
 
     /// <summary>The consent text with its link to the privacy policy.</summary>
     public static string ConsentText() =>
-        string.Format(System.Globalization.CultureInfo.CurrentCulture, LocalizationManager.TranslateKey(LexdekKey.email_consent),
-            "<link=\"privacy\"><color=" + LinkColor + ">" + LocalizationManager.TranslateKey(LexdekKey.about_wnd_policy_btn) + "</color></link>");
+        LinkWords.Fill(LocalizationManager.TranslateKey(LexdekKey.email_consent), LinkColor,
+            new LinkWords.Link("privacy", LocalizationManager.TranslateKey(LexdekKey.about_wnd_policy_btn)));
 
     public void Initialize(Action<bool>? onClose)
     {

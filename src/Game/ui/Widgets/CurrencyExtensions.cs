@@ -1,9 +1,13 @@
 using System.Globalization;
+using Wendalo.Localizations;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Widgets;
 
-/// <summary>Counter texts: plain below a thousand, compact from there by the language's formats.</summary>
+/// <summary>
+/// Counter texts: plain below a thousand, compact from there by the language's formats, with the decimal mark of
+/// the player's language ("1,5K" in German, "1.5K" in English).
+/// </summary>
 public static class CurrencyExtensions
 {
     public const string LessFormatKey = "currency_format_less";
@@ -17,25 +21,26 @@ public static class CurrencyExtensions
 
     public static string ToCurrencyString(this int count)
     {
+        var culture = LocalizationManager.PlayerCulture;
         if (count < 1000)
         {
-            return count.ToString(CultureInfo.InvariantCulture);
+            return count.ToString(culture);
         }
 
         var format = GetValidFormat(count);
         try
         {
-            return count.ToString(format, CultureInfo.InvariantCulture);
+            return count.ToString(format, culture);
         }
         catch (FormatException)
         {
-            return count.ToString(count < 1_000_000 ? DefaultLessFormat : DefaultMoreFormat, CultureInfo.InvariantCulture);
+            return count.ToString(count < 1_000_000 ? DefaultLessFormat : DefaultMoreFormat, culture);
         }
     }
 
     /// <summary>The counter text put into <paramref name="format"/> as its argument {0}.</summary>
     public static string ToCurrencyString(this int count, string format) =>
-        string.Format(CultureInfo.InvariantCulture, format, count.ToCurrencyString());
+        string.Format(LocalizationManager.PlayerCulture, format, count.ToCurrencyString());
 
     /// <summary>The language's compact format for the count: below a million or from a million on.</summary>
     public static string GetValidFormat(int count)

@@ -87,16 +87,24 @@ public sealed class AndroidNativeHelperTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ru-RU", "ru_RU")]
-    [InlineData("pt-BR", "pt_BR")]
-    [InlineData("zh-Hans-CN", "zh_CN")]
-    [InlineData("en", "en")]
-    [InlineData("", null)]
-    public void Desktop_locale_is_the_user_interface_culture_in_java_form(string culture, string? expected)
+    [InlineData(null, null, "ru_RU.UTF-8", "ru_RU")]
+    [InlineData(null, null, "pt_BR", "pt_BR")]
+    [InlineData(null, null, "zh-CN.UTF-8", "zh_CN")]
+    [InlineData(null, null, "de@euro", "de")]
+    [InlineData(null, null, "en", "en")]
+    [InlineData("ja_JP.UTF-8", "de_DE.UTF-8", "hi_IN.UTF-8", "ja_JP")]
+    [InlineData(null, "de_DE.UTF-8", "hi_IN.UTF-8", "de_DE")]
+    [InlineData("", "", "hi_IN.UTF-8", "hi_IN")]
+    [InlineData("C", null, "ja_JP.UTF-8", null)]
+    [InlineData(null, "POSIX", null, null)]
+    [InlineData(null, null, "C.UTF-8", null)]
+    [InlineData(null, null, "x", null)]
+    [InlineData(null, null, null, null)]
+    public void Desktop_locale_is_the_first_of_lc_all_lc_messages_and_lang_in_java_form(string? all, string? messages, string? lang, string? expected)
     {
-        using var scope = new CultureScope(culture);
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
 
-        Assert.Equal(expected, new DesktopAndroidBridge(_rt.DataDirectory).ReadDefaultLocale());
+        Assert.Equal(expected, new DesktopAndroidBridge(_rt.DataDirectory, environment: name => environment.GetValueOrDefault(name)).ReadDefaultLocale());
     }
 
     [Fact]
@@ -112,19 +120,11 @@ public sealed class AndroidNativeHelperTests : IDisposable
     }
 
     [Fact]
-    public void Desktop_locale_ignores_the_raw_environment()
+    public void Desktop_locale_ignores_the_threads_cultures_the_game_sets_for_formatting()
     {
-        var before = Environment.GetEnvironmentVariable("LANG");
-        Environment.SetEnvironmentVariable("LANG", "de_AT.UTF-8");
-        try
-        {
-            using var scope = new CultureScope("fr-CA");
-            Assert.Equal("fr_CA", new DesktopAndroidBridge(_rt.DataDirectory).ReadDefaultLocale());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("LANG", before);
-        }
+        using var scope = new CultureScope("ru-RU");
+
+        Assert.Equal("fr_CA", new DesktopAndroidBridge(_rt.DataDirectory, environment: name => name == "LANG" ? "fr_CA.UTF-8" : null).ReadDefaultLocale());
     }
 
     private sealed class CountingBridge : IAndroidBridge

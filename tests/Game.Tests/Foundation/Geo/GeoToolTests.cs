@@ -48,7 +48,7 @@ public sealed class GeoToolTests
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.NeverAnswer;
-        LocaleTool.Plugin = new DesktopLocalePlugin();
+        LocaleTool.Plugin = new DesktopLocalePlugin(name => name == "LANG" ? "pt_BR.UTF-8" : null);
         var watch = Stopwatch.StartNew();
 
         var code = rig.Await(GeoTool.GetCountryCodeAsync(), maxSeconds: 8);

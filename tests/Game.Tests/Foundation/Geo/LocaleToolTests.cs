@@ -69,23 +69,21 @@ public sealed class LocaleToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pt-BR", "pt_BR")]
-    [InlineData("ru-RU", "ru_RU")]
+    [InlineData("pt_BR.UTF-8", "pt_BR")]
+    [InlineData("ru_RU.UTF-8", "ru_RU")]
     [InlineData("fr", "fr")]
-    public void The_desktop_plugin_answers_the_user_interface_culture(string culture, string locale)
+    public void The_desktop_plugin_answers_the_desktops_locale(string lang, string locale)
     {
-        using var scope = new CultureScope(culture);
-
-        Assert.Equal(locale, new DesktopLocalePlugin().GetLocale());
+        Assert.Equal(locale, new DesktopLocalePlugin(name => name == "LANG" ? lang : null).GetLocale());
     }
 
     [Fact]
     public void The_desktop_plugin_does_not_take_the_games_formatting_culture_for_the_players_locale()
     {
-        using var scope = new CultureScope("pt-BR");
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("ru-RU");
-        LocaleTool.Plugin = new DesktopLocalePlugin();
+        using var scope = new CultureScope("ru-RU");
+        LocaleTool.Plugin = new DesktopLocalePlugin(name => name == "LC_MESSAGES" ? "pt_BR.UTF-8" : null);
 
         Assert.Equal("BR", LocaleTool.GetRegion());
     }
+
 }

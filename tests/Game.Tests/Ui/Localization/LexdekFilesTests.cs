@@ -85,6 +85,50 @@ public sealed class LexdekFilesTests
         Assert.Equal(expected is null ? [] : ["fr: " + expected], problems.Select(p => p.ToString()));
     }
 
+    [Theory]
+    [InlineData("ru", "Отменить {0} {0:plural:one=ход|few=хода|many=ходов}", null)]
+    [InlineData("ru", "Отменить {0} {0:plural:one=ход|few=хода|many=ходов|other=хода}", null)]
+    [InlineData("ru", "Отменить {0} {0:plural:one=ход|other=ходов}", "needs the plural forms [one few many] of its language, has [one other]")]
+    [InlineData("de", "{0} {0:plural:one=Zug|other=Züge} zurück", null)]
+    [InlineData("de", "{0} {0:plural:other=Züge} zurück", "needs the plural forms [one other] of its language, has [other]")]
+    [InlineData("de", "{0} {0:plural:one=Zug|few=Züge|other=Züge} zurück", "needs the plural forms [one other] of its language, has [one few other]")]
+    [InlineData("ja", "{0}手戻す", null)]
+    [InlineData("ja", "{0}{0:plural:other=手}戻す", null)]
+    [InlineData("ja", "{0}{0:plural:one=手|other=手}戻す", "needs the plural forms [other] of its language, has [one other]")]
+    [InlineData("fr", "Annuler {0} {1:plural:one=coup|other=coups}", "counts {1}, which the text has not")]
+    public void A_counted_word_names_the_plural_forms_of_its_language(string code, string translated, string? expected)
+    {
+        var problems = new List<SourceProblem>();
+        var all = LexdekSource.RequiredKeys.Select(k => (k, k == LexdekKey.fail_wnd_undo ? "Undo {0} {0:plural:one=move|other=moves}" : "x")).ToArray();
+        var other = LexdekSource.RequiredKeys.Select(k => (k, k == LexdekKey.fail_wnd_undo ? translated : "x")).ToArray();
+
+        LexdekSource.Check(LocalizationRig.Texts(other), LocalizationRig.Texts(all), code, problems);
+
+        var found = problems.Select(static p => p.ToString()).ToArray();
+        if (expected is null)
+        {
+            Assert.Empty(found);
+        }
+        else
+        {
+            Assert.Equal($"{code}: \"fail_wnd_undo\" {expected}", Assert.Single(found));
+        }
+    }
+
+    [Theory]
+    [InlineData("в нашей {0=Политике конфиденциальности}.", null)]
+    [InlineData("в нашей {1=Политике конфиденциальности}.", "\"email_consent\" has the placeholders [{1}], English has [{0}]")]
+    public void A_links_own_words_count_as_its_placeholder(string translated, string? expected)
+    {
+        var problems = new List<SourceProblem>();
+        var all = LexdekSource.RequiredKeys.Select(k => (k, k == LexdekKey.email_consent ? "as described in our {0}." : "x")).ToArray();
+        var other = LexdekSource.RequiredKeys.Select(k => (k, k == LexdekKey.email_consent ? translated : "x")).ToArray();
+
+        LexdekSource.Check(LocalizationRig.Texts(other), LocalizationRig.Texts(all), "ru", problems);
+
+        Assert.Equal(expected is null ? [] : ["ru: " + expected], problems.Select(static p => p.ToString()));
+    }
+
     [Fact]
     public void An_entry_without_its_key_field_is_key_zero_and_a_repeated_key_keeps_the_later_text()
     {

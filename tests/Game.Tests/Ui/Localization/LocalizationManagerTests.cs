@@ -1,6 +1,11 @@
 using Google.Protobuf;
+using Korrimo.Engine.Assets;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Text;
+using Korrimo.Engine.UI;
+using Korrimo.TestSupport;
 using Wendalo.Localizations;
+using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
 namespace Korrimo.Game.Tests.Ui.Localization;
@@ -296,4 +301,149 @@ public sealed class LanguageStartupTests
         Assert.Equal(expected, LocalizationManager.CurrentLanguage);
         Assert.Equal(text, LocalizationManager.TranslateKey(LexdekKey.level));
     }
+
+    [Theory]
+    [InlineData("ja_JP", null, SystemLanguageWendalo.Japanese, "レベル")]
+    [InlineData("de_DE", null, SystemLanguageWendalo.German, "Level DE")]
+    [InlineData("hi_IN", null, SystemLanguageWendalo.Hindi, "लेवल")]
+    [InlineData("pt_BR", null, SystemLanguageWendalo.Portuguese, "Nível")]
+    [InlineData("sv_SE", null, SystemLanguageWendalo.English, "Level")]
+    [InlineData(null, null, SystemLanguageWendalo.English, "Level")]
+    [InlineData("ja_JP", 15, SystemLanguageWendalo.German, "Level DE")]
+    [InlineData("de_DE", 10, SystemLanguageWendalo.English, "Level")]
+    public void With_no_stored_language_the_game_starts_in_the_devices_when_it_ships_and_a_stored_one_wins(
+        string? device, int? stored, SystemLanguageWendalo expected, string text)
+    {
+        using var rig = new LocalizationRig(device!);
+        ShipFour(rig);
+        if (stored is { } value)
+        {
+            Korrimo.Engine.Storage.Prefs.SetInt("lang", value);
+        }
+
+        Assert.True(rig.Env.Await(LanguageStartup.Start()));
+
+        Assert.Equal((expected, text), (LocalizationManager.CurrentLanguage, LocalizationManager.TranslateKey(LexdekKey.level)));
+        Assert.DoesNotContain(rig.Env.Logged.Lines, IsWarning);
+    }
+
+    [Theory]
+    [InlineData(99999, "99999 names no language the game ships")]
+    [InlineData(-1, "-1 names no language the game ships")]
+    [InlineData(3, "3 names no language the game ships")]
+    [InlineData(43, "43 names no language the game ships")]
+    [InlineData(null, "is not a whole number")]
+    public void A_stored_language_the_game_does_not_ship_starts_in_English_with_one_log_line(int? stored, string reason)
+    {
+        using var rig = new LocalizationRig("ja_JP");
+        ShipFour(rig);
+        if (stored is { } value)
+        {
+            Korrimo.Engine.Storage.Prefs.SetInt("lang", value);
+        }
+        else
+        {
+            Korrimo.Engine.Storage.Prefs.SetString("lang", "Japanese");
+        }
+
+        Assert.False(rig.Env.Await(LanguageStartup.Start()));
+
+        Assert.Equal((SystemLanguageWendalo.English, "Level"), (LocalizationManager.CurrentLanguage, LocalizationManager.TranslateKey(LexdekKey.level)));
+        var line = Assert.Single(rig.Env.Logged.Lines, IsWarning);
+        Assert.StartsWith("[LanguageStartup] The stored \"lang\" " + reason, line.Message);
+    }
+
+    [Theory]
+    [InlineData(22, null)]
+    [InlineData(23, null)]
+    [InlineData(6, null)]
+    [InlineData(null, "ja_JP")]
+    public void A_language_without_an_installed_font_starts_in_English_with_one_log_line_and_its_texts_shown(int? stored, string? device)
+    {
+        using var fonts = new ScratchFolder("no-system-fonts");
+        FontLibrary.SetShared(new FontLibrary(new FontLibraryOptions { SystemFonts = new SystemFontLocator([fonts.Path]) }));
+        try
+        {
+            using var rig = new LocalizationRig(device ?? "en_US");
+            ShipFour(rig);
+            rig.Ship("ko", (LexdekKey.level, "레벨"));
+            rig.Ship("zh", (LexdekKey.level, "关卡"));
+            Resources.Register(LocalizationManager.FONTS_SYSTEM_PATH, FontsSystem.Create([FontLibrary.DefaultFamilyName]));
+            if (stored is { } value)
+            {
+                Korrimo.Engine.Storage.Prefs.SetInt("lang", value);
+            }
+
+            var label = LocalizationRig.Label();
+            KitLocalize(label);
+
+            Assert.False(rig.Env.Await(LanguageStartup.Start()));
+            rig.Env.Rt.Step();
+
+            Assert.Equal(SystemLanguageWendalo.English, LocalizationManager.CurrentLanguage);
+            Assert.Equal("Level", label.Text);
+            var line = Assert.Single(rig.Env.Logged.Lines, IsWarning);
+            Assert.StartsWith("[LanguageStartup] No installed font draws ", line.Message);
+            Assert.EndsWith("the game plays in English.", line.Message);
+        }
+        finally
+        {
+            FontLibrary.SetShared(null);
+        }
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    [InlineData("pipe")]
+    [InlineData("missing")]
+    public void An_unreadable_English_file_gives_one_log_line_and_the_keys_names(string kind)
+    {
+        using var rig = new LocalizationRig();
+        var whole = LocalizationRig.Texts((LexdekKey.level, "Level"), (LexdekKey.settings, "Settings")).ToByteArray();
+        var path = rig.Env.Ship("Localizations/lexdek_ru.bin", whole);
+        path = Path.Combine(Path.GetDirectoryName(path)!, "lexdek_en.bin");
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 0x01, 0x02]);
+                break;
+            case "truncated":
+                File.WriteAllBytes(path, whole[..(whole.Length - 3)]);
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+        }
+
+        Assert.True(rig.Env.Await(LanguageStartup.Start()));
+
+        Assert.Equal("level", LocalizationManager.TranslateKey(LexdekKey.level));
+        var line = Assert.Single(rig.Env.Logged.Lines, IsWarning);
+        Assert.StartsWith("[LocalizationManager] The language file " + path, line.Message);
+        Assert.EndsWith(": its texts show their keys' names.", line.Message);
+    }
+
+    /// <summary>A warning of the language start; the rig ships no font configuration, which the resource store warns of.</summary>
+    private static bool IsWarning((Korrimo.Engine.Diagnostics.LogLevel Level, string Message) line) =>
+        line.Level >= Korrimo.Engine.Diagnostics.LogLevel.Warning && !line.Message.StartsWith("[ResourceStore] Asset \"FontsSystemConfig\"", StringComparison.Ordinal);
+
+    private static void ShipFour(LocalizationRig rig)
+    {
+        rig.Ship("en", (LexdekKey.level, "Level"));
+        rig.Ship("ja", (LexdekKey.level, "レベル"));
+        rig.Ship("de", (LexdekKey.level, "Level DE"));
+        rig.Ship("hi", (LexdekKey.level, "लेवल"));
+        rig.Ship("pt", (LexdekKey.level, "Nível"));
+    }
+
+    private static void KitLocalize(TextLabel label) => Wendalo.Windows.WindowKit.Localize(label, Rule.Create(LexdekKey.level));
 }

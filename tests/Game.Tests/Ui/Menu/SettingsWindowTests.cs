@@ -162,7 +162,7 @@ public sealed class SettingsWindowTests : IDisposable
         _ui.Run(0.5);
 
         var mail = Assert.Single(_ui.Opened);
-        Assert.StartsWith("mailto:support@korrimo.games?subject=Korrimo&body=%0a%0a%0a%0a%0a------DO%20NOT%20DELETE------%0aUTC%20Time%3a%20", mail, StringComparison.Ordinal);
+        Assert.StartsWith("mailto:support@korrimo.games?subject=Korrimo&body=%0d%0a%0d%0a%0d%0a%0d%0a%0d%0a------DO%20NOT%20DELETE------%0d%0aUTC%20Time%3a%20", mail, StringComparison.Ordinal);
         Assert.EndsWith("-------------------------", mail, StringComparison.Ordinal);
         Assert.Equal(["contact_us main_screen", "contact_us main_screen"], Actions);
     }
@@ -196,6 +196,24 @@ public sealed class SettingsWindowTests : IDisposable
         _ui.Step();
 
         Assert.Equal(["https://korrimo.games/privacy"], _ui.Opened);
+    }
+
+    [Theory]
+    [InlineData("support@korrimo.games", "support@korrimo.games")]
+    [InlineData("support@korrimo.games?cc=boss@example.com", "support@korrimo.games%3Fcc%3Dboss@example.com")]
+    [InlineData("a@b.c&bcc=x@y.z", "a@b.c%26bcc%3Dx@y.z")]
+    [InlineData("a@b.c,x@y.z", "a@b.c%2Cx@y.z")]
+    [InlineData("a@b.c#frag", "a@b.c%23frag")]
+    [InlineData("a b@c.d\r\nBcc: e@f.g", "a%20b@c.d%0D%0ABcc%3A%20e@f.g")]
+    [InlineData("first.last+tag@korrimo.games", "first.last+tag@korrimo.games")]
+    public void The_support_address_is_escaped_so_a_setting_adds_no_header_nor_recipient(string address, string written)
+    {
+        Assert.Equal(written, SupportMail.EscapeAddress(address));
+        var link = SupportMail.Link(new MenuLinks { SupportEmail = address, AppName = "Korrimo" }, DateTime.UnixEpoch);
+        var query = link[(link.IndexOf('?', StringComparison.Ordinal) + 1)..];
+        Assert.Equal("mailto:" + written, link[..link.IndexOf('?', StringComparison.Ordinal)]);
+        Assert.Equal(["subject", "body"], query.Split('&').Select(static p => p[..p.IndexOf('=', StringComparison.Ordinal)]));
+        Assert.DoesNotContain("%0a", query.Replace("%0d%0a", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
     }
 
     [Fact]

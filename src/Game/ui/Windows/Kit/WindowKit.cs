@@ -139,13 +139,9 @@ public static class WindowKit
 
         var caption = Label(area, "Label", text, new Vector4(labelLeft, 0, rect.Z - labelLeft - Look.Gap, rect.W), Look.ButtonLabelSize, ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
-        if (icon is not null)
-        {
-            // Centre the label on the button, not on what is left beside the icon, when it is short enough.
-            caption.RectTransform.SizeDelta = new Vector2(rect.Z - 2 * labelLeft, rect.W);
-            caption.RectTransform.AnchoredPosition = new Vector2(rect.Z / 2, -rect.W / 2);
-        }
 
+        // Centred on the button when short enough, else beside the icon; one size with the parent's other buttons.
+        ButtonLabels.Register(parent, button.RectTransform, caption, labelLeft);
         return button;
     }
 
