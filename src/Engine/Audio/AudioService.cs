@@ -69,10 +69,18 @@ public sealed class AudioService : IDisposable
         return Backend.Load(clip, data) ? clip : null;
     }
 
-    /// <summary>A clip from a file; null (logged) when it cannot be read or played.</summary>
+    /// <summary>
+    /// A clip from a file; null (logged) when it cannot be read or played. A streamed clip is read from the file
+    /// while it plays: only its header is read now.
+    /// </summary>
     public AudioClip? LoadClipFile(string path, AudioClipLoadType loadType = AudioClipLoadType.DecompressOnLoad)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (loadType == AudioClipLoadType.Streaming)
+        {
+            return LoadStreamedFile(Path.GetFileNameWithoutExtension(path), path);
+        }
+
         byte[] data;
         try
         {
@@ -99,14 +107,41 @@ public sealed class AudioService : IDisposable
             return loaded;
         }
 
-        var data = Resources.LoadBytes(name);
-        var clip = data is null ? null : LoadClip(name, data, loadType);
+        AudioClip? clip;
+        if (loadType == AudioClipLoadType.Streaming && Resources.FindFile(name) is { } file)
+        {
+            clip = LoadStreamedFile(name, file);
+        }
+        else
+        {
+            var data = Resources.LoadBytes(name);
+            clip = data is null ? null : LoadClip(name, data, loadType);
+        }
+
         if (clip is not null)
         {
             _resourceClips[name] = clip;
         }
 
         return clip;
+    }
+
+    private AudioClip? LoadStreamedFile(string name, string path)
+    {
+        if (!AudioClipHeader.TryReadFile(path, out var info, out var problem))
+        {
+            Log.Warning($"[AudioService] Clip file \"{path}\" cannot be loaded: {problem}.");
+            return null;
+        }
+
+        if (_closed)
+        {
+            Log.Warning($"[AudioService] Clip \"{name}\" not loaded: the audio device is closed.");
+            return null;
+        }
+
+        var clip = new AudioClip(name, info, AudioClipLoadType.Streaming);
+        return Backend.LoadFile(clip, path) ? clip : null;
     }
 
     /// <summary>Frees the clip; sources playing it stop. It stays unloaded, so load it again to play it.</summary>
