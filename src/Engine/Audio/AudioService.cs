@@ -59,14 +59,8 @@ public sealed class AudioService : IDisposable
             return null;
         }
 
-        if (_closed)
-        {
-            Log.Warning($"[AudioService] Clip \"{name}\" not loaded: the audio device is closed.");
-            return null;
-        }
-
-        var clip = new AudioClip(name, info, loadType);
-        return Backend.Load(clip, data) ? clip : null;
+        var clip = NewClip(name, info, loadType);
+        return clip is not null && Backend.Load(clip, data) ? clip : null;
     }
 
     /// <summary>
@@ -134,14 +128,20 @@ public sealed class AudioService : IDisposable
             return null;
         }
 
+        var clip = NewClip(name, info, AudioClipLoadType.Streaming);
+        return clip is not null && Backend.LoadFile(clip, path) ? clip : null;
+    }
+
+    // A clip for the back-end to ready; none (logged) once the device is closed.
+    private AudioClip? NewClip(string name, AudioClipInfo info, AudioClipLoadType loadType)
+    {
         if (_closed)
         {
             Log.Warning($"[AudioService] Clip \"{name}\" not loaded: the audio device is closed.");
             return null;
         }
 
-        var clip = new AudioClip(name, info, AudioClipLoadType.Streaming);
-        return Backend.LoadFile(clip, path) ? clip : null;
+        return new AudioClip(name, info, loadType);
     }
 
     /// <summary>Frees the clip; sources playing it stop. It stays unloaded, so load it again to play it.</summary>
