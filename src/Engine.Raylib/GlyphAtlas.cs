@@ -22,7 +22,9 @@ internal readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, 
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int Padding = 2;
-    private const int InitialSize = 512;
+    // Made once at the first text: room for the menus, a level and its win screens in one language, so the atlas
+    // does not grow (copying its 1 MB of pixels in one frame) when the win window first shows its texts.
+    private const int InitialSize = 1024;
     private const int MaxSize = 8192;
     private const int WhiteSize = 4;
     private const int DefaultFontHeight = 10;

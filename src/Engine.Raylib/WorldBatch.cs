@@ -10,10 +10,14 @@ namespace Korrimo.Engine.Raylib;
 /// </summary>
 internal sealed class WorldBatch
 {
-    private Vector3[] _positions = new Vector3[4096];
-    private Vector3[] _normals = new Vector3[4096];
-    private Raylib_cs.Color[] _colors = new Raylib_cs.Color[4096];
-    private Vector4[] _emissions = new Vector4[4096];
+    // Made once, at the first world frame, large enough for a crowded level with its win's characters (a win on
+    // the first level needs 16,384): growing in play copies every buffer, 0.7 MB at that size, in one frame.
+    private const int InitialVertices = 32_768;
+
+    private Vector3[] _positions = new Vector3[InitialVertices];
+    private Vector3[] _normals = new Vector3[InitialVertices];
+    private Raylib_cs.Color[] _colors = new Raylib_cs.Color[InitialVertices];
+    private Vector4[] _emissions = new Vector4[InitialVertices];
 
     public int Count { get; private set; }
 

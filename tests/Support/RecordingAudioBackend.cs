@@ -50,6 +50,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool Load(AudioClip clip, ReadOnlySpan<byte> encoded) => _inner.Load(clip, encoded);
 
+    /// <summary>The files streamed clips were loaded from, in load order.</summary>
+    public List<string> StreamedFiles { get; } = [];
+
+    public bool LoadFile(AudioClip clip, string path)
+    {
+        StreamedFiles.Add(path);
+        return _inner.LoadFile(clip, path);
+    }
+
     public void Unload(AudioClip clip)
     {
         Unloaded.Add(clip.Name);

@@ -32,6 +32,9 @@ internal static class SoundBank
         yield return ("Music/level_theme.wav", Track(Music.LevelTheme(), 32));
     }
 
+    /// <summary>True for a music track: those are shipped compressed (Ogg Vorbis), the sounds as WAV.</summary>
+    public static bool IsMusic(string path) => path.StartsWith("Music/", StringComparison.Ordinal);
+
     private static byte[] Encode(double[] samples) => WavWriter.Encode(samples, Renderer.SampleRate);
 
     /// <summary>A looping track of so many bars; the tails of its last notes sound over its start.</summary>

@@ -10,7 +10,8 @@ namespace Korrimo.Engine.Raylib;
 /// <summary>
 /// Sound through Raylib's audio device. A decoded clip is one Raylib sound, and each voice plays it through an
 /// alias of its own, so one clip can sound on several voices at once. A streamed clip keeps its encoded bytes
-/// in native memory, and each voice playing it opens its own music stream over them, fed every frame.
+/// in native memory (or is read from its file), and each voice playing it opens its own music stream over them,
+/// fed every frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -39,6 +40,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             return false;
         }
 
+        _clips[clip] = loaded;
+        return true;
+    }
+
+    public bool LoadFile(AudioClip clip, string path)
+    {
+        if (!IsAudible)
+        {
+            return false;
+        }
+
+        var loaded = new LoadedClip(path);
+        if (loaded.OpenMusic() is not { } probe)
+        {
+            Log.Warning($"[RaylibAudioBackend] Clip \"{clip.Name}\" cannot be streamed from \"{path}\".");
+            return false;
+        }
+
+        RL.UnloadMusicStream(probe);
         _clips[clip] = loaded;
         return true;
     }
@@ -148,6 +168,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         private readonly AudioClip? _clip;
         private byte* _data;
         private readonly int _length;
+        private readonly string? _path;
 
         public LoadedClip(Sound sound)
         {
@@ -162,6 +183,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             _length = length;
         }
 
+        public LoadedClip(string path)
+        {
+            _path = path;
+        }
+
         public bool IsDecoded { get; }
 
         public Sound Sound { get; }
@@ -169,6 +195,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public Music? OpenMusic()
         {
             Music music;
+            if (_path is not null)
+            {
+                music = RL.LoadMusicStream(_path);
+                return RL.IsMusicValid(music) ? music : null;
+            }
+
             fixed (byte* fileType = FileType(_clip!))
             {
                 music = RL.LoadMusicStreamFromMemory((sbyte*)fileType, _data, _length);

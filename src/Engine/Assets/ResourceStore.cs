@@ -137,6 +137,16 @@ public sealed class ResourceStore
         return ReadFile(normalized, file);
     }
 
+    /// <summary>
+    /// The path of the packaged file of that name, for readers that stream it rather than load it whole; null when
+    /// the name is refused, registered by code (those have no file: use <see cref="LoadBytes"/>) or has no file.
+    /// </summary>
+    public string? FindFile(string name)
+    {
+        var normalized = ContentPath.Normalize(name, out _);
+        return normalized is null || Registered<object>(normalized) is not null ? null : _folder.FindFiles(normalized).FirstOrDefault();
+    }
+
     /// <summary>Starts a load that completes on the frame thread; poll it, yield it from a routine or await it.</summary>
     public ResourceRequest<T> StartLoad<T>(string name) where T : class
     {

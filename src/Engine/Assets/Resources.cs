@@ -20,6 +20,8 @@ public static class Resources
 
     public static byte[]? LoadBytes(string name) => Store.LoadBytes(name);
 
+    public static string? FindFile(string name) => Store.FindFile(name);
+
     public static ResourceRequest<T> StartLoad<T>(string name) where T : class => Store.StartLoad<T>(name);
 
     public static Task<T?> LoadAsync<T>(string name) where T : class => Store.LoadAsync<T>(name);

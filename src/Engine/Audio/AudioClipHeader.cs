@@ -24,6 +24,54 @@ public static class AudioClipHeader
         problem = data.IsEmpty ? "it is empty" : "it is neither a WAV nor an Ogg Vorbis file";
         return false;
     }
+
+    // Enough for the header chunks of a WAV and the identification page of an Ogg stream; an Ogg page is at most
+    // 65,307 bytes, so the tail holds the last page whole.
+    private const int HeadBytes = 64 * 1024;
+    private const int TailBytes = 65_307;
+
+    /// <summary>
+    /// What the clip file at <paramref name="path"/> is, reading only its start (and, for Ogg, its end), so a long
+    /// track is not read whole to be streamed.
+    /// </summary>
+    public static bool TryReadFile(string path, out AudioClipInfo info, out string problem)
+    {
+        info = default;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var length = file.Length;
+            if (length <= HeadBytes + TailBytes)
+            {
+                var whole = new byte[length];
+                file.ReadExactly(whole);
+                return TryRead(whole, out info, out problem);
+            }
+
+            var head = new byte[HeadBytes];
+            file.ReadExactly(head);
+            if (head.AsSpan(0, 4).SequenceEqual("OggS"u8))
+            {
+                var tail = new byte[TailBytes];
+                file.Seek(-TailBytes, SeekOrigin.End);
+                file.ReadExactly(tail);
+                return OggVorbisHeader.TryRead(head, tail, out info, out problem);
+            }
+
+            if (head.AsSpan(0, 4).SequenceEqual("RIFF"u8) && head.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+            {
+                return WavHeader.TryRead(head, length, out info, out problem);
+            }
+
+            problem = "it is neither a WAV nor an Ogg Vorbis file";
+            return false;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"it cannot be read ({exception.Message})";
+            return false;
+        }
+    }
 }
 
 /// <summary>The "fmt " and "data" chunks of a RIFF WAVE file.</summary>
@@ -33,7 +81,12 @@ internal static class WavHeader
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    public static bool TryRead(ReadOnlySpan<byte> data, out AudioClipInfo info, out string problem)
+    public static bool TryRead(ReadOnlySpan<byte> data, out AudioClipInfo info, out string problem) =>
+        TryRead(data, data.Length, out info, out problem);
+
+    /// <param name="data">The file's bytes, or its first bytes when <paramref name="length"/> is more.</param>
+    /// <param name="length">How long the whole file is.</param>
+    public static bool TryRead(ReadOnlySpan<byte> data, long length, out AudioClipInfo info, out string problem)
     {
         info = default;
         int channels = 0, sampleRate = 0, blockAlign = 0;
@@ -76,7 +129,7 @@ internal static class WavHeader
                 }
 
                 // Writers that stream often leave the size unset or too large: count what is really there.
-                var available = Math.Min(size, (uint)(data.Length - body));
+                var available = (uint)Math.Min(size, length - body);
                 info = new AudioClipInfo(AudioClipFormat.Wav, channels, sampleRate, available / (uint)blockAlign);
                 problem = string.Empty;
                 return true;
@@ -105,8 +158,14 @@ internal static class OggVorbisHeader
 {
     private const int PageHeaderSize = 27;
 
-    public static bool TryRead(ReadOnlySpan<byte> data, out AudioClipInfo info, out string problem)
+    public static bool TryRead(ReadOnlySpan<byte> data, out AudioClipInfo info, out string problem) =>
+        TryRead(data, data, out info, out problem);
+
+    /// <param name="head">The stream's first bytes.</param>
+    /// <param name="tail">Its last bytes, holding its last page.</param>
+    public static bool TryRead(ReadOnlySpan<byte> head, ReadOnlySpan<byte> tail, out AudioClipInfo info, out string problem)
     {
+        var data = head;
         info = default;
         if (data.Length < PageHeaderSize)
         {
@@ -131,7 +190,7 @@ internal static class OggVorbisHeader
             return false;
         }
 
-        var frames = LastGranule(data, serial);
+        var frames = LastGranule(tail, serial);
         if (frames < 0)
         {
             problem = "none of its pages tells how long it is";

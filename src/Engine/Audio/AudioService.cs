@@ -59,20 +59,22 @@ public sealed class AudioService : IDisposable
             return null;
         }
 
-        if (_closed)
-        {
-            Log.Warning($"[AudioService] Clip \"{name}\" not loaded: the audio device is closed.");
-            return null;
-        }
-
-        var clip = new AudioClip(name, info, loadType);
-        return Backend.Load(clip, data) ? clip : null;
+        var clip = NewClip(name, info, loadType);
+        return clip is not null && Backend.Load(clip, data) ? clip : null;
     }
 
-    /// <summary>A clip from a file; null (logged) when it cannot be read or played.</summary>
+    /// <summary>
+    /// A clip from a file; null (logged) when it cannot be read or played. A streamed clip is read from the file
+    /// while it plays: only its header is read now.
+    /// </summary>
     public AudioClip? LoadClipFile(string path, AudioClipLoadType loadType = AudioClipLoadType.DecompressOnLoad)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (loadType == AudioClipLoadType.Streaming)
+        {
+            return LoadStreamedFile(Path.GetFileNameWithoutExtension(path), path);
+        }
+
         byte[] data;
         try
         {
@@ -99,14 +101,47 @@ public sealed class AudioService : IDisposable
             return loaded;
         }
 
-        var data = Resources.LoadBytes(name);
-        var clip = data is null ? null : LoadClip(name, data, loadType);
+        AudioClip? clip;
+        if (loadType == AudioClipLoadType.Streaming && Resources.FindFile(name) is { } file)
+        {
+            clip = LoadStreamedFile(name, file);
+        }
+        else
+        {
+            var data = Resources.LoadBytes(name);
+            clip = data is null ? null : LoadClip(name, data, loadType);
+        }
+
         if (clip is not null)
         {
             _resourceClips[name] = clip;
         }
 
         return clip;
+    }
+
+    private AudioClip? LoadStreamedFile(string name, string path)
+    {
+        if (!AudioClipHeader.TryReadFile(path, out var info, out var problem))
+        {
+            Log.Warning($"[AudioService] Clip file \"{path}\" cannot be loaded: {problem}.");
+            return null;
+        }
+
+        var clip = NewClip(name, info, AudioClipLoadType.Streaming);
+        return clip is not null && Backend.LoadFile(clip, path) ? clip : null;
+    }
+
+    // A clip for the back-end to ready; none (logged) once the device is closed.
+    private AudioClip? NewClip(string name, AudioClipInfo info, AudioClipLoadType loadType)
+    {
+        if (_closed)
+        {
+            Log.Warning($"[AudioService] Clip \"{name}\" not loaded: the audio device is closed.");
+            return null;
+        }
+
+        return new AudioClip(name, info, loadType);
     }
 
     /// <summary>Frees the clip; sources playing it stop. It stays unloaded, so load it again to play it.</summary>

@@ -13,7 +13,13 @@ public interface IAudioBackend : IDisposable
     /// <summary>Readies <paramref name="clip"/> for playing; false (and logged) when its data cannot be played.</summary>
     bool Load(AudioClip clip, ReadOnlySpan<byte> encoded);
 
-    /// <summary>Frees what <see cref="Load"/> kept; voices playing the clip stop first.</summary>
+    /// <summary>
+    /// Readies a streamed clip that is read from the file at <paramref name="path"/> while it plays, never whole;
+    /// false (and logged) when it cannot be played.
+    /// </summary>
+    bool LoadFile(AudioClip clip, string path);
+
+    /// <summary>Frees what <see cref="Load"/> or <see cref="LoadFile"/> kept; voices playing the clip stop first.</summary>
     void Unload(AudioClip clip);
 
     /// <summary>A new voice: one sound at a time, for one audio source.</summary>

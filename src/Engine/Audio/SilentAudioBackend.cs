@@ -22,6 +22,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool Load(AudioClip clip, ReadOnlySpan<byte> encoded) => true;
 
+    public bool LoadFile(AudioClip clip, string path) => true;
+
     public void Unload(AudioClip clip)
     {
         foreach (var voice in _voices)

@@ -81,6 +81,32 @@ public sealed class AudioServiceTests
         Assert.Null(audio.LoadResource("Audio/missing"));
     }
 
+    [Theory]
+    [InlineData("wav")]
+    [InlineData("ogg")]
+    public void A_streamed_packaged_clip_is_read_from_its_file_as_it_plays_and_only_its_ends_are_read_now(string kind)
+    {
+        // Over a megabyte: a stream's header is found at the file's start and (for Ogg) its end, never by reading it whole.
+        var fixture = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "winscreen.ogg"));
+        byte[] data = kind == "wav" ? TestClips.Wav(6.0, 44100, 2) : [.. fixture, .. new byte[1_200_000], .. fixture];
+        Assert.True(AudioClipHeader.TryRead(data, out var whole, out _));
+        using var content = new TempContentFolder();
+        content.Write($"Resources/Audio/Music/theme.{kind}", data);
+        using var rt = new TestRuntime(content.Root);
+        var backend = new RecordingAudioBackend(rt.Clock);
+        var audio = AudioService.Install(rt.Runtime, backend);
+        _ = Korrimo.Engine.Assets.Resources.Store;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = audio.LoadResource("Audio/Music/theme", AudioClipLoadType.Streaming)!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((whole, AudioClipLoadType.Streaming), (clip.Info, clip.LoadType));
+        Assert.Equal([Path.Combine(content.Root, "Resources", "Audio", "Music", $"theme.{kind}")], backend.StreamedFiles.Select(Path.GetFullPath));
+        Assert.InRange(allocated, 0, 400_000);
+        Assert.Same(clip, audio.LoadResource("Audio/Music/theme", AudioClipLoadType.Streaming));
+    }
+
     [Fact]
     public void The_back_end_is_updated_every_frame_and_closed_once_when_the_game_quits()
     {

@@ -6,6 +6,8 @@
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
 //   PlayHost --win-then-save DATA_FOLDER
 // plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
+//   PlayHost --win-allocations DATA_FOLDER [--window]
+// plays (without a window unless asked) to a win and through the win window, saying what each frame allocated (WinAllocations).
 //   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
 // runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
 // the booster and the pause window; screenshots go to OUT_FOLDER.
@@ -22,6 +24,11 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
+
+if (args is ["--win-allocations", var allocationsFolder, .. var how])
+{
+    return WinAllocations.Run(allocationsFolder, how is ["--window"]);
+}
 
 if (args is ["--win-then-save", var dataFolder])
 {

@@ -40,7 +40,7 @@ public sealed class ShippedAudioTests
     [Fact]
     public void The_committed_clips_are_exactly_what_the_synthesiser_makes_and_stay_small()
     {
-        var made = SoundBank.All().ToList();
+        var made = SoundBank.All().Where(c => !SoundBank.IsMusic(c.Path)).ToList();
 
         Assert.All(made, clip => Assert.True(
             File.ReadAllBytes(Path.Combine(AudioFolder, clip.Path)).AsSpan().SequenceEqual(clip.Wav),
@@ -48,9 +48,25 @@ public sealed class ShippedAudioTests
         Assert.Equal(
             made.Select(c => c.Path).Order(),
             Directory.GetFiles(AudioFolder, "*.wav", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(AudioFolder, f)).Order());
-        // Two minute-long tracks of 16-bit mono at 22050 Hz take about 5.5 MB; the sounds stay under 0.5 MB.
-        Assert.True(made.Where(c => c.Path.StartsWith("Sounds/", StringComparison.Ordinal)).Sum(c => c.Wav.Length) < 500_000);
-        Assert.True(made.Sum(c => c.Wav.Length) < 6_500_000);
+        Assert.True(made.Sum(c => c.Wav.Length) < 500_000);
+    }
+
+    [Fact]
+    public void The_music_ships_as_ogg_vorbis_of_the_synthesised_tracks_sample_for_sample_and_small()
+    {
+        var tracks = SoundBank.All().Where(c => SoundBank.IsMusic(c.Path)).ToList();
+
+        Assert.Equal(2, tracks.Count);
+        Assert.Empty(Directory.GetFiles(Path.Combine(AudioFolder, "Music"), "*.wav"));
+        foreach (var (path, wav) in tracks)
+        {
+            var ogg = Path.Combine(AudioFolder, Path.ChangeExtension(path, ".ogg"));
+            Assert.True(AudioClipHeader.TryRead(wav, out var synthesised, out _));
+            Assert.True(AudioClipHeader.TryReadFile(ogg, out var shipped, out var problem), problem);
+            Assert.Equal(synthesised with { Format = AudioClipFormat.OggVorbis }, shipped);
+            // A minute of mono music compressed: under a tenth of its 2.6 MB as PCM.
+            Assert.InRange(new FileInfo(ogg).Length, 50_000, 300_000);
+        }
     }
 
     [Fact]
