@@ -4,6 +4,7 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The ads in the real window, shown and closed by injected clicks through the ads developer panel.</summary>
+[RunsInParallel]
 public sealed class AdsWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);

@@ -7,6 +7,7 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the canvas host in a real window: a 1080x1920 interface shown at half size, with a scripted pointer that
 /// drags the list and then holds the button down. Points below are window pixels from the top left.
 /// </summary>
+[RunsInParallel]
 public sealed class CanvasWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);

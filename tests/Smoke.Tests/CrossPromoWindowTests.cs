@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// download of the creative's files and its show as an interstitial, its screenshot checked region by region.
 /// Without ffmpeg on the machine the creative shows its end card, the path the tests cover.
 /// </summary>
+[RunsInParallel]
 public sealed class CrossPromoWindowTests : IDisposable
 {
     private static readonly PngPixel Purple = new(0x7B, 0x3F, 0xE4);

@@ -6,6 +6,7 @@ namespace Korrimo.Smoke.Tests;
 /// The level editor in the real window, driven by injected input: opened with its key from the game, a level built
 /// on an empty field, scrambled, play-tested to a win, saved and opened again from the load dialog.
 /// </summary>
+[RunsInParallel]
 public sealed class EditorWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);

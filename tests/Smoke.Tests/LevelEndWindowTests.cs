@@ -3,6 +3,7 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The second level's end screens in the real window, played by injected clicks and drags.</summary>
+[RunsInParallel]
 public sealed class LevelEndWindowTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(150);

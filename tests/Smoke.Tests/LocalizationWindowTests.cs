@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the localisation host in a real window: one pop-up of the window kit, its texts shown in English, Japanese and Hindi
 /// through language switches, each screenshot checked region by region.
 /// </summary>
+[RunsInParallel]
 public sealed partial class LocalizationWindowTests : IDisposable
 {
     private const string DevanagariFont = "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf";

@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the text host in a real window: English, Russian, Chinese, Japanese and Korean lines with coloured spans
 /// and a sprite placeholder, drawn with the shipped font and the system's CJK font, then checks its screenshot.
 /// </summary>
+[RunsInParallel]
 public sealed partial class TextRenderingTests : IDisposable
 {
     private const string CjkCollection = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";

@@ -10,6 +10,7 @@ namespace Korrimo.Smoke.Tests;
 /// it won as completed, with its stars credited once, and goes on to the next. A kill that came before the win was
 /// credited leaves the level to play again, never a won attempt that can't be won a second time.
 /// </summary>
+[RunsInParallel]
 public sealed partial class WinKillTests : IDisposable
 {
     private const int Lanes = 6;

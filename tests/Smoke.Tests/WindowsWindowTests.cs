@@ -11,6 +11,7 @@ namespace Korrimo.Smoke.Tests;
 /// menu, a settings pop-up and a confirmation over it. The shadow lies between the menu and the top pop-up, and
 /// the pop-up's panel is whole, centred and undimmed.
 /// </summary>
+[RunsInParallel]
 public sealed class WindowsWindowTests : IDisposable
 {
     private readonly ScratchFolder _folder = new();
@@ -50,10 +51,15 @@ public sealed class WindowsWindowTests : IDisposable
         Check(HostScreenshot.Take("WindowsHost.dll", [path, $"{width}", $"{height}"], path), width, height);
     }
 
-    /// <summary>Resizes the named X window as a player dragging its border would, through xdotool.</summary>
+    /// <summary>Resizes the named X window of the test's display as a player dragging its border would, through xdotool.</summary>
     private static void Resize(string title, int width, int height)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (PrivateDisplay.CurrentName is { } display)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in new[] { "search", "--sync", "--name", "^" + title + "$", "windowsize", $"{width}", $"{height}" })
         {
             start.ArgumentList.Add(argument);

@@ -47,7 +47,7 @@ public sealed class ChildProcess : IDisposable
     /// <summary>Everything written so far, for assertion messages.</summary>
     public string Transcript => string.Join('\n', Lines.Select(l => (l.IsError ? "err| " : "out| ") + l.Text));
 
-    /// <summary>Runs <paramref name="assemblyPath"/> with the dotnet host that runs this test.</summary>
+    /// <summary>Runs <paramref name="assemblyPath"/> with the dotnet host that runs this test, on the test's display.</summary>
     public static ChildProcess StartDotnet(string assemblyPath, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetHostPath())
@@ -61,6 +61,12 @@ public sealed class ChildProcess : IDisposable
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
+        }
+
+        // A test with a display of its own opens its windows there; one that names a DISPLAY keeps it.
+        if (PrivateDisplay.CurrentName is { } display)
+        {
+            info.Environment["DISPLAY"] = display;
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
