@@ -10,7 +10,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class CanvasWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel Background = PngPixel.From(new Camera().BackgroundColor);
 
     private readonly ScratchFolder _folder = new();

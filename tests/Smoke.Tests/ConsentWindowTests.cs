@@ -10,12 +10,15 @@ namespace Korrimo.Smoke.Tests;
 /// </summary>
 public sealed class ConsentWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     // Window pixels of the form at the game's 540 x 960 window (half its 1080 x 1920 layout).
     private static readonly (int X, int Y) AcceptAll = (385, 785);
     private static readonly (int X, int Y) RejectAll = (155, 785);
     private static readonly (int X, int Y) Save = (270, 842);
+
+    private const int PressAttempts = 5;
+    private static readonly TimeSpan PressAnswerTime = TimeSpan.FromSeconds(15);
 
     private readonly ScratchFolder _folder = new("korrimo-consent");
 
@@ -44,13 +47,13 @@ public sealed class ConsentWindowTests : IDisposable
 
         // Frames for the form's first layout after it was built; a busy machine draws few frames a second.
         Thread.Sleep(2000);
-        foreach (var press in Presses(answer))
+        var answered = $"[DesktopConsentSdk] The player granted {granted.Length} of 10 purposes.";
+        foreach (var (x, y, taken) in Presses(answer))
         {
-            pointer.Click(press.X, press.Y);
-            Thread.Sleep(200);
+            Press(game, pointer, x, y, taken ?? answered);
         }
 
-        Assert.True(game.WaitForLine(t => t.Contains($"[DesktopConsentSdk] The player granted {granted.Length} of 10 purposes.", StringComparison.Ordinal), RunTimeout) is not null,
+        Assert.True(game.WaitForLine(t => t.Contains(answered, StringComparison.Ordinal), RunTimeout) is not null,
             "The form did not take the answer:\n" + game.Transcript);
         Assert.True(X11WindowCloser.RequestClose(game.Id), "The game's window was not found to close.");
         Assert.True(game.WaitForExit(RunTimeout), "The game did not end after its window was closed:\n" + game.Transcript);
@@ -64,13 +67,34 @@ public sealed class ConsentWindowTests : IDisposable
         Assert.NotNull(read.DisclosedVendors);
     }
 
-    private static IEnumerable<(int X, int Y)> Presses(string answer) => answer switch
+    /// <summary>
+    /// Presses until the game's log says the press was taken. A frame of a busy machine can outlast the press, which
+    /// the window then never sees; a press it saw is answered within a frame, so one unanswered for long was lost and
+    /// is made again.
+    /// </summary>
+    private static void Press(ChildProcess game, XdoPointer pointer, int x, int y, string taken)
     {
-        "accept all" => [AcceptAll],
-        "reject all" => [RejectAll],
-        _ => [Switch(1), Switch(3), Switch(8), Save],
+        var seen = game.Lines.Count(l => l.Text.Contains(taken, StringComparison.Ordinal));
+        for (var attempt = 0; attempt < PressAttempts; attempt++)
+        {
+            pointer.Click(x, y);
+            if (game.WaitForLine(t => t.Contains(taken, StringComparison.Ordinal) && game.Lines.Count(l => l.Text.Contains(taken, StringComparison.Ordinal)) > seen, PressAnswerTime) is not null)
+            {
+                return;
+            }
+        }
+
+        Assert.Fail($"No press at ({x}, {y}) was taken ({taken}):\n{game.Transcript}");
+    }
+
+    /// <summary>Where to press, and the log line that says the press was taken (null: the form's answer).</summary>
+    private static IEnumerable<(int X, int Y, string? Taken)> Presses(string answer) => answer switch
+    {
+        "accept all" => [(AcceptAll.X, AcceptAll.Y, null)],
+        "reject all" => [(RejectAll.X, RejectAll.Y, null)],
+        _ => [Switch(1), Switch(3), Switch(8), (Save.X, Save.Y, null)],
     };
 
-    /// <summary>The switch of a purpose row; the rows stand 65 pixels apart from the first at 260.</summary>
-    private static (int X, int Y) Switch(int purpose) => (450, 260 + ((purpose - 1) * 65));
+    /// <summary>The switch of a purpose row, turned on; the rows stand 65 pixels apart from the first at 260.</summary>
+    private static (int X, int Y, string? Taken) Switch(int purpose) => (450, 260 + ((purpose - 1) * 65), $"[ConsentFormWindow] Purpose {purpose} switched on.");
 }

@@ -97,7 +97,7 @@ public sealed class CrossPromoWindowTests : IDisposable
     {
         var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "CreativeShowHost.dll"), [shot, data, .. options]);
         _hosts.Add(host);
-        Assert.True(host.WaitForExit(TimeSpan.FromSeconds(90)), "The creative host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.WaitForExit(ChildProcess.HangTimeout), "The creative host did not end within its time:\n" + host.Transcript);
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
         return host;
     }

@@ -10,7 +10,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class EditorSolvingWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     // Three searches of seconds each: fewer frames would mean the searches were too short to show anything, or the
     // window stopped drawing while one ran. How long those frames take is the host's figure (README, Performance).

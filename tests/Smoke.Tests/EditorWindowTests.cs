@@ -9,7 +9,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class EditorWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     // The window's band between the edit panel and the action bar, where the field shows (540 x 960 window).
     private const int BandTop = 220;

@@ -13,7 +13,7 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     // The start's steps in the order the start takes them. The heavy ones (the services, the main scene, the data,
     // the first screen) are each given a frame of their own, so that no start-up frame does two of them.
@@ -129,11 +129,12 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
                 .Select(m => (Name: m.Groups[1].Value, Frame: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
             lines.Add(string.Join(", ", steps.Select(s => $"{s.Name} {s.Frame}")) + "\n" + screen.Value + "\n" + timing.Value);
 
-            // The splash fades (half a second) between the first screen and the first frame that takes input.
+            // The splash fades (half a second) between the first screen and the first frame that takes input; how many
+            // frames that is depends on the machine's speed.
             var screenFrame = int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture);
             var playableFrame = int.Parse(timing.Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.InRange(screenFrame, 4, 40);
-            Assert.InRange(playableFrame, 20, 80);
+            Assert.InRange(playableFrame, screenFrame + 1, 80);
             Assert.True(File.Exists(Path.Combine(_folder, "data", "korrimo", StartupJitProfile.FileName)), "The start left no record of what it compiled.");
 
             Assert.Equal(StartSteps, steps.Select(s => s.Name));

@@ -9,7 +9,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class LevelScreensWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-level-screens");
 

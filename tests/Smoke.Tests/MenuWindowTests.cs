@@ -13,7 +13,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class MenuWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new();
 

@@ -6,7 +6,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class PlayWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-play");
 

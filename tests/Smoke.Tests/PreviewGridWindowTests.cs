@@ -10,7 +10,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class PreviewGridWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new();
 

@@ -12,7 +12,7 @@ namespace Korrimo.Smoke.Tests;
 [RunsInParallel]
 public sealed class RoadWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-road");
 

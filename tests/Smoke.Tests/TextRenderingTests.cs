@@ -12,7 +12,7 @@ namespace Korrimo.Smoke.Tests;
 public sealed partial class TextRenderingTests : IDisposable
 {
     private const string CjkCollection = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-smoke");
 

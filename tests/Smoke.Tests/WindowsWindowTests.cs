@@ -37,7 +37,7 @@ public sealed class WindowsWindowTests : IDisposable
                 [path, "540", "960", "--resized-to", $"{width}", $"{height}"]);
             Assert.True(WaitFor(host, "[WindowsHost] Pop-ups open"), "The host did not open its pop-ups:\n" + host.Transcript);
             Resize("Windows host", width, height);
-            Assert.True(host.WaitForExit(TimeSpan.FromSeconds(60)), "The host did not end after the resize:\n" + host.Transcript);
+            Assert.True(host.WaitForExit(ChildProcess.HangTimeout), "The host did not end after the resize:\n" + host.Transcript);
             Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
             var image = PngImage.Load(path, out var problem);
             Assert.True(image is not null, problem);
@@ -72,7 +72,7 @@ public sealed class WindowsWindowTests : IDisposable
 
     private static bool WaitFor(ChildProcess host, string text)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var until = DateTime.UtcNow + ChildProcess.HangTimeout;
         while (DateTime.UtcNow < until && !host.HasExited)
         {
             if (host.Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal)))

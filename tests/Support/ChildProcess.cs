@@ -16,6 +16,12 @@ public sealed class ChildProcess : IDisposable
     private readonly Stopwatch _sinceStart;
     private readonly List<OutputLine> _lines = [];
 
+    /// <summary>
+    /// How long a test waits for a child before it calls the child hung: longer than the slowest run takes while
+    /// every core of the machine is busy, so that only a hang, never a slow machine, reaches it.
+    /// </summary>
+    public static readonly TimeSpan HangTimeout = TimeSpan.FromMinutes(10);
+
     private ChildProcess(Process process)
     {
         _process = process;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -32,6 +33,12 @@ public sealed class PrivateDisplayTestFramework(IMessageSink messageSink) : Xuni
         ITestFrameworkExecutionOptions executionOptions)
         : XunitTestAssemblyRunner(testAssembly, testCases, diagnosticMessageSink, executionMessageSink, executionOptions)
     {
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            TestCollectionOrderer = new SharedFirst(TestCollectionOrderer);
+        }
+
         protected override async Task<RunSummary> RunTestCollectionAsync(
             IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
@@ -46,5 +53,12 @@ public sealed class PrivateDisplayTestFramework(IMessageSink messageSink) : Xuni
             PrivateDisplay.Current = display;
             return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
         }
+    }
+
+    /// <summary>The shared collection, whose tests run one after another, starts first: it is the longest.</summary>
+    private sealed class SharedFirst(ITestCollectionOrderer inner) : ITestCollectionOrderer
+    {
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+            inner.OrderTestCollections(testCollections).OrderBy(c => c.DisplayName == SerialUnlessMarked.SharedCollectionName ? 0 : 1);
     }
 }

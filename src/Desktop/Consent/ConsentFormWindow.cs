@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
@@ -106,6 +107,8 @@ public sealed class ConsentFormWindow : Component
         toggle.TargetGraphic = background;
         toggle.Graphic = knob;
         toggle.SetIsOnWithoutNotify(isOn);
+        var id = purpose.Id;
+        toggle.OnValueChanged.AddListener(on => Log.Info($"[ConsentFormWindow] Purpose {id} switched {(on ? "on" : "off")}."));
         return toggle;
     }
 

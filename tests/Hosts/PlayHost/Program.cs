@@ -4,8 +4,9 @@
 // at the resting turn ("NEXT BRICKS AT REST: n of m").
 //   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
-//   PlayHost --win-then-save DATA_FOLDER
-// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
+//   PlayHost --win-then-save DATA_FOLDER [--peek]
+// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave);
+// with --peek it only says what the start shows and then runs no more frames until it is killed.
 //   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
 // runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
 // the booster and the pause window; screenshots go to OUT_FOLDER.
@@ -19,9 +20,9 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
 
-if (args is ["--win-then-save", var dataFolder])
+if (args is ["--win-then-save", var dataFolder, .. var peek] && peek is [] or ["--peek"])
 {
-    return WinThenSave.Run(dataFolder);
+    return WinThenSave.Run(dataFolder, peek: peek.Length == 1);
 }
 
 if (args is ["--road", var shotFolder, var roadData])
