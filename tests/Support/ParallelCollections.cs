@@ -6,7 +6,8 @@ namespace Korrimo.TestSupport;
 
 /// <summary>
 /// Marks a test class whose tests may run beside any other: they touch nothing the test process shares (statics of
-/// the engine or the game, environment variables, the culture, the current folder), and a window test among them
+/// the engine or the game, the log, which other tests record, environment variables, the culture, the current
+/// folder), and a window test among them
 /// reaches its windows only through <see cref="ChildProcess"/>, <see cref="X11WindowCloser"/> and
 /// <see cref="XdoPointer"/>, needs no window manager, and asserts no wall-clock figure. In the window tests the class
 /// gets a private virtual display of its own. An unmarked class shares one collection with every other unmarked
