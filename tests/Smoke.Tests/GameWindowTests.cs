@@ -25,8 +25,8 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
 
     private static readonly string[] StepsOnFramesOfTheirOwn = ["app scope", "main scene", "data", "main screen"];
 
-    // The splash's fade is the only wait between the first screen and the first playable frame: the fade starts in
-    // the frame after the main screen step and play begins a few frames after it ends (the start scene unloading).
+    // The splash's fade is the only wait between the first screen and the first playable frame: the fade starts with
+    // the main screen step, and play begins within a few frames of its end (the start scene unloading).
     private const int FramesFromTheFadeToPlay = 5;
 
     private readonly ScratchFolder _folder = new();

@@ -7,7 +7,8 @@ namespace Korrimo.TestSupport;
 /// A virtual X display of one test collection's own (an Xvfb server), so that its windows never meet another
 /// collection's. The server is started when a test first asks for the display, on a number it chooses itself
 /// (<c>-displayfd</c>: it takes the first free one, so concurrent runs never collide), and stopped when the
-/// collection ends. Tests outside such a collection see no private display and use the one they were started on.
+/// collection ends. Tests outside such a collection see no private display and use the one they were started on, as
+/// do all tests of a machine without Xvfb.
 /// </summary>
 public sealed class PrivateDisplay : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class PrivateDisplay : IDisposable
     private readonly List<string> _serverLog = [];
     private Process? _server;
     private string? _name;
+    private bool _looked;
     private bool _disposed;
 
     static PrivateDisplay() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
@@ -45,18 +47,31 @@ public sealed class PrivateDisplay : IDisposable
     /// <summary>The DISPLAY a window of the current test goes to: the collection's own, or null for the inherited one.</summary>
     public static string? CurrentName => Current?.Name;
 
-    /// <summary>The display's name (":N"), its server started on first use.</summary>
-    public string Name
+    /// <summary>
+    /// The display's name (":N"), its server started on first use; null where the tests run without a display (their
+    /// window tests are skipped) or Xvfb is not installed, when windows go to the inherited DISPLAY.
+    /// </summary>
+    public string? Name
     {
         get
         {
             lock (_gate)
             {
                 ObjectDisposedException.ThrowIf(_disposed, this);
-                return _name ??= Start();
+                if (!_looked)
+                {
+                    _looked = true;
+                    _name = DisplayFactAttribute.HasDisplay && XvfbPath() is { } xvfb ? Start(xvfb) : null;
+                }
+
+                return _name;
             }
         }
     }
+
+    private static string? XvfbPath() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "Xvfb")).FirstOrDefault(File.Exists);
 
     public void Dispose()
     {
@@ -72,9 +87,9 @@ public sealed class PrivateDisplay : IDisposable
         }
     }
 
-    private string Start()
+    private string Start(string xvfb)
     {
-        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in (string[])["-displayfd", "1", "-screen", "0", Screen, "-nolisten", "tcp", "-noreset"])
         {
             info.ArgumentList.Add(argument);
@@ -99,7 +114,7 @@ public sealed class PrivateDisplay : IDisposable
         catch (System.ComponentModel.Win32Exception e)
         {
             server.Dispose();
-            throw new InvalidOperationException("[PrivateDisplay] Xvfb could not be started (.ci/run installs it): " + e.Message, e);
+            throw new InvalidOperationException("[PrivateDisplay] Xvfb could not be started: " + e.Message, e);
         }
 
         _server = server;
