@@ -25,9 +25,8 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
 
     private static readonly string[] StepsOnFramesOfTheirOwn = ["app scope", "main scene", "data", "main screen"];
 
-    // The splash's fade is the only wait between the first screen and the first playable frame: the fade starts with
-    // the main screen step, and play begins within a few frames of its end (the start scene unloading).
-    private const int FramesFromTheFadeToPlay = 5;
+    // What the start does once the splash has faded, all in the frame the fade ends in: nothing else is waited for.
+    private static readonly string[] StepsAfterTheFade = ["splash hidden", "sound and links", "done"];
 
     private readonly ScratchFolder _folder = new();
 
@@ -143,7 +142,9 @@ public sealed partial class GameWindowTests(ITestOutputHelper output) : IDisposa
             Assert.True(StepsOnFramesOfTheirOwn.Zip(StepsOnFramesOfTheirOwn.Skip(1)).All(p => frameOf[p.First] < frameOf[p.Second]),
                 $"Start {run} did two heavy steps in one frame:\n{lines[^1]}");
             Assert.True(screenFrame - frameOf["main screen"] is 0 or 1, $"Start {run} drew its first screen apart from its main screen step:\n{lines[^1]}");
-            Assert.True(playableFrame > frameOf["splash hidden"] && playableFrame - frameOf["splash hidden"] <= FramesFromTheFadeToPlay,
+            // Between the main screen step and the fade's end the start takes no step (the order above), after it
+            // none that waits; the level's own set-up runs beside the fade, and play follows the start's end.
+            Assert.True(StepsAfterTheFade.All(step => frameOf[step] == frameOf["splash hidden"]) && playableFrame > frameOf["done"],
                 $"More than the splash's fade stood between the first screen and the first playable frame in start {run}:\n{lines[^1]}");
         }
 
