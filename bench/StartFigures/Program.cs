@@ -66,6 +66,16 @@ if (warm.Count > 0)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"median of {warm.Count} warm starts: first frame {Median(0):0.00} s, first screen {Median(1):0.000} s, first playable {Median(2):0.000} s, longest frame {Median(3):0.0} ms (worst {warm.Max(r => r[3]):0.0} ms)"));
+
+    // The start's aims, judged on the medians: these figures depend on the machine and its load, so they are
+    // measured here rather than asserted by a test.
+    // The splash's fade: the logo's 0.3 s, then the panel's 0.2 s.
+    const double FadeSeconds = 0.3 + 0.2;
+    static string Met(bool met) => met ? "met" : "NOT met";
+    var fadeAndMargin = FadeSeconds + 0.15;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"aims: no frame after the first over 50 ms {Met(Median(3) <= 50)}; first screen within 0.4 s {Met(Median(1) <= 0.4)}; no more than the splash's fade and 0.15 s ({fadeAndMargin:0.00} s) from the first screen to the first playable frame {Met(warm.Select(r => r[2] - r[1]).Order().ElementAt(warm.Count / 2) <= fadeAndMargin)}"));
 }
 
 return 0;
+

@@ -4,9 +4,10 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The ads in the real window, shown and closed by injected clicks through the ads developer panel.</summary>
+[RunsInParallel]
 public sealed class AdsWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel BannerInk = new(0x2D, 0x31, 0x42);
     private static readonly PngPixel Backdrop = new(0x1E, 0x21, 0x30);
     private static readonly PngPixel Primary = new(0xFF, 0x8A, 0x3D);

@@ -19,7 +19,7 @@ public sealed class BoardResizeTests : IDisposable
     /// <summary>Level 16 of the shipped library: six towers across the field.</summary>
     private const int WideLevel = 15;
 
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-resize");
 

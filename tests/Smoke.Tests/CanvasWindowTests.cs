@@ -7,9 +7,10 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the canvas host in a real window: a 1080x1920 interface shown at half size, with a scripted pointer that
 /// drags the list and then holds the button down. Points below are window pixels from the top left.
 /// </summary>
+[RunsInParallel]
 public sealed class CanvasWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel Background = PngPixel.From(new Camera().BackgroundColor);
 
     private readonly ScratchFolder _folder = new();

@@ -14,7 +14,7 @@ namespace Korrimo.Smoke.Tests;
 /// </summary>
 public sealed class ConsentWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly int[] AllPurposes = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
     /// <summary>The game's own window size, at which it opens.</summary>

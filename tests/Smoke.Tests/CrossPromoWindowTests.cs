@@ -8,6 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// download of the creative's files and its show as an interstitial, its screenshot checked region by region.
 /// Without ffmpeg on the machine the creative shows its end card, the path the tests cover.
 /// </summary>
+[RunsInParallel]
 public sealed class CrossPromoWindowTests : IDisposable
 {
     private static readonly PngPixel Purple = new(0x7B, 0x3F, 0xE4);
@@ -96,7 +97,7 @@ public sealed class CrossPromoWindowTests : IDisposable
     {
         var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "CreativeShowHost.dll"), [shot, data, .. options]);
         _hosts.Add(host);
-        Assert.True(host.WaitForExit(TimeSpan.FromSeconds(90)), "The creative host did not end within its time:\n" + host.Transcript);
+        Assert.True(host.WaitForExit(ChildProcess.HangTimeout), "The creative host did not end within its time:\n" + host.Transcript);
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
         return host;
     }

@@ -5,29 +5,23 @@ namespace Korrimo.Smoke.Tests;
 
 /// <summary>
 /// The level editor in the real window on the real clock while the solver searches a 20-tower board to its budget
-/// after each change: the window keeps drawing at 60 frames a second, the panel says "solving..." and then the answer.
+/// after each change: the window keeps drawing, the panel says "solving..." and then the answer.
 /// </summary>
+[RunsInParallel]
 public sealed class EditorSolvingWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
-    // Three searches of seconds each: fewer frames would mean the searches were too short to show anything.
+    // Three searches of seconds each: fewer frames would mean the searches were too short to show anything, or the
+    // window stopped drawing while one ran. How long those frames take is the host's figure (README, Performance).
     private const int FewestFrames = 180;
-
-    // Measured on the shared 15-core machine (Debug build): a median of 16.7 ms during the searches under a load of
-    // 20-40. Loaded further (30 more busy threads) the window misses 60 fps with no search as much as during one
-    // (medians 20.0 and 20.9 ms, 1.8 % of the searching frames over 50 ms), so the median may also be the resting
-    // frames' median of the same run and a little more: what is measured is the search's cost, not the machine's load.
-    private const double MedianCeilingMs = 20;
-    private const double RestMedianFactor = 1.15;
-    private const double LongShareCeiling = 0.03;
 
     private readonly ScratchFolder _folder = new("korrimo-editor-solving");
 
     public void Dispose() => _folder.Dispose();
 
     [DisplayFact]
-    public void The_editor_draws_at_60_frames_a_second_while_a_20_tower_board_is_solved()
+    public void The_editor_keeps_drawing_while_a_20_tower_board_is_solved_and_shows_solving_then_the_answer()
     {
         using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "EditorRunHost.dll"), ["--solving", _folder.Path]);
 
@@ -45,9 +39,6 @@ public sealed class EditorSolvingWindowTests : IDisposable
         var figures = Figures(host.Lines.Single(l => l.Text.StartsWith("FRAMES: ", StringComparison.Ordinal)).Text[8..]);
         var frames = figures["frames"];
         Assert.True(figures["searches"] >= 3 && frames >= FewestFrames, "Too few frames drawn during the searches: " + Describe(figures));
-        var ceiling = Math.Max(MedianCeilingMs, RestMedianFactor * figures["rest_median_ms"]);
-        Assert.True(figures["median_ms"] < ceiling, "The median frame during the searches is too long: " + Describe(figures));
-        Assert.True(figures["over50"] <= LongShareCeiling * frames, "Too many frames over 50 ms during the searches: " + Describe(figures));
 
         var shot = PngImage.Load(_folder.File("solving.png"), out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
         Assert.True(shot.Count(0, 145, 200, 175, p => p.R > 200 && p.G > 200 && p.B > 200) > 30, "The panel's line under the buttons shows no text.");

@@ -6,9 +6,10 @@ namespace Korrimo.Smoke.Tests;
 /// The level editor in the real window, driven by injected input: opened with its key from the game, a level built
 /// on an empty field, scrambled, play-tested to a win, saved and opened again from the load dialog.
 /// </summary>
+[RunsInParallel]
 public sealed class EditorWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     // The window's band between the edit panel and the action bar, where the field shows (540 x 960 window).
     private const int BandTop = 220;

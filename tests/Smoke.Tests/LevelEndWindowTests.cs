@@ -3,9 +3,10 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The second level's end screens in the real window, played by injected clicks and drags.</summary>
+[RunsInParallel]
 public sealed class LevelEndWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel Primary = new(0xFF, 0x8A, 0x3D);
     private static readonly PngPixel Gold = new(0xFF, 0xC9, 0x3C);
     private static readonly PngPixel Grey = new(0xC9, 0xCD, 0xD8);

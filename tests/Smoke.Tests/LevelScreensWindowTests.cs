@@ -6,9 +6,10 @@ namespace Korrimo.Smoke.Tests;
 /// The level screens in the real window, run by the play host's scripts: the first launch's tutorial hand, and a
 /// later level's HUD, booster and pause window. Each run prints what it saw and saves its screenshots.
 /// </summary>
+[RunsInParallel]
 public sealed class LevelScreensWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-level-screens");
 

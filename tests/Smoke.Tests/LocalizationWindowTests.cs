@@ -8,11 +8,12 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the localisation host in a real window: one pop-up of the window kit, its texts shown in English, Japanese and Hindi
 /// through language switches, each screenshot checked region by region.
 /// </summary>
+[RunsInParallel]
 public sealed partial class LocalizationWindowTests : IDisposable
 {
     private const string DevanagariFont = "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf";
     private const string CjkCollection = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel Ink = new(0x2D, 0x31, 0x42);
     private static readonly PngPixel Muted = new(0x6B, 0x70, 0x83);
     private static readonly PngPixel White = new(0xFF, 0xFF, 0xFF);

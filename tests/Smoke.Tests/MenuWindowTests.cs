@@ -10,9 +10,10 @@ namespace Korrimo.Smoke.Tests;
 /// settings with Escape and starts the next level from the path. The screenshots are checked region by region.
 /// The menu's pop-ups are also saved at other window sizes and measured.
 /// </summary>
+[RunsInParallel]
 public sealed class MenuWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new();
 

@@ -8,7 +8,7 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The built game's reminder schedule in its real window: minimising and restoring, and the launch link.</summary>
 public sealed class NotificationScheduleWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
 

@@ -3,9 +3,10 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The first shipped level played to a win in the real window by drags along the solver's moves.</summary>
+[RunsInParallel]
 public sealed class PlayWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-play");
 

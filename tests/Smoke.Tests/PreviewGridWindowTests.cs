@@ -7,9 +7,10 @@ namespace Korrimo.Smoke.Tests;
 /// their records, the grid is flung, then shown at its top. Cards are 493.5 x 321.8 reference units in two columns,
 /// 30 units from the sides and 33 apart, shown at half size.
 /// </summary>
+[RunsInParallel]
 public sealed class PreviewGridWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new();
 

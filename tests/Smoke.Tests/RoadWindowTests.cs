@@ -9,9 +9,10 @@ namespace Korrimo.Smoke.Tests;
 /// goes to the menu, plays its next level to a win and quits; a second launch in the same data folder opens the
 /// menu with the level after them next and their stars stored. Each stage's screenshot is checked region by region.
 /// </summary>
+[RunsInParallel]
 public sealed class RoadWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-road");
 

@@ -8,10 +8,11 @@ namespace Korrimo.Smoke.Tests;
 /// Runs the text host in a real window: English, Russian, Chinese, Japanese and Korean lines with coloured spans
 /// and a sprite placeholder, drawn with the shipped font and the system's CJK font, then checks its screenshot.
 /// </summary>
+[RunsInParallel]
 public sealed partial class TextRenderingTests : IDisposable
 {
     private const string CjkCollection = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-smoke");
 

@@ -12,7 +12,7 @@ namespace Korrimo.Smoke.Tests;
 /// </summary>
 public sealed partial class ThemeWheelWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private readonly ScratchFolder _folder = new("korrimo-smoke");
 
     public void Dispose() => _folder.Dispose();

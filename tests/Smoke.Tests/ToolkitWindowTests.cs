@@ -13,7 +13,7 @@ namespace Korrimo.Smoke.Tests;
 /// </summary>
 public sealed class ToolkitWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new();
 

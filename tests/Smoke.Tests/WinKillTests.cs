@@ -10,6 +10,7 @@ namespace Korrimo.Smoke.Tests;
 /// it won as completed, with its stars credited once, and goes on to the next. A kill that came before the win was
 /// credited leaves the level to play again, never a won attempt that can't be won a second time.
 /// </summary>
+[RunsInParallel]
 public sealed partial class WinKillTests : IDisposable
 {
     private const int Lanes = 6;
@@ -19,7 +20,7 @@ public sealed partial class WinKillTests : IDisposable
     // The script plays a move every 2.5 s of game time; later levels need more moves than their timers allow.
     private const int LevelsPerFolder = 8;
     private const int SigKill = 9;
-    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan LineTimeout = ChildProcess.HangTimeout;
     private static readonly TimeSpan LatestKill = TimeSpan.FromMilliseconds(300);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-smoke", Guid.NewGuid().ToString("N"));
@@ -90,10 +91,13 @@ public sealed partial class WinKillTests : IDisposable
         return (KillsPerLane, killsAfterWin);
     }
 
-    /// <summary>After a kill before the win was reported, the next start decides which side of the win it fell on.</summary>
+    /// <summary>
+    /// After a kill before the win was reported, the next start decides which side of the win it fell on. That start
+    /// plays nothing after saying so, so a kill that comes late on a busy machine finds the folder as the start left it.
+    /// </summary>
     private static Shown Peek(string folder, Shown before)
     {
-        using var game = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), ["--win-then-save", folder]);
+        using var game = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "PlayHost.dll"), ["--win-then-save", folder, "--peek"]);
         var start = Read(game, "START");
         game.Signal(SigKill);
         game.WaitForExit(LineTimeout);

@@ -11,6 +11,7 @@ namespace Korrimo.Smoke.Tests;
 /// menu, a settings pop-up and a confirmation over it. The shadow lies between the menu and the top pop-up, and
 /// the pop-up's panel is whole, centred and undimmed.
 /// </summary>
+[RunsInParallel]
 public sealed class WindowsWindowTests : IDisposable
 {
     private readonly ScratchFolder _folder = new();
@@ -36,7 +37,7 @@ public sealed class WindowsWindowTests : IDisposable
                 [path, "540", "960", "--resized-to", $"{width}", $"{height}"]);
             Assert.True(WaitFor(host, "[WindowsHost] Pop-ups open"), "The host did not open its pop-ups:\n" + host.Transcript);
             Resize("Windows host", width, height);
-            Assert.True(host.WaitForExit(TimeSpan.FromSeconds(60)), "The host did not end after the resize:\n" + host.Transcript);
+            Assert.True(host.WaitForExit(ChildProcess.HangTimeout), "The host did not end after the resize:\n" + host.Transcript);
             Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
             var image = PngImage.Load(path, out var problem);
             Assert.True(image is not null, problem);
@@ -50,10 +51,15 @@ public sealed class WindowsWindowTests : IDisposable
         Check(HostScreenshot.Take("WindowsHost.dll", [path, $"{width}", $"{height}"], path), width, height);
     }
 
-    /// <summary>Resizes the named X window as a player dragging its border would, through xdotool.</summary>
+    /// <summary>Resizes the named X window of the test's display as a player dragging its border would, through xdotool.</summary>
     private static void Resize(string title, int width, int height)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (PrivateDisplay.CurrentName is { } display)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in new[] { "search", "--sync", "--name", "^" + title + "$", "windowsize", $"{width}", $"{height}" })
         {
             start.ArgumentList.Add(argument);
@@ -66,7 +72,7 @@ public sealed class WindowsWindowTests : IDisposable
 
     private static bool WaitFor(ChildProcess host, string text)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var until = DateTime.UtcNow + ChildProcess.HangTimeout;
         while (DateTime.UtcNow < until && !host.HasExited)
         {
             if (host.Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal)))

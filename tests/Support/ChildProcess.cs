@@ -16,6 +16,12 @@ public sealed class ChildProcess : IDisposable
     private readonly Stopwatch _sinceStart;
     private readonly List<OutputLine> _lines = [];
 
+    /// <summary>
+    /// How long a test waits for a child before it calls the child hung: longer than the slowest run takes while
+    /// every core of the machine is busy, so that only a hang, never a slow machine, reaches it.
+    /// </summary>
+    public static readonly TimeSpan HangTimeout = TimeSpan.FromMinutes(10);
+
     private ChildProcess(Process process)
     {
         _process = process;
@@ -47,7 +53,7 @@ public sealed class ChildProcess : IDisposable
     /// <summary>Everything written so far, for assertion messages.</summary>
     public string Transcript => string.Join('\n', Lines.Select(l => (l.IsError ? "err| " : "out| ") + l.Text));
 
-    /// <summary>Runs <paramref name="assemblyPath"/> with the dotnet host that runs this test.</summary>
+    /// <summary>Runs <paramref name="assemblyPath"/> with the dotnet host that runs this test, on the test's display.</summary>
     public static ChildProcess StartDotnet(string assemblyPath, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetHostPath())
@@ -65,6 +71,13 @@ public sealed class ChildProcess : IDisposable
 
         // The game plays in the desktop's language: a child plays in English unless the test names a locale.
         (info.Environment["LC_ALL"], info.Environment["LC_MESSAGES"], info.Environment["LANG"]) = (null, null, "C.UTF-8");
+
+        // A test with a display of its own opens its windows there; one that names a DISPLAY keeps it.
+        if (PrivateDisplay.CurrentName is { } display)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             info.Environment[name] = value;

@@ -3,7 +3,7 @@ namespace Korrimo.TestSupport;
 /// <summary>Runs a window host beside the tests until it saves its screenshot, and reads the picture.</summary>
 public static class HostScreenshot
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     /// <summary>
     /// Starts the host assembly of the test folder with the arguments and reads the screenshot it saves. A host that

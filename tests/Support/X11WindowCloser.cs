@@ -5,7 +5,7 @@ namespace Korrimo.TestSupport;
 /// <summary>
 /// Asks a process's window to close the way a window manager's close button does (a WM_DELETE_WINDOW message), or
 /// resizes it as a drag of its border does. The window is found by the process id it carries (_NET_WM_PID), so no
-/// other window on the display is touched.
+/// other window on the display is touched. The display is the test's own (<see cref="PrivateDisplay"/>), else DISPLAY.
 /// </summary>
 public static class X11WindowCloser
 {
@@ -17,7 +17,7 @@ public static class X11WindowCloser
     /// <summary>True when a window of <paramref name="processId"/> was found and asked to close.</summary>
     public static bool RequestClose(int processId)
     {
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(PrivateDisplay.CurrentName);
         if (display == 0)
         {
             return false;
@@ -52,7 +52,7 @@ public static class X11WindowCloser
     /// <summary>True when a window of <paramref name="processId"/> was found and given the new size.</summary>
     public static bool RequestResize(int processId, int width, int height)
     {
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(PrivateDisplay.CurrentName);
         if (display == 0)
         {
             return false;

@@ -95,6 +95,11 @@ public sealed class XdoPointer
     private static (int Code, string Output) Run(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (PrivateDisplay.CurrentName is { } display)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -204,7 +205,10 @@ public sealed class ConsentFormWindow : Component, ISelectHandler
             name.Text = prefix + purpose.Name;
         }
 
-        return WindowKit.SwitchOn(row.RectTransform, trackRect, isOn);
+        var toggle = WindowKit.SwitchOn(row.RectTransform, trackRect, isOn);
+        var id = purpose.Id;
+        toggle.OnValueChanged.AddListener(on => Log.Info($"[ConsentFormWindow] Purpose {id} switched {(on ? "on" : "off")}."));
+        return toggle;
     }
 
     private static KitButton AnswerButton(Transform body, LexdekKey text, int index, ButtonStyle style, Action onClick)

@@ -14,7 +14,7 @@ namespace Korrimo.Engine.Tests.Storage;
 public sealed class KilledWriterTests : IDisposable
 {
     private const int Kills = 30;
-    private static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ReportTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-tests");
 

@@ -8,6 +8,7 @@ namespace Korrimo.Game.Tests.Bench;
 /// cannot run fails here rather than in a benchmark run nobody reads. The check runs in a process of its own, as the
 /// benchmarks leave the game's static state as a benchmark run may.
 /// </summary>
+[RunsInParallel]
 public sealed class BenchmarkSetupTests
 {
     [Fact]
@@ -15,7 +16,7 @@ public sealed class BenchmarkSetupTests
     {
         using var check = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "Bench.dll"), [BenchmarkCheck.Option]);
 
-        Assert.True(check.WaitForExit(TimeSpan.FromMinutes(3)), "The benchmark check did not end:\n" + check.Transcript);
+        Assert.True(check.WaitForExit(ChildProcess.HangTimeout), "The benchmark check did not end:\n" + check.Transcript);
         Assert.True(check.ExitCode == 0, "A benchmark failed:\n" + check.Transcript);
         var benchmarks = BenchmarkCheck.BenchmarkTypes();
         Assert.NotEmpty(benchmarks);

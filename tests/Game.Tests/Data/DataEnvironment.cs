@@ -80,13 +80,14 @@ internal sealed class DataEnvironment : IDisposable
     /// Steps frames until <paramref name="done"/> holds. File and request work runs on the thread pool and needs
     /// real time, so the loop is bounded by the wall clock rather than by a frame count.
     /// </summary>
-    public void StepUntil(Func<bool> done, double maxSeconds = 5)
+    /// <param name="frameSeconds">The manual clock's step a frame: longer frames pass a stretch of game time in fewer of them.</param>
+    public void StepUntil(Func<bool> done, double maxSeconds = 5, double frameSeconds = 1.0 / 60)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(watch.Elapsed.TotalSeconds < maxSeconds, $"Not done within {maxSeconds} s of stepping frames.");
-            Rt.Step();
+            Rt.Step(frameSeconds);
             Thread.Yield();
         }
     }

@@ -10,11 +10,12 @@ namespace Korrimo.Game.Tests.Data;
 /// and reloads the files after each kill: each must hold the last generation the saver reported or the one it was
 /// writing, whole. Nothing saved before a kill may be lost, and no file may come back empty or broken.
 /// </summary>
+[RunsInParallel]
 public sealed class KilledSaverTests : IDisposable
 {
     public const int Kills = 50;
     private const int SigKill = 9;
-    private static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ReportTimeout = ChildProcess.HangTimeout;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "korrimo-tests", Guid.NewGuid().ToString("N"));
 

@@ -117,6 +117,17 @@ public sealed class InitializeInstallerTests : IDisposable
         RunUntilFinished(rt, installer);
         var manager = LifetimeScope.Find<ClientLifetimeScope>()!.Container!.Resolve<WindowsManager>();
         var screens = LifetimeScope.Find<MainSceneLifetimeScope>()!.Container!.Resolve<ILevelScreens>();
+
+        // The start's own level is prepared under its loading window, on the thread pool too: a busy machine may still
+        // be at it when the start has finished, and a loading window already open is not opened again.
+        var preparing = System.Diagnostics.Stopwatch.StartNew();
+        while (manager.IsOpened<LoadingWindow>() && preparing.Elapsed < ChildProcess.HangTimeout)
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
+        Assert.False(manager.IsOpened<LoadingWindow>(), "The start's level was never prepared.");
         manager.Open<SettingsWindow>().Initialize(MenuWindow.Placement, null, null, true);
         rt.Steps(60);
         Assert.True(manager.IsOpened<SettingsWindow>());

@@ -4,8 +4,9 @@
 // at the resting turn ("NEXT BRICKS AT REST: n of m").
 //   PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
-//   PlayHost --win-then-save DATA_FOLDER
-// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
+//   PlayHost --win-then-save DATA_FOLDER [--peek]
+// plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave);
+// with --peek it only says what the start shows and then runs no more frames until it is killed.
 //   PlayHost --win-allocations DATA_FOLDER [--window]
 // plays (without a window unless asked) to a win and through the win window, saying what each frame allocated (WinAllocations).
 //   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
@@ -30,9 +31,9 @@ if (args is ["--win-allocations", var allocationsFolder, .. var how])
     return WinAllocations.Run(allocationsFolder, how is ["--window"]);
 }
 
-if (args is ["--win-then-save", var dataFolder])
+if (args is ["--win-then-save", var dataFolder, .. var peek] && peek is [] or ["--peek"])
 {
-    return WinThenSave.Run(dataFolder);
+    return WinThenSave.Run(dataFolder, peek: peek.Length == 1);
 }
 
 if (args is ["--long-road", ..])

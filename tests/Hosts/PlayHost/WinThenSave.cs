@@ -17,7 +17,8 @@ internal static class WinThenSave
 {
     private const int FramesPerPause = 60;
 
-    public static int Run(string dataFolder)
+    /// <param name="peek">Only say what the start shows, then stop running frames (the data folder left as a kill at that moment leaves it).</param>
+    public static int Run(string dataFolder, bool peek = false)
     {
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
@@ -80,6 +81,11 @@ internal static class WinThenSave
                 said = true;
                 completedAtStart = player.Board.User.CompletedLevelsCount.GetValue();
                 Say("START", player.Board);
+                if (peek)
+                {
+                    // However late the kill comes, this run plays no move and saves nothing more.
+                    Thread.Sleep(Timeout.Infinite);
+                }
             }
 
             if (!lastMoveSaid && player.IsOnLastMove)

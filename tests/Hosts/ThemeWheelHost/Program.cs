@@ -36,7 +36,7 @@ var backend = new ScriptedBackend(new RaylibBackend(), _ => { }, () => Interlock
 {
     saved += ok ? 1 : 0;
     Console.Out.WriteLine($"screenshot {path} {(ok ? "saved" : "failed")}");
-});
+}, keepsFrameRate: true);
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 3000 });
 if (!loop.Open(new WindowSettings("Themes and the fortune wheel", width, height, Resizable: false, TargetFrameRate: 60)))
 {

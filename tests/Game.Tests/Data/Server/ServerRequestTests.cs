@@ -147,7 +147,9 @@ public sealed class ServerRequestTests
         var control = new ServerRequestControl();
         var watch = Stopwatch.StartNew();
 
-        var result = rig.Send(form, ServerRig.At(url).SetWaitStartDownload(2), false, control);
+        // The wait's two seconds pass on the manual clock in twenty frames of a tenth of a second, which even a
+        // machine whose every core is busy steps in far less than two seconds of wall time.
+        var result = rig.Send(form, ServerRig.At(url).SetWaitStartDownload(2), false, control, frameSeconds: 0.1);
 
         Assert.False(result.IsSuccess);
         Assert.Equal(ResponseStatus.NotStarted, control.ResultStatus);

@@ -71,10 +71,10 @@ internal sealed class ServerRig : IDisposable
 
     /// <summary>Sends in the given form and steps frames until the one answer is in.</summary>
     public ServerProvider.ServerRequestResult Send(RequestForm form, ServerRequestParams requestParams, bool isTextResponse,
-        ServerRequestControl? control, double maxSeconds = 5)
+        ServerRequestControl? control, double maxSeconds = 5, double frameSeconds = 1.0 / 60)
     {
         var answers = Start(form, requestParams, isTextResponse, control);
-        Env.StepUntil(() => answers.Count > 0, maxSeconds);
+        Env.StepUntil(() => answers.Count > 0, maxSeconds, frameSeconds);
         Rt.Steps(3);
         return Assert.Single(answers);
     }
