@@ -3,7 +3,7 @@ using Korrimo.LevelTool.Making;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>The command line: solve, optimal, reverse, pack and curve. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+/// <summary>The command line: solve, optimal, reverse, pack, curve and retime. Exit codes: 0 done, 1 failed, 2 misused.</summary>
 internal static class ToolCommands
 {
     public const int Done = 0;
@@ -17,7 +17,10 @@ internal static class ToolCommands
                                                  breadth-first search
           LevelTool curve [--levels DIR] [--count N]
                                                  the fewest moves of each level of the library in DIR (the shipped
-                                                 one by default), as a table and a plot
+                                                 one by default), as a table and a plot, then each level's time
+                                                 limit and the levels under 20 s + 6 s a fewest move
+          LevelTool retime [--levels DIR]        sets every level's time limit and star percents from the fewest
+                                                 moves of the whole library, rewriting only those fields
           LevelTool reverse FILE N [--seed S] [--out FILE2]
                                                  N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
@@ -40,6 +43,7 @@ internal static class ToolCommands
             "reverse" when args.Length >= 3 => Reverse(args, output, error),
             "pack" => Pack(args, output, error),
             "curve" => Curve(args, output, error),
+            "retime" => Retime(args, output, error),
             "help" or "--help" or "-h" => Help(output),
             _ => Misuse(error, $"[LevelTool] Cannot run \"{string.Join(' ', args)}\"."),
         };
@@ -92,19 +96,36 @@ internal static class ToolCommands
             return Misuse(error, "[LevelTool] " + (options is null ? problem : "--count needs a whole number of at least 1") + ".");
         }
 
-        var folder = options.Text("--levels");
-        if (folder is null)
-        {
-            var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
-            if (root is null)
-            {
-                return Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
-            }
+        return LevelsFolder(options, error) is { } folder ? CurveCommand.Run(folder, count, output, error) : Misused;
+    }
 
-            folder = Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
+    private static int Retime(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolOptions.Parse(args, 1, ["--levels"], out var problem);
+        if (options is null)
+        {
+            return Misuse(error, "[LevelTool] " + problem + ".");
         }
 
-        return CurveCommand.Run(folder, count, output, error);
+        return LevelsFolder(options, error) is { } folder ? RetimeCommand.Run(folder, output, error) : Misused;
+    }
+
+    /// <summary>The folder named by --levels, else the shipped levels of the repository above the current folder.</summary>
+    private static string? LevelsFolder(ToolOptions options, TextWriter error)
+    {
+        if (options.Text("--levels") is { } named)
+        {
+            return named;
+        }
+
+        var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        if (root is null)
+        {
+            Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
+            return null;
+        }
+
+        return Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
     }
 
     private static int Help(TextWriter output)

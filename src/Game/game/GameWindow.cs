@@ -77,6 +77,10 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     private StarGauge.Fills _fills = StarGauge.Fills.Full;
     private bool _subscribed;
 
+    // Set from the end of a show to the start of a hide: a level prepared meanwhile starts on a HUD already up.
+    private bool _isUp;
+    private object _tooltipTimer = new();
+
     public GameWindow()
     {
         WindowLayersEnum = WindowLayersEnum.Fullscreen;
@@ -131,13 +135,19 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public override void InitializeWindow(WindowsManager manager)
     {
         base.InitializeWindow(manager);
+
+        // The copy's own key for its pending tooltips (a copied window shares plain objects with its template).
+        _tooltipTimer = new object();
         _settingsButton.OnClick.AddListener(OnClickSettings);
         _homeButton.OnClick.AddListener(OnClickHomeHandler);
         _startLevelButton.OnClick.AddListener(OnClickStartLevel);
         _boosterView.OnClickBooster += OnClickBooster;
     }
 
-    /// <summary>Prepares the window for a new level.</summary>
+    /// <summary>
+    /// Prepares the window for a new level. A level started on the HUD already up (Next or Replay from the win
+    /// window) is not shown afresh, so its tooltips are checked from here, as a show's end checks them.
+    /// </summary>
     public void Initialize()
     {
         _canShowBooster = Services.User.CompletedLevelsCount.GetValue() + 1 >= RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.lvl_back_booster);
@@ -145,6 +155,10 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         FullReset();
         ChangeBarSize();
         CheckRedactor();
+        if (_isUp)
+        {
+            ScheduleTooltips();
+        }
     }
 
     /// <summary>Back to the start of an attempt: title, start overlay, gauge, timer and buttons.</summary>
@@ -246,7 +260,20 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public override void OnShowed()
     {
         base.OnShowed();
-        Tween.DelayedCall(TooltipDelay, StartTutorialSequence).SetTarget(this);
+        _isUp = true;
+        ScheduleTooltips();
+    }
+
+    public override void OnStartHide()
+    {
+        StopTooltips();
+        base.OnStartHide();
+    }
+
+    public override void HideFast()
+    {
+        StopTooltips();
+        base.HideFast();
     }
 
     /// <summary>The home button's action: the game stops and the pause window opens.</summary>
@@ -477,6 +504,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     {
         Unsubscribe();
         Tween.Kill(this);
+        Tween.Kill(_tooltipTimer);
     }
 
     protected override void Build()
@@ -583,6 +611,18 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     {
         _startLevelOverlay.Interactable = on;
         _startLevelOverlay.BlocksRaycasts = on;
+    }
+
+    private void StopTooltips()
+    {
+        _isUp = false;
+        Tween.Kill(_tooltipTimer);
+    }
+
+    private void ScheduleTooltips()
+    {
+        Tween.Kill(_tooltipTimer);
+        Tween.DelayedCall(TooltipDelay, StartTutorialSequence).SetTarget(_tooltipTimer);
     }
 
     private void ShowTooltip(string key, TutorialWindow.TutorialType type, Action close)
