@@ -281,11 +281,14 @@ public sealed class InitializeInstaller : Component
 
     private static void OnSetDefaultRemoteConfig(bool isSet) => AdsManager.GetController<ClientAdsController>()?.OnSetDefaultRemoteConfig();
 
-    /// <summary>The A/B test's name and group; after a fetch, the new remote defaults of the sound switches the player has not set.</summary>
+    /// <summary>
+    /// The A/B test's name and group; after a fetch, the new remote defaults of the sound switches the player has
+    /// not set. A fetch that ends before the sound is up needs nothing more: the sound reads the remote values as it starts.
+    /// </summary>
     private static void OnRemoteConfigFetched(bool isFetched)
     {
         RemoteInfo.CheckAb(isFetched);
-        if (isFetched)
+        if (isFetched && AudioManager<AudioKeys.SoundClip>.IsInitialized)
         {
             AudioManager<AudioKeys.SoundClip>.OnFetchComplete(
                 static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.music),
