@@ -58,6 +58,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     private CanvasGroup _startLevelOverlay = null!;
     private TextLabel _levelTitleText = null!;
     private TextLabel _timeText = null!;
+    private TextLabel _timeIcon = null!;
     private TextLabel _countFinalStarsText = null!;
     private RectTransform _starsBarTop = null!;
     private RectTransform _oneStarCell = null!;
@@ -89,6 +90,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     }
 
     public string TimerText => _timeText.Text;
+
+    /// <summary>The timer's label and the stopwatch icon before it.</summary>
+    public (TextLabel Time, TextLabel Icon) Timer => (_timeText, _timeIcon);
 
     public string TitleText => _levelTitleText.Text;
 
@@ -516,9 +520,13 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         _homeButton = WindowKit.IconButton(column, Icon.Pause, new Vector4(Look.ColumnWidth - 40 - Look.IconButtonSize, 40, Look.IconButtonSize, Look.IconButtonSize));
         _levelTitleText = WindowKit.Label(column, "Title", "", new Vector4(220, 40, 640, 90), Look.HeadingSize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
-        WindowKit.IconLabel(column, Icon.Time, new Vector4(350, 134, 64, 64), 56, Look.InkMuted);
+        _timeIcon = WindowKit.IconLabel(column, Icon.Time, new Vector4(350, 134, 64, 64), 56, Look.InkMuted);
         _timeText = WindowKit.Label(column, "Time", "00 : 00", new Vector4(420, 130, 300, 72), Look.HeadingSize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Left, singleLine: true);
+
+        // The last seconds' beat enlarges the time from its left edge, away from the stopwatch.
+        _timeText.RectTransform.Pivot = new Vector2(0, 0.5f);
+        _timeText.RectTransform.AnchoredPosition = new Vector2(420, -(130 + (72 / 2f)));
         BuildGauge(column);
         _boosterView = BoosterView.Build(column);
         _redactorPanel = WindowKit.Place(column, "Redactor", new Vector4(40, 320, 300, 60)).SceneObject;

@@ -97,6 +97,29 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal(0, _rig.Hud.GaugeFills.Two);
     }
 
+    // Seconds left -> whether the time beats enlarged; either way it keeps clear of the stopwatch and where it stood.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(10, true)]
+    [InlineData(3, true)]
+    public void The_enlarged_time_of_the_last_seconds_keeps_clear_of_its_stopwatch(int left, bool enlarged)
+    {
+        _rig.OpenLevel(timer: 60);
+        _rig.Hud.OnClickStartLevel();
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+        var (time, icon) = _rig.Hud.Timer;
+        var restingLeft = Corners(time.RectTransform)[0].X;
+        _rig.GameData.currentTimeOnLevel = left;
+
+        _rig.Hud.ChangeTimerText();
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(enlarged, time.RectTransform.Transform.LocalScale.X > 1.1f);
+        var timeLeft = Corners(time.RectTransform)[0].X;
+        Assert.True(timeLeft >= Corners(icon.RectTransform)[2].X, $"the time starts at {timeLeft}, inside the stopwatch");
+        Assert.Equal(restingLeft, timeLeft, 0.5f);
+    }
+
     [Fact]
     public void After_a_second_chance_the_star_text_stays_1_and_the_gauge_stops()
     {
@@ -225,5 +248,12 @@ public sealed class GameHudTests : IDisposable
             MathF.Abs(x.Item1 - y.Item1) < 1e-3 && MathF.Abs(x.Item2 - y.Item2) < 1e-3 && MathF.Abs(x.Item3 - y.Item3) < 1e-3;
 
         public int GetHashCode((float, float, float) obj) => 0;
+    }
+
+    private static System.Numerics.Vector3[] Corners(Korrimo.Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
     }
 }

@@ -140,6 +140,9 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         }
 
         GameWindow?.SetInteractable(false);
+
+        // The booster goes as the win presentation starts: nothing is left to undo.
+        GameWindow?.HideBooster();
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
         AnimationManager!.HideThingsOnEndGame();
