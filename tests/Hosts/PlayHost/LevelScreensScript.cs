@@ -43,12 +43,25 @@ internal sealed class LevelScreensScript
         script.At(20, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.Shot(20 + 54, "tutorial-press.png");
         script.Shot(20 + 96, "tutorial-drag.png");
+        // The demonstration's release (2.2 s into the loop): its road fades away in its own colour, not the refusal's red.
+        script.At(20 + 122, _ => script.Report("demonstration road at its release", script.DemonstrationRoad()));
+        script.Shot(20 + 122, "tutorial-demo-release.png");
         script.At(20 + 180, _ => script.Report("timer before the first touch", script.Screens.Hud.TimerText));
         script.Drag(200, 0, 1);
         script.At(215, _ => script.Report("tutorial completed", script.Board.User.TutorialCompleted));
         script.At(215, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.Shot(290, "tutorial-after-first-move.png");
-        script.At(291, _ => Application.Quit());
+
+        // A newcomer's tutorial level has no clock to lose to: three seconds "left", then eight seconds of play.
+        script.At(300, _ =>
+        {
+            GameData.Instance.currentTimeOnLevel = 3;
+            script.Screens.Hud.ChangeTimerText();
+        });
+        script.At(300 + 480, _ => script.Report("tutorial timer after eight seconds of play", script.Screens.Hud.TimerText));
+        script.At(300 + 480, _ => script.Report("fail window up", Wendalo.Windows.WindowsManager.Current?.IsOpened<Client.Windows.FailWindow>() == true));
+        script.Shot(300 + 481, "tutorial-clock-stands.png");
+        script.At(300 + 482, _ => Application.Quit());
         return script;
     }
 
@@ -128,6 +141,21 @@ internal sealed class LevelScreensScript
     }
 
     private void Timer(int frame, string name) => At(frame, _ => Report(name, Screens.Hud.TimerText + " stars " + Screens.Hud.StarsText));
+
+    // The road of the tutorial's demonstration, found fading among the roads: its colour, and whether that is the
+    // error colour (#FF1A1A) of a refused drop.
+    private string DemonstrationRoad()
+    {
+        var fading = _runtime.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<LineRenderer>())
+            .FirstOrDefault(r => r.SceneObject.ActiveInHierarchy && r.Material.Alpha < 1f);
+        if (fading?.Material.BaseColor is not { } c)
+        {
+            return "none fading";
+        }
+
+        var red = c.R > 0.98f && c.G < 0.12f && c.B < 0.12f;
+        return string.Create(CultureInfo.InvariantCulture, $"fading at alpha {fading.Material.Alpha:0.00} in ({c.R:0.00}, {c.G:0.00}, {c.B:0.00}), {(red ? "red like a refusal" : "its own colour")}");
+    }
 
     private void Report(string name, object value) => Console.WriteLine($"SEEN {name}: {value}");
 
