@@ -114,5 +114,8 @@ public enum LexdekKey
     start_error_services = 115,
     start_error_levels = 116,
     start_error_board = 117,
+
+    // What the last erase question says while the wipe runs.
+    erase_wnd_erasing = 118,
 }
 #pragma warning restore CA1707
