@@ -46,6 +46,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     public const float GaugeWidth = 600;
 
+    /// <summary>The start pill's height in layout units.</summary>
+    public const float StartPillHeight = 100;
+
     private TowersManager? _towers;
     private ResetController? _reset;
     private GameController? _game;
@@ -107,6 +110,36 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public (RectTransform Two, RectTransform Three) Separators => (_twoSeparator, _threeSeparator);
 
     public CanvasGroup StartLevelOverlay => _startLevelOverlay;
+
+    /// <summary>
+    /// The bands of the screen the HUD's controls take, in pixels from its top and from its bottom: the status band
+    /// (settings and home, title, timer, star gauge) and the low controls (the start pill, and the booster where it
+    /// rests when the level has one), both above the banner while one shows. The board is framed between them, so
+    /// no tower stands under a control. None before the window is laid out.
+    /// </summary>
+    public (float Top, float Bottom) FramingInsets()
+    {
+        var screen = Corners(WindowRect);
+        if (screen[2].Y - screen[0].Y <= 0)
+        {
+            return (0, 0);
+        }
+
+        var statusBottom = new[] { _settingsButton.RectTransform, _homeButton.RectTransform, _levelTitleText.RectTransform, _timeText.RectTransform, _starsBarTop }
+            .Concat([_countFinalStarsText.RectTransform])
+            .Min(r => Corners(r)[0].Y);
+        var pill = Corners(_startLevelButton.RectTransform);
+        var lowTop = pill[1].Y;
+        if (_canShowBooster && _boosterView.SceneObject.ActiveSelf)
+        {
+            // The booster's rest, from the corner it rests in, in the pill's units (the pill is 100 units high).
+            var unit = (pill[1].Y - pill[0].Y) / StartPillHeight;
+            var corner = _boosterView.Transform.Parent!.Position.Y;
+            lowTop = MathF.Max(lowTop, corner + ((BoosterView.RestPosition.Y + (BoosterView.Size / 2)) * unit));
+        }
+
+        return (MathF.Max(0, screen[1].Y - statusBottom), MathF.Max(0, lowTop - screen[0].Y));
+    }
 
     public Button StartLevelButton => _startLevelButton;
 
@@ -599,7 +632,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         var overlay = WindowKit.Stretch(Transform, "StartOverlay");
         _startLevelOverlay = overlay.SceneObject.AddComponent<CanvasGroup>();
         var column = WindowKit.Column(overlay.Transform).Transform;
-        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, 100), new Color(1, 1, 1, 0.92f), 50);
+        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, StartPillHeight), new Color(1, 1, 1, 0.92f), StartPillHeight / 2);
         hint.RaycastTarget = false;
 
         // At the bottom edge, below the board's lowest towers, and above the banner while one shows.
@@ -675,6 +708,13 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         Tween.Kill(rect);
         rect.LocalScale = new Vector3(1.2f, 1.2f, 1);
         rect.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutQuad).SetTarget(rect);
+    }
+
+    private static Vector3[] Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
     }
 
     private static void PlaceCell(RectTransform cell, float x, float width)

@@ -120,6 +120,35 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal(restingLeft, timeLeft, 0.5f);
     }
 
+    // Completed levels (the booster from the third level) -> the low band the board keeps clear of reaches the
+    // booster's top where it rests, else the start pill's; the top band reaches below the status controls.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void The_board_is_framed_clear_of_every_control_of_the_hud(int completed, bool booster)
+    {
+        _rig.OpenLevel(completed: completed);
+        _rig.Hud.OnClickStartLevel();
+        var towers = _rig.GameData.playingTowers;
+        _rig.Board.Manager.EnqueueMove(towers[0], towers[1], null);
+        _rig.Board.RunUntilIdle();
+        _rig.Run(1.5);
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+
+        var (top, bottom) = _rig.Hud.FramingInsets();
+
+        Assert.Equal(booster, _rig.Hud.Booster.IsPoppedIn);
+        var pillTop = Corners(_rig.Hud.StartLevelButton.RectTransform)[1].Y;
+        var boosterTop = Corners(_rig.Hud.Booster.Button.RectTransform)[1].Y;
+        Assert.True(bottom >= pillTop - 0.5f, $"the low band ({bottom}) ends below the pill's top ({pillTop})");
+        Assert.Equal(booster ? MathF.Max(boosterTop, pillTop) : pillTop, bottom, 1f);
+
+        foreach (var control in new[] { _rig.Hud.SettingsButton.RectTransform, _rig.Hud.HomeButton.RectTransform, _rig.Hud.StarsBarTop, _rig.Hud.Timer.Time.RectTransform })
+        {
+            Assert.True(1920 - top <= Corners(control)[0].Y + 0.5f, $"the top band ({top}) ends above a control's bottom ({Corners(control)[0].Y})");
+        }
+    }
+
     [Fact]
     public void After_a_second_chance_the_star_text_stays_1_and_the_gauge_stops()
     {

@@ -8,7 +8,8 @@ namespace Client.Scripts.Core.Board;
 /// <summary>
 /// Keeps the board camera's framing right for the window: a level is framed at once when it starts, and whenever
 /// the window's size or the room kept free at the bottom (the banner) changes the camera glides to the framing for
-/// the new size, so nothing is cut off or covered.
+/// the new size, so nothing is cut off or covered. The room kept free at the top (the HUD's status band) can be
+/// asked every frame too.
 /// </summary>
 public sealed class BoardFramer : Component
 {
@@ -26,6 +27,9 @@ public sealed class BoardFramer : Component
 
     /// <summary>Pixels to keep free at the bottom of the screen, asked every frame; none when unset.</summary>
     public Func<PixelSize, float>? BottomInset { get; set; }
+
+    /// <summary>Pixels to keep free at the top of the screen, asked every frame; the inset given to <see cref="Show"/> when unset.</summary>
+    public Func<PixelSize, float>? TopInset { get; set; }
 
     /// <summary>Where the camera is going, or stands when it has arrived.</summary>
     public Vector3 Goal => _goal;
@@ -49,8 +53,9 @@ public sealed class BoardFramer : Component
             return;
         }
 
+        _topInset = TopInset?.Invoke(camera.ScreenSize) ?? topInset;
         _bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
-        BoardCamera.Frame(camera, _towers, topInset, bottomInset: _bottomInset);
+        BoardCamera.Frame(camera, _towers, _topInset, bottomInset: _bottomInset);
         _goal = camera.Transform.Position;
         _framedFor = camera.ScreenSize;
     }
@@ -66,9 +71,10 @@ public sealed class BoardFramer : Component
         }
 
         var bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
-        if (camera.ScreenSize != _framedFor || bottomInset != _bottomInset)
+        var topInset = TopInset?.Invoke(camera.ScreenSize) ?? _topInset;
+        if (camera.ScreenSize != _framedFor || bottomInset != _bottomInset || topInset != _topInset)
         {
-            (_framedFor, _bottomInset) = (camera.ScreenSize, bottomInset);
+            (_framedFor, _bottomInset, _topInset) = (camera.ScreenSize, bottomInset, topInset);
             _goal = BoardCamera.Fit(_framedFor, _towers, _topInset, bottomInset: _bottomInset);
         }
 
