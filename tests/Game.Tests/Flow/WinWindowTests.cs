@@ -77,7 +77,7 @@ public sealed class WinWindowTests
         Assert.Equal(size, window.Character.Scale, 0.6);
         Assert.Equal(scored, rig.Play.Calls.Contains("score"));
         var character = Assert.IsType<Client.Scripts.Core.Board.CharacterData>(window.Character.Character);
-        Assert.Equal(window.Character.CurrentPose, CharacterPortrait.Pose.Win);
+        Assert.Equal(CharacterPortrait.Pose.Win, window.Character.CurrentPose);
         Assert.Equal(Client.Scripts.Core.Board.CharacterData.WinState, character.characterAnimator.CurrentState);
         Assert.True(character.characterAnimator.IsWin);
 

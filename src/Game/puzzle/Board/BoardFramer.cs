@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
@@ -56,9 +58,16 @@ public sealed class BoardFramer : Component
         _topInset = TopInset?.Invoke(camera.ScreenSize) ?? topInset;
         _bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
         BoardCamera.Frame(camera, _towers, _topInset, bottomInset: _bottomInset);
+        Said(camera.ScreenSize);
         _goal = camera.Transform.Position;
         _framedFor = camera.ScreenSize;
     }
+
+    /// <summary>The log line of a framing, which a run's reader can take the framing from: "[BoardFramer] Framed for WxH: T px free at the top, B at the bottom."</summary>
+    public static string FramingLine(PixelSize screen, float top, float bottom) =>
+        string.Create(CultureInfo.InvariantCulture, $"[BoardFramer] Framed for {screen.Width}x{screen.Height}: {top:0.##} px free at the top, {bottom:0.##} at the bottom.");
+
+    private void Said(PixelSize screen) => Log.Info(FramingLine(screen, _topInset, _bottomInset));
 
     /// <summary>Leaves the camera to another framing: no glide and no refit until the next <see cref="Show"/>.</summary>
     public void Release() => _towers.Clear();
@@ -76,6 +85,7 @@ public sealed class BoardFramer : Component
         {
             (_framedFor, _bottomInset, _topInset) = (camera.ScreenSize, bottomInset, topInset);
             _goal = BoardCamera.Fit(_framedFor, _towers, _topInset, bottomInset: _bottomInset);
+            Said(_framedFor);
         }
 
         var position = camera.Transform.Position;
