@@ -89,6 +89,42 @@ internal sealed class LevelScreensScript
         return script;
     }
 
+    /// <summary>Level 6 from the menu: four of the solver's moves, then four booster taps a second apart, each undoing one.</summary>
+    public static LevelScreensScript UndoTaps(EngineRuntime runtime, ManualClock clock, string folder)
+    {
+        var script = new LevelScreensScript(runtime, clock, folder) { _startFromMenu = true };
+        IReadOnlyList<SolverMove>? moves = null;
+        script.At(20, _ => moves = PuzzleSolver.Solve(script.Board.User.ProgressInfo!.Level.Data.Towers, script.Board.Towers!.Connections).Moves);
+        for (var move = 0; move < 4; move++)
+        {
+            var which = move;
+            script.DragBetween(30 + (move * 150), () => (moves![which].Source, moves[which].Target));
+        }
+
+        script.At(660, _ => script.Report("moves made", script.Screens.Hud.Booster.IsPoppedIn + " " + script.MovesCount()));
+        for (var tap = 0; tap < 4; tap++)
+        {
+            var at = 680 + (tap * 60);
+            script.At(at, input => input.SetPointer(script.CentreOf(script.Screens.Hud.Booster.Button.RectTransform), held: true));
+            script.At(at + 1, input => input.SetPointer(script.CentreOf(script.Screens.Hud.Booster.Button.RectTransform), held: false));
+            script.At(at + 50, _ => script.Report("moves after booster tap", script.MovesCount()));
+        }
+
+        script.Shot(681 + (4 * 60), "undo-taps.png");
+        script.At(683 + (4 * 60), _ => Application.Quit());
+        return script;
+    }
+
+    private int MovesCount() => Board.User.ProgressInfo!.Meta.MovesCount;
+
+    private Vector2 CentreOf(Korrimo.Engine.UI.RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        return new Vector2(centre.X, Camera.Main!.ScreenSize.Height - centre.Y);
+    }
+
     public IPlatformBackend Wrap(IPlatformBackend window) =>
         new ScriptedBackend(window, NextFrame, TakePendingShot, (shot, saved) => _saved[shot] = saved);
 
@@ -170,6 +206,24 @@ internal sealed class LevelScreensScript
                 var towers = GameData.Instance.playingTowers;
                 var start = ScreenOf(towers[from].Transform.Position);
                 var end = ScreenOf(towers[to].Transform.Position);
+                input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
+            });
+        }
+    }
+
+    /// <summary>A drag between the towers <paramref name="move"/> names when it starts, over six frames, released on the seventh.</summary>
+    private void DragBetween(int frame, Func<(int Source, int Target)> move)
+    {
+        (int Source, int Target)? ends = null;
+        for (var i = 0; i <= 6; i++)
+        {
+            var step = i;
+            At(frame + step, input =>
+            {
+                ends ??= move();
+                var towers = GameData.Instance.playingTowers;
+                var start = ScreenOf(towers[ends.Value.Source].Transform.Position);
+                var end = ScreenOf(towers[ends.Value.Target].Transform.Position);
                 input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
             });
         }

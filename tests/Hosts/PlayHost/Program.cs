@@ -6,9 +6,9 @@
 // It prints "RESULT: <the board's result text>" at the end and exits 0 when every screenshot was saved.
 //   PlayHost --win-then-save DATA_FOLDER
 // plays without a window: wins the level the start shows, then saves in a loop until it is killed (WinThenSave).
-//   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
-// runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
-// the booster and the pause window; screenshots go to OUT_FOLDER.
+//   PlayHost --tutorial|--later-level|--undo-taps OUT_FOLDER DATA_FOLDER
+// runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, level 6 with the HUD, the
+// booster and the pause window, or level 6 with four moves and four booster taps a second apart; screenshots go to OUT_FOLDER.
 //   PlayHost --road FOLDER DATA_FOLDER
 // a first launch: the tutorial level won, the menu, its next level won, with screenshots (RoadOfTwoLevels).
 using Korrimo.App;
@@ -29,7 +29,7 @@ if (args is ["--road", var shotFolder, var roadData])
     return RoadOfTwoLevels.Run(shotFolder, roadData);
 }
 
-if (args is [("--tutorial" or "--later-level") and var mode, var outFolder, var screensData])
+if (args is [("--tutorial" or "--later-level" or "--undo-taps") and var mode, var outFolder, var screensData])
 {
     return RunLevelScreens(mode, outFolder, screensData);
 }
@@ -70,7 +70,7 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
 {
     var clock = new ManualClock();
     using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
-    if (mode == "--later-level")
+    if (mode is "--later-level" or "--undo-taps")
     {
         // A player with five levels behind them and the tutorial done.
         var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
@@ -79,7 +79,12 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
         Korrimo.Engine.Storage.Prefs.Save();
     }
 
-    var script = mode == "--tutorial" ? LevelScreensScript.Tutorial(runtime, clock, outFolder) : LevelScreensScript.LaterLevel(runtime, clock, outFolder);
+    var script = mode switch
+    {
+        "--tutorial" => LevelScreensScript.Tutorial(runtime, clock, outFolder),
+        "--undo-taps" => LevelScreensScript.UndoTaps(runtime, clock, outFolder),
+        _ => LevelScreensScript.LaterLevel(runtime, clock, outFolder),
+    };
     var loop = new PlatformLoop(runtime, script.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
     if (!loop.Open(Korrimo.App.Program.Window))
     {
