@@ -138,8 +138,11 @@ public sealed class InterimBoard : Component, IOverlayDrawer
     {
         if (Camera.Main is { } camera && User.ProgressInfo?.Level?.Data is { } level)
         {
+            // Every tower stays clear of the HUD's controls, at the top and at the bottom (over the banner).
             var framer = BoardFramer.Of(camera);
-            framer.BottomInset = BannerRoom;
+            var hud = Screens?.Hud;
+            framer.BottomInset = screen => MathF.Max(BannerRoom(screen), hud?.FramingInsets().Bottom ?? 0f);
+            framer.TopInset = _ => MathF.Max(HudHeight, hud?.FramingInsets().Top ?? 0f);
             framer.Show(FramedTowers(level.Towers), HudHeight);
         }
     }

@@ -25,7 +25,7 @@ public static class Program
 
         try
         {
-            return Run(options);
+            return Run(options, args);
         }
         catch (Exception exception)
         {
@@ -34,7 +34,7 @@ public static class Program
         }
     }
 
-    private static int Run(AppOptions options)
+    private static int Run(AppOptions options, string[] args)
     {
         var dataDirectory = DataPaths.DefaultUserDataDirectory();
         StartupJitProfile.Start(dataDirectory);
@@ -70,6 +70,12 @@ public static class Program
         StartupTiming.Place(runtime);
         StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
+
+        // After its data was erased the game comes back as at its first launch, in a process of its own.
+        if (runtime.IsRestartRequested)
+        {
+            Korrimo.Desktop.DesktopRelaunch.Start(args);
+        }
 
         return loop.ExitScreenshotSaved == false ? 1 : 0;
     }

@@ -16,6 +16,7 @@ public static class DesktopServices
     {
         // Before anything asks the screen's metrics, which read the status bar once.
         StatusBarWrapper.SetBindingFactory(static () => new DesktopStatusBar());
+        Wendalo.Screen.ScreenPower.SetBindingFactory(static () => new DesktopScreenPower());
         Wendalo.Screen.Screen.SetSafeAreaSource(DesktopSafeArea.Read(runtime.DataDirectory));
         Geo.DesktopGeoServices.Install(runtime);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime));

@@ -65,8 +65,9 @@ public sealed class BoardResizeTests : IDisposable
         using var rt = new TestRuntime();
         var camera = new Korrimo.Engine.Scenes.SceneObject("Main Camera").AddComponent<Camera>();
         camera.ScreenSize = new PixelSize(width, height);
-        var banner = Client.Managers.ClientAdsController.BannerHeight(1f, Wendalo.Screen.Screen.IsTabletShape(new PixelSize(width, height)), height, height);
-        BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), InterimBoard.HudHeight, bottomInset: banner);
+        // The board keeps clear of the HUD's controls and the banner: the game's log says how much room it kept for this size.
+        var (top, bottom) = LastFraming(game.Transcript, width, height);
+        BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), top, bottomInset: bottom);
         var palette = BoardConfigs.LoadMaterials()!.Colors;
         var plate = TowerTooltipView.PlateHalfSize(height);
         foreach (var (tower, index) in level.Data.Towers.Select((t, i) => (t, i)))
@@ -89,5 +90,14 @@ public sealed class BoardResizeTests : IDisposable
             var padding = image[(int)label.X, (int)(label.Y + (0.75f * TowerTooltipView.TextSize(height)))];
             Assert.True(padding.IsNear(PngPixel.From(Color.White), 12), $"No label plate under tower {index}'s label point {label}: {padding}.");
         }
+    }
+
+    private static (float Top, float Bottom) LastFraming(string transcript, int width, int height)
+    {
+        var prefix = $"[BoardFramer] Framed for {width}x{height}: ";
+        var line = transcript.Split('\n').LastOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
+        Assert.True(line is not null, $"The game's log names no framing for {width}x{height}:\n" + transcript);
+        var numbers = System.Text.RegularExpressions.Regex.Matches(line![(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..], "[0-9]+(\\.[0-9]+)?");
+        return (float.Parse(numbers[0].Value, System.Globalization.CultureInfo.InvariantCulture), float.Parse(numbers[1].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 }

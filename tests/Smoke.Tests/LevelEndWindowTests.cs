@@ -30,12 +30,35 @@ public sealed class LevelEndWindowTests : IDisposable
             results);
 
         var fail = Load("fail.png");
-        Assert.True(fail[270, 514].IsNear(Primary, 8), $"the second chance's button is {fail[270, 514]}");
+        Assert.True(fail[270, 600].IsNear(Primary, 8), $"the second chance's button is {fail[270, 600]}");
         Assert.True(Load("interstitial.png")[40, 920].IsNear(AdBackdrop, 6), "the interstitial covers the screen");
         var win = Load("win.png");
-        Assert.True(win[160, 455].IsNear(Gold, 10), $"the first star is lit: {win[160, 455]}");
-        Assert.True(win[380, 455].IsNear(Grey, 10), $"the third star stays grey: {win[380, 455]}");
+        Assert.True(win[180, 555].IsNear(Gold, 10), $"the first star is lit: {win[180, 555]}");
+        Assert.True(win[360, 555].IsNear(Grey, 10), $"the third star stays grey: {win[360, 555]}");
+
+        // The character stands in both windows, drawn into their pictures: neither the panel's white nor empty.
+        Assert.True(CharacterIn(fail, 340, 460), "no character in the fail window");
+        Assert.True(CharacterIn(win, 270, 470), "no character in the win window");
         Assert.False(Load("next.png")[270, 480].IsNear(Panel, 10), "no window covers the next level");
+    }
+
+    // The character's dark feet and eyes in the picture's column between the two rows, on a panel and shine that are all light.
+    private static bool CharacterIn(PngImage image, int top, int bottom)
+    {
+        var dark = 0;
+        for (var y = top; y < bottom; y += 2)
+        {
+            for (var x = 230; x < 310; x += 2)
+            {
+                var pixel = image[x, y];
+                if (pixel.R + pixel.G + pixel.B < 330)
+                {
+                    dark++;
+                }
+            }
+        }
+
+        return dark > 30;
     }
 
     private PngImage Load(string name) =>

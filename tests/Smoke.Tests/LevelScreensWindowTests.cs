@@ -22,7 +22,12 @@ public sealed class LevelScreensWindowTests : IDisposable
 
         Assert.Equal(["True", "False"], seen["hand playing"]);
         Assert.Equal(["True"], seen["tutorial completed"]);
-        Assert.Equal(["00 : 30"], seen["timer before the first touch"]);
+        Assert.Equal(["00 : 45"], seen["timer before the first touch"]);
+
+        // The demonstration's release withdraws its road in its own colour; a newcomer's tutorial has no clock to lose to.
+        Assert.EndsWith("its own colour", seen["demonstration road at its release"].Single(), StringComparison.Ordinal);
+        Assert.Equal(["00 : 03"], seen["tutorial timer after eight seconds of play"]);
+        Assert.Equal(["False"], seen["fail window up"]);
         var press = Load("tutorial-press.png");
         var drag = Load("tutorial-drag.png");
         var after = Load("tutorial-after-first-move.png");

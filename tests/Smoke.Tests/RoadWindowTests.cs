@@ -83,11 +83,12 @@ public sealed class RoadWindowTests : IDisposable
     /// <summary>The win window: its white panel over the dimmed level, the orange Next and the teal Replay, and its close button.</summary>
     private static void CheckWin(PngImage image, string stage)
     {
-        Assert.True(image.Count(60, 230, 480, 730, IsWhite) > 60_000, stage + ": no white panel in the middle.");
-        Assert.True(image.Count(80, 550, 460, 615, IsOrange) > 10_000, stage + ": no orange Next button.");
-        Assert.True(image.Count(80, 645, 460, 710, IsTeal) > 10_000, stage + ": no teal Replay button.");
-        Assert.True(image.Count(0, 780, 540, 960, p => p.R + p.G + p.B < 330) > 540 * 180 * 9 / 10, stage + ": the level under the window is not dimmed.");
-        Assert.True(image.Count(410, 250, 475, 315, p => p.IsNear(new PngPixel(0x44, 0x4C, 0x5C), 40)) > 100, stage + ": no close button's cross at the top right of the panel.");
+        // The panel is taller than it was: the character stands on the shine between the title and the stars.
+        Assert.True(image.Count(60, 160, 480, 800, IsWhite) > 60_000, stage + ": no white panel in the middle.");
+        Assert.True(image.Count(80, 625, 460, 685, IsOrange) > 10_000, stage + ": no orange Next button.");
+        Assert.True(image.Count(80, 720, 460, 780, IsTeal) > 10_000, stage + ": no teal Replay button.");
+        Assert.True(image.Count(0, 840, 540, 960, p => p.R + p.G + p.B < 330) > 540 * 120 * 9 / 10, stage + ": the level under the window is not dimmed.");
+        Assert.True(image.Count(410, 178, 475, 243, p => p.IsNear(new PngPixel(0x44, 0x4C, 0x5C), 40)) > 100, stage + ": no close button's cross at the top right of the panel.");
     }
 
     /// <summary>The menu: its light page, the yellow node of the level to play next, and no level's ground.</summary>

@@ -4,7 +4,7 @@ using Korrimo.LevelTool.Making;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>"pack": builds the shipped level library and its shipped-file list in the repository.</summary>
+/// <summary>"pack": builds the shipped level library and its shipped-file list in the repository, then times it as "retime" does.</summary>
 internal static class PackCommand
 {
     public const int DefaultSeed = 2026;
@@ -28,7 +28,10 @@ internal static class PackCommand
         var levels = LibraryPacker.MakeLevels(seed, count, engine.Barriers, level => output.WriteLine(Row(level)));
         LibraryPacker.Write(levels, ShippedFolder(root), StreamingConfigPath(root));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} levels packed in {watch.Elapsed.TotalSeconds:0.0} s (seed {seed}) into {Path.Combine(ShippedFolder(root), LibraryPacker.LevelsFolder)}"));
-        return ToolCommands.Done;
+
+        // The maker times each level alone from the solver's count; the shipped limits follow the fewest moves of
+        // the whole library.
+        return RetimeCommand.Run(Path.Combine(ShippedFolder(root), LibraryPacker.LevelsFolder), output, error);
     }
 
     private static string Row(MadeLevel made)

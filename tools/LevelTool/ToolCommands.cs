@@ -3,7 +3,7 @@ using Korrimo.LevelTool.Making;
 
 namespace Korrimo.LevelTool;
 
-/// <summary>The command line: solve, optimal, reverse, pack and curve. Exit codes: 0 done, 1 failed, 2 misused.</summary>
+/// <summary>The command line: solve, optimal, reverse, pack, curve and retime. Exit codes: 0 done, 1 failed, 2 misused.</summary>
 internal static class ToolCommands
 {
     public const int Done = 0;
@@ -18,8 +18,11 @@ internal static class ToolCommands
                                                  breadth-first search within a 256 MiB memory budget
           LevelTool curve [--levels DIR] [--count N]
                                                  the fewest moves of each level of the library in DIR (the shipped
-                                                 one by default), as a table and a plot; a level DIR lacks is read
-                                                 from the shipped folder, as the game does
+                                                 one by default), as a table and a plot, then each level's time
+                                                 limit and the levels under 20 s + 6 s a fewest move; a level DIR
+                                                 lacks is read from the shipped folder, as the game does
+          LevelTool retime [--levels DIR]        sets every level's time limit and star percents from the fewest
+                                                 moves of the whole library, rewriting only those fields
           LevelTool reverse FILE N [--seed S] [--out FILE2]
                                                  N (at least 1) backward moves of the level's layout; --out writes the scrambled level
           LevelTool pack [--seed S] [--count N] [--root DIR]
@@ -42,6 +45,7 @@ internal static class ToolCommands
             "reverse" when args.Length >= 3 => Reverse(args, output, error),
             "pack" => Pack(args, output, error),
             "curve" => Curve(args, output, error),
+            "retime" => Retime(args, output, error),
             "help" or "--help" or "-h" => Help(output),
             _ => Misuse(error, $"[LevelTool] Cannot run \"{string.Join(' ', args)}\"."),
         };
@@ -109,6 +113,35 @@ internal static class ToolCommands
         }
 
         return CurveCommand.Run(folder ?? shipped!, count, output, error, shipped);
+    }
+
+    private static int Retime(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = ToolOptions.Parse(args, 1, ["--levels"], out var problem);
+        if (options is null)
+        {
+            return Misuse(error, "[LevelTool] " + problem + ".");
+        }
+
+        return LevelsFolder(options, error) is { } folder ? RetimeCommand.Run(folder, output, error) : Misused;
+    }
+
+    /// <summary>The folder named by --levels, else the shipped levels of the repository above the current folder.</summary>
+    private static string? LevelsFolder(ToolOptions options, TextWriter error)
+    {
+        if (options.Text("--levels") is { } named)
+        {
+            return named;
+        }
+
+        var root = RepositoryRoot.Find(Directory.GetCurrentDirectory());
+        if (root is null)
+        {
+            Misuse(error, "[LevelTool] No repository (a folder holding Korrimo.slnx) above the current folder; name the levels with --levels.");
+            return null;
+        }
+
+        return Path.Combine(PackCommand.ShippedFolder(root), LibraryPacker.LevelsFolder);
     }
 
     private static int Help(TextWriter output)

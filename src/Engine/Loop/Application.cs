@@ -40,6 +40,9 @@ public static class Application
         ?? "0.0.0";
 
     public static void Quit() => Runtime.RequestQuit();
+
+    /// <summary>Quits, for the host to start the application again as a fresh process.</summary>
+    public static void Restart() => Runtime.RequestRestart();
 }
 
 public static class DataPaths

@@ -249,6 +249,16 @@ public sealed class EngineRuntime : IDisposable
 
     public void RequestQuit() => IsQuitRequested = true;
 
+    /// <summary>The application should start again once it has ended (the host decides how); asks it to quit.</summary>
+    public bool IsRestartRequested { get; private set; }
+
+    /// <summary>Asks the application to quit and to be started again by its host.</summary>
+    public void RequestRestart()
+    {
+        IsRestartRequested = true;
+        IsQuitRequested = true;
+    }
+
     /// <summary>Ends the application: raises <see cref="Quitting"/> once. The platform closes the window after.</summary>
     public void Quit()
     {

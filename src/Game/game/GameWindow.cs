@@ -46,6 +46,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     public const float GaugeWidth = 600;
 
+    /// <summary>The start pill's height in layout units.</summary>
+    public const float StartPillHeight = 100;
+
     private TowersManager? _towers;
     private ResetController? _reset;
     private GameController? _game;
@@ -58,6 +61,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     private CanvasGroup _startLevelOverlay = null!;
     private TextLabel _levelTitleText = null!;
     private TextLabel _timeText = null!;
+    private TextLabel _timeIcon = null!;
     private TextLabel _countFinalStarsText = null!;
     private RectTransform _starsBarTop = null!;
     private RectTransform _oneStarCell = null!;
@@ -77,6 +81,10 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     private StarGauge.Fills _fills = StarGauge.Fills.Full;
     private bool _subscribed;
 
+    // Set from the end of a show to the start of a hide: a level prepared meanwhile starts on a HUD already up.
+    private bool _isUp;
+    private object _tooltipTimer = new();
+
     public GameWindow()
     {
         WindowLayersEnum = WindowLayersEnum.Fullscreen;
@@ -85,6 +93,9 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     }
 
     public string TimerText => _timeText.Text;
+
+    /// <summary>The timer's label and the stopwatch icon before it.</summary>
+    public (TextLabel Time, TextLabel Icon) Timer => (_timeText, _timeIcon);
 
     public string TitleText => _levelTitleText.Text;
 
@@ -99,6 +110,36 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public (RectTransform Two, RectTransform Three) Separators => (_twoSeparator, _threeSeparator);
 
     public CanvasGroup StartLevelOverlay => _startLevelOverlay;
+
+    /// <summary>
+    /// The bands of the screen the HUD's controls take, in pixels from its top and from its bottom: the status band
+    /// (settings and home, title, timer, star gauge) and the low controls (the start pill, and the booster where it
+    /// rests when the level has one), both above the banner while one shows. The board is framed between them, so
+    /// no tower stands under a control. None before the window is laid out.
+    /// </summary>
+    public (float Top, float Bottom) FramingInsets()
+    {
+        var screen = Corners(WindowRect);
+        if (screen[2].Y - screen[0].Y <= 0)
+        {
+            return (0, 0);
+        }
+
+        var statusBottom = new[] { _settingsButton.RectTransform, _homeButton.RectTransform, _levelTitleText.RectTransform, _timeText.RectTransform, _starsBarTop }
+            .Concat([_countFinalStarsText.RectTransform])
+            .Min(r => Corners(r)[0].Y);
+        var pill = Corners(_startLevelButton.RectTransform);
+        var lowTop = pill[1].Y;
+        if (_canShowBooster && _boosterView.SceneObject.ActiveSelf)
+        {
+            // The booster's rest, from the corner it rests in, in the pill's units (the pill is 100 units high).
+            var unit = (pill[1].Y - pill[0].Y) / StartPillHeight;
+            var corner = _boosterView.Transform.Parent!.Position.Y;
+            lowTop = MathF.Max(lowTop, corner + ((BoosterView.RestPosition.Y + (BoosterView.Size / 2)) * unit));
+        }
+
+        return (MathF.Max(0, screen[1].Y - statusBottom), MathF.Max(0, lowTop - screen[0].Y));
+    }
 
     public Button StartLevelButton => _startLevelButton;
 
@@ -131,13 +172,19 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public override void InitializeWindow(WindowsManager manager)
     {
         base.InitializeWindow(manager);
+
+        // The copy's own key for its pending tooltips (a copied window shares plain objects with its template).
+        _tooltipTimer = new object();
         _settingsButton.OnClick.AddListener(OnClickSettings);
         _homeButton.OnClick.AddListener(OnClickHomeHandler);
         _startLevelButton.OnClick.AddListener(OnClickStartLevel);
         _boosterView.OnClickBooster += OnClickBooster;
     }
 
-    /// <summary>Prepares the window for a new level.</summary>
+    /// <summary>
+    /// Prepares the window for a new level. A level started on the HUD already up (Next or Replay from the win
+    /// window) is not shown afresh, so its tooltips are checked from here, as a show's end checks them.
+    /// </summary>
     public void Initialize()
     {
         _canShowBooster = Services.User.CompletedLevelsCount.GetValue() + 1 >= RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.lvl_back_booster);
@@ -145,6 +192,10 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         FullReset();
         ChangeBarSize();
         CheckRedactor();
+        if (_isUp)
+        {
+            ScheduleTooltips();
+        }
     }
 
     /// <summary>Back to the start of an attempt: title, start overlay, gauge, timer and buttons.</summary>
@@ -246,7 +297,20 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     public override void OnShowed()
     {
         base.OnShowed();
-        Tween.DelayedCall(TooltipDelay, StartTutorialSequence).SetTarget(this);
+        _isUp = true;
+        ScheduleTooltips();
+    }
+
+    public override void OnStartHide()
+    {
+        StopTooltips();
+        base.OnStartHide();
+    }
+
+    public override void HideFast()
+    {
+        StopTooltips();
+        base.HideFast();
     }
 
     /// <summary>The home button's action: the game stops and the pause window opens.</summary>
@@ -478,6 +542,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     {
         Unsubscribe();
         Tween.Kill(this);
+        Tween.Kill(_tooltipTimer);
     }
 
     protected override void Build()
@@ -489,9 +554,13 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         _homeButton = WindowKit.IconButton(column, Icon.Pause, new Vector4(Look.ColumnWidth - 40 - Look.IconButtonSize, 40, Look.IconButtonSize, Look.IconButtonSize));
         _levelTitleText = WindowKit.Label(column, "Title", "", new Vector4(220, 40, 640, 90), Look.HeadingSize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Center, singleLine: true);
-        WindowKit.IconLabel(column, Icon.Time, new Vector4(350, 134, 64, 64), 56, Look.InkMuted);
+        _timeIcon = WindowKit.IconLabel(column, Icon.Time, new Vector4(350, 134, 64, 64), 56, Look.InkMuted);
         _timeText = WindowKit.Label(column, "Time", "00 : 00", new Vector4(420, 130, 300, 72), Look.HeadingSize, Look.Ink, Look.Bold,
             HorizontalTextAlignment.Left, singleLine: true);
+
+        // The last seconds' beat enlarges the time from its left edge, away from the stopwatch.
+        _timeText.RectTransform.Pivot = new Vector2(0, 0.5f);
+        _timeText.RectTransform.AnchoredPosition = new Vector2(420, -(130 + (72 / 2f)));
         BuildGauge(column);
         _boosterView = BoosterView.Build(column);
         _redactorPanel = WindowKit.Place(column, "Redactor", new Vector4(40, 320, 300, 60)).SceneObject;
@@ -564,7 +633,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         var overlay = WindowKit.Stretch(Transform, "StartOverlay");
         _startLevelOverlay = overlay.SceneObject.AddComponent<CanvasGroup>();
         var column = WindowKit.Column(overlay.Transform).Transform;
-        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, 100), new Color(1, 1, 1, 0.92f), 50);
+        var hint = WindowKit.RoundedImage(column, "StartButton", new Vector4(330, 0, 420, StartPillHeight), new Color(1, 1, 1, 0.92f), StartPillHeight / 2);
         hint.RaycastTarget = false;
 
         // At the bottom edge, below the board's lowest towers, and above the banner while one shows.
@@ -584,6 +653,18 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     {
         _startLevelOverlay.Interactable = on;
         _startLevelOverlay.BlocksRaycasts = on;
+    }
+
+    private void StopTooltips()
+    {
+        _isUp = false;
+        Tween.Kill(_tooltipTimer);
+    }
+
+    private void ScheduleTooltips()
+    {
+        Tween.Kill(_tooltipTimer);
+        Tween.DelayedCall(TooltipDelay, StartTutorialSequence).SetTarget(_tooltipTimer);
     }
 
     private void ShowTooltip(string key, TutorialWindow.TutorialType type, Action close)
@@ -628,6 +709,13 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         Tween.Kill(rect);
         rect.LocalScale = new Vector3(1.2f, 1.2f, 1);
         rect.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutQuad).SetTarget(rect);
+    }
+
+    private static Vector3[] Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
     }
 
     private static void PlaceCell(RectTransform cell, float x, float width)

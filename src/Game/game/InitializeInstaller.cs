@@ -23,11 +23,13 @@ using Wendalo.Legal;
 using Wendalo.Localizations;
 using Wendalo.Notifications;
 using Wendalo.RemoteConfig;
+using Wendalo.Screen;
 using Wendalo.Session;
 using Wendalo.Tools;
 using Wendalo.Versions;
 using Wendalo.Vibration;
 using Wendalo.Windows;
+using Wendalo.Wrappers.StatusBar;
 
 namespace Client;
 
@@ -45,6 +47,9 @@ public sealed class InitializeInstaller : Component
     public const string StartTraceName = "Initialize";
     public const string GdprKey = "gdpr_accept_value";
     public const int MainSceneBuildIndex = 1;
+
+    /// <summary>Seconds without input before the screen may sleep, outside a level (a level keeps it awake).</summary>
+    public const int SleepTimeoutSeconds = 90;
 
     /// <summary>Until the tutorial is completed the game plays the level's track, afterwards the menu's.</summary>
     public const int TutorialTrack = Game.LevelTrack;
@@ -137,6 +142,13 @@ public sealed class InitializeInstaller : Component
         await FrameTask.NextFrame();
         var runtime = EngineRuntime.Current;
         _platform!.Install(runtime);
+
+        // With the platform's bindings in: one pointer at a time, the status bar's binding made, and the bar hidden
+        // under the splash until the first screen is up.
+        ScreenPower.SetMultiTouch(false);
+        StatusBarWrapper.Initialize();
+        ScreenPower.SetSleepTimeout(SleepTimeoutSeconds);
+        StatusBarWrapper.SetActive(false, StatusBarTheme.Light);
         Step("platform");
         Performance.SetPerformanceCollectionEnabled(true);
         Performance.StartTrace(StartTraceName);
@@ -157,6 +169,7 @@ public sealed class InitializeInstaller : Component
         Step("splash");
 
         FirebaseManager.Initialize();
+        RemoteConfigManager<RemoteKey>.OnSetDefaultValues += OnSetDefaultRemoteConfig;
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
         Step("firebase");
         await FrameTask.WaitUntil(static () => FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
@@ -251,6 +264,8 @@ public sealed class InitializeInstaller : Component
         await _splash!.HideSplash().AsTask();
         Step("splash hidden");
 
+        StatusBarWrapper.SetActive(true, StatusBarTheme.Light);
+
         // The banner may show from now on, under the ads settings and the remote switch.
         if (AdsManager.GetController<ClientAdsController>() is { } ads)
         {
@@ -279,7 +294,22 @@ public sealed class InitializeInstaller : Component
         AudioManager<AudioKeys.SoundClip>.StartPlayBackgroundMusic();
     }
 
-    private static void OnRemoteConfigFetched(bool isFetched) => RemoteInfo.CheckAb(isFetched);
+    private static void OnSetDefaultRemoteConfig(bool isSet) => AdsManager.GetController<ClientAdsController>()?.OnSetDefaultRemoteConfig();
+
+    /// <summary>
+    /// The A/B test's name and group; after a fetch, the new remote defaults of the sound switches the player has
+    /// not set. A fetch that ends before the sound is up needs nothing more: the sound reads the remote values as it starts.
+    /// </summary>
+    private static void OnRemoteConfigFetched(bool isFetched)
+    {
+        RemoteInfo.CheckAb(isFetched);
+        if (isFetched && AudioManager<AudioKeys.SoundClip>.IsInitialized)
+        {
+            AudioManager<AudioKeys.SoundClip>.OnFetchComplete(
+                static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.music),
+                static () => RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.sound));
+        }
+    }
 
     /// <summary>The game reads a notification's key and time and has no use for them yet.</summary>
     private static void OnReceiveDynamicLinkHandle(string link, Dictionary<string, string> query)

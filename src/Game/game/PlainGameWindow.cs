@@ -13,6 +13,8 @@ public sealed class PlainGameWindow : IGameWindow
 
     public bool IsWinAnimationShown { get; private set; }
 
+    public bool IsBoosterHidden { get; private set; }
+
     public void OnClickStartLevel()
     {
         StartInteractable = false;
@@ -24,6 +26,8 @@ public sealed class PlainGameWindow : IGameWindow
     public void SetInteractable(bool on) => Interactable = on;
 
     public void ShowWinAnimation(bool on) => IsWinAnimationShown = on;
+
+    public void HideBooster() => IsBoosterHidden = true;
 
     public void ChangeTimerText() => TimerText = GameWindow.FormatTime(GameData.Instance.currentTimeOnLevel);
 }

@@ -12,6 +12,9 @@ public interface IGameWindow
     /// <summary>The window's buttons take taps or not.</summary>
     void SetInteractable(bool on);
 
+    /// <summary>The steps-back booster pops out: a won level has nothing left to undo.</summary>
+    void HideBooster();
+
     /// <summary>The window's part of the win presentation, on or off.</summary>
     void ShowWinAnimation(bool on);
 }

@@ -11,6 +11,22 @@ public sealed class BoardLevelEndPlayTests
         new(board.User, board.Manager, board.Reset, board.Levels, board.Window, from => starts?.Add(from));
 
     [Fact]
+    public void TheLevelEndCharacterIsTheLargeOneInAPaletteColourNeverTheErrorNorTheHiddenOne()
+    {
+        using var board = new MoveBoard();
+        var materials = board.Board.Assets.Materials;
+        var character = new BoardLevelEndCharacter(board.Board.Characters, materials, new Random(7));
+
+        var drawn = Enumerable.Range(0, 200).Select(_ => character.RandomColour()!.Value).ToList();
+
+        Assert.Same(character.Take(), character.Take());
+        Assert.NotNull(character.Take());
+        Assert.DoesNotContain(materials.Colors[ErrorColor], drawn);
+        Assert.DoesNotContain(materials.Colors[Unknown], drawn);
+        Assert.Equal(materials.Colors.Count - 2, drawn.Distinct().Count());
+    }
+
+    [Fact]
     public void ExtraTimeAddsThirtySecondsAndCapsTheLevelAtOneStar()
     {
         using var board = new MoveBoard();

@@ -145,6 +145,31 @@ public sealed class FailWindowTests
         Assert.False(window.IsShowing);
     }
 
+    // Seconds into the show -> the title's and the reason's opacity and the character's size.
+    [Theory]
+    [InlineData(0.15, true, 2.25)]
+    [InlineData(0.6, true, 4.5)]
+    public void The_card_fades_in_with_its_reason_and_a_disappointed_character(double at, bool contentShows, double size)
+    {
+        using var rig = new LevelScreensRig();
+        var window = rig.Manager.Open<FailWindow>(w => w.Initialize(GameEndResult.TimeFail, null));
+
+        rig.Run(at);
+
+        Assert.Equal(contentShows, window.TitleAlpha > 0.3f && window.DescriptionAlpha > 0.3f);
+        Assert.Equal(size, window.Character.Scale, 0.5);
+        var character = Assert.IsType<Client.Scripts.Core.Board.CharacterData>(window.Character.Character);
+        Assert.Equal(CharacterPortrait.Pose.Fail, window.Character.CurrentPose);
+        Assert.True(character.characterAnimator.IsFail);
+        Assert.Equal(Client.Scripts.Core.Board.CharacterData.FailState, character.characterAnimator.CurrentState);
+        Assert.False(character.SceneObject.ActiveSelf);
+
+        rig.Manager.Close(window);
+        rig.Run(1.2);
+        Assert.Null(window.Character.Character);
+        Assert.False(character.IsActive);
+    }
+
     [Theory]
     [InlineData(GameEndResult.TimeFail, FailWindow.TimeFailText, true)]
     [InlineData(GameEndResult.StepsFail, FailWindow.StepsFailText, false)]

@@ -83,6 +83,54 @@ public sealed class InitializeInstallerTests : IDisposable
     }
 
     [Fact]
+    public void The_start_sets_one_pointer_the_sleep_time_out_and_hides_the_status_bar_under_the_splash()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var platform = new RecordingPlatform();
+        var installer = Start(rt, platform, withBoard: true);
+        installer.StepReached += step => platform.Said.Add(step + ", bar " + Wendalo.Wrappers.StatusBar.StatusBarWrapper.Active);
+
+        RunUntilFinished(rt, installer);
+
+        // The first level plays under the splash: the screen is kept awake from then on.
+        var said = platform.Said.Where(s => !s.Contains(", bar", StringComparison.Ordinal) || s.StartsWith("platform", StringComparison.Ordinal)
+            || s.StartsWith("splash hidden", StringComparison.Ordinal) || s.StartsWith("done", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["multi-touch False", "sleep 90", "platform, bar False", "awake True", "splash hidden, bar False", "done, bar True"], said);
+        Assert.False(Korrimo.Engine.Loop.Application.MultiTouchEnabled);
+        Assert.Equal(InitializeInstaller.SleepTimeoutSeconds, Korrimo.Engine.Loop.Application.SleepTimeout);
+    }
+
+    [Fact]
+    public void The_remote_defaults_reach_the_banner_and_a_late_fetch_the_sound_switches_the_player_never_set()
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.InstallSynchronizationContext();
+        var remote = new Services.Firebase.FakeRemoteConfig { FetchGate = new TaskCompletionSource() };
+        var platform = new RecordingPlatform(remote: remote);
+        var installer = Start(rt, platform, withBoard: true);
+        var banner = new List<string>();
+        installer.StepReached += step => banner.Add(step + ": " + Wendalo.Ads.AdsManager.GetController<Client.Managers.ClientAdsController>()?.IsBannerSwitchRead);
+
+        RunUntilFinished(rt, installer);
+
+        // The defaults are set as Firebase starts, before the remote settings are ready, while the fetch is still on its way.
+        Assert.Equal(["firebase: False", "remote settings: True"], banner.Where(s => s.StartsWith("firebase", StringComparison.Ordinal) || s.StartsWith("remote", StringComparison.Ordinal)));
+        Assert.False(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+        Assert.True(Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.MusicEnabled);
+        Assert.True(Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.SoundsEnabled);
+
+        remote.Published["music"] = "0";
+        remote.Published["sound"] = "0";
+        remote.FetchGate.SetResult();
+        rt.Steps(3);
+
+        Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+        Assert.False(Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.MusicEnabled);
+        Assert.False(Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.SoundsEnabled);
+    }
+
+    [Fact]
     public void Every_window_template_of_the_started_game_is_made_by_its_scope()
     {
         using var rt = new TestRuntime();
@@ -259,9 +307,13 @@ public sealed class InitializeInstallerTests : IDisposable
 
     /// <param name="termsShown">The terms gate asks for the terms window until it is accepted, as a store build's may.</param>
     /// <param name="failure">Thrown by the install, as a platform that cannot start does.</param>
-    private sealed class RecordingPlatform(bool termsShown = false, Exception? failure = null) : IStartupPlatform
+    /// <param name="remote">The remote configuration service in place of the desktop's.</param>
+    private sealed class RecordingPlatform(bool termsShown = false, Exception? failure = null, Wendalo.FirebaseManagers.IFirebaseRemoteConfig? remote = null) : IStartupPlatform
     {
         public int Installs { get; private set; }
+
+        /// <summary>What the start asked of the screen's touch and sleep settings, in order, and what the test adds.</summary>
+        public List<string> Said { get; } = [];
 
         public (IVibrator? Vibrator, int ApiLevel) Vibration => (null, 0);
 
@@ -274,7 +326,13 @@ public sealed class InitializeInstallerTests : IDisposable
             }
 
             DesktopServices.Install(runtime);
-            DesktopFirebase.Install(runtime);
+            Wendalo.Screen.ScreenPower.SetBindingFactory(() => new SaidScreenPower(Said));
+            var firebase = DesktopFirebase.Install(runtime);
+            if (remote is not null)
+            {
+                FirebaseSdk.Install(firebase with { RemoteConfig = remote });
+            }
+
             DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");
             if (termsShown)
             {
@@ -283,4 +341,12 @@ public sealed class InitializeInstallerTests : IDisposable
         }
     }
 
+    private sealed class SaidScreenPower(List<string> said) : Wendalo.Screen.IScreenPower
+    {
+        public void SetMultiTouch(bool enabled) => said.Add("multi-touch " + enabled);
+
+        public void SetSleepTimeout(int seconds) => said.Add("sleep " + seconds);
+
+        public void KeepAwake(bool on) => said.Add("awake " + on);
+    }
 }

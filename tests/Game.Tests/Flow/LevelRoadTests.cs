@@ -72,6 +72,32 @@ public sealed class LevelRoadTests
         Assert.Null(later.Machine.ActiveState);
     }
 
+    // The first session's tutorial level, or a later level -> the booster is gone as soon as the win presentation starts.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_booster_pops_out_as_the_win_presentation_starts(bool tutorial)
+    {
+        using var rig = new LevelRoadRig(completed: tutorial ? 0 : 2, firstSession: tutorial);
+        if (tutorial)
+        {
+            rig.StepUntilPlaying();
+        }
+        else
+        {
+            rig.Play(2);
+        }
+
+        var hud = Assert.IsType<PlainGameWindow>(rig.Scope.Resolve<IGameWindow>());
+        Assert.False(hud.IsBoosterHidden);
+
+        GameData.Instance.RaiseGameEnded(GameEndResult.Win);
+        rig.Stores.Rt.Steps(2);
+
+        Assert.True(hud.IsBoosterHidden);
+        Assert.DoesNotContain(rig.Screens.Shown, s => s.StartsWith("win", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_negative_level_stands_for_the_completed_count()
     {

@@ -34,6 +34,7 @@ internal sealed class LevelScreensRig : IDisposable
         LevelEndScreens.Play = Play;
         LevelEndScreens.Ads = Ads;
         LevelEndScreens.IsOnline = () => Online;
+        LevelEndScreens.Character = Character;
         Canvas.ForceUpdateCanvases();
         Rt.Step();
     }
@@ -47,6 +48,8 @@ internal sealed class LevelScreensRig : IDisposable
     public RecordingPlay Play { get; } = new();
 
     public ScriptedLevelAds Ads { get; } = new();
+
+    public StagedCharacter Character { get; } = new();
 
     public bool Online { get; set; } = true;
 
@@ -107,6 +110,24 @@ internal sealed class LevelScreensRig : IDisposable
     }
 }
 
+/// <summary>A large character of its own, painted red, for the level-end windows.</summary>
+internal sealed class StagedCharacter : ILevelEndCharacter
+{
+    private Client.Scripts.Core.Board.CharacterData? _character;
+
+    public static readonly Client.Scripts.Core.Configs.ColorsData Red = new(new Color(1, 0, 0), new Color(0.2f, 0, 0));
+
+    public int Taken { get; private set; }
+
+    public Client.Scripts.Core.Board.CharacterData? Take()
+    {
+        Taken++;
+        return _character ??= new SceneObject("Highres").AddComponent<Client.Scripts.Core.Board.CharacterData>();
+    }
+
+    public Client.Scripts.Core.Configs.ColorsData? RandomColour() => Red;
+}
+
 /// <summary>A level that records what the windows do to it.</summary>
 internal sealed class RecordingPlay : ILevelEndPlay
 {
@@ -145,6 +166,8 @@ internal sealed class RecordingPlay : ILevelEndPlay
     public void ClearBoard() => Calls.Add("clear");
 
     public void RestartFromWin() => Calls.Add("restart");
+
+    public void ShowScore() => Calls.Add("score");
 }
 
 /// <summary>Ads whose answers wait until the test gives them.</summary>

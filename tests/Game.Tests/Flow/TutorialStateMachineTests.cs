@@ -25,6 +25,39 @@ public sealed class TutorialStateMachineTests
         Assert.True(rig.Tutorial.IsActiveGame);
     }
 
+    // How the level starts (the first session's tutorial, the tutorial from the menu, a level) and the levels
+    // completed -> whether the 120 s limit can run out: a newcomer's tutorial level cannot be lost by the clock.
+    [Theory]
+    [InlineData("first session", 0, false)]
+    [InlineData("tutorial", 0, false)]
+    [InlineData("tutorial", 1, true)]
+    [InlineData("level", 0, true)]
+    [InlineData("level", 2, true)]
+    public void A_newcomer_s_tutorial_level_has_no_clock_to_lose_to(string start, int completed, bool canRunOut)
+    {
+        using var rig = new LevelRoadRig(completed: completed, firstSession: start == "first session");
+        rig.User.TutorialCompleted = completed > 0;
+        if (start == "tutorial")
+        {
+            GameFacade.StartTutorial(0);
+        }
+        else if (start == "level")
+        {
+            GameFacade.StartGame(completed, null);
+        }
+
+        rig.StepUntilPlaying();
+        var gameData = Client.Scripts.Core.GameData.Instance;
+        gameData.isFirstMove = false;
+        gameData.isGameActive = true;
+
+        rig.Stores.Rt.Steps(130, 1.0);
+
+        Assert.Equal(canRunOut, rig.Screens.Shown.Contains("fail " + GameEndResult.TimeFail));
+        Assert.Equal(canRunOut ? 0 : 120, gameData.currentTimeOnLevel);
+        Assert.True(rig.Meta.TimeSpent >= 120, $"{rig.Meta.TimeSpent} s counted as spent");
+    }
+
     [Fact]
     public void The_first_tutorial_level_starts_the_hand_on_its_first_two_towers_and_a_later_one_does_not()
     {

@@ -61,6 +61,55 @@ public sealed class WinWindowTests
         Assert.Single(audio.Played());
     }
 
+    // Seconds into the show -> the title's and the stars' opacity, the character's size, whether the score has caught up.
+    [Theory]
+    [InlineData(0.15, true, 0.0, false)]
+    [InlineData(0.55, true, 4.5, false)]
+    [InlineData(0.85, true, 6.0, true)]
+    public void The_card_fades_in_with_its_content_then_the_character_grows_on_the_shine_and_the_score_catches_up(double at, bool contentShows, double size, bool scored)
+    {
+        using var rig = new LevelScreensRig();
+        var window = Open(rig, 2);
+
+        rig.Run(at);
+
+        Assert.Equal(contentShows, window.TitleAlpha > 0.3f && window.StarsAlpha > 0.3f);
+        Assert.Equal(size, window.Character.Scale, 0.6);
+        Assert.Equal(scored, rig.Play.Calls.Contains("score"));
+        var character = Assert.IsType<Client.Scripts.Core.Board.CharacterData>(window.Character.Character);
+        Assert.Equal(CharacterPortrait.Pose.Win, window.Character.CurrentPose);
+        Assert.Equal(Client.Scripts.Core.Board.CharacterData.WinState, character.characterAnimator.CurrentState);
+        Assert.True(character.characterAnimator.IsWin);
+
+        // It is drawn only into its picture: the board's view never holds it.
+        Assert.False(character.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_character_cheers_hopping_and_leaves_when_the_window_hides()
+    {
+        using var rig = new LevelScreensRig();
+        var window = Open(rig, 3);
+        rig.Run(Shown);
+        var character = window.Character.Character!;
+        var heights = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Run(1.0 / 60);
+            heights.Add(character.Transform.Position.Y);
+        }
+
+        Assert.True(heights.Max() - heights.Min() > 1f, "the character hops");
+
+        rig.Manager.Close(window);
+        rig.Run(1.2);
+
+        Assert.Null(window.Character.Character);
+        Assert.Equal(0, window.Character.Scale);
+        Assert.False(character.IsActive);
+        Assert.Null(window.Character.Image.Texture);
+    }
+
     [Fact]
     public void StarsLightOneEveryThreeTenthsWithABounce()
     {

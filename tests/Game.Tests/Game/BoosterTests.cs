@@ -141,6 +141,45 @@ public sealed class BoosterTests : IDisposable
         Assert.True(booster.IsActiveLook);
     }
 
+    // Booster taps a second apart after four moves -> moves left; every tap undoes one.
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 2)]
+    [InlineData(4, 0)]
+    public void Booster_taps_a_second_apart_each_undo_a_move(int taps, int movesLeft)
+    {
+        _rig.User.CompletedLevelsCount.Set(5);
+        var attempt = _rig.Board.Attempt(5, 120,
+            Puzzle.MoveBoard.Tower(4, MaterialsEnum.Red, MaterialsEnum.Blue),
+            Puzzle.MoveBoard.Tower(4, MaterialsEnum.Green, MaterialsEnum.Red),
+            Puzzle.MoveBoard.Tower(4),
+            Puzzle.MoveBoard.Tower(4));
+        _rig.Board.Prepare(attempt);
+        _rig.GameData.gameWindow = _rig.Hud;
+        _rig.Hud.Initialize();
+        _rig.Manager.Open(_rig.Hud);
+        _rig.Run(0.6);
+        _rig.Currencies.BackBooster.Set(5);
+        _rig.Hud.OnClickStartLevel();
+        var towers = _rig.GameData.playingTowers;
+        foreach (var (from, to) in new[] { (0, 2), (2, 3), (3, 2), (2, 3) })
+        {
+            _rig.Board.Manager.EnqueueMove(towers[from], towers[to], null);
+            _rig.Board.RunUntilIdle();
+        }
+
+        Assert.Equal(4, _rig.Board.Manager.GetCountSteps());
+        _rig.Run(1);
+        for (var tap = 0; tap < taps; tap++)
+        {
+            _rig.Click(_rig.Hud.Booster.Button);
+            _rig.Run(1);
+        }
+
+        Assert.Equal(movesLeft, _rig.Board.Manager.GetCountSteps());
+        Assert.Equal(5 - taps, _rig.Currencies.GetCount(CurrencyType.back_booster));
+    }
+
     private void Move()
     {
         var towers = _rig.GameData.playingTowers;

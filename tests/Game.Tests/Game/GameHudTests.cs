@@ -97,6 +97,58 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal(0, _rig.Hud.GaugeFills.Two);
     }
 
+    // Seconds left -> whether the time beats enlarged; either way it keeps clear of the stopwatch and where it stood.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(10, true)]
+    [InlineData(3, true)]
+    public void The_enlarged_time_of_the_last_seconds_keeps_clear_of_its_stopwatch(int left, bool enlarged)
+    {
+        _rig.OpenLevel(timer: 60);
+        _rig.Hud.OnClickStartLevel();
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+        var (time, icon) = _rig.Hud.Timer;
+        var restingLeft = Corners(time.RectTransform)[0].X;
+        _rig.GameData.currentTimeOnLevel = left;
+
+        _rig.Hud.ChangeTimerText();
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(enlarged, time.RectTransform.Transform.LocalScale.X > 1.1f);
+        var timeLeft = Corners(time.RectTransform)[0].X;
+        Assert.True(timeLeft >= Corners(icon.RectTransform)[2].X, $"the time starts at {timeLeft}, inside the stopwatch");
+        Assert.Equal(restingLeft, timeLeft, 0.5f);
+    }
+
+    // Completed levels (the booster from the third level) -> the low band the board keeps clear of reaches the
+    // booster's top where it rests, else the start pill's; the top band reaches below the status controls.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void The_board_is_framed_clear_of_every_control_of_the_hud(int completed, bool booster)
+    {
+        _rig.OpenLevel(completed: completed);
+        _rig.Hud.OnClickStartLevel();
+        var towers = _rig.GameData.playingTowers;
+        _rig.Board.Manager.EnqueueMove(towers[0], towers[1], null);
+        _rig.Board.RunUntilIdle();
+        _rig.Run(1.5);
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+
+        var (top, bottom) = _rig.Hud.FramingInsets();
+
+        Assert.Equal(booster, _rig.Hud.Booster.IsPoppedIn);
+        var pillTop = Corners(_rig.Hud.StartLevelButton.RectTransform)[1].Y;
+        var boosterTop = Corners(_rig.Hud.Booster.Button.RectTransform)[1].Y;
+        Assert.True(bottom >= pillTop - 0.5f, $"the low band ({bottom}) ends below the pill's top ({pillTop})");
+        Assert.Equal(booster ? MathF.Max(boosterTop, pillTop) : pillTop, bottom, 1f);
+
+        foreach (var control in new[] { _rig.Hud.SettingsButton.RectTransform, _rig.Hud.HomeButton.RectTransform, _rig.Hud.StarsBarTop, _rig.Hud.Timer.Time.RectTransform })
+        {
+            Assert.True(1920 - top <= Corners(control)[0].Y + 0.5f, $"the top band ({top}) ends above a control's bottom ({Corners(control)[0].Y})");
+        }
+    }
+
     [Fact]
     public void After_a_second_chance_the_star_text_stays_1_and_the_gauge_stops()
     {
@@ -225,5 +277,12 @@ public sealed class GameHudTests : IDisposable
             MathF.Abs(x.Item1 - y.Item1) < 1e-3 && MathF.Abs(x.Item2 - y.Item2) < 1e-3 && MathF.Abs(x.Item3 - y.Item3) < 1e-3;
 
         public int GetHashCode((float, float, float) obj) => 0;
+    }
+
+    private static System.Numerics.Vector3[] Corners(Korrimo.Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
     }
 }

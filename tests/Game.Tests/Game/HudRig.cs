@@ -67,7 +67,11 @@ internal sealed class HudRig : IDisposable
     /// <summary>The sounds played so far, by clip name.</summary>
     public IReadOnlyList<string> Sounds => Audio.Played();
 
-    /// <summary>A level of three towers (red over blue, red, blue over red), unsolved after its first move (0 to 1), with <paramref name="timer"/> seconds and 15 % / 5 % thresholds, prepared and the HUD opened on it.</summary>
+    /// <summary>
+    /// A level of three towers (red over blue, red, blue over red), unsolved after its first move (0 to 1), with
+    /// <paramref name="timer"/> seconds and 15 % / 5 % thresholds, prepared and the HUD opened on it; as the level
+    /// screens start a level, a HUD already open (the next level from the win window) is not opened again.
+    /// </summary>
     public void OpenLevel(int timer = 60, int completed = 5, bool hiddenBrick = false)
     {
         User.CompletedLevelsCount.Set(completed);
@@ -80,7 +84,11 @@ internal sealed class HudRig : IDisposable
         Board.Prepare(attempt);
         GameData.gameWindow = Hud;
         Hud.Initialize();
-        Manager.Open(Hud);
+        if (!Manager.IsOpened<GameWindow>())
+        {
+            Manager.Open(Hud);
+        }
+
         Run(0.6);
     }
 

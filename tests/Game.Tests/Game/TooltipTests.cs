@@ -25,6 +25,25 @@ public sealed class TooltipTests : IDisposable
         Assert.Equal(expected, string.Join(", ", shown));
     }
 
+    // The level before (completed, hidden brick), then the next one started on the HUD still open, as Next and
+    // Replay from the win window start it -> the tooltips of the next level.
+    [Theory]
+    [InlineData(8, false, 9, false, "Tower")]
+    [InlineData(8, false, 9, true, "Tower, Brick")]
+    [InlineData(4, false, 5, true, "Brick")]
+    [InlineData(4, true, 5, true, "")]
+    [InlineData(9, true, 9, true, "")]
+    public void A_level_started_on_the_open_hud_shows_its_tooltips_when_due(int before, bool hiddenBefore, int completed, bool hiddenBrick, string expected)
+    {
+        _rig.OpenLevel(completed: before, hiddenBrick: hiddenBefore);
+        PlayThroughTooltips();
+        Assert.True(_rig.Manager.IsOpened<GameWindow>());
+
+        _rig.OpenLevel(completed: completed, hiddenBrick: hiddenBrick);
+
+        Assert.Equal(expected, string.Join(", ", PlayThroughTooltips()));
+    }
+
     [Fact]
     public void Each_tooltip_is_stored_when_it_opens_and_never_shows_again()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Input;
 using Client.Scripts.Game;
 
@@ -99,6 +100,42 @@ public sealed class TutorialHandTests : IDisposable
 
         Assert.False(_hand.IsPlaying);
         Assert.Equal(0, _hand.Alpha);
+    }
+
+    // The demonstration's drop only takes its road away in its own colour; a refused real drop fades it in the error colour.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_demonstration_ends_by_withdrawing_its_road_without_the_look_of_a_refusal(bool realRefusedDrop, bool errorColour)
+    {
+        var materials = _rig.Board.Board.Assets.Materials.Colors;
+        var towers = _rig.GameData.playingTowers;
+        var own = materials[towers[0].GetLastColor()].baseColor;
+        var error = materials[Client.Scripts.Core.Enums.MaterialsEnum.ErrorColor].baseColor;
+        Korrimo.Engine.Rendering.LineRenderer road;
+        if (realRefusedDrop)
+        {
+            _rig.Hud.OnClickStartLevel();
+            _selector.SetStartPosSelection(towers[0], true);
+            road = _selector.Road!;
+            _selector.EndSelection(towers[0], true);
+            _tutorial.KillTutorialAnim();
+        }
+        else
+        {
+            _tutorial.Initialize(_rig.Hud);
+            _rig.Board.Board.Runtime.Steps(1300, 1.0 / 600);
+            road = _selector.Road!;
+            Assert.NotNull(road);
+            _rig.Board.Board.Runtime.Steps(120, 1.0 / 600);
+            Assert.Null(_selector.Road);
+            Assert.True(road.Material.Alpha < 1, "the road fades away");
+        }
+
+        var colour = road.Material.BaseColor;
+        Assert.Equal(errorColour ? error.WithAlpha(0) : own.WithAlpha(0), colour.WithAlpha(0));
+        _rig.Run(1);
+        Assert.False(road.SceneObject.ActiveSelf);
     }
 
     [Fact]

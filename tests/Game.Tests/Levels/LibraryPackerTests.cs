@@ -32,7 +32,14 @@ public sealed class LibraryPackerTests : IDisposable
         {
             var bytes = first[index].Level.ToByteArray();
             Assert.Equal(bytes, second[index].Level.ToByteArray());
-            Assert.Equal(File.ReadAllBytes(Path.Combine(ShippedLevels.LevelsFolder, index + ".bin")), bytes);
+
+            // Packing ends by timing the whole library from its fewest moves (checked against the rule elsewhere):
+            // apart from those three fields the committed level is the one made.
+            var committed = File.ReadAllBytes(Path.Combine(ShippedLevels.LevelsFolder, index + ".bin"));
+            var timed = LevelInfo.Parser.ParseFrom(committed).Data;
+            var made = first[index].Level.Clone();
+            (made.Data.TimerValue, made.Data.TimeForThreeStars, made.Data.TimeForTwoStars) = (timed.TimerValue, timed.TimeForThreeStars, timed.TimeForTwoStars);
+            Assert.Equal(committed, made.ToByteArray());
         }
     }
 

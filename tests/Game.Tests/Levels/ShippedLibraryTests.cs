@@ -42,8 +42,10 @@ public sealed class ShippedLibraryTests : IDisposable
 
         Assert.Equal(index, level.Meta.Id);
         Assert.Equal(entry, level.Meta);
-        var solver = ShippedLevels.AssertPlayable(level, _shipped.Barriers);
-        Assert.Equal(LevelTiming.For(solver.MovesCount), (level.Data.TimerValue, level.Data.TimeForThreeStars, level.Data.TimeForTwoStars));
+        ShippedLevels.AssertPlayable(level, _shipped.Barriers);
+        Assert.Equal(0, level.Data.TimerValue % 5);
+        Assert.InRange(level.Data.TimeForThreeStars, 10, 90);
+        Assert.InRange(level.Data.TimeForTwoStars, 1, level.Data.TimeForThreeStars - 5);
     }
 
     [Fact]

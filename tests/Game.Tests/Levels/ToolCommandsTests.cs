@@ -151,6 +151,58 @@ public sealed class ToolCommandsTests : IDisposable
     }
 
     [Fact]
+    public void Curve_then_prints_each_level_s_time_limit_and_whether_it_leaves_time_to_read()
+    {
+        var folder = SmallLibrary((30, 6), (45, 9));
+
+        Assert.Equal(ToolCommands.Done, Run("curve", "--levels", folder));
+
+        var lines = Lines();
+        var times = Array.IndexOf(lines, "Time limits (s):");
+        Assert.True(times > 0, _output.ToString());
+        Assert.Equal("| 1-2 | 30 | 45 |" + string.Concat(Enumerable.Repeat(" |", 8)), lines[times + 3]);
+        Assert.Matches(@"^Under 20 s \+ 6 s a fewest move \(or not solved\): levels 1(, 2)?\.$", lines[^1]);
+    }
+
+    [Fact]
+    public void Retime_rewrites_only_the_timer_fields_and_leaves_the_library_as_it_was()
+    {
+        var folder = SmallLibrary((30, 6), (30, 9), (500, 12));
+        var before = Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+
+        Assert.Equal(ToolCommands.Done, Run("retime", "--levels", folder));
+
+        Assert.Equal("3 of 3 levels retimed in " + folder, Lines()[^1]);
+        Assert.Equal(before["library.bin"], File.ReadAllBytes(Path.Combine(folder, "library.bin")));
+        var fewest = new List<int>();
+        for (var id = 0; id < 3; id++)
+        {
+            var old = LevelInfo.Parser.ParseFrom(before[id + ".bin"]);
+            var now = LevelInfo.Parser.ParseFrom(File.ReadAllBytes(Path.Combine(folder, id + ".bin")));
+            using (var shipped = new ShippedLevels())
+            {
+                fewest.Add(PlayFewestMoves.Find(now.Data.Towers, shipped.Roads(now)).Count);
+            }
+
+            Assert.True(now.Data.TimerValue >= 20 + (6 * fewest[id]));
+            foreach (var level in new[] { old, now })
+            {
+                level.Data.TimerValue = 0;
+                level.Data.TimeForThreeStars = 0;
+                level.Data.TimeForTwoStars = 0;
+            }
+
+            Assert.Equal(Google.Protobuf.MessageExtensions.ToByteArray(old), Google.Protobuf.MessageExtensions.ToByteArray(now));
+        }
+
+        _output.GetStringBuilder().Clear();
+        Assert.Equal(ToolCommands.Done, Run("retime", "--levels", folder));
+        Assert.Equal(["0 of 3 levels retimed in " + folder], Lines());
+        Assert.Equal(ToolCommands.Done, Run("curve", "--levels", folder));
+        Assert.Equal("Every level has at least 20 s + 6 s a fewest move.", Lines()[^1]);
+    }
+
+    [Fact]
     public void Solve_of_a_library_file_says_it_is_not_a_level()
     {
         Assert.Equal(ToolCommands.Failed, Run("solve", Path.Combine(ShippedLevels.LevelsFolder, "library.bin")));
@@ -200,6 +252,8 @@ public sealed class ToolCommandsTests : IDisposable
         { new[] { "optimal" }, ToolCommands.Misused },
         { new[] { "curve", "--count", "0" }, ToolCommands.Misused },
         { new[] { "curve", "--levels", "/no/such/folder" }, ToolCommands.Failed },
+        { new[] { "retime", "--count", "3" }, ToolCommands.Misused },
+        { new[] { "retime", "--levels", "/no/such/folder" }, ToolCommands.Failed },
         { new[] { "solve", "/no/such/level.bin" }, ToolCommands.Failed },
     };
 
@@ -211,6 +265,24 @@ public sealed class ToolCommandsTests : IDisposable
 
         Assert.NotEmpty(_error.ToString());
         Assert.Empty(_output.ToString());
+    }
+
+    /// <summary>A library of the first shipped levels, each given the limit and three-star percent named, in a folder of its own.</summary>
+    private string SmallLibrary(params (int Timer, int ThreeStars)[] timings)
+    {
+        var folder = Path.Combine(_folder, "levels");
+        Directory.CreateDirectory(folder);
+        var library = new LevelsList();
+        for (var id = 0; id < timings.Length; id++)
+        {
+            var level = ShippedLevels.Level(id);
+            (level.Data.TimerValue, level.Data.TimeForThreeStars) = timings[id];
+            LevelFilesWrite(Path.Combine(folder, id + ".bin"), level);
+            library.Levels.Add(level.Meta);
+        }
+
+        File.WriteAllBytes(Path.Combine(folder, "library.bin"), Google.Protobuf.MessageExtensions.ToByteArray(library));
+        return folder;
     }
 
     /// <summary>Two full towers and two empty ones, each reaching the others.</summary>

@@ -123,14 +123,16 @@ public sealed class SelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_drag_whose_start_was_refused_ends_as_a_refusal_without_a_tower()
+    public void A_tutorial_drag_whose_start_was_refused_ends_quietly_without_a_tower()
     {
         _selector.SetStartPosSelection(_towers[3], false);
 
         _selector.EndSelection(_towers[1], false);
 
-        Assert.Contains(LightImpact, _vibrator.Requests[^1]);
+        // A demonstration never looks like a refused move: no buzz.
+        Assert.Empty(_vibrator.Requests);
         Assert.Equal(0, _board.Moves);
+        Assert.Null(_selector.StartTower);
     }
 
     [Fact]
@@ -140,8 +142,11 @@ public sealed class SelectionTests : IDisposable
 
         _selector.EndSelection(_towers[1], false);
 
+        // It only withdraws its road: no move, and no refusal's buzz.
         Assert.Single(_towers[1].bricksData);
-        Assert.Contains(LightImpact, _vibrator.Requests[^1]);
+        Assert.Equal(0, _board.Moves);
+        Assert.Empty(_vibrator.Requests);
+        Assert.Null(_selector.Road);
     }
 
     [Theory]

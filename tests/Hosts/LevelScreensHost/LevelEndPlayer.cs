@@ -16,8 +16,12 @@ using Wendalo.Windows;
 namespace Korrimo.Tests.Hosts.LevelScreensHost;
 
 /// <summary>What a player does at the second level's end screens, as script steps, and what the script reads back.</summary>
-internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
+/// <param name="tooltips">The capacity tooltip is due on level 3 (remote "tooltip_show" 3) and not yet seen: level 3, reached by Next, shows it.</param>
+internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder, bool tooltips = false)
 {
+    /// <summary>The level whose tower tooltip the "--tooltips" run expects.</summary>
+    public const int TooltipLevel = 3;
+
     private const int DragFrames = 6;
     private const int FramesPerMove = 150;
 
@@ -41,11 +45,13 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
     /// Remote values that allow interstitials from the end of the first level, with no pause between them, over the
     /// mock-up platform, whose views the script closes.
     /// </summary>
-    public static void WriteSettings(string dataDirectory)
+    public static void WriteSettings(string dataDirectory, bool tooltips = false)
     {
         Directory.CreateDirectory(dataDirectory);
         var remoteValues = Path.Combine(dataDirectory, "remote_values.json");
-        File.WriteAllText(remoteValues, """{ "inter_start": 1, "inter_delay": 0 }""");
+        File.WriteAllText(remoteValues, tooltips
+            ? $$"""{ "inter_start": 1, "inter_delay": 0, "tooltip_show": {{TooltipLevel}} }"""
+            : """{ "inter_start": 1, "inter_delay": 0 }""");
         File.WriteAllText(Path.Combine(dataDirectory, "desktop_settings.json"),
             $$"""{ "firebase_remote_values_file": {{System.Text.Json.JsonSerializer.Serialize(remoteValues)}}, "ads_platform": "mockup" }""");
     }
@@ -54,12 +60,16 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
     /// A player past the tutorial with its first level done in an earlier session, and the one-time tooltips seen,
     /// so the game opens on the menu and no pop-up stands before the board.
     /// </summary>
-    public static void SeedPlayer()
+    public static void SeedPlayer(bool tooltips = false)
     {
         var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
         player.CompletedLevelsCount.Set(1);
         Korrimo.Engine.Storage.Prefs.SetInt(Wendalo.Session.SessionManager.SESSION_ID_KEY, 1);
-        Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
+        if (!tooltips)
+        {
+            Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.TowerTooltipKey, 1);
+        }
+
         Korrimo.Engine.Storage.Prefs.SetInt(Client.Scripts.Game.GameWindow.BrickTooltipKey, 1);
         Korrimo.Engine.Storage.Prefs.Save();
     }
@@ -79,11 +89,14 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
         yield return Step.Do("the menu's next level starts", _ => Client.Scripts.Game.Game.StartGame(-1, null));
         yield return Step.Until("the second level stands and the ads are up", () =>
             Board?.Towers is not null && AdsManager.IsInited && AdsManager.IsRewardedReady(), timeoutFrames: 1500);
-        yield return Step.Do("the first touch starts the level, two seconds left", _ =>
+        yield return Step.Do("the first touch starts the level, eight seconds left", _ =>
         {
             GameData.Instance.gameWindow!.OnClickStartLevel();
-            GameData.Instance.currentTimeOnLevel = 2;
+            GameData.Instance.currentTimeOnLevel = 8;
         });
+        yield return Step.Until("the timer beats in its last seconds", () => GameData.Instance.currentTimeOnLevel <= 7, timeoutFrames: 200);
+        yield return Shot("last-seconds.png");
+        yield return Step.Do("two seconds left", _ => GameData.Instance.currentTimeOnLevel = 2);
         yield return Step.Until("the timer runs out and the fail window is up", () => TopPopup is FailWindow { IsInteractable: true }, timeoutFrames: 600);
         yield return Step.Do("record the fail", _ => Results.Add("fail: " + ((FailWindow)TopPopup!).failReason));
         yield return Shot("fail.png");
@@ -125,6 +138,17 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder)
         foreach (var step in Click("next level", () => ((WinWindow)TopPopup!).ContinueButton))
         {
             yield return step;
+        }
+
+        if (tooltips)
+        {
+            // Level 3 starts on the HUD already up: its capacity tooltip opens all the same.
+            yield return Step.Until("level 3 shows its tower tooltip", () => Board is { LevelIndex: TooltipLevel - 1, Towers: not null }
+                && TopPopup is Client.Scripts.Game.TutorialWindow { IsInteractable: true }, timeoutFrames: 600);
+            yield return Step.Do("record the tooltip", _ => Results.Add("tooltip on level " + (Board!.LevelIndex + 1).ToString(CultureInfo.InvariantCulture) + ": "
+                + ((Client.Scripts.Game.TutorialWindow)TopPopup!).Type + ", \"" + ((Client.Scripts.Game.TutorialWindow)TopPopup!).TitleText.Text + "\""), after: 30);
+            yield return Shot("tooltip.png");
+            yield break;
         }
 
         yield return Step.Until("level 3 stands", () => Board is { LevelIndex: 2, Towers: not null } && TopPopup is null, timeoutFrames: 600);

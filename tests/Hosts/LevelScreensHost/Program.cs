@@ -3,8 +3,9 @@
 // mock-up rewarded video, the level won along the solver's moves, the level-end interstitial closed by its button,
 // the win window with its star lit, its next button starting level 3, and that level's pause window. It saves a screenshot at each stage into
 // the folder given:
-//   LevelScreensHost FOLDER [--size WIDTHxHEIGHT]
-// (the window at that size in place of the game's own).
+//   LevelScreensHost FOLDER [--size WIDTHxHEIGHT] [--tooltips]
+// (the window at that size in place of the game's own). With --tooltips the capacity tooltip is due on level 3
+// and not yet seen: the run ends on level 3, reached by Next, with its tooltip open ("tooltip.png").
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
@@ -14,19 +15,21 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.LevelScreensHost;
 using Korrimo.TestSupport;
 
+var tooltips = args.Contains("--tooltips");
+args = [.. args.Where(a => a != "--tooltips")];
 if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window) || args.Length != 1)
 {
-    Console.Error.WriteLine("usage: LevelScreensHost FOLDER " + WindowSizeOption.Usage);
+    Console.Error.WriteLine("usage: LevelScreensHost FOLDER " + WindowSizeOption.Usage + " [--tooltips]");
     return 2;
 }
 
 Directory.CreateDirectory(args[0]);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-levelscreens", Guid.NewGuid().ToString("N"));
-LevelEndPlayer.WriteSettings(dataDirectory);
+LevelEndPlayer.WriteSettings(dataDirectory, tooltips);
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
-LevelEndPlayer.SeedPlayer();
-var player = new LevelEndPlayer(runtime, args[0]);
+LevelEndPlayer.SeedPlayer(tooltips);
+var player = new LevelEndPlayer(runtime, args[0], tooltips);
 var script = new ScriptRunner(clock, player.Steps().ToList(), "LevelScreensHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, player.TakePendingScreenshot, player.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 9000 });

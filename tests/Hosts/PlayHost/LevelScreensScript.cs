@@ -43,12 +43,25 @@ internal sealed class LevelScreensScript
         script.At(20, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.Shot(20 + 54, "tutorial-press.png");
         script.Shot(20 + 96, "tutorial-drag.png");
+        // The demonstration's release (2.2 s into the loop): its road fades away in its own colour, not the refusal's red.
+        script.At(20 + 122, _ => script.Report("demonstration road at its release", script.DemonstrationRoad()));
+        script.Shot(20 + 122, "tutorial-demo-release.png");
         script.At(20 + 180, _ => script.Report("timer before the first touch", script.Screens.Hud.TimerText));
         script.Drag(200, 0, 1);
         script.At(215, _ => script.Report("tutorial completed", script.Board.User.TutorialCompleted));
         script.At(215, _ => script.Report("hand playing", script.Screens.Hand.IsPlaying));
         script.Shot(290, "tutorial-after-first-move.png");
-        script.At(291, _ => Application.Quit());
+
+        // A newcomer's tutorial level has no clock to lose to: three seconds "left", then eight seconds of play.
+        script.At(300, _ =>
+        {
+            GameData.Instance.currentTimeOnLevel = 3;
+            script.Screens.Hud.ChangeTimerText();
+        });
+        script.At(300 + 480, _ => script.Report("tutorial timer after eight seconds of play", script.Screens.Hud.TimerText));
+        script.At(300 + 480, _ => script.Report("fail window up", Wendalo.Windows.WindowsManager.Current?.IsOpened<Client.Windows.FailWindow>() == true));
+        script.Shot(300 + 481, "tutorial-clock-stands.png");
+        script.At(300 + 482, _ => Application.Quit());
         return script;
     }
 
@@ -74,6 +87,42 @@ internal sealed class LevelScreensScript
         script.Shot(852, "hud-resumed.png");
         script.At(853, _ => Application.Quit());
         return script;
+    }
+
+    /// <summary>Level 6 from the menu: four of the solver's moves, then four booster taps a second apart, each undoing one.</summary>
+    public static LevelScreensScript UndoTaps(EngineRuntime runtime, ManualClock clock, string folder)
+    {
+        var script = new LevelScreensScript(runtime, clock, folder) { _startFromMenu = true };
+        IReadOnlyList<SolverMove>? moves = null;
+        script.At(20, _ => moves = PuzzleSolver.Solve(script.Board.User.ProgressInfo!.Level.Data.Towers, script.Board.Towers!.Connections).Moves);
+        for (var move = 0; move < 4; move++)
+        {
+            var which = move;
+            script.DragBetween(30 + (move * 150), () => (moves![which].Source, moves[which].Target));
+        }
+
+        script.At(660, _ => script.Report("moves made", script.Screens.Hud.Booster.IsPoppedIn + " " + script.MovesCount()));
+        for (var tap = 0; tap < 4; tap++)
+        {
+            var at = 680 + (tap * 60);
+            script.At(at, input => input.SetPointer(script.CentreOf(script.Screens.Hud.Booster.Button.RectTransform), held: true));
+            script.At(at + 1, input => input.SetPointer(script.CentreOf(script.Screens.Hud.Booster.Button.RectTransform), held: false));
+            script.At(at + 50, _ => script.Report("moves after booster tap", script.MovesCount()));
+        }
+
+        script.Shot(681 + (4 * 60), "undo-taps.png");
+        script.At(683 + (4 * 60), _ => Application.Quit());
+        return script;
+    }
+
+    private int MovesCount() => Board.User.ProgressInfo!.Meta.MovesCount;
+
+    private Vector2 CentreOf(Korrimo.Engine.UI.RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2;
+        return new Vector2(centre.X, Camera.Main!.ScreenSize.Height - centre.Y);
     }
 
     public IPlatformBackend Wrap(IPlatformBackend window) =>
@@ -129,6 +178,21 @@ internal sealed class LevelScreensScript
 
     private void Timer(int frame, string name) => At(frame, _ => Report(name, Screens.Hud.TimerText + " stars " + Screens.Hud.StarsText));
 
+    // The road of the tutorial's demonstration, found fading among the roads: its colour, and whether that is the
+    // error colour (#FF1A1A) of a refused drop.
+    private string DemonstrationRoad()
+    {
+        var fading = _runtime.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<LineRenderer>())
+            .FirstOrDefault(r => r.SceneObject.ActiveInHierarchy && r.Material.Alpha < 1f);
+        if (fading?.Material.BaseColor is not { } c)
+        {
+            return "none fading";
+        }
+
+        var red = c.R > 0.98f && c.G < 0.12f && c.B < 0.12f;
+        return string.Create(CultureInfo.InvariantCulture, $"fading at alpha {fading.Material.Alpha:0.00} in ({c.R:0.00}, {c.G:0.00}, {c.B:0.00}), {(red ? "red like a refusal" : "its own colour")}");
+    }
+
     private void Report(string name, object value) => Console.WriteLine($"SEEN {name}: {value}");
 
     /// <summary>A drag from one tower to another over six frames, released on the seventh.</summary>
@@ -142,6 +206,24 @@ internal sealed class LevelScreensScript
                 var towers = GameData.Instance.playingTowers;
                 var start = ScreenOf(towers[from].Transform.Position);
                 var end = ScreenOf(towers[to].Transform.Position);
+                input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
+            });
+        }
+    }
+
+    /// <summary>A drag between the towers <paramref name="move"/> names when it starts, over six frames, released on the seventh.</summary>
+    private void DragBetween(int frame, Func<(int Source, int Target)> move)
+    {
+        (int Source, int Target)? ends = null;
+        for (var i = 0; i <= 6; i++)
+        {
+            var step = i;
+            At(frame + step, input =>
+            {
+                ends ??= move();
+                var towers = GameData.Instance.playingTowers;
+                var start = ScreenOf(towers[ends.Value.Source].Transform.Position);
+                var end = ScreenOf(towers[ends.Value.Target].Transform.Position);
                 input.SetPointer(Vector2.Lerp(start, end, step / 6f), held: step < 6);
             });
         }

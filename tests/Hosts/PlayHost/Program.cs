@@ -9,9 +9,9 @@
 // with --peek it only says what the start shows and then runs no more frames until it is killed.
 //   PlayHost --win-allocations DATA_FOLDER [--window]
 // plays (without a window unless asked) to a win and through the win window, saying what each frame allocated (WinAllocations).
-//   PlayHost --tutorial|--later-level OUT_FOLDER DATA_FOLDER
-// runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, or level 6 with the HUD,
-// the booster and the pause window; screenshots go to OUT_FOLDER.
+//   PlayHost --tutorial|--later-level|--undo-taps OUT_FOLDER DATA_FOLDER
+// runs the level screens' scripts (LevelScreensScript): the first launch's tutorial, level 6 with the HUD, the
+// booster and the pause window, or level 6 with four moves and four booster taps a second apart; screenshots go to OUT_FOLDER.
 //   PlayHost --long-road path|keep|click|replay ... DATA_FOLDER
 // the road past the first session: the path far along, a level left and found again, real clicks, a replay (LongRoad).
 //   PlayHost --road FOLDER DATA_FOLDER
@@ -51,7 +51,7 @@ if (args is ["--road-interstitial", var adShotFolder, var adRoadData])
     return RoadOfTwoLevels.Run(adShotFolder, adRoadData, withInterstitial: true);
 }
 
-if (args is [("--tutorial" or "--later-level") and var mode, var outFolder, var screensData])
+if (args is [("--tutorial" or "--later-level" or "--undo-taps") and var mode, var outFolder, var screensData])
 {
     return RunLevelScreens(mode, outFolder, screensData);
 }
@@ -92,7 +92,7 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
 {
     var clock = new ManualClock();
     using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
-    if (mode == "--later-level")
+    if (mode is "--later-level" or "--undo-taps")
     {
         // A player with five levels behind them and the tutorial done.
         var player = new Client.DataManger.AppDataProvider.User { TutorialCompleted = true };
@@ -101,7 +101,12 @@ static int RunLevelScreens(string mode, string outFolder, string dataFolder)
         Korrimo.Engine.Storage.Prefs.Save();
     }
 
-    var script = mode == "--tutorial" ? LevelScreensScript.Tutorial(runtime, clock, outFolder) : LevelScreensScript.LaterLevel(runtime, clock, outFolder);
+    var script = mode switch
+    {
+        "--tutorial" => LevelScreensScript.Tutorial(runtime, clock, outFolder),
+        "--undo-taps" => LevelScreensScript.UndoTaps(runtime, clock, outFolder),
+        _ => LevelScreensScript.LaterLevel(runtime, clock, outFolder),
+    };
     var loop = new PlatformLoop(runtime, script.Wrap(new RaylibBackend()), new PlatformLoopOptions { FrameLimit = 4000 });
     if (!loop.Open(Korrimo.App.Program.Window))
     {

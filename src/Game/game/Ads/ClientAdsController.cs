@@ -88,7 +88,10 @@ public class ClientAdsController : AdsDefaultController
     /// <summary>The extra banner rule, asked at every banner update; none lets the four base conditions decide.</summary>
     public void SetEnableBanner(Func<bool>? predicate) => _overrideRemoteBannerEnable = predicate;
 
-    public void OnSetDefaultRemoteConfig() => SetBannerEnabled(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
+    /// <summary>The remote banner switch has been read: from the remote defaults once they are set, or from a fetch.</summary>
+    public bool IsBannerSwitchRead { get; private set; }
+
+    public void OnSetDefaultRemoteConfig() => ReadBannerSwitch();
 
     public void OnRemoteConfigFetched(bool isFetched)
     {
@@ -97,7 +100,7 @@ public class ClientAdsController : AdsDefaultController
             return;
         }
 
-        SetBannerEnabled(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
+        ReadBannerSwitch();
         AdsManager.SetDefaultInterstitialDelay(RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.inter_delay));
         SetActiveBanners(_isBannerEnabled);
     }
@@ -204,6 +207,12 @@ public class ClientAdsController : AdsDefaultController
         {
             _forwarding = false;
         }
+    }
+
+    private void ReadBannerSwitch()
+    {
+        IsBannerSwitchRead = true;
+        SetBannerEnabled(RemoteConfigManager<RemoteKey>.GetBool(RemoteKey.ads_on_banners));
     }
 
     private void SetBannerEnabled(bool enabled)

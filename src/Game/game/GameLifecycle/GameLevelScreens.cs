@@ -2,7 +2,9 @@ using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Client.Protobuf;
 using Client.Scripts.Core;
+using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Core.Factories;
 using Client.Scripts.Core.Input;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
@@ -59,14 +61,16 @@ public sealed class GameLevelScreens : ILevelScreens
     private static WindowsManager? Manager => WindowsManager.Current;
 
     [Inject]
-    public void Construct(TowersManager towers, ResetController reset, GameController game, InputController input, TutorialController tutorial, User user)
+    public void Construct(TowersManager towers, ResetController reset, GameController game, InputController input, TutorialController tutorial, User user,
+        CharactersFactory characters, MaterialsConfig materials)
     {
         _open = () =>
         {
-            var screens = LevelScreens.Open(towers, reset, game, input.Selector, tutorial, user,
-                AppData.Currencies ?? throw new InvalidOperationException("[GameLevelScreens] The data hub has not started."));
+            var currencies = AppData.Currencies ?? throw new InvalidOperationException("[GameLevelScreens] The data hub has not started.");
+            var screens = LevelScreens.Open(towers, reset, game, input.Selector, tutorial, user, currencies);
             LevelEndScreens.AddWindows(screens.Manager.WindowsConfig!);
-            LevelEndScreens.Play = new BoardLevelEndPlay(user, towers, reset, game, screens.Hud, from => GameFacade.StartGame(LevelIndex, from));
+            LevelEndScreens.Play = new BoardLevelEndPlay(user, towers, reset, game, screens.Hud, from => GameFacade.StartGame(LevelIndex, from), currencies);
+            LevelEndScreens.Character = new BoardLevelEndCharacter(characters, materials);
             return screens;
         };
     }

@@ -62,6 +62,9 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         _gameData.OnClickHome += OnClickHomeHandler;
         _gameData.OnGameEnded += OnGameEndHandler;
         Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.start_lvl);
+
+        // A player thinking over the board touches nothing for a while: the screen stays awake until the level ends.
+        Wendalo.Screen.ScreenPower.KeepAwake(true);
         if (StateMachine.Progress?.Meta is { IsInProgress: false } && !IsPlayTest)
         {
             User.StartedLevelsCount.Add(1);
@@ -82,6 +85,7 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
             _gameData = null;
         }
 
+        Wendalo.Screen.ScreenPower.KeepAwake(false);
         OnExit();
     }
 
@@ -136,6 +140,9 @@ public class GameLoopState(StateMachine stateMachine) : AState<StateMachine>(sta
         }
 
         GameWindow?.SetInteractable(false);
+
+        // The booster goes as the win presentation starts: nothing is left to undo.
+        GameWindow?.HideBooster();
         AnalyticsManager.SendWinGame(attempt.Meta, stars);
         AnalyticsManager.SendOnboardingGameNEnd(User.CompletedLevelsCount.GetValue());
         AnimationManager!.HideThingsOnEndGame();

@@ -55,6 +55,7 @@ public sealed class TutorialGameLoopState(StateMachine stateMachine) : GameLoopS
     protected override async Task OnGameWinHandler()
     {
         GameWindow?.SetInteractable(false);
+        GameWindow?.HideBooster();
         if (_tutorialIndex == 0 && !User.TutorialCompleted)
         {
             User.TutorialCompleted = true;

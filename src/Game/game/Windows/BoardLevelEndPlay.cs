@@ -14,10 +14,14 @@ public sealed class BoardLevelEndPlay : ILevelEndPlay
     private readonly GameController _levels;
     private readonly IGameWindow _window;
     private readonly Action<string> _startSameLevel;
+    private readonly Currencies? _currencies;
 
     /// <param name="startSameLevel">Starts the level being played again, from the place named.</param>
-    public BoardLevelEndPlay(User user, TowersManager towers, ResetController reset, GameController levels, IGameWindow window, Action<string> startSameLevel)
+    /// <param name="currencies">The player's counters, whose score the win window shows catching up.</param>
+    public BoardLevelEndPlay(User user, TowersManager towers, ResetController reset, GameController levels, IGameWindow window, Action<string> startSameLevel,
+        Currencies? currencies = null)
     {
+        _currencies = currencies;
         User = user ?? throw new ArgumentNullException(nameof(user));
         _towers = towers ?? throw new ArgumentNullException(nameof(towers));
         _reset = reset ?? throw new ArgumentNullException(nameof(reset));
@@ -83,4 +87,6 @@ public sealed class BoardLevelEndPlay : ILevelEndPlay
     public void ClearBoard() => _reset.ResetLevel();
 
     public void RestartFromWin() => _startSameLevel("win_screen");
+
+    public void ShowScore() => _currencies?.Score.UpdateVisible();
 }

@@ -31,6 +31,11 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     public const string SkipPlacement = "skip_level";
     public const string RestartPlacement = "lose_screen_restart";
 
+    /// <summary>The character's full size and the seconds it takes to grow in and to shrink away.</summary>
+    public const float CharacterSize = 4.5f;
+
+    public const float CharacterSeconds = 0.5f;
+
     private KitButton _btnReplay = null!;
     private KitButton _btnAddChance = null!;
     private KitButton _btnSkip = null!;
@@ -40,6 +45,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     private RectTransform _addTime = null!;
     private TextLabel _cancelLastMoveText = null!;
     private CanvasGroup[] _buttonsGroups = [];
+    private CharacterPortrait _character = null!;
     private Action? _onClosed;
     private int _request;
     private bool _requestRunning;
@@ -55,6 +61,13 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     public KitButton SkipButton => _btnSkip;
 
     public string DescriptionText => _description.Text;
+
+    public float TitleAlpha => LevelWindowKit.Group(_title).Alpha;
+
+    public float DescriptionAlpha => LevelWindowKit.Group(_description).Alpha;
+
+    /// <summary>The disappointed character.</summary>
+    public CharacterPortrait Character => _character;
 
     /// <summary>Which second chance the window offers: the time panel after a time-out, the undo panel otherwise.</summary>
     public bool ShowsAddTime => _addTime.SceneObject.ActiveSelf;
@@ -130,18 +143,45 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         }
     }
 
+    /// <summary>
+    /// The character takes the stage in its fail pose and grows in while the window fades in with its title and
+    /// reason (so it never shows as an empty card); the buttons follow.
+    /// </summary>
     public override Sequence Show()
     {
+        var character = LevelEndScreens.Character;
+        _character.Stand(character?.Take(), CharacterPortrait.Pose.Fail, character?.RandomColour());
         var sequence = base.Show();
-        sequence.Append(LevelWindowKit.Group(_description).FadeTo(1, 0.3f));
-        sequence.Join(LevelWindowKit.Group(_title).FadeTo(1, 0.3f));
-        sequence.AppendInterval(0.3f);
+        sequence.Insert(0, Tween.To(() => _character.Scale, v => _character.Scale = v, CharacterSize, CharacterSeconds));
+        sequence.Insert(0, LevelWindowKit.Group(_description).FadeTo(1, 0.3f));
+        sequence.Insert(0, LevelWindowKit.Group(_title).FadeTo(1, 0.3f));
+        var buttons = sequence.Duration;
         foreach (var group in _buttonsGroups)
         {
-            sequence.Insert(sequence.Duration - 0.3f, group.FadeTo(1, 0.3f));
+            sequence.Insert(buttons, group.FadeTo(1, 0.3f));
         }
 
         return sequence;
+    }
+
+    public override Sequence Hide()
+    {
+        var sequence = Tween.Sequence();
+        sequence.Append(Tween.To(() => _character.Scale, v => _character.Scale = v, 0, CharacterSeconds));
+        sequence.AppendCallback(() => _character.Leave());
+        return sequence.Append(base.Hide());
+    }
+
+    public override void HideFast()
+    {
+        _character?.Leave();
+        base.HideFast();
+    }
+
+    public override void Dispose()
+    {
+        _character.Leave();
+        base.Dispose();
     }
 
     public override Sequence Close()
@@ -254,6 +294,8 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         var panel = WindowKit.Panel(Transform);
         _title = WindowKit.Localize(panel.AddTitle(string.Empty), Rule.Create(LexdekKey.oh_no));
         _description = WindowKit.Text(panel.Body, StepsFailText, panel.Next(Look.HeadingSize * 1.4f), Look.HeadingSize, Look.InkMuted);
+        var point = panel.Next(300);
+        _character = CharacterPortrait.Build(WindowKit.Place(panel.Body, "CharacterPoint", new Vector4(point.X + (point.Z / 2) - 150, point.Y, 300, 300)), CharacterSize);
 
         var offer = panel.Next(Look.IconButtonSize);
         _addTime = Offer(panel.Body, "AddTime", offer, Icon.Time, out var addTimeText);

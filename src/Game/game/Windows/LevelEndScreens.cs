@@ -40,6 +40,19 @@ public interface ILevelEndPlay
 
     /// <summary>The same level again from the win window.</summary>
     void RestartFromWin();
+
+    /// <summary>The score's shown value catches up with the stored score (the menu's score panel counts up to it).</summary>
+    void ShowScore();
+}
+
+/// <summary>The character the level-end windows show.</summary>
+public interface ILevelEndCharacter
+{
+    /// <summary>The large character (the same one each time); none when the board has none.</summary>
+    Client.Scripts.Core.Board.CharacterData? Take();
+
+    /// <summary>A colour of the palette drawn at random, never the error colour nor the hidden one; none when the palette is empty.</summary>
+    Client.Scripts.Core.Configs.ColorsData? RandomColour();
 }
 
 /// <summary>The full-screen ads the level-end windows offer.</summary>
@@ -68,6 +81,13 @@ public static class LevelEndScreens
     {
         get => State.Ads;
         set => State.Ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The character of the fail and win windows; none (no character shown) until the level flow installs one.</summary>
+    public static ILevelEndCharacter? Character
+    {
+        get => State.Character;
+        set => State.Character = value;
     }
 
     /// <summary>Whether the network is reachable now.</summary>
@@ -104,6 +124,7 @@ public static class LevelEndScreens
     {
         public ILevelEndPlay? Play;
         public ILevelEndAds Ads = new FacadeLevelEndAds();
+        public ILevelEndCharacter? Character;
         public Func<bool> IsOnline = NetworkConnectionChecker.IsConnectionReachable;
     }
 }

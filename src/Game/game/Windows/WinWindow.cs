@@ -26,6 +26,11 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     public const float ShineTurnSeconds = 15f;
     public const float ButtonsBackSeconds = 0.3f;
 
+    /// <summary>The character's full size and the seconds it takes to grow in and to shrink away.</summary>
+    public const float CharacterSize = 6f;
+
+    public const float CharacterSeconds = 0.5f;
+
     private TextLabel _title = null!;
     private KitButton _btnRestart = null!;
     private KitButton _btnContinue = null!;
@@ -41,6 +46,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     private CanvasGroup firstStarEnable = null!;
     private CanvasGroup secondStarEnable = null!;
     private CanvasGroup thirdStarEnable = null!;
+    private CharacterPortrait _character = null!;
     private Tweener? _shineTurn;
     private bool _showCloseBtn;
     private bool _needShowRateUs;
@@ -65,6 +71,13 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     public float ShineAngle => _shine.Transform.LocalEulerAngles.Z;
 
     public float CloseGroupAlpha => _closeButtonGroup.Alpha;
+
+    public float TitleAlpha => LevelWindowKit.Group(_title).Alpha;
+
+    public float StarsAlpha => _starsGroup.Alpha;
+
+    /// <summary>The cheering character on the shine.</summary>
+    public CharacterPortrait Character => _character;
 
     /// <summary>The grey and the lit icon of star <paramref name="index"/> (0 to 2).</summary>
     public (CanvasGroup Grey, CanvasGroup Lit) Star(int index) => index switch
@@ -101,6 +114,8 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
 
         TitleKey = LexdekKey.win_wnd_title_0 + Random.Shared.Next(TitleCount);
         WindowKit.Localize(_title, Rule.Create(TitleKey));
+        var character = LevelEndScreens.Character;
+        _character.Stand(character?.Take(), CharacterPortrait.Pose.Win, character?.RandomColour());
     }
 
     /// <summary>The close and next buttons; replay stays as it is.</summary>
@@ -146,32 +161,37 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         }
     }
 
+    /// <summary>
+    /// The window fades in with its content (so it never shows as an empty card); once it is in, the board behind
+    /// is cleared, the character grows in on the shine, and at the end the score's shown value catches up.
+    /// </summary>
     public override Sequence Show()
     {
         StopShine();
         _shine.Transform.LocalEulerAngles = Vector3.Zero;
         _shineTurn = _shine.Transform.RotateLocalBy(new Vector3(0, 0, -360), ShineTurnSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         var sequence = base.Show();
+        _shineGroup.Alpha = 0;
+        _shine.Transform.LocalScale = Vector3.Zero;
+        sequence.Insert(0, _starsGroup.FadeTo(1, 0.3f));
+        sequence.Insert(0, _title.SceneObject.GetOrAddComponent<CanvasGroup>().FadeTo(1, 0.3f));
+        sequence.Insert(0, _restartButtonGroup.FadeTo(1, 0.3f));
+        sequence.Insert(0, _continueButtonGroup.FadeTo(1, 0.3f));
+        if (_showCloseBtn)
+        {
+            sequence.Insert(0, _closeButtonGroup.FadeTo(1, 0.3f));
+        }
+
         sequence.AppendCallback(() =>
         {
             LevelEndScreens.Play?.ClearBoard();
             Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.winscreen);
         });
         var at = sequence.Duration;
-        _shineGroup.Alpha = 0;
-        _shine.Transform.LocalScale = Vector3.Zero;
-        sequence.Insert(at, _starsGroup.FadeTo(1, 0.5f));
+        sequence.Insert(at, Tween.To(() => _character.Scale, v => _character.Scale = v, CharacterSize, CharacterSeconds));
         sequence.Insert(at, _shineGroup.FadeTo(1, 0.5f));
         sequence.Insert(at, _shine.Transform.ScaleTo(1, 0.5f));
-        sequence.Insert(at, _title.SceneObject.GetOrAddComponent<CanvasGroup>().FadeTo(1, 0.3f));
-        sequence.Insert(at, _restartButtonGroup.FadeTo(1, 0.3f));
-        sequence.Insert(at, _continueButtonGroup.FadeTo(1, 0.3f));
-        if (_showCloseBtn)
-        {
-            sequence.Insert(at, _closeButtonGroup.FadeTo(1, 0.3f));
-        }
-
-        return sequence;
+        return sequence.AppendCallback(() => LevelEndScreens.Play?.ShowScore());
     }
 
     public override void OnShowed()
@@ -184,7 +204,9 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     {
         StopShine();
         var sequence = Tween.Sequence();
-        sequence.Append(_shineGroup.FadeTo(0, 0.5f));
+        sequence.Append(_shineGroup.FadeTo(0, CharacterSeconds));
+        sequence.Join(Tween.To(() => _character.Scale, v => _character.Scale = v, 0, CharacterSeconds));
+        sequence.AppendCallback(() => _character.Leave());
         return sequence.Append(base.Hide());
     }
 
@@ -196,12 +218,14 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
             _shineGroup.Alpha = 0;
         }
 
+        _character?.Leave();
         base.HideFast();
     }
 
     public override void Dispose()
     {
         StopShine();
+        _character.Leave();
         base.Dispose();
     }
 
@@ -257,9 +281,10 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         _title = panel.AddTitle(string.Empty);
         WindowKit.Localize(_title, Rule.Create(LexdekKey.win_wnd_title_0));
 
-        var row = panel.Next(360);
-        var stars = LevelWindowKit.Holder(panel.Body, "Stars", row);
-        _shine = WindowKit.Place(stars.Transform, "Shine", new Vector4(row.Z / 2 - 240, row.W / 2 - 240, 480, 480));
+        // The character stands on the turning shine, the stars below it.
+        var stage = panel.Next(400);
+        var standing = LevelWindowKit.Holder(panel.Body, "Stage", stage);
+        _shine = WindowKit.Place(standing.Transform, "Shine", new Vector4(stage.Z / 2 - 240, stage.W / 2 - 240, 480, 480));
         _shineGroup = LevelWindowKit.Group(_shine);
         for (var i = 0; i < 2; i++)
         {
@@ -268,10 +293,14 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
             ray.Transform.LocalEulerAngles = new Vector3(0, 0, 45 * i);
         }
 
+        _character = CharacterPortrait.Build(WindowKit.Place(standing.Transform, "CharacterPoint", new Vector4(stage.Z / 2 - 200, 0, 400, 400)), CharacterSize);
+
+        var row = panel.Next(200);
+        var stars = LevelWindowKit.Holder(panel.Body, "Stars", row);
         _starsGroup = LevelWindowKit.Group(stars);
-        (firstStarDisable, firstStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 - 330, 110, 220, 220));
-        (secondStarDisable, secondStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 - 130, 40, 260, 260));
-        (thirdStarDisable, thirdStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 + 110, 110, 220, 220));
+        (firstStarDisable, firstStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 - 260, 40, 160, 160));
+        (secondStarDisable, secondStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 - 100, 0, 200, 200));
+        (thirdStarDisable, thirdStarEnable) = StarIcons(stars.Transform, new Vector4(row.Z / 2 + 100, 40, 160, 160));
 
         _btnContinue = LevelWindowKit.Button(panel.Body, LexdekKey.win_wnd_btn, panel.Next(Look.ButtonHeight), ButtonStyle.Primary, Icon.Next);
         _btnRestart = LevelWindowKit.Button(panel.Body, LexdekKey.replay, panel.Next(Look.ButtonHeight), ButtonStyle.Secondary, Icon.Replay);

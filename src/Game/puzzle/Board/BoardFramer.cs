@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
@@ -8,7 +10,8 @@ namespace Client.Scripts.Core.Board;
 /// <summary>
 /// Keeps the board camera's framing right for the window: a level is framed at once when it starts, and whenever
 /// the window's size or the room kept free at the bottom (the banner) changes the camera glides to the framing for
-/// the new size, so nothing is cut off or covered.
+/// the new size, so nothing is cut off or covered. The room kept free at the top (the HUD's status band) can be
+/// asked every frame too.
 /// </summary>
 public sealed class BoardFramer : Component
 {
@@ -26,6 +29,9 @@ public sealed class BoardFramer : Component
 
     /// <summary>Pixels to keep free at the bottom of the screen, asked every frame; none when unset.</summary>
     public Func<PixelSize, float>? BottomInset { get; set; }
+
+    /// <summary>Pixels to keep free at the top of the screen, asked every frame; the inset given to <see cref="Show"/> when unset.</summary>
+    public Func<PixelSize, float>? TopInset { get; set; }
 
     /// <summary>Where the camera is going, or stands when it has arrived.</summary>
     public Vector3 Goal => _goal;
@@ -49,11 +55,19 @@ public sealed class BoardFramer : Component
             return;
         }
 
+        _topInset = TopInset?.Invoke(camera.ScreenSize) ?? topInset;
         _bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
-        BoardCamera.Frame(camera, _towers, topInset, bottomInset: _bottomInset);
+        BoardCamera.Frame(camera, _towers, _topInset, bottomInset: _bottomInset);
+        Said(camera.ScreenSize);
         _goal = camera.Transform.Position;
         _framedFor = camera.ScreenSize;
     }
+
+    /// <summary>The log line of a framing, which a run's reader can take the framing from: "[BoardFramer] Framed for WxH: T px free at the top, B at the bottom."</summary>
+    public static string FramingLine(PixelSize screen, float top, float bottom) =>
+        string.Create(CultureInfo.InvariantCulture, $"[BoardFramer] Framed for {screen.Width}x{screen.Height}: {top:0.##} px free at the top, {bottom:0.##} at the bottom.");
+
+    private void Said(PixelSize screen) => Log.Info(FramingLine(screen, _topInset, _bottomInset));
 
     /// <summary>Leaves the camera to another framing: no glide and no refit until the next <see cref="Show"/>.</summary>
     public void Release() => _towers.Clear();
@@ -66,10 +80,12 @@ public sealed class BoardFramer : Component
         }
 
         var bottomInset = BottomInset?.Invoke(camera.ScreenSize) ?? 0f;
-        if (camera.ScreenSize != _framedFor || bottomInset != _bottomInset)
+        var topInset = TopInset?.Invoke(camera.ScreenSize) ?? _topInset;
+        if (camera.ScreenSize != _framedFor || bottomInset != _bottomInset || topInset != _topInset)
         {
-            (_framedFor, _bottomInset) = (camera.ScreenSize, bottomInset);
+            (_framedFor, _bottomInset, _topInset) = (camera.ScreenSize, bottomInset, topInset);
             _goal = BoardCamera.Fit(_framedFor, _towers, _topInset, bottomInset: _bottomInset);
+            Said(_framedFor);
         }
 
         var position = camera.Transform.Position;

@@ -17,7 +17,8 @@ namespace Client.Scripts.Core.Input;
 
 /// <summary>
 /// One drag between towers: a road from the touched tower follows the pointer, snaps to a tower within the
-/// stick radius, and on release becomes a move or fades out in the error colour.
+/// stick radius, and on release becomes a move or fades out in the error colour; the tutorial hand's
+/// demonstration drag only fades its road away.
 /// </summary>
 public sealed class SelectorController
 {
@@ -127,7 +128,12 @@ public sealed class SelectorController
             return;
         }
 
-        // A tutorial drag whose start was refused has no start tower: it ends as a refusal.
+        if (!isRealMove)
+        {
+            WithdrawDemonstration();
+            return;
+        }
+
         startTower?.FadeBricks(false);
         endTower ??= tower;
         var legal = startTower is not null && endTower is not null
@@ -157,6 +163,19 @@ public sealed class SelectorController
             }
         }
 
+        startTower = null;
+        endTower = null;
+        characterRoad = null;
+    }
+
+    /// <summary>
+    /// The tutorial hand's demonstration drag ends without a move: its road fades away in its own colour and the
+    /// bricks show again, with none of a refused drop's look (no error colour, no shake, no blinking tooltip).
+    /// </summary>
+    private void WithdrawDemonstration()
+    {
+        startTower?.FadeBricks(false);
+        charactersAnimation.CharacterRoadHide(characterRoad).Forget();
         startTower = null;
         endTower = null;
         characterRoad = null;

@@ -6,7 +6,11 @@ using Wendalo.Tools;
 
 namespace Client.Scripts.Core.Level;
 
-/// <summary>Counts the level's seconds down on the game-time second while the level is active, and raises the time-out.</summary>
+/// <summary>
+/// Counts the level's seconds down on the game-time second while the level is active, and raises the time-out.
+/// A newcomer's tutorial level (played before any level is completed) has no clock to lose to: its time stands,
+/// while the seconds spent are still counted.
+/// </summary>
 public sealed class TimerController : IDisposable
 {
     public const string ReasonTimeOver = "time_over";
@@ -42,6 +46,11 @@ public sealed class TimerController : IDisposable
             meta.TimeSpent++;
         }
 
+        if (IsClockStanding)
+        {
+            return;
+        }
+
         if (gameData.currentTimeOnLevel <= 0)
         {
             CheckFail();
@@ -51,6 +60,9 @@ public sealed class TimerController : IDisposable
         gameData.currentTimeOnLevel--;
         gameData.gameWindow?.ChangeTimerText();
     }
+
+    /// <summary>The level in play is the tutorial of a player who has completed no level yet.</summary>
+    public bool IsClockStanding => Client.Scripts.Game.Game.IsCurrentGameTutorial && _user.CompletedLevelsCount.GetValue() == 0;
 
     /// <summary>The time-out, unless a move's result is already waiting to be reported.</summary>
     public void CheckFail()

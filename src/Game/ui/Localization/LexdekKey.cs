@@ -134,5 +134,7 @@ public enum LexdekKey
     consent_save = 214,
     // The notice at the bottom of the window when the data folder cannot be written.
     saving_problem = 118,
+    // What the last erase question says while the wipe runs.
+    erase_wnd_erasing = 119,
 }
 #pragma warning restore CA1707

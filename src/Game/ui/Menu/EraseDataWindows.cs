@@ -81,7 +81,9 @@ public sealed class EraseDataWindow : BaseWindowAnimatedPosAlpha
 
 /// <summary>
 /// The last question: its delete button, with a network, tells the analytics back-ends to forget the player and
-/// starts the wipe (<see cref="DataWipe"/>), after which the game quits. From then on both buttons are off.
+/// starts the wipe (<see cref="DataWipe"/>), after which the game starts again as at its first launch. From then
+/// on both buttons are off and the question says that the data is being erased. Without a network the error
+/// window says so and nothing is erased.
 /// </summary>
 public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 {
@@ -101,8 +103,11 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 
     public KitButton? CancelButton => _cancelButton;
 
-    /// <summary>The question's text says that the erase needs a connection.</summary>
+    /// <summary>The question's text says that the erase needs a connection (only when no error window can open).</summary>
     public bool ShowsConnectionError { get; private set; }
+
+    /// <summary>The question's text says that the data is being erased.</summary>
+    public bool ShowsErasing { get; private set; }
 
     public void Initialize(string placement, Action? onClose, bool fromSettingsWithLang)
     {
@@ -110,6 +115,7 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
         _onClose = onClose;
         _useLangSettings = fromSettingsWithLang;
         ShowConnectionError(false);
+        ShowErasing(DataWipe.IsRunning);
         SetButtons(!DataWipe.IsRunning);
     }
 
@@ -161,16 +167,36 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 
         if (!NetworkConnectionChecker.IsConnected)
         {
-            // The data stays and the question stays open.
+            // The data stays and the question stays open, under the error window.
             Log.Warning("[ConfirmEraseWindow] No connection: the analytics back-ends cannot forget the player, nothing is erased.");
-            ShowConnectionError(true);
+            if (WindowsManager?.GetWindow<Client.Windows.OopsWindow>() is { } error)
+            {
+                error.Initialize(null, null, Client.ErrorReason.no_connection);
+                WindowsManager.Open(error).SetUpdate(true);
+            }
+            else
+            {
+                ShowConnectionError(true);
+            }
+
             return;
         }
 
         ShowConnectionError(false);
         SetButtons(false);
+        ShowErasing(true);
         AnalyticsManager.SendResetProgress();
         DataWipe.Start(AppData?.SavesPath);
+    }
+
+    private void ShowErasing(bool shown)
+    {
+        ShowsErasing = shown;
+        if (_description is not null && shown)
+        {
+            WindowKit.Localize(_description, Rule.Create(LexdekKey.erase_wnd_erasing));
+            _description.Color = Look.Ink;
+        }
     }
 
     /// <summary>The question's text in its place says that a connection is needed, in the danger colour.</summary>
@@ -202,7 +228,8 @@ public sealed class ConfirmEraseWindow : BaseWindowAnimatedPosAlpha
 /// Erases everything the game keeps on this computer, once per run: five seconds after it starts the analytics
 /// back-ends forget the player, then every file and folder inside the game's data folder goes (a symbolic link
 /// is removed as a link, never followed), then the saves folder if it is still there, then every stored
-/// preference; then the game quits. A folder that is not the game's own is never touched.
+/// preference; then the game quits to be started again by its host, so it comes back as at its first launch. A
+/// folder that is not the game's own is never touched.
 /// </summary>
 public static class DataWipe
 {
@@ -290,8 +317,8 @@ public static class DataWipe
         Prefs.Save();
         yield return null;
 
-        Log.Info("[DataWipe] All data erased; the game quits.");
-        Application.Quit();
+        Log.Info("[DataWipe] All data erased; the game starts again as at its first launch.");
+        Application.Restart();
     }
 
     private static bool IsForbidden(string fullPath)

@@ -121,6 +121,9 @@ public sealed class MainMenuDynamicLibrary : AMultipleDynamicLibrary<IInfoKey, M
         var view = WindowKit.Stretch(parent, "LevelPath");
         view.SceneObject.AddComponent<Image>().Color = new Korrimo.Engine.Rendering.Color(1, 1, 1, 0);
         view.SceneObject.AddComponent<RectMask>();
+
+        // The path ends above the banner while one shows, so the next level's node is never under it.
+        view.SceneObject.AddComponent<Wendalo.Screen.BannerAreaResizer>();
         var content = new SceneObject("Content", view.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0, 0);
         content.AnchorMax = new Vector2(1, 0);

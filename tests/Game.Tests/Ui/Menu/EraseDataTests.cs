@@ -35,9 +35,13 @@ public sealed class EraseDataTests : IDisposable
         Prefs.Save();
 
         var confirm = OpenConfirm();
+        Assert.False(confirm.ShowsErasing);
         _ui.Click(confirm.DeleteButton!);
         Assert.Equal(1, Sent("user_data_erase"));
         Assert.False(confirm.DeleteButton!.Interactable || confirm.CancelButton!.Interactable);
+
+        // The question says what is happening while the buttons are off.
+        Assert.True(confirm.ShowsErasing);
 
         _ui.Run(4.8);
         Assert.True(File.Exists(Path.Combine(saves, "pl.bin")));
@@ -48,7 +52,10 @@ public sealed class EraseDataTests : IDisposable
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(DataFolder), e => Path.GetFileName(e) != PreferenceStore.FileName);
         Assert.False(Prefs.HasKey("cml"));
         Assert.False(PreferenceStore.OpenIn(DataFolder).HasKey("cml"));
+
+        // It does not vanish: its host starts it again, as at its first launch.
         Assert.True(_hub.Runtime.IsQuitRequested);
+        Assert.True(_hub.Runtime.IsRestartRequested);
     }
 
     [Fact]
@@ -94,7 +101,7 @@ public sealed class EraseDataTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_connection_the_last_question_says_so_stays_open_and_nothing_is_erased()
+    public void Without_a_connection_the_error_window_says_so_the_question_stays_and_nothing_is_erased()
     {
         File.WriteAllText(Path.Combine(DataFolder, "keep.log"), "x");
         var confirm = OpenConfirm();
@@ -103,8 +110,10 @@ public sealed class EraseDataTests : IDisposable
         _ui.Click(confirm.DeleteButton!);
         _ui.Run(6);
 
-        Assert.True(confirm.ShowsConnectionError);
-        Assert.True(confirm.IsInteractable && confirm.DeleteButton!.Interactable);
+        var error = Assert.IsType<Client.Windows.OopsWindow>(_ui.Manager.TopWindow(WindowLayersEnum.Popup));
+        Assert.Equal(Client.ErrorReason.no_connection, error.Reason);
+        Assert.False(confirm.ShowsConnectionError || confirm.ShowsErasing);
+        Assert.True(_ui.Manager.IsOpened<ConfirmEraseWindow>() && confirm.DeleteButton!.Interactable);
         Assert.True(File.Exists(Path.Combine(DataFolder, "keep.log")));
         Assert.Equal(0, Sent("user_data_erase"));
         Assert.False(DataWipe.IsRunning || _hub.Runtime.IsQuitRequested);

@@ -269,6 +269,34 @@ public sealed class MenuPathTests : IDisposable
         return direction > 0 ? y <= -(content.Size.Y - height) + 0.5f : y >= -0.5f;
     }
 
+    // Levels completed, with a banner of a tenth of the screen -> the next level's node stands wholly above the banner.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void After_a_level_the_next_level_s_node_stands_above_the_banner(int completed)
+    {
+        var controller = new Korrimo.Game.Tests.Ads.FakeAdsController { IsInited = true, BannerHeightOf = canvasHeight => canvasHeight * 0.1f };
+        Wendalo.Ads.AdsManager.SetController(controller);
+        try
+        {
+            var menu = OpenMenu(completed);
+            Wendalo.Ads.AdsManager.RaiseBannerEnableChange(true);
+            menu.DynamicLibrary!.MoveToCurrent();
+            _ui.Run(1);
+            Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+
+            var node = Nodes(menu)[completed];
+            var corners = new System.Numerics.Vector3[4];
+            node.SceneObject.GetComponent<Korrimo.Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+            Assert.True(corners[0].Y >= 192 - 0.5f, $"the node's bottom at {corners[0].Y} lies under the banner's top at 192");
+        }
+        finally
+        {
+            Wendalo.Ads.AdsManager.RemoveController();
+        }
+    }
+
     private MenuWindow OpenMenu(int completed)
     {
         LoadData();

@@ -24,6 +24,9 @@ internal sealed class MenuUi
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var config = new WindowsConfig();
         MenuWindows.AddTo(config);
+
+        // As the start-up does: the error window among them.
+        Client.Windows.LevelEndScreens.AddWindows(config);
         Manager = WindowsManager.Create(config);
         Client.Scripts.Game.Game.Flow = Flow;
         UrlLauncher.Launch = url =>
