@@ -7,12 +7,17 @@ using RL = Raylib_cs.Raylib;
 
 namespace Korrimo.Engine.Raylib;
 
-/// <summary>Off-screen drawing: a render target of its own, drawn into and read back, then freed.</summary>
+/// <summary>
+/// Off-screen drawing: a render target of its own, drawn into and read back. The last target is kept for the next
+/// picture of the same size (a portrait redrawn every frame), and freed with the renderer's resources.
+/// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
     private PixelSize? _offscreenSize;
+    private RenderTexture2D _offscreenTarget;
+    private PixelSize _offscreenTargetSize;
 
-    public byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw)
+    public byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw, byte[]? into = null)
     {
         if (_offscreenSize is not null || size.Width <= 0 || size.Height <= 0 || !RL.IsWindowReady())
         {
@@ -20,39 +25,59 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
-        var target = RL.LoadRenderTexture(size.Width, size.Height);
-        if (target.Id == 0)
+        if (OffscreenTarget(size) is not { } target)
         {
             Log.Warning($"[RaylibRenderer] An off-screen surface of {size.Width}x{size.Height} could not be made.");
             return null;
         }
 
+        _offscreenSize = size;
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(clear.ToRaylib());
         try
         {
-            _offscreenSize = size;
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(clear.ToRaylib());
-            try
-            {
-                draw(this);
-            }
-            finally
-            {
-                EndCanvas();
-                Rlgl.DrawRenderBatchActive();
-                RL.EndTextureMode();
-                _offscreenSize = null;
-            }
-
-            return ReadBack(target.Texture, size);
+            draw(this);
         }
         finally
         {
-            RL.UnloadRenderTexture(target);
+            EndCanvas();
+            Rlgl.DrawRenderBatchActive();
+            RL.EndTextureMode();
+            _offscreenSize = null;
+        }
+
+        return ReadBack(target.Texture, size, into);
+    }
+
+    /// <summary>The kept render target when it has <paramref name="size"/>, else a new one in its place; null when none can be made.</summary>
+    private RenderTexture2D? OffscreenTarget(PixelSize size)
+    {
+        if (_offscreenTarget.Id != 0 && _offscreenTargetSize == size)
+        {
+            return _offscreenTarget;
+        }
+
+        ReleaseOffscreenTarget();
+        var target = RL.LoadRenderTexture(size.Width, size.Height);
+        if (target.Id == 0)
+        {
+            return null;
+        }
+
+        (_offscreenTarget, _offscreenTargetSize) = (target, size);
+        return target;
+    }
+
+    private void ReleaseOffscreenTarget()
+    {
+        if (_offscreenTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(_offscreenTarget);
+            _offscreenTarget = default;
         }
     }
 
-    private static byte[]? ReadBack(Texture2D texture, PixelSize size)
+    private static byte[]? ReadBack(Texture2D texture, PixelSize size, byte[]? into)
     {
         var image = RL.LoadImageFromTexture(texture);
         if (image.Data == null)
@@ -69,7 +94,8 @@ internal sealed unsafe partial class RaylibRenderer
 
             // A render target's rows come bottom first.
             RL.ImageFlipVertical(&image);
-            var pixels = new byte[size.Width * size.Height * 4];
+            var length = size.Width * size.Height * 4;
+            var pixels = into is { Length: var given } && given == length ? into : new byte[length];
             Marshal.Copy((nint)image.Data, pixels, 0, pixels.Length);
             return pixels;
         }

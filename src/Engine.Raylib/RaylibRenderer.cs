@@ -48,7 +48,11 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     public GlyphDrawStatistics GlyphStatistics => _glyphs.Statistics;
 
     /// <summary>Frees the textures this renderer made; call it while the window (its GL context) is still open.</summary>
-    public void ReleaseResources() => _glyphs.Dispose();
+    public void ReleaseResources()
+    {
+        ReleaseOffscreenTarget();
+        _glyphs.Dispose();
+    }
 
     /// <summary>Sends the batched draws to the GPU; presenting is the back-end's.</summary>
     public void EndFrame()

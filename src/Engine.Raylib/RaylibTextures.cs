@@ -109,6 +109,17 @@ internal static unsafe class RaylibTextures
     private static void Update(Handle handle, Texture texture, PixelRegion region)
     {
         var rowBytes = region.Width * 4;
+        if (region.X == 0 && region.Width == texture.Width)
+        {
+            // Whole rows lie one after another in the texture's own pixels: they are uploaded from there, uncopied.
+            fixed (byte* rows = texture.Pixels.Slice(region.Y * rowBytes, region.Height * rowBytes))
+            {
+                RL.UpdateTextureRec(handle.Gpu, new Rectangle(region.X, region.Y, region.Width, region.Height), rows);
+            }
+
+            return;
+        }
+
         var buffer = ArrayPool<byte>.Shared.Rent(rowBytes * region.Height);
         try
         {

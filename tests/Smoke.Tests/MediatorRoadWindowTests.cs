@@ -171,12 +171,15 @@ public sealed class MediatorRoadWindowTests : IDisposable
         Assert.True(image.Count(444, 24, 516, 96, p => !p.IsNear(image[300, 20], 16)) > 300, stage + ": the close button has not faded in.");
     }
 
-    /// <summary>Once the interstitial is closed the win window stands over the board: its white card and orange next button.</summary>
+    /// <summary>
+    /// Once the interstitial is closed the win window stands over the board: its white card and orange next button,
+    /// under the character standing between the title and the stars.
+    /// </summary>
     private void CheckWinAfterAd()
     {
         var won = Shot("3-level-won.png");
         Assert.True(won.Count(60, 220, 480, 540, p => p.IsNear(White, 8)) > 20_000, "No win window after the interstitial.");
-        Assert.True(won.Count(90, 556, 450, 608, p => p.IsNear(Orange, 24)) > 300 * 40, "The win window has no next button.");
+        Assert.True(won.Count(90, 628, 450, 680, p => p.IsNear(Orange, 24)) > 300 * 40, "The win window has no next button.");
     }
 
     private static List<FirebaseEvent> FirebaseEvents(string data) =>

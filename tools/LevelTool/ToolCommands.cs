@@ -15,7 +15,7 @@ internal static class ToolCommands
           LevelTool solve FILE                   moves the solver needs for the level in FILE, or -1, and the time taken;
                                                  a file past the game's level bounds is refused as too big
           LevelTool optimal FILE                 the fewest moves that win the level under the rules of play (or -1), by
-                                                 breadth-first search within a 256 MiB memory budget
+                                                 breadth-first search within a 1 GiB memory budget
           LevelTool curve [--levels DIR] [--count N]
                                                  the fewest moves of each level of the library in DIR (the shipped
                                                  one by default), as a table and a plot, then each level's time

@@ -31,9 +31,10 @@ public interface IRenderer
     /// Draws <paramref name="draw"/> into an off-screen surface of <paramref name="size"/> pixels cleared to
     /// <paramref name="clear"/> and reads it back: RGBA, 8 bits a channel, rows from the top. While it draws, the
     /// renderer's <see cref="Size"/> is the surface's. Null when the back-end has no device to draw on (headless).
-    /// Call it between frames, never inside <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
+    /// Call it between frames, never inside <see cref="BeginFrame"/> and <see cref="EndFrame"/>. The pixels go into
+    /// <paramref name="into"/> when it holds exactly the surface's bytes, so a picture redrawn every frame allocates nothing.
     /// </summary>
-    byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw) => null;
+    byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw, byte[]? into = null) => null;
 
     /// <summary>Finishes the frame's drawing; nothing is shown before the back-end presents it.</summary>
     void EndFrame();

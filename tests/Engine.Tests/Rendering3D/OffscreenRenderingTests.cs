@@ -28,7 +28,7 @@ public sealed class OffscreenRenderingTests : IDisposable
 
         public void EndFrame() => inner.EndFrame();
 
-        public byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw)
+        public byte[]? RenderOffscreen(PixelSize size, Color clear, Action<IRenderer> draw, byte[]? into = null)
         {
             Pictures.Add(size);
             draw(this);

@@ -277,6 +277,8 @@ public sealed class ToolCommandsTests : IDisposable
         {
             var level = ShippedLevels.Level(id);
             (level.Data.TimerValue, level.Data.TimeForThreeStars) = timings[id];
+            // The two-star share stays at or under the three-star share, as the game's record checks ask.
+            level.Data.TimeForTwoStars = Math.Min(level.Data.TimeForTwoStars, level.Data.TimeForThreeStars);
             LevelFilesWrite(Path.Combine(folder, id + ".bin"), level);
             library.Levels.Add(level.Meta);
         }

@@ -95,8 +95,8 @@ public sealed class PlayFewestMovesBudgetTests
     }
 
     [Fact]
-    public void The_default_memory_budget_is_the_solver_s()
+    public void The_default_memory_budget_is_the_one_the_level_tool_states()
     {
-        Assert.Equal(PuzzleSolver.MemoryBudgetBytes, PlayFewestMoves.DefaultMemoryBudgetBytes);
+        Assert.Equal(1L << 30, PlayFewestMoves.DefaultMemoryBudgetBytes);
     }
 }

@@ -26,7 +26,6 @@ public sealed class CharacterPortrait : Component
     public static readonly Vector3 StagePosition = new(0, -400, 0);
 
     private RawImage _image = null!;
-    private Texture? _texture;
     private SceneObject? _cameraObject;
     private Camera? _camera;
     private CharacterData? _character;
@@ -60,6 +59,8 @@ public sealed class CharacterPortrait : Component
         var portrait = point.SceneObject.AddComponent<CharacterPortrait>();
         portrait._image = image;
         portrait._framedScale = fullScale;
+        // The shared picture is made with the windows, so the frame a window opens in allocates nothing for it.
+        _ = Surface.For(EngineRuntime.Current);
         return portrait;
     }
 
@@ -140,12 +141,13 @@ public sealed class CharacterPortrait : Component
         }
 
         var camera = Camera();
+        var surface = Surface.For(EngineRuntime.Current);
         character.SceneObject.SetActive(true);
         byte[]? pixels;
         try
         {
             var world = RenderWorld.Gather([character.SceneObject], RenderWorld.For(EngineRuntime.Current).Light);
-            pixels = OffscreenRendering.Current.CaptureWorld(new PixelSize(PictureSize, PictureSize), Color.Clear, camera, world);
+            pixels = OffscreenRendering.Current.CaptureWorld(new PixelSize(PictureSize, PictureSize), Color.Clear, camera, world, surface.Pixels);
         }
         finally
         {
@@ -157,16 +159,14 @@ public sealed class CharacterPortrait : Component
             return;
         }
 
-        _texture ??= Texture.FromRgba(PictureSize, PictureSize, name: "CharacterPortrait");
-        _texture.SetPixels(0, 0, PictureSize, PictureSize, pixels);
-        _image.Texture = _texture;
+        surface.Texture.SetPixels(0, 0, PictureSize, PictureSize, pixels);
+        _image.Texture = surface.Texture;
         Drawn++;
     }
 
     protected override void OnDestroy()
     {
         _cameraObject?.Destroy();
-        _texture?.Destroy();
     }
 
     // The character on the stage in its pose, facing the stage's camera.
@@ -207,4 +207,17 @@ public sealed class CharacterPortrait : Component
 
     /// <summary>The large character's height at scale 1, cap included.</summary>
     private const float CharacterHeight = 2.4f;
+
+    /// <summary>
+    /// The one picture every portrait draws into and shows, with its pixel buffer: only one level-end window stands
+    /// at a time, and a copy of a window template then makes no picture of its own.
+    /// </summary>
+    private sealed class Surface
+    {
+        public byte[] Pixels { get; } = new byte[PictureSize * PictureSize * 4];
+
+        public Texture Texture { get; } = Texture.FromRgba(PictureSize, PictureSize, name: "CharacterPortrait");
+
+        public static Surface For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new Surface());
+    }
 }

@@ -27,8 +27,12 @@ public static class PlayFewestMoves
 {
     public const int DefaultStateBudget = 4_000_000;
 
-    /// <summary>The most the states of one search may take: the solver's own memory budget.</summary>
-    public const long DefaultMemoryBudgetBytes = PuzzleSolver.MemoryBudgetBytes;
+    /// <summary>
+    /// The most the states of one search may take, as counted (the count is an upper bound: a search allocates a
+    /// quarter to all of it). Four times the solver's, since the breadth-first search keeps every state it meets and
+    /// the hardest shipped levels need about that many.
+    /// </summary>
+    public const long DefaultMemoryBudgetBytes = 4 * PuzzleSolver.MemoryBudgetBytes;
 
     /// <summary>
     /// What one kept state takes besides its characters: the string's header, its entry in the index (with the
