@@ -8,9 +8,10 @@ namespace Korrimo.Smoke.Tests;
 /// The built game in its window over a data folder where a pipe or a link to a device stands in place of a file the
 /// process reads before its first frame: the start goes on, says once what it found, and ends after its frames.
 /// </summary>
+[RunsInParallel]
 public sealed class HostileDataFolderWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private readonly ScratchFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();

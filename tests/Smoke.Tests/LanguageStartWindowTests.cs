@@ -3,9 +3,10 @@ using Korrimo.TestSupport;
 namespace Korrimo.Smoke.Tests;
 
 /// <summary>The built game in its real window, started under a desktop locale and a stored language.</summary>
+[RunsInParallel]
 public sealed class LanguageStartWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private readonly ScratchFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();

@@ -8,9 +8,10 @@ namespace Korrimo.Smoke.Tests;
 /// far along, a level left in play and found as it was, clicks shorter than a frame by the real mouse, and a worse
 /// replay of a level that keeps its best stars on the path.
 /// </summary>
+[RunsInParallel]
 public sealed class LongRoadWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-long-road");
 
@@ -69,15 +70,15 @@ public sealed class LongRoadWindowTests : IDisposable
         for (var click = 1; click <= clicks; click++)
         {
             pointer.ShortClick(place[0], place[1], holdMilliseconds);
-            Assert.True(host.WaitForLine(t => t.Contains($"[LongRoad] Settings opened {click}", StringComparison.Ordinal), TimeSpan.FromSeconds(20)) is not null,
+            Assert.True(host.WaitForLine(t => t.Contains($"[LongRoad] Settings opened {click}", StringComparison.Ordinal), ChildProcess.HangTimeout) is not null,
                 $"Click {click} of {holdMilliseconds} ms did not open the settings:\n" + host.Transcript);
             var closing = System.Diagnostics.Stopwatch.StartNew();
-            while (host.Lines.Count(l => l.Text.Contains("[LongRoad] Settings closed", StringComparison.Ordinal)) < click && closing.Elapsed < TimeSpan.FromSeconds(20))
+            while (host.Lines.Count(l => l.Text.Contains("[LongRoad] Settings closed", StringComparison.Ordinal)) < click && closing.Elapsed < ChildProcess.HangTimeout)
             {
                 Thread.Sleep(50);
             }
 
-            Assert.True(closing.Elapsed < TimeSpan.FromSeconds(20), "The settings did not close:\n" + host.Transcript);
+            Assert.True(closing.Elapsed < ChildProcess.HangTimeout, "The settings did not close:\n" + host.Transcript);
         }
 
         Assert.True(X11WindowCloser.RequestClose(host.Id), "The game's window was not found to close.");

@@ -11,9 +11,10 @@ namespace Korrimo.Smoke.Tests;
 /// cross-promotion service a creative wins the slot through the mediator's lottery (a clip where ffmpeg is
 /// installed, its end card without); otherwise a stand-in network's interstitial shows.
 /// </summary>
+[RunsInParallel]
 public sealed class MediatorRoadWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(240);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
     private static readonly PngPixel Purple = new(0x7B, 0x3F, 0xE4);
     private static readonly PngPixel Orange = new(0xFF, 0x8A, 0x3D);
     private static readonly PngPixel White = new(0xFF, 0xFF, 0xFF);

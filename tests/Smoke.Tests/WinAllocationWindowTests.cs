@@ -8,9 +8,10 @@ namespace Korrimo.Smoke.Tests;
 /// What a win allocates, frame by frame, on the manual clock in the real window: bytes are counted, not timed, so a
 /// loaded machine gives the same figures.
 /// </summary>
+[RunsInParallel]
 public sealed partial class WinAllocationWindowTests : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan RunTimeout = ChildProcess.HangTimeout;
 
     private readonly ScratchFolder _folder = new("korrimo-win-allocations");
 
