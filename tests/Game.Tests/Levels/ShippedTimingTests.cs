@@ -1,9 +1,14 @@
 using Korrimo.LevelTool.Making;
+using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Game.Tests.Levels;
 
-/// <summary>The shipped levels' time limits against their fewest moves (the whole library is searched: a slow class of its own).</summary>
+/// <summary>
+/// The shipped levels' time limits against their fewest moves. The whole library is searched, a few levels at a time:
+/// a slow class of its own that touches nothing shared, so it runs beside the others.
+/// </summary>
+[RunsInParallel]
 public sealed class ShippedTimingTests : IDisposable
 {
     private readonly ShippedLevels _shipped = new();
@@ -14,7 +19,11 @@ public sealed class ShippedTimingTests : IDisposable
     public void Every_shipped_level_leaves_time_to_read_the_board_and_is_timed_by_the_library_rule()
     {
         var levels = Enumerable.Range(0, ShippedLevels.Library().Levels.Count).Select(ShippedLevels.Level).ToList();
-        var fewest = levels.Select(l => PlayFewestMoves.Find(l.Data.Towers, _shipped.Roads(l)).Count).ToList();
+        var roads = levels.Select(_shipped.Roads).ToList();
+        var fewest = new int[levels.Count];
+        // Each search keeps its own states (up to its memory budget), so only a few run at once.
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 },
+            i => fewest[i] = PlayFewestMoves.Find(levels[i].Data.Towers, roads[i]).Count);
 
         Assert.All(fewest, (f, i) => Assert.True(f >= 1, $"level {i + 1} has no fewest moves within the budget"));
         Assert.All(levels, (l, i) => Assert.True(l.Data.TimerValue >= 20 + (6 * fewest[i]),
