@@ -1,14 +1,12 @@
 using Korrimo.LevelTool.Making;
-using Korrimo.TestSupport;
 using LevelEditor;
 
 namespace Korrimo.Game.Tests.Levels;
 
 /// <summary>
-/// The shipped levels' time limits against their fewest moves. The whole library is searched, a few levels at a time:
-/// a slow class of its own that touches nothing shared, so it runs beside the others.
+/// The shipped levels' time limits against their fewest moves. The whole library is searched, a few levels at a time;
+/// the roads are found on the board of the test's engine run, so the class stays with the serial tests.
 /// </summary>
-[RunsInParallel]
 public sealed class ShippedTimingTests : IDisposable
 {
     private readonly ShippedLevels _shipped = new();
