@@ -3,6 +3,7 @@ using Korrimo.Desktop;
 using Korrimo.Desktop.Analytics;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Desktop.Haptics;
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Wendalo.Vibration;
@@ -15,6 +16,10 @@ public sealed class DesktopPlatform : IStartupPlatform
     public const string GraphicsType = "OpenGL";
 
     public (IVibrator? Vibrator, int ApiLevel) Vibration => (new DesktopVibrator(), DesktopVibrator.ApiLevel);
+
+    public void Register(ContainerBuilder builder)
+    {
+    }
 
     public void Install(EngineRuntime runtime)
     {

@@ -83,11 +83,18 @@ public sealed class ContainerBuilder
     }
 
     /// <summary>Builds the container, initialises its initialisable services and starts ticking its tickable ones.</summary>
-    public Container Build()
+    public Container Build() => Build(publish: null);
+
+    /// <summary>
+    /// As <see cref="Build()"/>, handing the container to <paramref name="publish"/> before its entry points run, so
+    /// that an initialiser that looks the container up where it is published finds it.
+    /// </summary>
+    public Container Build(Action<Container>? publish)
     {
         var container = CreateContainer();
         try
         {
+            publish?.Invoke(container);
             container.Start();
         }
         catch

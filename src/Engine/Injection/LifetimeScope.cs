@@ -6,7 +6,7 @@ namespace Korrimo.Engine.Injection;
 /// <summary>
 /// A scene component that owns a container: it builds it when it wakes (or earlier, through <see cref="Build"/>)
 /// from <see cref="Configure"/>, and disposes it when destroyed. With a <see cref="Parent"/> the container is a
-/// child of the parent's, which is built first when it has not been yet. The scope answers for
+/// child of the parent's, which is built first when it has not been yet; without one, of the run's root scope. The scope answers for
 /// <see cref="LifetimeScope"/> and its own type with itself.
 /// </summary>
 public abstract class LifetimeScope : Component
@@ -102,11 +102,14 @@ public abstract class LifetimeScope : Component
         _building = false;
     }
 
+    /// <summary>The container a scope without a <see cref="Parent"/> falls back to: the run's root scope, if any.</summary>
+    protected virtual Container? RootContainer => EngineRuntime.HasCurrent ? EngineRuntime.Current.RootScope : null;
+
     private Container? ParentContainer()
     {
         if (Parent is null)
         {
-            return null;
+            return RootContainer;
         }
 
         if (Parent.IsDestroyed)

@@ -52,6 +52,7 @@ public sealed class EngineRuntime : IDisposable
     private bool _updatesDirty;
     private bool _lateUpdatesDirty;
     private bool _disposed;
+    private Injection.Container? _rootScope;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
     {
@@ -136,6 +137,24 @@ public sealed class EngineRuntime : IDisposable
     }
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// The run's root scope: the container every other scope of the run falls back to. Set once; the runtime
+    /// disposes it, after the scenes, when it is disposed.
+    /// </summary>
+    public Injection.Container? RootScope
+    {
+        get => _rootScope is { IsDisposed: false } ? _rootScope : null;
+        set
+        {
+            if (_rootScope is { IsDisposed: false } && !ReferenceEquals(_rootScope, value))
+            {
+                throw new InvalidOperationException("[EngineRuntime] The run's root scope is set already.");
+            }
+
+            _rootScope = value;
+        }
+    }
 
     /// <summary>
     /// State that lives as long as this run, made on first use: what a static facade keeps, so that every run
@@ -290,6 +309,8 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            _rootScope?.Dispose();
+            _rootScope = null;
             foreach (var service in _services.Values.OfType<IDisposable>())
             {
                 service.Dispose();

@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Wendalo.Vibration;
 
@@ -10,6 +11,10 @@ namespace Client;
 /// </summary>
 public interface IStartupPlatform
 {
+    /// <summary>The stand-ins registered in the run's root scope, in place of the framework's own (see <see cref="Wendalo.Injection.FrameworkRoot"/>).</summary>
+    void Register(ContainerBuilder builder);
+
+    /// <summary>The stand-ins not yet registered in the root scope, installed at the start's first step.</summary>
     void Install(EngineRuntime runtime);
 
     /// <summary>The device's vibrator (none when it has none) and the platform API level it reports.</summary>

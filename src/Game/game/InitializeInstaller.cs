@@ -19,6 +19,7 @@ using Wendalo.CrossPromo;
 using Wendalo.DataManager;
 using Wendalo.FirebaseManagers;
 using Wendalo.FirebasePerfomance;
+using Wendalo.Injection;
 using Wendalo.Legal;
 using Wendalo.Localizations;
 using Wendalo.Notifications;
@@ -87,6 +88,9 @@ public sealed class InitializeInstaller : Component
     public static InitializeInstaller Place(IStartupPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
+
+        // The root scope first: the splash and the terms window already reach framework services.
+        FrameworkRoot.Build(platform.Register);
         var installer = new SceneObject(ObjectName).AddComponent<InitializeInstaller>();
         installer._platform = platform;
         installer._splash = Splash.Create();

@@ -310,6 +310,10 @@ public sealed class InitializeInstallerTests : IDisposable
     /// <param name="remote">The remote configuration service in place of the desktop's.</param>
     private sealed class RecordingPlatform(bool termsShown = false, Exception? failure = null, Wendalo.FirebaseManagers.IFirebaseRemoteConfig? remote = null) : IStartupPlatform
     {
+        public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
+        {
+        }
+
         public int Installs { get; private set; }
 
         /// <summary>What the start asked of the screen's touch and sleep settings, in order, and what the test adds.</summary>

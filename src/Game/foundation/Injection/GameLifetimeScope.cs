@@ -11,6 +11,9 @@ namespace Wendalo.Injection;
 /// </summary>
 public abstract class GameLifetimeScope : LifetimeScope
 {
+    /// <summary>The framework's root scope, built now if nothing built it yet.</summary>
+    protected override Container? RootContainer => FrameworkRoot.Current;
+
     protected override void Configure(ContainerBuilder builder)
     {
         EngineRuntime.Current.Scenes.DontDestroyOnLoad(SceneObject);
