@@ -16,13 +16,16 @@ using Korrimo.Tests.Hosts.AdsHost;
 using Korrimo.TestSupport;
 
 string[] platforms = [AdsViewer.CompositePlatformName, AdsViewer.MediatorPlatform];
-if (args.Length is < 1 or > 2 || (args.Length == 2 && !platforms.Contains(args[1])))
+var command = HostArguments.Parse("AdsHost", "usage: AdsHost FOLDER [composite|mediator]", args);
+command.Require(command.Values.Count is 1 or 2, "a folder and at most one platform are expected");
+command.Require(command.Values.Count < 2 || platforms.Contains(command.Values[1]), "the platform is composite or mediator");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: AdsHost FOLDER [composite|mediator]");
-    return 2;
+    return command.Fail();
 }
 
-var platform = args.Length == 2 ? args[1] : AdsViewer.MockupPlatform;
+var folder = command.Values[0];
+var platform = command.Values.Count == 2 ? command.Values[1] : AdsViewer.MockupPlatform;
 
 // The bidding host answers the mediator's interstitial chain with two placements, the first of which never fills,
 // and its rewarded chain with one.
@@ -30,13 +33,13 @@ using var bidHost = new BidConfigHost();
 bidHost.Replies["inter"] = BidConfigHost.PlacementsReply((2, "admob", "bid-inter-second", 20000), (1, "admob", AdsViewer.UnfilledBidUnits[0], 30000));
 bidHost.Replies["reward"] = BidConfigHost.PlacementsReply((1, "admob", "bid-reward", 40000));
 
-Directory.CreateDirectory(args[0]);
+Directory.CreateDirectory(folder);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-adshost", Guid.NewGuid().ToString("N"));
 AdsViewer.WriteSettings(dataDirectory, platform, bidHost.Endpoint);
 Environment.SetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable, "1");
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
-var viewer = new AdsViewer(runtime, args[0], platform);
+var viewer = new AdsViewer(runtime, folder, platform);
 var script = new ScriptRunner(clock, viewer.Steps().ToList(), "AdsHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, viewer.TakePendingScreenshot, viewer.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 6000 });

@@ -3,31 +3,31 @@ using Korrimo.Engine.Audio;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Scenes;
+using Korrimo.TestSupport;
 
 // Plays clip files through Raylib's audio the way the game does, without a window, and reports on standard
 // output what the sources said. "--stream" before a file streams it and loops it, as music is played.
 // Raylib's device runs in native code that a unit test must not host: a test starts this in a process of its own.
+var command = HostArguments.Parse("AudioHost", "usage: AudioHost [[--stream] FILE]...", args, options: ["--stream"]);
+if (!command.IsValid)
+{
+    return command.Fail();
+}
+
 var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-audio-host", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { DataDirectory = dataDirectory, ContentDirectory = AppContext.BaseDirectory });
 var audio = AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
 Report($"audible {audio.IsAudible}");
 
-var streamNext = false;
 var sources = new List<AudioSource>();
-foreach (var argument in args)
+foreach (var entry in command.Entries)
 {
-    if (argument == "--stream")
-    {
-        streamNext = true;
-        continue;
-    }
-
+    var (argument, streamNext) = (entry.Values[0], entry.Name is not null);
     var loadType = streamNext ? AudioClipLoadType.Streaming : AudioClipLoadType.DecompressOnLoad;
     var clip = audio.LoadClipFile(argument, loadType);
     if (clip is null)
     {
         Report($"unreadable {Path.GetFileName(argument)}");
-        streamNext = false;
         continue;
     }
 
@@ -43,7 +43,6 @@ foreach (var argument in args)
     runtime.Step();
     Report($"played {clip.Name} {clip.Length:0.000} s, {(loadType == AudioClipLoadType.Streaming ? "streamed" : "decoded")}, playing {source.IsPlaying}");
     sources.Add(source);
-    streamNext = false;
 }
 
 // Two sources on one clip, then the clip unloaded under them, then sources destroyed: nothing may crash.

@@ -6,6 +6,7 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.BoardHost;
+using Korrimo.TestSupport;
 
 // Opens the game's window on a level board built by the board factories:
 //   BoardHost [--level LEVEL.bin] [--environment Forest|Military|Beach|Snow] [--frames N --screenshot PATH.png]
@@ -15,44 +16,23 @@ using Korrimo.Tests.Hosts.BoardHost;
 // to warm up) and prints their median; --shapes FILE writes what the world pass draws, for the benchmark floor.
 const string usage = "usage: BoardHost [--level LEVEL.bin] [--environment NAME] [--frames N --screenshot PATH.png] [--bench N] [--shapes FILE]";
 const int warmUpFrames = 30;
-var frames = 0;
-var benchFrames = 0;
-string? shapesPath = null;
-string? screenshot = null;
-string? levelPath = null;
+var command = HostArguments.Parse("BoardHost", usage, args, options: ["--level", "--environment", "--frames", "--screenshot", "--bench", "--shapes"]);
+var frames = command.PositiveInt("--frames");
+var benchFrames = command.PositiveInt("--bench");
+var shapesPath = command.FullPath("--shapes");
+var screenshot = command.FullPath("--screenshot");
+var levelPath = command.FullPath("--level");
 var environment = EnvironmentEnum.Forest;
-for (var i = 0; i + 1 < args.Length; i += 2)
+if (command.Value("--environment") is { } environmentName)
 {
-    switch (args[i])
-    {
-        case "--frames" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
-            frames = n;
-            break;
-        case "--bench" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
-            benchFrames = n;
-            break;
-        case "--shapes":
-            shapesPath = Path.GetFullPath(args[i + 1]);
-            break;
-        case "--screenshot":
-            screenshot = Path.GetFullPath(args[i + 1]);
-            break;
-        case "--level":
-            levelPath = Path.GetFullPath(args[i + 1]);
-            break;
-        case "--environment" when Enum.TryParse(args[i + 1], ignoreCase: true, out EnvironmentEnum parsed) && Enum.IsDefined(parsed):
-            environment = parsed;
-            break;
-        default:
-            Console.Error.WriteLine(usage);
-            return 2;
-    }
+    command.Require(Enum.TryParse(environmentName, ignoreCase: true, out environment) && Enum.IsDefined(environment), $"no environment is named \"{environmentName}\"");
 }
 
-if (args.Length % 2 != 0 || (screenshot is not null && frames == 0))
+command.Require(command.Values.Count == 0, "no plain values are expected");
+command.Require(screenshot is null || frames > 0, "--screenshot needs --frames");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine(usage);
-    return 2;
+    return command.Fail();
 }
 
 var level = SampleLevel.Create();

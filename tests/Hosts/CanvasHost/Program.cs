@@ -7,19 +7,22 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
+using Korrimo.TestSupport;
 
 // Shows the canvas demo for a fixed number of frames with a scripted pointer, saves the last frame and exits.
 // The pointer (window pixels) drags the list up by 150 pixels in frames 10 to 20, then holds the button down
 // from frame 40 on, so that the last frame shows it pressed. With a number of extra elements it adds that many
 // small sliced images on top, runs without a frame-rate limit and reports the mean frame time.
-if (args.Length < 1)
+var command = HostArguments.Parse("CanvasHost", "usage: CanvasHost <screenshot.png> [frames] [extra elements]", args);
+command.Require(command.Values.Count is >= 1 and <= 3, "a screenshot path and at most two numbers are expected");
+var frames = command.IntAt(1, 90);
+var extra = command.IntAt(2, 0);
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: CanvasHost <screenshot.png> [frames] [extra elements]");
-    return 2;
+    return command.Fail();
 }
 
-var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 90;
-var extra = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+var screenshot = command.Values[0];
 var assets = Path.Combine(AppContext.BaseDirectory, "CanvasHostAssets");
 
 static (Vector2, bool) Pointer(int frame) => frame switch
@@ -34,7 +37,7 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new Sys
 var loop = new PlatformLoop(runtime, new ScriptedPointerBackend(new RaylibBackend(), Pointer), new PlatformLoopOptions
 {
     FrameLimit = frames,
-    ExitScreenshotPath = args[0],
+    ExitScreenshotPath = screenshot,
 });
 if (!loop.Open(new WindowSettings("Canvas host", 540, 960, Resizable: false, TargetFrameRate: extra > 0 ? 0 : 60)))
 {

@@ -20,14 +20,16 @@ using Wendalo.Windows;
 // creative through the cross-promotion network. Saves a screenshot once the close button has faded in and prints
 // what happened, one line a step.
 // With --no-decoder the video is not decoded even when ffmpeg is installed, so the creative shows its end card.
-if (args.Length is < 2 or > 3 || !args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) || (args.Length == 3 && args[2] != "--no-decoder"))
+var command = HostArguments.Parse("CreativeShowHost", "usage: CreativeShowHost SHOT.png DATA_FOLDER [--no-decoder]", args, flags: ["--no-decoder"]);
+command.Require(command.Values.Count == 2, "a screenshot path and a data folder are expected");
+command.Require(command.Values.Count == 0 || command.Values[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase), "the screenshot path ends in .png");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: CreativeShowHost SHOT.png DATA_FOLDER [--no-decoder]");
-    return 2;
+    return command.Fail();
 }
 
-using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(args[1]) });
-var backend = new ShotBackend(new RaylibBackend(), Path.GetFullPath(args[0]));
+using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(command.Values[1]) });
+var backend = new ShotBackend(new RaylibBackend(), Path.GetFullPath(command.Values[0]));
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 60 * 40 });
 if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable: false, TargetFrameRate: 60)))
 {
@@ -36,7 +38,7 @@ if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable
 
 DM.Initialize();
 DesktopCrossPromo.Install(runtime);
-if (args.Length == 3)
+if (command.Has("--no-decoder"))
 {
     VideoPlayers.Factory = static () => null;
 }

@@ -16,26 +16,23 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.EditorRunHost;
 using Korrimo.TestSupport;
 
-var solving = args.Length == 2 && args[0] == "--solving";
-var panels = args.Length == 3 && args[0] == "--panels";
+var command = HostArguments.Parse("EditorRunHost", "usage: EditorRunHost [--solving | --panels WIDTHxHEIGHT] FOLDER", args, flags: ["--solving"], options: ["--panels"]);
+var solving = command.Has("--solving");
+var panels = command.Has("--panels");
 var window = Korrimo.App.Program.Window;
-if (panels)
+if (command.Value("--panels") is { } panelsSize && command.ReadSize(panelsSize, "--panels") is var (panelsWidth, panelsHeight))
 {
-    args = ["--size", args[1], args[2]];
-    if (!WindowSizeOption.TryTake(ref args, window, out window))
-    {
-        Console.Error.WriteLine("usage: EditorRunHost --panels WIDTHxHEIGHT FOLDER");
-        return 2;
-    }
+    window = window with { Width = panelsWidth, Height = panelsHeight };
 }
 
-if (args.Length != 1 && !solving)
+command.Require(command.Values.Count == 1, "one folder is expected");
+command.Require(!(solving && panels), "--solving and --panels are two runs");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: EditorRunHost [--solving | --panels WIDTHxHEIGHT] FOLDER");
-    return 2;
+    return command.Fail();
 }
 
-var folder = args[^1];
+var folder = command.Values[0];
 Directory.CreateDirectory(folder);
 var clock = solving ? null : new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions

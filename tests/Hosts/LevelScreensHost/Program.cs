@@ -15,21 +15,24 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.LevelScreensHost;
 using Korrimo.TestSupport;
 
-var tooltips = args.Contains("--tooltips");
-args = [.. args.Where(a => a != "--tooltips")];
-if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window) || args.Length != 1)
+var command = HostArguments.Parse("LevelScreensHost", "usage: LevelScreensHost FOLDER " + HostArguments.SizeUsage + " [--tooltips]", args,
+    flags: ["--tooltips"], options: [HostArguments.SizeOption]);
+var tooltips = command.Has("--tooltips");
+var window = command.Window(Korrimo.App.Program.Window);
+command.Require(command.Values.Count == 1, "one folder is expected");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: LevelScreensHost FOLDER " + WindowSizeOption.Usage + " [--tooltips]");
-    return 2;
+    return command.Fail();
 }
 
-Directory.CreateDirectory(args[0]);
+var folder = command.Values[0];
+Directory.CreateDirectory(folder);
 var dataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-levelscreens", Guid.NewGuid().ToString("N"));
 LevelEndPlayer.WriteSettings(dataDirectory, tooltips);
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
 LevelEndPlayer.SeedPlayer(tooltips);
-var player = new LevelEndPlayer(runtime, args[0], tooltips);
+var player = new LevelEndPlayer(runtime, folder, tooltips);
 var script = new ScriptRunner(clock, player.Steps().ToList(), "LevelScreensHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, player.TakePendingScreenshot, player.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 9000 });

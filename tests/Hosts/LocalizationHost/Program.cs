@@ -7,6 +7,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
 using Korrimo.Tests.Hosts.LocalizationHost;
+using Korrimo.TestSupport;
 using Wendalo.DataManager;
 using Wendalo.Localizations;
 using Wendalo.Windows;
@@ -14,12 +15,15 @@ using Wendalo.Windows;
 // Opens the real window on one pop-up of the window kit whose texts are localised and shows it in English, Japanese and Hindi, each switch
 // made through the localisation manager with the shipped language files; saves one screenshot per language and
 // prints where each text lies on the screen and what the glyph renderer drew.
-const string usage = "usage: LocalizationHost EN.png JA.png HI.png";
-if (args.Length != 3 || args.Any(a => !a.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+var command = HostArguments.Parse("LocalizationHost", "usage: LocalizationHost EN.png JA.png HI.png", args);
+command.Require(command.Values.Count == 3, "three screenshot paths are expected");
+command.Require(command.Values.All(a => a.EndsWith(".png", StringComparison.OrdinalIgnoreCase)), "every screenshot path ends in .png");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine(usage);
-    return 2;
+    return command.Fail();
 }
+
+var shotPaths = command.Values;
 
 const int width = 540;
 const int height = 960;
@@ -30,9 +34,9 @@ using var runtime = new EngineRuntime(new EngineRuntimeOptions
 });
 var backend = new RaylibBackend();
 var shots = new LanguageShots(backend, [
-    (SystemLanguageWendalo.English, Path.GetFullPath(args[0])),
-    (SystemLanguageWendalo.Japanese, Path.GetFullPath(args[1])),
-    (SystemLanguageWendalo.Hindi, Path.GetFullPath(args[2])),
+    (SystemLanguageWendalo.English, Path.GetFullPath(shotPaths[0])),
+    (SystemLanguageWendalo.Japanese, Path.GetFullPath(shotPaths[1])),
+    (SystemLanguageWendalo.Hindi, Path.GetFullPath(shotPaths[2])),
 ]);
 var loop = new PlatformLoop(runtime, shots, new PlatformLoopOptions { FrameLimit = 600 });
 if (!loop.Open(new WindowSettings("Korrimo languages", width, height, Resizable: false, TargetFrameRate: 60)))

@@ -20,10 +20,16 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.MenuHost;
 using Korrimo.TestSupport;
 
-if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window) || args.Length < 2 || (args[1] == "first" && args.Length != 4) || (args[1] == "pages" && args.Length != 3) || args[1] is not ("first" or "second" or "pages"))
+var command = HostArguments.Parse("MenuHost",
+    "usage: MenuHost DATA_FOLDER first MENU.png SETTINGS.png | MenuHost DATA_FOLDER second | MenuHost DATA_FOLDER pages OUT_FOLDER, each " + HostArguments.SizeUsage,
+    args, options: [HostArguments.SizeOption]);
+var window = command.Window(Korrimo.App.Program.Window);
+args = [.. command.Values];
+command.Require(args.Length >= 2 && args[1] is "first" or "second" or "pages", "the run is first, second or pages");
+command.Require(args.Length < 2 || args.Length == args[1] switch { "first" => 4, "pages" => 3, _ => 2 }, "the run has the wrong number of values");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: MenuHost DATA_FOLDER first MENU.png SETTINGS.png | MenuHost DATA_FOLDER second | MenuHost DATA_FOLDER pages OUT_FOLDER, each " + WindowSizeOption.Usage);
-    return 2;
+    return command.Fail();
 }
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(args[0]) });

@@ -33,11 +33,16 @@ namespace Korrimo.Tests.Hosts;
 /// </summary>
 internal static class LongRoad
 {
-    public static int Run(string[] args)
+    public static int Run(HostArguments command)
     {
-        if (!WindowSizeOption.TryTake(ref args, Korrimo.App.Program.Window, out var window))
+        var window = command.Window(Korrimo.App.Program.Window);
+        string[] args = ["--long-road", .. command.Values];
+        command.Require(args[1] is "path" or "keep" or "click" or "replay", $"no long road is named \"{args[1]}\"");
+        command.Require(args[1] != "path" || (args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out _)), "the path run starts with a number of levels");
+        command.Require(args.Length >= args[1] switch { "path" => 5, "click" => 3, _ => 4 }, "the run has too few values");
+        if (!command.IsValid)
         {
-            return 2;
+            return command.Fail();
         }
 
         var (mode, data) = (args[1], args[^1]);

@@ -25,48 +25,52 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
+using Korrimo.TestSupport;
 
-if (args is ["--win-allocations", var allocationsFolder, .. var how])
+const string usage = "usage: PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]"
+    + " | PlayHost --win-then-save DATA_FOLDER [--peek] | PlayHost --win-allocations DATA_FOLDER [--window]"
+    + " | PlayHost --tutorial|--later-level|--undo-taps OUT_FOLDER DATA_FOLDER | PlayHost --long-road MODE ... DATA_FOLDER " + HostArguments.SizeUsage
+    + " | PlayHost --road|--road-interstitial FOLDER DATA_FOLDER";
+string[] runs = ["--win-allocations", "--win-then-save", "--long-road", "--road", "--road-interstitial", "--tutorial", "--later-level", "--undo-taps"];
+var command = HostArguments.Parse("PlayHost", usage, args, flags: [.. runs, "--peek", "--window"], options: ["--next", HostArguments.SizeOption]);
+var given = runs.Where(command.Has).ToList();
+var run = given.Count == 1 ? given[0] : null;
+var values = command.Values;
+command.Require(given.Count <= 1, "one run at a time: " + string.Join(", ", given));
+command.Require(!command.Has("--peek") || run == "--win-then-save", "--peek goes with --win-then-save");
+command.Require(!command.Has("--window") || run == "--win-allocations", "--window goes with --win-allocations");
+command.Require(!command.Has("--next") || run is null, "--next goes with the screenshot run");
+command.Require(!command.Has(HostArguments.SizeOption) || run == "--long-road", "--size goes with --long-road");
+command.Require(run switch
 {
-    return WinAllocations.Run(allocationsFolder, how is ["--window"]);
+    "--win-allocations" or "--win-then-save" => values.Count == 1,
+    "--long-road" => values.Count >= 2,
+    null => values.Count is 3 or 4,
+    _ => values.Count == 2,
+}, "the run has the wrong number of values");
+if (!command.IsValid)
+{
+    return command.Fail();
 }
 
-if (args is ["--win-then-save", var dataFolder, .. var peek] && peek is [] or ["--peek"])
+switch (run)
 {
-    return WinThenSave.Run(dataFolder, peek: peek.Length == 1);
+    case "--win-allocations":
+        return WinAllocations.Run(values[0], command.Has("--window"));
+    case "--win-then-save":
+        return WinThenSave.Run(values[0], peek: command.Has("--peek"));
+    case "--long-road":
+        return LongRoad.Run(command);
+    case "--road":
+        return RoadOfTwoLevels.Run(values[0], values[1]);
+    case "--road-interstitial":
+        return RoadOfTwoLevels.Run(values[0], values[1], withInterstitial: true);
+    case "--tutorial" or "--later-level" or "--undo-taps":
+        return RunLevelScreens(run, values[0], values[1]);
 }
 
-if (args is ["--long-road", ..])
-{
-    return LongRoad.Run(args);
-}
-
-if (args is ["--road", var shotFolder, var roadData])
-{
-    return RoadOfTwoLevels.Run(shotFolder, roadData);
-}
-
-if (args is ["--road-interstitial", var adShotFolder, var adRoadData])
-{
-    return RoadOfTwoLevels.Run(adShotFolder, adRoadData, withInterstitial: true);
-}
-
-if (args is [("--tutorial" or "--later-level" or "--undo-taps") and var mode, var outFolder, var screensData])
-{
-    return RunLevelScreens(mode, outFolder, screensData);
-}
-
-var next = Array.IndexOf(args, "--next") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-if (next is not null)
-{
-    args = [.. args.Where((_, i) => i != Array.IndexOf(args, "--next") && i != Array.IndexOf(args, "--next") + 1)];
-}
-
-if (args.Length is not (3 or 4))
-{
-    Console.Error.WriteLine("usage: PlayHost BEFORE.png DURING.png AFTER.png [DATA_FOLDER] [--next NEXT.png]");
-    return 2;
-}
+var next = command.Value("--next");
+args = [.. values];
 
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions

@@ -4,37 +4,21 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.SceneHost;
+using Korrimo.TestSupport;
 
 // Opens the real window on a 3D board. Two uses:
 //   SceneHost --frames N --screenshot PATH.png   draws the showcase board for N frames and saves the last one;
 //   SceneHost --bench N                          times N frames of the crowded board, as fast as it goes.
 const string usage = "usage: SceneHost (--frames N --screenshot PATH.png | --bench N)";
-var frames = 0;
-var benchFrames = 0;
-string? screenshot = null;
-for (var i = 0; i + 1 < args.Length; i += 2)
+var command = HostArguments.Parse("SceneHost", usage, args, options: ["--frames", "--screenshot", "--bench"]);
+var frames = command.PositiveInt("--frames");
+var benchFrames = command.PositiveInt("--bench");
+var screenshot = command.FullPath("--screenshot");
+command.Require(command.Values.Count == 0, "no plain values are expected");
+command.Require((benchFrames > 0) != (frames > 0), "either --frames or --bench is expected");
+if (!command.IsValid)
 {
-    switch (args[i])
-    {
-        case "--frames" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
-            frames = n;
-            break;
-        case "--bench" when int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
-            benchFrames = n;
-            break;
-        case "--screenshot":
-            screenshot = Path.GetFullPath(args[i + 1]);
-            break;
-        default:
-            Console.Error.WriteLine(usage);
-            return 2;
-    }
-}
-
-if (args.Length % 2 != 0 || (benchFrames > 0) == (frames > 0))
-{
-    Console.Error.WriteLine(usage);
-    return 2;
+    return command.Fail();
 }
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions

@@ -6,25 +6,29 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
+using Korrimo.TestSupport;
 
 // Opens a window, draws lines of English, Russian, Chinese, Japanese and Korean text with coloured spans and a
 // sprite placeholder, saves the last frame and reports where each line lies and how many characters had no font.
 // With a label count it instead draws that many small labels as fast as it can and reports the frame time.
-if (args.Length < 1 || !args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+var command = HostArguments.Parse("TextHost", "usage: TextHost <screenshot.png> [frames] [labels]", args);
+command.Require(command.Values.Count is >= 1 and <= 3, "a screenshot path and at most two numbers are expected");
+command.Require(command.Values.Count == 0 || command.Values[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase), "the screenshot path ends in .png");
+var frames = command.IntAt(1, 5);
+var labels = command.IntAt(2, 0);
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: TextHost <screenshot.png> [frames] [labels]");
-    return 2;
+    return command.Fail();
 }
 
-var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-var labels = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+var screenshot = command.Values[0];
 using var runtime = new EngineRuntime(new EngineRuntimeOptions
 {
     Clock = new SystemClock(),
     DataDirectory = Path.Combine(Path.GetTempPath(), "korrimo-text-host"),
 });
 var backend = new RaylibBackend();
-var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = frames, ExitScreenshotPath = args[0] });
+var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = frames, ExitScreenshotPath = screenshot });
 if (!loop.Open(new WindowSettings("Korrimo text", 720, 560, Resizable: false, TargetFrameRate: labels > 0 ? 0 : 60)))
 {
     return 1;

@@ -17,11 +17,13 @@ using Wendalo.Windows;
 // switches to the wood theme, spins the wheel to its stop and saves AFTER.png. Prints where each part lies in window
 // pixels ("region NAME LEFT TOP WIDTH HEIGHT"), the theme of each picture and the reward won.
 //   ThemeWheelHost BEFORE.png AFTER.png
-if (args.Length != 2)
+var command = HostArguments.Parse("ThemeWheelHost", "usage: ThemeWheelHost BEFORE.png AFTER.png", args);
+if (!command.Require(command.Values.Count == 2, "two screenshot paths are expected"))
 {
-    Console.Error.WriteLine("usage: ThemeWheelHost BEFORE.png AFTER.png");
-    return 2;
+    return command.Fail();
 }
+
+var (beforePath, afterPath) = (Path.GetFullPath(command.Values[0]), Path.GetFullPath(command.Values[1]));
 
 const int width = 540;
 const int height = 960;
@@ -70,7 +72,7 @@ while (loop.RunFrame())
         case 1 when wait == 10:
             Report(window, Korrimo.Engine.Rendering.ScreenMetrics.For(runtime).Size);
             Console.Out.WriteLine($"theme {ThemesManager.CurrentTheme.Name}");
-            pending = Path.GetFullPath(args[0]);
+            pending = beforePath;
             (step, wait) = (2, 0);
             break;
         case 2 when wait == 2:
@@ -81,7 +83,7 @@ while (loop.RunFrame())
         case 3 when wheel.GameState == GameState.ReadyToPlay && wait > 30:
             Console.Out.WriteLine($"theme {ThemesManager.CurrentTheme.Name}");
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wheel stopped at {Korrimo.Engine.Scenes.EulerAngles.FromQuaternion(wheel.Wheel!.LocalRotation).Z:0.0}"));
-            pending = Path.GetFullPath(args[1]);
+            pending = afterPath;
             (step, wait) = (4, 0);
             break;
         case 4 when wait == 2:

@@ -8,6 +8,7 @@ using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts;
 using Korrimo.Tests.Hosts.SceneHost;
 using Korrimo.Tests.Hosts.ToolkitHost;
+using Korrimo.TestSupport;
 
 // Opens the real window on the whole toolkit. Two uses:
 //   ToolkitHost --screenshots BEFORE.png AFTER.png   shows the toolkit scene, saves frame 20, clicks the button
@@ -18,11 +19,14 @@ const int beforeFrame = 20;
 const int afterFrame = 45;
 const int warmUpFrames = 30;
 
-var bench = args is ["--bench", var n] && int.TryParse(n, CultureInfo.InvariantCulture, out var parsed) && parsed > 0 ? parsed : 0;
-if (bench == 0 && args is not ["--screenshots", _, _])
+var command = HostArguments.Parse("ToolkitHost", usage, args, options: ["--bench"], pairs: ["--screenshots"]);
+var bench = command.PositiveInt("--bench");
+var shots = command.Pair("--screenshots");
+command.Require(command.Values.Count == 0, "no plain values are expected");
+command.Require((bench > 0) != (shots is not null), "either --screenshots or --bench is expected");
+if (!command.IsValid)
 {
-    Console.Error.WriteLine(usage);
-    return 2;
+    return command.Fail();
 }
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions
@@ -61,8 +65,8 @@ static (Vector2, bool) Pointer(int frame) => frame switch
 
 var screenshots = new Dictionary<int, string>
 {
-    [beforeFrame] = Path.GetFullPath(args[1]),
-    [afterFrame] = Path.GetFullPath(args[2]),
+    [beforeFrame] = Path.GetFullPath(shots![0]),
+    [afterFrame] = Path.GetFullPath(shots[1]),
 };
 var backend = new ScriptedPointerBackend(new RaylibBackend(), Pointer, screenshots);
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = afterFrame });

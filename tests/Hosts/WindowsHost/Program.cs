@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -8,6 +7,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
 using Korrimo.Tests.Hosts.WindowsHost;
+using Korrimo.TestSupport;
 using Wendalo.Windows;
 
 // Opens the demo menu, then the settings pop-up, then the confirmation over it, in a window of the given size, and
@@ -16,21 +16,25 @@ using Wendalo.Windows;
 //   WindowsHost SCREENSHOT.png WIDTH HEIGHT --resized-to WIDTH2 HEIGHT2
 // With --resized-to it says when the pop-ups are open, waits (up to 30 s) for someone to resize the window to the
 // second size, and saves a frame half a second after the window has that size.
-if (args.Length is not (3 or 4 or 6) || (args.Length == 6 && args[3] != "--resized-to"))
+var command = HostArguments.Parse("WindowsHost", "usage: WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES | --resized-to WIDTH2 HEIGHT2]", args, pairs: ["--resized-to"]);
+var resizedPair = command.Pair("--resized-to");
+command.Require(command.Values.Count is 3 or 4, "a screenshot path, a width and a height are expected, then frames or --resized-to");
+command.Require(resizedPair is null || command.Values.Count == 3, "--resized-to takes the place of the frames");
+var width = command.IntAt(1, 0);
+var height = command.IntAt(2, 0);
+PixelSize? resizedTo = resizedPair is [var width2, var height2]
+    ? new PixelSize(command.ReadInt(width2, "--resized-to"), command.ReadInt(height2, "--resized-to"))
+    : null;
+var frames = resizedTo is not null ? 1800 : command.IntAt(3, 120);
+if (!command.IsValid)
 {
-    Console.Error.WriteLine("usage: WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES | --resized-to WIDTH2 HEIGHT2]");
-    return 2;
+    return command.Fail();
 }
 
-var width = int.Parse(args[1], CultureInfo.InvariantCulture);
-var height = int.Parse(args[2], CultureInfo.InvariantCulture);
-PixelSize? resizedTo = args.Length == 6
-    ? new PixelSize(int.Parse(args[4], CultureInfo.InvariantCulture), int.Parse(args[5], CultureInfo.InvariantCulture))
-    : null;
-var frames = resizedTo is not null ? 1800 : args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 120;
+var screenshot = command.Values[0];
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock() });
-var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions { FrameLimit = frames, ExitScreenshotPath = args[0] });
+var loop = new PlatformLoop(runtime, new RaylibBackend(), new PlatformLoopOptions { FrameLimit = frames, ExitScreenshotPath = screenshot });
 if (!loop.Open(new WindowSettings("Windows host", width, height)))
 {
     return 1;

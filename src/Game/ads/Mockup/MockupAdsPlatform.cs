@@ -57,17 +57,19 @@ public sealed class MockupAdsPlatform : IAdsPlatform
 
     public event Action<AdInfo?>? OnRewardedShown;
 
-    public event Action<AdInfo?>? OnInterstitialExpired;
+    // A mock-up ad is a view of the game: it never expires and never fails to load, so these four events are never
+    // raised and their accessors keep no listener.
+    public event Action<AdInfo?>? OnInterstitialExpired { add { } remove { } }
 
-    public event Action<AdInfo?>? OnRewardedExpired;
+    public event Action<AdInfo?>? OnRewardedExpired { add { } remove { } }
 
     public event Action<AdInfo?>? OnInterstitialClosed;
 
     public event Action<AdInfo?>? OnRewardedClosed;
 
-    public event Action? OnInterstitialLoadFailed;
+    public event Action? OnInterstitialLoadFailed { add { } remove { } }
 
-    public event Action? OnRewardedLoadFailed;
+    public event Action? OnRewardedLoadFailed { add { } remove { } }
 
     public string Name => PlatformName;
 

@@ -118,10 +118,8 @@ public sealed class MainSceneLifetimeScope : LifetimeScope
             .WithParameter("towerPrefab", assets.TowerTemplate)
             .WithParameter("brickPrefab", assets.BrickTemplate);
         builder.Register<CharactersFactory>(Lifetime.Single)
-            .WithParameter("characterRoadPrefab", assets.RoadTemplate)
-            .WithParameter("_characterConfig", assets.Characters);
-        builder.Register<BarriersFactory>(Lifetime.Single).AsSelf().As<IActiveBarriers>()
-            .WithParameter("_barriersConfig", assets.Barriers);
+            .WithParameter("characterRoadPrefab", assets.RoadTemplate);
+        builder.Register<BarriersFactory>(Lifetime.Single).AsSelf().As<IActiveBarriers>();
         builder.Register(_ => assets.CreateBgFactory(), Lifetime.Single);
         builder.RegisterInstance(assets.Materials);
         builder.RegisterInstance(assets.Barriers);

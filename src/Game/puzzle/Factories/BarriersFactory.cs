@@ -21,11 +21,11 @@ public sealed class BarriersFactory : IActiveBarriers
 {
     private readonly BarriersConfig _config;
 
-    /// <summary>The scope fills the configuration by the parameter's name.</summary>
-    public BarriersFactory(BarriersConfig _barriersConfig)
+    /// <summary>The scope fills the configuration by its type.</summary>
+    public BarriersFactory(BarriersConfig barriersConfig)
     {
-        ArgumentNullException.ThrowIfNull(_barriersConfig);
-        _config = _barriersConfig;
+        ArgumentNullException.ThrowIfNull(barriersConfig);
+        _config = barriersConfig;
     }
 
     /// <summary>Every barrier made so far, by environment and type.</summary>

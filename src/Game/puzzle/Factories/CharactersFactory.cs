@@ -25,13 +25,13 @@ public sealed class CharactersFactory
     private readonly CharacterConfig _config;
     private CharacterData? _highresCharacter;
 
-    /// <summary>The scope fills both by the parameters' names.</summary>
-    public CharactersFactory(LineRenderer characterRoadPrefab, CharacterConfig _characterConfig)
+    /// <summary>The scope fills the road template by the parameter's name and the configuration by its type.</summary>
+    public CharactersFactory(LineRenderer characterRoadPrefab, CharacterConfig characterConfig)
     {
         ArgumentNullException.ThrowIfNull(characterRoadPrefab);
-        ArgumentNullException.ThrowIfNull(_characterConfig);
+        ArgumentNullException.ThrowIfNull(characterConfig);
         _roadTemplate = characterRoadPrefab;
-        _config = _characterConfig;
+        _config = characterConfig;
     }
 
     /// <summary>Every character made so far, by unit type.</summary>
