@@ -5,7 +5,6 @@ using Korrimo.Desktop.Screen;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Loop;
 using Wendalo.Core.Tools;
-using Wendalo.Wrappers.StatusBar;
 
 namespace Korrimo.Desktop;
 
@@ -14,10 +13,6 @@ public static class DesktopServices
 {
     public static void Install(EngineRuntime runtime)
     {
-        // Before anything asks the screen's metrics, which read the status bar once.
-        StatusBarWrapper.SetBindingFactory(static () => new DesktopStatusBar());
-        Wendalo.Screen.ScreenPower.SetBindingFactory(static () => new DesktopScreenPower());
-        Wendalo.Screen.Screen.SetSafeAreaSource(DesktopSafeArea.Read(runtime.DataDirectory));
         Geo.DesktopGeoServices.Install(runtime);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime));
         DevVersion.Reader = new AssemblyVersionCodeReader();

@@ -1,8 +1,8 @@
 using Client.UI;
 using Korrimo.Engine.Connectivity;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Wendalo.Ads;
+using Wendalo.Injection;
 
 namespace Client.Scripts.Game;
 
@@ -20,8 +20,8 @@ public sealed class HudOutside : IHudOutside
     /// <summary>The run's outside; a test or a host may put its own.</summary>
     public static IHudOutside Current
     {
-        get => Holder.Current.Outside;
-        set => Holder.Current.Outside = value;
+        get => FrameworkRoot.Get<HudOutsideSlot>().Outside;
+        set => FrameworkRoot.Get<HudOutsideSlot>().Outside = value;
     }
 
     public void OpenSettings(string placement, Action onShowed, Action onClose)
@@ -87,11 +87,10 @@ public sealed class HudOutside : IHudOutside
 
         onClose?.Invoke();
     }
+}
 
-    private sealed class Holder
-    {
-        public IHudOutside Outside = new HudOutside();
-
-        public static Holder Current => EngineRuntime.Current.GetOrAddService(static _ => new Holder());
-    }
+/// <summary>The run's level-screen outside (<see cref="HudOutside.Current"/>): the game's own unless a test or a host puts another.</summary>
+public sealed class HudOutsideSlot
+{
+    public IHudOutside Outside { get; set; } = new HudOutside();
 }

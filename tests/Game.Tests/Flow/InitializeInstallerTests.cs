@@ -312,6 +312,8 @@ public sealed class InitializeInstallerTests : IDisposable
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
+            builder.RegisterInstance<Wendalo.Screen.IScreenPower>(new SaidScreenPower(Said));
         }
 
         public int Installs { get; private set; }
@@ -330,7 +332,6 @@ public sealed class InitializeInstallerTests : IDisposable
             }
 
             DesktopServices.Install(runtime);
-            Wendalo.Screen.ScreenPower.SetBindingFactory(() => new SaidScreenPower(Said));
             var firebase = DesktopFirebase.Install(runtime);
             if (remote is not null)
             {

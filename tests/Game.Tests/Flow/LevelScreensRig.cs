@@ -22,8 +22,19 @@ namespace Korrimo.Game.Tests.Flow;
 internal sealed class LevelScreensRig : IDisposable
 {
     public LevelScreensRig(params (RemoteKey Key, object Value)[] remote)
+        : this(null, remote)
+    {
+    }
+
+    /// <param name="root">The fakes the run's root scope is built with, in place of the framework's services.</param>
+    public LevelScreensRig(Action<Korrimo.Engine.Injection.ContainerBuilder>? root, params (RemoteKey Key, object Value)[] remote)
     {
         Rt = new TestRuntime();
+        if (root is not null)
+        {
+            Wendalo.Injection.FrameworkRoot.Build(root);
+        }
+
         Rt.Runtime.InstallSynchronizationContext();
         ScreenMetrics.For(Rt.Runtime).Size = new PixelSize(1080, 1920);
         new SceneObject("EventSystem").AddComponent<EventSystem>();

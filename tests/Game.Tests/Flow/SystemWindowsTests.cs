@@ -145,8 +145,7 @@ public sealed class SystemWindowsTests
     public void TheInAppReviewAnswersAfterASecondAndTwoFrames(string name)
     {
         var (manager, info) = ReviewTable[name];
-        using var rig = new LevelScreensRig();
-        GoogleRateUsManager.CreateReviewManager = manager;
+        using var rig = new LevelScreensRig(root => root.RegisterInstance<ReviewManagerFactory>(() => manager()));
         var answers = new List<PlayReviewInfo?>();
         Wendalo.Tools.RoutineManager.StartRoutineStatic(GoogleRateUsManager.GetRateUs(answers.Add));
         rig.Run(0.9);

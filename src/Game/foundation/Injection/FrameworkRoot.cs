@@ -63,6 +63,32 @@ public static class FrameworkRoot
     public static void Configure(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        builder.RegisterInstance<Wendalo.Wrappers.StatusBar.IStatusBarFactory>(Wendalo.Wrappers.StatusBar.StatusBarFactory.None);
+        builder.Register<Wendalo.Wrappers.StatusBar.StatusBarService>(Lifetime.Single);
+        builder.Register<Wendalo.Screen.IScreenPower, Wendalo.Screen.NoScreenPower>(Lifetime.Single);
+        builder.Register<Wendalo.Screen.ScreenPowerService>(Lifetime.Single);
+        builder.Register<Wendalo.Screen.ISafeAreaSource, Wendalo.Screen.WholeScreenSafeArea>(Lifetime.Single);
+        builder.Register<Wendalo.Screen.ScreenService>(Lifetime.Single);
+        builder.Register<Wendalo.Localizations.LocalizationService>(Lifetime.Single);
+        builder.Register<Wendalo.Localizations.LocalizedTexts>(Lifetime.Single);
+        builder.Register<Wendalo.Localizations.LocalizedImages>(Lifetime.Single);
+        builder.Register<Wendalo.Localizations.FontStyles>(Lifetime.Single);
+        builder.Register<Wendalo.Themes.ThemesService>(Lifetime.Single);
+        builder.Register<Client.Managers.TextureCache>(Lifetime.Single);
+        builder.Register<Wendalo.Windows.LookSprites>(Lifetime.Single);
+        builder.Register<Wendalo.Windows.ActiveWindowsManager>(Lifetime.Single);
+        builder.Register<Wendalo.Effects.AdditionalViews>(Lifetime.Single);
+        builder.Register(static _ => Client.UI.MenuLinks.Load(), Lifetime.Single);
+        builder.Register<Client.UI.DataWipeState>(Lifetime.Single);
+        builder.Register<Client.Scripts.Game.HudOutsideSlot>(Lifetime.Single);
+        builder.Register<Client.Windows.LevelEndServices>(Lifetime.Single);
+        builder.Register<Client.Windows.CharacterPortraitSurface>(Lifetime.Single);
+        builder.Register<Client.Managers.StorePageAddress>(Lifetime.Single);
+        builder.RegisterInstance<ReviewManagerFactory>(static () => new ReviewDialogManager());
+        builder.Register<ReviewFlow>(Lifetime.Single);
+        builder.Register<Client.Scripts.Core.Board.BarrierEditMode>(Lifetime.Single);
+        builder.Register<LevelEditor.EditorCameraFits>(Lifetime.Single);
+        builder.Register<LevelEditor.ReverserSettings>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

@@ -5,6 +5,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 using Time = Korrimo.Engine.Timing.Time;
 
 namespace Client.Windows;
@@ -60,7 +61,7 @@ public sealed class CharacterPortrait : Component
         portrait._image = image;
         portrait._framedScale = fullScale;
         // The shared picture is made with the windows, so the frame a window opens in allocates nothing for it.
-        _ = Surface.For(EngineRuntime.Current);
+        _ = FrameworkRoot.Get<CharacterPortraitSurface>();
         return portrait;
     }
 
@@ -141,7 +142,7 @@ public sealed class CharacterPortrait : Component
         }
 
         var camera = Camera();
-        var surface = Surface.For(EngineRuntime.Current);
+        var surface = FrameworkRoot.Get<CharacterPortraitSurface>();
         character.SceneObject.SetActive(true);
         byte[]? pixels;
         try
@@ -207,17 +208,15 @@ public sealed class CharacterPortrait : Component
 
     /// <summary>The large character's height at scale 1, cap included.</summary>
     private const float CharacterHeight = 2.4f;
+}
 
-    /// <summary>
-    /// The one picture every portrait draws into and shows, with its pixel buffer: only one level-end window stands
-    /// at a time, and a copy of a window template then makes no picture of its own.
-    /// </summary>
-    private sealed class Surface
-    {
-        public byte[] Pixels { get; } = new byte[PictureSize * PictureSize * 4];
+/// <summary>
+/// The one picture every portrait of the run draws into and shows, with its pixel buffer: only one level-end
+/// window stands at a time, and a copy of a window template then makes no picture of its own.
+/// </summary>
+public sealed class CharacterPortraitSurface
+{
+    public byte[] Pixels { get; } = new byte[CharacterPortrait.PictureSize * CharacterPortrait.PictureSize * 4];
 
-        public Texture Texture { get; } = Texture.FromRgba(PictureSize, PictureSize, name: "CharacterPortrait");
-
-        public static Surface For(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new Surface());
-    }
+    public Texture Texture { get; } = Texture.FromRgba(CharacterPortrait.PictureSize, CharacterPortrait.PictureSize, name: "CharacterPortrait");
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Client.Windows;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
+using Wendalo.Injection;
 using Wendalo.Windows;
 
 /// <summary>
@@ -13,14 +13,7 @@ public static class GoogleRateUsManager
 {
     public const float StartDelaySeconds = 1f;
 
-    /// <summary>Makes the review manager; the game's own review dialog unless a test puts another in.</summary>
-    public static Func<IReviewManager> CreateReviewManager
-    {
-        get => State.Create;
-        set => State.Create = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    private static ReviewState State => EngineRuntime.Current.GetOrAddService(static _ => new ReviewState());
+    private static ReviewFlow State => FrameworkRoot.Get<ReviewFlow>();
 
     /// <summary>Run when the app-level scope is built: the first review manager.</summary>
     public static void Initialize() => State.ReviewManager = State.Create();
@@ -43,15 +36,19 @@ public static class GoogleRateUsManager
         yield return null;
         result(launch.Error is not null ? null : info);
     }
+}
 
-    private sealed class ReviewState
-    {
-        public Func<IReviewManager> Create = static () => new ReviewDialogManager();
+/// <summary>Makes a fresh review manager for each review flow; the framework's makes the game's own review dialog.</summary>
+public delegate IReviewManager ReviewManagerFactory();
 
-        public IReviewManager? ReviewManager;
+/// <summary>The in-app review flow of this run: how its managers are made, and the last one with its request.</summary>
+public sealed class ReviewFlow(ReviewManagerFactory create)
+{
+    public IReviewManager? ReviewManager { get; set; }
 
-        public ReviewRequest<PlayReviewInfo>? RequestFlowOperation;
-    }
+    public ReviewRequest<PlayReviewInfo>? RequestFlowOperation { get; set; }
+
+    public IReviewManager Create() => create();
 }
 
 /// <summary>What the review flow gets from the store: the review info, then the launch of the review with it.</summary>

@@ -1,6 +1,6 @@
 using Client.DataManger.AppDataProvider;
-using Korrimo.Engine.Loop;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Windows;
 
@@ -67,7 +67,7 @@ public interface ILevelEndAds
 
 /// <summary>
 /// The level screens' services for this engine run: the level being played, the ads they offer and the network
-/// test. The level flow installs the level when a level starts.
+/// test. The level flow installs the level when a level starts. They are held by the run's <see cref="LevelEndServices"/>.
 /// </summary>
 public static class LevelEndScreens
 {
@@ -118,13 +118,17 @@ public static class LevelEndScreens
     internal static ILevelEndPlay RequiredPlay =>
         State.Play ?? throw new InvalidOperationException("[LevelEndScreens] No level is installed for the level screens.");
 
-    private static ScreensState State => EngineRuntime.Current.GetOrAddService(static _ => new ScreensState());
+    private static LevelEndServices State => FrameworkRoot.Get<LevelEndServices>();
+}
 
-    private sealed class ScreensState
-    {
-        public ILevelEndPlay? Play;
-        public ILevelEndAds Ads = new FacadeLevelEndAds();
-        public ILevelEndCharacter? Character;
-        public Func<bool> IsOnline = NetworkConnectionChecker.IsConnectionReachable;
-    }
+/// <summary>What the level-end windows act on in this run (<see cref="LevelEndScreens"/>).</summary>
+public sealed class LevelEndServices
+{
+    public ILevelEndPlay? Play { get; set; }
+
+    public ILevelEndAds Ads { get; set; } = new FacadeLevelEndAds();
+
+    public ILevelEndCharacter? Character { get; set; }
+
+    public Func<bool> IsOnline { get; set; } = NetworkConnectionChecker.IsConnectionReachable;
 }

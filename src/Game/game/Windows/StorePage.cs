@@ -1,6 +1,6 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
+using Wendalo.Injection;
 
 namespace Client.Managers;
 
@@ -23,7 +23,7 @@ public static class StorePage
         set => State.Url = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private static PageState State => EngineRuntime.Current.GetOrAddService(static _ => new PageState());
+    private static StorePageAddress State => FrameworkRoot.Get<StorePageAddress>();
 
     public static bool IsStoreAddress(string? url) =>
         url is not null
@@ -43,9 +43,10 @@ public static class StorePage
 
         return UrlLauncher.Launch(url);
     }
+}
 
-    private sealed class PageState
-    {
-        public string Url = MarketPrefix + ApplicationIdentifier;
-    }
+/// <summary>The address of the game's store page in this run (<see cref="StorePage.Url"/>).</summary>
+public sealed class StorePageAddress
+{
+    public string Url { get; set; } = StorePage.MarketPrefix + StorePage.ApplicationIdentifier;
 }

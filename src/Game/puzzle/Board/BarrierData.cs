@@ -1,8 +1,8 @@
 using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Enums;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 using GameFacade = Client.Scripts.Game.Game;
 
 namespace Client.Scripts.Core.Board;
@@ -21,8 +21,8 @@ public sealed class BarrierData : Component
     /// <summary>Whether barriers show their debug base: by default in the level editor's edit mode of this run; a tool may set its own test for its run.</summary>
     public static Func<bool> IsEditMode
     {
-        get => EngineRuntime.CurrentState<RunState>()?.IsEditMode ?? InEditorEditMode;
-        set => EngineRuntime.Current.State<RunState>().IsEditMode = value ?? InEditorEditMode;
+        get => FrameworkRoot.Find<BarrierEditMode>()?.IsEditMode ?? InEditorEditMode;
+        set => FrameworkRoot.Get<BarrierEditMode>().IsEditMode = value ?? InEditorEditMode;
     }
 
     /// <summary>Placed on the board.</summary>
@@ -48,11 +48,11 @@ public sealed class BarrierData : Component
         Active = false;
     }
 
-    private static bool InEditorEditMode() => GameFacade.Mode == GameFacade.RedactorMode.edit;
+    internal static bool InEditorEditMode() => GameFacade.Mode == GameFacade.RedactorMode.edit;
+}
 
-    /// <summary>The barriers' switch of one run: a later run (a later test) starts with the editor's mode deciding again.</summary>
-    private sealed class RunState
-    {
-        public Func<bool> IsEditMode { get; set; } = InEditorEditMode;
-    }
+/// <summary>The barriers' switch of one run (<see cref="BarrierData.IsEditMode"/>): a later run (a later test) starts with the editor's mode deciding again.</summary>
+public sealed class BarrierEditMode
+{
+    public Func<bool> IsEditMode { get; set; } = BarrierData.InEditorEditMode;
 }

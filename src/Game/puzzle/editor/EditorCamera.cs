@@ -1,8 +1,8 @@
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
+using Wendalo.Injection;
 
 namespace LevelEditor;
 
@@ -27,7 +27,7 @@ public static class EditorCamera
 
     // The field and the panels never change, so the fit depends on the window's shape alone; the search takes
     // tens of milliseconds and runs at every level the editor builds, so each shape is searched once a run.
-    private static Dictionary<float, (Vector3 Target, float Distance, float Side)> FitByAspect => EngineRuntime.Current.State<FitCache>().ByAspect;
+    private static Dictionary<float, (Vector3 Target, float Distance, float Side)> FitByAspect => FrameworkRoot.Get<EditorCameraFits>().ByAspect;
 
     /// <summary>The points that must show: the field's corners with the margin, and the top of a tall stack at its far corners.</summary>
     public static IReadOnlyList<Vector3> KeptInView()
@@ -112,9 +112,10 @@ public static class EditorCamera
         camera.Transform.LookAt(target);
         camera.Transform.Position += new Vector3(side, 0f, 0f);
     }
+}
 
-    private sealed class FitCache
-    {
-        public Dictionary<float, (Vector3 Target, float Distance, float Side)> ByAspect { get; } = [];
-    }
+/// <summary>The editor camera's fit found in this run for each window shape (its aspect).</summary>
+public sealed class EditorCameraFits
+{
+    public Dictionary<float, (Vector3 Target, float Distance, float Side)> ByAspect { get; } = [];
 }

@@ -3,6 +3,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Core.Managers;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 
 namespace LevelEditor;
 
@@ -20,7 +21,7 @@ public static class PuzzleReverser
     private static readonly SystemClock ProcessClock = new();
 
     /// <summary>The settings of this engine run (none outside a run); each run starts with the defaults.</summary>
-    public static ReverserSettings? Settings => EngineRuntime.CurrentState<ReverserSettings>();
+    public static ReverserSettings? Settings => EngineRuntime.HasCurrent ? FrameworkRoot.Get<ReverserSettings>() : null;
 
     /// <summary>Backward moves of the layout on the live board; the record's towers and the board's must match in order.</summary>
     public static List<BackwardsMove> GetReverseMoves(int movesCount, List<Tower> towerDatas, TowerRules rules, GameData gameData)
@@ -235,7 +236,7 @@ public static class PuzzleReverser
     }
 }
 
-/// <summary>How the scrambler searches: its real-time clock, its generator and its budget. One per engine run; a tool passes its own.</summary>
+/// <summary>How the scrambler searches: its real-time clock, its generator and its budget. A service of the run; a tool passes its own.</summary>
 public sealed class ReverserSettings
 {
     private double _timeToSolve = 6.0;

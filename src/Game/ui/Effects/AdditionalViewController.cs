@@ -1,6 +1,6 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 
 namespace Wendalo.Effects;
 
@@ -22,8 +22,8 @@ public sealed class AdditionalViewController : Component
 
     public static AdditionalViewController? Instance
     {
-        get => Slot.Instance.IsAlive() ? Slot.Instance : null;
-        private set => Slot.Instance = value;
+        get => FrameworkRoot.Get<AdditionalViews>().First is { } first && first.IsAlive() ? first : null;
+        private set => FrameworkRoot.Get<AdditionalViews>().First = value;
     }
 
     public MovableAdditionalItemController? MovableAdditionalItemController { get; set; }
@@ -54,8 +54,6 @@ public sealed class AdditionalViewController : Component
         _additionalAnimationPosList = [.. _additionalAnimationPosList];
     }
 
-    private static InstanceSlot Slot => EngineRuntime.Current.GetOrAddService(static _ => new InstanceSlot());
-
     private void RemoveFirst(string name)
     {
         var index = _additionalAnimationPosList.FindIndex(p => p.AddAnimPosName == name);
@@ -64,9 +62,10 @@ public sealed class AdditionalViewController : Component
             _additionalAnimationPosList.RemoveAt(index);
         }
     }
+}
 
-    private sealed class InstanceSlot
-    {
-        public AdditionalViewController? Instance;
-    }
+/// <summary>The first fly-target registry made in this run (<see cref="AdditionalViewController.Instance"/>).</summary>
+public sealed class AdditionalViews
+{
+    public AdditionalViewController? First { get; set; }
 }

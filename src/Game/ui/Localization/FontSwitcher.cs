@@ -1,7 +1,7 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Text;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 
 namespace Wendalo.Localizations;
 
@@ -31,7 +31,7 @@ public sealed class FontSwitcher : Component
     /// <summary>How many styles were looked up in this run, for tests.</summary>
     internal static int StylesLoaded => FontMap.Count;
 
-    private static Dictionary<FontType, FontFamily?> FontMap => EngineRuntime.Current.GetOrAddService(static _ => new MapSlot()).Fonts;
+    private static Dictionary<FontType, FontFamily?> FontMap => FrameworkRoot.Get<FontStyles>().Families;
 
     /// <summary>The family the style names: the bold chain for the heavy and medium styles, the regular one otherwise.</summary>
     public static FontFamily? LoadStyle(FontType type)
@@ -63,9 +63,10 @@ public sealed class FontSwitcher : Component
     }
 
     protected override void Start() => SwitchFont();
+}
 
-    private sealed class MapSlot
-    {
-        public readonly Dictionary<FontType, FontFamily?> Fonts = [];
-    }
+/// <summary>The family each font style was found to name in this run, also none when the game has no such family.</summary>
+public sealed class FontStyles
+{
+    public Dictionary<FontType, FontFamily?> Families { get; } = [];
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 
 namespace Wendalo.Localizations;
 
@@ -16,7 +16,7 @@ public sealed class LocalizationParams
 
 /// <summary>
 /// Swaps its element's picture and size with the current language, falling back to the default language's
-/// entry where the current one has no picture. Live components are kept per engine run.
+/// entry where the current one has no picture. The live components are a service of the run (<see cref="LocalizedImages"/>).
 /// </summary>
 public sealed class LocalizationImage : Component
 {
@@ -35,7 +35,7 @@ public sealed class LocalizationImage : Component
     /// <summary>The entries by language; a new component holds empty ones for the template's languages.</summary>
     public IDictionary<SystemLanguageWendalo, LocalizationParams> Params => _paramsNew;
 
-    private static List<LocalizationImage> Live => EngineRuntime.Current.GetOrAddService(static _ => new LiveSlot()).Images;
+    private static List<LocalizationImage> Live => FrameworkRoot.Get<LocalizedImages>().Live;
 
     public static void TranslateAll()
     {
@@ -55,7 +55,7 @@ public sealed class LocalizationImage : Component
 
     protected override void Start() => Translate();
 
-    protected override void OnDestroy() => Live.Remove(this);
+    protected override void OnDestroy() => FrameworkRoot.Find<LocalizedImages>()?.Live.Remove(this);
 
     private void Translate()
     {
@@ -74,9 +74,10 @@ public sealed class LocalizationImage : Component
             rect.SizeDelta = entry.size;
         }
     }
+}
 
-    private sealed class LiveSlot
-    {
-        public readonly List<LocalizationImage> Images = [];
-    }
+/// <summary>The localised images alive in this run, which a language change translates.</summary>
+public sealed class LocalizedImages
+{
+    public List<LocalizationImage> Live { get; } = [];
 }

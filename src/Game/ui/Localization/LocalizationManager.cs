@@ -5,6 +5,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
@@ -25,7 +26,7 @@ public static class DeviceCultureInfo
 /// The interface's texts in the loaded languages, each from its packaged file "Localizations/lexdek_{code}.bin",
 /// looked up by <see cref="LexdekKey"/> with English and then the key's name as fall-backs. It picks the language,
 /// sets up the fonts it needs, and re-translates the registered texts and images when the language changes.
-/// State is kept per engine run.
+/// Its state is the run's <see cref="LocalizationService"/>.
 /// </summary>
 public static class LocalizationManager
 {
@@ -35,14 +36,26 @@ public static class LocalizationManager
 
     public static event Action? OnPreChangeLanguageEvent
     {
-        add => State.PreChange += value;
-        remove => State.PreChange -= value;
+        add => State.PreChangeLanguage += value;
+        remove
+        {
+            if (FrameworkRoot.Find<LocalizationService>() is { } service)
+            {
+                service.PreChangeLanguage -= value;
+            }
+        }
     }
 
     public static event Action? OnChangeLanguageEvent
     {
-        add => State.Changed += value;
-        remove => State.Changed -= value;
+        add => State.LanguageChanged += value;
+        remove
+        {
+            if (FrameworkRoot.Find<LocalizationService>() is { } service)
+            {
+                service.LanguageChanged -= value;
+            }
+        }
     }
 
     public static SystemLanguageWendalo CurrentLanguage
@@ -72,7 +85,7 @@ public static class LocalizationManager
     /// <summary>The font configuration's load that the last <see cref="Initialize"/> started; done when none was started.</summary>
     public static Task FontsSystemLoaded => State.FontsLoad ?? Task.CompletedTask;
 
-    private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
+    private static LocalizationService State => FrameworkRoot.Get<LocalizationService>();
 
     /// <summary>Starts afresh with <paramref name="language"/> (the device's for Unknown); always true when done.</summary>
     public static async Task<bool> Initialize(SystemLanguageWendalo language, bool loadDefault)
@@ -101,7 +114,7 @@ public static class LocalizationManager
     {
         var state = State;
         StringExtensions.Translator = KeyTranslator.Instance;
-        state.PreChange?.Invoke();
+        state.RaisePreChangeLanguage();
         if (!state.Lexdek.Container.ContainsKey((int)language))
         {
             await LoadLanguageProtoAsync(language);
@@ -116,7 +129,7 @@ public static class LocalizationManager
         state.FontsSystem?.SetLanguage(CurrentLanguage);
         LocalizationText.TranslateAll();
         TranslateImagesNextFrame().Forget();
-        state.Changed?.Invoke();
+        state.RaiseLanguageChanged();
         return true;
     }
 
@@ -262,16 +275,10 @@ public static class LocalizationManager
     {
         if (randomCount > 1)
         {
-            key = key + "_" + State.Random.Next(1, randomCount + 1).ToString(CultureInfo.InvariantCulture);
+            key = key + "_" + State.NotificationRandom.Next(1, randomCount + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         return new NotificationLocalize(TranslateKey(key + "_title"), TranslateKey(key + "_body"), key);
-    }
-
-    /// <summary>For tests: the source of the notification variant drawn.</summary>
-    internal static Random NotificationRandom
-    {
-        set => State.Random = value;
     }
 
     /// <summary>Loads the font configuration and sets it up for the current language; without a usable font the language falls back to English.</summary>
@@ -356,17 +363,35 @@ public static class LocalizationManager
 
         public string TranslateKey(string key, bool emptyIfNotFound) => LocalizationManager.TranslateKey(key, emptyIfNotFound);
     }
+}
 
-    private sealed class ManagerState
-    {
-        public SystemLanguageWendalo Current = DefaultLanguage;
-        public LexdekContainer Lexdek = new();
-        public bool IsLoaded;
-        public FontsSystem? FontsSystem;
-        public Task? FontsLoad;
-        public RuntimeLocalizationTool? RuntimeTool { get; init; }
-        public Random Random = Random.Shared;
-        public Action? PreChange;
-        public Action? Changed;
-    }
+/// <summary>The localisation of this run: the current language, the loaded texts and fonts, and the language-change events.</summary>
+public sealed class LocalizationService
+{
+    public event Action? PreChangeLanguage;
+
+    public event Action? LanguageChanged;
+
+    public SystemLanguageWendalo Current { get; set; } = LocalizationManager.DefaultLanguage;
+
+    public LexdekContainer Lexdek { get; set; } = new();
+
+    public bool IsLoaded { get; set; }
+
+    public FontsSystem? FontsSystem { get; set; }
+
+    public Task? FontsLoad { get; set; }
+
+    /// <summary>The runtime sheet tool; this game creates none.</summary>
+    public RuntimeLocalizationTool? RuntimeTool { get; init; }
+
+    /// <summary>The container the runtime sheet tools write into: the last one given to a tool's constructor.</summary>
+    public LexdekContainer? SheetTarget { get; set; }
+
+    /// <summary>The source of the notification variant drawn.</summary>
+    public Random NotificationRandom { get; set; } = Random.Shared;
+
+    internal void RaisePreChangeLanguage() => PreChangeLanguage?.Invoke();
+
+    internal void RaiseLanguageChanged() => LanguageChanged?.Invoke();
 }

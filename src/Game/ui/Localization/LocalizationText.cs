@@ -1,13 +1,13 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 
 namespace Wendalo.Localizations;
 
 /// <summary>
 /// Shows a <see cref="Rule"/>'s text on the label of its scene object and keeps it in the current language: the
 /// element joins the registry at its start (and is translated then) and leaves it when destroyed. The registry
-/// is kept per engine run.
+/// is a service of the run (<see cref="LocalizedTexts"/>).
 /// </summary>
 public sealed class LocalizationText : Component
 {
@@ -15,7 +15,7 @@ public sealed class LocalizationText : Component
     public Rule rule;
 #pragma warning restore CA1051
 
-    private static Dictionary<SceneObject, Rule> Registry => EngineRuntime.Current.GetOrAddService(static _ => new RegistrySlot()).Rules;
+    private static Dictionary<SceneObject, Rule> Registry => FrameworkRoot.Get<LocalizedTexts>().Rules;
 
     /// <summary>The elements registered now, in the order they joined.</summary>
     public static IReadOnlyCollection<SceneObject> Registered => Registry.Keys;
@@ -28,7 +28,7 @@ public sealed class LocalizationText : Component
         Translate(element, rule);
     }
 
-    public static void Remove(SceneObject element) => Registry.Remove(element);
+    public static void Remove(SceneObject element) => FrameworkRoot.Find<LocalizedTexts>()?.Rules.Remove(element);
 
     public static void TranslateAll()
     {
@@ -63,9 +63,10 @@ public sealed class LocalizationText : Component
     protected override void Start() => Add(SceneObject, rule);
 
     protected override void OnDestroy() => Remove(SceneObject);
+}
 
-    private sealed class RegistrySlot
-    {
-        public readonly Dictionary<SceneObject, Rule> Rules = [];
-    }
+/// <summary>The elements whose text follows the current language in this run, with their rules, in the order they joined.</summary>
+public sealed class LocalizedTexts
+{
+    public Dictionary<SceneObject, Rule> Rules { get; } = [];
 }

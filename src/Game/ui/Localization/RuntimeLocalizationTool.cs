@@ -1,7 +1,7 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 
 namespace Wendalo.Localizations;
 
@@ -33,8 +33,8 @@ public sealed class RuntimeLocalizationTool
     /// <summary>The container every tool of this run writes into: the last one given to a constructor.</summary>
     private static LexdekContainer? Target
     {
-        get => EngineRuntime.Current.GetOrAddService(static _ => new TargetSlot()).Lexdek;
-        set => EngineRuntime.Current.GetOrAddService(static _ => new TargetSlot()).Lexdek = value;
+        get => FrameworkRoot.Get<LocalizationService>().SheetTarget;
+        set => FrameworkRoot.Get<LocalizationService>().SheetTarget = value;
     }
 
     public void SetupFilePathAndUrl(IScriptablePaths paths)
@@ -114,10 +114,5 @@ public sealed class RuntimeLocalizationTool
                 lexdek.Container[(int)language] = target;
             }
         }
-    }
-
-    private sealed class TargetSlot
-    {
-        public LexdekContainer? Lexdek;
     }
 }

@@ -8,6 +8,7 @@ using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
 using Wendalo.Analytics;
+using Wendalo.Injection;
 using Wendalo.Localizations;
 using Wendalo.Tools;
 using Wendalo.Windows;
@@ -237,7 +238,7 @@ public static class DataWipe
 
     public static bool IsRunning => State.Running;
 
-    private static WipeState State => EngineRuntime.Current.GetOrAddService(static _ => new WipeState());
+    private static DataWipeState State => FrameworkRoot.Get<DataWipeState>();
 
     /// <summary>Starts the wipe on the persistent routine host; false when one already runs.</summary>
     public static bool Start(string? savesPath)
@@ -342,9 +343,10 @@ public static class DataWipe
             return false;
         }
     }
+}
 
-    private sealed class WipeState
-    {
-        public bool Running;
-    }
+/// <summary>Whether this run's data wipe has started: a run wipes once.</summary>
+public sealed class DataWipeState
+{
+    public bool Running { get; set; }
 }

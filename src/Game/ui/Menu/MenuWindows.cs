@@ -10,6 +10,7 @@ using Wendalo.Analytics;
 using Wendalo.Audio;
 using Wendalo.Core.Tools;
 using Wendalo.Crashlytics;
+using Wendalo.Injection;
 using Wendalo.Localizations;
 using Wendalo.Session;
 using Wendalo.Tools.Extensions;
@@ -91,9 +92,10 @@ public sealed class MenuLinks
     public string AppName { get; init; } = "Korrimo";
 
     /// <summary>The build's addresses; empty ones (and a log line) when the asset is missing.</summary>
-    public static MenuLinks Current => EngineRuntime.Current.GetOrAddService(static _ => Load());
+    public static MenuLinks Current => FrameworkRoot.Get<MenuLinks>();
 
-    private static MenuLinks Load()
+    /// <summary>The build's asset, read when the run first asks; how the root makes <see cref="Current"/>.</summary>
+    public static MenuLinks Load()
     {
         if (Resources.Load<MenuLinks>(AssetName) is { } links)
         {

@@ -1,6 +1,6 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Wrappers.StatusBar;
 
@@ -13,13 +13,86 @@ public interface ISafeAreaSource
     Rect SafeArea(PixelSize screen);
 }
 
+/// <summary>The framework's safe area: the whole screen.</summary>
+public sealed class WholeScreenSafeArea : ISafeAreaSource
+{
+    public Rect SafeArea(PixelSize screen) => new(0, 0, screen.Width, screen.Height);
+}
+
 /// <summary>
 /// The device questions the interface and the ads layer ask: the screen size in pixels, the top and bottom insets
 /// the layout keeps clear, the display density and the tablet test. On the desktop the window is the device: the
-/// sizes follow the window as it is resized, the insets come from the safe-area source (none unless a setting
-/// simulates a phone's notch and home bar), and the window's shape decides whether it is a tablet. A value set
-/// through a setter holds from then on. State is per engine run.
+/// sizes follow the window as it is resized, the insets come from the run's <see cref="ISafeAreaSource"/> (the
+/// whole window unless a setting simulates a phone's notch and home bar). A value set through a setter holds from
+/// then on.
 /// </summary>
+public sealed class ScreenService
+{
+    private readonly StatusBarService _statusBar;
+    private readonly ISafeAreaSource _safeArea;
+    private float? _width;
+    private float? _height;
+    private float? _top;
+    private float? _bottom;
+    private float? _density;
+
+    public ScreenService(StatusBarService statusBar, ISafeAreaSource safeArea)
+    {
+        // The insets read the bar's height, so the bar is bound before the first of them is asked.
+        statusBar.Initialize();
+        (_statusBar, _safeArea) = (statusBar, safeArea);
+    }
+
+    public float ScreenWidth
+    {
+        get => _width ?? ScreenMetrics.Current.Size.Width;
+        set => _width = value;
+    }
+
+    public float ScreenHeight
+    {
+        get => _height ?? ScreenMetrics.Current.Size.Height;
+        set => _height = value;
+    }
+
+    /// <summary>The inset kept clear at the top, in pixels: the status bar's height, else what the safe area leaves above it.</summary>
+    public float TopOffset
+    {
+        get
+        {
+            if (_top is { } top)
+            {
+                return top;
+            }
+
+            var bar = _statusBar.BarHeight();
+            if (bar != 0)
+            {
+                return bar;
+            }
+
+            var safe = SafeArea();
+            return ScreenHeight - (safe.Height + safe.Y);
+        }
+
+        set => _top = value;
+    }
+
+    /// <summary>The inset kept clear at the bottom, in pixels: the safe area's lower edge.</summary>
+    public float BottomOffset
+    {
+        get => _bottom ?? SafeArea().Y;
+        set => _bottom = value;
+    }
+
+    /// <summary>The display density (1 for the 160 dpi baseline), read once through the platform bridge.</summary>
+    public float Density => _density ??= AndroidNativeHelper.Bridge.ReadDisplayDensity();
+
+    /// <summary>The safe rectangle of the screen now, in pixels with y from the bottom.</summary>
+    public Rect SafeArea() => _safeArea.SafeArea(new PixelSize((int)ScreenWidth, (int)ScreenHeight));
+}
+
+/// <summary>The run's <see cref="ScreenService"/> under the names the game calls, and the tablet test.</summary>
 public static class Screen
 {
     /// <summary>
@@ -30,48 +103,32 @@ public static class Screen
 
     public static float ScreenWidth
     {
-        get => State.Width ?? ScreenMetrics.Current.Size.Width;
-        set => State.Width = value;
+        get => Service.ScreenWidth;
+        set => Service.ScreenWidth = value;
     }
 
     public static float ScreenHeight
     {
-        get => State.Height ?? ScreenMetrics.Current.Size.Height;
-        set => State.Height = value;
+        get => Service.ScreenHeight;
+        set => Service.ScreenHeight = value;
     }
 
     /// <summary>The inset kept clear at the top, in pixels: the status bar's height, else what the safe area leaves above it.</summary>
     public static float TopOffset
     {
-        get
-        {
-            if (State.Top is { } top)
-            {
-                return top;
-            }
-
-            var bar = StatusBarWrapper.BarHeight();
-            if (bar != 0)
-            {
-                return bar;
-            }
-
-            var safe = SafeArea();
-            return ScreenHeight - (safe.Height + safe.Y);
-        }
-
-        set => State.Top = value;
+        get => Service.TopOffset;
+        set => Service.TopOffset = value;
     }
 
     /// <summary>The inset kept clear at the bottom, in pixels: the safe area's lower edge.</summary>
     public static float BottomOffset
     {
-        get => State.Bottom ?? SafeArea().Y;
-        set => State.Bottom = value;
+        get => Service.BottomOffset;
+        set => Service.BottomOffset = value;
     }
 
     /// <summary>The display density (1 for the 160 dpi baseline), read once through the platform bridge.</summary>
-    public static float Density => State.Density ??= AndroidNativeHelper.Bridge.ReadDisplayDensity();
+    public static float Density => Service.Density;
 
     /// <summary>Not called by the game; the desktop has no such plugin and answers the density.</summary>
     public static float GetDensity2() => Density;
@@ -84,6 +141,8 @@ public static class Screen
     /// <summary>Not called by the game; the desktop has no extra top area.</summary>
     public static float ExtraTopPixels => 0;
 
+    private static ScreenService Service => FrameworkRoot.Get<ScreenService>();
+
     /// <summary>Whether the window is shaped like a tablet, asked anew on every call (the window can be resized).</summary>
     public static bool IsTablet() => IsTabletShape(ScreenMetrics.Current.Size);
 
@@ -94,34 +153,6 @@ public static class Screen
         return longSide > 0 && (float)shortSide / longSide >= TabletShortToLongRatio;
     }
 
-    /// <summary>Installs where the safe area comes from (the desktop's settings); none means the whole screen.</summary>
-    public static void SetSafeAreaSource(ISafeAreaSource? source) => State.Source = source;
-
     /// <summary>The safe rectangle of the screen now, in pixels with y from the bottom.</summary>
-    public static Rect SafeArea()
-    {
-        var size = new PixelSize((int)ScreenWidth, (int)ScreenHeight);
-        return State.Source?.SafeArea(size) ?? new Rect(0, 0, size.Width, size.Height);
-    }
-
-    private static ScreenState State => EngineRuntime.Current.GetOrAddService(static _ =>
-    {
-        StatusBarWrapper.Initialize();
-        return new ScreenState();
-    });
-
-    private sealed class ScreenState
-    {
-        public float? Width { get; set; }
-
-        public float? Height { get; set; }
-
-        public float? Top { get; set; }
-
-        public float? Bottom { get; set; }
-
-        public float? Density { get; set; }
-
-        public ISafeAreaSource? Source { get; set; }
-    }
+    public static Rect SafeArea() => Service.SafeArea();
 }

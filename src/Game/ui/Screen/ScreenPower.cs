@@ -1,4 +1,5 @@
 using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Screen;
 
@@ -14,65 +15,69 @@ public interface IScreenPower
     void KeepAwake(bool on);
 }
 
+/// <summary>The framework's binding: a platform without touch or sleep settings of its own, where asking changes nothing.</summary>
+public sealed class NoScreenPower : IScreenPower
+{
+    public void SetMultiTouch(bool enabled)
+    {
+    }
+
+    public void SetSleepTimeout(int seconds)
+    {
+    }
+
+    public void KeepAwake(bool on)
+    {
+    }
+}
+
 /// <summary>
 /// Multi-touch, the screen's sleep time-out and keeping the screen awake while a level is played, through the
-/// binding the platform installs. The values asked are kept in the engine's application state whether or not a
-/// binding is installed; state is per engine run.
+/// run's <see cref="IScreenPower"/> binding. The values asked are kept in the engine's application state whatever
+/// the binding does.
 /// </summary>
-public static class ScreenPower
+public sealed class ScreenPowerService(IScreenPower binding)
 {
-    /// <summary>Sets how the binding is made, at its first use.</summary>
-    public static void SetBindingFactory(Func<IScreenPower>? factory)
-    {
-        var state = State;
-        (state.Factory, state.Binding) = (factory, null);
-    }
-
     /// <summary>Whether <see cref="KeepAwake"/> was last asked on.</summary>
-    public static bool IsKeptAwake => State.KeptAwake;
+    public bool IsKeptAwake { get; private set; }
 
-    public static void SetMultiTouch(bool enabled)
+    public void SetMultiTouch(bool enabled)
     {
         Application.MultiTouchEnabled = enabled;
-        Binding?.SetMultiTouch(enabled);
+        binding.SetMultiTouch(enabled);
     }
 
-    public static void SetSleepTimeout(int seconds)
+    public void SetSleepTimeout(int seconds)
     {
         Application.SleepTimeout = seconds;
-        Binding?.SetSleepTimeout(seconds);
+        binding.SetSleepTimeout(seconds);
     }
 
     /// <summary>On while a level is played, off when it ends; asking the same twice does nothing more.</summary>
-    public static void KeepAwake(bool on)
+    public void KeepAwake(bool on)
     {
-        var state = State;
-        if (state.KeptAwake == on)
+        if (IsKeptAwake == on)
         {
             return;
         }
 
-        state.KeptAwake = on;
-        Binding?.KeepAwake(on);
+        IsKeptAwake = on;
+        binding.KeepAwake(on);
     }
+}
 
-    private static IScreenPower? Binding
-    {
-        get
-        {
-            var state = State;
-            return state.Binding ??= state.Factory?.Invoke();
-        }
-    }
+/// <summary>The run's <see cref="ScreenPowerService"/> under the names the game calls.</summary>
+public static class ScreenPower
+{
+    /// <summary>Whether <see cref="KeepAwake"/> was last asked on.</summary>
+    public static bool IsKeptAwake => Service.IsKeptAwake;
 
-    private static PowerState State => EngineRuntime.Current.GetOrAddService(static _ => new PowerState());
+    private static ScreenPowerService Service => FrameworkRoot.Get<ScreenPowerService>();
 
-    private sealed class PowerState
-    {
-        public Func<IScreenPower>? Factory { get; set; }
+    public static void SetMultiTouch(bool enabled) => Service.SetMultiTouch(enabled);
 
-        public IScreenPower? Binding { get; set; }
+    public static void SetSleepTimeout(int seconds) => Service.SetSleepTimeout(seconds);
 
-        public bool KeptAwake { get; set; }
-    }
+    /// <summary>On while a level is played, off when it ends; asking the same twice does nothing more.</summary>
+    public static void KeepAwake(bool on) => Service.KeepAwake(on);
 }

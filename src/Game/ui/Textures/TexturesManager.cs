@@ -5,6 +5,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Routines;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Client.Managers;
@@ -221,7 +222,7 @@ public static class TexturesManager
         return cached;
     }
 
-    private static void StartQueue(CacheState state)
+    private static void StartQueue(TextureCache state)
     {
         if (state.IsConverting && state.Routine is { IsRunning: false })
         {
@@ -245,7 +246,7 @@ public static class TexturesManager
         }
     }
 
-    private static IEnumerator ConvertQueued(CacheState state)
+    private static IEnumerator ConvertQueued(TextureCache state)
     {
         try
         {
@@ -268,7 +269,7 @@ public static class TexturesManager
         }
     }
 
-    private static Texture? Convert(CacheState state, LoadingImage item)
+    private static Texture? Convert(TextureCache state, LoadingImage item)
     {
         if (Cached(item.Key) is { } cached)
         {
@@ -305,15 +306,20 @@ public static class TexturesManager
         }
     }
 
-    // The cache belongs to one engine run, so that every test starts with an empty one.
-    private static CacheState State => EngineRuntime.Current.GetOrAddService(static _ => new CacheState());
+    // The cache is a service of the run, so that every test starts with an empty one.
+    private static TextureCache State => FrameworkRoot.Get<TextureCache>();
+}
 
-    private sealed class CacheState
-    {
-        public readonly OrderedDictionary<long, LoadingImage> Queue = new(10);
-        public readonly Dictionary<long, ImageTexture> Loaded = new(10);
-        public bool IsConverting;
-        public int Decoded;
-        public Routine? Routine;
-    }
+/// <summary>The run's decoded textures by key, and the queue of those waiting to be decoded.</summary>
+public sealed class TextureCache
+{
+    internal OrderedDictionary<long, LoadingImage> Queue { get; } = new(10);
+
+    internal Dictionary<long, ImageTexture> Loaded { get; } = new(10);
+
+    internal bool IsConverting { get; set; }
+
+    internal int Decoded { get; set; }
+
+    internal Routine? Routine { get; set; }
 }

@@ -3,7 +3,7 @@ using Client.DataManger;
 using Client.DataManger.AppDataProvider;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 using Wendalo.Themes.Model;
 
 namespace Wendalo.Themes;
@@ -12,7 +12,7 @@ namespace Wendalo.Themes;
 /// The equipped theme and its changes. The equipped theme is the one marked in the stored customization states, by
 /// default the first; a stored mark that names no theme counts as the default. The theme's asset is loaded on first
 /// use; when it cannot be read the current theme stays as it was, the built-in default at first, so
-/// <see cref="CurrentTheme"/> is never null. State is kept per engine run.
+/// <see cref="CurrentTheme"/> is never null. Its state is the run's <see cref="ThemesService"/>.
 /// </summary>
 public static class ThemesManager
 {
@@ -21,13 +21,25 @@ public static class ThemesManager
     public static event Action<ThemeData>? OnThemeChanged
     {
         add => State.ThemeChanged += value;
-        remove => State.ThemeChanged -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<ThemesService>() is { } service)
+            {
+                service.ThemeChanged -= value;
+            }
+        }
     }
 
     public static event Action? OnAfterThemeChanged
     {
         add => State.AfterThemeChanged += value;
-        remove => State.AfterThemeChanged -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<ThemesService>() is { } service)
+            {
+                service.AfterThemeChanged -= value;
+            }
+        }
     }
 
     public static ThemeData CurrentTheme
@@ -86,9 +98,9 @@ public static class ThemesManager
     }
 
     private static Customization.CustomizationStates<ThemesEnum> ThemeStates =>
-        (AppData.Customization ?? EngineRuntime.Current.GetOrAddService(static _ => new Customization())).ThemeStates;
+        (AppData.Customization ?? State.UnsavedCustomization).ThemeStates;
 
-    private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
+    private static ThemesService State => FrameworkRoot.Get<ThemesService>();
 
     private static void LoadTheme()
     {
@@ -102,16 +114,29 @@ public static class ThemesManager
             return;
         }
 
-        state.CurrentTheme = theme;
-        state.ThemeChanged?.Invoke(theme);
-        state.AfterThemeChanged?.Invoke();
+        state.Change(theme);
     }
+}
 
-    private sealed class ManagerState
+/// <summary>The equipped theme of this run and its change events.</summary>
+public sealed class ThemesService
+{
+    public event Action<ThemeData>? ThemeChanged;
+
+    public event Action? AfterThemeChanged;
+
+    public ThemeData? CurrentTheme { get; set; }
+
+    public ThemesEnum? CurrentThemeName { get; set; }
+
+    /// <summary>The customization states the themes keep while the data hub holds none (before it loads, or in a tool).</summary>
+    public Customization UnsavedCustomization { get; } = new();
+
+    /// <summary>Makes <paramref name="theme"/> current and tells the listeners, in order.</summary>
+    public void Change(ThemeData theme)
     {
-        public ThemeData? CurrentTheme;
-        public ThemesEnum? CurrentThemeName;
-        public Action<ThemeData>? ThemeChanged;
-        public Action? AfterThemeChanged;
+        CurrentTheme = theme;
+        ThemeChanged?.Invoke(theme);
+        AfterThemeChanged?.Invoke();
     }
 }

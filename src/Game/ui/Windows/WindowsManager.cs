@@ -5,6 +5,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Screen;
 using Wendalo.Tools;
 
@@ -75,7 +76,7 @@ public sealed class WindowsManager : Component
     /// before <see cref="Create"/> or once its object is gone.
     /// </summary>
     public static WindowsManager? Current =>
-        EngineRuntime.Current.GetService<CurrentManager>()?.Manager is { IsDestroyed: false } manager && !manager.SceneObject.IsDestroyed ? manager : null;
+        FrameworkRoot.Find<ActiveWindowsManager>()?.Manager is { IsDestroyed: false } manager && !manager.SceneObject.IsDestroyed ? manager : null;
 
     /// <summary>
     /// The manager with its three layer canvases (scaled from the 1080x1920 reference so that the whole
@@ -105,7 +106,7 @@ public sealed class WindowsManager : Component
         var manager = root.AddComponent(new WindowsManager());
         manager.Setup(layers, shadowCanvas, shadow, shadowRaycaster, renderMode, Look.Dim.A);
         manager._windowsConfig = config;
-        EngineRuntime.Current.GetOrAddService(static _ => new CurrentManager()).Manager = manager;
+        FrameworkRoot.Get<ActiveWindowsManager>().Manager = manager;
         return manager;
     }
 
@@ -774,9 +775,10 @@ public sealed class WindowsManager : Component
         _shadowCanvas.Enabled = on;
         _shadowRaycaster.Enabled = on;
     }
+}
 
-    private sealed class CurrentManager
-    {
-        public WindowsManager? Manager { get; set; }
-    }
+/// <summary>The window manager this run made last (<see cref="WindowsManager.Current"/>).</summary>
+public sealed class ActiveWindowsManager
+{
+    public WindowsManager? Manager { get; set; }
 }

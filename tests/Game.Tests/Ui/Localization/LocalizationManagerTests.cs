@@ -216,7 +216,7 @@ public sealed class LocalizationManagerTests
         using var rig = new LocalizationRig();
         rig.Initialize(SystemLanguageWendalo.English);
         var random = new FixedRandom(drawn);
-        LocalizationManager.NotificationRandom = random;
+        Wendalo.Injection.FrameworkRoot.Get<LocalizationService>().NotificationRandom = random;
 
         var notification = LocalizationManager.GetNotification("morning", randomCount);
 
@@ -230,7 +230,7 @@ public sealed class LocalizationManagerTests
     {
         using var rig = new LocalizationRig();
         rig.Initialize(SystemLanguageWendalo.English);
-        LocalizationManager.NotificationRandom = new Random(7);
+        Wendalo.Injection.FrameworkRoot.Get<LocalizationService>().NotificationRandom = new Random(7);
 
         var counts = Enumerable.Range(0, 3000).Select(_ => LocalizationManager.GetNotification("k", 3).Key).CountBy(k => k).ToDictionary();
 

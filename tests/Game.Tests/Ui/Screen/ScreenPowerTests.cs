@@ -1,5 +1,6 @@
 using Korrimo.Desktop.Screen;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Screen;
 
 namespace Korrimo.Game.Tests.Ui.Screen;
@@ -72,9 +73,9 @@ public sealed class ScreenPowerTests : IDisposable
     }
 
     private void Install(bool reachable) =>
-        ScreenPower.SetBindingFactory(() => new DesktopScreenPower(() =>
+        FrameworkRoot.Build(root => root.RegisterInstance<IScreenPower>(new DesktopScreenPower(() =>
         {
             _resets++;
             return reachable;
-        }, _log.Add));
+        }, _log.Add)));
 }

@@ -3,6 +3,7 @@ using Korrimo.Desktop.Screen;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Screen;
 using Wendalo.Tools;
 using Wendalo.Wrappers.StatusBar;
@@ -24,8 +25,11 @@ public sealed class ScreenTests : IDisposable
     public void TheInsetsComeFromTheStatusBarElseFromWhatTheSafeAreaLeaves(int bar, float lower, float height, int screenHeight, float top, float bottom)
     {
         ScreenMetrics.For(_rt.Runtime).Size = new PixelSize(1080, screenHeight);
-        StatusBarWrapper.SetBindingFactory(() => new FixedBar(bar));
-        ScreenFacade.SetSafeAreaSource(new FixedSafeArea(new Rect(0, lower, 1080, height)));
+        FrameworkRoot.Build(root =>
+        {
+            root.RegisterInstance<IStatusBarFactory>(new StatusBarFactory(() => new FixedBar(bar)));
+            root.RegisterInstance<ISafeAreaSource>(new FixedSafeArea(new Rect(0, lower, 1080, height)));
+        });
 
         Assert.Equal(top, ScreenFacade.TopOffset);
         Assert.Equal(bottom, ScreenFacade.BottomOffset);
@@ -95,8 +99,7 @@ public sealed class ScreenTests : IDisposable
         }
 
         ScreenMetrics.For(_rt.Runtime).Size = new PixelSize(windowHeight * 9 / 16, windowHeight);
-        StatusBarWrapper.SetBindingFactory(() => new DesktopStatusBar());
-        ScreenFacade.SetSafeAreaSource(DesktopSafeArea.Read(_rt.DataDirectory));
+        FrameworkRoot.Build(DesktopScreenServices.Register);
 
         Assert.Equal(top, ScreenFacade.TopOffset, 3);
         Assert.Equal(bottom, ScreenFacade.BottomOffset, 3);

@@ -1,4 +1,5 @@
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Wrappers.StatusBar;
 
 namespace Korrimo.Game.Tests.Ui.Screen;
@@ -10,11 +11,11 @@ public sealed class StatusBarWrapperTests : IDisposable
 
     public StatusBarWrapperTests()
     {
-        StatusBarWrapper.SetBindingFactory(() =>
+        FrameworkRoot.Build(root => root.RegisterInstance<IStatusBarFactory>(new StatusBarFactory(() =>
         {
             _bar.Created++;
             return _bar;
-        });
+        })));
     }
 
     public void Dispose() => _rt.Dispose();

@@ -42,8 +42,7 @@ public sealed class WindowsLayoutTests
     [Fact]
     public void AFullScreenColumnKeepsClearOfASimulatedNotchAndHomeBarAtEverySize()
     {
-        using var rig = new WindowsRig();
-        Wendalo.Screen.Screen.SetSafeAreaSource(new Korrimo.Desktop.Screen.DesktopSafeArea(96, 48));
+        using var rig = new WindowsRig(root: root => root.RegisterInstance<Wendalo.Screen.ISafeAreaSource>(new Korrimo.Desktop.Screen.DesktopSafeArea(96, 48)));
         var screen = rig.Manager.Open<TestScreen>();
         rig.Run(0.4);
 

@@ -14,9 +14,15 @@ namespace Korrimo.Game.Tests.Ui.Windows;
 /// </summary>
 internal sealed class WindowsRig : IDisposable
 {
-    public WindowsRig(int width = 1080, int height = 1920)
+    /// <param name="root">The fakes the run's root scope is built with, in place of the framework's services.</param>
+    public WindowsRig(int width = 1080, int height = 1920, Action<Korrimo.Engine.Injection.ContainerBuilder>? root = null)
     {
         Rt = new TestRuntime();
+        if (root is not null)
+        {
+            Wendalo.Injection.FrameworkRoot.Build(root);
+        }
+
         Rt.Runtime.InstallSynchronizationContext();
         ScreenMetrics.For(Rt.Runtime).Size = new PixelSize(width, height);
         EventSystem = new SceneObject("EventSystem").AddComponent<EventSystem>();

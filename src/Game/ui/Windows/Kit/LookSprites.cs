@@ -1,11 +1,11 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 
 namespace Wendalo.Windows;
 
 /// <summary>
-/// The shapes the look draws with, made once per engine run from code: a white rounded corner sliced nine ways
+/// The shapes the look draws with, a service of the run made once from code: a white rounded corner sliced nine ways
 /// (any radius, tinted by the image's colour) and the soft drop shadow of a panel.
 /// </summary>
 public sealed class LookSprites
@@ -13,14 +13,14 @@ public sealed class LookSprites
     /// <summary>The corner radius drawn into the rounded sprite, in its pixels.</summary>
     public const int CornerPixels = 64;
 
-    private LookSprites()
+    public LookSprites()
     {
         Rounded = new Sprite(RoundedTexture(), border: SpriteBorder.All(CornerPixels), name: "Rounded");
         var shadowBorder = (int)(Look.PanelRadius + Look.PanelShadowBlur);
         Shadow = new Sprite(ShadowTexture(shadowBorder), border: SpriteBorder.All(shadowBorder), name: "PanelShadow");
     }
 
-    public static LookSprites Current => EngineRuntime.Current.GetOrAddService(static _ => new LookSprites());
+    public static LookSprites Current => FrameworkRoot.Get<LookSprites>();
 
     public Sprite Rounded { get; }
 
