@@ -63,6 +63,11 @@ public static class FrameworkRoot
     public static void Configure(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<Wendalo.DataManager.DataService>(Lifetime.Single);
+        builder.Register<Wendalo.DataManager.Provider.ServiceRegistry>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppDataProvider.Assets.BundleTable>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppData>(Lifetime.Single);
+        builder.Register<Client.Scripts.Game.Game.GameState>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)
