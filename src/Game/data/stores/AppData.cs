@@ -1,7 +1,6 @@
 using Client.DataManger.AppDataProvider;
 using Client.RemoteConfig;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;

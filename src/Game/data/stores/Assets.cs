@@ -1,7 +1,6 @@
 using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
