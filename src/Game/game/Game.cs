@@ -6,6 +6,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Wendalo.Audio;
+using Wendalo.Injection;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
 using Wendalo.Tools;
@@ -15,8 +16,8 @@ namespace Client.Scripts.Game;
 /// <summary>
 /// The game's entry to play: it owns the level machine and the tutorial's, starts a level, the tutorial or the
 /// menu, leaves a session, switches the level editor's mode and tells the start-up when the first screen is up.
-/// Its state lives per engine run. The machines exist once <see cref="StartMainScene"/> has run in the main
-/// scene's scope.
+/// Its state is the run's <see cref="GameState"/>, a service of the root scope. The machines exist once
+/// <see cref="StartMainScene"/> has run in the main scene's scope.
 /// </summary>
 public static class Game
 {
@@ -33,10 +34,10 @@ public static class Game
     /// <summary>In edit mode the first touch does not start the level.</summary>
     public static RedactorMode Mode
     {
-        get => EngineRuntime.CurrentState<GameState>()?.Mode ?? RedactorMode.none;
+        get => Known?.Mode ?? RedactorMode.none;
         set
         {
-            if (EngineRuntime.CurrentState<GameState>() is { } state)
+            if (Running is { } state)
             {
                 state.Mode = value;
             }
@@ -46,24 +47,34 @@ public static class Game
     /// <summary>A flow of its own that takes the level starts instead of the machines (a tool's); none by default.</summary>
     public static IGameFlow? Flow
     {
-        get => EngineRuntime.CurrentState<GameState>()?.Flow;
+        get => Known?.Flow;
         set
         {
-            if (EngineRuntime.CurrentState<GameState>() is { } state)
+            if (Running is { } state)
             {
                 state.Flow = value;
             }
         }
     }
 
-    public static StateMachine? GameStateMachine => EngineRuntime.CurrentState<GameState>()?.Instance?.Levels;
+    public static StateMachine? GameStateMachine => Known?.Instance?.Levels;
 
-    public static TutorialStateMachine? TutorialStateMachine => EngineRuntime.CurrentState<GameState>()?.Instance?.Tutorial;
+    public static TutorialStateMachine? TutorialStateMachine => Known?.Instance?.Tutorial;
 
-    public static bool IsCurrentGameTutorial => EngineRuntime.CurrentState<GameState>()?.IsCurrentGameTutorial ?? false;
+    public static bool IsCurrentGameTutorial => Known?.IsCurrentGameTutorial ?? false;
 
     /// <summary>The first screen has been asked for; the start-up waits for it before the splash fades.</summary>
-    public static bool IsReady => EngineRuntime.CurrentState<GameState>()?.IsReady ?? false;
+    public static bool IsReady => Known?.IsReady ?? false;
+
+    /// <summary>Completes when <see cref="IsReady"/> first holds in the run: the start-up's wait before the splash fades.</summary>
+    public static Task WhenReady => State.Ready;
+
+    // The run's state; reads before the run's root exists answer the defaults without building it.
+    private static GameState State => FrameworkRoot.Get<GameState>();
+
+    private static GameState? Known => FrameworkRoot.Find<GameState>();
+
+    private static GameState? Running => EngineRuntime.HasCurrent ? State : null;
 
     /// <summary>
     /// Creates the machines in the main scene's scope, then the first screen: the tutorial's first level in the
@@ -71,11 +82,11 @@ public static class Game
     /// </summary>
     public static void StartMainScene()
     {
-        var state = EngineRuntime.Current.State<GameState>();
+        var state = State;
         if (Flow is not null)
         {
             // A tool's own flow decides what comes first.
-            state.IsReady = true;
+            state.MarkReady();
             return;
         }
 
@@ -90,7 +101,7 @@ public static class Game
             StartMenu();
         }
 
-        state.IsReady = true;
+        state.MarkReady();
     }
 
     /// <summary>
@@ -101,7 +112,7 @@ public static class Game
     public static void ReopenMainScene(LifetimeScope mainScope)
     {
         ArgumentNullException.ThrowIfNull(mainScope);
-        var state = EngineRuntime.Current.State<GameState>();
+        var state = State;
         if (state.Instance is not { } old)
         {
             return;
@@ -123,7 +134,7 @@ public static class Game
             return;
         }
 
-        if (EngineRuntime.CurrentState<GameState>()?.Instance is not { } game)
+        if (Known?.Instance is not { } game)
         {
             Log.Warning($"[Game] The main scene has not started; level {levelIndex} does not start.");
             return;
@@ -154,7 +165,7 @@ public static class Game
             return;
         }
 
-        var state = EngineRuntime.Current.State<GameState>();
+        var state = State;
         if (state.Instance is not { } game)
         {
             Log.Warning($"[Game] The main scene has not started; tutorial level {levelIndex} does not start.");
@@ -166,14 +177,14 @@ public static class Game
             game.Levels.Leave();
         }
 
-        game.Tutorial.Start(new StartArgs(levelIndex) { OnReady = () => state.IsReady = true });
+        game.Tutorial.Start(new StartArgs(levelIndex) { OnReady = state.MarkReady });
         state.IsCurrentGameTutorial = true;
         PlayTrack(LevelTrack);
     }
 
     public static void StartMenu()
     {
-        var state = EngineRuntime.Current.State<GameState>();
+        var state = State;
         state.Instance?.Screens?.OpenMenu();
         state.IsCurrentGameTutorial = false;
         PlayTrack(MenuTrack);
@@ -224,7 +235,7 @@ public static class Game
     }
 
     /// <summary>The one object of the facade, made in the main scene's scope so that its machines' states are injected from there.</summary>
-    private sealed class Instance
+    internal sealed class Instance
     {
         public Instance()
         {
@@ -244,12 +255,25 @@ public static class Game
         public void Construct(ILevelScreens screens) => Screens = screens;
     }
 
-    private sealed class GameState
+    /// <summary>The game flow's state of one run: the editor's mode, a tool's flow, the machines and the first screen's readiness.</summary>
+    internal sealed class GameState
     {
+        private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         public RedactorMode Mode;
         public IGameFlow? Flow;
         public Instance? Instance;
-        public bool IsReady;
         public bool IsCurrentGameTutorial;
+
+        public bool IsReady { get; private set; }
+
+        public Task Ready => _ready.Task;
+
+        /// <summary>The first screen has been asked for (or, for the tutorial, its window has appeared); it stays so.</summary>
+        public void MarkReady()
+        {
+            IsReady = true;
+            _ready.TrySetResult();
+        }
     }
 }

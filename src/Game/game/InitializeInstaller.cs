@@ -118,11 +118,11 @@ public sealed class InitializeInstaller : Component
     {
         try
         {
-            await FirstRoutine();
+            await StartServicesUpToConsent();
 
             // The terms gate starts the rest; the gate in use answers at once that no terms window is needed.
             await _termsPassed.Task;
-            await SecondRoutine();
+            await StartGameBehindTheSplash();
             Step("done");
         }
         catch (StartupFailure failure)
@@ -141,7 +141,8 @@ public sealed class InitializeInstaller : Component
         }
     }
 
-    private async Task FirstRoutine()
+    /// <summary>The platform, the framework's services, Firebase and the remote settings, analytics, then the consent and its terms gate.</summary>
+    private async Task StartServicesUpToConsent()
     {
         await FrameTask.NextFrame();
         var runtime = EngineRuntime.Current;
@@ -206,7 +207,11 @@ public sealed class InitializeInstaller : Component
         Step("consent");
     }
 
-    private async Task SecondRoutine()
+    /// <summary>
+    /// The app scope (the data hub starts loading), the main scene, the game data, the first screen under the splash,
+    /// the splash's fade, then the banner, sound, vibration and the launch link.
+    /// </summary>
+    private async Task StartGameBehindTheSplash()
     {
         try
         {
@@ -242,7 +247,7 @@ public sealed class InitializeInstaller : Component
         Scenes.SetActiveScene(mainScene);
         Step("main scene");
 
-        await FrameTask.WaitUntil(static () => AppData.IsDataLoaded || AppData.IsDataLoadFailed);
+        await AppData.DataLoadEnded;
         if (!AppData.IsDataLoaded)
         {
             throw new StartupFailure(LexdekKey.start_error_levels, "No levels could be loaded. Reinstalling the game restores them.");
@@ -262,7 +267,7 @@ public sealed class InitializeInstaller : Component
         await FrameTask.NextFrame();
 
         Game.StartMainScene();
-        await FrameTask.WaitUntil(static () => Game.IsReady);
+        await Game.WhenReady;
         Step("main screen");
 
         await _splash!.HideSplash().AsTask();

@@ -5,12 +5,13 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Data;
 
 /// <summary>
 /// A runtime on a manual clock with a fresh data folder and a fresh content folder (Resources/, StreamingAssets/),
-/// the data manager initialised over it and the log recorded. Build it inside the test method, so that awaits
+/// its root scope, the data manager initialised over it and the log recorded. Build it inside the test method, so that awaits
 /// started by the test resume in the frame loop.
 /// </summary>
 internal sealed class DataEnvironment : IDisposable
@@ -22,6 +23,9 @@ internal sealed class DataEnvironment : IDisposable
     {
         Directory.CreateDirectory(_contentRoot);
         Rt = new TestRuntime(_contentRoot);
+
+        // The run's root with the framework's own services, built before the log is recorded.
+        FrameworkRoot.Build(platform: null);
         Logged = new RecordingLogSink();
         if (shippedList is not null)
         {

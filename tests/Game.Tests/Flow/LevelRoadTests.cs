@@ -8,6 +8,7 @@ using Client.Scripts.Core.Enums;
 using Client.Scripts.Game;
 using Korrimo.Engine.Connectivity;
 using Korrimo.Game.Tests.Puzzle;
+using Korrimo.TestSupport;
 using Wendalo.RemoteConfig;
 using GameFacade = Client.Scripts.Game.Game;
 
@@ -70,6 +71,27 @@ public sealed class LevelRoadTests
         Assert.Equal(["menu"], later.Screens.Shown);
         Assert.True(GameFacade.IsReady);
         Assert.Null(later.Machine.ActiveState);
+    }
+
+    // The start awaits the facade's readiness: it holds once the first screen has been asked for, in either session.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_screen_s_readiness_completes_when_the_main_scene_starts(bool firstSession)
+    {
+        using var rig = new LevelRoadRig(completed: firstSession ? 0 : 3, firstSession: firstSession);
+
+        Assert.True(GameFacade.WhenReady.IsCompletedSuccessfully);
+        Assert.True(GameFacade.IsReady);
+    }
+
+    [Fact]
+    public void Before_the_main_scene_starts_the_first_screen_is_not_ready()
+    {
+        using var rt = new TestRuntime();
+
+        Assert.False(GameFacade.WhenReady.IsCompleted);
+        Assert.False(GameFacade.IsReady);
     }
 
     // The first session's tutorial level, or a later level -> the booster is gone as soon as the win presentation starts.

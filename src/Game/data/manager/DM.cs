@@ -2,52 +2,41 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.DataManager;
 
 /// <summary>
-/// The entry point to data: one instance of each data provider and of the ordered task queue for the process,
-/// the user's data folder, folder creation, and copies of shipped files into the data folder.
+/// The entry point to data: the run's data providers and ordered task queue (its <see cref="DataService"/> in the
+/// root scope), the user's data folder, folder creation, and copies of shipped files into the data folder.
 /// </summary>
 public static class DM
 {
-    private static FileProvider? _files;
-    private static ResourcesProvider? _resources;
-    private static ServerProvider? _server;
-    private static StreamingAssetsProvider? _streaming;
-    private static OrderTask? _orderTask;
+    private static DataService Service => FrameworkRoot.Get<DataService>();
 
-    public static bool IsInitialized => _orderTask is not null;
+    public static bool IsInitialized => FrameworkRoot.Find<DataService>() is { IsStarted: true };
 
-    public static FileProvider Files => _files ?? throw NotInitialized();
+    public static FileProvider Files => Service.Files ?? throw NotInitialized();
 
-    public static ResourcesProvider Resources => _resources ?? throw NotInitialized();
+    public static ResourcesProvider Resources => Service.Resources ?? throw NotInitialized();
 
-    public static ServerProvider Server => _server ?? throw NotInitialized();
+    public static ServerProvider Server => Service.Server ?? throw NotInitialized();
 
-    public static StreamingAssetsProvider Streaming => _streaming ?? throw NotInitialized();
+    public static StreamingAssetsProvider Streaming => Service.Streaming ?? throw NotInitialized();
 
-    public static OrderTask OrderTask => _orderTask ?? throw NotInitialized();
+    public static OrderTask OrderTask => Service.OrderTask ?? throw NotInitialized();
 
     /// <summary>The user's data folder, asked of the engine on every read.</summary>
     public static string PersistentPath => Application.PersistentDataPath;
 
-    internal static ResourcesProvider? ResourcesOrNull => _resources;
+    internal static ResourcesProvider? ResourcesOrNull => FrameworkRoot.Find<DataService>()?.Resources;
 
     /// <summary>
-    /// Creates the providers, then the queue. The shipped-file provider starts loading its list through
-    /// <see cref="Resources"/>, so that one comes first. Calling it again replaces every instance.
+    /// Starts the run's data service: the providers, then the queue (see <see cref="DataService.Start"/>). Calling it
+    /// again replaces every instance.
     /// </summary>
-    public static void Initialize()
-    {
-        _orderTask = null;
-        _files = new FileProvider();
-        _resources = new ResourcesProvider();
-        _server = new ServerProvider();
-        _streaming = new StreamingAssetsProvider(_files, _server);
-        _orderTask = new OrderTask();
-    }
+    public static void Initialize() => Service.Start();
 
     /// <summary>
     /// Creates each missing folder, with its parents, in order; existing folders are left as they are. A folder that

@@ -1,11 +1,11 @@
 using Client.DataManger.AppDataProvider;
 using Client.RemoteConfig;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 using Wendalo.Localizations;
 using Wendalo.RemoteConfig;
 using Wendalo.Session;
@@ -13,35 +13,47 @@ using Wendalo.Session;
 namespace Client.DataManger;
 
 /// <summary>
-/// The game's data hub: composes the paths, creates the stores, registers the level content host and then loads
-/// the host list, the level library and the progress list.
+/// The game's data hub, one a run in the root scope: composes the paths, creates the stores, registers the level
+/// content host and then loads the host list, the level library and the progress list. The app scope starts it
+/// when it is built. Its stores are read through the static names, which answer the run's hub.
 /// </summary>
 public sealed class AppData : WendaloAppData<ScriptablePaths>
 {
     public const string LanguageKey = "lang";
     public const string UserIdKey = "uid";
 
-    /// <summary>The hub of this run, once initialised: the app scope hands it to what asks for it.</summary>
-    public static AppData? Hub => State.Hub;
+    private readonly TaskCompletionSource _loadEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Paths? _paths;
+    private Levels? _levels;
+    private Progresses? _progresses;
+    private Currencies? _currencies;
+    private Assets? _assets;
+    private User? _user;
+    private DayStreak? _dayStreak;
+    private Customization? _customization;
+    private bool _countersChecked;
+    private string? _savingProblem;
 
-    public static Paths? Paths => State.Paths;
+    private static AppData Hub => FrameworkRoot.Get<AppData>();
 
-    public static Levels? Levels => State.Levels;
+    public static Paths? Paths => Hub._paths;
 
-    public static Progresses? Progresses => State.Progresses;
+    public static Levels? Levels => Hub._levels;
 
-    public static Currencies? Currencies => State.Currencies;
+    public static Progresses? Progresses => Hub._progresses;
 
-    public static Assets? Assets => State.Assets;
+    public static Currencies? Currencies => Hub._currencies;
 
-    public static User? User => State.User;
+    public static Assets? Assets => Hub._assets;
 
-    public static DayStreak? DayStreak => State.DayStreak;
+    public static User? User => Hub._user;
 
-    public static Customization? Customization => State.Customization;
+    public static DayStreak? DayStreak => Hub._dayStreak;
+
+    public static Customization? Customization => Hub._customization;
 
     /// <summary>Why progress cannot be saved (the data folder cannot be written), for the screen; null when it can.</summary>
-    public static string? SavingProblem => State.SavingProblem;
+    public static string? SavingProblem => Hub._savingProblem;
 
     /// <summary>The saving problem as the notice at the bottom of the window says it, in the player's language; null when saving works.</summary>
     public static string? SavingNotice =>
@@ -50,13 +62,19 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
     public static IReadOnlyList<SystemLanguageWendalo> SupportLanguages { get; } = [SystemLanguageWendalo.English, SystemLanguageWendalo.Russian];
 
     /// <summary>The library and the progress list are loaded, and the counters checked against the progress.</summary>
-    public static bool IsDataLoaded => Levels is { IsLoaded: true } && Progresses is { IsLoaded: true } && State.CountersChecked;
+    public static bool IsDataLoaded => Hub.HasLoaded;
 
     /// <summary>
     /// Whether loading has ended without a level library: the game shows its error then instead of waiting for
     /// <see cref="IsDataLoaded"/>, which stays false until a later reload finds one.
     /// </summary>
-    public static bool IsDataLoadFailed => Levels is { HasLoadEnded: true, IsLoaded: false } && Progresses is { IsLoaded: true };
+    public static bool IsDataLoadFailed => Hub.HasLoadFailed;
+
+    /// <summary>
+    /// Completes once the first loading has ended, with the data loaded (<see cref="IsDataLoaded"/>) or without a
+    /// level library (<see cref="IsDataLoadFailed"/>); never before the hub has started.
+    /// </summary>
+    public static Task DataLoadEnded => Hub._loadEnded.Task;
 
     public static SystemLanguageWendalo CurrentLanguage
     {
@@ -87,26 +105,28 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         }
     }
 
-    /// <summary>The paths asset the hub was built with, when a test or tool gives its own.</summary>
-    public ScriptablePaths? PathsOverride { get; init; }
+    /// <summary>The paths asset the hub is built with, when a test or tool gives its own; set before <see cref="Initialize"/>.</summary>
+    public ScriptablePaths? PathsOverride { get; set; }
+
+    private bool HasLoaded => _levels is { IsLoaded: true } && _progresses is { IsLoaded: true } && _countersChecked;
+
+    private bool HasLoadFailed => _levels is { HasLoadEnded: true, IsLoaded: false } && _progresses is { IsLoaded: true };
 
     public override void Initialize()
     {
         base.Initialize();
         var filePaths = _filePaths!;
-        var state = State;
-        state.Hub = this;
-        state.Paths = new Paths(SavesPath!, filePaths);
-        state.Paths.InitializePaths();
-        state.SavingProblem = SavingCheck.Problem(state.Paths.ProgressSavePath, state.Paths.CachePath);
+        _paths = new Paths(SavesPath!, filePaths);
+        _paths.InitializePaths();
+        _savingProblem = SavingCheck.Problem(_paths.ProgressSavePath, _paths.CachePath);
 
-        state.Levels = new Levels(filePaths, state.Paths);
-        state.Progresses = new Progresses(filePaths, state.Paths);
-        state.Currencies = new Currencies();
-        state.Assets = new Assets(filePaths, state.Paths);
-        state.User = new User();
-        state.DayStreak = new DayStreak();
-        state.Customization = new Customization();
+        _levels = new Levels(filePaths, _paths);
+        _progresses = new Progresses(filePaths, _paths);
+        _currencies = new Currencies();
+        _assets = new Assets(filePaths, _paths);
+        _user = new User();
+        _dayStreak = new DayStreak();
+        _customization = new Customization();
 
         ServerProvider.InitializeDatabases(filePaths.ServerDefaultUrls, string.Empty, string.Empty, ServerProvider.DEFAULT_SERVICE_ID);
         InitializeData().Forget();
@@ -118,14 +138,14 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         // frame.
         await LoadServersList();
         await FrameTask.NextFrame();
-        Levels!.InitializeData();
+        _levels!.InitializeData();
         await FrameTask.NextFrame();
-        Progresses!.InitializeData();
+        _progresses!.InitializeData();
         CheckCountersWhenLoaded().Forget();
         await FrameTask.WaitUntil(() => SessionManager.SessionStarted);
         if (RemoteConfigManager<RemoteKey>.FetchedAndActivated)
         {
-            Currencies!.OnRemoteConfigFetched(true);
+            _currencies!.OnRemoteConfigFetched(true);
         }
         else
         {
@@ -148,22 +168,26 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         ServerProvider.SetCurrentHost(hosts[0], ServerProvider.DEFAULT_SERVICE_ID);
     }
 
-    private static async Task CheckCountersWhenLoaded()
+    // The loading has ended once the library's load has and the progress list is in. Without a library the start
+    // hears it at once; with one, once the counters agree with the progress.
+    private async Task CheckCountersWhenLoaded()
     {
-        var state = State;
-        await FrameTask.WaitUntil(() => state.Levels is { HasLoadEnded: true } && state.Progresses is { IsLoaded: true });
-        await WinCredit.Repair(state.User!, state.Progresses!, state.Levels!);
-        state.CountersChecked = true;
+        await FrameTask.WaitUntil(() => _levels is { HasLoadEnded: true } && _progresses is { IsLoaded: true });
+        if (HasLoadFailed)
+        {
+            _loadEnded.TrySetResult();
+        }
+
+        await WinCredit.Repair(_user!, _progresses!, _levels!);
+        _countersChecked = true;
+        _loadEnded.TrySetResult();
     }
 
     public void OnRemoteConfigFetched(bool success)
     {
-        Currencies?.OnRemoteConfigFetched(success);
-        Levels?.OnRemoteConfigFetched(success);
+        _currencies?.OnRemoteConfigFetched(success);
+        _levels?.OnRemoteConfigFetched(success);
     }
-
-    // The stores belong to one engine run, so that every test starts without the stores of the one before.
-    private static HubState State => EngineRuntime.Current.GetOrAddService(static _ => new HubState());
 
     protected override ScriptablePaths GetScriptablePaths() =>
         PathsOverride ?? DM.Resources.LoadEngineObject<ScriptablePaths>(ScriptablePaths.AssetName)!;
@@ -185,20 +209,5 @@ public sealed class AppData : WendaloAppData<ScriptablePaths>
         }
 
         return secure;
-    }
-
-    private sealed class HubState
-    {
-        public AppData? Hub;
-        public Paths? Paths;
-        public Levels? Levels;
-        public Progresses? Progresses;
-        public Currencies? Currencies;
-        public Assets? Assets;
-        public User? User;
-        public DayStreak? DayStreak;
-        public Customization? Customization;
-        public bool CountersChecked;
-        public string? SavingProblem;
     }
 }

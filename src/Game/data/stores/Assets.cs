@@ -1,12 +1,12 @@
 using Client.Managers;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Order;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 
 namespace Client.DataManger.AppDataProvider;
 
@@ -43,10 +43,9 @@ public sealed class Assets
 
     /// <summary>
     /// Bundle bytes already found, for the whole run: a level played again reads no file and asks no host.
-    /// One table per engine run, so that every test starts without the bundles of the one before.
+    /// One table per run (a service of the root scope), so that every test starts without the bundles of the one before.
     /// </summary>
-    private static Dictionary<long, byte[]> LoadedBundles =>
-        EngineRuntime.Current.GetOrAddService(static _ => new BundleTable()).Bundles;
+    private static Dictionary<long, byte[]> LoadedBundles => FrameworkRoot.Get<BundleTable>().Bundles;
 
     /// <summary>
     /// Makes the previews that no source has, from the level's record; none by default (then such a level has no
@@ -270,7 +269,8 @@ public sealed class Assets
 
     private string CachePreview(long id) => Paths.Format(_cachePreviewTemplate, id);
 
-    private sealed class BundleTable
+    /// <summary>The bundle bytes the run has found, by level id.</summary>
+    internal sealed class BundleTable
     {
         public readonly Dictionary<long, byte[]> Bundles = [];
     }

@@ -89,6 +89,11 @@ public static class FrameworkRoot
         builder.Register<Client.Scripts.Core.Board.BarrierEditMode>(Lifetime.Single);
         builder.Register<LevelEditor.EditorCameraFits>(Lifetime.Single);
         builder.Register<LevelEditor.ReverserSettings>(Lifetime.Single);
+        builder.Register<Wendalo.DataManager.DataService>(Lifetime.Single);
+        builder.Register<Wendalo.DataManager.Provider.ServiceRegistry>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppDataProvider.Assets.BundleTable>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppData>(Lifetime.Single);
+        builder.Register<Client.Scripts.Game.Game.GameState>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

@@ -3,15 +3,14 @@ using Client.DataManger.AppDataProvider;
 using Client.Managers;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Scenes;
-using Wendalo.DataManager;
 using Wendalo.Injection;
 
 namespace Client.Injection;
 
 /// <summary>
-/// The game's app-level scope: the framework's services, the store's review flow and the game's data hub, which
-/// starts loading the host list, the level library and the progress list when the scope is built. Start-up builds
-/// it once.
+/// The game's app-level scope, a child of the run's root: the framework's services, the store's review flow, and
+/// the start of the game's data hub (the root's), which begins loading the host list, the level library and the
+/// progress list when the scope is built. Start-up builds it once, after the data manager has started.
 /// </summary>
 public sealed class ClientLifetimeScope : GameLifetimeScope
 {
@@ -29,28 +28,18 @@ public sealed class ClientLifetimeScope : GameLifetimeScope
     {
         base.Configure(builder);
         builder.Register<DataHubStart>(Lifetime.Single).As<IInitializable>();
-        builder.Register(static _ => AppData.Hub ?? throw new InvalidOperationException($"[{nameof(ClientLifetimeScope)}] The data hub has not started."), Lifetime.Single);
     }
 
     /// <summary>
-    /// Brings up the store's review flow, then the data manager and the data hub unless a host already did; levels
-    /// ship without preview pictures, so each is drawn from its record the first time it is shown.
+    /// Brings up the store's review flow, then the run's data hub; levels ship without preview pictures, so each is
+    /// drawn from its record the first time it is shown.
     /// </summary>
-    private sealed class DataHubStart : IInitializable
+    private sealed class DataHubStart(AppData hub) : IInitializable
     {
         public void Initialize()
         {
             GoogleRateUsManager.Initialize();
-            if (!DM.IsInitialized)
-            {
-                DM.Initialize();
-            }
-
-            if (AppData.Levels is null)
-            {
-                new AppData().Initialize();
-            }
-
+            hub.Initialize();
             if (AppData.Assets is { PreviewMaker: null } assets)
             {
                 assets.PreviewMaker = LevelPreviewMaker.ForGame();

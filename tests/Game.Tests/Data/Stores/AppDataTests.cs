@@ -25,6 +25,28 @@ public sealed class AppDataTests
         Assert.True(Directory.Exists(rig.ProgressFolder));
     }
 
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void The_load_ends_once_the_library_and_progress_are_in_or_the_library_is_missing(bool shipped, bool loaded, bool failed)
+    {
+        using var rig = new StoresRig();
+        if (shipped)
+        {
+            rig.Ship("library.bin", StoresRig.Library(2));
+        }
+
+        var ended = AppData.DataLoadEnded;
+        rig.Env.Rt.Steps(3);
+        Assert.False(ended.IsCompleted);
+
+        rig.Start();
+        rig.Env.StepUntil(() => ended.IsCompleted);
+
+        Assert.Equal((loaded, failed), (AppData.IsDataLoaded, AppData.IsDataLoadFailed));
+        Assert.True(ended.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void A_host_that_does_not_answer_servers_json_leaves_the_default_hosts_and_the_data_still_loads()
     {

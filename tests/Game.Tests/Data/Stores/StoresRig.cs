@@ -62,13 +62,14 @@ internal sealed class StoresRig : IDisposable
 
     public string Cache(string fileName, IMessage record) => Cache(fileName, record.ToByteArray());
 
-    /// <summary>Builds and initialises the hub with the hosts made so far as its default hosts.</summary>
+    /// <summary>Initialises the run's hub with the hosts made so far as its default hosts.</summary>
     public AppData Start()
     {
         Korrimo.Engine.Assets.Resources.Register(StreamingAssetsProvider.STREAMING_CONFIG_PATH, new StreamingConfig(_shipped));
         Wendalo.DataManager.DM.Initialize();
         Rt.Runtime.InstallSynchronizationContext();
-        Hub = new AppData { PathsOverride = new ScriptablePaths().WithServerDefaultUrls(_hosts.Select(h => h.BaseUrl)) };
+        Hub = Wendalo.Injection.FrameworkRoot.Get<AppData>();
+        Hub.PathsOverride = new ScriptablePaths().WithServerDefaultUrls(_hosts.Select(h => h.BaseUrl));
         Hub.Initialize();
         return Hub;
     }

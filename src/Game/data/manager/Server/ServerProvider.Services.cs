@@ -1,14 +1,22 @@
+using Wendalo.Injection;
+
 namespace Wendalo.DataManager.Provider;
 
 // The services: named, ordered lists of hosts, the same for every instance. The first host of a list is the
-// current one; an all-hosts request that succeeds moves its host there, for the rest of the process.
+// current one; an all-hosts request that succeeds moves its host there, for the rest of the run.
 public partial class ServerProvider
 {
     /// <summary>Raised with the host when an all-hosts request succeeds on it.</summary>
     public static event Action<string>? OnSuccessHost
     {
         add => ServiceRegistry.Current.SuccessHost += value;
-        remove => ServiceRegistry.Current.SuccessHost -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<ServiceRegistry>() is { } registry)
+            {
+                registry.SuccessHost -= value;
+            }
+        }
     }
 
     public static IReadOnlyDictionary<string, ServiceData> ServiceDatas => ServiceRegistry.Current.Services;

@@ -1,20 +1,20 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.DataManager.Provider;
 
 /// <summary>
-/// The server services of the process: host lists by service id and the success-host listeners. Held by the engine
-/// runtime, so every <see cref="ServerProvider"/> sees the same hosts and a new runtime starts with none.
+/// The server services of the run: host lists by service id and the success-host listeners. A service of the root
+/// scope, so every <see cref="ServerProvider"/> sees the same hosts and a new run starts with none.
 /// </summary>
 internal sealed class ServiceRegistry
 {
     private readonly Dictionary<string, ServerProvider.ServiceData> _services = new(StringComparer.Ordinal);
 
-    public static ServiceRegistry Current => EngineRuntime.Current.GetOrAddService(static _ => new ServiceRegistry());
+    public static ServiceRegistry Current => FrameworkRoot.Get<ServiceRegistry>();
 
     public IReadOnlyDictionary<string, ServerProvider.ServiceData> Services => _services;
 
-    public Action<string>? SuccessHost { get; set; }
+    public event Action<string>? SuccessHost;
 
     public void Put(string serviceId, ServerProvider.ServiceData service) => _services[serviceId] = service;
 
