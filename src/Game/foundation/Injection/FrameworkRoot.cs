@@ -63,6 +63,10 @@ public static class FrameworkRoot
     public static void Configure(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        builder.Register<Wendalo.Tools.MainTimerService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationPauseService>(Lifetime.Single);
+        builder.Register<Wendalo.Audio.AudioManagerService>(Lifetime.Single);
+        builder.Register<Wendalo.Vibration.VibrationService>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)
