@@ -19,6 +19,7 @@ public sealed class DesktopPlatform : IStartupPlatform
 
     public void Register(ContainerBuilder builder)
     {
+        DesktopServices.Register(builder);
     }
 
     public void Install(EngineRuntime runtime)

@@ -3,6 +3,8 @@ using Korrimo.Desktop.Android;
 using Wendalo.Ads;
 using Wendalo.Ads.Admob;
 using Wendalo.Ads.Applovin;
+using Wendalo.Injection;
+using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Ads;
 
@@ -21,7 +23,7 @@ internal sealed class AdNetworkRig : IDisposable
         Ads = new AdsRig(initialize: false, activate: false, platform: platform);
         Admob = new DesktopMobileAds(admob ?? Quick, Views);
         Max = new DesktopMaxSdk(applovin ?? Quick, Views);
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2))));
         GoogleMobileAds.Install(Admob);
         MaxSdk.Install(Max);
         Ads.Controller.Initialize();

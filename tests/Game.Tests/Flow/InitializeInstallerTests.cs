@@ -309,6 +309,7 @@ public sealed class InitializeInstallerTests
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            DesktopServices.Register(builder);
         }
 
         public int Installs { get; private set; }

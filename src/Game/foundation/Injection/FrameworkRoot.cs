@@ -67,6 +67,14 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Tools.ApplicationPauseService>(Lifetime.Single);
         builder.Register<Wendalo.Audio.AudioManagerService>(Lifetime.Single);
         builder.Register<Wendalo.Vibration.VibrationService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IAndroidBridge, Wendalo.Tools.NoAndroidBridge>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.AndroidNativeService>(Lifetime.Single);
+        builder.Register<Wendalo.Core.Tools.IVersionCodeReader, Wendalo.Core.Tools.NoVersionCodeReader>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ILocalePlugin, Wendalo.Tools.NoLocalePlugin>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.LocaleService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IGeolocationPlugin, Wendalo.Tools.NoGeolocationPlugin>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.Tools.IpGeolocationService.None);
+        builder.Register<Wendalo.Tools.GeoService>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

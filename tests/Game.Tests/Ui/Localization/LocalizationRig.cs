@@ -5,6 +5,7 @@ using Korrimo.Game.Tests.Data;
 using Wendalo;
 using Wendalo.Localizations;
 using Wendalo.Tools;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Ui.Localization;
 
@@ -16,7 +17,7 @@ internal sealed class LocalizationRig : IDisposable
     {
         Env = new DataEnvironment();
         Device = new LocaleBridge(deviceLocale);
-        AndroidNativeHelper.Bridge = Device;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(Device));
     }
 
     public DataEnvironment Env { get; }

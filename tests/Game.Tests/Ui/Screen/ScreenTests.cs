@@ -7,6 +7,7 @@ using Wendalo.Screen;
 using Wendalo.Tools;
 using Wendalo.Wrappers.StatusBar;
 using ScreenFacade = Wendalo.Screen.Screen;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Ui.Screen;
 
@@ -52,7 +53,7 @@ public sealed class ScreenTests : IDisposable
     public void TheDensityIsReadThroughThePlatformOnce()
     {
         var display = new CountingDisplay();
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_rt.DataDirectory, display);
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(_rt.DataDirectory, display)));
 
         Assert.Equal(1.5f, ScreenFacade.Density);
         Assert.Equal(1.5f, ScreenFacade.Density);
