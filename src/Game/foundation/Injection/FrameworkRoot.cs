@@ -75,6 +75,13 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Tools.IGeolocationPlugin, Wendalo.Tools.NoGeolocationPlugin>(Lifetime.Single);
         builder.RegisterInstance(Wendalo.Tools.IpGeolocationService.None);
         builder.Register<Wendalo.Tools.GeoService>(Lifetime.Single);
+        builder.Register<Wendalo.Session.SessionService>(Lifetime.Single);
+        builder.Register<Wendalo.Versions.VersionService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ConnectionCheckService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.PublishedInstantiateManager>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.TriggerContacts2D>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)
