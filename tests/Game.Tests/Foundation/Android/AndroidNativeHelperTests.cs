@@ -1,8 +1,8 @@
 using System.Globalization;
 using Korrimo.Desktop.Android;
 using Korrimo.TestSupport;
-using Wendalo.Tools;
 using Wendalo.Injection;
+using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Foundation.Android;
 

@@ -3,8 +3,8 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Storage;
 using Wendalo.Analytics;
 using Wendalo.Analytics.Platforms;
-using Wendalo.Tools;
 using Wendalo.Injection;
+using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Services.Analytics;
 

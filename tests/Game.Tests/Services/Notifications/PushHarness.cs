@@ -1,7 +1,7 @@
 using Korrimo.Engine.Loop;
 using Korrimo.TestSupport;
-using Wendalo.Notifications;
 using Wendalo.Injection;
+using Wendalo.Notifications;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Services.Notifications;

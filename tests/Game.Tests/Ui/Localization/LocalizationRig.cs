@@ -3,9 +3,9 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
 using Korrimo.Game.Tests.Data;
 using Wendalo;
+using Wendalo.Injection;
 using Wendalo.Localizations;
 using Wendalo.Tools;
-using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Ui.Localization;
 
