@@ -5,8 +5,8 @@ using Korrimo.Desktop.Screen;
 using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
-using Wendalo.Tools;
 using Wendalo.Core.Tools;
+using Wendalo.Tools;
 using Wendalo.Wrappers.StatusBar;
 
 namespace Korrimo.Desktop;

@@ -2,8 +2,8 @@ using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
-using Wendalo.Injection;
 using Wendalo.Core.Tools;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Foundation.Versions;
 

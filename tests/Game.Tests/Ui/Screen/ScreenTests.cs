@@ -3,11 +3,11 @@ using Korrimo.Desktop.Screen;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.UI;
 using Korrimo.TestSupport;
-using ScreenFacade = Wendalo.Screen.Screen;
 using Wendalo.Injection;
 using Wendalo.Screen;
 using Wendalo.Tools;
 using Wendalo.Wrappers.StatusBar;
+using ScreenFacade = Wendalo.Screen.Screen;
 
 namespace Korrimo.Game.Tests.Ui.Screen;
 
