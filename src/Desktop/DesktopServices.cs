@@ -14,15 +14,17 @@ namespace Korrimo.Desktop;
 /// <summary>Puts the desktop's answers behind the phone and vendor services the game calls.</summary>
 public static class DesktopServices
 {
-    /// <summary>The desktop's answers that the run's root scope holds in place of the framework's own.</summary>
+    /// <summary>
+    /// The desktop's answers that the run's root scope holds in place of the framework's own, made at once, so that
+    /// each logs its start and reads its settings when the start builds the root.
+    /// </summary>
     public static void Register(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        builder.Register<IAndroidBridge>(
-            static _ => new DesktopAndroidBridge(EngineRuntime.Current.DataDirectory, new WindowDisplayMetrics(EngineRuntime.Current)),
-            Lifetime.Single);
-        builder.Register<IVersionCodeReader>(static _ => new AssemblyVersionCodeReader(), Lifetime.Single);
-        Geo.DesktopGeoServices.Register(builder);
+        var runtime = EngineRuntime.Current;
+        builder.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime)));
+        builder.RegisterInstance<IVersionCodeReader>(new AssemblyVersionCodeReader());
+        Geo.DesktopGeoServices.Register(builder, runtime);
     }
 
     public static void Install(EngineRuntime runtime)
