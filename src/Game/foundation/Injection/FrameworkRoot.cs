@@ -82,6 +82,7 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Tools.TriggerContacts2D>(Lifetime.Single);
         builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
         builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
+        builder.RegisterInstance<Wendalo.Tools.INativeDialogPresenter>(Wendalo.Tools.UnshownDialogPresenter.Instance);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)
