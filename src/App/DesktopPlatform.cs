@@ -19,6 +19,7 @@ public sealed class DesktopPlatform : IStartupPlatform
 
     public void Register(ContainerBuilder builder)
     {
+        DesktopServices.Register(builder);
         Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
     }
 

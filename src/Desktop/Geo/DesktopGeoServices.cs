@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Wendalo.Tools;
 
@@ -6,10 +7,12 @@ namespace Korrimo.Desktop.Geo;
 /// <summary>The desktop's answers to the country and locale lookup: no geolocation, the culture's locale, the IP service of the settings.</summary>
 public static class DesktopGeoServices
 {
-    public static void Install(EngineRuntime runtime)
+    public static void Register(ContainerBuilder builder, EngineRuntime runtime)
     {
-        LocaleTool.Plugin = new DesktopLocalePlugin();
-        GeoTool.Plugin = new DesktopGeolocationPlugin();
-        GeoTool.IpService = DesktopGeolocationSettings.Read(runtime.DataDirectory);
+        ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(runtime);
+        builder.RegisterInstance<ILocalePlugin>(new DesktopLocalePlugin());
+        builder.RegisterInstance<IGeolocationPlugin>(new DesktopGeolocationPlugin());
+        builder.RegisterInstance(DesktopGeolocationSettings.Read(runtime.DataDirectory));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korrimo.Engine.Injection;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
@@ -22,23 +22,15 @@ public class InstantiateManager : IInitializable, IDisposable
         _lifetimeScope = lifetimeScope;
     }
 
-    /// <summary>None until the app-level scope is built, and again once that scope is gone.</summary>
-    /// <summary>Kept per engine run, so that a run that ends without its scope's disposal leaves none for the next.</summary>
-    public static InstantiateManager? Instance
-    {
-        get => EngineRuntime.CurrentState<Published>()?.Manager;
-        private set
-        {
-            if (EngineRuntime.CurrentState<Published>() is { } published)
-            {
-                published.Manager = value;
-            }
-        }
-    }
+    /// <summary>
+    /// None until the app-level scope is built, and again once that scope is gone. Kept in the run's root scope, so
+    /// that a run that ends without its scope's disposal leaves none for the next.
+    /// </summary>
+    public static InstantiateManager? Instance => FrameworkRoot.Find<PublishedInstantiateManager>()?.Manager;
 
     public LifetimeScope LifetimeScope => _lifetimeScope;
 
-    public virtual void Initialize() => Instance = this;
+    public virtual void Initialize() => FrameworkRoot.Get<PublishedInstantiateManager>().Manager = this;
 
     /// <summary>Makes every later injection resolve from <paramref name="lifetimeScope"/>.</summary>
     public void SetLifetimeScope(LifetimeScope lifetimeScope)
@@ -50,9 +42,9 @@ public class InstantiateManager : IInitializable, IDisposable
     /// <summary>The scope that built the manager is going away: a stale instance must not be used again.</summary>
     public void Dispose()
     {
-        if (Instance == this)
+        if (FrameworkRoot.Find<PublishedInstantiateManager>() is { } published && published.Manager == this)
         {
-            Instance = null;
+            published.Manager = null;
         }
 
         GC.SuppressFinalize(this);
@@ -145,9 +137,10 @@ public class InstantiateManager : IInitializable, IDisposable
             initializable.Initialize();
         }
     }
+}
 
-    private sealed class Published
-    {
-        public InstantiateManager? Manager;
-    }
+/// <summary>The run's <see cref="InstantiateManager"/> in use: the one the app-level scope published.</summary>
+public sealed class PublishedInstantiateManager
+{
+    public InstantiateManager? Manager { get; set; }
 }

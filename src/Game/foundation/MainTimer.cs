@@ -1,15 +1,16 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Tools;
 
 /// <summary>
-/// The process-wide clock service. Every frame it raises the one-second and quarter-second ticks in game time
-/// (stopped by a time scale of 0) and in real time, a per-frame tick, the wall-clock alarms that are due and the
-/// keyed delayed calls whose wait ran out. Everything is static; the component lives on a persistent object
-/// "MainTimer" made on first use.
+/// The run's clock. Every frame it raises the one-second and quarter-second ticks in game time (stopped by a
+/// time scale of 0) and in real time, a per-frame tick, the wall-clock alarms that are due and the keyed delayed
+/// calls whose wait ran out. The listeners and the calls are the root scope's <see cref="MainTimerService"/>; this
+/// component, on a persistent object "MainTimer" made on first use, steps it every frame.
 /// </summary>
 public sealed class MainTimer : Component
 {
@@ -18,23 +19,90 @@ public sealed class MainTimer : Component
 
     public const string WAITER_INTERNET_CHECKER = "internet_checker";
 
+    private static MainTimerService Service => FrameworkRoot.Get<MainTimerService>();
+
+    public static event Action? EverySecondTime
+    {
+        add => Service.Listening().EverySecondTime += value;
+        remove { if (FrameworkRoot.Find<MainTimerService>() is { } s) s.EverySecondTime -= value; }
+    }
+
+    public static event Action? EveryRealtimeSecondTime
+    {
+        add => Service.Listening().EveryRealtimeSecondTime += value;
+        remove { if (FrameworkRoot.Find<MainTimerService>() is { } s) s.EveryRealtimeSecondTime -= value; }
+    }
+
+    public static event Action? EveryQuoterSecondTime
+    {
+        add => Service.Listening().EveryQuoterSecondTime += value;
+        remove { if (FrameworkRoot.Find<MainTimerService>() is { } s) s.EveryQuoterSecondTime -= value; }
+    }
+
+    public static event Action? EveryRealtimeQuoterSecondTime
+    {
+        add => Service.Listening().EveryRealtimeQuoterSecondTime += value;
+        remove { if (FrameworkRoot.Find<MainTimerService>() is { } s) s.EveryRealtimeQuoterSecondTime -= value; }
+    }
+
+    /// <summary>Raised once every frame.</summary>
+    public static event Action? OnTick
+    {
+        add => Service.Listening().Tick += value;
+        remove { if (FrameworkRoot.Find<MainTimerService>() is { } s) s.Tick -= value; }
+    }
+
+    /// <summary>Makes the timer object when there is no live one. Always true.</summary>
+    public static bool Exists()
+    {
+        Service.Listening();
+        return true;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="wait"/> seconds of game time, replacing any call waiting under <paramref name="key"/>.</summary>
+    public static void WaitAndCall(string key, float wait, Action? callback) => Service.WaitAndCall(key, wait, callback);
+
+    public static void RemoveWaiter(string key) => Service.RemoveWaiter(key);
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="wait"/> real seconds, replacing any call waiting under <paramref name="key"/>.</summary>
+    public static void WaitRealtimeAndCall(string key, float wait, Action? callback) => Service.WaitRealtimeAndCall(key, wait, callback);
+
+    public static void RemoveRealtimeWaiter(string key) => Service.RemoveRealtimeWaiter(key);
+
+    /// <summary>
+    /// Sets an alarm for a local wall-clock time under <paramref name="key"/>; an alarm already set under that key
+    /// is replaced and the new one goes to the end of the firing order.
+    /// </summary>
+    public static void Subscribe(string key, Action? action, DateTime dateTime) => Service.Subscribe(key, action, dateTime);
+
+    /// <summary>Sets an alarm only when none is set under <paramref name="key"/>; false when one is.</summary>
+    public static bool SubscribeNew(string key, Action? action, DateTime dateTime) => Service.SubscribeNew(key, action, dateTime);
+
+    public static bool Unsubscribe(string key) => Service.Unsubscribe(key);
+
+    public static bool ExistSubscription(string key) => Service.ExistSubscription(key);
+
+    // The calls and events are the service's: a stray second timer component must not step them again.
+    protected override void Update() => FrameworkRoot.Get<MainTimerService>().Step(this);
+}
+
+/// <summary>
+/// What the run's clock keeps: the tick listeners, the keyed delayed calls in game and real time, and the
+/// wall-clock alarms, which belong to the timer object (a new object starts with none).
+/// </summary>
+public sealed class MainTimerService
+{
     private const float OneSecond = 1f;
     private const float QuarterSecond = 0.25f;
 
-    private static readonly Dictionary<string, WaitCall> _waitCalls = [];
-    private static readonly Dictionary<string, WaitCall> _waitRealtimeCalls = [];
-
-    private static MainTimer? _instance;
-    private static Action? _everySecondTime;
-    private static Action? _everyRealtimeSecondTime;
-    private static Action? _everyQuoterSecondTime;
-    private static Action? _everyRealtimeQuoterSecondTime;
-    private static Action? _onTick;
-
-    // Alarms belong to the timer object: a new object starts with none. Null until the first timer exists.
-    private static List<TimeCall>? _subscribes;
-
+    private readonly Dictionary<string, WaitCall> _waitCalls = [];
+    private readonly Dictionary<string, WaitCall> _waitRealtimeCalls = [];
     private readonly List<string> _keySnapshot = [];
+
+    private MainTimer? _instance;
+
+    // Null until the first timer object exists.
+    private List<TimeCall>? _subscribes;
 
     // The game-time second starts full so that its first tick comes one game second after creation.
     private float _timerOneSecond = OneSecond;
@@ -42,39 +110,19 @@ public sealed class MainTimer : Component
     private float _timerQuoterSecond;
     private float _timerRealQuoterSecond;
 
-    public static event Action? EverySecondTime
-    {
-        add => AddTickListener(ref _everySecondTime, value);
-        remove => AtomicEvent.Remove(ref _everySecondTime, value);
-    }
+    public event Action? EverySecondTime;
 
-    public static event Action? EveryRealtimeSecondTime
-    {
-        add => AddTickListener(ref _everyRealtimeSecondTime, value);
-        remove => AtomicEvent.Remove(ref _everyRealtimeSecondTime, value);
-    }
+    public event Action? EveryRealtimeSecondTime;
 
-    public static event Action? EveryQuoterSecondTime
-    {
-        add => AddTickListener(ref _everyQuoterSecondTime, value);
-        remove => AtomicEvent.Remove(ref _everyQuoterSecondTime, value);
-    }
+    public event Action? EveryQuoterSecondTime;
 
-    public static event Action? EveryRealtimeQuoterSecondTime
-    {
-        add => AddTickListener(ref _everyRealtimeQuoterSecondTime, value);
-        remove => AtomicEvent.Remove(ref _everyRealtimeQuoterSecondTime, value);
-    }
+    public event Action? EveryRealtimeQuoterSecondTime;
 
     /// <summary>Raised once every frame.</summary>
-    public static event Action? OnTick
-    {
-        add => AddTickListener(ref _onTick, value);
-        remove => AtomicEvent.Remove(ref _onTick, value);
-    }
+    public event Action? Tick;
 
-    /// <summary>Makes the timer object when there is no live one. Always true.</summary>
-    public static bool Exists()
+    /// <summary>The service, with its timer object made when there is no live one (a new object starts with no alarms).</summary>
+    public MainTimerService Listening()
     {
         if (!_instance.IsAlive())
         {
@@ -82,28 +130,26 @@ public sealed class MainTimer : Component
             _instance = timerObject.AddComponent<MainTimer>();
             SceneManager.DontDestroyOnLoad(timerObject);
             _subscribes = [];
+            _timerOneSecond = OneSecond;
+            _timerRealOneSecond = 0;
+            _timerQuoterSecond = 0;
+            _timerRealQuoterSecond = 0;
         }
 
-        return true;
+        return this;
     }
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="wait"/> seconds of game time, replacing any call waiting under <paramref name="key"/>.</summary>
-    public static void WaitAndCall(string key, float wait, Action? callback) => AddWaiter(_waitCalls, key, wait, callback);
+    public void WaitAndCall(string key, float wait, Action? callback) => AddWaiter(_waitCalls, key, wait, callback);
 
-    public static void RemoveWaiter(string key) => _waitCalls.Remove(key);
+    public void RemoveWaiter(string key) => _waitCalls.Remove(key);
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="wait"/> real seconds, replacing any call waiting under <paramref name="key"/>.</summary>
-    public static void WaitRealtimeAndCall(string key, float wait, Action? callback) => AddWaiter(_waitRealtimeCalls, key, wait, callback);
+    public void WaitRealtimeAndCall(string key, float wait, Action? callback) => AddWaiter(_waitRealtimeCalls, key, wait, callback);
 
-    public static void RemoveRealtimeWaiter(string key) => _waitRealtimeCalls.Remove(key);
+    public void RemoveRealtimeWaiter(string key) => _waitRealtimeCalls.Remove(key);
 
-    /// <summary>
-    /// Sets an alarm for a local wall-clock time under <paramref name="key"/>; an alarm already set under that key
-    /// is replaced and the new one goes to the end of the firing order.
-    /// </summary>
-    public static void Subscribe(string key, Action? action, DateTime dateTime)
+    public void Subscribe(string key, Action? action, DateTime dateTime)
     {
-        Exists();
+        Listening();
         if (ExistSubscription(key))
         {
             Unsubscribe(key);
@@ -112,10 +158,9 @@ public sealed class MainTimer : Component
         _subscribes!.Add(new TimeCall(action, dateTime, key));
     }
 
-    /// <summary>Sets an alarm only when none is set under <paramref name="key"/>; false when one is.</summary>
-    public static bool SubscribeNew(string key, Action? action, DateTime dateTime)
+    public bool SubscribeNew(string key, Action? action, DateTime dateTime)
     {
-        Exists();
+        Listening();
         if (ExistSubscription(key))
         {
             return false;
@@ -125,14 +170,14 @@ public sealed class MainTimer : Component
         return true;
     }
 
-    public static bool Unsubscribe(string key) => _subscribes is not null && _subscribes.RemoveAll(call => call.Id == key) > 0;
+    public bool Unsubscribe(string key) => _subscribes is not null && _subscribes.RemoveAll(call => call.Id == key) > 0;
 
-    public static bool ExistSubscription(string key) => _subscribes.AnyFor(call => call.Id == key);
+    public bool ExistSubscription(string key) => _subscribes.AnyFor(call => call.Id == key);
 
-    protected override void Update()
+    /// <summary>One frame of the timer; only the service's own timer component steps it.</summary>
+    internal void Step(MainTimer timer)
     {
-        // The calls and events are class-level: a stray second timer component must not step them again.
-        if (_instance != this)
+        if (_instance != timer)
         {
             return;
         }
@@ -141,32 +186,26 @@ public sealed class MainTimer : Component
         var rdt = Time.UnscaledDeltaTime;
         var now = Time.Now;
 
-        Tick(ref _timerOneSecond, dt, OneSecond, _everySecondTime);
-        Tick(ref _timerRealOneSecond, rdt, OneSecond, _everyRealtimeSecondTime);
-        Tick(ref _timerQuoterSecond, dt, QuarterSecond, _everyQuoterSecondTime);
-        Tick(ref _timerRealQuoterSecond, rdt, QuarterSecond, _everyRealtimeQuoterSecondTime);
-        Run(_onTick, nameof(OnTick));
+        Ticks(ref _timerOneSecond, dt, OneSecond, EverySecondTime);
+        Ticks(ref _timerRealOneSecond, rdt, OneSecond, EveryRealtimeSecondTime);
+        Ticks(ref _timerQuoterSecond, dt, QuarterSecond, EveryQuoterSecondTime);
+        Ticks(ref _timerRealQuoterSecond, rdt, QuarterSecond, EveryRealtimeQuoterSecondTime);
+        Run(Tick, nameof(MainTimer.OnTick));
 
         FireDueAlarms(now);
         CountDown(_waitCalls, dt);
         CountDown(_waitRealtimeCalls, rdt);
     }
 
-    private static void AddTickListener(ref Action? field, Action? listener)
-    {
-        Exists();
-        AtomicEvent.Add(ref field, listener);
-    }
-
-    private static void AddWaiter(Dictionary<string, WaitCall> calls, string key, float wait, Action? callback)
+    private void AddWaiter(Dictionary<string, WaitCall> calls, string key, float wait, Action? callback)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Exists();
+        Listening();
         calls[key] = new WaitCall(callback, wait, key);
     }
 
     // A long frame raises a tick as many times as periods it covers, so no tick is lost.
-    private static void Tick(ref float accumulator, float delta, float period, Action? tick)
+    private static void Ticks(ref float accumulator, float delta, float period, Action? tick)
     {
         accumulator -= delta;
         while (accumulator < 0)
@@ -178,7 +217,7 @@ public sealed class MainTimer : Component
 
     // Alarms appended by an action are examined in the same walk; alarm times are compared by ticks alone,
     // whatever their kind, because callers build them from the local clock.
-    private static void FireDueAlarms(DateTime now)
+    private void FireDueAlarms(DateTime now)
     {
         for (var i = 0; _subscribes is not null && i < _subscribes.Count;)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Korrimo.Engine.Routines;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
@@ -11,9 +12,26 @@ namespace Wendalo.Tools;
 /// </summary>
 public sealed class RoutineManager : Component
 {
-    private static RoutineManager? _instance;
+    private static RoutineManager Host => FrameworkRoot.Get<RoutineHost>().Live;
 
-    private static RoutineManager Host
+    /// <summary>Starts the routine on the host; it runs to its first yield before this returns.</summary>
+    public static Routine StartRoutineStatic(IEnumerator routine) => Host.StartRoutine(routine);
+
+    public static void StopRoutineStatic(Routine? routine) => Host.StopRoutine(routine);
+
+    /// <summary>Stops the routine started from this iterator.</summary>
+    public static void StopRoutineStatic(IEnumerator routine) => Host.StopRoutine(routine);
+
+    /// <summary>Stops the host's routines started from the iterator method of that name.</summary>
+    public static void StopRoutineStatic(string methodName) => Host.StopRoutine(methodName);
+}
+
+/// <summary>The run's routine host object, made again when it was destroyed.</summary>
+public sealed class RoutineHost
+{
+    private RoutineManager? _instance;
+
+    public RoutineManager Live
     {
         get
         {
@@ -28,15 +46,4 @@ public sealed class RoutineManager : Component
             return _instance!;
         }
     }
-
-    /// <summary>Starts the routine on the host; it runs to its first yield before this returns.</summary>
-    public static Routine StartRoutineStatic(IEnumerator routine) => Host.StartRoutine(routine);
-
-    public static void StopRoutineStatic(Routine? routine) => Host.StopRoutine(routine);
-
-    /// <summary>Stops the routine started from this iterator.</summary>
-    public static void StopRoutineStatic(IEnumerator routine) => Host.StopRoutine(routine);
-
-    /// <summary>Stops the host's routines started from the iterator method of that name.</summary>
-    public static void StopRoutineStatic(string methodName) => Host.StopRoutine(methodName);
 }

@@ -1,8 +1,11 @@
 using Korrimo.Desktop.Ads;
 using Korrimo.Desktop.Android;
+using Korrimo.Engine.Injection;
+using Korrimo.Engine.Loop;
 using Wendalo.Ads;
 using Wendalo.Ads.Admob;
 using Wendalo.Ads.Applovin;
+using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Ads;
 
@@ -18,10 +21,10 @@ internal sealed class AdNetworkRig : IDisposable
     /// <param name="platform">The controller's platform, made once the SDKs are in; a scripted one by default.</param>
     public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null)
     {
-        Ads = new AdsRig(initialize: false, activate: false, platform: platform);
+        Ads = new AdsRig(initialize: false, activate: false, platform: platform, root: static b => b.Register<IAndroidBridge>(
+            static _ => new DesktopAndroidBridge(EngineRuntime.Current.DataDirectory, new FixedDisplayMetrics(2)), Lifetime.Single));
         Admob = new DesktopMobileAds(admob ?? Quick, Views);
         Max = new DesktopMaxSdk(applovin ?? Quick, Views);
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
         GoogleMobileAds.Install(Admob);
         MaxSdk.Install(Max);
         Ads.Controller.Initialize();

@@ -17,8 +17,15 @@ internal sealed class AdsRig : IDisposable
     private readonly AnalyticsHarness _hub = new();
 
     public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null,
-        Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null)
+        Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null,
+        Action<Korrimo.Engine.Injection.ContainerBuilder>? root = null)
     {
+        // The platform parts the test gives go in before any service is used.
+        if (root is not null)
+        {
+            Wendalo.Injection.FrameworkRoot.Build(root);
+        }
+
         _hub.StartRemoteSettings();
         AnalyticsManager.Initialize();
         ConsentRecord.IsNeedCmpShow = false;

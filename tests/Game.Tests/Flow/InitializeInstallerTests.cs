@@ -27,11 +27,8 @@ using GameFacade = Client.Scripts.Game.Game;
 namespace Korrimo.Game.Tests.Flow;
 
 /// <summary>The start-up over the desktop stand-ins, without a window, each step checked against what the services say then.</summary>
-public sealed class InitializeInstallerTests : IDisposable
+public sealed class InitializeInstallerTests
 {
-    /// <summary>The sound the start brings up is the process's: the next test's starts unstarted.</summary>
-    public void Dispose() => Wendalo.Audio.AudioManager<Wendalo.Audio.AudioKeys.SoundClip>.Reset();
-
     [Fact]
     public void The_steps_run_in_order_each_after_the_services_it_needs()
     {
@@ -312,6 +309,7 @@ public sealed class InitializeInstallerTests : IDisposable
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            DesktopServices.Register(builder);
             Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
             builder.RegisterInstance<Wendalo.Screen.IScreenPower>(new SaidScreenPower(Said));
         }

@@ -50,8 +50,6 @@ internal sealed class LevelScreensRig : IDisposable
         Rt.Step();
     }
 
-    private bool _recordsSounds;
-
     public TestRuntime Rt { get; }
 
     public WindowsManager Manager { get; }
@@ -106,17 +104,11 @@ internal sealed class LevelScreensRig : IDisposable
     {
         var audio = GameSounds.Install(Rt.Runtime, Rt.Clock);
         AudioManager.Initialize(() => false, () => true);
-        _recordsSounds = true;
         return audio;
     }
 
     public void Dispose()
     {
-        if (_recordsSounds)
-        {
-            AudioManager.Reset();
-        }
-
         Rt.Dispose();
     }
 }

@@ -12,7 +12,7 @@ public sealed class LevelSoundsTests
     public void A_level_sounds_its_start_when_play_begins_and_its_end_after_the_win_animation()
     {
         using var rig = new LevelRoadRig(completed: 4);
-        using var sounds = new SoundRecorder(rig.Stores.Rt);
+        var sounds = new SoundRecorder(rig.Stores.Rt);
         var ads = new ScriptedLevelAds();
         LevelEndScreens.Ads = ads;
 
@@ -33,7 +33,7 @@ public sealed class LevelSoundsTests
     public void A_lost_level_sounds_its_end_once(GameEndResult result)
     {
         using var rig = new LevelRoadRig(completed: 4);
-        using var sounds = new SoundRecorder(rig.Stores.Rt);
+        var sounds = new SoundRecorder(rig.Stores.Rt);
         rig.Play(4);
 
         rig.End(result);
@@ -45,7 +45,7 @@ public sealed class LevelSoundsTests
     public void A_win_that_completes_the_tutorial_sounds_its_end_and_again_as_the_presentation_starts()
     {
         using var rig = new LevelRoadRig(firstSession: true, consent: new ScriptedConsent());
-        using var sounds = new SoundRecorder(rig.Stores.Rt);
+        var sounds = new SoundRecorder(rig.Stores.Rt);
         var ads = new ScriptedLevelAds();
         LevelEndScreens.Ads = ads;
         rig.StepUntilPlaying();

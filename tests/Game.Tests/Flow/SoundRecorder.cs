@@ -4,8 +4,8 @@ using Wendalo.Audio;
 
 namespace Korrimo.Game.Tests.Flow;
 
-/// <summary>The game's sounds over a recording back-end (sound on, music off) on a test runtime's clock, reset when disposed.</summary>
-internal sealed class SoundRecorder : IDisposable
+/// <summary>The game's sounds over a recording back-end (sound on, music off) on a test runtime's clock; they end with the runtime.</summary>
+internal sealed class SoundRecorder
 {
     public SoundRecorder(TestRuntime rt)
     {
@@ -19,6 +19,4 @@ internal sealed class SoundRecorder : IDisposable
     public IReadOnlyList<string> Sounds => Backend.Played();
 
     public int Count(AudioKeys.SoundClip clip) => Sounds.Count(s => s == clip.ToString());
-
-    public void Dispose() => AudioManager.Reset();
 }

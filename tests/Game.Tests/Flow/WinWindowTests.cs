@@ -21,7 +21,7 @@ public sealed class WinWindowTests
     public void TheWinScreenSoundPlaysOnceTheWindowHasFadedIn()
     {
         using var rig = new LevelScreensRig();
-        using var sounds = new SoundRecorder(rig.Rt);
+        var sounds = new SoundRecorder(rig.Rt);
         Open(rig, 3);
 
         rig.Run(0.1);

@@ -14,7 +14,6 @@ public sealed class ApplicationTickExecuterTests : IDisposable
     public void Dispose()
     {
         ApplicationTickExecuter.OnEveryUpdateExecute -= OnUpdate;
-        ApplicationTickExecuter.IsActivate = false;
         _rt.Dispose();
     }
 

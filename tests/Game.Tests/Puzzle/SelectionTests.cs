@@ -24,7 +24,6 @@ public sealed class SelectionTests : IDisposable
 
     public SelectionTests()
     {
-        VibrationManager.Reset();
         VibrationManager.Initialise(_vibrator, 26);
         VibrationManager.EnabledSettings = true;
         _selector = new SelectorController(_board.Manager, _board.Board.Characters, _board.Board.Assets.Materials, _board.Animations.CharactersAnimation, new TutorialController(_board.User));
@@ -35,8 +34,6 @@ public sealed class SelectionTests : IDisposable
 
     public void Dispose()
     {
-        VibrationManager.EnabledSettings = false;
-        VibrationManager.Reset();
         _board.Dispose();
     }
 

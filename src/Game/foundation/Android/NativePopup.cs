@@ -1,10 +1,12 @@
 using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 /// <summary>
 /// Native dialogs with one or two buttons. The pressed button's callback runs on the main thread, through the
-/// dispatch queue, whatever thread the dialog reported it from. Until a presenter is installed, dialogs are
-/// logged and answered as cancelled: a two-button dialog calls its negative callback, a one-button dialog nothing.
+/// dispatch queue, whatever thread the dialog reported it from. The presenter is the one the root scope registers;
+/// the framework's own (<see cref="UnshownDialogPresenter"/>) logs each dialog and answers it as cancelled: a
+/// two-button dialog calls its negative callback, a one-button dialog nothing.
 /// </summary>
 public static class NativePopup
 {
@@ -12,8 +14,8 @@ public static class NativePopup
     public const int BUTTON_NEGATIVE = -2;
     public const int BUTTON_NEUTRAL = -3;
 
-    /// <summary>Shows the dialogs; none until a canvas dialog is installed.</summary>
-    public static INativeDialogPresenter? Presenter { get; set; }
+    /// <summary>Shows the dialogs.</summary>
+    public static INativeDialogPresenter Presenter => FrameworkRoot.Get<INativeDialogPresenter>();
 
     public static void ShowPopup(
         string title,
@@ -34,7 +36,7 @@ public static class NativePopup
     private static void Show(NativeDialog dialog, Action? positiveCallback, Action? negativeCallback)
     {
         var callback = new PopupCallback(EngineRuntime.Current.Dispatcher, dialog, positiveCallback, negativeCallback);
-        (Presenter ?? UnshownDialogPresenter.Instance).Show(dialog, callback.OnClick);
+        Presenter.Show(dialog, callback.OnClick);
     }
 
     /// <summary>Turns the first press of one of the dialog's buttons into its callback on the main thread.</summary>

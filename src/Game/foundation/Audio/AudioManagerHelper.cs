@@ -1,17 +1,16 @@
 using Korrimo.Engine.Audio;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 
 namespace Wendalo.Audio;
 
 /// <summary>
-/// Owns the audio sources and the clip pack that <see cref="AudioManager{TKey}"/> plays through. The first helper
-/// created becomes <see cref="Instance"/> and is kept across scene loads; a later one is left alone and never used.
+/// Owns the audio sources and the clip pack that <see cref="AudioManager{TKey}"/> plays through. The run's first
+/// helper becomes <see cref="Instance"/> and is kept across scene loads; a later one is left alone and never used.
 /// </summary>
 public sealed class AudioManagerHelper : Component
 {
     public const int DefaultOneShotSources = 5;
-
-    private static AudioManagerHelper? _instance;
 
     private AudioPack? _audioPack;
     private AudioSource[] _sourcesOneSound = [];
@@ -19,7 +18,7 @@ public sealed class AudioManagerHelper : Component
     private int _soundIndex;
 
     /// <summary>The helper in use; none before one is created (or after it was destroyed).</summary>
-    public static AudioManagerHelper? Instance => _instance.IsAlive() ? _instance : null;
+    public static AudioManagerHelper? Instance => FrameworkRoot.Find<AudioManagerService>()?.LiveHelper;
 
     /// <summary>The clips; none when the pack could not be loaded.</summary>
     public AudioPack? AudioPack => _audioPack;
@@ -70,9 +69,8 @@ public sealed class AudioManagerHelper : Component
 
     protected override void Awake()
     {
-        if (Instance is null)
+        if (FrameworkRoot.Get<AudioManagerService>().Adopt(this))
         {
-            _instance = this;
             SceneManager.DontDestroyOnLoad(SceneObject);
         }
     }

@@ -6,6 +6,7 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Routines;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
@@ -25,13 +26,25 @@ public sealed class NetworkConnectionChecker : Component
 
     private readonly WaitForSecondsRealtime _connectionWaiter = new(ReachabilityCheckSeconds);
     private readonly WaitForSecondsRealtime _connectionWaiterForPing = new(PingPassSeconds);
-    private ConnectionCheckState? _state;
+    private ConnectionCheckService? _state;
 
-    public static event Action? OnInternetConnected;
+    public static event Action? OnInternetConnected
+    {
+        add => State.Connected += value;
+        remove { if (FrameworkRoot.Find<ConnectionCheckService>() is { } s) s.Connected -= value; }
+    }
 
-    public static event Action? OnInternetDisconnected;
+    public static event Action? OnInternetDisconnected
+    {
+        add => State.Disconnected += value;
+        remove { if (FrameworkRoot.Find<ConnectionCheckService>() is { } s) s.Disconnected -= value; }
+    }
 
-    public static event Action? OnInternetChanged;
+    public static event Action? OnInternetChanged
+    {
+        add => State.Changed += value;
+        remove { if (FrameworkRoot.Find<ConnectionCheckService>() is { } s) s.Changed -= value; }
+    }
 
     /// <summary>The last known answer; creates the checker when missing, so the answer stays fresh from then on.</summary>
     public static bool IsConnected
@@ -51,8 +64,7 @@ public sealed class NetworkConnectionChecker : Component
         set => State.PingTarget = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private static ConnectionCheckState State =>
-        EngineRuntime.Current.GetOrAddService(static _ => new ConnectionCheckState());
+    private static ConnectionCheckService State => FrameworkRoot.Get<ConnectionCheckService>();
 
     private static bool IsReachableNow =>
         NetworkServices.Current.InternetReachability != NetworkReachability.NotReachable;
@@ -65,19 +77,7 @@ public sealed class NetworkConnectionChecker : Component
     }
 
     /// <summary>Records a result and raises the change events when it differs from the last one.</summary>
-    public static void SetConnectionResult(bool isConnected)
-    {
-        var state = State;
-        var old = state.IsConnected;
-        state.IsConnected = isConnected;
-        if (old == isConnected)
-        {
-            return;
-        }
-
-        (isConnected ? OnInternetConnected : OnInternetDisconnected)?.Invoke();
-        OnInternetChanged?.Invoke();
-    }
+    public static void SetConnectionResult(bool isConnected) => State.SetConnectionResult(isConnected);
 
     /// <summary>Starts the periodic check in the given mode unless a checker runs already.</summary>
     public static void Initialize(bool isCheckByPing)
@@ -148,7 +148,7 @@ public sealed class NetworkConnectionChecker : Component
 
     // Every way of creating the checker also switches the periodic check on: a checker whose loop had ended at
     // once would leave the ping-mode answer of IsConnected stale forever.
-    private static void EnsureChecker(ConnectionCheckState state)
+    private static void EnsureChecker(ConnectionCheckService state)
     {
         if (state.Checker.IsAlive())
         {
@@ -159,7 +159,7 @@ public sealed class NetworkConnectionChecker : Component
         CreateChecker(state);
     }
 
-    private static void CreateChecker(ConnectionCheckState state)
+    private static void CreateChecker(ConnectionCheckService state)
     {
         var sceneObject = new SceneObject(ObjectName);
         EngineRuntime.Current.Scenes.DontDestroyOnLoad(sceneObject);
@@ -185,21 +185,6 @@ public sealed class NetworkConnectionChecker : Component
 
             yield return state.IsCheckByPing ? _connectionWaiterForPing : _connectionWaiter;
         }
-    }
-
-    private sealed class ConnectionCheckState
-    {
-        public NetworkConnectionChecker? Checker { get; set; }
-
-        public bool IsConnected { get; set; }
-
-        public bool IsCheckByPing { get; set; }
-
-        public bool IsWorking { get; set; }
-
-        public bool IsPingWorking { get; set; }
-
-        public IPAddress PingTarget { get; set; } = IPAddress.Parse("8.8.8.8");
     }
 
     /// <summary>One echo request, waited for from the frame loop until it answers or 2 s of real time pass.</summary>
@@ -273,5 +258,41 @@ public sealed class NetworkConnectionChecker : Component
                 TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);
         }
+    }
+}
+
+/// <summary>The run's connection answer, the checker that keeps it fresh, and the events when it changes.</summary>
+public sealed class ConnectionCheckService
+{
+    public event Action? Connected;
+
+    public event Action? Disconnected;
+
+    public event Action? Changed;
+
+    internal NetworkConnectionChecker? Checker { get; set; }
+
+    public bool IsConnected { get; set; }
+
+    public bool IsCheckByPing { get; set; }
+
+    public bool IsWorking { get; set; }
+
+    public bool IsPingWorking { get; set; }
+
+    public IPAddress PingTarget { get; set; } = IPAddress.Parse("8.8.8.8");
+
+    /// <summary>Records a result and raises the change events when it differs from the last one.</summary>
+    public void SetConnectionResult(bool isConnected)
+    {
+        var old = IsConnected;
+        IsConnected = isConnected;
+        if (old == isConnected)
+        {
+            return;
+        }
+
+        (isConnected ? Connected : Disconnected)?.Invoke();
+        Changed?.Invoke();
     }
 }

@@ -4,127 +4,36 @@ using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
 /// <summary>
-/// The device's two-letter country code, looked up once per process: the cached code, else the geolocation plugin,
-/// else the IP geolocation service (when its address and key are set), else the region of the device locale. Once
-/// the code is not empty it is served from memory.
+/// The device's two-letter country code, looked up once per run (see <see cref="GeoService"/>): the cached code,
+/// else the geolocation plugin, else the IP geolocation service (when its address and key are set), else the region
+/// of the device locale. Once the code is not empty it is served from memory.
 /// </summary>
 public static class GeoTool
 {
     /// <summary>Seconds the IP service may take.</summary>
     public const int IpServiceTimeout = 4;
 
-    public static IGeolocationPlugin? Plugin
-    {
-        get => State.Plugin;
-        set => State.Plugin = value;
-    }
+    /// <summary>The geolocation plugin the root scope registers.</summary>
+    public static IGeolocationPlugin Plugin => Service.Plugin;
 
-    /// <summary>The IP geolocation service; <see cref="IpGeolocationService.None"/> until the host sets one.</summary>
-    public static IpGeolocationService IpService
-    {
-        get => State.IpService;
-        set => State.IpService = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The IP geolocation service the root scope registers; <see cref="IpGeolocationService.None"/> by default.</summary>
+    public static IpGeolocationService IpService => Service.IpService;
 
-    private static GeoState State => EngineRuntime.Current.GetOrAddService(static _ => new GeoState());
+    private static GeoService Service => FrameworkRoot.Get<GeoService>();
 
-    /// <summary>The cached code; while there is none, starts a lookup without waiting and answers empty text.</summary>
-    public static string GetCountryCode()
-    {
-        var state = State;
-        if (!string.IsNullOrEmpty(state.CountryCode))
-        {
-            return state.CountryCode;
-        }
+    /// <inheritdoc cref="GeoService.GetCountryCode"/>
+    public static string GetCountryCode() => Service.GetCountryCode();
 
-        RequestCountryCode().Forget();
-        return string.Empty;
-    }
+    /// <inheritdoc cref="GeoService.GetCountryCodeAsync"/>
+    public static Task<string> GetCountryCodeAsync() => Service.GetCountryCodeAsync();
 
-    /// <summary>Starts a lookup unless an IP request is running, then waits for a code (possibly empty).</summary>
-    public static async Task<string> GetCountryCodeAsync()
-    {
-        var state = State;
-        if (!state.IpRequestProcess)
-        {
-            RequestCountryCode().Forget();
-        }
-
-        await TaskHelper.WaitUntil(() => state.CountryCode is not null);
-        return state.CountryCode!;
-    }
-
-    /// <summary>
-    /// The lookup. The cache and the plugin answer at once; a plugin answer of null starts the service's way,
-    /// which a lookup started meanwhile waits for instead of asking again. The result is also the cached code.
-    /// </summary>
-    public static async Task<string> RequestCountryCode()
-    {
-        var state = State;
-        if (!string.IsNullOrEmpty(state.CountryCode))
-        {
-            return state.CountryCode;
-        }
-
-        state.CountryCode = AskPlugin(state);
-        if (state.CountryCode is not null)
-        {
-            return state.CountryCode;
-        }
-
-        if (state.IpRequestProcess)
-        {
-            await FrameTask.WaitWhile(() => state.IpRequestProcess);
-            return state.CountryCode ?? string.Empty;
-        }
-
-        string? code = null;
-        if (state.IpService.RequestUrl is { } url)
-        {
-            // At least one frame, as the data manager may come up later in the start-up.
-            await FrameTask.NextFrame();
-            await FrameTask.WaitUntil(() => DM.IsInitialized);
-            state.IpRequestProcess = true;
-            code = await AskIpService(url);
-        }
-
-        // The code before the mark: a lookup waiting for the mark to drop reads the code at once.
-        state.CountryCode = string.IsNullOrEmpty(code) ? LocaleTool.GetRegion() : code;
-        state.IpRequestProcess = false;
-        return state.CountryCode;
-    }
-
-    private static string? AskPlugin(GeoState state)
-    {
-        try
-        {
-            return state.Plugin?.GetCountryCode();
-        }
-        catch (Exception exception)
-        {
-            Log.Warning("[GeoTool] The geolocation plugin failed: " + exception.Message);
-            return null;
-        }
-    }
-
-    /// <summary>The service's answer; null for any failure, so that every lookup ends with a code.</summary>
-    private static async Task<string?> AskIpService(string url)
-    {
-        try
-        {
-            var requestParams = new ServerRequestParams(url, ServerPathType.Clear, ServerProvider.DEFAULT_SERVICE_ID).SetTimeout(IpServiceTimeout);
-            return CountryCodeIn(await DM.Server.LoadStringAsync(requestParams, null));
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, "[GeoTool] The IP service request failed:");
-            return null;
-        }
-    }
+    /// <inheritdoc cref="GeoService.RequestCountryCode"/>
+    public static Task<string> RequestCountryCode() => Service.RequestCountryCode();
 
     /// <summary>location.country.code of a JSON object; null for any other reply.</summary>
     internal static string? CountryCodeIn(string? reply)
@@ -149,12 +58,113 @@ public static class GeoTool
             return null;
         }
     }
+}
 
-    private sealed class GeoState
+/// <summary>The run's country lookup: the plugin and the IP service it asks, and the code once found.</summary>
+public sealed class GeoService(IGeolocationPlugin plugin, IpGeolocationService ipService)
+{
+    private readonly IGeolocationPlugin _plugin = plugin ?? throw new ArgumentNullException(nameof(plugin));
+    private string? _countryCode;
+    private bool _ipRequestProcess;
+
+    public IGeolocationPlugin Plugin => _plugin;
+
+    public IpGeolocationService IpService { get; } = ipService ?? throw new ArgumentNullException(nameof(ipService));
+
+    /// <summary>The cached code; while there is none, starts a lookup without waiting and answers empty text.</summary>
+    public string GetCountryCode()
     {
-        public IGeolocationPlugin? Plugin;
-        public IpGeolocationService IpService = IpGeolocationService.None;
-        public string? CountryCode;
-        public bool IpRequestProcess;
+        if (!string.IsNullOrEmpty(_countryCode))
+        {
+            return _countryCode;
+        }
+
+        RequestCountryCode().Forget();
+        return string.Empty;
     }
+
+    /// <summary>Starts a lookup unless an IP request is running, then waits for a code (possibly empty).</summary>
+    public async Task<string> GetCountryCodeAsync()
+    {
+        if (!_ipRequestProcess)
+        {
+            RequestCountryCode().Forget();
+        }
+
+        await TaskHelper.WaitUntil(() => _countryCode is not null);
+        return _countryCode!;
+    }
+
+    /// <summary>
+    /// The lookup. The cache and the plugin answer at once; a plugin answer of null starts the service's way,
+    /// which a lookup started meanwhile waits for instead of asking again. The result is also the cached code.
+    /// </summary>
+    public async Task<string> RequestCountryCode()
+    {
+        if (!string.IsNullOrEmpty(_countryCode))
+        {
+            return _countryCode;
+        }
+
+        _countryCode = AskPlugin();
+        if (_countryCode is not null)
+        {
+            return _countryCode;
+        }
+
+        if (_ipRequestProcess)
+        {
+            await FrameTask.WaitWhile(() => _ipRequestProcess);
+            return _countryCode ?? string.Empty;
+        }
+
+        string? code = null;
+        if (IpService.RequestUrl is { } url)
+        {
+            // At least one frame, as the data manager may come up later in the start-up.
+            await FrameTask.NextFrame();
+            await FrameTask.WaitUntil(() => DM.IsInitialized);
+            _ipRequestProcess = true;
+            code = await AskIpService(url);
+        }
+
+        // The code before the mark: a lookup waiting for the mark to drop reads the code at once.
+        _countryCode = string.IsNullOrEmpty(code) ? LocaleTool.GetRegion() : code;
+        _ipRequestProcess = false;
+        return _countryCode;
+    }
+
+    private string? AskPlugin()
+    {
+        try
+        {
+            return _plugin.GetCountryCode();
+        }
+        catch (Exception exception)
+        {
+            Log.Warning("[GeoTool] The geolocation plugin failed: " + exception.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The service's answer; null for any failure, so that every lookup ends with a code.</summary>
+    private async Task<string?> AskIpService(string url)
+    {
+        try
+        {
+            var requestParams = new ServerRequestParams(url, ServerPathType.Clear, ServerProvider.DEFAULT_SERVICE_ID).SetTimeout(GeoTool.IpServiceTimeout);
+            return GeoTool.CountryCodeIn(await DM.Server.LoadStringAsync(requestParams, null));
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "[GeoTool] The IP service request failed:");
+            return null;
+        }
+    }
+}
+
+/// <summary>The framework's plugin where the platform registers none: the device cannot tell.</summary>
+public sealed class NoGeolocationPlugin : IGeolocationPlugin
+{
+    public string? GetCountryCode() => null;
 }

@@ -1,6 +1,6 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Wendalo.Crashlytics;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
@@ -10,38 +10,50 @@ namespace Wendalo.Tools;
 /// </summary>
 public static class LocaleTool
 {
-    /// <summary>The plugin asked; none until the host installs one.</summary>
-    public static ILocalePlugin? Plugin
-    {
-        get => State.Plugin;
-        set => State.Plugin = value;
-    }
+    /// <summary>The plugin asked: the one the root scope registers.</summary>
+    public static ILocalePlugin Plugin => Service.Plugin;
 
-    private static LocaleState State => EngineRuntime.Current.GetOrAddService(static _ => new LocaleState());
+    private static LocaleService Service => FrameworkRoot.Get<LocaleService>();
+
+    /// <inheritdoc cref="LocaleService.GetLocale"/>
+    public static string GetLocale() => Service.GetLocale();
+
+    /// <inheritdoc cref="LocaleService.GetRegion"/>
+    public static string GetRegion() => Service.GetRegion();
+
+    /// <inheritdoc cref="LocaleService.GetFullLocale"/>
+    public static string GetFullLocale() => Service.GetFullLocale();
+}
+
+/// <summary>The run's device locale: the plugin asked and the language code once read.</summary>
+public sealed class LocaleService(ILocalePlugin plugin)
+{
+    private string? _language;
+
+    public ILocalePlugin Plugin { get; } = plugin ?? throw new ArgumentNullException(nameof(plugin));
 
     /// <summary>
     /// The two-letter language code. A locale text that gives none is reported to crash reporting and answered
     /// with empty text, and the next call asks again.
     /// </summary>
-    public static string GetLocale()
+    public string GetLocale()
     {
-        var state = State;
-        if (!string.IsNullOrEmpty(state.Language))
+        if (!string.IsNullOrEmpty(_language))
         {
-            return state.Language;
+            return _language;
         }
 
         try
         {
-            var text = AskPlugin(state);
+            var text = Plugin.GetLocale();
             if (text is null || text.Length < 2)
             {
                 throw new InvalidOperationException($"[LocaleTool] The locale \"{text}\" has no language code.");
             }
 
-            state.Language = text[..2];
-            Log.Info("[LocaleTool] Locale: " + state.Language);
-            return state.Language;
+            _language = text[..2];
+            Log.Info("[LocaleTool] Locale: " + _language);
+            return _language;
         }
         catch (Exception exception)
         {
@@ -51,18 +63,18 @@ public static class LocaleTool
     }
 
     /// <summary>The locale text from its fourth character on ("BR" of "pt_BR"); empty when it has none.</summary>
-    public static string GetRegion()
+    public string GetRegion()
     {
         var text = GetFullLocale();
         return text.Length < 3 ? string.Empty : text[3..];
     }
 
     /// <summary>The locale text as the plugin gives it; empty when there is none.</summary>
-    public static string GetFullLocale()
+    public string GetFullLocale()
     {
         try
         {
-            return AskPlugin(State) ?? string.Empty;
+            return Plugin.GetLocale() ?? string.Empty;
         }
         catch (Exception exception)
         {
@@ -70,13 +82,10 @@ public static class LocaleTool
             return string.Empty;
         }
     }
+}
 
-    private static string? AskPlugin(LocaleState state) =>
-        (state.Plugin ?? throw new InvalidOperationException("[LocaleTool] No locale plugin is installed.")).GetLocale();
-
-    private sealed class LocaleState
-    {
-        public ILocalePlugin? Plugin;
-        public string? Language;
-    }
+/// <summary>The framework's plugin where the platform registers none: every read fails, saying so.</summary>
+public sealed class NoLocalePlugin : ILocalePlugin
+{
+    public string? GetLocale() => throw new InvalidOperationException("[LocaleTool] No locale plugin is installed.");
 }

@@ -94,6 +94,26 @@ public static class FrameworkRoot
         builder.Register<Client.DataManger.AppDataProvider.Assets.BundleTable>(Lifetime.Single);
         builder.Register<Client.DataManger.AppData>(Lifetime.Single);
         builder.Register<Client.Scripts.Game.Game.GameState>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.MainTimerService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationPauseService>(Lifetime.Single);
+        builder.Register<Wendalo.Audio.AudioManagerService>(Lifetime.Single);
+        builder.Register<Wendalo.Vibration.VibrationService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IAndroidBridge, Wendalo.Tools.NoAndroidBridge>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.AndroidNativeService>(Lifetime.Single);
+        builder.Register<Wendalo.Core.Tools.IVersionCodeReader, Wendalo.Core.Tools.NoVersionCodeReader>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ILocalePlugin, Wendalo.Tools.NoLocalePlugin>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.LocaleService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IGeolocationPlugin, Wendalo.Tools.NoGeolocationPlugin>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.Tools.IpGeolocationService.None);
+        builder.Register<Wendalo.Tools.GeoService>(Lifetime.Single);
+        builder.Register<Wendalo.Session.SessionService>(Lifetime.Single);
+        builder.Register<Wendalo.Versions.VersionService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ConnectionCheckService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.PublishedInstantiateManager>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.TriggerContacts2D>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
+        builder.RegisterInstance<Wendalo.Tools.INativeDialogPresenter>(Wendalo.Tools.UnshownDialogPresenter.Instance);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

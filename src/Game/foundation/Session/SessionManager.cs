@@ -1,8 +1,8 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Session;
@@ -11,7 +11,8 @@ namespace Wendalo.Session;
 /// Counts the app's sessions, names the current one and remembers when it and the one before started. A
 /// session starts when the manager is first touched in a run, and again when the application comes back from
 /// more than <see cref="NewSessionAfterBackgroundSeconds"/> in the background, unless a full-screen ad sent it
-/// there. The static facade sits over one persistent object "SessionManager" whose component hears the pauses.
+/// there. The static facade forwards to the root scope's <see cref="SessionService"/>, whose persistent object
+/// "SessionManager" carries this component to hear the pauses.
 /// </summary>
 public sealed class SessionManager : Component
 {
@@ -26,7 +27,11 @@ public sealed class SessionManager : Component
     private DateTime? _hiddenAtUtc;
 
     /// <summary>Raised at the end of every session start, once the number, the id and the dates are stored.</summary>
-    public static event Action? OnNewSession;
+    public static event Action? OnNewSession
+    {
+        add => State.NewSession += value;
+        remove { if (FrameworkRoot.Find<SessionService>() is { } s) s.NewSession -= value; }
+    }
 
     /// <summary>The current session's id; creates the manager (and so the first session) when missing.</summary>
     public static string SessionID
@@ -99,40 +104,16 @@ public sealed class SessionManager : Component
     public static DateTime HideTime =>
         State.Instance is { _hiddenAtUtc: { } hidden } ? hidden.ToLocalTime() : DateTime.MaxValue;
 
-    private static SessionState State => EngineRuntime.Current.GetOrAddService(static _ => new SessionState());
+    private static SessionService State => FrameworkRoot.Get<SessionService>();
 
     /// <summary>Creates the manager and starts the first session of the run; does nothing when the manager exists.</summary>
-    public static void Initialize()
-    {
-        var state = State;
-        if (state.Instance.IsAlive())
-        {
-            return;
-        }
-
-        var managerObject = new SceneObject(nameof(SessionManager));
-        var manager = managerObject.AddComponent<SessionManager>();
-        state.Instance = manager;
-        SceneManager.DontDestroyOnLoad(managerObject);
-        BeginSession(state);
-        manager._hiddenAtUtc = Time.UtcNow;
-    }
+    public static void Initialize() => State.Initialize();
 
     /// <summary>
     /// Starts a new session. With no manager yet, creating it starts the session, so the call counts one session,
     /// not two.
     /// </summary>
-    public static void StartSession()
-    {
-        var state = State;
-        if (!state.Instance.IsAlive())
-        {
-            Initialize();
-            return;
-        }
-
-        BeginSession(state);
-    }
+    public static void StartSession() => State.StartSession();
 
     /// <summary>
     /// A version-4 GUID in its 36-character lower-case text whose first four hex digits are
@@ -172,49 +153,11 @@ public sealed class SessionManager : Component
 
         if (_hiddenAtUtc is { } hidden && (now - hidden).TotalSeconds > NewSessionAfterBackgroundSeconds)
         {
-            BeginSession(State);
+            State.BeginSession();
         }
 
         _hiddenAtUtc = now;
     }
 
-    private static void BeginSession(SessionState state)
-    {
-        var number = state.SessionNumber.GetValue() + 1;
-        state.SessionNumber.Set(number, changeVisible: false);
-        state.SessionId = GenerateSessionID(number);
-        state.SessionStarted = true;
-
-        var lastStart = state.ThisSessionStartTime.Value;
-        state.PrevStartDateTime.Set(lastStart);
-        var now = Time.Now;
-
-        // Calendar days: any earlier day counts, and so does the minimum date-time of a fresh installation.
-        state.IsThisFirstSessionToday = now.Date - lastStart.Date >= TimeSpan.FromDays(1);
-        state.ThisSessionStartTime.Set(now);
-
-        Log.Info($"[SessionManager] Session {number} started: {state.SessionId}");
-        RaiseNewSession();
-    }
-
-    // Listeners run inside the session start; one that fails must not cost the others their notice.
-    private static void RaiseNewSession()
-    {
-        if (OnNewSession is not { } listeners)
-        {
-            return;
-        }
-
-        foreach (var listener in listeners.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                listener();
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, "[SessionManager] A new-session listener failed:");
-            }
-        }
-    }
+    internal void MarkShownNow() => _hiddenAtUtc = Time.UtcNow;
 }

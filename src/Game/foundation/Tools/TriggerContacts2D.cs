@@ -1,4 +1,5 @@
 using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Tools;
 
@@ -12,9 +13,10 @@ internal sealed class TriggerContacts2D
     private HashSet<(TriggerCollider2D, TriggerCollider2D)> _contacts = [];
     private HashSet<(TriggerCollider2D, TriggerCollider2D)> _previous = [];
 
-    private TriggerContacts2D(EngineRuntime runtime) => runtime.AddFrameHook(FramePhase.Update, Step);
+    public TriggerContacts2D() => EngineRuntime.Current.AddFrameHook(FramePhase.Update, Step);
 
-    public static TriggerContacts2D Current => EngineRuntime.Current.GetOrAddService(static r => new TriggerContacts2D(r));
+    /// <summary>The run's contact finder, a service of the root scope.</summary>
+    public static TriggerContacts2D Current => FrameworkRoot.Get<TriggerContacts2D>();
 
     public void Add(TriggerCollider2D collider)
     {

@@ -1,5 +1,6 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 
 namespace Wendalo.Core.Tools;
 
@@ -10,13 +11,19 @@ public interface IVersionCodeReader
     string? ReadVersionCode();
 }
 
+/// <summary>The framework's reader where the platform registers none: it cannot tell.</summary>
+public sealed class NoVersionCodeReader : IVersionCodeReader
+{
+    public string? ReadVersionCode() => null;
+}
+
 /// <summary>Shows developers which build runs: the package's version code as text, read once.</summary>
 public sealed class DevVersion : Component
 {
     private string _version = string.Empty;
 
-    /// <summary>Where the version code comes from; none until the platform installs its reader.</summary>
-    public static IVersionCodeReader? Reader { get; set; }
+    /// <summary>Where the version code comes from: the reader the root scope registers.</summary>
+    public static IVersionCodeReader Reader => FrameworkRoot.Get<IVersionCodeReader>();
 
     /// <summary>The version code; empty while it cannot be read, and then asked again on the next read.</summary>
     public string Version
@@ -28,7 +35,7 @@ public sealed class DevVersion : Component
                 return _version;
             }
 
-            var read = Reader?.ReadVersionCode();
+            var read = Reader.ReadVersionCode();
             if (string.IsNullOrEmpty(read))
             {
                 Log.Warning("[DevVersion] The package's version code cannot be read on this platform.");

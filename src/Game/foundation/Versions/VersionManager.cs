@@ -1,6 +1,6 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Versions;
@@ -57,7 +57,7 @@ public static class VersionManager
 
     public static bool IsNewUser => VersionCurrent == VersionInstall;
 
-    private static VersionState State => EngineRuntime.Current.GetOrAddService(static _ => new VersionState());
+    private static VersionService State => FrameworkRoot.Get<VersionService>();
 
     /// <summary>
     /// On the installation's first run records the install version (one below <paramref name="newVersion"/> for a

@@ -3,6 +3,7 @@ using Korrimo.Game.Tests.Foundation.Geo;
 using Korrimo.TestSupport;
 using Wendalo.CrossPromo;
 using Wendalo.CrossPromo.Tools;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Ads.CrossPromo;
@@ -19,6 +20,11 @@ internal sealed class CrossPromoRig : IDisposable
     public CrossPromoRig()
     {
         Env = new DataEnvironment();
+        FrameworkRoot.Build(b =>
+        {
+            b.RegisterInstance<IGeolocationPlugin>(new FixedGeolocationPlugin("DE"));
+            b.RegisterInstance<ILocalePlugin>(new FixedLocalePlugin("de_DE"));
+        });
         Host = new CrossPromoHost();
         DataProvider.Settings = new CrossPromoSettings(Host.ApiHost, [Host.BaseUrl], Host.Passphrase);
         DataProvider.Server.PollInterval = TimeSpan.FromMilliseconds(5);
@@ -26,8 +32,6 @@ internal sealed class CrossPromoRig : IDisposable
             """{"appSchemesData":{"android":[{"bundle":"com.maker.one","urlScheme":"appone","key":"11"},{"bundle":"com.maker.two","urlScheme":"apptwo://","key":"22"}]},"currentAndroid":"appone"}"""));
         WendaloIdTool.Plugin = Ids;
         WendaloIdTool.GetWendaloId();
-        GeoTool.Plugin = new FixedGeolocationPlugin("DE");
-        LocaleTool.Plugin = new FixedLocalePlugin("de_DE");
     }
 
     public DataEnvironment Env { get; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korrimo.Desktop.Android;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Foundation.Android;
@@ -17,7 +18,7 @@ public sealed class AndroidNativeHelperTests : IDisposable
     public void Api_level_is_read_from_the_platform_once(int? platformAnswer, int expected)
     {
         var bridge = new CountingBridge { SdkInt = platformAnswer };
-        AndroidNativeHelper.Bridge = bridge;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(bridge));
 
         Assert.Equal(expected, AndroidNativeHelper.AndroidSDKInt);
         Assert.Equal(expected, AndroidNativeHelper.AndroidSDKInt);
@@ -28,7 +29,7 @@ public sealed class AndroidNativeHelperTests : IDisposable
     public void The_framework_s_helper_answers_as_the_global_one_from_the_same_single_read()
     {
         var bridge = new CountingBridge { SdkInt = 31, Activity = "activity" };
-        AndroidNativeHelper.Bridge = bridge;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(bridge));
 
         Assert.Equal(31, Wendalo.Tools.AndroidNativeHelper.AndroidSDKInt);
         Assert.Equal(31, AndroidNativeHelper.AndroidSDKInt);
@@ -41,7 +42,7 @@ public sealed class AndroidNativeHelperTests : IDisposable
     public void A_failed_read_reaches_the_caller_and_caches_nothing()
     {
         var bridge = new CountingBridge { SdkInt = 30, FailNextSdkRead = true };
-        AndroidNativeHelper.Bridge = bridge;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(bridge));
 
         Assert.Throws<InvalidOperationException>(() => AndroidNativeHelper.AndroidSDKInt);
         Assert.Equal(30, AndroidNativeHelper.AndroidSDKInt);
@@ -52,7 +53,7 @@ public sealed class AndroidNativeHelperTests : IDisposable
     public void Activity_and_its_window_are_read_once()
     {
         var bridge = new CountingBridge { Activity = "activity" };
-        AndroidNativeHelper.Bridge = bridge;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(bridge));
 
         Assert.Equal("activity", AndroidNativeHelper.Activity);
         Assert.Equal("window of activity", AndroidNativeHelper.Window);
@@ -61,19 +62,28 @@ public sealed class AndroidNativeHelperTests : IDisposable
     }
 
     [Fact]
-    public void Installing_a_bridge_forgets_the_answers_of_the_last_one()
+    public void A_new_run_with_another_bridge_keeps_none_of_the_last_ones_answers()
     {
-        AndroidNativeHelper.Bridge = new CountingBridge { SdkInt = 28 };
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new CountingBridge { SdkInt = 28 }));
         Assert.Equal(28, AndroidNativeHelper.AndroidSDKInt);
 
-        AndroidNativeHelper.Bridge = new CountingBridge { SdkInt = 34 };
+        using var next = new TestRuntime();
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new CountingBridge { SdkInt = 34 }));
         Assert.Equal(34, AndroidNativeHelper.AndroidSDKInt);
+    }
+
+    [Fact]
+    public void Without_a_platform_bridge_every_read_fails_saying_none_is_installed()
+    {
+        var failure = Assert.Throws<InvalidOperationException>(() => AndroidNativeHelper.AndroidSDKInt);
+
+        Assert.Equal("[AndroidNativeHelper] No Android bridge is installed.", failure.Message);
     }
 
     [Fact]
     public void Desktop_has_no_activity_and_runs_ui_thread_work_in_the_frame_loop()
     {
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_rt.DataDirectory);
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(_rt.DataDirectory)));
         var ranOnFrameThread = new List<bool>();
 
         AndroidNativeHelper.RunOnAndroidUiThread(() => ranOnFrameThread.Add(_rt.Runtime.IsFrameThread));

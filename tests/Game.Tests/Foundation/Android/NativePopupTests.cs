@@ -1,5 +1,6 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Foundation.Android;
@@ -12,14 +13,10 @@ public sealed class NativePopupTests : IDisposable
 
     public NativePopupTests()
     {
-        NativePopup.Presenter = _presenter;
+        FrameworkRoot.Build(b => b.RegisterInstance<INativeDialogPresenter>(_presenter));
     }
 
-    public void Dispose()
-    {
-        NativePopup.Presenter = null;
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     private void ShowTwoButtons() =>
         NativePopup.ShowPopup("Title", "Leave?", "Yes", "No", () => Call("positive"), () => Call("negative"));
@@ -72,12 +69,13 @@ public sealed class NativePopupTests : IDisposable
     [Fact]
     public void Without_a_presenter_a_dialog_is_logged_and_answered_as_cancelled()
     {
-        NativePopup.Presenter = null;
+        // A run whose platform registers no presenter has the framework's own.
+        using var next = new TestRuntime();
         using var log = new RecordingLogSink();
 
         ShowTwoButtons();
         NativePopup.ShowDialogInfoPopup("Info", "Saved", "OK", () => Call("info positive"));
-        _rt.Step();
+        next.Step();
 
         Assert.Equal(["negative"], _calls);
         Assert.Equal(2, log.Lines.Count(l => l.Message.StartsWith("[UnshownDialogPresenter] ", StringComparison.Ordinal)));

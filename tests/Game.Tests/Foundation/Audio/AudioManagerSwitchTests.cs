@@ -55,7 +55,6 @@ public sealed class AudioManagerSwitchTests : IDisposable
         Assert.Equal((0, 0), (_rig.StoredFile.GetInt(AudioManager.MUSIC_ENABLED_KEY, -1), _rig.StoredFile.GetInt(AudioManager.SOUNDS_ENABLED_KEY, -1)));
         Assert.All(_rig.Helper.SourcesOneSound, s => Assert.True(s.Mute));
 
-        AudioManager.Reset();
         using var restarted = _rig.Runtime.Restart();
         AudioManagerHelper.Create(_rig.Pack);
         AudioManager.Initialize(() => true, () => true);

@@ -11,7 +11,7 @@ namespace Korrimo.Game.Tests.Foundation.Audio;
 /// <summary>
 /// A test runtime with a recording audio back-end and a helper of <see cref="Sources"/> sound sources over a pack
 /// of silent clips: every sound is <see cref="SoundLength"/> seconds long except the last, which lasts 0.3 s. The
-/// sound and music services are static, so disposing puts them back as they were before the test.
+/// sound and music services belong to the runtime, so the next test starts with fresh ones.
 /// </summary>
 internal sealed class AudioRig : IDisposable
 {
@@ -68,7 +68,6 @@ internal sealed class AudioRig : IDisposable
 
     public void Dispose()
     {
-        AudioManager.Reset();
         AdsManager.RemoveController();
         Runtime.Dispose();
     }

@@ -3,6 +3,7 @@ using Korrimo.Desktop.Geo;
 using Korrimo.Game.Tests.Data.Server;
 using Korrimo.TestSupport;
 using Wendalo.Crashlytics;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Foundation.Geo;
@@ -18,7 +19,7 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
-        GeoTool.Plugin = new FixedGeolocationPlugin("DE");
+        Build(service, geo: new FixedGeolocationPlugin("DE"));
 
         var first = GeoTool.GetCountryCode();
         rig.Rt.Steps(5);
@@ -32,8 +33,7 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
-        GeoTool.Plugin = new DesktopGeolocationPlugin();
-        LocaleTool.Plugin = new FixedLocalePlugin("pt_BR");
+        Build(service, geo: new DesktopGeolocationPlugin(), locale: new FixedLocalePlugin("pt_BR"));
 
         Assert.Equal("FR", rig.Await(GeoTool.GetCountryCodeAsync()));
         Assert.Equal("FR", GeoTool.GetCountryCode());
@@ -48,7 +48,7 @@ public sealed class GeoToolTests
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.NeverAnswer;
-        LocaleTool.Plugin = new DesktopLocalePlugin(name => name == "LANG" ? "pt_BR.UTF-8" : null);
+        Build(service, locale: new DesktopLocalePlugin(name => name == "LANG" ? "pt_BR.UTF-8" : null));
         var watch = Stopwatch.StartNew();
 
         var code = rig.Await(GeoTool.GetCountryCodeAsync(), maxSeconds: 8);
@@ -64,8 +64,9 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         CrashlyticsManager.Platform = new RecordingCrashReports();
-        ServeCountry(rig, "FR").Fault = HostFault.Status(status);
-        LocaleTool.Plugin = new FixedLocalePlugin(locale);
+        var service = ServeCountry(rig, "FR");
+        service.Fault = HostFault.Status(status);
+        Build(service, locale: new FixedLocalePlugin(locale));
 
         Assert.Equal(string.Empty, rig.Await(GeoTool.GetCountryCodeAsync()));
         Assert.Equal(string.Empty, GeoTool.GetCountryCode());
@@ -88,7 +89,7 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         var host = rig.Host();
-        LocaleTool.Plugin = new FixedLocalePlugin("es_MX");
+        Build(service: null, locale: new FixedLocalePlugin("es_MX"));
 
         Assert.Equal("MX", rig.Await(GeoTool.GetCountryCodeAsync()));
         Assert.Null(IpGeolocationService.None.RequestUrl);
@@ -102,6 +103,7 @@ public sealed class GeoToolTests
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.Slow(TimeSpan.FromMilliseconds(200));
+        Build(service);
 
         var first = GeoTool.GetCountryCodeAsync();
         rig.Env.StepUntil(() => service.Requests.Count == 1);
@@ -117,6 +119,7 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         var service = ServeCountry(rig, "FR");
+        Build(service);
 
         var first = GeoTool.GetCountryCodeAsync();
         var second = GeoTool.GetCountryCodeAsync();
@@ -130,8 +133,7 @@ public sealed class GeoToolTests
     {
         using var rig = new ServerRig();
         var closed = LoopbackServer.ClosedPortUrl() + ServicePath;
-        GeoTool.IpService = new IpGeolocationService(closed, Key);
-        LocaleTool.Plugin = new FixedLocalePlugin("fi_FI");
+        Build(new IpGeolocationService(closed, Key), locale: new FixedLocalePlugin("fi_FI"));
 
         Assert.Equal("FI", rig.Await(GeoTool.GetCountryCodeAsync()));
 
@@ -160,8 +162,7 @@ public sealed class GeoToolTests
         var host = rig.Host();
         host.Put(ServicePath, "{ \"location\": { \"country\": { \"code\": \"FR\" } }, \"pad\": \""
             + new string(' ', (int)Korrimo.Engine.Networking.WebRequest.DefaultMaxResponseBytes) + "\" }");
-        GeoTool.IpService = new IpGeolocationService(host.UrlOf(ServicePath), Key);
-        LocaleTool.Plugin = new FixedLocalePlugin("fi_FI");
+        Build(new IpGeolocationService(host.UrlOf(ServicePath), Key), locale: new FixedLocalePlugin("fi_FI"));
 
         Assert.Equal("FI", rig.Await(GeoTool.GetCountryCodeAsync()));
         Assert.True(rig.Env.Logged.Contains("The response body is refused"), string.Join("\n", rig.Env.Logged.Lines.Select(l => l.Message)));
@@ -171,7 +172,29 @@ public sealed class GeoToolTests
     {
         var host = rig.Host();
         host.Put(ServicePath, $$"""{ "ip": "192.0.2.1", "location": { "country": { "code": "{{code}}", "name": "Somewhere" } } }""");
-        GeoTool.IpService = new IpGeolocationService(host.UrlOf(ServicePath), Key);
         return host;
     }
+
+    private static void Build(LevelContentHost? service, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) =>
+        Build(service is null ? null : new IpGeolocationService(service.UrlOf(ServicePath), Key), geo, locale);
+
+    /// <summary>The run's root with the lookup's platform parts the test gives; the framework's own for the rest.</summary>
+    private static void Build(IpGeolocationService? ip, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) =>
+        FrameworkRoot.Build(builder =>
+        {
+            if (ip is not null)
+            {
+                builder.RegisterInstance(ip);
+            }
+
+            if (geo is not null)
+            {
+                builder.RegisterInstance(geo);
+            }
+
+            if (locale is not null)
+            {
+                builder.RegisterInstance(locale);
+            }
+        });
 }

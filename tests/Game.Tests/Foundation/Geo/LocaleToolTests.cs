@@ -2,6 +2,7 @@ using System.Globalization;
 using Korrimo.Desktop.Geo;
 using Korrimo.TestSupport;
 using Wendalo.Crashlytics;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Foundation.Geo;
@@ -23,7 +24,7 @@ public sealed class LocaleToolTests : IDisposable
     [InlineData("en_", "en", "")]
     public void The_language_is_the_first_two_characters_and_the_region_all_from_the_fourth(string locale, string language, string region)
     {
-        LocaleTool.Plugin = new FixedLocalePlugin(locale);
+        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(new FixedLocalePlugin(locale)));
 
         Assert.Equal((language, region, locale), (LocaleTool.GetLocale(), LocaleTool.GetRegion(), LocaleTool.GetFullLocale()));
         Assert.Empty(_reports.Reports);
@@ -34,7 +35,7 @@ public sealed class LocaleToolTests : IDisposable
     {
         using var log = new Korrimo.Engine.Diagnostics.RecordingLogSink();
         var plugin = new FixedLocalePlugin("de_AT");
-        LocaleTool.Plugin = plugin;
+        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(plugin));
 
         LocaleTool.GetLocale();
         plugin.Locale = "fr_FR";
@@ -51,7 +52,7 @@ public sealed class LocaleToolTests : IDisposable
     public void A_locale_without_a_language_is_reported_answered_empty_and_asked_again(string? locale)
     {
         var plugin = new FixedLocalePlugin(locale);
-        LocaleTool.Plugin = plugin;
+        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(plugin));
 
         Assert.Equal(string.Empty, LocaleTool.GetLocale());
         Assert.Equal(string.Empty, LocaleTool.GetRegion());
@@ -81,7 +82,7 @@ public sealed class LocaleToolTests : IDisposable
     public void The_desktop_plugin_does_not_take_the_games_formatting_culture_for_the_players_locale()
     {
         using var scope = new CultureScope("ru-RU");
-        LocaleTool.Plugin = new DesktopLocalePlugin(name => name == "LC_MESSAGES" ? "pt_BR.UTF-8" : null);
+        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(new DesktopLocalePlugin(name => name == "LC_MESSAGES" ? "pt_BR.UTF-8" : null)));
 
         Assert.Equal("BR", LocaleTool.GetRegion());
     }

@@ -1,6 +1,7 @@
 using Korrimo.Desktop.Haptics;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Vibration;
 
 namespace Korrimo.Game.Tests.Foundation.Haptics;
@@ -8,11 +9,17 @@ namespace Korrimo.Game.Tests.Foundation.Haptics;
 public sealed class DesktopVibratorTests : IDisposable
 {
     private readonly TestRuntime _rt = new();
-    private readonly RecordingLogSink _log = new();
+    private readonly RecordingLogSink _log;
+
+    // The root's own line comes before the log is recorded: the lines checked are the vibrator's.
+    public DesktopVibratorTests()
+    {
+        FrameworkRoot.Build(platform: null);
+        _log = new RecordingLogSink();
+    }
 
     public void Dispose()
     {
-        VibrationManager.Reset();
         _log.Dispose();
         _rt.Dispose();
     }

@@ -15,11 +15,7 @@ public sealed class VibrationManagerTests : IDisposable
     private readonly TestRuntime _rt = new();
     private readonly RecordingVibrator _vibrator = new();
 
-    public void Dispose()
-    {
-        Reset();
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     [Theory]
     [InlineData(VibrationType.VIBRATE, 40, 40)]
@@ -33,7 +29,9 @@ public sealed class VibrationManagerTests : IDisposable
     {
         Start(Modern);
         Vibrate(type);
-        Reset();
+
+        // A new run starts the vibration service anew.
+        using var next = new TestRuntime();
         Start(Legacy);
         Vibrate(type);
 

@@ -3,6 +3,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Scenes;
 using Korrimo.TestSupport;
 using Wendalo.Core.Tools;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Foundation.Versions;
 
@@ -10,17 +11,13 @@ public sealed class DevVersionTests : IDisposable
 {
     private readonly TestRuntime _rt = new();
 
-    public void Dispose()
-    {
-        DevVersion.Reader = null;
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     [Fact]
     public void The_version_code_is_read_once_and_kept()
     {
         var reader = new CountingReader("42");
-        DevVersion.Reader = reader;
+        FrameworkRoot.Build(b => b.RegisterInstance<IVersionCodeReader>(reader));
         var devVersion = new SceneObject("version").AddComponent<DevVersion>();
 
         Assert.Equal("42", devVersion.Version);
@@ -33,14 +30,16 @@ public sealed class DevVersionTests : IDisposable
     [InlineData(true)]
     public void Where_the_code_cannot_be_read_the_version_is_empty_with_a_warning_and_asked_again(bool readerInstalled)
     {
-        DevVersion.Reader = readerInstalled ? new CountingReader(null) : null;
+        // Without a platform reader the framework's own answers, which cannot tell.
+        var reader = new SwitchReader(readerInstalled ? new CountingReader(null) : new NoVersionCodeReader());
+        FrameworkRoot.Build(b => b.RegisterInstance<IVersionCodeReader>(reader));
         var devVersion = new SceneObject("version").AddComponent<DevVersion>();
         using var log = new RecordingLogSink();
 
         Assert.Equal("", devVersion.Version);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[DevVersion] ", StringComparison.Ordinal));
 
-        DevVersion.Reader = new CountingReader("7");
+        reader.Current = new CountingReader("7");
         Assert.Equal("7", devVersion.Version);
     }
 
@@ -76,5 +75,12 @@ public sealed class DevVersionTests : IDisposable
             Reads++;
             return answer;
         }
+    }
+
+    private sealed class SwitchReader(IVersionCodeReader current) : IVersionCodeReader
+    {
+        public IVersionCodeReader Current { get; set; } = current;
+
+        public string? ReadVersionCode() => Current.ReadVersionCode();
     }
 }

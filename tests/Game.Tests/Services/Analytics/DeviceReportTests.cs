@@ -3,6 +3,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Storage;
 using Wendalo.Analytics;
 using Wendalo.Analytics.Platforms;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Services.Analytics;
@@ -11,10 +12,12 @@ namespace Korrimo.Game.Tests.Services.Analytics;
 public sealed class DeviceReportTests : IDisposable
 {
     private readonly AnalyticsHarness _hub = new(deviceReport: true);
+    private readonly StorageSwitchBridge _bridge;
 
     public DeviceReportTests()
     {
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_hub.Runtime.DataDirectory);
+        _bridge = new StorageSwitchBridge(_hub.Runtime.DataDirectory);
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(_bridge));
         AnalyticsManager.DeviceFacts = new DeviceFacts
         {
             Processor = "Intel(R) Core(TM) i7",
@@ -100,10 +103,30 @@ public sealed class DeviceReportTests : IDisposable
     public void Free_storage_that_cannot_be_read_is_logged_and_reported_as_minus_one()
     {
         using var log = new RecordingLogSink();
-        AndroidNativeHelper.Bridge = new NoStorageBridge(_hub.Runtime.DataDirectory);
+        _bridge.Current = new NoStorageBridge(_hub.Runtime.DataDirectory);
 
         Assert.Equal(-1, AnalyticsManager.GetFreeDiskStorage());
         Assert.True(log.Contains("[AnalyticsManager] GetFreeDiskStorage error: "));
+    }
+
+    /// <summary>The desktop's bridge until a test puts another in its place.</summary>
+    private sealed class StorageSwitchBridge(string dataDirectory) : IAndroidBridge
+    {
+        public IAndroidBridge Current { get; set; } = new DesktopAndroidBridge(dataDirectory);
+
+        public object? ReadCurrentActivity() => Current.ReadCurrentActivity();
+
+        public object? ReadWindow(object activity) => Current.ReadWindow(activity);
+
+        public int? ReadSdkInt() => Current.ReadSdkInt();
+
+        public void RunOnUiThread(object? activity, Action target) => Current.RunOnUiThread(activity, target);
+
+        public long? ReadAvailableStorageBytes() => Current.ReadAvailableStorageBytes();
+
+        public string? ReadDefaultLocale() => Current.ReadDefaultLocale();
+
+        public float ReadDisplayDensity() => Current.ReadDisplayDensity();
     }
 
     private sealed class NoStorageBridge(string dataDirectory) : IAndroidBridge

@@ -1,6 +1,8 @@
 using Korrimo.Engine.Loop;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Notifications;
+using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Services.Notifications;
 
@@ -14,7 +16,7 @@ internal sealed class PushHarness : IDisposable
     {
         _rt = runtime is null ? new TestRuntime() : null!;
         Runtime = runtime ?? _rt.Runtime;
-        AndroidNativeHelper.Bridge = new ApiLevelBridge(apiLevel);
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new ApiLevelBridge(apiLevel)));
         PushPlatform.Install(new PushServices(Plugin, Permissions, "io.korrimo.TestActivity"));
     }
 

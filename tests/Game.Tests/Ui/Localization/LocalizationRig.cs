@@ -3,6 +3,7 @@ using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
 using Korrimo.Game.Tests.Data;
 using Wendalo;
+using Wendalo.Injection;
 using Wendalo.Localizations;
 using Wendalo.Tools;
 
@@ -16,7 +17,7 @@ internal sealed class LocalizationRig : IDisposable
     {
         Env = new DataEnvironment();
         Device = new LocaleBridge(deviceLocale);
-        AndroidNativeHelper.Bridge = Device;
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(Device));
     }
 
     public DataEnvironment Env { get; }

@@ -30,8 +30,6 @@ public sealed class SettingsWindowTests : IDisposable
 
     public void Dispose()
     {
-        AudioManager.Reset();
-        VibrationManager.Reset();
         _hub.Dispose();
     }
 

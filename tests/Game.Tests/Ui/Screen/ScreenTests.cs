@@ -56,7 +56,7 @@ public sealed class ScreenTests : IDisposable
     public void TheDensityIsReadThroughThePlatformOnce()
     {
         var display = new CountingDisplay();
-        AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_rt.DataDirectory, display);
+        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(_rt.DataDirectory, display)));
 
         Assert.Equal(1.5f, ScreenFacade.Density);
         Assert.Equal(1.5f, ScreenFacade.Density);

@@ -2,8 +2,8 @@ using Wendalo.DataManager;
 
 namespace Wendalo.Versions;
 
-/// <summary>The version records of one run of the engine, each loaded on its first read and cached.</summary>
-internal sealed class VersionState
+/// <summary>The version records of one run (a service of the root scope), each loaded on its first read and cached.</summary>
+public sealed class VersionService
 {
     public ComplexPrefsInt Install { get; } = new(VersionManager.VERSION_INSTALL_PREFS_KEY, VersionManager.DefaultVersion);
 
