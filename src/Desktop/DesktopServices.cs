@@ -6,6 +6,7 @@ using Korrimo.Desktop.Versions;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Wendalo.Core.Tools;
+using Wendalo.Tools;
 
 namespace Korrimo.Desktop;
 
