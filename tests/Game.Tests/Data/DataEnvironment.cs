@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using System.Diagnostics;
 using System.Text;
 using Korrimo.Engine.Assets;
@@ -19,13 +20,14 @@ internal sealed class DataEnvironment : IDisposable
     private readonly string _contentRoot = Path.Combine(Path.GetTempPath(), "korrimo-content", Guid.NewGuid().ToString("N"));
 
     /// <param name="shippedList">The shipped-file list among the packaged assets; null leaves it out of the package.</param>
-    public DataEnvironment(StreamingConfig? shippedList)
+    /// <param name="root">The test's fakes, registered in the run's root in place of the framework's own.</param>
+    public DataEnvironment(StreamingConfig? shippedList, Action<ContainerBuilder>? root = null)
     {
         Directory.CreateDirectory(_contentRoot);
         Rt = new TestRuntime(_contentRoot);
 
         // The run's root with the framework's own services, built before the log is recorded.
-        FrameworkRoot.Build(platform: null);
+        FrameworkRoot.Build(root);
         Logged = new RecordingLogSink();
         if (shippedList is not null)
         {
@@ -38,6 +40,12 @@ internal sealed class DataEnvironment : IDisposable
     /// <summary>With an empty shipped-file list.</summary>
     public DataEnvironment()
         : this(new StreamingConfig([]))
+    {
+    }
+
+    /// <summary>With an empty shipped-file list and the test's fakes in the run's root.</summary>
+    public DataEnvironment(Action<ContainerBuilder> root)
+        : this(new StreamingConfig([]), root)
     {
     }
 

@@ -122,10 +122,6 @@ public static class FrameworkRoot
         Configure(builder);
         platform?.Invoke(builder);
         var root = builder.Build(publish: built => runtime.RootScope = built);
-        if (platform is null)
-        {
-            Log.Info("[FrameworkRoot] Root scope built with the framework's own services (no platform registrations).");
-        }
 
         return root;
     }

@@ -15,9 +15,8 @@ internal sealed class LocalizationRig : IDisposable
 
     public LocalizationRig(string deviceLocale = "en_US")
     {
-        Env = new DataEnvironment();
         Device = new LocaleBridge(deviceLocale);
-        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(Device));
+        Env = new DataEnvironment(b => b.RegisterInstance<IAndroidBridge>(Device));
     }
 
     public DataEnvironment Env { get; }
