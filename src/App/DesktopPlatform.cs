@@ -19,6 +19,8 @@ public sealed class DesktopPlatform : IStartupPlatform
 
     public void Register(ContainerBuilder builder)
     {
+        Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
+        Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
     }
 
     public void Install(EngineRuntime runtime)

@@ -18,7 +18,7 @@ public static partial class CrossPromoManager
     /// <summary>Fixes the close time-out for this run (tests, hosts); none goes back to the remote setting.</summary>
     public static void SetCloseTimeoutOverride(int? seconds) => State.CloseTimeoutOverride = seconds;
 
-    private static void SubscribeAdEvents(ManagerState state)
+    private static void SubscribeAdEvents(CrossPromoState state)
     {
         AdsManager.OnInterstitialLoaded += OnFirstInterstitialLoaded;
         AdsManager.OnInterstitialImpressionTracked += InterstitialImpressionHandler;

@@ -1,6 +1,7 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
+using Wendalo.Injection;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.CrossPromo.Tools;
@@ -52,7 +53,7 @@ public static partial class CrossPromoManager
         set => State.NextInt = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
+    private static CrossPromoState State => FrameworkRoot.Get<CrossPromoState>();
 
     /// <summary>Start-up hook, once per run: the table, the ids, the ad listeners, the sync and the install report.</summary>
     public static void Initialize()
@@ -418,30 +419,30 @@ public static partial class CrossPromoManager
                 static () => PrefsData.AttributionDataSent = true);
         });
     }
+}
 
-    private sealed class ManagerState
-    {
-        public bool Initialized { get; set; }
+/// <summary>The run's cross-promotion state behind <see cref="CrossPromoManager"/>: the creatives, the sync's progress and the test seams.</summary>
+public sealed class CrossPromoState
+{
+    public bool Initialized { get; set; }
 
-        public CrossPromoUrlSchemes? UrlSchemes { get; set; }
+    public CrossPromoUrlSchemes? UrlSchemes { get; set; }
 
-        public CreativeDataList? CreativeDataList { get; set; }
+    public CreativeDataList? CreativeDataList { get; set; }
 
-        public List<long> ReadyVideoCreatives { get; } = [];
+    public List<long> ReadyVideoCreatives { get; } = [];
 
-        public bool IsSyncingData { get; set; }
+    public bool IsSyncingData { get; set; }
 
-        public bool IsDownloadingCreatives { get; set; }
+    public bool IsDownloadingCreatives { get; set; }
 
-        public bool? DevIsChurn { get; set; }
+    public bool? DevIsChurn { get; set; }
 
-        public bool NoSyncLogged { get; set; }
+    public bool NoSyncLogged { get; set; }
 
-        public int? CloseTimeoutOverride { get; set; }
+    public int? CloseTimeoutOverride { get; set; }
 
-        public int FailedSyncAttempts { get; set; }
+    public int FailedSyncAttempts { get; set; }
 
-        public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
-
-    }
+    public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
 }

@@ -4,6 +4,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
+using Wendalo.Injection;
 using Wendalo.Cryptography;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
@@ -68,7 +69,7 @@ public static class DataProvider
 
     public static int CurrentContentServerIndex => State.CurrentContentServerIndex;
 
-    private static ProviderState State => EngineRuntime.Current.GetOrAddService(static _ => new ProviderState());
+    private static CrossPromoDataState State => FrameworkRoot.Get<CrossPromoDataState>();
 
     /// <summary>Reloads the content-server list: first the stored reply, then the server's own list.</summary>
     public static async Task UpdateContentServersAsync(bool test)
@@ -453,30 +454,41 @@ public static class DataProvider
 
         callback(value);
     }
+}
 
-    private sealed class ProviderState
+/// <summary>
+/// The run's cross-promotion client state behind <see cref="DataProvider"/>: the settings in force (the registered
+/// ones at first), the HTTP and file helpers, the cache bounds and the content-server list.
+/// </summary>
+public sealed class CrossPromoDataState
+{
+    public CrossPromoDataState(CrossPromoSettings settings)
     {
-        public CrossPromoSettings Settings { get; set; } = CrossPromoSettings.None;
+        ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
+        ContentServers = settings.SecureContentHosts();
+    }
 
-        public ServerProvider Server { get; } = new();
+    public CrossPromoSettings Settings { get; set; }
 
-        public FileProvider Files { get; } = new();
+    public ServerProvider Server { get; } = new();
 
-        public CreativeCacheBounds CacheBounds { get; set; } = CreativeCacheBounds.Default;
+    public FileProvider Files { get; } = new();
 
-        public bool CacheFullLogged { get; set; }
+    public CreativeCacheBounds CacheBounds { get; set; } = CreativeCacheBounds.Default;
 
-        public List<string> ContentServers { get; set; } = [];
+    public bool CacheFullLogged { get; set; }
 
-        public int CurrentContentServerIndex { get; set; }
+    public List<string> ContentServers { get; set; } = [];
 
-        /// <summary>Server lists from outside keep only their secure hosts.</summary>
-        public void ReplaceContentServers(List<string> servers)
-        {
-            ContentServers = servers.Where(IpGeolocationService.IsSecureAddress)
-                .Select(static h => h.EndsWith('/') ? h : h + "/").ToList();
-            CurrentContentServerIndex = 0;
-        }
+    public int CurrentContentServerIndex { get; set; }
+
+    /// <summary>Server lists from outside keep only their secure hosts.</summary>
+    public void ReplaceContentServers(List<string> servers)
+    {
+        ContentServers = servers.Where(IpGeolocationService.IsSecureAddress)
+            .Select(static h => h.EndsWith('/') ? h : h + "/").ToList();
+        CurrentContentServerIndex = 0;
     }
 }
 
