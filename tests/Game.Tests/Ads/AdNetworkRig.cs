@@ -18,12 +18,14 @@ internal sealed class AdNetworkRig : IDisposable
     /// <param name="platform">The controller's platform, made once the SDKs are in; a scripted one by default.</param>
     public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null)
     {
-        Ads = new AdsRig(initialize: false, activate: false, platform: platform);
-        Admob = new DesktopMobileAds(admob ?? Quick, Views);
-        Max = new DesktopMaxSdk(applovin ?? Quick, Views);
+        Ads = new AdsRig(initialize: false, activate: false, platform: platform, root: b =>
+        {
+            Admob = new DesktopMobileAds(admob ?? Quick, Views);
+            Max = new DesktopMaxSdk(applovin ?? Quick, Views);
+            b.RegisterInstance<IGoogleMobileAds>(Admob);
+            b.RegisterInstance<IMaxSdk>(Max);
+        });
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
-        GoogleMobileAds.Install(Admob);
-        MaxSdk.Install(Max);
         Ads.Controller.Initialize();
         Ads.Controller.ActivateAds();
     }
@@ -32,9 +34,9 @@ internal sealed class AdNetworkRig : IDisposable
 
     public FakeAdViews Views { get; } = new();
 
-    public DesktopMobileAds Admob { get; }
+    public DesktopMobileAds Admob { get; private set; } = null!;
 
-    public DesktopMaxSdk Max { get; }
+    public DesktopMaxSdk Max { get; private set; } = null!;
 
     /// <summary>A network owned by another, as the mediator starts it.</summary>
     public T Start<T>(T platform) where T : IAdsPlatform

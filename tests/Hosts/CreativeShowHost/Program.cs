@@ -13,6 +13,7 @@ using Korrimo.TestSupport;
 using Wendalo.Ads;
 using Wendalo.CrossPromo;
 using Wendalo.DataManager;
+using Wendalo.Injection;
 using Wendalo.Windows;
 
 // Opens the real window and runs the cross-promotion as the game does, over the service named in the data folder's
@@ -27,6 +28,7 @@ if (args.Length is < 2 or > 3 || !args[0].EndsWith(".png", StringComparison.Ordi
 }
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(args[1]) });
+FrameworkRoot.Build(b => DesktopCrossPromo.Register(b, runtime, decoder: args.Length != 3));
 var backend = new ShotBackend(new RaylibBackend(), Path.GetFullPath(args[0]));
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 60 * 40 });
 if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable: false, TargetFrameRate: 60)))
@@ -35,11 +37,6 @@ if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable
 }
 
 DM.Initialize();
-DesktopCrossPromo.Install(runtime);
-if (args.Length == 3)
-{
-    VideoPlayers.Factory = static () => null;
-}
 runtime.Scenes.Register("CrossPromo", _ =>
 {
     new SceneObject("Main Camera").AddComponent<Camera>();

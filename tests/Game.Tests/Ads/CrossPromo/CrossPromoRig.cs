@@ -1,8 +1,10 @@
 using Korrimo.Game.Tests.Data;
 using Korrimo.Game.Tests.Foundation.Geo;
+using Korrimo.Engine.Injection;
 using Korrimo.TestSupport;
 using Wendalo.CrossPromo;
 using Wendalo.CrossPromo.Tools;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Korrimo.Game.Tests.Ads.CrossPromo;
@@ -16,15 +18,20 @@ internal sealed class CrossPromoRig : IDisposable
 {
     public static readonly AppSchemeData AppOne = new() { BundleId = "com.maker.one", UrlScheme = "appone", AppId = "11" };
 
-    public CrossPromoRig()
+    /// <param name="root">The test's own fakes in the run's root scope, beside the service's settings and the id plugin.</param>
+    public CrossPromoRig(Action<ContainerBuilder>? root = null)
     {
         Env = new DataEnvironment();
         Host = new CrossPromoHost();
-        DataProvider.Settings = new CrossPromoSettings(Host.ApiHost, [Host.BaseUrl], Host.Passphrase);
+        FrameworkRoot.Build(b =>
+        {
+            b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, [Host.BaseUrl], Host.Passphrase));
+            b.RegisterInstance<IWendaloIdPlugin>(Ids);
+            root?.Invoke(b);
+        });
         DataProvider.Server.PollInterval = TimeSpan.FromMilliseconds(5);
         CrossPromoManager.UseUrlSchemes(CrossPromoUrlSchemes.FromJson(
             """{"appSchemesData":{"android":[{"bundle":"com.maker.one","urlScheme":"appone","key":"11"},{"bundle":"com.maker.two","urlScheme":"apptwo://","key":"22"}]},"currentAndroid":"appone"}"""));
-        WendaloIdTool.Plugin = Ids;
         WendaloIdTool.GetWendaloId();
         GeoTool.Plugin = new FixedGeolocationPlugin("DE");
         LocaleTool.Plugin = new FixedLocalePlugin("de_DE");
@@ -97,4 +104,10 @@ internal sealed class FakeIdPlugin : IWendaloIdPlugin
             onResult(Gaid);
         }
     }
+}
+
+/// <summary>Video players made by the test's function.</summary>
+internal sealed class TestVideoPlayers(Func<IVideoPlayer?> make) : IVideoPlayerFactory
+{
+    public IVideoPlayer? Create() => make();
 }

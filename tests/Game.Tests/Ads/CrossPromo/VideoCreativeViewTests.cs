@@ -189,9 +189,8 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void A_player_plays_once_its_size_is_known_and_its_error_or_end_shows_the_end_card()
     {
-        using var rig = new CrossPromoRig();
         var player = new FakePlayer();
-        VideoPlayers.Factory = () => player;
+        using var rig = new CrossPromoRig(b => b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(() => player)));
         var show = Open(rig, ViewMode.Interstitial);
         rig.Env.StepUntil(() => player.Opened is not null);
         rig.Env.Rt.Steps(3);
@@ -211,9 +210,8 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Pausing_the_app_after_the_countdown_has_ended_leaves_the_video_paused_on_return()
     {
-        using var rig = new CrossPromoRig();
         var player = new FakePlayer { Width = 16 };
-        VideoPlayers.Factory = () => player;
+        using var rig = new CrossPromoRig(b => b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(() => player)));
         var show = Open(rig, ViewMode.Interstitial);
         rig.Env.StepUntil(() => player.IsPlaying);
         Seconds(rig, 30.1);

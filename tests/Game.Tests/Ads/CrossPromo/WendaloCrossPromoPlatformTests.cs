@@ -127,7 +127,13 @@ public sealed class WendaloCrossPromoPlatformTests
     [InlineData(true, "player error")]
     public void A_video_that_cannot_play_keeps_its_view_up_with_the_end_card_and_reports_one_close_when_it_closes(bool rewarded, string cause)
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(b =>
+        {
+            if (cause == "player error")
+            {
+                b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(static () => new BrokenPlayer()));
+            }
+        });
         var platform = Ready(rig, CrossPromoRig.Video(1, 1.0f, 3));
         if (cause == "missing file")
         {
@@ -135,10 +141,6 @@ public sealed class WendaloCrossPromoPlatformTests
             var path = rig.Await(DataProvider.GetLocalFilePathAsync("v1", CreativeData.VideoExt));
             File.Delete(path!);
             rig.Host.Files.TryRemove("v1", out _);
-        }
-        else
-        {
-            VideoPlayers.Factory = static () => new BrokenPlayer();
         }
 
         var closes = 0;
