@@ -42,11 +42,7 @@ public static class AdsConfigRequester
     /// <see cref="AdsBidSettings"/>, empty by default, and then no request is made. Only https addresses, or http to
     /// this machine, are taken.
     /// </summary>
-    public static string DefaultEndpoint
-    {
-        get => State.DefaultEndpoint;
-        set => State.SetEndpoint(value);
-    }
+    public static string DefaultEndpoint => State.DefaultEndpoint;
 
     private static AdsConfigRequesterState State => FrameworkRoot.Get<AdsConfigRequesterState>();
 
@@ -268,24 +264,19 @@ public sealed record AdsBidSettings(string? Endpoint)
 /// <summary>The run's bid endpoint, taken from the registered settings when it is usable, and whether its absence was logged.</summary>
 public sealed class AdsConfigRequesterState
 {
+    /// <summary>Takes an https address, or http to this machine; anything else leaves no endpoint, with a warning.</summary>
     public AdsConfigRequesterState(AdsBidSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        SetEndpoint(settings.Endpoint);
-    }
-
-    public string DefaultEndpoint { get; private set; } = string.Empty;
-
-    public bool NoEndpointLogged { get; set; }
-
-    /// <summary>Takes an https address, or http to this machine; anything else leaves no endpoint, with a warning.</summary>
-    public void SetEndpoint(string? value)
-    {
+        var value = settings.Endpoint;
         DefaultEndpoint = AdsConfigRequester.IsUsableEndpoint(value) ? value! : string.Empty;
-        NoEndpointLogged = false;
         if (!string.IsNullOrEmpty(value) && DefaultEndpoint.Length == 0)
         {
             Log.Warning("[AdsConfigRequester] The bid endpoint must be an https address (http only to this machine); no bid requests are made.");
         }
     }
+
+    public string DefaultEndpoint { get; }
+
+    public bool NoEndpointLogged { get; set; }
 }

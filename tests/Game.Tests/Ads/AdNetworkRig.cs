@@ -1,5 +1,6 @@
 using Korrimo.Desktop.Ads;
 using Korrimo.Desktop.Android;
+using Korrimo.Engine.Injection;
 using Wendalo.Ads;
 using Wendalo.Ads.Admob;
 using Wendalo.Ads.Applovin;
@@ -16,7 +17,9 @@ internal sealed class AdNetworkRig : IDisposable
     public static readonly DesktopAdNetworkSettings Quick = new(InitSeconds: 0, LoadSeconds: 1);
 
     /// <param name="platform">The controller's platform, made once the SDKs are in; a scripted one by default.</param>
-    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null)
+    /// <param name="root">The test's own registrations in the run's root scope, beside the two SDKs.</param>
+    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null,
+        Action<ContainerBuilder>? root = null)
     {
         Ads = new AdsRig(initialize: false, activate: false, platform: platform, root: b =>
         {
@@ -24,6 +27,7 @@ internal sealed class AdNetworkRig : IDisposable
             Max = new DesktopMaxSdk(applovin ?? Quick, Views);
             b.RegisterInstance<IGoogleMobileAds>(Admob);
             b.RegisterInstance<IMaxSdk>(Max);
+            root?.Invoke(b);
         });
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(Ads.Runtime.DataDirectory, new FixedDisplayMetrics(2));
         Ads.Controller.Initialize();

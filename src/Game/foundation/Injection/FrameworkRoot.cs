@@ -73,6 +73,7 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Ads.AdsConfigRequesterState>(Lifetime.Single);
         builder.Register<Wendalo.Ads.DevTools.AdsDevPanelState>(Lifetime.Single);
         builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoSettings.None);
+        builder.RegisterInstance(Wendalo.CrossPromo.CreativeCacheBounds.Default);
         builder.Register<Wendalo.CrossPromo.CrossPromoDataState>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.CrossPromoState>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.IVideoPlayerFactory, Wendalo.CrossPromo.NoVideoPlayers>(Lifetime.Single);

@@ -19,13 +19,14 @@ internal sealed class CrossPromoRig : IDisposable
     public static readonly AppSchemeData AppOne = new() { BundleId = "com.maker.one", UrlScheme = "appone", AppId = "11" };
 
     /// <param name="root">The test's own fakes in the run's root scope, beside the service's settings and the id plugin.</param>
-    public CrossPromoRig(Action<ContainerBuilder>? root = null)
+    /// <param name="contentHosts">The content servers in place of the service's own host.</param>
+    public CrossPromoRig(Action<ContainerBuilder>? root = null, IReadOnlyList<string>? contentHosts = null)
     {
         Env = new DataEnvironment();
         Host = new CrossPromoHost();
         FrameworkRoot.Build(b =>
         {
-            b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, [Host.BaseUrl], Host.Passphrase));
+            b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, contentHosts ?? [Host.BaseUrl], Host.Passphrase));
             b.RegisterInstance<IWendaloIdPlugin>(Ids);
             root?.Invoke(b);
         });

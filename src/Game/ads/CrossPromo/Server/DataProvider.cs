@@ -39,28 +39,14 @@ public static class DataProvider
     private static readonly string[] ReservedNames = [ContainerFolder, CreativesFolder, "Saves", "Cache"];
     private static readonly string[] ReservedSuffixes = [FileSiblings.TemporarySuffix, FileSiblings.ScratchSuffix];
 
-    /// <summary>The bounds of the creative cache in force in this run; tests lower them.</summary>
-    public static CreativeCacheBounds CacheBounds
-    {
-        get => State.CacheBounds;
-        set => State.CacheBounds = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The bounds of the creative cache in force in this run: the registered ones (tests lower them).</summary>
+    public static CreativeCacheBounds CacheBounds => State.CacheBounds;
 
     /// <summary>The folder the creative files are kept in.</summary>
     public static string CreativesPath => Path.Combine(DM.PersistentPath, ContainerFolder, CreativesFolder);
 
-    /// <summary>The settings in force; replacing them resets the content-server list to their hosts.</summary>
-    public static CrossPromoSettings Settings
-    {
-        get => State.Settings;
-        set
-        {
-            var state = State;
-            state.Settings = value ?? throw new ArgumentNullException(nameof(value));
-            state.ContentServers = value.SecureContentHosts();
-            state.CurrentContentServerIndex = 0;
-        }
-    }
+    /// <summary>The settings in force: the registered ones; the content-server list starts with their hosts.</summary>
+    public static CrossPromoSettings Settings => State.Settings;
 
     /// <summary>The HTTP helper, one per run.</summary>
     public static ServerProvider Server => State.Server;
@@ -457,25 +443,27 @@ public static class DataProvider
 }
 
 /// <summary>
-/// The run's cross-promotion client state behind <see cref="DataProvider"/>: the settings in force (the registered
-/// ones at first), the HTTP and file helpers, the cache bounds and the content-server list.
+/// The run's cross-promotion client state behind <see cref="DataProvider"/>: the registered settings and cache
+/// bounds, the HTTP and file helpers and the content-server list.
 /// </summary>
 public sealed class CrossPromoDataState
 {
-    public CrossPromoDataState(CrossPromoSettings settings)
+    public CrossPromoDataState(CrossPromoSettings settings, CreativeCacheBounds cacheBounds)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(cacheBounds);
         Settings = settings;
+        CacheBounds = cacheBounds;
         ContentServers = settings.SecureContentHosts();
     }
 
-    public CrossPromoSettings Settings { get; set; }
+    public CrossPromoSettings Settings { get; }
 
     public ServerProvider Server { get; } = new();
 
     public FileProvider Files { get; } = new();
 
-    public CreativeCacheBounds CacheBounds { get; set; } = CreativeCacheBounds.Default;
+    public CreativeCacheBounds CacheBounds { get; }
 
     public bool CacheFullLogged { get; set; }
 
