@@ -46,13 +46,6 @@ public static partial class CrossPromoManager
 
     public static CrossPromoUrlSchemes? UrlSchemes => State.UrlSchemes;
 
-    /// <summary>The lottery's draw: an integer from 0 to the argument minus 1. Tests fix it.</summary>
-    public static Func<int, int> NextInt
-    {
-        get => State.NextInt;
-        set => State.NextInt = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     private static CrossPromoState State => FrameworkRoot.Get<CrossPromoState>();
 
     /// <summary>Start-up hook, once per run: the table, the ids, the ad listeners, the sync and the install report.</summary>
@@ -185,7 +178,7 @@ public static partial class CrossPromoManager
             }
 
             var total = sums[^1];
-            var r = total > 0 ? state.NextInt(total) : 0;
+            var r = total > 0 ? state.Draw.Next(total) : 0;
             var slot = Array.FindIndex(sums, s => s > r);
             if (slot <= 0)
             {
@@ -421,9 +414,25 @@ public static partial class CrossPromoManager
     }
 }
 
-/// <summary>The run's cross-promotion state behind <see cref="CrossPromoManager"/>: the creatives, the sync's progress and the test seams.</summary>
-public sealed class CrossPromoState
+/// <summary>The lottery's draw: an integer from 0 to the argument minus 1; the framework's is random (tests register a fixed one).</summary>
+public class CrossPromoDraw
 {
+    public virtual int Next(int total) => Random.Shared.Next(total);
+}
+
+/// <summary>A fixed time before the video view's close button fades in, in place of the remote setting; none by default.</summary>
+public sealed record CrossPromoCloseTimeout(int? Seconds)
+{
+    public static CrossPromoCloseTimeout None { get; } = new((int?)null);
+}
+
+/// <summary>The run's cross-promotion state behind <see cref="CrossPromoManager"/>: the creatives, the sync's progress, the draw and the close time-out.</summary>
+public sealed class CrossPromoState(CrossPromoDraw draw, CrossPromoCloseTimeout closeTimeout)
+{
+    public CrossPromoDraw Draw => draw;
+
+    public int? CloseTimeoutOverride => closeTimeout.Seconds;
+
     public bool Initialized { get; set; }
 
     public CrossPromoUrlSchemes? UrlSchemes { get; set; }
@@ -440,9 +449,5 @@ public sealed class CrossPromoState
 
     public bool NoSyncLogged { get; set; }
 
-    public int? CloseTimeoutOverride { get; set; }
-
     public int FailedSyncAttempts { get; set; }
-
-    public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
 }

@@ -75,6 +75,8 @@ public static class FrameworkRoot
         builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoSettings.None);
         builder.RegisterInstance(Wendalo.CrossPromo.CreativeCacheBounds.Default);
         builder.Register<Wendalo.CrossPromo.CrossPromoDataState>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.CrossPromoDraw>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoCloseTimeout.None);
         builder.Register<Wendalo.CrossPromo.CrossPromoState>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.IVideoPlayerFactory, Wendalo.CrossPromo.NoVideoPlayers>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.Tools.IInstalledAppsPlugin, Wendalo.CrossPromo.Tools.NoInstalledAppsPlugin>(Lifetime.Single);

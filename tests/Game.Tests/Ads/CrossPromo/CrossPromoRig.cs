@@ -20,7 +20,8 @@ internal sealed class CrossPromoRig : IDisposable
 
     /// <param name="root">The test's own fakes in the run's root scope, beside the service's settings and the id plugin.</param>
     /// <param name="contentHosts">The content servers in place of the service's own host.</param>
-    public CrossPromoRig(Action<ContainerBuilder>? root = null, IReadOnlyList<string>? contentHosts = null)
+    /// <param name="closeTimeout">A fixed time before a video view's close button shows, in place of the remote setting.</param>
+    public CrossPromoRig(Action<ContainerBuilder>? root = null, IReadOnlyList<string>? contentHosts = null, int? closeTimeout = null)
     {
         Env = new DataEnvironment();
         Host = new CrossPromoHost();
@@ -28,6 +29,8 @@ internal sealed class CrossPromoRig : IDisposable
         {
             b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, contentHosts ?? [Host.BaseUrl], Host.Passphrase));
             b.RegisterInstance<IWendaloIdPlugin>(Ids);
+            b.RegisterInstance<CrossPromoDraw>(Draw);
+            b.RegisterInstance(new CrossPromoCloseTimeout(closeTimeout));
             root?.Invoke(b);
         });
         DataProvider.Server.PollInterval = TimeSpan.FromMilliseconds(5);
@@ -43,6 +46,9 @@ internal sealed class CrossPromoRig : IDisposable
     public CrossPromoHost Host { get; }
 
     public FakeIdPlugin Ids { get; } = new();
+
+    /// <summary>The lottery's draw: random until the test fixes its answer.</summary>
+    public TestDraw Draw { get; } = new();
 
     public T Await<T>(Task<T> task, double maxSeconds = 5)
     {
@@ -111,4 +117,12 @@ internal sealed class FakeIdPlugin : IWendaloIdPlugin
 internal sealed class TestVideoPlayers(Func<IVideoPlayer?> make) : IVideoPlayerFactory
 {
     public IVideoPlayer? Create() => make();
+}
+
+/// <summary>The lottery's draw, answered by the test's function once it sets one.</summary>
+internal sealed class TestDraw : CrossPromoDraw
+{
+    public Func<int, int>? Answer { get; set; }
+
+    public override int Next(int total) => Answer is { } answer ? answer(total) : base.Next(total);
 }

@@ -39,7 +39,7 @@ public sealed class WendaloCrossPromoPlatformTests
     {
         using var rig = new CrossPromoRig();
         var platform = Ready(rig, CrossPromoRig.Video(1, 1.0f, 3));
-        CrossPromoManager.NextInt = _ => 0;
+        rig.Draw.Answer = _ => 0;
         var closed = 0;
 
         Assert.False(platform.ShowInterstitialByRevenueFloor("level_end", 0.5, () => closed++));
@@ -57,7 +57,7 @@ public sealed class WendaloCrossPromoPlatformTests
         var closes = new List<AdInfo?>();
         platform.OnInterstitialImpressionTracked += impressions.Add;
         platform.OnInterstitialClosed += closes.Add;
-        CrossPromoManager.NextInt = total => total - 1;
+        rig.Draw.Answer = total => total - 1;
         var closed = 0;
 
         Assert.True(platform.ShowInterstitialByRevenueFloor("level_end", 0, () => closed++));
@@ -147,7 +147,7 @@ public sealed class WendaloCrossPromoPlatformTests
         var callbacks = 0;
         platform.OnInterstitialClosed += _ => closes++;
         platform.OnRewardedClosed += _ => closes++;
-        CrossPromoManager.NextInt = total => total - 1;
+        rig.Draw.Answer = total => total - 1;
         Assert.True(rewarded
             ? platform.ShowRewardedVideo("undo", () => callbacks++, null)
             : platform.ShowInterstitialByRevenueFloor("level_end", 0, () => callbacks++));
