@@ -1,10 +1,10 @@
-using Wendalo.Injection;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Wendalo.Analytics;
+using Wendalo.Injection;
 using WendaloModules.Ads;
 
 namespace Wendalo.Ads;

@@ -1,10 +1,10 @@
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
-using Wendalo.Injection;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.CrossPromo.Tools;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 

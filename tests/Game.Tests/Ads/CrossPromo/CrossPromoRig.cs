@@ -1,6 +1,6 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Game.Tests.Data;
 using Korrimo.Game.Tests.Foundation.Geo;
-using Korrimo.Engine.Injection;
 using Korrimo.TestSupport;
 using Wendalo.CrossPromo;
 using Wendalo.CrossPromo.Tools;

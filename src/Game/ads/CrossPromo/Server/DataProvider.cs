@@ -4,10 +4,10 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
-using Wendalo.Injection;
 using Wendalo.Cryptography;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
