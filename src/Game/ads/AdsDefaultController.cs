@@ -47,7 +47,6 @@ public partial class AdsDefaultController : AdsEvents, IAdsController
     private int _rewardExpireTime = DefaultExpireSeconds;
 
     public AdsDefaultController(IAdsPlatform platform, IAdsOffFlags? adsOff = null)
-        : base(nameof(AdsDefaultController))
     {
         _platform = platform ?? throw new ArgumentNullException(nameof(platform));
         _adsOff = adsOff ?? new NoAdsOffFlags();

@@ -9,13 +9,21 @@ namespace Wendalo.Ads;
 /// </summary>
 public class AdsEvents
 {
-    private readonly string _owner;
+    private readonly string? _ownerName;
 
+    /// <param name="owner">The name a listener's failure is logged under.</param>
     public AdsEvents(string owner)
     {
         ArgumentException.ThrowIfNullOrEmpty(owner);
-        _owner = owner;
+        _ownerName = owner;
     }
+
+    /// <summary>Events of a subclass, whose failures are logged under its class name.</summary>
+    protected AdsEvents()
+    {
+    }
+
+    private string Owner => _ownerName ?? GetType().Name;
 
     /// <summary>The banner-allowed state was switched.</summary>
     public event Action<bool>? OnBannerEnableChange;
@@ -134,45 +142,45 @@ public class AdsEvents
         };
     }
 
-    protected internal void RaiseBannerEnableChange(bool enabled) => ServiceEvents.Raise(OnBannerEnableChange, enabled, _owner, nameof(OnBannerEnableChange));
+    protected internal void RaiseBannerEnableChange(bool enabled) => ServiceEvents.Raise(OnBannerEnableChange, enabled, Owner, nameof(OnBannerEnableChange));
 
-    protected internal void RaiseInited() => ServiceEvents.Raise(OnInited, _owner, nameof(OnInited));
+    protected internal void RaiseInited() => ServiceEvents.Raise(OnInited, Owner, nameof(OnInited));
 
-    protected internal void RaiseBannerImpressionTracked(AdInfo? info) => ServiceEvents.Raise(OnBannerImpressionTracked, info, _owner, nameof(OnBannerImpressionTracked));
+    protected internal void RaiseBannerImpressionTracked(AdInfo? info) => ServiceEvents.Raise(OnBannerImpressionTracked, info, Owner, nameof(OnBannerImpressionTracked));
 
     protected internal void RaiseInterstitialImpressionTracked(AdInfo? info, string placement) =>
-        ServiceEvents.Raise(OnInterstitialImpressionTracked, info, placement, _owner, nameof(OnInterstitialImpressionTracked));
+        ServiceEvents.Raise(OnInterstitialImpressionTracked, info, placement, Owner, nameof(OnInterstitialImpressionTracked));
 
     protected internal void RaiseRewardedImpressionTracked(AdInfo? info, string placement) =>
-        ServiceEvents.Raise(OnRewardedImpressionTracked, info, placement, _owner, nameof(OnRewardedImpressionTracked));
+        ServiceEvents.Raise(OnRewardedImpressionTracked, info, placement, Owner, nameof(OnRewardedImpressionTracked));
 
-    protected internal void RaiseBannerLoaded(AdInfo? info) => ServiceEvents.Raise(OnBannerLoaded, info, _owner, nameof(OnBannerLoaded));
+    protected internal void RaiseBannerLoaded(AdInfo? info) => ServiceEvents.Raise(OnBannerLoaded, info, Owner, nameof(OnBannerLoaded));
 
-    protected internal void RaiseInterstitialLoaded(AdInfo? info) => ServiceEvents.Raise(OnInterstitialLoaded, info, _owner, nameof(OnInterstitialLoaded));
+    protected internal void RaiseInterstitialLoaded(AdInfo? info) => ServiceEvents.Raise(OnInterstitialLoaded, info, Owner, nameof(OnInterstitialLoaded));
 
-    protected internal void RaiseRewardedLoaded(AdInfo? info) => ServiceEvents.Raise(OnRewardedLoaded, info, _owner, nameof(OnRewardedLoaded));
+    protected internal void RaiseRewardedLoaded(AdInfo? info) => ServiceEvents.Raise(OnRewardedLoaded, info, Owner, nameof(OnRewardedLoaded));
 
-    protected internal void RaiseBeforeInterstitialShow() => ServiceEvents.Raise(OnBeforeInterstitialShow, _owner, nameof(OnBeforeInterstitialShow));
+    protected internal void RaiseBeforeInterstitialShow() => ServiceEvents.Raise(OnBeforeInterstitialShow, Owner, nameof(OnBeforeInterstitialShow));
 
-    protected internal void RaiseBeforeRewardShow() => ServiceEvents.Raise(OnBeforeRewardShow, _owner, nameof(OnBeforeRewardShow));
+    protected internal void RaiseBeforeRewardShow() => ServiceEvents.Raise(OnBeforeRewardShow, Owner, nameof(OnBeforeRewardShow));
 
-    protected internal void RaiseRewardedReward() => ServiceEvents.Raise(OnRewardedReward, _owner, nameof(OnRewardedReward));
+    protected internal void RaiseRewardedReward() => ServiceEvents.Raise(OnRewardedReward, Owner, nameof(OnRewardedReward));
 
-    protected internal void RaiseAfterInterstitialShow() => ServiceEvents.Raise(OnAfterInterstitialShow, _owner, nameof(OnAfterInterstitialShow));
+    protected internal void RaiseAfterInterstitialShow() => ServiceEvents.Raise(OnAfterInterstitialShow, Owner, nameof(OnAfterInterstitialShow));
 
-    protected internal void RaiseAfterRewardShow() => ServiceEvents.Raise(OnAfterRewardShow, _owner, nameof(OnAfterRewardShow));
+    protected internal void RaiseAfterRewardShow() => ServiceEvents.Raise(OnAfterRewardShow, Owner, nameof(OnAfterRewardShow));
 
-    protected internal void RaiseBannerShown(AdInfo? info) => ServiceEvents.Raise(OnBannerShown, info, _owner, nameof(OnBannerShown));
+    protected internal void RaiseBannerShown(AdInfo? info) => ServiceEvents.Raise(OnBannerShown, info, Owner, nameof(OnBannerShown));
 
-    protected internal void RaiseInterstitialShown(AdInfo? info) => ServiceEvents.Raise(OnInterstitialShown, info, _owner, nameof(OnInterstitialShown));
+    protected internal void RaiseInterstitialShown(AdInfo? info) => ServiceEvents.Raise(OnInterstitialShown, info, Owner, nameof(OnInterstitialShown));
 
-    protected internal void RaiseRewardedShown(AdInfo? info) => ServiceEvents.Raise(OnRewardedShown, info, _owner, nameof(OnRewardedShown));
+    protected internal void RaiseRewardedShown(AdInfo? info) => ServiceEvents.Raise(OnRewardedShown, info, Owner, nameof(OnRewardedShown));
 
-    protected internal void RaiseInterstitialExpired(AdInfo? info) => ServiceEvents.Raise(OnInterstitialExpired, info, _owner, nameof(OnInterstitialExpired));
+    protected internal void RaiseInterstitialExpired(AdInfo? info) => ServiceEvents.Raise(OnInterstitialExpired, info, Owner, nameof(OnInterstitialExpired));
 
-    protected internal void RaiseRewardedExpired(AdInfo? info) => ServiceEvents.Raise(OnRewardedExpired, info, _owner, nameof(OnRewardedExpired));
+    protected internal void RaiseRewardedExpired(AdInfo? info) => ServiceEvents.Raise(OnRewardedExpired, info, Owner, nameof(OnRewardedExpired));
 
-    protected internal void RaiseInterstitialClosed(AdInfo? info) => ServiceEvents.Raise(OnInterstitialClosed, info, _owner, nameof(OnInterstitialClosed));
+    protected internal void RaiseInterstitialClosed(AdInfo? info) => ServiceEvents.Raise(OnInterstitialClosed, info, Owner, nameof(OnInterstitialClosed));
 
-    protected internal void RaiseRewardedClosed(AdInfo? info) => ServiceEvents.Raise(OnRewardedClosed, info, _owner, nameof(OnRewardedClosed));
+    protected internal void RaiseRewardedClosed(AdInfo? info) => ServiceEvents.Raise(OnRewardedClosed, info, Owner, nameof(OnRewardedClosed));
 }

@@ -1,4 +1,3 @@
-using Korrimo.Engine.Loop;
 using Wendalo.Injection;
 
 namespace Wendalo.Ads;

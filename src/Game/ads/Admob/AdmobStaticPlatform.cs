@@ -1,7 +1,5 @@
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
-using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Wendalo.Analytics;
 using Wendalo.Injection;

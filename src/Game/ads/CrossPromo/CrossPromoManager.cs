@@ -1,5 +1,4 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.Ads;
 using Wendalo.Analytics;

@@ -4,8 +4,6 @@ using Korrimo.Engine.Timing;
 using Wendalo.Ads;
 using Wendalo.Audio;
 using Wendalo.RemoteConfig;
-using Wendalo.Services;
-using Wendalo.Tools;
 
 namespace Client.Managers;
 

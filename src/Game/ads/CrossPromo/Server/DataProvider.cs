@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.Cryptography;
