@@ -28,12 +28,14 @@ public static class DesktopAds
         builder.Register<IAdsPlatformFactory>(r => new DesktopAdsPlatformFactory(r.Resolve<DesktopAdsSettings>().Platform, templates), Lifetime.Single);
     }
 
-    /// <summary>The consent kinds that go with the chosen platform: the composite's are AppLovin's; the others keep the framework's.</summary>
+    /// <summary>
+    /// The consent kinds that go with the chosen platform (the composite's are AppLovin's; the others keep the
+    /// framework's), from the settings <see cref="Register"/> put in the root scope.
+    /// </summary>
     public static void Install(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var settings = FrameworkRoot.Current.TryResolve<DesktopAdsSettings>(out var registered) ? registered : DesktopAdsSettings.Read(runtime.DataDirectory);
-        if (settings.Platform == DesktopAdsPlatform.Composite)
+        if (FrameworkRoot.Get<DesktopAdsSettings>().Platform == DesktopAdsPlatform.Composite)
         {
             WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
             WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));

@@ -312,6 +312,8 @@ public sealed class InitializeInstallerTests : IDisposable
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
+            Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
         }
 
         public int Installs { get; private set; }

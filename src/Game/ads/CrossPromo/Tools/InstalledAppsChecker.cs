@@ -17,8 +17,6 @@ public sealed class NoInstalledAppsPlugin : IInstalledAppsPlugin
 /// <summary>Which of the maker's apps are on this device, asked scheme by scheme of the plugin registered in the root scope.</summary>
 public static class InstalledAppsChecker
 {
-    public static IInstalledAppsPlugin Plugin => FrameworkRoot.Get<IInstalledAppsPlugin>();
-
     /// <summary>The schemes answered installed, in the given order; none gives an empty list. Plugin errors propagate.</summary>
     public static List<string> GetInstalledApps(IEnumerable<string>? urlSchemes)
     {
@@ -27,7 +25,7 @@ public static class InstalledAppsChecker
             return [];
         }
 
-        var plugin = Plugin;
+        var plugin = FrameworkRoot.Get<IInstalledAppsPlugin>();
         return urlSchemes.Where(plugin.CheckInstalledAppByUrlScheme).ToList();
     }
 }

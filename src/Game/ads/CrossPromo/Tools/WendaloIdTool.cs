@@ -31,8 +31,6 @@ public sealed class WendaloIdService(IWendaloIdPlugin plugin)
     private string? _wendaloId;
     private string? _gaid;
 
-    public IWendaloIdPlugin Plugin => plugin;
-
     /// <summary>None until the plugin has answered.</summary>
     public string? WendaloId => Volatile.Read(ref _wendaloId);
 
@@ -70,8 +68,6 @@ public sealed class WendaloIdService(IWendaloIdPlugin plugin)
 public static class WendaloIdTool
 {
     private static WendaloIdService Service => FrameworkRoot.Get<WendaloIdService>();
-
-    public static IWendaloIdPlugin Plugin => Service.Plugin;
 
     /// <summary>None until the plugin has answered.</summary>
     public static string? WendaloId => Service.WendaloId;
