@@ -21,6 +21,8 @@ public sealed class DesktopPlatform : IStartupPlatform
     {
         DesktopServices.Register(builder);
         Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
+        Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
+        Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
     }
 
     public void Install(EngineRuntime runtime)

@@ -31,7 +31,6 @@ public static class DesktopServices
         DesktopPushPlugin.Install(runtime);
         DesktopConsent.Install(runtime);
         Store.DesktopStorePage.Install(runtime);
-        CrossPromo.DesktopCrossPromo.Install(runtime);
         Ads.DesktopAds.Install(runtime);
     }
 }

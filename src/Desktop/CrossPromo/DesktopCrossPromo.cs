@@ -1,6 +1,7 @@
 using System.Text;
 using Korrimo.Desktop.Notifications;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Wendalo.CrossPromo;
@@ -16,18 +17,20 @@ namespace Korrimo.Desktop.CrossPromo;
 /// </summary>
 public static class DesktopCrossPromo
 {
-    public static void Install(EngineRuntime runtime)
+    /// <summary>
+    /// The desktop's cross-promotion registrations in the root scope. With <paramref name="decoder"/> false no
+    /// video is decoded even when ffmpeg is installed (a test host's end-card shots).
+    /// </summary>
+    public static void Register(ContainerBuilder builder, EngineRuntime runtime, bool decoder = true)
     {
-        DataProvider.Settings = ReadSettings(runtime.DataDirectory);
-        WendaloIdTool.Plugin = new DesktopWendaloIdPlugin(runtime.DataDirectory);
-        InstalledAppsChecker.Plugin = new XdgInstalledApps(XdgInstalledApps.ApplicationFolders());
-        if (FfmpegVideoPlayer.IsAvailable(new ProcessCommandRunner()))
+        ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(runtime);
+        builder.Register(_ => ReadSettings(runtime.DataDirectory), Lifetime.Single);
+        builder.Register<IWendaloIdPlugin>(_ => new DesktopWendaloIdPlugin(runtime.DataDirectory), Lifetime.Single);
+        builder.Register<IInstalledAppsPlugin>(_ => new XdgInstalledApps(XdgInstalledApps.ApplicationFolders()), Lifetime.Single);
+        if (decoder)
         {
-            VideoPlayers.Factory = static () => new FfmpegVideoPlayer();
-        }
-        else
-        {
-            Log.Info("[DesktopCrossPromo] ffmpeg is not installed: creative videos show their end card.");
+            builder.Register<IVideoPlayerFactory, FfmpegVideoPlayers>(Lifetime.Single);
         }
     }
 
@@ -49,6 +52,25 @@ public static class DesktopCrossPromo
         }
 
         return settings;
+    }
+}
+
+/// <summary>Creative videos decoded by ffmpeg when it is installed; without it the views show their end card.</summary>
+public sealed class FfmpegVideoPlayers : IVideoPlayerFactory
+{
+    private readonly bool _available = CheckAvailable();
+
+    public IVideoPlayer? Create() => _available ? new FfmpegVideoPlayer() : null;
+
+    private static bool CheckAvailable()
+    {
+        if (FfmpegVideoPlayer.IsAvailable(new ProcessCommandRunner()))
+        {
+            return true;
+        }
+
+        Log.Info("[DesktopCrossPromo] ffmpeg is not installed: creative videos show their end card.");
+        return false;
     }
 }
 

@@ -1,6 +1,7 @@
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 using Wendalo.Services;
 using Wendalo.Tools;
 
@@ -46,153 +47,73 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
     protected bool _isConsentGranted;
     protected bool _waitForFirstBannerShowCall;
 
-    private Action? _onInited;
-    private Action<AdInfo?>? _onBannerImpressionTracked;
-    private Action<AdInfo?>? _onInterstitialImpressionTracked;
-    private Action<AdInfo?>? _onRewardedImpressionTracked;
-    private Action<AdInfo?>? _onBannerLoaded;
-    private Action<AdInfo?>? _onInterstitialLoaded;
-    private Action<AdInfo?>? _onRewardedLoaded;
-    private Action<AdInfo?>? _onBannerShown;
-    private Action<AdInfo?>? _onInterstitialShown;
-    private Action<AdInfo?>? _onRewardedShown;
-    private Action<AdInfo?>? _onInterstitialExpired;
-    private Action<AdInfo?>? _onRewardedExpired;
-    private Action<AdInfo?>? _onInterstitialClosed;
-    private Action<AdInfo?>? _onRewardedClosed;
-    private Action? _onInterstitialLoadFailed;
-    private Action? _onRewardedLoadFailed;
 
-    public virtual event Action? OnInited
-    {
-        add => AtomicEvent.Add(ref _onInited, value);
-        remove => AtomicEvent.Remove(ref _onInited, value);
-    }
+    public event Action? OnInited;
 
-    public virtual event Action<AdInfo?>? OnBannerImpressionTracked
-    {
-        add => AtomicEvent.Add(ref _onBannerImpressionTracked, value);
-        remove => AtomicEvent.Remove(ref _onBannerImpressionTracked, value);
-    }
+    public event Action<AdInfo?>? OnBannerImpressionTracked;
 
-    public virtual event Action<AdInfo?>? OnInterstitialImpressionTracked
-    {
-        add => AtomicEvent.Add(ref _onInterstitialImpressionTracked, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialImpressionTracked, value);
-    }
+    public event Action<AdInfo?>? OnInterstitialImpressionTracked;
 
-    public virtual event Action<AdInfo?>? OnRewardedImpressionTracked
-    {
-        add => AtomicEvent.Add(ref _onRewardedImpressionTracked, value);
-        remove => AtomicEvent.Remove(ref _onRewardedImpressionTracked, value);
-    }
+    public event Action<AdInfo?>? OnRewardedImpressionTracked;
 
-    public virtual event Action<AdInfo?>? OnBannerLoaded
-    {
-        add => AtomicEvent.Add(ref _onBannerLoaded, value);
-        remove => AtomicEvent.Remove(ref _onBannerLoaded, value);
-    }
+    public event Action<AdInfo?>? OnBannerLoaded;
 
-    public virtual event Action<AdInfo?>? OnInterstitialLoaded
-    {
-        add => AtomicEvent.Add(ref _onInterstitialLoaded, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialLoaded, value);
-    }
+    public event Action<AdInfo?>? OnInterstitialLoaded;
 
-    public virtual event Action<AdInfo?>? OnRewardedLoaded
-    {
-        add => AtomicEvent.Add(ref _onRewardedLoaded, value);
-        remove => AtomicEvent.Remove(ref _onRewardedLoaded, value);
-    }
+    public event Action<AdInfo?>? OnRewardedLoaded;
 
-    public virtual event Action<AdInfo?>? OnBannerShown
-    {
-        add => AtomicEvent.Add(ref _onBannerShown, value);
-        remove => AtomicEvent.Remove(ref _onBannerShown, value);
-    }
+    public event Action<AdInfo?>? OnBannerShown;
 
-    public virtual event Action<AdInfo?>? OnInterstitialShown
-    {
-        add => AtomicEvent.Add(ref _onInterstitialShown, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialShown, value);
-    }
+    public event Action<AdInfo?>? OnInterstitialShown;
 
-    public virtual event Action<AdInfo?>? OnRewardedShown
-    {
-        add => AtomicEvent.Add(ref _onRewardedShown, value);
-        remove => AtomicEvent.Remove(ref _onRewardedShown, value);
-    }
+    public event Action<AdInfo?>? OnRewardedShown;
 
-    public virtual event Action<AdInfo?>? OnInterstitialExpired
-    {
-        add => AtomicEvent.Add(ref _onInterstitialExpired, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialExpired, value);
-    }
+    public event Action<AdInfo?>? OnInterstitialExpired;
 
-    public virtual event Action<AdInfo?>? OnRewardedExpired
-    {
-        add => AtomicEvent.Add(ref _onRewardedExpired, value);
-        remove => AtomicEvent.Remove(ref _onRewardedExpired, value);
-    }
+    public event Action<AdInfo?>? OnRewardedExpired;
 
-    public virtual event Action<AdInfo?>? OnInterstitialClosed
-    {
-        add => AtomicEvent.Add(ref _onInterstitialClosed, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialClosed, value);
-    }
+    public event Action<AdInfo?>? OnInterstitialClosed;
 
-    public virtual event Action<AdInfo?>? OnRewardedClosed
-    {
-        add => AtomicEvent.Add(ref _onRewardedClosed, value);
-        remove => AtomicEvent.Remove(ref _onRewardedClosed, value);
-    }
+    public event Action<AdInfo?>? OnRewardedClosed;
 
-    public virtual event Action? OnInterstitialLoadFailed
-    {
-        add => AtomicEvent.Add(ref _onInterstitialLoadFailed, value);
-        remove => AtomicEvent.Remove(ref _onInterstitialLoadFailed, value);
-    }
+    public event Action? OnInterstitialLoadFailed;
 
-    public virtual event Action? OnRewardedLoadFailed
-    {
-        add => AtomicEvent.Add(ref _onRewardedLoadFailed, value);
-        remove => AtomicEvent.Remove(ref _onRewardedLoadFailed, value);
-    }
+    public event Action? OnRewardedLoadFailed;
 
-    protected void InvokeOnInited() => Raise(_onInited, nameof(OnInited));
+    protected void InvokeOnInited() => Raise(OnInited, nameof(OnInited));
 
-    protected void InvokeOnBannerImpressionTracked(AdInfo? adInfo) => Raise(_onBannerImpressionTracked, adInfo, nameof(OnBannerImpressionTracked));
+    protected void InvokeOnBannerImpressionTracked(AdInfo? adInfo) => Raise(OnBannerImpressionTracked, adInfo, nameof(OnBannerImpressionTracked));
 
-    protected void InvokeOnInterstitialImpressionTracked(AdInfo? adInfo) => Raise(_onInterstitialImpressionTracked, adInfo, nameof(OnInterstitialImpressionTracked));
+    protected void InvokeOnInterstitialImpressionTracked(AdInfo? adInfo) => Raise(OnInterstitialImpressionTracked, adInfo, nameof(OnInterstitialImpressionTracked));
 
-    protected void InvokeOnRewardedImpressionTracked(AdInfo? adInfo) => Raise(_onRewardedImpressionTracked, adInfo, nameof(OnRewardedImpressionTracked));
+    protected void InvokeOnRewardedImpressionTracked(AdInfo? adInfo) => Raise(OnRewardedImpressionTracked, adInfo, nameof(OnRewardedImpressionTracked));
 
-    protected void InvokeOnBannerLoaded(AdInfo? adInfo) => Raise(_onBannerLoaded, adInfo, nameof(OnBannerLoaded));
+    protected void InvokeOnBannerLoaded(AdInfo? adInfo) => Raise(OnBannerLoaded, adInfo, nameof(OnBannerLoaded));
 
-    protected void InvokeOnInterstitialLoaded(AdInfo? adInfo) => Raise(_onInterstitialLoaded, adInfo, nameof(OnInterstitialLoaded));
+    protected void InvokeOnInterstitialLoaded(AdInfo? adInfo) => Raise(OnInterstitialLoaded, adInfo, nameof(OnInterstitialLoaded));
 
-    protected void InvokeOnRewardedLoaded(AdInfo? adInfo) => Raise(_onRewardedLoaded, adInfo, nameof(OnRewardedLoaded));
+    protected void InvokeOnRewardedLoaded(AdInfo? adInfo) => Raise(OnRewardedLoaded, adInfo, nameof(OnRewardedLoaded));
 
-    protected void InvokeOnBannerShown(AdInfo? adInfo) => Raise(_onBannerShown, adInfo, nameof(OnBannerShown));
+    protected void InvokeOnBannerShown(AdInfo? adInfo) => Raise(OnBannerShown, adInfo, nameof(OnBannerShown));
 
-    protected void InvokeOnInterstitialShown(AdInfo? adInfo) => Raise(_onInterstitialShown, adInfo, nameof(OnInterstitialShown));
+    protected void InvokeOnInterstitialShown(AdInfo? adInfo) => Raise(OnInterstitialShown, adInfo, nameof(OnInterstitialShown));
 
-    protected void InvokeOnRewardedShown(AdInfo? adInfo) => Raise(_onRewardedShown, adInfo, nameof(OnRewardedShown));
+    protected void InvokeOnRewardedShown(AdInfo? adInfo) => Raise(OnRewardedShown, adInfo, nameof(OnRewardedShown));
 
-    protected void InvokeOnInterstitialExpired(AdInfo? adInfo) => Raise(_onInterstitialExpired, adInfo, nameof(OnInterstitialExpired));
+    protected void InvokeOnInterstitialExpired(AdInfo? adInfo) => Raise(OnInterstitialExpired, adInfo, nameof(OnInterstitialExpired));
 
-    protected void InvokeOnRewardedExpired(AdInfo? adInfo) => Raise(_onRewardedExpired, adInfo, nameof(OnRewardedExpired));
+    protected void InvokeOnRewardedExpired(AdInfo? adInfo) => Raise(OnRewardedExpired, adInfo, nameof(OnRewardedExpired));
 
-    protected void InvokeOnInterstitialClosed(AdInfo? adInfo) => Raise(_onInterstitialClosed, adInfo, nameof(OnInterstitialClosed));
+    protected void InvokeOnInterstitialClosed(AdInfo? adInfo) => Raise(OnInterstitialClosed, adInfo, nameof(OnInterstitialClosed));
 
-    protected void InvokeOnRewardedClosed(AdInfo? adInfo) => Raise(_onRewardedClosed, adInfo, nameof(OnRewardedClosed));
+    protected void InvokeOnRewardedClosed(AdInfo? adInfo) => Raise(OnRewardedClosed, adInfo, nameof(OnRewardedClosed));
 
-    protected void InvokeOnInterstitialLoadFailed() => Raise(_onInterstitialLoadFailed, nameof(OnInterstitialLoadFailed));
+    protected void InvokeOnInterstitialLoadFailed() => Raise(OnInterstitialLoadFailed, nameof(OnInterstitialLoadFailed));
 
-    protected void InvokeOnRewardedLoadFailed() => Raise(_onRewardedLoadFailed, nameof(OnRewardedLoadFailed));
+    protected void InvokeOnRewardedLoadFailed() => Raise(OnRewardedLoadFailed, nameof(OnRewardedLoadFailed));
 
     /// <summary>The live instance of this network in the current run, none before <see cref="CreatePlatform"/>.</summary>
-    public static T? Instance => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<Slot>()?.Instance : null;
+    public static T? Instance => FrameworkRoot.Find<AdNetworks>()?.Find<T>();
 
     public bool InitStarted { get; private set; }
 
@@ -221,16 +142,7 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
     /// <summary>The run's one instance, made on first use on a persistent object named after the network.</summary>
     public static T CreatePlatform()
     {
-        var slot = EngineRuntime.Current.GetOrAddService(static _ => new Slot());
-        if (slot.Instance.IsAlive())
-        {
-            return slot.Instance!;
-        }
-
-        var platformObject = new SceneObject(typeof(T).Name);
-        SceneManager.DontDestroyOnLoad(platformObject);
-        slot.Instance = platformObject.AddComponent<T>();
-        return slot.Instance;
+        return FrameworkRoot.Get<AdNetworks>().GetOrCreate<T>();
     }
 
     public virtual void SetController(IAdsController adsController) => _adsController = adsController;
@@ -591,10 +503,7 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
 
     protected override void OnDestroy()
     {
-        if (EngineRuntime.HasCurrent && EngineRuntime.Current.GetService<Slot>() is { } slot && ReferenceEquals(slot.Instance, this))
-        {
-            slot.Instance = null;
-        }
+        FrameworkRoot.Find<AdNetworks>()?.Forget(this);
     }
 
     private void RequestGate(AdType type, string retryKey, Func<int> delay, Action retry, Action requestInternal)
@@ -644,9 +553,4 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
 
     private static void Raise(Action<AdInfo?>? handlers, AdInfo? adInfo, string eventName) =>
         ServiceEvents.Raise(handlers, adInfo, typeof(T).Name, eventName);
-
-    private sealed class Slot
-    {
-        public T? Instance;
-    }
 }

@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Networking;
 using Korrimo.Engine.Timing;
+using Wendalo.Injection;
 using Wendalo.Tools;
 
 namespace Wendalo.Ads;
@@ -38,25 +38,13 @@ public static class AdsConfigRequester
     ];
 
     /// <summary>
-    /// The endpoint used when the caller gives none (the mediator never does): a setting of the build, empty by
-    /// default, and then no request is made. Only https addresses, or http to this machine, are taken.
+    /// The endpoint used when the caller gives none (the mediator never does): the registered
+    /// <see cref="AdsBidSettings"/>, empty by default, and then no request is made. Only https addresses, or http to
+    /// this machine, are taken.
     /// </summary>
-    public static string DefaultEndpoint
-    {
-        get => State.DefaultEndpoint;
-        set
-        {
-            var state = State;
-            state.DefaultEndpoint = IsUsableEndpoint(value) ? value! : string.Empty;
-            state.NoEndpointLogged = false;
-            if (!string.IsNullOrEmpty(value) && state.DefaultEndpoint.Length == 0)
-            {
-                Log.Warning($"{Owner} The bid endpoint must be an https address (http only to this machine); no bid requests are made.");
-            }
-        }
-    }
+    public static string DefaultEndpoint => State.DefaultEndpoint;
 
-    private static RequesterState State => EngineRuntime.Current.GetOrAddService(static _ => new RequesterState());
+    private static AdsConfigRequesterState State => FrameworkRoot.Get<AdsConfigRequesterState>();
 
     /// <summary>Whether the address may serve as the bid endpoint: absolute https, or http to a loopback host.</summary>
     public static bool IsUsableEndpoint(string? url) =>
@@ -265,10 +253,30 @@ public static class AdsConfigRequester
     {
         public static FormField Number(string name, long value) => new(name, value.ToString(CultureInfo.InvariantCulture), true);
     }
+}
 
-    private sealed class RequesterState
+/// <summary>The bid endpoint, a setting of the build; none by default, and then no bid request is made.</summary>
+public sealed record AdsBidSettings(string? Endpoint)
+{
+    public static AdsBidSettings None { get; } = new((string?)null);
+}
+
+/// <summary>The run's bid endpoint, taken from the registered settings when it is usable, and whether its absence was logged.</summary>
+public sealed class AdsConfigRequesterState
+{
+    /// <summary>Takes an https address, or http to this machine; anything else leaves no endpoint, with a warning.</summary>
+    public AdsConfigRequesterState(AdsBidSettings settings)
     {
-        public string DefaultEndpoint = string.Empty;
-        public bool NoEndpointLogged;
+        ArgumentNullException.ThrowIfNull(settings);
+        var value = settings.Endpoint;
+        DefaultEndpoint = AdsConfigRequester.IsUsableEndpoint(value) ? value! : string.Empty;
+        if (!string.IsNullOrEmpty(value) && DefaultEndpoint.Length == 0)
+        {
+            Log.Warning("[AdsConfigRequester] The bid endpoint must be an https address (http only to this machine); no bid requests are made.");
+        }
     }
+
+    public string DefaultEndpoint { get; }
+
+    public bool NoEndpointLogged { get; set; }
 }

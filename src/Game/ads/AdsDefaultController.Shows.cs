@@ -166,7 +166,7 @@ public partial class AdsDefaultController
         }
 
         IsHideApplicationByAds = true;
-        Raise(_onBeforeRewardShow, nameof(OnBeforeRewardShow));
+        RaiseBeforeRewardShow();
         var show = new RewardedShow(closeCallback);
         _rewardShow = show;
         _platform.ShowRewardedVideo(placement, () => RewardedCloseStep(show), () => RewardStep(show));
@@ -362,7 +362,7 @@ public partial class AdsDefaultController
             popup.OnClosed -= popupClosed;
         }
 
-        Raise(_onBeforeInterstitialShow, nameof(OnBeforeInterstitialShow));
+        RaiseBeforeInterstitialShow();
         IsHideApplicationByAds = true;
         show.Expired = false;
         var accepted = _platform.ShowInterstitial(show.Placement, () => InterstitialCloseStep(show));
@@ -393,7 +393,7 @@ public partial class AdsDefaultController
             _isLastWatchReward = show.IsRewardedInter;
         }
 
-        Raise(_onAfterInterstitialShow, nameof(OnAfterInterstitialShow));
+        RaiseAfterInterstitialShow();
         IsHideApplicationByAds = false;
         if (show.SeenOnScreen)
         {
@@ -431,7 +431,7 @@ public partial class AdsDefaultController
         }
 
         show.RewardGranted = true;
-        Raise(_onRewardedReward, nameof(OnRewardedReward));
+        RaiseRewardedReward();
     }
 
     private void RewardedCloseStep(RewardedShow show)
@@ -454,7 +454,7 @@ public partial class AdsDefaultController
             ChangeLastInterstitialTime(SharedTimerKey);
         }
 
-        Raise(_onAfterRewardShow, nameof(OnAfterRewardShow));
+        RaiseAfterRewardShow();
         IsHideApplicationByAds = false;
         show.Callback?.Invoke(show.RewardGranted ? RewardResult.Finished : RewardResult.Canceled);
     }

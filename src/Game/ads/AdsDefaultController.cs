@@ -16,7 +16,7 @@ namespace Wendalo.Ads;
 /// flows, the pacing and the banner rule are in the other part of this class. Platform callbacks may come from
 /// an SDK thread; they reach this controller's state on the frame thread only.
 /// </summary>
-public partial class AdsDefaultController : IAdsController
+public partial class AdsDefaultController : AdsEvents, IAdsController
 {
     public const string INTERSTITIAL_EXPIRE_CALLBACK = "inter_expire_callback";
     public const string REWARD_EXPIRE_CALLBACK = "reward_expire_callback";
@@ -57,16 +57,16 @@ public partial class AdsDefaultController : IAdsController
         platform.OnBannerImpressionTracked += info => OnFrame(() => BannerImpression(info));
         platform.OnInterstitialImpressionTracked += info => OnFrame(() => InterstitialImpression(info));
         platform.OnRewardedImpressionTracked += info => OnFrame(() => RewardedImpression(info));
-        platform.OnBannerLoaded += info => OnFrame(() => Raise(_onBannerLoaded, info, nameof(OnBannerLoaded)));
-        platform.OnInterstitialLoaded += info => OnFrame(() => Raise(_onInterstitialLoaded, info, nameof(OnInterstitialLoaded)));
-        platform.OnRewardedLoaded += info => OnFrame(() => Raise(_onRewardedLoaded, info, nameof(OnRewardedLoaded)));
-        platform.OnBannerShown += info => OnFrame(() => Raise(_onBannerShown, info, nameof(OnBannerShown)));
+        platform.OnBannerLoaded += info => OnFrame(() => RaiseBannerLoaded(info));
+        platform.OnInterstitialLoaded += info => OnFrame(() => RaiseInterstitialLoaded(info));
+        platform.OnRewardedLoaded += info => OnFrame(() => RaiseRewardedLoaded(info));
+        platform.OnBannerShown += info => OnFrame(() => RaiseBannerShown(info));
         platform.OnInterstitialShown += info => OnFrame(() => InterstitialShown(info));
         platform.OnRewardedShown += info => OnFrame(() => RewardedShown(info));
         platform.OnInterstitialClosed += info => OnFrame(() => InterstitialClosed(info));
         platform.OnRewardedClosed += info => OnFrame(() => RewardedClosed(info));
-        platform.OnInterstitialExpired += info => OnFrame(() => Raise(_onInterstitialExpired, info, nameof(OnInterstitialExpired)));
-        platform.OnRewardedExpired += info => OnFrame(() => Raise(_onRewardedExpired, info, nameof(OnRewardedExpired)));
+        platform.OnInterstitialExpired += info => OnFrame(() => RaiseInterstitialExpired(info));
+        platform.OnRewardedExpired += info => OnFrame(() => RaiseRewardedExpired(info));
         platform.SetInterstitialExpirationTime(DefaultExpireSeconds);
         platform.SetRewardedVideoExpirationTime(DefaultExpireSeconds);
     }
@@ -145,11 +145,14 @@ public partial class AdsDefaultController : IAdsController
             return;
         }
 
-        Raise(_onBannerEnableChange, enabled, nameof(OnBannerEnableChange));
+        AnnounceBannerEnableChange(enabled);
         UpdateBanner();
     }
 
     public virtual void SetConsentState(bool isGranted) => _platform.SetConsentState(isGranted);
+
+    /// <summary>Tells the listeners that <see cref="OnAdsChanged"/> switched the banner-allowed state; a subclass with its own banner word may keep quiet here.</summary>
+    protected virtual void AnnounceBannerEnableChange(bool enabled) => RaiseBannerEnableChange(enabled);
 
     public void SetCheckGoogleConsent(Func<Action<bool>?, bool>? checkCanShowWithGoogleConsent) =>
         _checkCanShowGoogleConsent = checkCanShowWithGoogleConsent;
@@ -289,7 +292,7 @@ public partial class AdsDefaultController : IAdsController
             ApplyAdsOffState();
         }
 
-        Raise(_onInited, nameof(OnInited));
+        RaiseInited();
     }
 
     private void BannerImpression(AdInfo? info)
@@ -299,7 +302,7 @@ public partial class AdsDefaultController : IAdsController
             AnalyticsManager.SendBannerImpressionTracked(info);
         }
 
-        Raise(_onBannerImpressionTracked, info, nameof(OnBannerImpressionTracked));
+        RaiseBannerImpressionTracked(info);
     }
 
     private void InterstitialImpression(AdInfo? info)
@@ -311,7 +314,7 @@ public partial class AdsDefaultController : IAdsController
             AnalyticsManager.SendInterstitialImpressionTracked(info, placement);
         }
 
-        Raise(_onInterstitialImpressionTracked, info, placement, nameof(OnInterstitialImpressionTracked));
+        RaiseInterstitialImpressionTracked(info, placement);
     }
 
     private void RewardedImpression(AdInfo? info)
@@ -322,41 +325,32 @@ public partial class AdsDefaultController : IAdsController
             AnalyticsManager.SendRewardedImpressionTracked(info, placement);
         }
 
-        Raise(_onRewardedImpressionTracked, info, placement, nameof(OnRewardedImpressionTracked));
+        RaiseRewardedImpressionTracked(info, placement);
     }
 
     private void InterstitialShown(AdInfo? info)
     {
         SeenOnScreen();
-        Raise(_onInterstitialShown, info, nameof(OnInterstitialShown));
+        RaiseInterstitialShown(info);
     }
 
     private void RewardedShown(AdInfo? info)
     {
         _isRewardPlaying = true;
-        Raise(_onRewardedShown, info, nameof(OnRewardedShown));
+        RaiseRewardedShown(info);
     }
 
     private void InterstitialClosed(AdInfo? info)
     {
         _isInterPlaying = false;
-        Raise(_onInterstitialClosed, info, nameof(OnInterstitialClosed));
+        RaiseInterstitialClosed(info);
     }
 
     private void RewardedClosed(AdInfo? info)
     {
         _isRewardPlaying = false;
-        Raise(_onRewardedClosed, info, nameof(OnRewardedClosed));
+        RaiseRewardedClosed(info);
     }
-
-    private static void Raise(Action? handlers, string eventName) =>
-        Wendalo.Services.ServiceEvents.Raise(handlers, nameof(AdsDefaultController), eventName);
-
-    private static void Raise<T>(Action<T>? handlers, T value, string eventName) =>
-        Wendalo.Services.ServiceEvents.Raise(handlers, value, nameof(AdsDefaultController), eventName);
-
-    private static void Raise<T1, T2>(Action<T1, T2>? handlers, T1 first, T2 second, string eventName) =>
-        Wendalo.Services.ServiceEvents.Raise(handlers, first, second, nameof(AdsDefaultController), eventName);
 
     private static void LogInfo(string message) => Log.Info("[AdsDefaultController] " + message);
 }

@@ -1,158 +1,158 @@
-using Korrimo.Engine.Loop;
-using Wendalo.RemoteConfig;
-using Wendalo.Services;
-using Wendalo.Tools;
+using Wendalo.Injection;
 
 namespace Wendalo.Ads;
 
 /// <summary>
-/// The static ads facade: the one ad platform of the run and the one installed <see cref="IAdsController"/>.
-/// Its events relay the controller's, so listeners may subscribe before a controller is installed. The state
-/// lives as long as the engine runtime (the process, in the game).
+/// The static ads facade over the run's <see cref="AdsService"/>: the one ad platform of the run and the one
+/// installed <see cref="IAdsController"/>. Its events relay the controller's, so listeners may subscribe before a
+/// controller is installed.
 /// </summary>
 public static class AdsManager
 {
-    private const string Owner = nameof(AdsManager);
+    private static AdsService Service => FrameworkRoot.Get<AdsService>();
+
+    // Listeners leave after the run has ended too (a disposed service); there is nothing left to remove them from.
+    private static AdsService? Existing => FrameworkRoot.Find<AdsService>();
 
     public static event Action? OnInited
     {
-        add => AtomicEvent.Add(ref State.Inited, value);
-        remove => RemoveFromExisting(static state => ref state.Inited, value);
+        add => Service.Events.OnInited += value;
+        remove { if (Existing is { } s) s.Events.OnInited -= value; }
     }
 
     public static event Action<bool>? OnBannerEnableChange
     {
-        add => AtomicEvent.Add(ref State.BannerEnableChange, value);
-        remove => RemoveFromExisting(static state => ref state.BannerEnableChange, value);
+        add => Service.Events.OnBannerEnableChange += value;
+        remove { if (Existing is { } s) s.Events.OnBannerEnableChange -= value; }
     }
 
     public static event Action<AdInfo?>? OnBannerImpressionTracked
     {
-        add => AtomicEvent.Add(ref State.BannerImpressionTracked, value);
-        remove => RemoveFromExisting(static state => ref state.BannerImpressionTracked, value);
+        add => Service.Events.OnBannerImpressionTracked += value;
+        remove { if (Existing is { } s) s.Events.OnBannerImpressionTracked -= value; }
     }
 
     public static event Action<AdInfo?, string>? OnInterstitialImpressionTracked
     {
-        add => AtomicEvent.Add(ref State.InterstitialImpressionTracked, value);
-        remove => RemoveFromExisting(static state => ref state.InterstitialImpressionTracked, value);
+        add => Service.Events.OnInterstitialImpressionTracked += value;
+        remove { if (Existing is { } s) s.Events.OnInterstitialImpressionTracked -= value; }
     }
 
     public static event Action<AdInfo?, string>? OnRewardedImpressionTracked
     {
-        add => AtomicEvent.Add(ref State.RewardedImpressionTracked, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedImpressionTracked, value);
+        add => Service.Events.OnRewardedImpressionTracked += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedImpressionTracked -= value; }
     }
 
     public static event Action<AdInfo?>? OnBannerLoaded
     {
-        add => AtomicEvent.Add(ref State.BannerLoaded, value);
-        remove => RemoveFromExisting(static state => ref state.BannerLoaded, value);
+        add => Service.Events.OnBannerLoaded += value;
+        remove { if (Existing is { } s) s.Events.OnBannerLoaded -= value; }
     }
 
     public static event Action<AdInfo?>? OnInterstitialLoaded
     {
-        add => AtomicEvent.Add(ref State.InterstitialLoaded, value);
-        remove => RemoveFromExisting(static state => ref state.InterstitialLoaded, value);
+        add => Service.Events.OnInterstitialLoaded += value;
+        remove { if (Existing is { } s) s.Events.OnInterstitialLoaded -= value; }
     }
 
     public static event Action<AdInfo?>? OnRewardedLoaded
     {
-        add => AtomicEvent.Add(ref State.RewardedLoaded, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedLoaded, value);
+        add => Service.Events.OnRewardedLoaded += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedLoaded -= value; }
     }
 
     public static event Action? OnBeforeInterstitialShow
     {
-        add => AtomicEvent.Add(ref State.BeforeInterstitialShow, value);
-        remove => RemoveFromExisting(static state => ref state.BeforeInterstitialShow, value);
+        add => Service.Events.OnBeforeInterstitialShow += value;
+        remove { if (Existing is { } s) s.Events.OnBeforeInterstitialShow -= value; }
     }
 
     public static event Action? OnBeforeRewardShow
     {
-        add => AtomicEvent.Add(ref State.BeforeRewardShow, value);
-        remove => RemoveFromExisting(static state => ref state.BeforeRewardShow, value);
+        add => Service.Events.OnBeforeRewardShow += value;
+        remove { if (Existing is { } s) s.Events.OnBeforeRewardShow -= value; }
     }
 
     public static event Action? OnRewardedReward
     {
-        add => AtomicEvent.Add(ref State.RewardedReward, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedReward, value);
+        add => Service.Events.OnRewardedReward += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedReward -= value; }
     }
 
     public static event Action? OnAfterInterstitialShow
     {
-        add => AtomicEvent.Add(ref State.AfterInterstitialShow, value);
-        remove => RemoveFromExisting(static state => ref state.AfterInterstitialShow, value);
+        add => Service.Events.OnAfterInterstitialShow += value;
+        remove { if (Existing is { } s) s.Events.OnAfterInterstitialShow -= value; }
     }
 
     public static event Action? OnAfterRewardShow
     {
-        add => AtomicEvent.Add(ref State.AfterRewardShow, value);
-        remove => RemoveFromExisting(static state => ref state.AfterRewardShow, value);
+        add => Service.Events.OnAfterRewardShow += value;
+        remove { if (Existing is { } s) s.Events.OnAfterRewardShow -= value; }
     }
 
     public static event Action<AdInfo?>? OnBannerShown
     {
-        add => AtomicEvent.Add(ref State.BannerShown, value);
-        remove => RemoveFromExisting(static state => ref state.BannerShown, value);
+        add => Service.Events.OnBannerShown += value;
+        remove { if (Existing is { } s) s.Events.OnBannerShown -= value; }
     }
 
     public static event Action<AdInfo?>? OnInterstitialShown
     {
-        add => AtomicEvent.Add(ref State.InterstitialShown, value);
-        remove => RemoveFromExisting(static state => ref state.InterstitialShown, value);
+        add => Service.Events.OnInterstitialShown += value;
+        remove { if (Existing is { } s) s.Events.OnInterstitialShown -= value; }
     }
 
     public static event Action<AdInfo?>? OnRewardedShown
     {
-        add => AtomicEvent.Add(ref State.RewardedShown, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedShown, value);
+        add => Service.Events.OnRewardedShown += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedShown -= value; }
     }
 
     public static event Action<AdInfo?>? OnInterstitialExpired
     {
-        add => AtomicEvent.Add(ref State.InterstitialExpired, value);
-        remove => RemoveFromExisting(static state => ref state.InterstitialExpired, value);
+        add => Service.Events.OnInterstitialExpired += value;
+        remove { if (Existing is { } s) s.Events.OnInterstitialExpired -= value; }
     }
 
     public static event Action<AdInfo?>? OnRewardedExpired
     {
-        add => AtomicEvent.Add(ref State.RewardedExpired, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedExpired, value);
+        add => Service.Events.OnRewardedExpired += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedExpired -= value; }
     }
 
     public static event Action<AdInfo?>? OnInterstitialClosed
     {
-        add => AtomicEvent.Add(ref State.InterstitialClosed, value);
-        remove => RemoveFromExisting(static state => ref state.InterstitialClosed, value);
+        add => Service.Events.OnInterstitialClosed += value;
+        remove { if (Existing is { } s) s.Events.OnInterstitialClosed -= value; }
     }
 
     public static event Action<AdInfo?>? OnRewardedClosed
     {
-        add => AtomicEvent.Add(ref State.RewardedClosed, value);
-        remove => RemoveFromExisting(static state => ref state.RewardedClosed, value);
+        add => Service.Events.OnRewardedClosed += value;
+        remove { if (Existing is { } s) s.Events.OnRewardedClosed -= value; }
     }
 
     /// <summary>
     /// The run's ad platform, made on first use: the mediator over its networks, unless another was put in place
-    /// before (the mock-up for demonstrations and tests).
+    /// before (the mock-up for demonstrations and tests) or the platform registered another.
     /// </summary>
-    public static IAdsPlatform Platform => State.Platform ??= WendaloMediatorPlatform.CreatePlatform();
+    public static IAdsPlatform Platform => Service.Platform;
 
     /// <summary>How often the ads layer was asked to start and to activate in this run.</summary>
-    public static int InitializeRequests => State.InitializeRequests;
+    public static int InitializeRequests => Service.InitializeRequests;
 
-    public static int ActivateRequests => State.ActivateRequests;
+    public static int ActivateRequests => Service.ActivateRequests;
 
     /// <summary>The consent check asked before every full-screen ad, when one is installed.</summary>
-    public static Func<Action<bool>?, bool>? CheckGoogleConsent => State.ConsentCheck;
+    public static Func<Action<bool>?, bool>? CheckGoogleConsent => Service.ConsentCheck;
 
     /// <summary>The last windows-hidden flag handed over, none before the first.</summary>
-    public static bool? WindowsHidden => State.WindowsHidden;
+    public static bool? WindowsHidden => Service.WindowsHidden;
 
     /// <summary>How many banner permissions were handed over in this run.</summary>
-    public static int WindowsHiddenSends => State.WindowsHiddenSends;
+    public static int WindowsHiddenSends => Service.WindowsHiddenSends;
 
     /// <summary>False while no controller is installed, else the controller's own flag.</summary>
     public static bool IsInited => Controller?.IsInited ?? false;
@@ -176,149 +176,32 @@ public static class AdsManager
 
     public static string? CurrentRewardedPlacement => Controller?.CurrentRewardedPlacement;
 
-    private static IAdsController? Controller => ExistingState?.Controller;
+    private static IAdsController? Controller => Existing?.Controller;
 
-    private static IAdsController Required =>
-        Controller ?? throw new InvalidOperationException("[AdsManager] No ads controller is installed; the start-up installs one first.");
-
-    // Listeners leave after the run has ended too (a disposed service); there is nothing left to remove them from.
-    private static FacadeState? ExistingState => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<FacadeState>() : null;
-
-    private delegate ref T? StateField<T>(FacadeState state)
-        where T : Delegate;
-
-    /// <summary>Unsubscribes from the run's state if there is one; a remove never makes the state.</summary>
-    private static void RemoveFromExisting<T>(StateField<T> field, T? handler)
-        where T : Delegate
-    {
-        if (ExistingState is { } state)
-        {
-            AtomicEvent.Remove(ref field(state), handler);
-        }
-    }
-
-    private static FacadeState State => EngineRuntime.Current.GetOrAddService(static _ => new FacadeState());
+    private static IAdsController Required => Service.Required;
 
     /// <summary>
     /// Installs the controller (a default one over <see cref="Platform"/> when none is given) and relays its events.
     /// A controller installed before stops being relayed, so no ad event reaches the listeners twice.
     /// </summary>
-    public static void SetController(IAdsController? customController = null)
-    {
-        var state = State;
-        state.Unrelay?.Invoke();
-        var controller = customController ?? new AdsDefaultController(Platform);
-        state.Controller = controller;
-        Action relay0 = () => ServiceEvents.Raise(state.Inited, Owner, nameof(OnInited));
-        Action<bool> relay1 = value => ServiceEvents.Raise(state.BannerEnableChange, value, Owner, nameof(OnBannerEnableChange));
-        Action<AdInfo?> relay2 = value => ServiceEvents.Raise(state.BannerImpressionTracked, value, Owner, nameof(OnBannerImpressionTracked));
-        Action<AdInfo?, string> relay3 = (info, placement) => ServiceEvents.Raise(state.InterstitialImpressionTracked, info, placement, Owner, nameof(OnInterstitialImpressionTracked));
-        Action<AdInfo?, string> relay4 = (info, placement) => ServiceEvents.Raise(state.RewardedImpressionTracked, info, placement, Owner, nameof(OnRewardedImpressionTracked));
-        Action<AdInfo?> relay5 = value => ServiceEvents.Raise(state.BannerLoaded, value, Owner, nameof(OnBannerLoaded));
-        Action<AdInfo?> relay6 = value => ServiceEvents.Raise(state.InterstitialLoaded, value, Owner, nameof(OnInterstitialLoaded));
-        Action<AdInfo?> relay7 = value => ServiceEvents.Raise(state.RewardedLoaded, value, Owner, nameof(OnRewardedLoaded));
-        Action relay8 = () => ServiceEvents.Raise(state.BeforeInterstitialShow, Owner, nameof(OnBeforeInterstitialShow));
-        Action relay9 = () => ServiceEvents.Raise(state.BeforeRewardShow, Owner, nameof(OnBeforeRewardShow));
-        Action relay10 = () => ServiceEvents.Raise(state.RewardedReward, Owner, nameof(OnRewardedReward));
-        Action relay11 = () => ServiceEvents.Raise(state.AfterInterstitialShow, Owner, nameof(OnAfterInterstitialShow));
-        Action relay12 = () => ServiceEvents.Raise(state.AfterRewardShow, Owner, nameof(OnAfterRewardShow));
-        Action<AdInfo?> relay13 = value => ServiceEvents.Raise(state.BannerShown, value, Owner, nameof(OnBannerShown));
-        Action<AdInfo?> relay14 = value => ServiceEvents.Raise(state.InterstitialShown, value, Owner, nameof(OnInterstitialShown));
-        Action<AdInfo?> relay15 = value => ServiceEvents.Raise(state.RewardedShown, value, Owner, nameof(OnRewardedShown));
-        Action<AdInfo?> relay16 = value => ServiceEvents.Raise(state.InterstitialExpired, value, Owner, nameof(OnInterstitialExpired));
-        Action<AdInfo?> relay17 = value => ServiceEvents.Raise(state.RewardedExpired, value, Owner, nameof(OnRewardedExpired));
-        Action<AdInfo?> relay18 = value => ServiceEvents.Raise(state.InterstitialClosed, value, Owner, nameof(OnInterstitialClosed));
-        Action<AdInfo?> relay19 = value => ServiceEvents.Raise(state.RewardedClosed, value, Owner, nameof(OnRewardedClosed));
-        controller.OnInited += relay0;
-        controller.OnBannerEnableChange += relay1;
-        controller.OnBannerImpressionTracked += relay2;
-        controller.OnInterstitialImpressionTracked += relay3;
-        controller.OnRewardedImpressionTracked += relay4;
-        controller.OnBannerLoaded += relay5;
-        controller.OnInterstitialLoaded += relay6;
-        controller.OnRewardedLoaded += relay7;
-        controller.OnBeforeInterstitialShow += relay8;
-        controller.OnBeforeRewardShow += relay9;
-        controller.OnRewardedReward += relay10;
-        controller.OnAfterInterstitialShow += relay11;
-        controller.OnAfterRewardShow += relay12;
-        controller.OnBannerShown += relay13;
-        controller.OnInterstitialShown += relay14;
-        controller.OnRewardedShown += relay15;
-        controller.OnInterstitialExpired += relay16;
-        controller.OnRewardedExpired += relay17;
-        controller.OnInterstitialClosed += relay18;
-        controller.OnRewardedClosed += relay19;
-        state.Unrelay = () =>
-        {
-            controller.OnInited -= relay0;
-            controller.OnBannerEnableChange -= relay1;
-            controller.OnBannerImpressionTracked -= relay2;
-            controller.OnInterstitialImpressionTracked -= relay3;
-            controller.OnRewardedImpressionTracked -= relay4;
-            controller.OnBannerLoaded -= relay5;
-            controller.OnInterstitialLoaded -= relay6;
-            controller.OnRewardedLoaded -= relay7;
-            controller.OnBeforeInterstitialShow -= relay8;
-            controller.OnBeforeRewardShow -= relay9;
-            controller.OnRewardedReward -= relay10;
-            controller.OnAfterInterstitialShow -= relay11;
-            controller.OnAfterRewardShow -= relay12;
-            controller.OnBannerShown -= relay13;
-            controller.OnInterstitialShown -= relay14;
-            controller.OnRewardedShown -= relay15;
-            controller.OnInterstitialExpired -= relay16;
-            controller.OnRewardedExpired -= relay17;
-            controller.OnInterstitialClosed -= relay18;
-            controller.OnRewardedClosed -= relay19;
-        };
-        if (state.ConsentCheck is { } check)
-        {
-            controller.SetCheckGoogleConsent(check);
-        }
-    }
+    public static void SetController(IAdsController? customController = null) => Service.SetController(customController);
 
     /// <summary>The installed controller when it is a <typeparamref name="T"/>, else none.</summary>
     public static T? GetController<T>() where T : class, IAdsController => Controller as T;
 
     /// <summary>Registers the ads layer's remote defaults, then starts the controller (which asks consent first).</summary>
-    public static void Initialize()
-    {
-        var state = State;
-        state.InitializeRequests++;
-        if (!state.RemoteDefaultsRegistered)
-        {
-            state.RemoteDefaultsRegistered = true;
-            RemoteConfigManager<AdsRemoteKey>.Initialize(AdsRemoteInfo.Defaults);
-        }
-
-        Controller?.Initialize();
-    }
+    public static void Initialize() => Service.Initialize();
 
     /// <summary>Switches interstitials and the banner on or off once the platform is initialised.</summary>
-    public static void ActivateAds()
-    {
-        State.ActivateRequests++;
-        Controller?.ActivateAds();
-    }
+    public static void ActivateAds() => Service.ActivateAds();
 
     /// <summary>Kept for a controller installed later too: the consent service may come first.</summary>
-    public static void SetCheckGoogleConsent(Func<Action<bool>?, bool> checkGoogleConsent)
-    {
-        State.ConsentCheck = checkGoogleConsent ?? throw new ArgumentNullException(nameof(checkGoogleConsent));
-        Controller?.SetCheckGoogleConsent(checkGoogleConsent);
-    }
+    public static void SetCheckGoogleConsent(Func<Action<bool>?, bool> checkGoogleConsent) => Service.SetCheckGoogleConsent(checkGoogleConsent);
 
     public static void SetConsentState(bool isGranted) => Controller?.SetConsentState(isGranted);
 
     /// <summary>The window manager's word after every change of the visible top window: true allows a banner.</summary>
-    public static void SetWindowsHidden(bool hidden)
-    {
-        var state = State;
-        state.WindowsHidden = hidden;
-        state.WindowsHiddenSends++;
-        Controller?.SetWindowsHidden(hidden);
-    }
+    public static void SetWindowsHidden(bool hidden) => Service.SetWindowsHidden(hidden);
 
     /// <summary>The banner's height in the units of a canvas of that height; 0 with no controller.</summary>
     public static float GetBannerHeight(float canvasHeight) => Controller?.GetBannerHeight(canvasHeight) ?? 0f;
@@ -374,63 +257,11 @@ public static class AdsManager
     public static void SetAfterRewardInterDelay(int delay) => Required.SetAfterRewardInterDelay(delay);
 
     /// <summary>Tells the listeners of <see cref="OnBannerEnableChange"/> that the banner-allowed state switched, as a controller would.</summary>
-    internal static void RaiseBannerEnableChange(bool enabled) => ServiceEvents.Raise(State.BannerEnableChange, enabled, Owner, nameof(OnBannerEnableChange));
+    internal static void RaiseBannerEnableChange(bool enabled) => Service.Events.RaiseBannerEnableChange(enabled);
 
     /// <summary>Uses <paramref name="platform"/> as the run's platform; before the first use of <see cref="Platform"/> only.</summary>
-    public static void UsePlatform(IAdsPlatform platform)
-    {
-        var state = State;
-        if (state.Platform is not null && !ReferenceEquals(state.Platform, platform))
-        {
-            throw new InvalidOperationException("[AdsManager] The run's ad platform is already made.");
-        }
-
-        state.Platform = platform;
-    }
+    public static void UsePlatform(IAdsPlatform platform) => Service.UsePlatform(platform);
 
     /// <summary>Back to the state before any controller was installed.</summary>
-    internal static void RemoveController()
-    {
-        if (ExistingState is not { } state)
-        {
-            return;
-        }
-
-        state.Unrelay?.Invoke();
-        state.Unrelay = null;
-        state.Controller = null;
-    }
-
-    private sealed class FacadeState
-    {
-        public Action? Inited;
-        public Action<bool>? BannerEnableChange;
-        public Action<AdInfo?>? BannerImpressionTracked;
-        public Action<AdInfo?, string>? InterstitialImpressionTracked;
-        public Action<AdInfo?, string>? RewardedImpressionTracked;
-        public Action<AdInfo?>? BannerLoaded;
-        public Action<AdInfo?>? InterstitialLoaded;
-        public Action<AdInfo?>? RewardedLoaded;
-        public Action? BeforeInterstitialShow;
-        public Action? BeforeRewardShow;
-        public Action? RewardedReward;
-        public Action? AfterInterstitialShow;
-        public Action? AfterRewardShow;
-        public Action<AdInfo?>? BannerShown;
-        public Action<AdInfo?>? InterstitialShown;
-        public Action<AdInfo?>? RewardedShown;
-        public Action<AdInfo?>? InterstitialExpired;
-        public Action<AdInfo?>? RewardedExpired;
-        public Action<AdInfo?>? InterstitialClosed;
-        public Action<AdInfo?>? RewardedClosed;
-        public IAdsController? Controller;
-        public IAdsPlatform? Platform;
-        public Action? Unrelay;
-        public int InitializeRequests;
-        public int ActivateRequests;
-        public bool RemoteDefaultsRegistered;
-        public Func<Action<bool>?, bool>? ConsentCheck;
-        public bool? WindowsHidden;
-        public int WindowsHiddenSends;
-    }
+    internal static void RemoveController() => Existing?.RemoveController();
 }

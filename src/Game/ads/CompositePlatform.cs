@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Ads;
 
@@ -16,7 +16,7 @@ public sealed class CompositePlatform : AbstractBaseAdPlatform<CompositePlatform
     public override string Name => PlatformName;
 
     /// <summary>The networks behind the composite, in the order they were added; shared by the run.</summary>
-    public static List<IAdsPlatform> Platforms => EngineRuntime.Current.GetOrAddService(static _ => new SubPlatforms()).List;
+    public static List<IAdsPlatform> Platforms => FrameworkRoot.Get<AdNetworks>().CompositeNetworks;
 
     /// <summary>True when every network is; also with none.</summary>
     public override bool Inited
@@ -265,10 +265,5 @@ public sealed class CompositePlatform : AbstractBaseAdPlatform<CompositePlatform
         {
             RequestRewardedVideo();
         }
-    }
-
-    private sealed class SubPlatforms
-    {
-        public readonly List<IAdsPlatform> List = [];
     }
 }

@@ -19,14 +19,19 @@ internal sealed class AdNetworkRig : IDisposable
     public static readonly DesktopAdNetworkSettings Quick = new(InitSeconds: 0, LoadSeconds: 1);
 
     /// <param name="platform">The controller's platform, made once the SDKs are in; a scripted one by default.</param>
-    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null)
+    /// <param name="root">The test's own registrations in the run's root scope, beside the two SDKs.</param>
+    public AdNetworkRig(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, Func<IAdsPlatform>? platform = null,
+        Action<ContainerBuilder>? root = null)
     {
-        Ads = new AdsRig(initialize: false, activate: false, platform: platform, root: static b => b.Register<IAndroidBridge>(
-            static _ => new DesktopAndroidBridge(EngineRuntime.Current.DataDirectory, new FixedDisplayMetrics(2)), Lifetime.Single));
-        Admob = new DesktopMobileAds(admob ?? Quick, Views);
-        Max = new DesktopMaxSdk(applovin ?? Quick, Views);
-        GoogleMobileAds.Install(Admob);
-        MaxSdk.Install(Max);
+        Ads = new AdsRig(initialize: false, activate: false, platform: platform, root: b =>
+        {
+            Admob = new DesktopMobileAds(admob ?? Quick, Views);
+            Max = new DesktopMaxSdk(applovin ?? Quick, Views);
+            b.RegisterInstance<IGoogleMobileAds>(Admob);
+            b.RegisterInstance<IMaxSdk>(Max);
+            b.Register<IAndroidBridge>(static _ => new DesktopAndroidBridge(EngineRuntime.Current.DataDirectory, new FixedDisplayMetrics(2)), Lifetime.Single);
+            root?.Invoke(b);
+        });
         Ads.Controller.Initialize();
         Ads.Controller.ActivateAds();
     }
@@ -35,9 +40,9 @@ internal sealed class AdNetworkRig : IDisposable
 
     public FakeAdViews Views { get; } = new();
 
-    public DesktopMobileAds Admob { get; }
+    public DesktopMobileAds Admob { get; private set; } = null!;
 
-    public DesktopMaxSdk Max { get; }
+    public DesktopMaxSdk Max { get; private set; } = null!;
 
     /// <summary>A network owned by another, as the mediator starts it.</summary>
     public T Start<T>(T platform) where T : IAdsPlatform

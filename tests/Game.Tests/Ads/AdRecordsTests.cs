@@ -10,7 +10,6 @@ public sealed class AdRecordsTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         _rt.Dispose();
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Ads;
 
@@ -219,14 +220,14 @@ public sealed class AdsConfigRequesterTests : IDisposable
     [InlineData("", false)]
     public void The_endpoint_setting_takes_https_or_http_to_this_machine(string endpoint, bool taken)
     {
-        AdsConfigRequester.DefaultEndpoint = endpoint;
+        FrameworkRoot.Build(b => b.RegisterInstance(new AdsBidSettings(endpoint)));
         Assert.Equal(taken ? endpoint : "", AdsConfigRequester.DefaultEndpoint);
     }
 
     [Fact]
     public void The_default_endpoint_is_used_when_the_caller_gives_none()
     {
-        AdsConfigRequester.DefaultEndpoint = _host.Endpoint;
+        FrameworkRoot.Build(b => b.RegisterInstance(new AdsBidSettings(_host.Endpoint)));
         Finish(AdsConfigRequester.GetAdsConfig("", "uid", AdType.Rewarded, null, null, 3, 9, null, null, null, null));
 
         var form = _host.Forms.Single().ToDictionary(f => f.Key, f => f.Value);

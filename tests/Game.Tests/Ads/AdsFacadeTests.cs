@@ -16,7 +16,6 @@ public sealed class AdsFacadeTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         _hub.Dispose();
     }
 

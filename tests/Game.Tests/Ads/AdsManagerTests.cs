@@ -26,7 +26,6 @@ public sealed class AdsManagerTests : IDisposable
         AdsManager.OnRewardedImpressionTracked -= RewardedImpression;
         AdsManager.OnInterstitialClosed -= InterstitialClosed;
         AdsManager.OnRewardedClosed -= RewardedClosed;
-        AdsManager.RemoveController();
         _rt.Dispose();
     }
 

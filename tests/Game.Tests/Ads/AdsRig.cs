@@ -1,8 +1,10 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
 using Korrimo.Game.Tests.Services.Analytics;
 using Wendalo.Ads;
 using Wendalo.Analytics;
+using Wendalo.Injection;
 using Wendalo.Legal;
 using Wendalo.Tools;
 
@@ -14,18 +16,14 @@ namespace Korrimo.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdsRig : IDisposable
 {
-    private readonly AnalyticsHarness _hub = new();
+    private readonly AnalyticsHarness _hub;
 
+    /// <param name="root">The test's fakes in the run's root scope, which is built before anything uses it.</param>
     public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null,
-        Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null,
-        Action<Korrimo.Engine.Injection.ContainerBuilder>? root = null)
+        Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null, Action<ContainerBuilder>? root = null)
     {
-        // The platform parts the test gives go in before any service is used.
-        if (root is not null)
-        {
-            Wendalo.Injection.FrameworkRoot.Build(root);
-        }
-
+        _hub = new AnalyticsHarness();
+        FrameworkRoot.Build(root);
         _hub.StartRemoteSettings();
         AnalyticsManager.Initialize();
         ConsentRecord.IsNeedCmpShow = false;

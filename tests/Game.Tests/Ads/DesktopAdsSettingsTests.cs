@@ -3,6 +3,7 @@ using Korrimo.Desktop.Ads;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Legal;
 
 namespace Korrimo.Game.Tests.Ads;
@@ -62,6 +63,7 @@ public sealed class DesktopAdsSettingsTests : IDisposable
     {
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), """{ "ads_platform": "composite" }""");
 
+        FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
         DesktopAds.Install(_rt.Runtime);
 
         Assert.IsType<CompositePlatform>(AdsManager.Platform);
@@ -77,6 +79,7 @@ public sealed class DesktopAdsSettingsTests : IDisposable
     {
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
 
+        FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
         DesktopAds.Install(_rt.Runtime);
 
         Assert.IsType(platform, AdsManager.Platform);
@@ -95,6 +98,7 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         using var log = new RecordingLogSink();
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
 
+        FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
         DesktopAds.Install(_rt.Runtime);
 
         Assert.Equal(endpoint, AdsConfigRequester.DefaultEndpoint);

@@ -3,50 +3,8 @@ using Wendalo.Ads;
 namespace Korrimo.Game.Tests.Ads;
 
 /// <summary>A controller whose flags the test sets and whose events it raises by hand; its operations do nothing.</summary>
-internal sealed class FakeAdsController : IAdsController
+internal sealed class FakeAdsController : AdsEvents, IAdsController
 {
-#pragma warning disable CS0067 // The contract's events that no test raises.
-    public event Action<bool>? OnBannerEnableChange;
-
-    public event Action? OnInited;
-
-    public event Action<AdInfo?>? OnBannerImpressionTracked;
-
-    public event Action<AdInfo?, string>? OnInterstitialImpressionTracked;
-
-    public event Action<AdInfo?, string>? OnRewardedImpressionTracked;
-
-    public event Action<AdInfo?>? OnBannerLoaded;
-
-    public event Action<AdInfo?>? OnInterstitialLoaded;
-
-    public event Action<AdInfo?>? OnRewardedLoaded;
-
-    public event Action? OnBeforeInterstitialShow;
-
-    public event Action? OnBeforeRewardShow;
-
-    public event Action? OnRewardedReward;
-
-    public event Action? OnAfterInterstitialShow;
-
-    public event Action? OnAfterRewardShow;
-
-    public event Action<AdInfo?>? OnBannerShown;
-
-    public event Action<AdInfo?>? OnInterstitialShown;
-
-    public event Action<AdInfo?>? OnRewardedShown;
-
-    public event Action<AdInfo?>? OnInterstitialExpired;
-
-    public event Action<AdInfo?>? OnRewardedExpired;
-
-    public event Action<AdInfo?>? OnInterstitialClosed;
-
-    public event Action<AdInfo?>? OnRewardedClosed;
-#pragma warning restore CS0067
-
     public bool IsInited { get; set; }
 
     public bool IsAdsRequested { get; set; }
@@ -84,28 +42,26 @@ internal sealed class FakeAdsController : IAdsController
 
     public float GetBannerHeight(float canvasHeight) => BannerHeightOf?.Invoke(canvasHeight) ?? BannerHeight;
 
-    public void RaiseInited() => OnInited?.Invoke();
+    public void RaiseInterstitialShown() => RaiseInterstitialShown(new AdInfo());
 
-    public void RaiseInterstitialShown() => OnInterstitialShown?.Invoke(new AdInfo());
+    public void RaiseRewardedShown() => RaiseRewardedShown(new AdInfo());
 
-    public void RaiseRewardedShown() => OnRewardedShown?.Invoke(new AdInfo());
+    public void RaiseInterstitialImpression() => RaiseInterstitialImpressionTracked(new AdInfo(), "level_end");
 
-    public void RaiseInterstitialImpression() => OnInterstitialImpressionTracked?.Invoke(new AdInfo(), "level_end");
+    public void RaiseRewardedImpression() => RaiseRewardedImpressionTracked(new AdInfo(), "level_end");
 
-    public void RaiseRewardedImpression() => OnRewardedImpressionTracked?.Invoke(new AdInfo(), "level_end");
+    public void RaiseInterstitialClosed() => RaiseInterstitialClosed(new AdInfo());
 
-    public void RaiseInterstitialClosed() => OnInterstitialClosed?.Invoke(new AdInfo());
-
-    public void RaiseRewardedClosed() => OnRewardedClosed?.Invoke(null);
+    public void RaiseRewardedClosed() => RaiseRewardedClosed(null);
 
     public void RaiseAll(AdInfo info, string placement)
     {
-        OnInterstitialShown?.Invoke(info);
-        OnRewardedShown?.Invoke(info);
-        OnInterstitialImpressionTracked?.Invoke(info, placement);
-        OnRewardedImpressionTracked?.Invoke(info, placement);
-        OnInterstitialClosed?.Invoke(info);
-        OnRewardedClosed?.Invoke(null);
+        RaiseInterstitialShown(info);
+        RaiseRewardedShown(info);
+        RaiseInterstitialImpressionTracked(info, placement);
+        RaiseRewardedImpressionTracked(info, placement);
+        RaiseInterstitialClosed(info);
+        RaiseRewardedClosed(null);
     }
 
     public void Initialize()

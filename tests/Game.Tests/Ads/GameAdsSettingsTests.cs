@@ -17,7 +17,6 @@ public sealed class GameAdsSettingsTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         _hub.Dispose();
     }
 

@@ -153,7 +153,6 @@ public sealed class MockupAdsPlatformTests : IDisposable
         Press(panel.CloseButton);
         _rig.Steps();
         Assert.Null(Wendalo.Ads.DevTools.AdsDevPanel.Current);
-        AdsManager.RemoveController();
     }
 
     [Fact]
@@ -174,7 +173,6 @@ public sealed class MockupAdsPlatformTests : IDisposable
 
         Assert.Null(manager.TopWindow(Wendalo.Windows.WindowLayersEnum.Splash));
         Assert.NotNull(Mockup.Banner);
-        AdsManager.RemoveController();
     }
 
     [Fact]
@@ -189,7 +187,6 @@ public sealed class MockupAdsPlatformTests : IDisposable
 
         Korrimo.Engine.UI.CanvasSystem.Current.UpdateLayout();
         Assert.Equal(MockupAdsPlatform.BannerReferenceHeight, area.RectTransform.OffsetMin.Y, 1);
-        AdsManager.RemoveController();
     }
 
     /// <summary>A screen that allows the banner, open on the run's window manager, and the facade over the rig's controller.</summary>

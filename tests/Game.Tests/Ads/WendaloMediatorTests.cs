@@ -35,8 +35,8 @@ public sealed class WendaloMediatorTests : IDisposable
     /// <summary>Starts the controller over the mediator; its chains begin when the ads are activated.</summary>
     private WendaloMediatorPlatform Start(DesktopAdNetworkSettings? admob = null, DesktopAdNetworkSettings? applovin = null, bool activate = true)
     {
-        _rig = new AdNetworkRig(admob, applovin, platform: WendaloMediatorPlatform.CreatePlatform);
-        AdsConfigRequester.DefaultEndpoint = _host.Endpoint;
+        _rig = new AdNetworkRig(admob, applovin, platform: WendaloMediatorPlatform.CreatePlatform,
+            root: b => b.RegisterInstance(new AdsBidSettings(_host.Endpoint)));
         Mediator.OnAdRequest += (type, text) => _bidRequests.Add((type, Rig.Ads.Clock.UtcNow, text));
         Mediator.OnAdResponse += (type, text) => _bidResponses.Add((type, Rig.Ads.Clock.UtcNow, text));
         Rig.Ads.Steps(3);

@@ -309,6 +309,8 @@ public sealed class InitializeInstallerTests
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
+            Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
             DesktopServices.Register(builder);
             Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
             builder.RegisterInstance<Wendalo.Screen.IScreenPower>(new SaidScreenPower(Said));

@@ -13,6 +13,7 @@ using Korrimo.TestSupport;
 using Wendalo.Ads;
 using Wendalo.CrossPromo;
 using Wendalo.DataManager;
+using Wendalo.Injection;
 using Wendalo.Windows;
 
 // Opens the real window and runs the cross-promotion as the game does, over the service named in the data folder's
@@ -29,6 +30,7 @@ if (!command.IsValid)
 }
 
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new SystemClock(), DataDirectory = Path.GetFullPath(command.Values[1]) });
+FrameworkRoot.Build(b => DesktopCrossPromo.Register(b, runtime, decoder: !command.Has("--no-decoder")));
 var backend = new ShotBackend(new RaylibBackend(), Path.GetFullPath(command.Values[0]));
 var loop = new PlatformLoop(runtime, backend, new PlatformLoopOptions { FrameLimit = 60 * 40 });
 if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable: false, TargetFrameRate: 60)))
@@ -37,11 +39,6 @@ if (!loop.Open(new WindowSettings("Korrimo cross-promotion", 540, 960, Resizable
 }
 
 DM.Initialize();
-DesktopCrossPromo.Install(runtime);
-if (command.Has("--no-decoder"))
-{
-    VideoPlayers.Factory = static () => null;
-}
 runtime.Scenes.Register("CrossPromo", _ =>
 {
     new SceneObject("Main Camera").AddComponent<Camera>();

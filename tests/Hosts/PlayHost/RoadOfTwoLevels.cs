@@ -49,11 +49,6 @@ internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder, bool
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataFolder });
         var road = new RoadOfTwoLevels(runtime, folder, withInterstitial);
-        if (withInterstitial)
-        {
-            road.ListenToInterstitials();
-        }
-
         var script = new ScriptRunner(clock, road.Steps().ToList(), "PlayHost");
         var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, road.TakePendingShot, road.ShotSaved),
             new PlatformLoopOptions { FrameLimit = 6000 });
@@ -63,6 +58,13 @@ internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder, bool
         }
 
         StartScene.Run(runtime);
+
+        // Once the start has built the run's root scope with the desktop's services, whose ads facade the listeners join.
+        if (withInterstitial)
+        {
+            road.ListenToInterstitials();
+        }
+
         loop.Run();
         foreach (var line in road.Results)
         {

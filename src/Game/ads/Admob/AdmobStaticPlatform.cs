@@ -1,9 +1,8 @@
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
-using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Tasks;
 using Wendalo.Analytics;
+using Wendalo.Injection;
 using WendaloModules.Ads;
 
 namespace Wendalo.Ads;
@@ -33,7 +32,7 @@ public sealed class AdmobStaticPlatform : AdmobPlatform
     public override string Name => PlatformName;
 
     /// <summary>The run's one instance; the base's singleton belongs to the plain AdMob network.</summary>
-    public static new AdmobStaticPlatform? Instance => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<StaticSlot>()?.Instance : null;
+    public static new AdmobStaticPlatform? Instance => FrameworkRoot.Find<AdNetworks>()?.Find<AdmobStaticPlatform>();
 
     /// <summary>The auction's draws; tests give a seeded one.</summary>
     public Random AuctionRandom { get; set; } = new();
@@ -48,16 +47,7 @@ public sealed class AdmobStaticPlatform : AdmobPlatform
 
     public static new AdmobStaticPlatform CreatePlatform()
     {
-        var slot = EngineRuntime.Current.GetOrAddService(static _ => new StaticSlot());
-        if (slot.Instance.IsAlive())
-        {
-            return slot.Instance!;
-        }
-
-        var platformObject = new SceneObject(nameof(AdmobStaticPlatform));
-        SceneManager.DontDestroyOnLoad(platformObject);
-        slot.Instance = platformObject.AddComponent<AdmobStaticPlatform>();
-        return slot.Instance;
+        return FrameworkRoot.Get<AdNetworks>().GetOrCreate<AdmobStaticPlatform>();
     }
 
     /// <summary>
@@ -153,15 +143,6 @@ public sealed class AdmobStaticPlatform : AdmobPlatform
 
     protected override void RequestInterstitialInternal() => RunFloorPass().Forget();
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (EngineRuntime.HasCurrent && EngineRuntime.Current.GetService<StaticSlot>() is { } slot && ReferenceEquals(slot.Instance, this))
-        {
-            slot.Instance = null;
-        }
-    }
-
     /// <summary>High, mid, low: each unit loads, then after a pause the pass stops when an interstitial is ready.</summary>
     private async Task RunFloorPass()
     {
@@ -190,9 +171,4 @@ public sealed class AdmobStaticPlatform : AdmobPlatform
 
     private static AdConfig Unit(int id, string? placementId, string name) =>
         new() { Id = id, Network = AdConfig.AdmobStaticNetwork, PlacementId = placementId, Name = name, Revenue = 0 };
-
-    private sealed class StaticSlot
-    {
-        public AdmobStaticPlatform? Instance;
-    }
 }

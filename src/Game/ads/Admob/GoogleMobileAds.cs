@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Ads.Admob;
 
@@ -69,35 +69,28 @@ public sealed record AdError(int Code, string Message)
 }
 
 /// <summary>
-/// Where the AdMob networks find the SDK in this run. The host installs one; until it does, every load fails with
-/// an error and the SDK never reports ready.
+/// Where the AdMob networks find the SDK in this run: the one registered in the root scope. The framework's is
+/// <see cref="AbsentGoogleMobileAds"/>: every load fails with an error and the SDK never reports ready.
 /// </summary>
 public static class GoogleMobileAds
 {
-    public static IGoogleMobileAds Sdk => EngineRuntime.Current.GetOrAddService(static _ => new Slot()).Sdk;
+    public static IGoogleMobileAds Sdk => FrameworkRoot.Get<IGoogleMobileAds>();
+}
 
-    public static void Install(IGoogleMobileAds sdk) =>
-        EngineRuntime.Current.GetOrAddService(static _ => new Slot()).Sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
+/// <summary>No Google Mobile Ads SDK: every load fails with an error and the SDK never reports ready.</summary>
+public sealed class AbsentGoogleMobileAds : IGoogleMobileAds
+{
+    private static readonly AdError NotInstalled = new(0, "No Google Mobile Ads SDK is installed.");
 
-    private sealed class Slot
+    public void SetRequestConfiguration(RequestConfiguration configuration)
     {
-        public IGoogleMobileAds Sdk = new Absent();
     }
 
-    private sealed class Absent : IGoogleMobileAds
+    public void Initialize(Action onInitialized)
     {
-        private static readonly AdError NotInstalled = new(0, "No Google Mobile Ads SDK is installed.");
-
-        public void SetRequestConfiguration(RequestConfiguration configuration)
-        {
-        }
-
-        public void Initialize(Action onInitialized)
-        {
-        }
-
-        public void LoadInterstitial(string adUnitId, AdRequest request, Action<IAdmobFullScreenAd?, AdError?> onLoaded) => onLoaded(null, NotInstalled);
-
-        public void LoadRewarded(string adUnitId, AdRequest request, Action<IAdmobFullScreenAd?, AdError?> onLoaded) => onLoaded(null, NotInstalled);
     }
+
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IAdmobFullScreenAd?, AdError?> onLoaded) => onLoaded(null, NotInstalled);
+
+    public void LoadRewarded(string adUnitId, AdRequest request, Action<IAdmobFullScreenAd?, AdError?> onLoaded) => onLoaded(null, NotInstalled);
 }

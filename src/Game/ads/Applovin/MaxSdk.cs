@@ -1,4 +1,5 @@
-using Korrimo.Engine.Loop;
+using Korrimo.Engine.Injection;
+using Wendalo.Injection;
 
 namespace Wendalo.Ads.Applovin;
 
@@ -129,16 +130,23 @@ public sealed record MaxReward(string Label, int Amount);
 
 public sealed record MaxCmpError(int Code, string Message);
 
-/// <summary>Where the AppLovin network and consent kinds find the MAX SDK in this run; the host installs it.</summary>
+/// <summary>
+/// Where the AppLovin network and consent kinds find the MAX SDK in this run: the <see cref="IMaxSdk"/> a platform
+/// registered in the root scope, none when it registered none.
+/// </summary>
 public static class MaxSdk
 {
-    public static IMaxSdk? Installed => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<Slot>()?.Sdk : null;
+    public static IMaxSdk? Installed => FrameworkRoot.Find<InstalledMaxSdk>()?.Sdk;
+}
 
-    public static void Install(IMaxSdk sdk) =>
-        EngineRuntime.Current.GetOrAddService(static _ => new Slot()).Sdk = sdk ?? throw new ArgumentNullException(nameof(sdk));
-
-    private sealed class Slot
+/// <summary>The run's MAX SDK, resolved once from the root scope; none when no platform registered one.</summary>
+public sealed class InstalledMaxSdk
+{
+    public InstalledMaxSdk(IObjectResolver resolver)
     {
-        public IMaxSdk? Sdk;
+        ArgumentNullException.ThrowIfNull(resolver);
+        Sdk = resolver.TryResolve<IMaxSdk>(out var sdk) ? sdk : null;
     }
+
+    public IMaxSdk? Sdk { get; }
 }

@@ -6,8 +6,8 @@ namespace Wendalo.CrossPromo;
 public static partial class CrossPromoManager
 {
     /// <summary>
-    /// Seconds before the video view's close button fades in: the override when set, else the ads layer's remote
-    /// setting crosspromo_close_timeout once it is registered, else its default.
+    /// Seconds before the video view's close button fades in: the registered <see cref="CrossPromoCloseTimeout"/> when
+    /// it names one, else the ads layer's remote setting crosspromo_close_timeout once it is registered, else its default.
     /// </summary>
     public static int CloseTimeoutSeconds() =>
         State.CloseTimeoutOverride is { } fixedTimeout ? fixedTimeout
@@ -15,10 +15,7 @@ public static partial class CrossPromoManager
             ? RemoteConfigManager<AdsRemoteKey>.GetInt(AdsRemoteKey.crosspromo_close_timeout)
             : AdsRemoteInfo.DefaultCrosspromoCloseTimeout;
 
-    /// <summary>Fixes the close time-out for this run (tests, hosts); none goes back to the remote setting.</summary>
-    public static void SetCloseTimeoutOverride(int? seconds) => State.CloseTimeoutOverride = seconds;
-
-    private static void SubscribeAdEvents(ManagerState state)
+    private static void SubscribeAdEvents(CrossPromoState state)
     {
         AdsManager.OnInterstitialLoaded += OnFirstInterstitialLoaded;
         AdsManager.OnInterstitialImpressionTracked += InterstitialImpressionHandler;

@@ -25,7 +25,7 @@ public static partial class CrossPromoManager
             return null;
         }
 
-        var creative = list.SimpleCreatives[State.NextInt(list.SimpleCreatives.Count)];
+        var creative = list.SimpleCreatives[State.Draw.Next(list.SimpleCreatives.Count)];
         try
         {
             var view = PopupCreativeView.Create();

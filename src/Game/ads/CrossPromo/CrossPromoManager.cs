@@ -1,9 +1,9 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Tasks;
 using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.CrossPromo.Tools;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
@@ -45,14 +45,7 @@ public static partial class CrossPromoManager
 
     public static CrossPromoUrlSchemes? UrlSchemes => State.UrlSchemes;
 
-    /// <summary>The lottery's draw: an integer from 0 to the argument minus 1. Tests fix it.</summary>
-    public static Func<int, int> NextInt
-    {
-        get => State.NextInt;
-        set => State.NextInt = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
+    private static CrossPromoState State => FrameworkRoot.Get<CrossPromoState>();
 
     /// <summary>Start-up hook, once per run: the table, the ids, the ad listeners, the sync and the install report.</summary>
     public static void Initialize()
@@ -184,7 +177,7 @@ public static partial class CrossPromoManager
             }
 
             var total = sums[^1];
-            var r = total > 0 ? state.NextInt(total) : 0;
+            var r = total > 0 ? state.Draw.Next(total) : 0;
             var slot = Array.FindIndex(sums, s => s > r);
             if (slot <= 0)
             {
@@ -418,30 +411,42 @@ public static partial class CrossPromoManager
                 static () => PrefsData.AttributionDataSent = true);
         });
     }
+}
 
-    private sealed class ManagerState
-    {
-        public bool Initialized { get; set; }
+/// <summary>The lottery's draw: an integer from 0 to the argument minus 1; the framework's is random (tests register a fixed one).</summary>
+public class CrossPromoDraw
+{
+    public virtual int Next(int total) => Random.Shared.Next(total);
+}
 
-        public CrossPromoUrlSchemes? UrlSchemes { get; set; }
+/// <summary>A fixed time before the video view's close button fades in, in place of the remote setting; none by default.</summary>
+public sealed record CrossPromoCloseTimeout(int? Seconds)
+{
+    public static CrossPromoCloseTimeout None { get; } = new((int?)null);
+}
 
-        public CreativeDataList? CreativeDataList { get; set; }
+/// <summary>The run's cross-promotion state behind <see cref="CrossPromoManager"/>: the creatives, the sync's progress, the draw and the close time-out.</summary>
+public sealed class CrossPromoState(CrossPromoDraw draw, CrossPromoCloseTimeout closeTimeout)
+{
+    public CrossPromoDraw Draw => draw;
 
-        public List<long> ReadyVideoCreatives { get; } = [];
+    public int? CloseTimeoutOverride => closeTimeout.Seconds;
 
-        public bool IsSyncingData { get; set; }
+    public bool Initialized { get; set; }
 
-        public bool IsDownloadingCreatives { get; set; }
+    public CrossPromoUrlSchemes? UrlSchemes { get; set; }
 
-        public bool? DevIsChurn { get; set; }
+    public CreativeDataList? CreativeDataList { get; set; }
 
-        public bool NoSyncLogged { get; set; }
+    public List<long> ReadyVideoCreatives { get; } = [];
 
-        public int? CloseTimeoutOverride { get; set; }
+    public bool IsSyncingData { get; set; }
 
-        public int FailedSyncAttempts { get; set; }
+    public bool IsDownloadingCreatives { get; set; }
 
-        public Func<int, int> NextInt { get; set; } = Random.Shared.Next;
+    public bool? DevIsChurn { get; set; }
 
-    }
+    public bool NoSyncLogged { get; set; }
+
+    public int FailedSyncAttempts { get; set; }
 }

@@ -3,6 +3,7 @@ using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.UI;
+using Wendalo.Injection;
 using Wendalo.Windows;
 
 namespace Wendalo.Ads.DevTools;
@@ -45,7 +46,7 @@ public sealed class AdsDevPanel : Component
     public string VersionText => _versionField.Text;
 
     /// <summary>The panel, when one is open in this run.</summary>
-    public static AdsDevPanel? Current => EngineRuntime.Current.GetService<Slot>()?.Panel is { IsDestroyed: false } panel ? panel : null;
+    public static AdsDevPanel? Current => FrameworkRoot.Find<AdsDevPanelState>()?.Panel is { IsDestroyed: false } panel ? panel : null;
 
     /// <summary>Opens the panel, or gives the one already open.</summary>
     public static AdsDevPanel Open()
@@ -57,7 +58,7 @@ public sealed class AdsDevPanel : Component
 
         var panel = MockupAdsWindows.OverlayCanvas<AdsDevPanel>(TemplateName, SortingOrder);
         panel.Build();
-        EngineRuntime.Current.GetOrAddService(static _ => new Slot()).Panel = panel;
+        FrameworkRoot.Get<AdsDevPanelState>().Panel = panel;
         return panel;
     }
 
@@ -146,7 +147,7 @@ public sealed class AdsDevPanel : Component
 
     private void ToggleBanner()
     {
-        var slot = EngineRuntime.Current.GetOrAddService(static _ => new Slot());
+        var slot = FrameworkRoot.Get<AdsDevPanelState>();
         slot.BannerOff = !slot.BannerOff;
         AdsManager.SetBannerActive(!slot.BannerOff);
         Report(slot.BannerOff ? "Banner switched off" : "Banner switched on");
@@ -159,12 +160,14 @@ public sealed class AdsDevPanel : Component
             _lastResultField.Text = text;
         }
     }
+}
 
-    private sealed class Slot
-    {
-        public AdsDevPanel? Panel;
-        public bool BannerOff;
-    }
+/// <summary>The run's ads developer panel, while one is open, and its banner switch.</summary>
+public sealed class AdsDevPanelState
+{
+    public AdsDevPanel? Panel { get; set; }
+
+    public bool BannerOff { get; set; }
 }
 
 /// <summary>While the developer tools are on, F3 opens the ads developer panel.</summary>

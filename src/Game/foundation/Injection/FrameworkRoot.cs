@@ -114,6 +114,25 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
         builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
         builder.RegisterInstance<Wendalo.Tools.INativeDialogPresenter>(Wendalo.Tools.UnshownDialogPresenter.Instance);
+        // Advertising and cross-promotion.
+        builder.Register<Wendalo.Ads.IAdsPlatformFactory, Wendalo.Ads.MediatorPlatformFactory>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.AdsService>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.AdNetworks>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.Admob.IGoogleMobileAds, Wendalo.Ads.Admob.AbsentGoogleMobileAds>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.Applovin.InstalledMaxSdk>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.Ads.AdsBidSettings.None);
+        builder.Register<Wendalo.Ads.AdsConfigRequesterState>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.DevTools.AdsDevPanelState>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoSettings.None);
+        builder.RegisterInstance(Wendalo.CrossPromo.CreativeCacheBounds.Default);
+        builder.Register<Wendalo.CrossPromo.CrossPromoDataState>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.CrossPromoDraw>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoCloseTimeout.None);
+        builder.Register<Wendalo.CrossPromo.CrossPromoState>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.IVideoPlayerFactory, Wendalo.CrossPromo.NoVideoPlayers>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.IInstalledAppsPlugin, Wendalo.CrossPromo.Tools.NoInstalledAppsPlugin>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.IWendaloIdPlugin, Wendalo.CrossPromo.Tools.NoWendaloIdPlugin>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.WendaloIdService>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

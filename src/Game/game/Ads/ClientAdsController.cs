@@ -4,8 +4,6 @@ using Korrimo.Engine.Timing;
 using Wendalo.Ads;
 using Wendalo.Audio;
 using Wendalo.RemoteConfig;
-using Wendalo.Services;
-using Wendalo.Tools;
 
 namespace Client.Managers;
 
@@ -23,7 +21,6 @@ public class ClientAdsController : AdsDefaultController
     public const float TabletBannerHeight = 90;
 
     private Func<bool>? _overrideRemoteBannerEnable;
-    private Action<bool>? _onBannerEnableChange;
     private bool _musicHooked;
     private bool _rewardRequestRunning;
     private bool _forwarding;
@@ -32,12 +29,6 @@ public class ClientAdsController : AdsDefaultController
     public ClientAdsController(IAdsPlatform platform, IAdsOffFlags? adsOff = null)
         : base(platform, adsOff)
     {
-    }
-
-    public override event Action<bool>? OnBannerEnableChange
-    {
-        add => AtomicEvent.Add(ref _onBannerEnableChange, value);
-        remove => AtomicEvent.Remove(ref _onBannerEnableChange, value);
     }
 
     /// <summary>False until start-up calls <see cref="SetReadyToShowBanner"/>, then true for good.</summary>
@@ -113,6 +104,11 @@ public class ClientAdsController : AdsDefaultController
         {
             RaiseBannerChange(_isBannerEnabled);
         }
+    }
+
+    /// <summary>The base's word on a switch is not passed on: this controller's own switch and banner updates tell the listeners, once each.</summary>
+    protected override void AnnounceBannerEnableChange(bool enabled)
+    {
     }
 
     public override void UpdateBanner()
@@ -236,7 +232,7 @@ public class ClientAdsController : AdsDefaultController
         }
 
         _lastRaised = value;
-        ServiceEvents.Raise(_onBannerEnableChange, value, nameof(ClientAdsController), nameof(OnBannerEnableChange));
+        RaiseBannerEnableChange(value);
     }
 
     private static void StopMusic()

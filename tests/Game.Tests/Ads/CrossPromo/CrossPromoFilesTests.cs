@@ -9,13 +9,10 @@ public sealed class CrossPromoFilesTests
 {
     private sealed class Servers : IDisposable
     {
-        public Servers(CrossPromoRig rig)
-        {
-            Hosts = [new LevelContentHost(), new LevelContentHost(), new LevelContentHost()];
-            DataProvider.Settings = new CrossPromoSettings(rig.Host.ApiHost, Hosts.Select(h => h.BaseUrl).ToList(), rig.Host.Passphrase);
-        }
+        public LevelContentHost[] Hosts { get; } = [new LevelContentHost(), new LevelContentHost(), new LevelContentHost()];
 
-        public LevelContentHost[] Hosts { get; }
+        /// <summary>The rig with these three as its content servers.</summary>
+        public CrossPromoRig Rig() => new(contentHosts: Hosts.Select(h => h.BaseUrl).ToList());
 
         public void Dispose()
         {
@@ -32,8 +29,8 @@ public sealed class CrossPromoFilesTests
     [InlineData(0, "ABC", 0)]
     public async Task A_download_tries_each_server_once_from_the_one_that_last_served_and_wraps_round(int lastServer, string order, int indexAfter)
     {
-        using var rig = new CrossPromoRig();
-        using var servers = new Servers(rig);
+        using var servers = new Servers();
+        using var rig = servers.Rig();
         if (lastServer > 0)
         {
             for (var i = 0; i < lastServer; i++)
@@ -61,8 +58,8 @@ public sealed class CrossPromoFilesTests
     [Fact]
     public void A_success_on_the_third_server_moves_the_start_there_and_the_file_is_then_read_from_disk()
     {
-        using var rig = new CrossPromoRig();
-        using var servers = new Servers(rig);
+        using var servers = new Servers();
+        using var rig = servers.Rig();
         servers.Hosts[2].Put(DataProvider.FilesPath + "clip", [7, 7]);
         servers.Hosts[2].Put(DataProvider.FilesPath + "next", [8]);
 
@@ -94,8 +91,8 @@ public sealed class CrossPromoFilesTests
     [InlineData(null)]
     public void A_name_with_a_folder_or_a_parent_step_is_refused_without_a_request(string? name)
     {
-        using var rig = new CrossPromoRig();
-        using var servers = new Servers(rig);
+        using var servers = new Servers();
+        using var rig = servers.Rig();
 
         Assert.Null(rig.Await(DataProvider.GetLocalFilePathAsync(name, ".mov")));
         Assert.Null(rig.Await(DataProvider.GetFileAsync(name)));
@@ -105,8 +102,7 @@ public sealed class CrossPromoFilesTests
     [Fact]
     public void A_campaign_of_many_large_creatives_fills_the_cache_only_to_its_bound()
     {
-        using var rig = new CrossPromoRig();
-        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 300_000, MaxTotalBytes: 1_000_000);
+        using var rig = new CrossPromoRig(static b => b.RegisterInstance(new CreativeCacheBounds(MaxFileBytes: 300_000, MaxTotalBytes: 1_000_000)));
         var keys = Enumerable.Range(1, 12).Select(k => (long)k).ToArray();
         rig.ServeFiles(keys);
         foreach (var key in keys)
@@ -130,9 +126,8 @@ public sealed class CrossPromoFilesTests
     [Fact]
     public void A_full_cache_asks_for_no_more_files_and_says_so_once()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(static b => b.RegisterInstance(new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1500)));
         using var log = new RecordingLogSink();
-        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1500);
         foreach (var (name, length) in new[] { ("a", 1000), ("b", 1000), ("c", 500), ("d", 1), ("e", 1) })
         {
             rig.Host.Files[name] = new byte[length];
@@ -149,8 +144,7 @@ public sealed class CrossPromoFilesTests
     [Fact]
     public void A_cache_of_as_many_files_as_it_may_hold_takes_no_more()
     {
-        using var rig = new CrossPromoRig();
-        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000, MaxFiles: 3);
+        using var rig = new CrossPromoRig(static b => b.RegisterInstance(new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000, MaxFiles: 3)));
         foreach (var name in new[] { "a", "b", "c", "d" })
         {
             rig.Host.Files[name] = [1];
@@ -165,8 +159,7 @@ public sealed class CrossPromoFilesTests
     [Fact]
     public void A_file_longer_than_one_creative_may_be_is_not_kept()
     {
-        using var rig = new CrossPromoRig();
-        DataProvider.CacheBounds = new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000);
+        using var rig = new CrossPromoRig(static b => b.RegisterInstance(new CreativeCacheBounds(MaxFileBytes: 1000, MaxTotalBytes: 1_000_000)));
         rig.Host.Files["big"] = new byte[1001];
         rig.Host.Files["small"] = new byte[1000];
 

@@ -16,10 +16,10 @@ public sealed class CrossPromoLotteryTests
             && CrossPromoManager.ReadyVideoCreatives.Count >= 2);
     }
 
-    private static (CreativeData? Creative, Dictionary<string, object>? Parameters) Draw(double floor, int r)
+    private static (CreativeData? Creative, Dictionary<string, object>? Parameters) Draw(CrossPromoRig rig, double floor, int r)
     {
         var totals = new List<int>();
-        CrossPromoManager.NextInt = total =>
+        rig.Draw.Answer = total =>
         {
             totals.Add(total);
             return r;
@@ -39,7 +39,7 @@ public sealed class CrossPromoLotteryTests
         Reply(rig);
         PrefsData.VideoCreativesImpressionCounters = new Dictionary<long, int> { [1] = 1, [2] = 2 };
         var totals = new List<int>();
-        CrossPromoManager.NextInt = total =>
+        rig.Draw.Answer = total =>
         {
             totals.Add(total);
             return r;
@@ -58,7 +58,7 @@ public sealed class CrossPromoLotteryTests
         using var rig = new CrossPromoRig();
         Reply(rig);
 
-        var (creative, parameters) = Draw(0, 0);
+        var (creative, parameters) = Draw(rig, 0, 0);
 
         Assert.Equal(1L, creative?.Key);
         Assert.Equal("backfill", parameters![CrossPromoManager.TypeParameter]);
@@ -71,8 +71,8 @@ public sealed class CrossPromoLotteryTests
         Reply(rig);
         PrefsData.VideoCreativesImpressionCounters = new Dictionary<long, int> { [1] = 3, [2] = 2 };
 
-        Assert.Equal((null, null), Draw(0, 0));
-        Assert.Null(Draw(5.0, 0).Creative);
+        Assert.Equal((null, null), Draw(rig, 0, 0));
+        Assert.Null(Draw(rig, 5.0, 0).Creative);
     }
 
     [Fact]
@@ -85,13 +85,13 @@ public sealed class CrossPromoLotteryTests
             CrossPromoManager.InterstitialImpressionHandler(new Wendalo.Ads.AdInfo { Platform = "Admob" }, "level_end");
         }
 
-        var (creative, parameters) = Draw(5.0, 5);
+        var (creative, parameters) = Draw(rig, 5.0, 5);
         Assert.Equal(3L, creative?.Key);
         Assert.Equal("churn", parameters![CrossPromoManager.TypeParameter]);
 
         CrossPromoManager.InterstitialImpressionHandler(new Wendalo.Ads.AdInfo { Platform = "Crosspromo" }, "level_end");
         Assert.Equal(0, PrefsData.IntersAfterLastCrosspromo);
-        Assert.Equal((null, null), Draw(5.0, 5));
+        Assert.Equal((null, null), Draw(rig, 5.0, 5));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class CrossPromoLotteryTests
         Reply(rig, churn: true, showRate: 0);
         PrefsData.VideoCreativesImpressionCounters = new Dictionary<long, int> { [1] = 3, [2] = 2 };
 
-        var (creative, parameters) = Draw(1.0, 0);
+        var (creative, parameters) = Draw(rig, 1.0, 0);
 
         Assert.Null(creative);
         Assert.Equal("churn", parameters![CrossPromoManager.TypeParameter]);
@@ -132,7 +132,7 @@ public sealed class CrossPromoLotteryTests
         CrossPromoManager.SyncData();
         rig.Env.StepUntil(() => CrossPromoManager.ReadyVideoCreatives.Count == 1);
 
-        Assert.Null(Draw(0, 0).Creative);
+        Assert.Null(Draw(rig, 0, 0).Creative);
         Assert.Equal(5L, CrossPromoManager.SelectVideoCreative()?.Key);
         Assert.True(CrossPromoManager.IsVideoCreativeReady());
     }

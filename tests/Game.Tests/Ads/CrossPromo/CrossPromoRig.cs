@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Game.Tests.Data;
 using Korrimo.Game.Tests.Foundation.Geo;
 using Korrimo.TestSupport;
@@ -17,7 +18,10 @@ internal sealed class CrossPromoRig : IDisposable
 {
     public static readonly AppSchemeData AppOne = new() { BundleId = "com.maker.one", UrlScheme = "appone", AppId = "11" };
 
-    public CrossPromoRig()
+    /// <param name="root">The test's own fakes in the run's root scope, beside the service's settings and the id plugin.</param>
+    /// <param name="contentHosts">The content servers in place of the service's own host.</param>
+    /// <param name="closeTimeout">A fixed time before a video view's close button shows, in place of the remote setting.</param>
+    public CrossPromoRig(Action<ContainerBuilder>? root = null, IReadOnlyList<string>? contentHosts = null, int? closeTimeout = null)
     {
         Env = new DataEnvironment();
         FrameworkRoot.Build(b =>
@@ -26,11 +30,17 @@ internal sealed class CrossPromoRig : IDisposable
             b.RegisterInstance<ILocalePlugin>(new FixedLocalePlugin("de_DE"));
         });
         Host = new CrossPromoHost();
-        DataProvider.Settings = new CrossPromoSettings(Host.ApiHost, [Host.BaseUrl], Host.Passphrase);
+        FrameworkRoot.Build(b =>
+        {
+            b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, contentHosts ?? [Host.BaseUrl], Host.Passphrase));
+            b.RegisterInstance<IWendaloIdPlugin>(Ids);
+            b.RegisterInstance<CrossPromoDraw>(Draw);
+            b.RegisterInstance(new CrossPromoCloseTimeout(closeTimeout));
+            root?.Invoke(b);
+        });
         DataProvider.Server.PollInterval = TimeSpan.FromMilliseconds(5);
         CrossPromoManager.UseUrlSchemes(CrossPromoUrlSchemes.FromJson(
             """{"appSchemesData":{"android":[{"bundle":"com.maker.one","urlScheme":"appone","key":"11"},{"bundle":"com.maker.two","urlScheme":"apptwo://","key":"22"}]},"currentAndroid":"appone"}"""));
-        WendaloIdTool.Plugin = Ids;
         WendaloIdTool.GetWendaloId();
     }
 
@@ -39,6 +49,9 @@ internal sealed class CrossPromoRig : IDisposable
     public CrossPromoHost Host { get; }
 
     public FakeIdPlugin Ids { get; } = new();
+
+    /// <summary>The lottery's draw: random until the test fixes its answer.</summary>
+    public TestDraw Draw { get; } = new();
 
     public T Await<T>(Task<T> task, double maxSeconds = 5)
     {
@@ -101,4 +114,18 @@ internal sealed class FakeIdPlugin : IWendaloIdPlugin
             onResult(Gaid);
         }
     }
+}
+
+/// <summary>Video players made by the test's function.</summary>
+internal sealed class TestVideoPlayers(Func<IVideoPlayer?> make) : IVideoPlayerFactory
+{
+    public IVideoPlayer? Create() => make();
+}
+
+/// <summary>The lottery's draw, answered by the test's function once it sets one.</summary>
+internal sealed class TestDraw : CrossPromoDraw
+{
+    public Func<int, int>? Answer { get; set; }
+
+    public override int Next(int total) => Answer is { } answer ? answer(total) : base.Next(total);
 }

@@ -2,6 +2,7 @@ using Korrimo.TestSupport;
 using Wendalo.Ads;
 using Wendalo.CrossPromo;
 using Wendalo.CrossPromo.Tools;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Ads.CrossPromo;
 
@@ -20,8 +21,7 @@ public sealed class CrossPromoSyncTests
     public void The_sync_form_carries_its_fields_in_order_with_the_first_ecpm_in_the_thread_culture()
     {
         using var culture = CultureScope.Russian();
-        using var rig = new CrossPromoRig();
-        InstalledAppsChecker.Plugin = new Installed("apptwo");
+        using var rig = new CrossPromoRig(static b => b.RegisterInstance<IInstalledAppsPlugin>(new Installed("apptwo")));
         rig.ServeFiles(1);
         rig.Host.SyncReply = $$$"""{"creatives":[{{{CrossPromoRig.Video(1, 0.5f, 2)}}}],"localization":{"congr_but":"Gut"}}""";
         PrefsData.FirstEcpm = 0.25f;
@@ -73,9 +73,8 @@ public sealed class CrossPromoSyncTests
     [InlineData("checker throws")]
     public void A_failed_attempt_clears_the_syncing_flag_and_tries_again_after_10_seconds(string fault)
     {
-        using var rig = new CrossPromoRig();
         var installed = new Installed();
-        InstalledAppsChecker.Plugin = installed;
+        using var rig = new CrossPromoRig(b => b.RegisterInstance<IInstalledAppsPlugin>(installed));
         switch (fault)
         {
             case "not base64":
@@ -145,7 +144,7 @@ public sealed class CrossPromoSyncTests
     {
         using var rt = new TestRuntime();
         var ids = new FakeIdPlugin { Hold = true };
-        WendaloIdTool.Plugin = ids;
+        FrameworkRoot.Build(b => b.RegisterInstance<IWendaloIdPlugin>(ids));
         var answers = new List<string>();
 
         WendaloIdTool.GetWendaloId(answers.Add);

@@ -49,14 +49,13 @@ public sealed class VideoCreativeViewTests
         public VideoCreativeView View { get; init; } = null!;
     }
 
-    private static Show Open(CrossPromoRig rig, ViewMode mode, bool serveFiles = true, int closeTimeout = 3, string link = "https://store.example/app")
+    private static Show Open(CrossPromoRig rig, ViewMode mode, bool serveFiles = true, string link = "https://store.example/app")
     {
         if (serveFiles)
         {
             rig.ServeFiles(1);
         }
 
-        CrossPromoManager.SetCloseTimeoutOverride(closeTimeout);
         var creative = new CreativeData { Key = 1, Type = CreativeType.Video, Video = "v1", Image = "i1", Title = "Tower Rush", Text = "Stack them high", InstallButtonText = "Get", Link = link, Campaign = "appone", Prior = 3 };
         var view = VideoCreativeView.Create();
         var show = new Show { View = view };
@@ -78,7 +77,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Rewarded_close_at_12_seconds_left_freezes_the_countdown_on_the_pop_up_and_continue_resumes_it_to_the_reward()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var show = Open(rig, ViewMode.RewardedVideo);
         Seconds(rig, 17.5);
         Assert.Equal("12 sec", show.View.TimerText);
@@ -104,7 +103,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Rewarded_close_on_the_stop_watching_pop_up_closes_once_without_a_reward()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var show = Open(rig, ViewMode.RewardedVideo);
         Seconds(rig, 5);
 
@@ -118,7 +117,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Interstitial_close_before_the_end_shows_the_end_card_stops_the_countdown_and_the_next_tap_closes()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var show = Open(rig, ViewMode.Interstitial);
         Seconds(rig, 5);
 
@@ -141,8 +140,8 @@ public sealed class VideoCreativeViewTests
     [InlineData(3, 3.2, 1f)]
     public void The_close_button_fades_in_over_a_tenth_of_a_second_after_the_time_out(int timeout, double seconds, float alpha)
     {
-        using var rig = new CrossPromoRig();
-        var show = Open(rig, ViewMode.Interstitial, closeTimeout: timeout);
+        using var rig = new CrossPromoRig(closeTimeout: timeout);
+        var show = Open(rig, ViewMode.Interstitial);
 
         rig.Env.Rt.Steps((int)Math.Round(seconds / 0.05), 0.05);
 
@@ -153,7 +152,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void With_the_game_paused_the_countdown_and_the_close_button_still_run()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         Time.TimeScale = 0;
         var show = Open(rig, ViewMode.RewardedVideo);
 
@@ -166,7 +165,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void A_video_that_cannot_be_fetched_shows_the_end_card_at_once_and_the_reward_still_comes_after_30_seconds()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var show = Open(rig, ViewMode.RewardedVideo, serveFiles: false);
         rig.Env.StepUntil(() => show.View.IsEndCardShown);
 
@@ -178,7 +177,7 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Without_a_decoder_the_end_card_shows_and_nothing_is_reported_as_failed()
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var show = Open(rig, ViewMode.Interstitial);
         rig.Env.StepUntil(() => show.View.IsEndCardShown);
 
@@ -189,9 +188,8 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void A_player_plays_once_its_size_is_known_and_its_error_or_end_shows_the_end_card()
     {
-        using var rig = new CrossPromoRig();
         var player = new FakePlayer();
-        VideoPlayers.Factory = () => player;
+        using var rig = new CrossPromoRig(closeTimeout: 3, root: b => b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(() => player)));
         var show = Open(rig, ViewMode.Interstitial);
         rig.Env.StepUntil(() => player.Opened is not null);
         rig.Env.Rt.Steps(3);
@@ -211,9 +209,8 @@ public sealed class VideoCreativeViewTests
     [Fact]
     public void Pausing_the_app_after_the_countdown_has_ended_leaves_the_video_paused_on_return()
     {
-        using var rig = new CrossPromoRig();
         var player = new FakePlayer { Width = 16 };
-        VideoPlayers.Factory = () => player;
+        using var rig = new CrossPromoRig(closeTimeout: 3, root: b => b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(() => player)));
         var show = Open(rig, ViewMode.Interstitial);
         rig.Env.StepUntil(() => player.IsPlaying);
         Seconds(rig, 30.1);
@@ -235,7 +232,7 @@ public sealed class VideoCreativeViewTests
     [InlineData("javascript:alert(1)", false)]
     public void The_get_button_reports_the_click_and_opens_only_https_links(string link, bool opens)
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(closeTimeout: 3);
         var opened = new List<string>();
         Korrimo.Engine.Platform.UrlLauncher.Launch = url =>
         {

@@ -39,7 +39,7 @@ public sealed class WendaloCrossPromoPlatformTests
     {
         using var rig = new CrossPromoRig();
         var platform = Ready(rig, CrossPromoRig.Video(1, 1.0f, 3));
-        CrossPromoManager.NextInt = _ => 0;
+        rig.Draw.Answer = _ => 0;
         var closed = 0;
 
         Assert.False(platform.ShowInterstitialByRevenueFloor("level_end", 0.5, () => closed++));
@@ -57,7 +57,7 @@ public sealed class WendaloCrossPromoPlatformTests
         var closes = new List<AdInfo?>();
         platform.OnInterstitialImpressionTracked += impressions.Add;
         platform.OnInterstitialClosed += closes.Add;
-        CrossPromoManager.NextInt = total => total - 1;
+        rig.Draw.Answer = total => total - 1;
         var closed = 0;
 
         Assert.True(platform.ShowInterstitialByRevenueFloor("level_end", 0, () => closed++));
@@ -127,7 +127,13 @@ public sealed class WendaloCrossPromoPlatformTests
     [InlineData(true, "player error")]
     public void A_video_that_cannot_play_keeps_its_view_up_with_the_end_card_and_reports_one_close_when_it_closes(bool rewarded, string cause)
     {
-        using var rig = new CrossPromoRig();
+        using var rig = new CrossPromoRig(b =>
+        {
+            if (cause == "player error")
+            {
+                b.RegisterInstance<IVideoPlayerFactory>(new TestVideoPlayers(static () => new BrokenPlayer()));
+            }
+        });
         var platform = Ready(rig, CrossPromoRig.Video(1, 1.0f, 3));
         if (cause == "missing file")
         {
@@ -136,16 +142,12 @@ public sealed class WendaloCrossPromoPlatformTests
             File.Delete(path!);
             rig.Host.Files.TryRemove("v1", out _);
         }
-        else
-        {
-            VideoPlayers.Factory = static () => new BrokenPlayer();
-        }
 
         var closes = 0;
         var callbacks = 0;
         platform.OnInterstitialClosed += _ => closes++;
         platform.OnRewardedClosed += _ => closes++;
-        CrossPromoManager.NextInt = total => total - 1;
+        rig.Draw.Answer = total => total - 1;
         Assert.True(rewarded
             ? platform.ShowRewardedVideo("undo", () => callbacks++, null)
             : platform.ShowInterstitialByRevenueFloor("level_end", 0, () => callbacks++));

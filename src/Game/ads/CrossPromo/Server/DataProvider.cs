@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Engine.Tasks;
 using Wendalo.Cryptography;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
+using Wendalo.Injection;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
 
@@ -38,28 +38,14 @@ public static class DataProvider
     private static readonly string[] ReservedNames = [ContainerFolder, CreativesFolder, "Saves", "Cache"];
     private static readonly string[] ReservedSuffixes = [FileSiblings.TemporarySuffix, FileSiblings.ScratchSuffix];
 
-    /// <summary>The bounds of the creative cache in force in this run; tests lower them.</summary>
-    public static CreativeCacheBounds CacheBounds
-    {
-        get => State.CacheBounds;
-        set => State.CacheBounds = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The bounds of the creative cache in force in this run: the registered ones (tests lower them).</summary>
+    public static CreativeCacheBounds CacheBounds => State.CacheBounds;
 
     /// <summary>The folder the creative files are kept in.</summary>
     public static string CreativesPath => Path.Combine(DM.PersistentPath, ContainerFolder, CreativesFolder);
 
-    /// <summary>The settings in force; replacing them resets the content-server list to their hosts.</summary>
-    public static CrossPromoSettings Settings
-    {
-        get => State.Settings;
-        set
-        {
-            var state = State;
-            state.Settings = value ?? throw new ArgumentNullException(nameof(value));
-            state.ContentServers = value.SecureContentHosts();
-            state.CurrentContentServerIndex = 0;
-        }
-    }
+    /// <summary>The settings in force: the registered ones; the content-server list starts with their hosts.</summary>
+    public static CrossPromoSettings Settings => State.Settings;
 
     /// <summary>The HTTP helper, one per run.</summary>
     public static ServerProvider Server => State.Server;
@@ -68,7 +54,7 @@ public static class DataProvider
 
     public static int CurrentContentServerIndex => State.CurrentContentServerIndex;
 
-    private static ProviderState State => EngineRuntime.Current.GetOrAddService(static _ => new ProviderState());
+    private static CrossPromoDataState State => FrameworkRoot.Get<CrossPromoDataState>();
 
     /// <summary>Reloads the content-server list: first the stored reply, then the server's own list.</summary>
     public static async Task UpdateContentServersAsync(bool test)
@@ -453,30 +439,43 @@ public static class DataProvider
 
         callback(value);
     }
+}
 
-    private sealed class ProviderState
+/// <summary>
+/// The run's cross-promotion client state behind <see cref="DataProvider"/>: the registered settings and cache
+/// bounds, the HTTP and file helpers and the content-server list.
+/// </summary>
+public sealed class CrossPromoDataState
+{
+    public CrossPromoDataState(CrossPromoSettings settings, CreativeCacheBounds cacheBounds)
     {
-        public CrossPromoSettings Settings { get; set; } = CrossPromoSettings.None;
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(cacheBounds);
+        Settings = settings;
+        CacheBounds = cacheBounds;
+        ContentServers = settings.SecureContentHosts();
+    }
 
-        public ServerProvider Server { get; } = new();
+    public CrossPromoSettings Settings { get; }
 
-        public FileProvider Files { get; } = new();
+    public ServerProvider Server { get; } = new();
 
-        public CreativeCacheBounds CacheBounds { get; set; } = CreativeCacheBounds.Default;
+    public FileProvider Files { get; } = new();
 
-        public bool CacheFullLogged { get; set; }
+    public CreativeCacheBounds CacheBounds { get; }
 
-        public List<string> ContentServers { get; set; } = [];
+    public bool CacheFullLogged { get; set; }
 
-        public int CurrentContentServerIndex { get; set; }
+    public List<string> ContentServers { get; set; } = [];
 
-        /// <summary>Server lists from outside keep only their secure hosts.</summary>
-        public void ReplaceContentServers(List<string> servers)
-        {
-            ContentServers = servers.Where(IpGeolocationService.IsSecureAddress)
-                .Select(static h => h.EndsWith('/') ? h : h + "/").ToList();
-            CurrentContentServerIndex = 0;
-        }
+    public int CurrentContentServerIndex { get; set; }
+
+    /// <summary>Server lists from outside keep only their secure hosts.</summary>
+    public void ReplaceContentServers(List<string> servers)
+    {
+        ContentServers = servers.Where(IpGeolocationService.IsSecureAddress)
+            .Select(static h => h.EndsWith('/') ? h : h + "/").ToList();
+        CurrentContentServerIndex = 0;
     }
 }
 

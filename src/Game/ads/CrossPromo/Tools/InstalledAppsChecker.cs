@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.CrossPromo.Tools;
 
@@ -8,28 +8,24 @@ public interface IInstalledAppsPlugin
     bool CheckInstalledAppByUrlScheme(string urlScheme);
 }
 
-/// <summary>Which of the maker's apps are on this device, asked scheme by scheme.</summary>
+/// <summary>The framework's: no plugin, so no app is known to be installed.</summary>
+public sealed class NoInstalledAppsPlugin : IInstalledAppsPlugin
+{
+    public bool CheckInstalledAppByUrlScheme(string urlScheme) => false;
+}
+
+/// <summary>Which of the maker's apps are on this device, asked scheme by scheme of the plugin registered in the root scope.</summary>
 public static class InstalledAppsChecker
 {
-    public static IInstalledAppsPlugin? Plugin
-    {
-        get => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Plugin;
-        set => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Plugin = value;
-    }
-
     /// <summary>The schemes answered installed, in the given order; none gives an empty list. Plugin errors propagate.</summary>
     public static List<string> GetInstalledApps(IEnumerable<string>? urlSchemes)
     {
-        if (urlSchemes is null || Plugin is not { } plugin)
+        if (urlSchemes is null)
         {
             return [];
         }
 
+        var plugin = FrameworkRoot.Get<IInstalledAppsPlugin>();
         return urlSchemes.Where(plugin.CheckInstalledAppByUrlScheme).ToList();
-    }
-
-    private sealed class Holder
-    {
-        public IInstalledAppsPlugin? Plugin { get; set; }
     }
 }

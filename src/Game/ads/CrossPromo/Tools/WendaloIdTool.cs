@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.CrossPromo.Tools;
 
@@ -10,64 +10,79 @@ public interface IWendaloIdPlugin
     void GetGAID(Action<string> onResult);
 }
 
-/// <summary>
-/// The maker's user id and the advertising id, each kept for the process once the plugin has answered. Answers
-/// only store the text; the game polls it from the main thread.
-/// </summary>
-public static class WendaloIdTool
+/// <summary>The framework's: no plugin, which never answers, so both ids stay unknown.</summary>
+public sealed class NoWendaloIdPlugin : IWendaloIdPlugin
 {
-    public static IWendaloIdPlugin? Plugin
+    public void GetWendaloId(Action<string> onResult)
     {
-        get => State.Plugin;
-        set => State.Plugin = value;
     }
 
+    public void GetGAID(Action<string> onResult)
+    {
+    }
+}
+
+/// <summary>
+/// The maker's user id and the advertising id, each kept for the run once the plugin has answered. Answers
+/// only store the text (they may come on the plugin's thread); the game polls it from the main thread.
+/// </summary>
+public sealed class WendaloIdService(IWendaloIdPlugin plugin)
+{
+    private string? _wendaloId;
+    private string? _gaid;
+
     /// <summary>None until the plugin has answered.</summary>
-    public static string? WendaloId => Volatile.Read(ref State.WendaloId);
+    public string? WendaloId => Volatile.Read(ref _wendaloId);
 
-    public static string? GAID => Volatile.Read(ref State.Gaid);
-
-    private static IdState State => EngineRuntime.Current.GetOrAddService(static _ => new IdState());
+    public string? GAID => Volatile.Read(ref _gaid);
 
     /// <summary>Gives the known id to <paramref name="action"/>; while it is unknown, every call asks the plugin again.</summary>
-    public static void GetWendaloId(Action<string>? action = null)
+    public void GetWendaloId(Action<string>? action = null)
     {
-        var state = State;
-        if (Volatile.Read(ref state.WendaloId) is { } known)
+        if (WendaloId is { } known)
         {
             action?.Invoke(known);
             return;
         }
 
-        state.Plugin?.GetWendaloId(id =>
+        plugin.GetWendaloId(id =>
         {
-            Volatile.Write(ref state.WendaloId, id);
+            Volatile.Write(ref _wendaloId, id);
             action?.Invoke(id);
         });
     }
 
     /// <summary>Asks the plugin while the id is unknown and answers it as it is now (none on the first call).</summary>
-    public static string? GetGAID()
+    public string? GetGAID()
     {
-        var state = State;
-        if (Volatile.Read(ref state.Gaid) is null)
+        if (GAID is null)
         {
-            state.Plugin?.GetGAID(id => Volatile.Write(ref state.Gaid, id));
+            plugin.GetGAID(id => Volatile.Write(ref _gaid, id));
         }
 
-        return Volatile.Read(ref state.Gaid);
+        return GAID;
     }
+}
+
+/// <summary>The static names of the run's <see cref="WendaloIdService"/>.</summary>
+public static class WendaloIdTool
+{
+    private static WendaloIdService Service => FrameworkRoot.Get<WendaloIdService>();
+
+    /// <summary>None until the plugin has answered.</summary>
+    public static string? WendaloId => Service.WendaloId;
+
+    public static string? GAID => Service.GAID;
+
+    /// <summary>Gives the known id to <paramref name="action"/>; while it is unknown, every call asks the plugin again.</summary>
+    public static void GetWendaloId(Action<string>? action = null) => Service.GetWendaloId(action);
+
+    /// <summary>Asks the plugin while the id is unknown and answers it as it is now (none on the first call).</summary>
+    public static string? GetGAID() => Service.GetGAID();
 
     public static void RequestIds()
     {
         GetWendaloId();
         GetGAID();
-    }
-
-    private sealed class IdState
-    {
-        public IWendaloIdPlugin? Plugin;
-        public string? WendaloId;
-        public string? Gaid;
     }
 }

@@ -1,5 +1,5 @@
-using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
+using Wendalo.Injection;
 
 namespace Wendalo.CrossPromo;
 
@@ -33,18 +33,19 @@ public interface IVideoPlayer : IDisposable
 }
 
 /// <summary>Makes the video players of the creative views; none means no decoder, and the views show their end card.</summary>
+public interface IVideoPlayerFactory
+{
+    IVideoPlayer? Create();
+}
+
+/// <summary>The framework's: no decoder, so the creative views show their end card.</summary>
+public sealed class NoVideoPlayers : IVideoPlayerFactory
+{
+    public IVideoPlayer? Create() => null;
+}
+
+/// <summary>The creative views' video players, made by the <see cref="IVideoPlayerFactory"/> registered in the root scope.</summary>
 public static class VideoPlayers
 {
-    public static Func<IVideoPlayer?> Factory
-    {
-        get => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Factory;
-        set => EngineRuntime.Current.GetOrAddService(static _ => new Holder()).Factory = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    public static IVideoPlayer? Create() => Factory();
-
-    private sealed class Holder
-    {
-        public Func<IVideoPlayer?> Factory { get; set; } = static () => null;
-    }
+    public static IVideoPlayer? Create() => FrameworkRoot.Get<IVideoPlayerFactory>().Create();
 }
