@@ -140,14 +140,15 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// The run's root scope: the container every other scope of the run falls back to. Set once; the runtime
-    /// disposes it, after the scenes, when it is disposed.
+    /// disposes it, after the scenes, when it is disposed, and goes on answering it (disposed) so that nothing
+    /// makes a second root while the run ends.
     /// </summary>
     public Injection.Container? RootScope
     {
-        get => _rootScope is { IsDisposed: false } ? _rootScope : null;
+        get => _rootScope;
         set
         {
-            if (_rootScope is { IsDisposed: false } && !ReferenceEquals(_rootScope, value))
+            if (_rootScope is not null && !ReferenceEquals(_rootScope, value))
             {
                 throw new InvalidOperationException("[EngineRuntime] The run's root scope is set already.");
             }
@@ -310,7 +311,6 @@ public sealed class EngineRuntime : IDisposable
         finally
         {
             _rootScope?.Dispose();
-            _rootScope = null;
             foreach (var service in _services.Values.OfType<IDisposable>())
             {
                 service.Dispose();

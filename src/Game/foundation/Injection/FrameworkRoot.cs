@@ -22,8 +22,8 @@ public static class FrameworkRoot
         }
     }
 
-    /// <summary>Whether the current run has its root; false with no run.</summary>
-    public static bool IsBuilt => EngineRuntime.HasCurrent && EngineRuntime.Current.RootScope is not null;
+    /// <summary>Whether the current run has its root and it is live; false with no run and once the run has ended.</summary>
+    public static bool IsBuilt => EngineRuntime.HasCurrent && EngineRuntime.Current.RootScope is { IsDisposed: false };
 
     /// <summary>
     /// Builds the current run's root: the framework's services, then <paramref name="platform"/>'s registrations,
@@ -41,7 +41,10 @@ public static class FrameworkRoot
         return Create(runtime, platform);
     }
 
-    /// <summary>The run's instance of a framework service, made on first use. Allocates nothing once made.</summary>
+    /// <summary>
+    /// The run's instance of a framework service, made on first use. Allocates nothing once made. While the run
+    /// ends, a service made before still answers; one never made throws, as the root is disposed.
+    /// </summary>
     public static T Get<T>() where T : class
     {
         var root = Current;

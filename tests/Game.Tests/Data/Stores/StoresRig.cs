@@ -22,7 +22,7 @@ internal sealed class StoresRig : IDisposable
     /// <param name="remote">The remote settings' platform; the offline one, which reports a fetch at once, by default.</param>
     public StoresRig(ARemoteConfigPlatform<RemoteKey>? remote = null)
     {
-        Env = new DataEnvironment(null);
+        Env = new DataEnvironment(shippedList: null);
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, remote ?? new MockupRemoteConfigPlatform<RemoteKey>());
     }
 
