@@ -19,12 +19,14 @@ public sealed class DesktopPlatform : IStartupPlatform
 
     public void Register(ContainerBuilder builder)
     {
+        DesktopFirebase.Register(builder);
+        DesktopAnalytics.Register(builder, static () => new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
+        Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
+        Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
     }
 
     public void Install(EngineRuntime runtime)
     {
         DesktopServices.Install(runtime);
-        DesktopFirebase.Install(runtime);
-        DesktopAnalytics.Install(runtime, new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
     }
 }

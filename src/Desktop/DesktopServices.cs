@@ -21,8 +21,6 @@ public static class DesktopServices
         Geo.DesktopGeoServices.Install(runtime);
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime));
         DevVersion.Reader = new AssemblyVersionCodeReader();
-        DesktopPushPlugin.Install(runtime);
-        DesktopConsent.Install(runtime);
         Store.DesktopStorePage.Install(runtime);
         CrossPromo.DesktopCrossPromo.Install(runtime);
         Ads.DesktopAds.Install(runtime);

@@ -312,6 +312,15 @@ public sealed class InitializeInstallerTests : IDisposable
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            DesktopFirebase.Register(builder);
+            if (remote is not null)
+            {
+                builder.Register(_ => DesktopFirebase.Create(EngineRuntime.Current) with { RemoteConfig = remote }, Lifetime.Single);
+            }
+
+            DesktopAnalytics.Register(builder, static () => new PixelSize(540, 960), "test");
+            Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
+            Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
         }
 
         public int Installs { get; private set; }
@@ -331,13 +340,6 @@ public sealed class InitializeInstallerTests : IDisposable
 
             DesktopServices.Install(runtime);
             Wendalo.Screen.ScreenPower.SetBindingFactory(() => new SaidScreenPower(Said));
-            var firebase = DesktopFirebase.Install(runtime);
-            if (remote is not null)
-            {
-                FirebaseSdk.Install(firebase with { RemoteConfig = remote });
-            }
-
-            DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");
             if (termsShown)
             {
                 Wendalo.Legal.WendaloLegal.UseGdprPlatformKind(static key => new Wendalo.Legal.DefaultGdprPlatform(key));

@@ -24,7 +24,7 @@ public static partial class AnalyticsManager
     public static void SendDeviceAnalytics()
     {
         var state = State;
-        AtomicEvent.Remove(ref state.Inited, SendDeviceAnalytics);
+        state.Inited -= SendDeviceAnalytics;
         state.Runtime.LowMemory -= OnLowMemory;
         var device = state.DeviceFacts;
         var report = Table(

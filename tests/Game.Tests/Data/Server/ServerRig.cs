@@ -3,6 +3,7 @@ using Korrimo.TestSupport;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
 using Wendalo.FirebasePerfomance;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Data.Server;
 
@@ -24,7 +25,7 @@ internal sealed class ServerRig : IDisposable
     public ServerRig()
     {
         Env = new DataEnvironment();
-        Performance.Platform = Metrics;
+        FrameworkRoot.Build(builder => builder.RegisterInstance<IPerformancePlatform>(Metrics));
     }
 
     public DataEnvironment Env { get; }

@@ -6,6 +6,7 @@ using Wendalo.Crashlytics;
 using Wendalo.FirebaseManagers;
 using Wendalo.FirebasePerfomance;
 using Wendalo.RemoteConfig;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Services.Desktop;
 
@@ -24,7 +25,7 @@ public sealed class DesktopFirebaseTests : IDisposable
 
     private void StartGame()
     {
-        DesktopFirebase.Install(_runs.Runtime);
+        FrameworkRoot.Build(DesktopFirebase.Register);
         FirebaseManager.Initialize();
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
         _runs.Steps(3);

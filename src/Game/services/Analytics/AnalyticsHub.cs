@@ -1,11 +1,31 @@
 using Korrimo.Engine.Loop;
+using Korrimo.Engine.Storage;
+using Wendalo.Services;
 
 namespace Wendalo.Analytics;
 
-/// <summary>What the analytics hub holds for the life of one engine runtime (the process, in the game).</summary>
-internal sealed class HubState(EngineRuntime runtime)
+/// <summary>
+/// The run's analytics hub: its back-ends, queue and hooks. The device report is armed when the hub is made, once
+/// per install until it has been sent.
+/// </summary>
+internal sealed class AnalyticsHub
 {
-    public EngineRuntime Runtime { get; } = runtime;
+    /// <param name="deviceFacts">What the platform tells of the device, when it registers that.</param>
+    public AnalyticsHub(DeviceFacts? deviceFacts = null)
+    {
+        Runtime = EngineRuntime.Current;
+        DeviceFacts = deviceFacts ?? DeviceFacts.Unknown;
+        if (!Prefs.HasKey(AnalyticsManager.EVENT_KEY))
+        {
+            Runtime.LowMemory += AnalyticsManager.OnLowMemory;
+            Inited += AnalyticsManager.SendDeviceAnalytics;
+        }
+    }
+
+    /// <summary>Raised once, when every back-end has reported ready and the queue has been sent.</summary>
+    public event Action? Inited;
+
+    public EngineRuntime Runtime { get; }
 
     public AnalyticPlatforms MainPlatforms = AnalyticPlatforms.Firebase;
 
@@ -40,9 +60,9 @@ internal sealed class HubState(EngineRuntime runtime)
 
     public IPlayerAnalyticsValues PlayerValues = new StoredPlayerAnalyticsValues();
 
-    public DeviceFacts DeviceFacts = DeviceFacts.Unknown;
+    public DeviceFacts DeviceFacts;
 
-    public Action? Inited;
+    public void RaiseInited() => ServiceEvents.Raise(Inited, nameof(AnalyticsManager), nameof(AnalyticsManager.OnInited));
 
     public IAnalyticsPlatform? PlatformOf(AnalyticPlatforms flag)
     {
