@@ -4,21 +4,15 @@ namespace Wendalo.Crashlytics;
 
 /// <summary>
 /// The run's crash reporting: the platform (Firebase Crashlytics unless the root scope registers another), the
-/// attribution SDK's device-id query when one is set, and the default user id taken from it.
+/// attribution SDK's device-id query when the root scope has one, and the default user id taken from it.
 /// </summary>
-public sealed class CrashlyticsService(ICrashlyticsPlatform platform)
+public sealed class CrashlyticsService(ICrashlyticsPlatform platform, IAdjustDeviceIdQuery? deviceIdQuery = null)
 {
-    private ICrashlyticsPlatform _platform = platform;
-
     /// <summary>The crash-report platform.</summary>
-    public ICrashlyticsPlatform Platform
-    {
-        get => _platform;
-        set => _platform = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public ICrashlyticsPlatform Platform { get; } = platform ?? throw new ArgumentNullException(nameof(platform));
 
-    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none until one is set.</summary>
-    public IAdjustDeviceIdQuery? DeviceIdQuery { get; set; }
+    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none when the root scope has none.</summary>
+    public IAdjustDeviceIdQuery? DeviceIdQuery { get; } = deviceIdQuery;
 
     /// <summary>The device id kept by <see cref="SetDefaultUserId"/>; empty before.</summary>
     public string DefaultUserId { get; private set; } = "";
@@ -30,7 +24,7 @@ public sealed class CrashlyticsService(ICrashlyticsPlatform platform)
             if (!string.IsNullOrEmpty(id))
             {
                 DefaultUserId = id;
-                _platform.SetUserId(id);
+                Platform.SetUserId(id);
             }
         });
 }
@@ -42,19 +36,11 @@ public static class CrashlyticsManager
 
     public static bool IsInitialized => FrameworkRoot.Find<CrashlyticsService>()?.Platform.IsInitialized ?? false;
 
-    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none until one is set.</summary>
-    public static IAdjustDeviceIdQuery? DeviceIdQuery
-    {
-        get => Service.DeviceIdQuery;
-        set => Service.DeviceIdQuery = value;
-    }
+    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none when the root scope has none.</summary>
+    public static IAdjustDeviceIdQuery? DeviceIdQuery => Service.DeviceIdQuery;
 
-    /// <summary>The crash-report platform; <see cref="FirebaseCrashlyticsPlatform"/> unless replaced.</summary>
-    public static ICrashlyticsPlatform Platform
-    {
-        get => Service.Platform;
-        set => Service.Platform = value;
-    }
+    /// <summary>The crash-report platform; <see cref="FirebaseCrashlyticsPlatform"/> unless the root scope registers another.</summary>
+    public static ICrashlyticsPlatform Platform => Service.Platform;
 
     private static CrashlyticsService Service => FrameworkRoot.Get<CrashlyticsService>();
 

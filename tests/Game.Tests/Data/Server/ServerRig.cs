@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Tasks;
 using Korrimo.TestSupport;
 using Wendalo.DataManager;
@@ -22,10 +23,15 @@ internal sealed class ServerRig : IDisposable
 {
     private readonly List<LevelContentHost> _hosts = [];
 
-    public ServerRig()
+    /// <param name="register">Further fakes of the test, registered in the run's root beside the metrics.</param>
+    public ServerRig(Action<ContainerBuilder>? register = null)
     {
         Env = new DataEnvironment();
-        FrameworkRoot.Build(builder => builder.RegisterInstance<IPerformancePlatform>(Metrics));
+        FrameworkRoot.Build(builder =>
+        {
+            builder.RegisterInstance<IPerformancePlatform>(Metrics);
+            register?.Invoke(builder);
+        });
     }
 
     public DataEnvironment Env { get; }

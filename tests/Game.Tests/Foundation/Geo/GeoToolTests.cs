@@ -62,8 +62,7 @@ public sealed class GeoToolTests
     [InlineData(404, null)]
     public void A_failing_service_and_a_locale_without_region_give_empty_text(int status, string? locale)
     {
-        using var rig = new ServerRig();
-        CrashlyticsManager.Platform = new RecordingCrashReports();
+        using var rig = new ServerRig(builder => builder.RegisterInstance<ICrashlyticsPlatform>(new RecordingCrashReports()));
         ServeCountry(rig, "FR").Fault = HostFault.Status(status);
         LocaleTool.Plugin = new FixedLocalePlugin(locale);
 
