@@ -1,12 +1,11 @@
 using System.Numerics;
 using Client.RemoteConfig;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Wendalo.Analytics.Platforms;
-using Korrimo.Engine.Loop;
 using Wendalo.Injection;
 using Wendalo.RemoteConfig;
-using Wendalo.Services;
 using Wendalo.Session;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
@@ -29,7 +28,6 @@ public static partial class AnalyticsManager
     public const string EVENT_KEY = "device_info";
 #pragma warning restore CA1707
     public const string IsPayingUserKey = "is_paying_user";
-
 
     /// <summary>The order in which an event reaches the back-ends its flags name.</summary>
     private static readonly AnalyticPlatforms[] SendOrder =

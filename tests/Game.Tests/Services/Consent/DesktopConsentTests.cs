@@ -9,11 +9,11 @@ using Korrimo.Engine.Storage;
 using Korrimo.Engine.UI;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Legal;
 using Wendalo.Legal.Tcf;
 using Wendalo.Legal.Ump;
 using Wendalo.Localizations;
-using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Services.Consent;
 

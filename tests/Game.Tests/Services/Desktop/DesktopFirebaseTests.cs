@@ -5,8 +5,8 @@ using Korrimo.Engine.Storage;
 using Wendalo.Crashlytics;
 using Wendalo.FirebaseManagers;
 using Wendalo.FirebasePerfomance;
-using Wendalo.RemoteConfig;
 using Wendalo.Injection;
+using Wendalo.RemoteConfig;
 
 namespace Korrimo.Game.Tests.Services.Desktop;
 
