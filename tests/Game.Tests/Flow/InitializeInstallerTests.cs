@@ -321,6 +321,10 @@ public sealed class InitializeInstallerTests : IDisposable
             DesktopAnalytics.Register(builder, static () => new PixelSize(540, 960), "test");
             Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
             Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
+            if (termsShown)
+            {
+                builder.RegisterInstance<Func<string, Wendalo.Legal.AGdprPlatform>>(static key => new Wendalo.Legal.DefaultGdprPlatform(key));
+            }
         }
 
         public int Installs { get; private set; }
@@ -340,10 +344,6 @@ public sealed class InitializeInstallerTests : IDisposable
 
             DesktopServices.Install(runtime);
             Wendalo.Screen.ScreenPower.SetBindingFactory(() => new SaidScreenPower(Said));
-            if (termsShown)
-            {
-                Wendalo.Legal.WendaloLegal.UseGdprPlatformKind(static key => new Wendalo.Legal.DefaultGdprPlatform(key));
-            }
         }
     }
 

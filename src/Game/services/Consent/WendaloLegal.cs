@@ -176,9 +176,6 @@ public static class WendaloLegal
 
     public static void ShowConsentFromSettings(Action<bool>? onSuccess) => ConsentPlatform.ShowConsentFromSettings(onSuccess);
 
-    /// <summary>Puts another terms gate in place before the first use; for builds and tests that want one.</summary>
-    internal static void UseGdprPlatform(AGdprPlatform platform) => State.GdprPlatform = platform;
-
     /// <summary>Puts another consent platform in place before the first use.</summary>
     public static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform ?? throw new ArgumentNullException(nameof(platform));
 
@@ -226,8 +223,14 @@ public static class WendaloLegal
     }
 }
 
-/// <summary>What the consent entry point keeps for the run: its subscribers, the gate, the consent platform and the helper.</summary>
-public sealed class LegalState
+/// <summary>
+/// What the consent entry point keeps for the run: its subscribers, the gate, the consent platform and the helper.
+/// The consent platform, the gate or the kind of gate to make may come from the root scope (a build's or a test's).
+/// </summary>
+public sealed class LegalState(
+    AConsentPlatform? consentPlatform = null,
+    AGdprPlatform? gdprPlatform = null,
+    Func<string, AGdprPlatform>? gdprPlatformKind = null)
 {
     public event Action<bool>? ConsentRegionChanged;
 
@@ -237,7 +240,7 @@ public sealed class LegalState
 
     public event Action? ConsentFormClosed;
 
-    public AConsentPlatform? ConsentPlatform { get; set; }
+    public AConsentPlatform? ConsentPlatform { get; set; } = consentPlatform;
 
     public IErrorView? ErrorWindow { get; set; }
 
@@ -253,9 +256,9 @@ public sealed class LegalState
 
     public string OverrideGdprKey { get; set; } = WendaloLegal.DefaultGdprKey;
 
-    public AGdprPlatform? GdprPlatform { get; set; }
+    public AGdprPlatform? GdprPlatform { get; set; } = gdprPlatform;
 
-    public Func<string, AGdprPlatform>? GdprPlatformKind { get; set; }
+    public Func<string, AGdprPlatform>? GdprPlatformKind { get; set; } = gdprPlatformKind;
 
     public IdfaHelper? IdfaHelper { get; set; }
 
