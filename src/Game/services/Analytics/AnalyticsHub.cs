@@ -11,10 +11,12 @@ namespace Wendalo.Analytics;
 internal sealed class AnalyticsHub
 {
     /// <param name="deviceFacts">What the platform tells of the device, when it registers that.</param>
-    public AnalyticsHub(DeviceFacts? deviceFacts = null)
+    /// <param name="playerValues">Where the player's values are read, when the root scope has a source of its own.</param>
+    public AnalyticsHub(DeviceFacts? deviceFacts = null, IPlayerAnalyticsValues? playerValues = null)
     {
         Runtime = EngineRuntime.Current;
         DeviceFacts = deviceFacts ?? DeviceFacts.Unknown;
+        PlayerValues = playerValues ?? new StoredPlayerAnalyticsValues();
         if (!Prefs.HasKey(AnalyticsManager.EVENT_KEY))
         {
             Runtime.LowMemory += AnalyticsManager.OnLowMemory;
@@ -58,9 +60,9 @@ internal sealed class AnalyticsHub
 
     public bool IsLowRamDevice;
 
-    public IPlayerAnalyticsValues PlayerValues = new StoredPlayerAnalyticsValues();
+    public readonly IPlayerAnalyticsValues PlayerValues;
 
-    public DeviceFacts DeviceFacts;
+    public readonly DeviceFacts DeviceFacts;
 
     public void RaiseInited() => ServiceEvents.Raise(Inited, nameof(AnalyticsManager), nameof(AnalyticsManager.OnInited));
 

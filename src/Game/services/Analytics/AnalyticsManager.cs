@@ -65,12 +65,8 @@ public static partial class AnalyticsManager
         set => PrefsExtensions.SetBool(IsPayingUserKey, value);
     }
 
-    /// <summary>Where the default parameters and the ads' "level" read the player's values.</summary>
-    public static IPlayerAnalyticsValues PlayerValues
-    {
-        get => State.PlayerValues;
-        set => State.PlayerValues = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>Where the default parameters and the ads' "level" read the player's values (the stored ones unless the root scope has another source).</summary>
+    public static IPlayerAnalyticsValues PlayerValues => State.PlayerValues;
 
     // Resolved on the frame thread by PreInitialize, so that an ad SDK's thread finds it made.
     private static AnalyticsHub State => FrameworkRoot.Get<AnalyticsHub>();

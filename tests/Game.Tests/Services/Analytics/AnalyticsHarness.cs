@@ -19,7 +19,11 @@ internal sealed class AnalyticsHarness : IDisposable
     /// <param name="register">Further fakes of the tests, registered in each run's root.</param>
     public AnalyticsHarness(bool recordingPlatforms = true, bool deviceReport = false, Action<ContainerBuilder>? register = null)
     {
-        Services = new FirebaseHarness(register);
+        Services = new FirebaseHarness(builder =>
+        {
+            builder.RegisterInstance<IPlayerAnalyticsValues>(Player);
+            register?.Invoke(builder);
+        });
         _recordingPlatforms = recordingPlatforms;
         if (!deviceReport)
         {
@@ -55,7 +59,6 @@ internal sealed class AnalyticsHarness : IDisposable
     private void PreInitialize()
     {
         AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
-        AnalyticsManager.PlayerValues = Player;
         if (_recordingPlatforms)
         {
             AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Firebase, Firebase);

@@ -10,23 +10,28 @@ namespace Korrimo.Game.Tests.Services.Analytics;
 /// <summary>The device report sent once per install when the hub first becomes ready.</summary>
 public sealed class DeviceReportTests : IDisposable
 {
-    private readonly AnalyticsHarness _hub = new(deviceReport: true);
+    private static readonly DeviceFacts Facts = new()
+    {
+        Processor = "Intel(R) Core(TM) i7",
+        Model = "ThinkPad",
+        SystemVersion = "Linux 6.1",
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        Dpi = 96f,
+        SystemMemoryMegabytes = 16000,
+        GraphicsType = "OpenGL",
+    };
+
+    private AnalyticsHarness _hub = NewHub(Facts);
 
     public DeviceReportTests()
     {
         AndroidNativeHelper.Bridge = new DesktopAndroidBridge(_hub.Runtime.DataDirectory);
-        AnalyticsManager.DeviceFacts = new DeviceFacts
-        {
-            Processor = "Intel(R) Core(TM) i7",
-            Model = "ThinkPad",
-            SystemVersion = "Linux 6.1",
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            Dpi = 96f,
-            SystemMemoryMegabytes = 16000,
-            GraphicsType = "OpenGL",
-        };
     }
+
+    /// <summary>The hub over a fresh run whose platform tells these facts of the device.</summary>
+    private static AnalyticsHarness NewHub(DeviceFacts facts) =>
+        new(deviceReport: true, register: builder => builder.RegisterInstance(facts));
 
     public void Dispose() => _hub.Dispose();
 
@@ -91,7 +96,8 @@ public sealed class DeviceReportTests : IDisposable
     [InlineData("", "x86_64")]
     public void The_architecture_follows_the_processor_description(string processor, string expected)
     {
-        AnalyticsManager.DeviceFacts = AnalyticsManager.DeviceFacts with { Processor = processor };
+        _hub.Dispose();
+        _hub = NewHub(Facts with { Processor = processor });
 
         Assert.Equal(expected, AnalyticsManager.Architecture());
     }
