@@ -73,6 +73,7 @@ public static class FrameworkRoot
         builder.Register<Wendalo.Analytics.AnalyticsHub>(Lifetime.Single);
         builder.Register<Wendalo.Legal.Ump.ConsentSdkServices>(Lifetime.Single);
         builder.Register<Wendalo.Legal.LegalState>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.Tcf.TcfClient>(Lifetime.Single);
         builder.Register<Wendalo.Notifications.AppLinkService>(Lifetime.Single);
         builder.Register<Wendalo.Notifications.NotificationLinkScheme>(Lifetime.Single);
         builder.Register<Wendalo.Notifications.DeepLinksManager>(Lifetime.Single);
