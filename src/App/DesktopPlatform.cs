@@ -23,12 +23,14 @@ public sealed class DesktopPlatform : IStartupPlatform
         Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
         Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
         Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
+        DesktopFirebase.Register(builder);
+        DesktopAnalytics.Register(builder, static () => new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
+        Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
+        Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
     }
 
     public void Install(EngineRuntime runtime)
     {
         DesktopServices.Install(runtime);
-        DesktopFirebase.Install(runtime);
-        DesktopAnalytics.Install(runtime, new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
     }
 }

@@ -22,18 +22,21 @@ public static class StartScene
     public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null, bool dataAssetsInstalled = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (launchLink is not null)
-        {
-            AppLinks.SetLaunchUrl(launchLink);
-        }
-
         if (!dataAssetsInstalled)
         {
             InstallDataAssetReaders();
         }
 
         var startupPlatform = platform ?? new DesktopPlatform();
-        runtime.Scenes.Register(Name, _ => InitializeInstaller.Place(startupPlatform));
+        runtime.Scenes.Register(Name, _ =>
+        {
+            // The link is the run's: kept once the start has built the run's root scope.
+            InitializeInstaller.Place(startupPlatform);
+            if (launchLink is not null)
+            {
+                AppLinks.SetLaunchUrl(launchLink);
+            }
+        });
         MainScene.Register(runtime.Scenes, mainScene);
         runtime.Scenes.LoadScene(Name);
     }

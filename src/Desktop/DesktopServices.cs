@@ -28,8 +28,6 @@ public static class DesktopServices
 
     public static void Install(EngineRuntime runtime)
     {
-        DesktopPushPlugin.Install(runtime);
-        DesktopConsent.Install(runtime);
         Store.DesktopStorePage.Install(runtime);
         Ads.DesktopAds.Install(runtime);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Timing;
 using Wendalo.Notifications;
@@ -33,12 +34,20 @@ public sealed class DesktopPushPlugin : IPushPlugin
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
 
-    /// <summary>Installs the plugin, the desktop's answer to the permission question and the frame hook that shows due notifications.</summary>
-    public static DesktopPushPlugin Install(EngineRuntime runtime, IDesktopNotifier? notifier = null)
+    /// <summary>Registers the push services of the run in the root scope, made when first asked for (see <see cref="Create"/>).</summary>
+    public static void Register(ContainerBuilder builder)
     {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.Register(static _ => new PushServices(Create(EngineRuntime.Current), new DesktopNotificationPermissions(), ActivityClassName),
+            Lifetime.Single);
+    }
+
+    /// <summary>The plugin over the run's data folder and clock, with the frame hook that shows due notifications.</summary>
+    public static DesktopPushPlugin Create(EngineRuntime runtime, IDesktopNotifier? notifier = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
         var plugin = new DesktopPushPlugin(runtime.DataDirectory, runtime.Time.Clock,
             notifier ?? new DesktopNotificationService(new ProcessCommandRunner(), "Korrimo"));
-        PushPlatform.Install(new PushServices(plugin, new DesktopNotificationPermissions(), ActivityClassName));
         // After the dispatch step, so that a return from the background has cancelled the return reminders first;
         // in the background too, as a phone shows notifications while the game is away.
         runtime.AddFrameHook(FramePhase.Dispatch, plugin.ShowDue);

@@ -177,7 +177,7 @@ public sealed class InitializeInstaller : Component
         RemoteConfigManager<RemoteKey>.OnSetDefaultValues += OnSetDefaultRemoteConfig;
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
         Step("firebase");
-        await FrameTask.WaitUntil(static () => FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
+        await Task.WhenAll(FirebaseManager.Ready, RemoteConfigManager<RemoteKey>.Ready);
         Step("remote settings");
         await FrameTask.NextFrame();
 
@@ -242,7 +242,7 @@ public sealed class InitializeInstaller : Component
             AppData.UserId = AnalyticsManager.GetUserId();
         }
 
-        EngineRuntime.Current.GetOrAddService(static _ => new LocalNotificationManager()).Initialize();
+        FrameworkRoot.Get<LocalNotificationManager>().Initialize();
         var mainScene = await Scenes.LoadSceneAsync(MainSceneBuildIndex, LoadSceneMode.Additive);
         Scenes.SetActiveScene(mainScene);
         Step("main scene");

@@ -309,6 +309,19 @@ public sealed class InitializeInstallerTests
     {
         public void Register(Korrimo.Engine.Injection.ContainerBuilder builder)
         {
+            DesktopFirebase.Register(builder);
+            if (remote is not null)
+            {
+                builder.Register(_ => DesktopFirebase.Create(EngineRuntime.Current) with { RemoteConfig = remote }, Lifetime.Single);
+            }
+
+            DesktopAnalytics.Register(builder, static () => new PixelSize(540, 960), "test");
+            Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
+            Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
+            if (termsShown)
+            {
+                builder.RegisterInstance<Func<string, Wendalo.Legal.AGdprPlatform>>(static key => new Wendalo.Legal.DefaultGdprPlatform(key));
+            }
             Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
             Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
             DesktopServices.Register(builder);
@@ -332,17 +345,6 @@ public sealed class InitializeInstallerTests
             }
 
             DesktopServices.Install(runtime);
-            var firebase = DesktopFirebase.Install(runtime);
-            if (remote is not null)
-            {
-                FirebaseSdk.Install(firebase with { RemoteConfig = remote });
-            }
-
-            DesktopAnalytics.Install(runtime, new PixelSize(540, 960), "test");
-            if (termsShown)
-            {
-                Wendalo.Legal.WendaloLegal.UseGdprPlatformKind(static key => new Wendalo.Legal.DefaultGdprPlatform(key));
-            }
         }
     }
 

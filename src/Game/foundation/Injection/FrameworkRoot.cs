@@ -136,6 +136,23 @@ public static class FrameworkRoot
         builder.Register<Wendalo.CrossPromo.Tools.IInstalledAppsPlugin, Wendalo.CrossPromo.Tools.NoInstalledAppsPlugin>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.Tools.IWendaloIdPlugin, Wendalo.CrossPromo.Tools.NoWendaloIdPlugin>(Lifetime.Single);
         builder.Register<Wendalo.CrossPromo.Tools.WendaloIdService>(Lifetime.Single);
+        builder.Register<Wendalo.FirebaseManagers.FirebaseClient>(Lifetime.Single);
+        builder.Register<Wendalo.FirebaseManagers.FirebaseService>(Lifetime.Single);
+        builder.Register<Wendalo.RemoteConfig.RemoteConfigService>(Lifetime.Single);
+        builder.Register<Wendalo.FirebasePerfomance.IPerformancePlatform, Wendalo.FirebasePerfomance.MockupFirebasePerformance>(Lifetime.Single);
+        builder.Register<Wendalo.Crashlytics.ICrashlyticsPlatform, Wendalo.Crashlytics.FirebaseCrashlyticsPlatform>(Lifetime.Single);
+        builder.Register<Wendalo.Crashlytics.CrashlyticsService>(Lifetime.Single);
+        builder.Register<Wendalo.Analytics.Sdk.AnalyticsSdkServices>(Lifetime.Single);
+        builder.Register<Wendalo.Analytics.AnalyticsHub>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.Ump.ConsentSdkServices>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.LegalState>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.Tcf.TcfClient>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.AppLinkService>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.NotificationLinkScheme>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.DeepLinksManager>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.PushClient>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.NotificationsManager>(Lifetime.Single);
+        builder.Register<Client.Managers.LocalNotificationManager>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)

@@ -113,7 +113,7 @@ public static partial class AnalyticsManager
         state.Runtime.Dispatcher.Enqueue(() => OnImpression(adType, adInfo));
     }
 
-    private static OrderedDictionary<string, object?>? AdsAdditionalTable(HubState state, bool rewarded)
+    private static OrderedDictionary<string, object?>? AdsAdditionalTable(AnalyticsHub state, bool rewarded)
     {
         var common = state.AdsAdditionalParams;
         var own = rewarded ? state.AdsRewardedAdditionalParams : GetterTable.Empty;

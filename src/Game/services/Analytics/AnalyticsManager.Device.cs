@@ -10,12 +10,8 @@ public static partial class AnalyticsManager
 {
     private const long BytesPerMebibyte = 1024 * 1024;
 
-    /// <summary>What the platform tells of the device; the host installs its own.</summary>
-    public static DeviceFacts DeviceFacts
-    {
-        get => State.DeviceFacts;
-        set => State.DeviceFacts = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>What the platform tells of the device, as it registers that in the root scope.</summary>
+    public static DeviceFacts DeviceFacts => State.DeviceFacts;
 
     /// <summary>
     /// Sends "device_info" once per install, to Firebase, without defaults. Its flag is stored whatever
@@ -24,7 +20,7 @@ public static partial class AnalyticsManager
     public static void SendDeviceAnalytics()
     {
         var state = State;
-        AtomicEvent.Remove(ref state.Inited, SendDeviceAnalytics);
+        state.Inited -= SendDeviceAnalytics;
         state.Runtime.LowMemory -= OnLowMemory;
         var device = state.DeviceFacts;
         var report = Table(

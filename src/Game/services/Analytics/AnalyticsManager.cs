@@ -4,8 +4,8 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Wendalo.Analytics.Platforms;
+using Wendalo.Injection;
 using Wendalo.RemoteConfig;
-using Wendalo.Services;
 using Wendalo.Session;
 using Wendalo.Tools;
 using Wendalo.Tools.Extensions;
@@ -18,7 +18,7 @@ namespace Wendalo.Analytics;
 /// properties and the user id wait in a queue, sent in order once it has. Each event goes to the back-ends its
 /// flags name, with long texts split and the default parameters the caller did not give added at send time.
 /// A back-end that fails to start is logged and left out, so the others still become ready. State lives as long
-/// as the engine runtime and changes on the frame thread; only the impression reports may come from an ad
+/// as the run (its <see cref="AnalyticsHub"/> in the root scope) and changes on the frame thread; only the impression reports may come from an ad
 /// SDK's thread.
 /// </summary>
 public static partial class AnalyticsManager
@@ -29,22 +29,23 @@ public static partial class AnalyticsManager
 #pragma warning restore CA1707
     public const string IsPayingUserKey = "is_paying_user";
 
-    private const string Owner = nameof(AnalyticsManager);
-
     /// <summary>The order in which an event reaches the back-ends its flags name.</summary>
     private static readonly AnalyticPlatforms[] SendOrder =
     [
         AnalyticPlatforms.Firebase, AnalyticPlatforms.Adjust, AnalyticPlatforms.Facebook, AnalyticPlatforms.Engine, AnalyticPlatforms.Huawei,
     ];
 
-    // The state of the runtime that asked last, so that an ad SDK's thread reaches it without the runtime's services.
-    private static volatile HubState? _lastState;
-
     /// <summary>Raised once, when every back-end has reported ready and the queue has been sent.</summary>
     public static event Action? OnInited
     {
-        add => AtomicEvent.Add(ref State.Inited, value);
-        remove => AtomicEvent.Remove(ref State.Inited, value);
+        add => State.Inited += value;
+        remove
+        {
+            if (FrameworkRoot.Find<AnalyticsHub>() is { } hub)
+            {
+                hub.Inited -= value;
+            }
+        }
     }
 
     /// <summary>Event name to Adjust event token; only these events reach Adjust.</summary>
@@ -64,28 +65,11 @@ public static partial class AnalyticsManager
         set => PrefsExtensions.SetBool(IsPayingUserKey, value);
     }
 
-    /// <summary>Where the default parameters and the ads' "level" read the player's values.</summary>
-    public static IPlayerAnalyticsValues PlayerValues
-    {
-        get => State.PlayerValues;
-        set => State.PlayerValues = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>Where the default parameters and the ads' "level" read the player's values (the stored ones unless the root scope has another source).</summary>
+    public static IPlayerAnalyticsValues PlayerValues => State.PlayerValues;
 
-    private static HubState State
-    {
-        get
-        {
-            var last = _lastState;
-            if (last is not null && EngineRuntime.HasCurrent && ReferenceEquals(last.Runtime, EngineRuntime.Current))
-            {
-                return last;
-            }
-
-            var state = EngineRuntime.Current.GetOrAddService(CreateState);
-            _lastState = state;
-            return state;
-        }
-    }
+    // Resolved on the frame thread by PreInitialize, so that an ad SDK's thread finds it made.
+    private static AnalyticsHub State => FrameworkRoot.Get<AnalyticsHub>();
 
     /// <summary>
     /// Creates the back-ends named by <paramref name="allAnalytics"/>, in flag order, and registers the default
@@ -271,19 +255,6 @@ public static partial class AnalyticsManager
         return table;
     }
 
-    private static HubState CreateState(EngineRuntime runtime)
-    {
-        var state = new HubState(runtime);
-        // The device report is armed once per install, until it has been sent.
-        if (!Prefs.HasKey(EVENT_KEY))
-        {
-            runtime.LowMemory += OnLowMemory;
-            state.Inited += SendDeviceAnalytics;
-        }
-
-        return state;
-    }
-
     private static IAnalyticsPlatform CreatePlatform(AnalyticPlatforms flag) => flag switch
     {
         AnalyticPlatforms.Firebase => new FirebaseAnalyticsPlatform(),
@@ -294,7 +265,7 @@ public static partial class AnalyticsManager
     };
 
     /// <summary>The game's hooks: the remote limits, its default parameters and the ads' level.</summary>
-    private static void InitializeClient(HubState state)
+    private static void InitializeClient(AnalyticsHub state)
     {
         state.RevenueThreshold = static () => RemoteFloat(RemoteKey.revenue_threshold);
         state.CpeNAll = static () => RemoteInt(RemoteKey.cpe_n_all_param);
@@ -315,7 +286,7 @@ public static partial class AnalyticsManager
         _ => "default",
     };
 
-    private static void HandTokensToAdjust(HubState state) =>
+    private static void HandTokensToAdjust(AnalyticsHub state) =>
         (state.PlatformOf(AnalyticPlatforms.Adjust) as AdjustAnalyticsPlatform)?.SetTokens(AdjustTokens);
 
     // Read when an event needs them; before the remote settings have started they are the compiled defaults.
@@ -327,10 +298,10 @@ public static partial class AnalyticsManager
         ? RemoteConfigManager<RemoteKey>.GetInt(key)
         : (int)RemoteInfo._defaults[key].DefaultValue!;
 
-    private static void Unregister(HubState state, AnalyticPlatforms flag) =>
+    private static void Unregister(AnalyticsHub state, AnalyticPlatforms flag) =>
         state.Platforms = Array.FindAll(state.Platforms, p => p.Key != flag);
 
-    private static void BecomeReady(HubState state)
+    private static void BecomeReady(AnalyticsHub state)
     {
         if (state.IsInited)
         {
@@ -339,10 +310,10 @@ public static partial class AnalyticsManager
 
         state.IsInited = true;
         Flush(state);
-        ServiceEvents.Raise(state.Inited, Owner, nameof(OnInited));
+        state.RaiseInited();
     }
 
-    private static void Flush(HubState state)
+    private static void Flush(AnalyticsHub state)
     {
         if (state.EventsPool.Count > 0)
         {
@@ -368,7 +339,7 @@ public static partial class AnalyticsManager
         }
     }
 
-    private static void Send(HubState state, EventParams pending)
+    private static void Send(AnalyticsHub state, EventParams pending)
     {
         var (eventKey, parameters, flags, ignoreDefaults) = pending;
         FixParameters(parameters);
@@ -386,7 +357,7 @@ public static partial class AnalyticsManager
         }
     }
 
-    private static void ForEachPlatform(HubState state, string call, Action<IAnalyticsPlatform> action)
+    private static void ForEachPlatform(AnalyticsHub state, string call, Action<IAnalyticsPlatform> action)
     {
         foreach (var (flag, platform) in state.Platforms)
         {

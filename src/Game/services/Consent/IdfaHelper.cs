@@ -11,7 +11,7 @@ public sealed class IdfaHelper : Component
     public const string ObjectName = "IdfaHelper";
 
 #pragma warning disable CS0067 // Part of the helper's contract; this platform never requests, so never raises it.
-    public static event Action? OnIdfaRequested;
+    public event Action? OnIdfaRequested;
 #pragma warning restore CS0067
 
     public static bool IDFANeed => false;

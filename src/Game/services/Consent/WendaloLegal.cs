@@ -1,11 +1,13 @@
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Scenes;
+using Wendalo.Injection;
 
 namespace Wendalo.Legal;
 
 /// <summary>
 /// The consent entry point: the terms gate at start-up, then the privacy-consent flow that decides whether ads
-/// may start. The gate, the consent platform and the identifier helper are made on first use and kept for the run.
+/// may start. The gate, the consent platform and the identifier helper are made on first use and kept for the run
+/// (in its <see cref="LegalState"/>).
 /// </summary>
 public static class WendaloLegal
 {
@@ -14,25 +16,49 @@ public static class WendaloLegal
     public static event Action<bool>? OnConsentRegionChanged
     {
         add => State.ConsentRegionChanged += value;
-        remove => State.ConsentRegionChanged -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<LegalState>() is { } state)
+            {
+                state.ConsentRegionChanged -= value;
+            }
+        }
     }
 
     public static event Action? OnConsentFormLoaded
     {
         add => State.ConsentFormLoaded += value;
-        remove => State.ConsentFormLoaded -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<LegalState>() is { } state)
+            {
+                state.ConsentFormLoaded -= value;
+            }
+        }
     }
 
     public static event Action? OnConsentFormShown
     {
         add => State.ConsentFormShown += value;
-        remove => State.ConsentFormShown -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<LegalState>() is { } state)
+            {
+                state.ConsentFormShown -= value;
+            }
+        }
     }
 
     public static event Action? OnConsentFormClosed
     {
         add => State.ConsentFormClosed += value;
-        remove => State.ConsentFormClosed -= value;
+        remove
+        {
+            if (FrameworkRoot.Find<LegalState>() is { } state)
+            {
+                state.ConsentFormClosed -= value;
+            }
+        }
     }
 
     public static event Action? OnIdfaRequested
@@ -90,7 +116,7 @@ public static class WendaloLegal
 
     public static bool IsConsentRegion => ConsentPlatform.IsConsentRegion;
 
-    private static LegalState State => EngineRuntime.Current.GetOrAddService(static _ => new LegalState());
+    private static LegalState State => FrameworkRoot.Get<LegalState>();
 
     public static void Initialize(IGdprPlatformView? gdprWindow, IErrorView? errorWindow, bool isConsentBlockFlow,
         Func<int>? cmpDays, string overrideGdprKey, Action? onGdprShouldShow, Action<bool>? onGdprSuccessAccepted)
@@ -142,19 +168,13 @@ public static class WendaloLegal
     {
         var state = State;
         var platform = ConsentPlatform;
-        platform.OnConsentRegionChanged = state.ConsentRegionChanged;
-        platform.OnConsentFormLoaded = state.ConsentFormLoaded;
-        platform.OnConsentFormShown = state.ConsentFormShown;
-        platform.OnConsentFormClosed = state.ConsentFormClosed;
+        state.HandSubscribersTo(platform);
         platform.PrepareConsent();
     }
 
     public static void ShowConsent(Action<bool>? onSuccess) => ConsentPlatform.ShowConsent(onSuccess);
 
     public static void ShowConsentFromSettings(Action<bool>? onSuccess) => ConsentPlatform.ShowConsentFromSettings(onSuccess);
-
-    /// <summary>Puts another terms gate in place before the first use; for builds and tests that want one.</summary>
-    internal static void UseGdprPlatform(AGdprPlatform platform) => State.GdprPlatform = platform;
 
     /// <summary>Puts another consent platform in place before the first use.</summary>
     public static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform ?? throw new ArgumentNullException(nameof(platform));
@@ -201,37 +221,54 @@ public static class WendaloLegal
 
         AfterGdprEnd();
     }
+}
 
-    private sealed class LegalState
+/// <summary>
+/// What the consent entry point keeps for the run: its subscribers, the gate, the consent platform and the helper.
+/// The consent platform, the gate or the kind of gate to make may come from the root scope (a build's or a test's).
+/// </summary>
+public sealed class LegalState(
+    AConsentPlatform? consentPlatform = null,
+    AGdprPlatform? gdprPlatform = null,
+    Func<string, AGdprPlatform>? gdprPlatformKind = null)
+{
+    public event Action<bool>? ConsentRegionChanged;
+
+    public event Action? ConsentFormLoaded;
+
+    public event Action? ConsentFormShown;
+
+    public event Action? ConsentFormClosed;
+
+    public AConsentPlatform? ConsentPlatform { get; set; } = consentPlatform;
+
+    public IErrorView? ErrorWindow { get; set; }
+
+    public bool IsConsentBlockFlow { get; set; }
+
+    public Func<int>? CmpDays { get; set; }
+
+    public Action<bool>? GdprSuccessAccepted { get; set; }
+
+    public Action? GdprShouldShow { get; set; }
+
+    public IGdprPlatformView? GdprWindow { get; set; }
+
+    public string OverrideGdprKey { get; set; } = WendaloLegal.DefaultGdprKey;
+
+    public AGdprPlatform? GdprPlatform { get; set; } = gdprPlatform;
+
+    public Func<string, AGdprPlatform>? GdprPlatformKind { get; set; } = gdprPlatformKind;
+
+    public IdfaHelper? IdfaHelper { get; set; }
+
+    /// <summary>Hands the platform this state's current subscribers, in place of what it had.</summary>
+    public void HandSubscribersTo(AConsentPlatform platform)
     {
-        public Action<bool>? ConsentRegionChanged { get; set; }
-
-        public Action? ConsentFormLoaded { get; set; }
-
-        public Action? ConsentFormShown { get; set; }
-
-        public Action? ConsentFormClosed { get; set; }
-
-        public AConsentPlatform? ConsentPlatform { get; set; }
-
-        public IErrorView? ErrorWindow { get; set; }
-
-        public bool IsConsentBlockFlow { get; set; }
-
-        public Func<int>? CmpDays { get; set; }
-
-        public Action<bool>? GdprSuccessAccepted { get; set; }
-
-        public Action? GdprShouldShow { get; set; }
-
-        public IGdprPlatformView? GdprWindow { get; set; }
-
-        public string OverrideGdprKey { get; set; } = DefaultGdprKey;
-
-        public AGdprPlatform? GdprPlatform { get; set; }
-
-        public Func<string, AGdprPlatform>? GdprPlatformKind { get; set; }
-
-        public IdfaHelper? IdfaHelper { get; set; }
+        ArgumentNullException.ThrowIfNull(platform);
+        platform.OnConsentRegionChanged = ConsentRegionChanged;
+        platform.OnConsentFormLoaded = ConsentFormLoaded;
+        platform.OnConsentFormShown = ConsentFormShown;
+        platform.OnConsentFormClosed = ConsentFormClosed;
     }
 }

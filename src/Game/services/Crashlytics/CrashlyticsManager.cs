@@ -1,34 +1,48 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Crashlytics;
 
 /// <summary>
-/// Crash reporting over the installed platform (Firebase Crashlytics), with a default user id taken from the
-/// attribution SDK's device id when asked to. One state per engine runtime.
+/// The run's crash reporting: the platform (Firebase Crashlytics unless the root scope registers another), the
+/// attribution SDK's device-id query when the root scope has one, and the default user id taken from it.
 /// </summary>
+public sealed class CrashlyticsService(ICrashlyticsPlatform platform, IAdjustDeviceIdQuery? deviceIdQuery = null)
+{
+    /// <summary>The crash-report platform.</summary>
+    public ICrashlyticsPlatform Platform { get; } = platform ?? throw new ArgumentNullException(nameof(platform));
+
+    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none when the root scope has none.</summary>
+    public IAdjustDeviceIdQuery? DeviceIdQuery { get; } = deviceIdQuery;
+
+    /// <summary>The device id kept by <see cref="SetDefaultUserId"/>; empty before.</summary>
+    public string DefaultUserId { get; private set; } = "";
+
+    /// <summary>Asks for the device id; a non-empty answer becomes the default user id and the reports' user id.</summary>
+    public void SetDefaultUserId() =>
+        DeviceIdQuery?.GetAdid(id =>
+        {
+            if (!string.IsNullOrEmpty(id))
+            {
+                DefaultUserId = id;
+                Platform.SetUserId(id);
+            }
+        });
+}
+
+/// <summary>Crash reporting of the run (<see cref="CrashlyticsService"/>) under the names the game knows.</summary>
 public static class CrashlyticsManager
 {
     public const string EmptyUserId = "empty_user";
 
-    public static bool IsInitialized => StateIfAny?.Platform.IsInitialized ?? false;
+    public static bool IsInitialized => FrameworkRoot.Find<CrashlyticsService>()?.Platform.IsInitialized ?? false;
 
-    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none until the host installs one.</summary>
-    public static IAdjustDeviceIdQuery? DeviceIdQuery
-    {
-        get => State.DeviceIdQuery;
-        set => State.DeviceIdQuery = value;
-    }
+    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none when the root scope has none.</summary>
+    public static IAdjustDeviceIdQuery? DeviceIdQuery => Service.DeviceIdQuery;
 
-    /// <summary>The crash-report platform; <see cref="FirebaseCrashlyticsPlatform"/> unless replaced.</summary>
-    public static ICrashlyticsPlatform Platform
-    {
-        get => State.Platform;
-        set => State.Platform = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The crash-report platform; <see cref="FirebaseCrashlyticsPlatform"/> unless the root scope registers another.</summary>
+    public static ICrashlyticsPlatform Platform => Service.Platform;
 
-    private static ManagerState State => EngineRuntime.Current.GetOrAddService(static _ => new ManagerState());
-
-    private static ManagerState? StateIfAny => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<ManagerState>() : null;
+    private static CrashlyticsService Service => FrameworkRoot.Get<CrashlyticsService>();
 
     public static void Initialize(bool defaultUserId)
     {
@@ -39,19 +53,8 @@ public static class CrashlyticsManager
         }
     }
 
-    /// <summary>Asks for the device id; a non-empty answer becomes the default user id and the reports' user id.</summary>
-    public static void SetDefaultUserId()
-    {
-        var state = State;
-        state.DeviceIdQuery?.GetAdid(id =>
-        {
-            if (!string.IsNullOrEmpty(id))
-            {
-                state.DefaultAdjustV5UserId = id;
-                state.Platform.SetUserId(id);
-            }
-        });
-    }
+    /// <inheritdoc cref="CrashlyticsService.SetDefaultUserId"/>
+    public static void SetDefaultUserId() => Service.SetDefaultUserId();
 
     public static void LogException(Exception ex) => Platform.LogException(ex);
 
@@ -60,14 +63,7 @@ public static class CrashlyticsManager
     /// <summary>The device id kept by <see cref="SetDefaultUserId"/>, or "empty_user".</summary>
     public static string GetDefaultUserId()
     {
-        var id = StateIfAny?.DefaultAdjustV5UserId;
+        var id = FrameworkRoot.Find<CrashlyticsService>()?.DefaultUserId;
         return string.IsNullOrEmpty(id) ? EmptyUserId : id;
-    }
-
-    private sealed class ManagerState
-    {
-        public ICrashlyticsPlatform Platform = new FirebaseCrashlyticsPlatform();
-        public IAdjustDeviceIdQuery? DeviceIdQuery;
-        public string DefaultAdjustV5UserId = "";
     }
 }

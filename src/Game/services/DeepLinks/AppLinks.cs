@@ -1,6 +1,23 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Notifications;
+
+/// <summary>The run's links: the one the game was started by, or the last one delivered since, and who hears new ones.</summary>
+public sealed class AppLinkService
+{
+    public event Action<string>? Activated;
+
+    /// <summary>The link the game was opened with, or the last one delivered since; empty when none.</summary>
+    public string AbsoluteUrl { get; set; } = "";
+
+    /// <summary>A link that reached the running game.</summary>
+    public void Deliver(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        AbsoluteUrl = url;
+        Activated?.Invoke(url);
+    }
+}
 
 /// <summary>
 /// The links the platform opens the game with: the one it was started by, and those delivered while it runs
@@ -12,30 +29,24 @@ public static class AppLinks
     /// <summary>Raised with each link delivered while the game runs.</summary>
     public static event Action<string>? DeepLinkActivated
     {
-        add => State.Activated += value;
-        remove => State.Activated -= value;
+        add => Service.Activated += value;
+        remove
+        {
+            if (FrameworkRoot.Find<AppLinkService>() is { } service)
+            {
+                service.Activated -= value;
+            }
+        }
     }
 
     /// <summary>The link the game was opened with, or the last one delivered since; empty when none.</summary>
-    public static string AbsoluteUrl => State.AbsoluteUrl;
+    public static string AbsoluteUrl => Service.AbsoluteUrl;
+
+    private static AppLinkService Service => FrameworkRoot.Get<AppLinkService>();
 
     /// <summary>The link the game was started by, before anything reads it.</summary>
-    public static void SetLaunchUrl(string url) => State.AbsoluteUrl = url ?? throw new ArgumentNullException(nameof(url));
+    public static void SetLaunchUrl(string url) => Service.AbsoluteUrl = url ?? throw new ArgumentNullException(nameof(url));
 
     /// <summary>A link that reached the running game.</summary>
-    public static void Deliver(string url)
-    {
-        ArgumentNullException.ThrowIfNull(url);
-        State.AbsoluteUrl = url;
-        State.Activated?.Invoke(url);
-    }
-
-    private static LinkState State => EngineRuntime.Current.GetOrAddService(static _ => new LinkState());
-
-    private sealed class LinkState
-    {
-        public string AbsoluteUrl { get; set; } = "";
-
-        public Action<string>? Activated { get; set; }
-    }
+    public static void Deliver(string url) => Service.Deliver(url);
 }

@@ -1,25 +1,25 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Notifications;
 
 /// <summary>
 /// Hands the deep links the game is opened with, at start and while it runs, to whoever listens, as a host word
 /// and a query map. Links are read with the scheme <see cref="NotificationsManager.Scheme"/> holds when they
-/// arrive. One instance per runtime, created on first use.
+/// arrive. One instance a run, in the root scope.
 /// </summary>
 public sealed class DeepLinksManager
 {
     public delegate void OnReceiveDynamicLinkDelegate(string type, Dictionary<string, string> query);
 
-    private DeepLinksManager()
+    public DeepLinksManager(AppLinkService links)
     {
-        AppLinks.DeepLinkActivated += OnReceiveDynamicLink;
+        links.Activated += OnReceiveDynamicLink;
     }
 
     public event OnReceiveDynamicLinkDelegate? OnReceiveDynamicLinkHandle;
 
-    public static DeepLinksManager Instance => EngineRuntime.Current.GetOrAddService(static _ => new DeepLinksManager());
+    public static DeepLinksManager Instance => FrameworkRoot.Get<DeepLinksManager>();
 
     /// <summary>Handles the link the game was opened with, when there is one.</summary>
     public void CheckStartApplication()

@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.FirebaseManagers;
 
@@ -10,15 +10,23 @@ public sealed record FirebaseServices(
     IFirebaseCrashlytics Crashlytics);
 
 /// <summary>
-/// Where the game finds the Firebase client library. The host installs one (the desktop build its stand-ins)
-/// before anything starts Firebase; using it before that is a usage error.
+/// The run's Firebase client library: the <see cref="FirebaseServices"/> the platform registers in the root scope
+/// (the desktop build its stand-ins); none when it registers none, and then using it is a usage error.
 /// </summary>
+public sealed class FirebaseClient(FirebaseServices? services = null)
+{
+    public bool IsInstalled => services is not null;
+
+    public FirebaseServices Services =>
+        services ?? throw new InvalidOperationException("[FirebaseSdk] No Firebase client library is installed.");
+}
+
+/// <summary>Where the game finds the Firebase client library of the run (<see cref="FirebaseClient"/>).</summary>
 public static class FirebaseSdk
 {
-    public static bool IsInstalled => EngineRuntime.HasCurrent && Slot.Services is not null;
+    public static bool IsInstalled => FrameworkRoot.Find<FirebaseClient>()?.IsInstalled ?? false;
 
-    public static FirebaseServices Services =>
-        Slot.Services ?? throw new InvalidOperationException("[FirebaseSdk] No Firebase client library is installed.");
+    public static FirebaseServices Services => FrameworkRoot.Get<FirebaseClient>().Services;
 
     public static IFirebaseApp App => Services.App;
 
@@ -27,13 +35,4 @@ public static class FirebaseSdk
     public static IFirebaseRemoteConfig RemoteConfig => Services.RemoteConfig;
 
     public static IFirebaseCrashlytics Crashlytics => Services.Crashlytics;
-
-    public static void Install(FirebaseServices services) => Slot.Services = services ?? throw new ArgumentNullException(nameof(services));
-
-    private static InstalledServices Slot => EngineRuntime.Current.GetOrAddService(static _ => new InstalledServices());
-
-    private sealed class InstalledServices
-    {
-        public FirebaseServices? Services { get; set; }
-    }
 }

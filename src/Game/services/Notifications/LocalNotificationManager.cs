@@ -16,7 +16,7 @@ namespace Client.Managers;
 /// The game's reminder schedule. Every new session plans four daily reminders five seconds after it starts;
 /// every trip to the background sets two one-time reminders to come back, which the return cancels together
 /// with the notifications already shown. A pause during the five seconds calls the planning off until the
-/// return. Registered once in the main scene's scope and initialised when it is built.
+/// return. One a run, in the root scope; the start initialises it.
 /// </summary>
 public sealed class LocalNotificationManager : IInitializable, IDisposable
 {
@@ -41,6 +41,7 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
     private Sequence? _planingNotifications;
     private Routine? _planingRoutine;
     private bool _initialized;
+    private NotificationsManager? _notifications;
 
 #pragma warning disable CA1069, CA1700 // The schedule's ranges are named by their first and last ids.
     public enum NotificationId
@@ -64,6 +65,9 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
 
     public bool IsPlanningCompleted => _isPlaningNotificationCompleted;
 
+    // The run's notifications, kept from the first use so that the end of the run stops listening to the same one.
+    private NotificationsManager Notifications => _notifications ??= NotificationsManager.Instance;
+
     public void Initialize()
     {
         if (_initialized)
@@ -79,8 +83,8 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
 
         ApplicationPauseExecute.OnApplicationPauseEvent += OnAppPause;
         ApplicationPauseExecute.OnApplicationUnpauseEvent += OnAppUnpause;
-        NotificationsManager.Instance.OnPermission += OnPermission;
-        NotificationsManager.Instance.Initialize(Scheme);
+        Notifications.OnPermission += OnPermission;
+        Notifications.Initialize(Scheme);
         ClearDisplayedNotifications();
         CancelAll();
         SessionManager.OnNewSession += OnNewSession;
@@ -99,7 +103,11 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
         ApplicationPauseExecute.OnApplicationPauseEvent -= OnAppPause;
         ApplicationPauseExecute.OnApplicationUnpauseEvent -= OnAppUnpause;
         SessionManager.OnNewSession -= OnNewSession;
-        NotificationsManager.Instance.OnPermission -= OnPermission;
+        if (_notifications is { } notifications)
+        {
+            notifications.OnPermission -= OnPermission;
+        }
+
         _planingNotifications?.Kill();
         StopSending();
     }
@@ -191,7 +199,7 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
     private void InternalCreateNotification(NotificationInfo info)
     {
         CancelNotifications(info.Id);
-        NotificationsManager.Instance.SendNotification(info.Notification);
+        Notifications.SendNotification(info.Notification);
     }
 
     private void OnAppPause()
@@ -221,13 +229,13 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
 
         // Written without a flush: the store is flushed on pause and at quit.
         Prefs.SetInt(PermissionAnalyticsSentKey, 1);
-        AnalyticsManager.SendNotificationPermissionAction(NotificationsManager.Instance.IsNotificationsAllowed());
+        AnalyticsManager.SendNotificationPermissionAction(Notifications.IsNotificationsAllowed());
     }
 
     private void ClearDisplayedNotifications()
     {
         StopSending();
-        NotificationsManager.Instance.ClearAll();
+        Notifications.ClearAll();
     }
 
     // A plan stopped half-way has not reached the plugin whole, so it counts as not planned: the return plans again.
@@ -248,7 +256,7 @@ public sealed class LocalNotificationManager : IInitializable, IDisposable
     {
         foreach (var id in ids)
         {
-            NotificationsManager.Instance.CancelID(id, IsRepeatById(id));
+            Notifications.CancelID(id, IsRepeatById(id));
         }
     }
 

@@ -1,5 +1,5 @@
 using Korrimo.Engine.Diagnostics;
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Notifications;
@@ -7,8 +7,8 @@ namespace Wendalo.Notifications;
 /// <summary>
 /// Sends and cancels local notifications through the push plugin, once notifications may be posted: at once
 /// below Android 13, where no permission is needed or the user was asked before; after the user grants the
-/// permission when this run asks for it. The request is made at most once per installation. One instance per
-/// runtime (the process, in the game), created on first use.
+/// permission when this run asks for it. The request is made at most once per installation. One instance a
+/// run, in the root scope, made on first use over the push services the platform registered.
 /// </summary>
 public sealed class NotificationsManager
 {
@@ -18,15 +18,14 @@ public sealed class NotificationsManager
     /// <summary>Android 13 is the first version that asks the user before an app may post notifications.</summary>
     private const int LastApiLevelWithoutPermission = 32;
 
-    private const string DefaultScheme = "vestolar";
-
     private readonly PushServices _services;
     private readonly object? _playerActivityContext;
     private bool _isInited;
 
-    private NotificationsManager()
+    public NotificationsManager(PushClient push)
     {
-        _services = PushPlatform.Services;
+        ArgumentNullException.ThrowIfNull(push);
+        _services = push.Services;
         _playerActivityContext = AndroidNativeHelper.Activity;
         Plugin.Initialize(_playerActivityContext);
     }
@@ -34,20 +33,18 @@ public sealed class NotificationsManager
     /// <summary>Raised when this run's permission request is answered: true when granted.</summary>
     public event Action<bool>? OnPermission;
 
-    public static NotificationsManager Instance => EngineRuntime.Current.GetOrAddService(static _ => new NotificationsManager());
+    public static NotificationsManager Instance => FrameworkRoot.Get<NotificationsManager>();
 
     /// <summary>The scheme of notification links and of the deep links the game understands.</summary>
     public static string Scheme
     {
-        get => SchemeSlot.Value;
-        set => SchemeSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
+        get => FrameworkRoot.Get<NotificationLinkScheme>().Value;
+        set => FrameworkRoot.Get<NotificationLinkScheme>().Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public bool IsPermissionAsked => PrefsExtensions.GetBool(PermissionAskedKey);
 
     private IPushPlugin Plugin => _services.Plugin;
-
-    private static SchemeHolder SchemeSlot => EngineRuntime.Current.GetOrAddService(static _ => new SchemeHolder());
 
     public void Initialize(string scheme)
     {
@@ -132,9 +129,12 @@ public sealed class NotificationsManager
         Plugin.CreateChanel(_playerActivityContext);
         _isInited = true;
     }
+}
 
-    private sealed class SchemeHolder
-    {
-        public string Value { get; set; } = DefaultScheme;
-    }
+/// <summary>The run's scheme of notification links and of the deep links the game understands.</summary>
+public sealed class NotificationLinkScheme
+{
+    public const string DefaultScheme = "vestolar";
+
+    public string Value { get; set; } = DefaultScheme;
 }

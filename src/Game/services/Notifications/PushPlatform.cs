@@ -1,4 +1,4 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Notifications;
 
@@ -6,22 +6,20 @@ namespace Wendalo.Notifications;
 public sealed record PushServices(IPushPlugin Plugin, IRuntimePermissions Permissions, string ActivityClassName);
 
 /// <summary>
-/// Where the notification module finds the platform's push services. The host installs them (the desktop build
-/// its stand-ins) before anything sends a notification; using them before that is a usage error.
+/// The run's push services: the <see cref="PushServices"/> the platform registers in the root scope (the desktop
+/// build its stand-ins); none when it registers none, and then using them is a usage error.
 /// </summary>
+public sealed class PushClient(PushServices? services = null)
+{
+    public bool IsInstalled => services is not null;
+
+    public PushServices Services => services ?? throw new InvalidOperationException("[PushPlatform] No push plugin is installed.");
+}
+
+/// <summary>Where the notification module finds the platform's push services of the run (<see cref="PushClient"/>).</summary>
 public static class PushPlatform
 {
-    public static bool IsInstalled => EngineRuntime.HasCurrent && Slot.Services is not null;
+    public static bool IsInstalled => FrameworkRoot.Find<PushClient>()?.IsInstalled ?? false;
 
-    public static PushServices Services =>
-        Slot.Services ?? throw new InvalidOperationException("[PushPlatform] No push plugin is installed.");
-
-    public static void Install(PushServices services) => Slot.Services = services ?? throw new ArgumentNullException(nameof(services));
-
-    private static InstalledServices Slot => EngineRuntime.Current.GetOrAddService(static _ => new InstalledServices());
-
-    private sealed class InstalledServices
-    {
-        public PushServices? Services { get; set; }
-    }
+    public static PushServices Services => FrameworkRoot.Get<PushClient>().Services;
 }

@@ -1,20 +1,14 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.FirebasePerfomance;
 
 /// <summary>
-/// Performance traces and network metrics, forwarded to the installed platform: the stand-alone
-/// <see cref="MockupFirebasePerformance"/> unless the host installs another. One platform per engine runtime.
+/// Performance traces and network metrics, forwarded to the run's platform of the root scope: the stand-alone
+/// <see cref="MockupFirebasePerformance"/> unless the platform registers another.
 /// </summary>
 public static class Performance
 {
-    public static IPerformancePlatform Platform
-    {
-        get => Slot.Platform;
-        set => Slot.Platform = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    private static PlatformSlot Slot => EngineRuntime.Current.GetOrAddService(static _ => new PlatformSlot());
+    public static IPerformancePlatform Platform => FrameworkRoot.Get<IPerformancePlatform>();
 
     public static void SetPerformanceCollectionEnabled(bool enabled) => Platform.SetPerformanceCollectionEnabled(enabled);
 
@@ -34,9 +28,4 @@ public static class Performance
 
     public static void StopNetworkMetric(string url, int responseCode, long responseSize) =>
         Platform.StopNetworkMetric(url, responseCode, responseSize);
-
-    private sealed class PlatformSlot
-    {
-        public IPerformancePlatform Platform { get; set; } = new MockupFirebasePerformance();
-    }
 }

@@ -1,116 +1,103 @@
-using Korrimo.Engine.Loop;
-using Wendalo.Services;
-using Wendalo.Tools;
+using Wendalo.Injection;
 
 namespace Wendalo.RemoteConfig;
 
 /// <summary>
-/// The state every platform object shares, whatever its key type: whether reads are allowed, whether the
-/// defaults, the values kept from an earlier run or this run's fetch are in force. The first platform to start
-/// drives it; a platform of a second key type finds it started and reads the same values by its own key names.
-/// The state lives as long as the engine runtime (the process, in the game) and changes on the frame thread.
-/// Each setter raises its event, synchronously, only when the value changes.
+/// What every platform object shares, whatever its key type: the run's <see cref="RemoteConfigService"/> (whether
+/// reads are allowed, whether the defaults, the values kept from an earlier run or this run's fetch are in force).
+/// The first platform to start drives it; a platform of a second key type finds it started and reads the same
+/// values by its own key names. Each setter raises its event, synchronously, only when the value changes.
 /// </summary>
 public abstract class ARemoteConfigPlatform
 {
     public static event Action<bool>? OnInitializeComplete
     {
-        add => AtomicEvent.Add(ref State.InitializeComplete, value);
-        remove => AtomicEvent.Remove(ref State.InitializeComplete, value);
+        add => Service.InitializeComplete += value;
+        remove
+        {
+            if (Existing is { } service)
+            {
+                service.InitializeComplete -= value;
+            }
+        }
     }
 
     public static event Action<bool>? OnSetDefaultValues
     {
-        add => AtomicEvent.Add(ref State.SetDefaultValues, value);
-        remove => AtomicEvent.Remove(ref State.SetDefaultValues, value);
+        add => Service.SetDefaultValues += value;
+        remove
+        {
+            if (Existing is { } service)
+            {
+                service.SetDefaultValues -= value;
+            }
+        }
     }
 
     public static event Action<bool>? OnFetchComplete
     {
-        add => AtomicEvent.Add(ref State.FetchComplete, value);
-        remove => AtomicEvent.Remove(ref State.FetchComplete, value);
+        add => Service.FetchComplete += value;
+        remove
+        {
+            if (Existing is { } service)
+            {
+                service.FetchComplete -= value;
+            }
+        }
     }
 
     public static event Action<bool>? OnCacheActivate
     {
-        add => AtomicEvent.Add(ref State.CacheActivate, value);
-        remove => AtomicEvent.Remove(ref State.CacheActivate, value);
+        add => Service.CacheActivate += value;
+        remove
+        {
+            if (Existing is { } service)
+            {
+                service.CacheActivate -= value;
+            }
+        }
     }
 
     /// <summary>A platform has started: reads are allowed. Never returns to false.</summary>
     public static bool IsInitialized
     {
-        get => StateIfAny?.IsInitialized ?? false;
-        protected set => Change(ref State.IsInitialized, value, CallInitializeCompleted);
+        get => Existing?.IsInitialized ?? false;
+        protected set => Service.SetInitialized(value);
     }
 
     /// <summary>True after a fetch whose values were activated; false before the first fetch ends and after a failed one.</summary>
     public static bool FetchedAndActivated
     {
-        get => StateIfAny?.FetchedAndActivated ?? false;
-        protected set
-        {
-            // The first result raises the event whatever it is: "no value yet" differs from both.
-            var state = State;
-            if (state.FetchedAndActivated != value)
-            {
-                state.FetchedAndActivated = value;
-                CallFetchCompleted(value);
-            }
-        }
+        get => Existing?.FetchedAndActivated ?? false;
+        protected set => Service.SetFetchedAndActivated(value);
     }
 
     /// <summary>Whether this run's fetch has ended with a result yet (success or failure).</summary>
-    public static bool HasFetchResult => StateIfAny?.FetchedAndActivated.HasValue ?? false;
+    public static bool HasFetchResult => Existing?.HasFetchResult ?? false;
 
     public static bool SettedDefaultValues
     {
-        get => StateIfAny?.SettedDefaultValues ?? false;
-        protected set => Change(ref State.SettedDefaultValues, value, CallSetDefaultsCompleted);
+        get => Existing?.SettedDefaultValues ?? false;
+        protected set => Service.SetDefaultsInForce(value);
     }
 
     /// <summary>The values kept from an earlier run's fetch have been activated.</summary>
     public static bool SettedCacheValues
     {
-        get => StateIfAny?.SettedCacheValues ?? false;
-        protected set => Change(ref State.SettedCacheValues, value, CallCacheActivate);
+        get => Existing?.SettedCacheValues ?? false;
+        protected set => Service.SetCacheInForce(value);
     }
 
-    private static SharedState State => EngineRuntime.Current.GetOrAddService(static _ => new SharedState());
+    private static RemoteConfigService Service => FrameworkRoot.Get<RemoteConfigService>();
 
-    // Reads before any runtime exists answer "not started" instead of failing for want of a runtime.
-    private static SharedState? StateIfAny => EngineRuntime.HasCurrent ? EngineRuntime.Current.GetService<SharedState>() : null;
+    // Reads before any run or root exists answer "not started" instead of making one.
+    private static RemoteConfigService? Existing => FrameworkRoot.Find<RemoteConfigService>();
 
-    protected static void CallInitializeCompleted(bool success) =>
-        ServiceEvents.Raise(State.InitializeComplete, success, nameof(ARemoteConfigPlatform), nameof(OnInitializeComplete));
+    protected static void CallInitializeCompleted(bool success) => Service.RaiseInitializeComplete(success);
 
-    protected static void CallSetDefaultsCompleted(bool success) =>
-        ServiceEvents.Raise(State.SetDefaultValues, success, nameof(ARemoteConfigPlatform), nameof(OnSetDefaultValues));
+    protected static void CallSetDefaultsCompleted(bool success) => Service.RaiseSetDefaultValues(success);
 
-    protected static void CallFetchCompleted(bool success) =>
-        ServiceEvents.Raise(State.FetchComplete, success, nameof(ARemoteConfigPlatform), nameof(OnFetchComplete));
+    protected static void CallFetchCompleted(bool success) => Service.RaiseFetchComplete(success);
 
-    protected static void CallCacheActivate(bool success) =>
-        ServiceEvents.Raise(State.CacheActivate, success, nameof(ARemoteConfigPlatform), nameof(OnCacheActivate));
-
-    private static void Change(ref bool field, bool value, Action<bool> raise)
-    {
-        if (field != value)
-        {
-            field = value;
-            raise(value);
-        }
-    }
-
-    private sealed class SharedState
-    {
-        public bool IsInitialized;
-        public bool? FetchedAndActivated;
-        public bool SettedDefaultValues;
-        public bool SettedCacheValues;
-        public Action<bool>? InitializeComplete;
-        public Action<bool>? SetDefaultValues;
-        public Action<bool>? FetchComplete;
-        public Action<bool>? CacheActivate;
-    }
+    protected static void CallCacheActivate(bool success) => Service.RaiseCacheActivate(success);
 }

@@ -1,8 +1,10 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Tasks;
 using Korrimo.TestSupport;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;
 using Wendalo.FirebasePerfomance;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Data.Server;
 
@@ -21,10 +23,14 @@ internal sealed class ServerRig : IDisposable
 {
     private readonly List<LevelContentHost> _hosts = [];
 
-    public ServerRig()
+    /// <param name="register">Further fakes of the test, registered in the run's root beside the metrics.</param>
+    public ServerRig(Action<ContainerBuilder>? register = null)
     {
-        Env = new DataEnvironment();
-        Performance.Platform = Metrics;
+        Env = new DataEnvironment(builder =>
+        {
+            builder.RegisterInstance<IPerformancePlatform>(Metrics);
+            register?.Invoke(builder);
+        });
     }
 
     public DataEnvironment Env { get; }

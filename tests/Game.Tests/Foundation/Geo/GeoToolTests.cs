@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Korrimo.Desktop.Geo;
+using Korrimo.Engine.Injection;
 using Korrimo.Game.Tests.Data.Server;
 using Korrimo.TestSupport;
 using Wendalo.Crashlytics;
@@ -14,10 +15,14 @@ public sealed class GeoToolTests
     private const string ServicePath = "ipgeo/v1";
     private const string Key = "qwerty";
 
+    private IpGeolocationService? _ip;
+    private IGeolocationPlugin? _geo;
+    private ILocalePlugin? _locale;
+
     [Fact]
     public void A_plugin_answer_is_cached_at_the_first_call_which_itself_answers_empty_and_no_request_is_made()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var service = ServeCountry(rig, "FR");
         Build(service, geo: new FixedGeolocationPlugin("DE"));
 
@@ -31,7 +36,7 @@ public sealed class GeoToolTests
     [Fact]
     public void Without_a_plugin_answer_the_service_answering_FR_gives_FR()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var service = ServeCountry(rig, "FR");
         Build(service, geo: new DesktopGeolocationPlugin(), locale: new FixedLocalePlugin("pt_BR"));
 
@@ -45,7 +50,7 @@ public sealed class GeoToolTests
     public void A_service_that_times_out_gives_the_region_of_the_locale_after_four_seconds()
     {
         using var culture = new CultureScope("pt-BR");
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.NeverAnswer;
         Build(service, locale: new DesktopLocalePlugin(name => name == "LANG" ? "pt_BR.UTF-8" : null));
@@ -62,8 +67,7 @@ public sealed class GeoToolTests
     [InlineData(404, null)]
     public void A_failing_service_and_a_locale_without_region_give_empty_text(int status, string? locale)
     {
-        using var rig = new ServerRig();
-        CrashlyticsManager.Platform = new RecordingCrashReports();
+        using var rig = Rig(builder => builder.RegisterInstance<ICrashlyticsPlatform>(new RecordingCrashReports()));
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.Status(status);
         Build(service, locale: new FixedLocalePlugin(locale));
@@ -87,7 +91,7 @@ public sealed class GeoToolTests
     [Fact]
     public void Without_a_configured_service_no_request_is_made_and_the_region_answers()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var host = rig.Host();
         Build(service: null, locale: new FixedLocalePlugin("es_MX"));
 
@@ -100,7 +104,7 @@ public sealed class GeoToolTests
     [Fact]
     public void A_lookup_while_the_request_is_running_waits_for_it_and_sends_none()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var service = ServeCountry(rig, "FR");
         service.Fault = HostFault.Slow(TimeSpan.FromMilliseconds(200));
         Build(service);
@@ -117,7 +121,7 @@ public sealed class GeoToolTests
     [Fact]
     public void Two_lookups_in_one_frame_before_any_request_runs_each_send_one()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var service = ServeCountry(rig, "FR");
         Build(service);
 
@@ -131,7 +135,7 @@ public sealed class GeoToolTests
     [Fact]
     public void The_access_key_never_reaches_a_log_line_or_a_network_metric()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var closed = LoopbackServer.ClosedPortUrl() + ServicePath;
         Build(new IpGeolocationService(closed, Key), locale: new FixedLocalePlugin("fi_FI"));
 
@@ -158,7 +162,7 @@ public sealed class GeoToolTests
     [Fact]
     public void A_reply_longer_than_a_request_takes_is_refused_and_the_region_answers()
     {
-        using var rig = new ServerRig();
+        using var rig = Rig();
         var host = rig.Host();
         host.Put(ServicePath, "{ \"location\": { \"country\": { \"code\": \"FR\" } }, \"pad\": \""
             + new string(' ', (int)Korrimo.Engine.Networking.WebRequest.DefaultMaxResponseBytes) + "\" }");
@@ -175,26 +179,18 @@ public sealed class GeoToolTests
         return host;
     }
 
-    private static void Build(LevelContentHost? service, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) =>
+    private void Build(LevelContentHost? service, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) =>
         Build(service is null ? null : new IpGeolocationService(service.UrlOf(ServicePath), Key), geo, locale);
 
-    /// <summary>The run's root with the lookup's platform parts the test gives; the framework's own for the rest.</summary>
-    private static void Build(IpGeolocationService? ip, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) =>
-        FrameworkRoot.Build(builder =>
-        {
-            if (ip is not null)
-            {
-                builder.RegisterInstance(ip);
-            }
+    /// <summary>The lookup's platform parts the test gives, in place of the framework's own; set before the first lookup.</summary>
+    private void Build(IpGeolocationService? ip, IGeolocationPlugin? geo = null, ILocalePlugin? locale = null) => (_ip, _geo, _locale) = (ip, geo, locale);
 
-            if (geo is not null)
-            {
-                builder.RegisterInstance(geo);
-            }
-
-            if (locale is not null)
-            {
-                builder.RegisterInstance(locale);
-            }
-        });
+    /// <summary>A server rig whose root answers the lookup's platform parts with those <see cref="Build(IpGeolocationService?, IGeolocationPlugin?, ILocalePlugin?)"/> gives.</summary>
+    private ServerRig Rig(Action<ContainerBuilder>? more = null) => new(builder =>
+    {
+        builder.Register(_ => _ip ?? IpGeolocationService.None, Lifetime.Single);
+        builder.Register(_ => _geo ?? new NoGeolocationPlugin(), Lifetime.Single);
+        builder.Register(_ => _locale ?? new NoLocalePlugin(), Lifetime.Single);
+        more?.Invoke(builder);
+    });
 }

@@ -12,7 +12,7 @@ public sealed class LocaleToolTests : IDisposable
     private readonly TestRuntime _rt = new();
     private readonly RecordingCrashReports _reports = new();
 
-    public LocaleToolTests() => CrashlyticsManager.Platform = _reports;
+    public LocaleToolTests() => FrameworkRoot.Build(builder => builder.RegisterInstance<ICrashlyticsPlatform>(_reports));
 
     public void Dispose() => _rt.Dispose();
 

@@ -5,6 +5,7 @@ using Wendalo.Ads;
 using Wendalo.Analytics;
 using Wendalo.Analytics.Platforms;
 using Wendalo.Analytics.Sdk;
+using Wendalo.Injection;
 using Wendalo.Session;
 
 namespace Korrimo.Game.Tests.Services.Analytics;
@@ -12,17 +13,15 @@ namespace Korrimo.Game.Tests.Services.Analytics;
 /// <summary>The game's three back-ends over recording SDKs: what each service is sent and what it drops.</summary>
 public sealed class AnalyticsBackEndTests : IDisposable
 {
-    private readonly AnalyticsHarness _hub = new(recordingPlatforms: false);
+    private readonly AnalyticsHarness _hub;
     private readonly RecordingAdjustSdk _adjust = new();
     private readonly RecordingFacebookSdk _facebook = new();
     private readonly FakeMessaging _messaging = new();
+    private readonly RecordingEngineService _engine = new();
 
-    public AnalyticsBackEndTests()
-    {
-        AnalyticsSdk.Adjust = _adjust;
-        AnalyticsSdk.Facebook = _facebook;
-        AnalyticsSdk.Messaging = _messaging;
-    }
+    public AnalyticsBackEndTests() =>
+        _hub = new AnalyticsHarness(recordingPlatforms: false,
+            register: builder => builder.RegisterInstance(new AnalyticsSdkServices(_adjust, _facebook, _messaging, _engine)));
 
     public void Dispose() => _hub.Dispose();
 
@@ -200,7 +199,7 @@ public sealed class AnalyticsBackEndTests : IDisposable
         var noContent = Path.Combine(_hub.Runtime.DataDirectory, "no-content");
         Directory.CreateDirectory(noContent);
         using var rt = new TestRuntime(noContent);
-        AnalyticsSdk.Adjust = _adjust;
+        FrameworkRoot.Build(builder => builder.RegisterInstance(new AnalyticsSdkServices(_adjust)));
 
         var error = Assert.Throws<InvalidOperationException>(() => new AdjustAnalyticsPlatform().Initialize(null));
 
@@ -287,8 +286,7 @@ public sealed class AnalyticsBackEndTests : IDisposable
     [Fact]
     public void Every_back_end_is_made_in_flag_order_and_the_engine_one_sends_to_the_engine_service()
     {
-        var engine = new RecordingEngineService();
-        AnalyticsSdk.EngineService = engine;
+        var engine = _engine;
 
         AnalyticsManager.PreInitialize((AnalyticPlatforms)255, AnalyticPlatforms.Engine | AnalyticPlatforms.Huawei);
         AnalyticsManager.Initialize();

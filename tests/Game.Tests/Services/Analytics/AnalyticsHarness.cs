@@ -1,3 +1,4 @@
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Storage;
 using Korrimo.Game.Tests.Services.Firebase;
@@ -15,8 +16,14 @@ internal sealed class AnalyticsHarness : IDisposable
     private readonly bool _recordingPlatforms;
 
     /// <param name="deviceReport">When false the install has sent its device report already, so it stays out of the events.</param>
-    public AnalyticsHarness(bool recordingPlatforms = true, bool deviceReport = false)
+    /// <param name="register">Further fakes of the tests, registered in each run's root.</param>
+    public AnalyticsHarness(bool recordingPlatforms = true, bool deviceReport = false, Action<ContainerBuilder>? register = null)
     {
+        Services = new FirebaseHarness(builder =>
+        {
+            builder.RegisterInstance<IPlayerAnalyticsValues>(Player);
+            register?.Invoke(builder);
+        });
         _recordingPlatforms = recordingPlatforms;
         if (!deviceReport)
         {
@@ -26,7 +33,7 @@ internal sealed class AnalyticsHarness : IDisposable
         PreInitialize();
     }
 
-    public FirebaseHarness Services { get; } = new();
+    public FirebaseHarness Services { get; }
 
     public EngineRuntime Runtime => Services.Runtime;
 
@@ -52,7 +59,6 @@ internal sealed class AnalyticsHarness : IDisposable
     private void PreInitialize()
     {
         AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
-        AnalyticsManager.PlayerValues = Player;
         if (_recordingPlatforms)
         {
             AnalyticsManager.RegisterPlatform(AnalyticPlatforms.Firebase, Firebase);

@@ -9,6 +9,7 @@ using Wendalo.Analytics;
 using Wendalo.Analytics.Platforms;
 using Wendalo.Analytics.Sdk;
 using Wendalo.FirebaseManagers;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Services.Analytics;
 
@@ -44,8 +45,11 @@ public sealed class DesktopAnalyticsTests : IDisposable
     [Fact]
     public void The_hub_over_the_desktop_stand_ins_writes_each_service_its_own_file_and_no_app_token()
     {
-        DesktopFirebase.Install(_rt.Runtime);
-        DesktopAnalytics.Install(_rt.Runtime, new PixelSize(540, 960), "OpenGL");
+        FrameworkRoot.Build(builder =>
+        {
+            DesktopFirebase.Register(builder);
+            DesktopAnalytics.Register(builder, static () => new PixelSize(540, 960), "OpenGL");
+        });
         AnalyticsManager.PreInitialize(AnalyticPlatforms.Firebase | AnalyticPlatforms.Adjust | AnalyticPlatforms.Facebook, AnalyticPlatforms.Firebase);
         FirebaseManager.Initialize();
         _rt.Step();

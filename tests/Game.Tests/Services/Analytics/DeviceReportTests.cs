@@ -11,25 +11,33 @@ namespace Korrimo.Game.Tests.Services.Analytics;
 /// <summary>The device report sent once per install when the hub first becomes ready.</summary>
 public sealed class DeviceReportTests : IDisposable
 {
-    private readonly AnalyticsHarness _hub = new(deviceReport: true);
-    private readonly StorageSwitchBridge _bridge;
+    private static readonly DeviceFacts Facts = new()
+    {
+        Processor = "Intel(R) Core(TM) i7",
+        Model = "ThinkPad",
+        SystemVersion = "Linux 6.1",
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+        Dpi = 96f,
+        SystemMemoryMegabytes = 16000,
+        GraphicsType = "OpenGL",
+    };
+
+    private readonly StorageSwitchBridge _bridge = new();
+    private AnalyticsHarness _hub;
 
     public DeviceReportTests()
     {
-        _bridge = new StorageSwitchBridge(_hub.Runtime.DataDirectory);
-        FrameworkRoot.Build(b => b.RegisterInstance<IAndroidBridge>(_bridge));
-        AnalyticsManager.DeviceFacts = new DeviceFacts
-        {
-            Processor = "Intel(R) Core(TM) i7",
-            Model = "ThinkPad",
-            SystemVersion = "Linux 6.1",
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            Dpi = 96f,
-            SystemMemoryMegabytes = 16000,
-            GraphicsType = "OpenGL",
-        };
+        _hub = NewHub(Facts);
     }
+
+    /// <summary>The hub over a fresh run whose platform tells these facts of the device, through the switchable bridge.</summary>
+    private AnalyticsHarness NewHub(DeviceFacts facts) =>
+        new(deviceReport: true, register: builder =>
+        {
+            builder.RegisterInstance(facts);
+            builder.RegisterInstance<IAndroidBridge>(_bridge);
+        });
 
     public void Dispose() => _hub.Dispose();
 
@@ -94,7 +102,8 @@ public sealed class DeviceReportTests : IDisposable
     [InlineData("", "x86_64")]
     public void The_architecture_follows_the_processor_description(string processor, string expected)
     {
-        AnalyticsManager.DeviceFacts = AnalyticsManager.DeviceFacts with { Processor = processor };
+        _hub.Dispose();
+        _hub = NewHub(Facts with { Processor = processor });
 
         Assert.Equal(expected, AnalyticsManager.Architecture());
     }
@@ -109,10 +118,16 @@ public sealed class DeviceReportTests : IDisposable
         Assert.True(log.Contains("[AnalyticsManager] GetFreeDiskStorage error: "));
     }
 
-    /// <summary>The desktop's bridge until a test puts another in its place.</summary>
-    private sealed class StorageSwitchBridge(string dataDirectory) : IAndroidBridge
+    /// <summary>The desktop's bridge over the current run's folder until a test puts another in its place.</summary>
+    private sealed class StorageSwitchBridge : IAndroidBridge
     {
-        public IAndroidBridge Current { get; set; } = new DesktopAndroidBridge(dataDirectory);
+        private IAndroidBridge? _current;
+
+        public IAndroidBridge Current
+        {
+            get => _current ??= new DesktopAndroidBridge(Korrimo.Engine.Loop.EngineRuntime.Current.DataDirectory);
+            set => _current = value;
+        }
 
         public object? ReadCurrentActivity() => Current.ReadCurrentActivity();
 

@@ -9,6 +9,7 @@ using Korrimo.Engine.Storage;
 using Korrimo.Engine.UI;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Legal;
 using Wendalo.Legal.Tcf;
 using Wendalo.Legal.Ump;
@@ -284,7 +285,9 @@ public sealed class DesktopConsentTests : IDisposable
     private DesktopConsentSdk StartConsent(string? settings)
     {
         WriteSettings(settings);
-        var sdk = DesktopConsent.Install(_rt.Runtime);
+        var services = DesktopConsent.Create(_rt.Runtime);
+        FrameworkRoot.Build(builder => builder.RegisterInstance(services));
+        var sdk = (DesktopConsentSdk)services.Platform;
         WendaloLegal.OnConsentFormLoaded += () => WendaloLegal.ShowConsent(null);
         WendaloLegal.Initialize(null, null, false, () => 10, "gdpr_accept_value", null, null);
         _rt.Steps(2);

@@ -3,6 +3,7 @@ using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Storage;
 using Korrimo.TestSupport;
 using Wendalo.Ads;
+using Wendalo.Injection;
 using Wendalo.Legal;
 using Wendalo.Legal.Tcf;
 using Wendalo.Legal.Ump;
@@ -20,7 +21,7 @@ public sealed class GoogleConsentPlatformTests : IDisposable
 
     public GoogleConsentPlatformTests()
     {
-        ConsentSdk.Install(_sdk, _sdk);
+        FrameworkRoot.Build(builder => builder.RegisterInstance(new ConsentSdkServices(_sdk, _sdk)));
         NetworkServices.Of(_rt.Runtime).Reachability = _network;
     }
 

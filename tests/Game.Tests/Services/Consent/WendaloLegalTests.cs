@@ -1,5 +1,6 @@
 using Korrimo.Engine.Storage;
 using Korrimo.TestSupport;
+using Wendalo.Injection;
 using Wendalo.Legal;
 
 namespace Korrimo.Game.Tests.Services.Consent;
@@ -12,13 +13,12 @@ public sealed class WendaloLegalTests : IDisposable
     private readonly CountingConsentPlatform _consent = new();
     private readonly List<string> _calls = [];
 
-    public WendaloLegalTests() => WendaloLegal.UseConsentPlatform(_consent);
-
     public void Dispose() => _rt.Dispose();
 
     [Fact]
     public void Without_a_terms_gate_the_accepted_callback_gets_false_and_consent_starts_within_the_call()
     {
+        Start();
         var window = new FakeTermsWindow();
 
         InitializeWith(window);
@@ -31,7 +31,7 @@ public sealed class WendaloLegalTests : IDisposable
     [Fact]
     public void The_default_gate_waits_for_the_window_and_records_the_acceptance_once()
     {
-        WendaloLegal.UseGdprPlatform(new DefaultGdprPlatform(Key));
+        Start(new DefaultGdprPlatform(Key));
         var window = new FakeTermsWindow();
 
         InitializeWith(window);
@@ -50,7 +50,7 @@ public sealed class WendaloLegalTests : IDisposable
     public void The_default_gate_skips_the_window_once_accepted()
     {
         Prefs.SetInt(Key, 1);
-        WendaloLegal.UseGdprPlatform(new DefaultGdprPlatform(Key));
+        Start(new DefaultGdprPlatform(Key));
 
         InitializeWith(new FakeTermsWindow());
 
@@ -60,6 +60,7 @@ public sealed class WendaloLegalTests : IDisposable
     [Fact]
     public void The_platform_sees_the_subscribers_present_at_each_start()
     {
+        Start();
         var early = 0;
         var late = 0;
         WendaloLegal.OnConsentFormClosed += () => early++;
@@ -77,6 +78,7 @@ public sealed class WendaloLegalTests : IDisposable
     [Fact]
     public void The_identifier_helper_answers_fixed_values_on_a_persistent_object()
     {
+        Start();
         var helper = WendaloLegal.IdfaHelper;
 
         Assert.Same(helper, WendaloLegal.IdfaHelper);
@@ -87,6 +89,17 @@ public sealed class WendaloLegalTests : IDisposable
         Assert.True(IdfaHelper.IDFARequested);
         Assert.False(WendaloLegal.IsIdfaNeed);
     }
+
+    /// <summary>The run's root with the counting consent platform and, when given, the terms gate.</summary>
+    private void Start(AGdprPlatform? gate = null) =>
+        FrameworkRoot.Build(builder =>
+        {
+            builder.RegisterInstance<AConsentPlatform>(_consent);
+            if (gate is not null)
+            {
+                builder.RegisterInstance(gate);
+            }
+        });
 
     private void InitializeWith(FakeTermsWindow window) =>
         WendaloLegal.Initialize(window, null, false, () => 10, Key, () => _calls.Add("show"), accepted => _calls.Add($"accepted {accepted}"));

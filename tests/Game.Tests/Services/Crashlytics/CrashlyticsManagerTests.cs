@@ -5,9 +5,24 @@ namespace Korrimo.Game.Tests.Services.Crashlytics;
 
 public sealed class CrashlyticsManagerTests : IDisposable
 {
-    private readonly FirebaseHarness _firebase = new();
+    private FirebaseHarness? _firebase;
 
-    public void Dispose() => _firebase.Dispose();
+    public void Dispose() => _firebase?.Dispose();
+
+    /// <summary>Fake Firebase services, with the device-id query and the crash-report platform given in the run's root.</summary>
+    private FirebaseHarness Start(IAdjustDeviceIdQuery? deviceIdQuery = null, ICrashlyticsPlatform? platform = null) =>
+        _firebase = new FirebaseHarness(builder =>
+        {
+            if (deviceIdQuery is not null)
+            {
+                builder.RegisterInstance(deviceIdQuery);
+            }
+
+            if (platform is not null)
+            {
+                builder.RegisterInstance(platform);
+            }
+        });
 
     private sealed class FixedDeviceId(string? id) : IAdjustDeviceIdQuery
     {
@@ -17,7 +32,7 @@ public sealed class CrashlyticsManagerTests : IDisposable
     [Fact]
     public void Without_initialize_the_default_user_id_is_empty_user()
     {
-        CrashlyticsManager.DeviceIdQuery = new FixedDeviceId("adid-1");
+        Start(new FixedDeviceId("adid-1"));
 
         Assert.False(CrashlyticsManager.IsInitialized);
         Assert.Equal("empty_user", CrashlyticsManager.GetDefaultUserId());
@@ -29,36 +44,37 @@ public sealed class CrashlyticsManagerTests : IDisposable
     [InlineData(null, "empty_user")]
     public void Initialize_with_the_default_user_id_takes_the_device_id_when_there_is_one(string? deviceId, string expected)
     {
-        CrashlyticsManager.DeviceIdQuery = new FixedDeviceId(deviceId);
+        var firebase = Start(new FixedDeviceId(deviceId));
 
         CrashlyticsManager.Initialize(defaultUserId: true);
 
         Assert.True(CrashlyticsManager.IsInitialized);
         Assert.Equal(expected, CrashlyticsManager.GetDefaultUserId());
-        Assert.Equal(string.IsNullOrEmpty(deviceId) ? null : deviceId, _firebase.Crashlytics.UserId);
+        Assert.Equal(string.IsNullOrEmpty(deviceId) ? null : deviceId, firebase.Crashlytics.UserId);
     }
 
     [Fact]
     public void Reports_and_the_user_id_go_to_firebase_crashlytics()
     {
+        var firebase = Start();
         var problem = new InvalidOperationException("board lost");
 
         CrashlyticsManager.LogException(problem);
         CrashlyticsManager.SetUserId("player-7");
 
-        Assert.Same(problem, Assert.Single(_firebase.Crashlytics.Reports));
-        Assert.Equal("player-7", _firebase.Crashlytics.UserId);
+        Assert.Same(problem, Assert.Single(firebase.Crashlytics.Reports));
+        Assert.Equal("player-7", firebase.Crashlytics.UserId);
     }
 
     [Fact]
     public void The_mock_platform_reports_nothing()
     {
-        CrashlyticsManager.Platform = new MockupCrashlyticsPlatform();
+        var firebase = Start(platform: new MockupCrashlyticsPlatform());
 
         CrashlyticsManager.Initialize(defaultUserId: false);
         CrashlyticsManager.LogException(new InvalidOperationException());
 
         Assert.True(CrashlyticsManager.IsInitialized);
-        Assert.Empty(_firebase.Crashlytics.Reports);
+        Assert.Empty(firebase.Crashlytics.Reports);
     }
 }

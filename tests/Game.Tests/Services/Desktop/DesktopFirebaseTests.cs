@@ -5,6 +5,7 @@ using Korrimo.Engine.Storage;
 using Wendalo.Crashlytics;
 using Wendalo.FirebaseManagers;
 using Wendalo.FirebasePerfomance;
+using Wendalo.Injection;
 using Wendalo.RemoteConfig;
 
 namespace Korrimo.Game.Tests.Services.Desktop;
@@ -24,7 +25,7 @@ public sealed class DesktopFirebaseTests : IDisposable
 
     private void StartGame()
     {
-        DesktopFirebase.Install(_runs.Runtime);
+        FrameworkRoot.Build(DesktopFirebase.Register);
         FirebaseManager.Initialize();
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults);
         _runs.Steps(3);

@@ -1,7 +1,9 @@
 using Client.RemoteConfig;
 using Korrimo.Engine.Connectivity;
+using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Wendalo.FirebaseManagers;
+using Wendalo.Injection;
 using Wendalo.RemoteConfig;
 
 namespace Korrimo.Game.Tests.Services.Firebase;
@@ -13,9 +15,12 @@ namespace Korrimo.Game.Tests.Services.Firebase;
 internal sealed class FirebaseHarness : IDisposable
 {
     private readonly RuntimeRuns _runs = new();
+    private readonly Action<ContainerBuilder>? _register;
 
-    public FirebaseHarness()
+    /// <param name="register">Further fakes of the tests, registered in each run's root beside the Firebase ones.</param>
+    public FirebaseHarness(Action<ContainerBuilder>? register = null)
     {
+        _register = register;
         Install(_runs.Runtime);
     }
 
@@ -59,7 +64,11 @@ internal sealed class FirebaseHarness : IDisposable
 
     private void Install(EngineRuntime runtime)
     {
-        FirebaseSdk.Install(new FirebaseServices(App, Analytics, RemoteConfig, Crashlytics));
+        FrameworkRoot.Build(builder =>
+        {
+            builder.RegisterInstance(new FirebaseServices(App, Analytics, RemoteConfig, Crashlytics));
+            _register?.Invoke(builder);
+        });
         NetworkServices.Of(runtime).Reachability = Reachability;
     }
 }

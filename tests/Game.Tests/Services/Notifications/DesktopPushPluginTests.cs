@@ -163,7 +163,7 @@ public sealed class DesktopPushPluginTests : IDisposable
     [Fact]
     public void Due_reminders_show_while_the_window_is_minimised_and_shown_ones_close_when_the_player_is_back()
     {
-        var plugin = DesktopPushPlugin.Install(_rt.Runtime, _shown);
+        var plugin = DesktopPushPlugin.Create(_rt.Runtime, _shown);
         Fire(plugin, 1000, delay: 10);
 
         _rt.Clock.Advance(11);

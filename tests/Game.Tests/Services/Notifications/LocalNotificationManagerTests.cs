@@ -197,13 +197,15 @@ public sealed class LocalNotificationManagerTests : IDisposable
 
 public sealed class NotificationPermissionAnalyticsTests : IDisposable
 {
-    private readonly AnalyticsHarness _hub = new();
+    private readonly AnalyticsHarness _hub;
     private readonly PushHarness _push;
     private readonly LocalNotificationManager _schedule = new();
 
     public NotificationPermissionAnalyticsTests()
     {
-        _push = new PushHarness(33, _hub.Runtime);
+        var push = (Plugin: new RecordingPushPlugin(), Permissions: new ManualPermissions());
+        _hub = new AnalyticsHarness(register: builder => PushHarness.Register(builder, push.Plugin, push.Permissions, apiLevel: 33));
+        _push = new PushHarness(33, _hub.Runtime, push);
         AnalyticsManager.Initialize();
     }
 

@@ -2,6 +2,7 @@ using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.TestSupport;
 using Wendalo.FirebasePerfomance;
+using Wendalo.Injection;
 
 namespace Korrimo.Game.Tests.Services.Traces;
 
@@ -31,7 +32,7 @@ public sealed class PerformanceTests : IDisposable
     public void The_desktop_platform_times_a_trace_with_its_metrics_and_attributes_and_logs_it()
     {
         using var log = new RecordingLogSink();
-        Performance.Platform = new DesktopFirebasePerformance(_rt.Clock);
+        FrameworkRoot.Build(builder => builder.RegisterInstance<IPerformancePlatform>(new DesktopFirebasePerformance(_rt.Clock)));
 
         Performance.StartTrace("level_load");
         Performance.IncrementMetric("level_load", "bricks", 3);

@@ -1,53 +1,45 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Analytics.Sdk;
 
 /// <summary>
-/// Where the analytics back-ends find the vendor SDKs of this runtime. The host installs them (the desktop build
-/// its stand-ins) before the hub starts; a back-end that finds its SDK missing fails to start.
+/// The vendor SDKs of the run's analytics back-ends, as the platform registers them in the root scope (the desktop
+/// build its stand-ins); a back-end that finds its SDK missing fails to start.
 /// </summary>
+public sealed class AnalyticsSdkServices(
+    IAdjustSdk? adjust = null,
+    IFacebookSdk? facebook = null,
+    IFirebaseMessaging? messaging = null,
+    IEngineAnalyticsService? engineService = null)
+{
+    public IAdjustSdk? Adjust { get; } = adjust;
+
+    public IFacebookSdk? Facebook { get; } = facebook;
+
+    public IFirebaseMessaging? Messaging { get; } = messaging;
+
+    public IEngineAnalyticsService? EngineService { get; } = engineService;
+}
+
+/// <summary>Where the analytics back-ends find the vendor SDKs of the run (<see cref="AnalyticsSdkServices"/>).</summary>
 public static class AnalyticsSdk
 {
-    public static IAdjustSdk Adjust
-    {
-        get => Slot.Adjust ?? throw Missing("Adjust SDK");
-        set => Slot.Adjust = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static IAdjustSdk Adjust => Services.Adjust ?? throw Missing("Adjust SDK");
 
-    public static IFacebookSdk Facebook
-    {
-        get => Slot.Facebook ?? throw Missing("Facebook SDK");
-        set => Slot.Facebook = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static IFacebookSdk Facebook => Services.Facebook ?? throw Missing("Facebook SDK");
 
-    public static IFirebaseMessaging Messaging
-    {
-        get => Slot.Messaging ?? throw Missing("Firebase Messaging");
-        set => Slot.Messaging = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static IFirebaseMessaging Messaging => Services.Messaging ?? throw Missing("Firebase Messaging");
 
-    public static IAdjustSdk? InstalledAdjust => Slot.Adjust;
+    public static IAdjustSdk? InstalledAdjust => Services.Adjust;
 
-    public static IFacebookSdk? InstalledFacebook => Slot.Facebook;
+    public static IFacebookSdk? InstalledFacebook => Services.Facebook;
 
-    public static IFirebaseMessaging? InstalledMessaging => Slot.Messaging;
+    public static IFirebaseMessaging? InstalledMessaging => Services.Messaging;
 
-    /// <summary>The engine's analytics service; none on this platform unless installed.</summary>
-    public static IEngineAnalyticsService? EngineService
-    {
-        get => Slot.EngineService;
-        set => Slot.EngineService = value;
-    }
+    /// <summary>The engine's analytics service; none on this platform unless registered.</summary>
+    public static IEngineAnalyticsService? EngineService => Services.EngineService;
 
-    private static Installed Slot => EngineRuntime.Current.GetOrAddService(static _ => new Installed());
+    private static AnalyticsSdkServices Services => FrameworkRoot.Get<AnalyticsSdkServices>();
 
     private static InvalidOperationException Missing(string what) => new($"[AnalyticsSdk] No {what} is installed.");
-
-    private sealed class Installed
-    {
-        public IAdjustSdk? Adjust;
-        public IFacebookSdk? Facebook;
-        public IFirebaseMessaging? Messaging;
-        public IEngineAnalyticsService? EngineService;
-    }
 }

@@ -1,18 +1,17 @@
+using Wendalo.Injection;
 using Wendalo.Tools.Extensions;
 
 namespace Wendalo.Legal.Tcf;
 
-/// <summary>The process's TC string reader, resolving purpose ids against the build's "TcfConfig".</summary>
+/// <summary>The run's TC string reader (in the root scope), resolving purpose ids against the build's "TcfConfig".</summary>
 public sealed class TcfClient
 {
-    private static TcfClient? _instance;
-
     private VendorList _vendorList = new();
     private TcStringParser _tcStringParser;
 
-    private TcfClient() => _tcStringParser = new TcStringParser(_vendorList);
+    public TcfClient() => _tcStringParser = new TcStringParser(_vendorList);
 
-    public static TcfClient I => _instance ??= new TcfClient();
+    public static TcfClient I => FrameworkRoot.Get<TcfClient>();
 
     public VendorList VendorList => _vendorList;
 

@@ -1,31 +1,16 @@
-using Korrimo.Engine.Loop;
+using Wendalo.Injection;
 
 namespace Wendalo.Legal.Ump;
 
 /// <summary>
-/// Where the consent platform finds the consent SDK and the stored TC string. The host installs them; until it
-/// does, the SDK answers every update with an error and offers no form, so consent stays pending.
+/// The run's consent SDK and stored TC string, as the platform registers them in the root scope. Without them
+/// the SDK answers every update with an error and offers no form, so consent stays pending.
 /// </summary>
-public static class ConsentSdk
+public sealed class ConsentSdkServices(IUserMessagingPlatform? platform = null, ITcfManager? tcfManager = null)
 {
-    public static IUserMessagingPlatform Platform => Slot.Platform;
+    public IUserMessagingPlatform Platform { get; } = platform ?? new AbsentPlatform();
 
-    public static ITcfManager TcfManager => Slot.TcfManager;
-
-    public static void Install(IUserMessagingPlatform platform, ITcfManager tcfManager)
-    {
-        Slot.Platform = platform ?? throw new ArgumentNullException(nameof(platform));
-        Slot.TcfManager = tcfManager ?? throw new ArgumentNullException(nameof(tcfManager));
-    }
-
-    private static Installed Slot => EngineRuntime.Current.GetOrAddService(static _ => new Installed());
-
-    private sealed class Installed
-    {
-        public IUserMessagingPlatform Platform { get; set; } = new AbsentPlatform();
-
-        public ITcfManager TcfManager { get; set; } = new AbsentTcfManager();
-    }
+    public ITcfManager TcfManager { get; } = tcfManager ?? new AbsentTcfManager();
 
     private sealed class AbsentPlatform : IUserMessagingPlatform
     {
@@ -46,4 +31,12 @@ public static class ConsentSdk
     {
         public string? GetTCF() => null;
     }
+}
+
+/// <summary>Where the consent platform finds the consent SDK and the stored TC string of the run.</summary>
+public static class ConsentSdk
+{
+    public static IUserMessagingPlatform Platform => FrameworkRoot.Get<ConsentSdkServices>().Platform;
+
+    public static ITcfManager TcfManager => FrameworkRoot.Get<ConsentSdkServices>().TcfManager;
 }
