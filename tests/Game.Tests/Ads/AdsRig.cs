@@ -22,8 +22,7 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(bool initialize = true, bool activate = true, Func<IAdsPlatform>? platform = null,
         Func<IAdsPlatform, IAdsOffFlags, AdsDefaultController>? controller = null, Action<ContainerBuilder>? root = null)
     {
-        _hub = new AnalyticsHarness();
-        FrameworkRoot.Build(root);
+        _hub = new AnalyticsHarness(register: root);
         _hub.StartRemoteSettings();
         AnalyticsManager.Initialize();
         ConsentRecord.IsNeedCmpShow = false;

@@ -23,15 +23,11 @@ internal sealed class CrossPromoRig : IDisposable
     /// <param name="closeTimeout">A fixed time before a video view's close button shows, in place of the remote setting.</param>
     public CrossPromoRig(Action<ContainerBuilder>? root = null, IReadOnlyList<string>? contentHosts = null, int? closeTimeout = null)
     {
-        Env = new DataEnvironment();
-        FrameworkRoot.Build(b =>
+        Host = new CrossPromoHost();
+        Env = new DataEnvironment(b =>
         {
             b.RegisterInstance<IGeolocationPlugin>(new FixedGeolocationPlugin("DE"));
             b.RegisterInstance<ILocalePlugin>(new FixedLocalePlugin("de_DE"));
-        });
-        Host = new CrossPromoHost();
-        FrameworkRoot.Build(b =>
-        {
             b.RegisterInstance(new CrossPromoSettings(Host.ApiHost, contentHosts ?? [Host.BaseUrl], Host.Passphrase));
             b.RegisterInstance<IWendaloIdPlugin>(Ids);
             b.RegisterInstance<CrossPromoDraw>(Draw);

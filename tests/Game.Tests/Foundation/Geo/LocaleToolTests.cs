@@ -12,7 +12,15 @@ public sealed class LocaleToolTests : IDisposable
     private readonly TestRuntime _rt = new();
     private readonly RecordingCrashReports _reports = new();
 
-    public LocaleToolTests() => FrameworkRoot.Build(builder => builder.RegisterInstance<ICrashlyticsPlatform>(_reports));
+    /// <summary>The run's root with the recording crash reports and, when the test gives one, its locale plugin.</summary>
+    private void Build(ILocalePlugin? plugin = null) => FrameworkRoot.Build(builder =>
+    {
+        builder.RegisterInstance<ICrashlyticsPlatform>(_reports);
+        if (plugin is not null)
+        {
+            builder.RegisterInstance(plugin);
+        }
+    });
 
     public void Dispose() => _rt.Dispose();
 
@@ -24,7 +32,7 @@ public sealed class LocaleToolTests : IDisposable
     [InlineData("en_", "en", "")]
     public void The_language_is_the_first_two_characters_and_the_region_all_from_the_fourth(string locale, string language, string region)
     {
-        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(new FixedLocalePlugin(locale)));
+        Build(new FixedLocalePlugin(locale));
 
         Assert.Equal((language, region, locale), (LocaleTool.GetLocale(), LocaleTool.GetRegion(), LocaleTool.GetFullLocale()));
         Assert.Empty(_reports.Reports);
@@ -35,7 +43,7 @@ public sealed class LocaleToolTests : IDisposable
     {
         using var log = new Korrimo.Engine.Diagnostics.RecordingLogSink();
         var plugin = new FixedLocalePlugin("de_AT");
-        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(plugin));
+        Build(plugin);
 
         LocaleTool.GetLocale();
         plugin.Locale = "fr_FR";
@@ -52,7 +60,7 @@ public sealed class LocaleToolTests : IDisposable
     public void A_locale_without_a_language_is_reported_answered_empty_and_asked_again(string? locale)
     {
         var plugin = new FixedLocalePlugin(locale);
-        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(plugin));
+        Build(plugin);
 
         Assert.Equal(string.Empty, LocaleTool.GetLocale());
         Assert.Equal(string.Empty, LocaleTool.GetRegion());
@@ -65,6 +73,8 @@ public sealed class LocaleToolTests : IDisposable
     [Fact]
     public void Without_a_plugin_every_answer_is_empty_and_the_language_failure_is_reported()
     {
+        Build();
+
         Assert.Equal((string.Empty, string.Empty, string.Empty), (LocaleTool.GetLocale(), LocaleTool.GetRegion(), LocaleTool.GetFullLocale()));
         Assert.Single(_reports.Reports);
     }
@@ -82,7 +92,7 @@ public sealed class LocaleToolTests : IDisposable
     public void The_desktop_plugin_does_not_take_the_games_formatting_culture_for_the_players_locale()
     {
         using var scope = new CultureScope("ru-RU");
-        FrameworkRoot.Build(b => b.RegisterInstance<ILocalePlugin>(new DesktopLocalePlugin(name => name == "LC_MESSAGES" ? "pt_BR.UTF-8" : null)));
+        Build(new DesktopLocalePlugin(name => name == "LC_MESSAGES" ? "pt_BR.UTF-8" : null));
 
         Assert.Equal("BR", LocaleTool.GetRegion());
     }
