@@ -287,7 +287,7 @@ public sealed class InitializeInstallerTests : IDisposable
         {
             if (withBoard)
             {
-                MainSceneLifetimeScope.PlaceInMainScene(new GameLevelScreens());
+                MainSceneContent.PlaceGame();
             }
         });
         rt.Runtime.Scenes.LoadScene("Start");

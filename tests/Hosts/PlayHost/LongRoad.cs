@@ -1,3 +1,4 @@
+using Client.Scripts.Game;
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Core;
@@ -101,7 +102,7 @@ internal static class LongRoad
     }
 
     private static TowersManager? Manager() =>
-        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null)?.Towers;
+        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null)?.Towers;
 
     private sealed class Road(EngineRuntime runtime, string[] args, ManualClock? clock)
     {

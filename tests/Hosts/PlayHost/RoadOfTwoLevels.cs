@@ -1,3 +1,4 @@
+using Client.Scripts.Game;
 using System.Globalization;
 using System.Numerics;
 using Client.DataManger;
@@ -234,8 +235,8 @@ internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder, bool
 
     private void ShotSaved(string path, bool saved) => _shots[path] = saved;
 
-    private InterimBoard? Board =>
-        runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+    private ScreenReadout? Board =>
+        runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
     private static T? Opened<T>() where T : BaseWindow =>
         WindowsManager.Current is { } manager && manager.IsOpened<T>() ? manager.GetWindow<T>() : null;
