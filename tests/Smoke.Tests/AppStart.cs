@@ -1,5 +1,5 @@
-using Client.Scripts.Game;
 using System.Diagnostics;
+using Client.Scripts.Game;
 using Client.UI;
 using Client.Windows;
 using Korrimo.App;

@@ -1,8 +1,8 @@
-using Client.Scripts.Game;
 using System.Numerics;
 using System.Text.Json;
 using Client.DataManger;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Client.Windows;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;

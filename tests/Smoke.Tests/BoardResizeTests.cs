@@ -1,8 +1,8 @@
-using Client.Scripts.Game;
 using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
+using Client.Scripts.Game;
 using Google.Protobuf;
 using Korrimo.App;
 using Korrimo.Engine.Rendering;

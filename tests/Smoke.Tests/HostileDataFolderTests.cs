@@ -1,7 +1,7 @@
-using Client.Scripts.Game;
 using System.Text;
 using Client.DataManger;
 using Client.Protobuf;
+using Client.Scripts.Game;
 using Google.Protobuf;
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;

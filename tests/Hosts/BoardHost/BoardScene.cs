@@ -1,10 +1,10 @@
 using Client.Protobuf;
 using Client.RemoteConfig;
 using Client.Scripts.Core;
-using Client.Scripts.Game;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Game;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Wendalo.RemoteConfig;

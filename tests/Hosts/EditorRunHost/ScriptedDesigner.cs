@@ -1,6 +1,6 @@
-using Client.Scripts.Game;
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;

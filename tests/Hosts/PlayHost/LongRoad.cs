@@ -1,8 +1,8 @@
-using Client.Scripts.Game;
 using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
 using Client.UI;
 using Korrimo.App;
 using Korrimo.Engine.Input;

@@ -1,8 +1,8 @@
-using Client.Scripts.Game;
 using System.Globalization;
 using System.Numerics;
 using Client.DataManger;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Client.UI;
 using Client.Windows;
 using Korrimo.App;

@@ -1,7 +1,7 @@
-using Client.Scripts.Game;
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Factories;
+using Client.Scripts.Game;
 using Client.Windows;
 using Korrimo.App;
 using Korrimo.Engine.Input;

@@ -1,5 +1,5 @@
-using Client.Scripts.Game;
 using System.Globalization;
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
