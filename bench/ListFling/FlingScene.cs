@@ -46,9 +46,8 @@ public sealed class FlingScene : Component
     /// <summary>The list's scene, in place of the game's main scene; the board's scope stands in it as the start-up expects.</summary>
     public static void Build(int entries)
     {
-        MainSceneLifetimeScope.PlaceInMainScene();
+        Client.Scripts.Game.MainSceneContent.Place(Client.Scripts.Core.Board.BoardCamera.Apply);
         Client.Scripts.Game.Game.Flow = new NoLevels();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
         Current = new SceneObject("FlingScene").AddComponent<FlingScene>();
         Current.Entries = entries;
     }

@@ -31,7 +31,7 @@ public sealed class EditorKey : Component
         // Not before the first screen: the start-up owns the main scene until then.
         if (runtime.Input.IsKeyPressed(Key) && IsAllowed(runtime) && Game.IsReady)
         {
-            EditorScene.Toggle(runtime);
+            EditorSwitch.Toggle(runtime);
         }
     }
 

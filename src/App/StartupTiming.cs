@@ -19,7 +19,7 @@ public sealed class StartupTiming : Component
     /// <summary>A start-up frame longer than this is a stall the player sees.</summary>
     public const double StallMilliseconds = 50;
 
-    private InterimBoard? _board;
+    private ScreenReadout? _board;
     private double _longest;
     private int _longestFrame;
     private int _stalls;
@@ -79,8 +79,8 @@ public sealed class StartupTiming : Component
         }
 
         // The first screen takes input once the splash has gone: a level's board, or the menu.
-        _board ??= SceneSearch.FindFirst<InterimBoard>();
-        if (Game.IsReady && EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null && (_board is { IsPlayable: true } || _board is { StatusText: "Menu" }))
+        _board ??= SceneSearch.FindFirst<ScreenReadout>();
+        if (Game.IsReady && EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null && (_board is { IsPlayable: true } || _board is { StatusText: ScreenReadout.MenuStatus }))
         {
             _playableFrame = frame;
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Client.Scripts.Game;
 using Client.UI;
 using Client.Windows;
 using Korrimo.App;
@@ -10,20 +11,20 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's start without a window, stepped until its board plays a level (tapping the menu's current level) or gives up.</summary>
 internal static class AppStart
 {
-    public static InterimBoard? FindBoard(TestRuntime rt) =>
-        rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+    public static ScreenReadout? FindBoard(TestRuntime rt) =>
+        rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
     /// <summary>Starts the game and steps until a level is shown or the budget is spent; the menu's current level is tapped once.</summary>
-    public static InterimBoard? StartBoard(TestRuntime rt, TimeSpan budget)
+    public static ScreenReadout? StartBoard(TestRuntime rt, TimeSpan budget)
     {
         StartScene.Run(rt.Runtime);
         return WaitForLevel(rt, budget);
     }
 
     /// <summary>Steps until a level is shown, tapping the menu's current level when the menu is up.</summary>
-    public static InterimBoard? WaitForLevel(TestRuntime rt, TimeSpan budget)
+    public static ScreenReadout? WaitForLevel(TestRuntime rt, TimeSpan budget)
     {
-        InterimBoard? board = null;
+        ScreenReadout? board = null;
         var pressed = false;
         var watch = Stopwatch.StartNew();
         while (((board ??= FindBoard(rt)) is not { Towers: not null } || !StartIsOver(rt)) && watch.Elapsed < budget)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Client.DataManger;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Client.Windows;
 using Korrimo.App;
 using Korrimo.Desktop.Firebase;
@@ -78,7 +79,7 @@ public sealed class BoardPlayTests
         Assert.True(PuzzleSolver.Solve(board.User.ProgressInfo!.Level.Data.Towers, board.Towers.Connections).IsSolved);
     }
 
-    private static InterimBoard StartBoard(TestRuntime rt)
+    private static ScreenReadout StartBoard(TestRuntime rt)
     {
         return AppStart.StartBoard(rt, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException("The main scene never loaded.");
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Protobuf;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
+using Client.Scripts.Game;
 using Google.Protobuf;
 using Korrimo.App;
 using Korrimo.Engine.Rendering;
@@ -67,7 +68,7 @@ public sealed class BoardResizeTests : IDisposable
         camera.ScreenSize = new PixelSize(width, height);
         // The board keeps clear of the HUD's controls and the banner: the game's log says how much room it kept for this size.
         var (top, bottom) = LastFraming(game.Transcript, width, height);
-        BoardCamera.Frame(camera, InterimBoard.FramedTowers(level.Data.Towers), top, bottomInset: bottom);
+        BoardCamera.Frame(camera, LevelFraming.FramedTowers(level.Data.Towers), top, bottomInset: bottom);
         var palette = BoardConfigs.LoadMaterials()!.Colors;
         var plate = TowerTooltipView.PlateHalfSize(height);
         foreach (var (tower, index) in level.Data.Towers.Select((t, i) => (t, i)))

@@ -1,3 +1,4 @@
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.TestSupport;
 using Wendalo.Tools;
@@ -31,7 +32,7 @@ public sealed class EditorKeyTests
         rt.Runtime.Input.PressKey(EditorKey.Key);
         rt.Steps(10);
 
-        Assert.Equal(opens, EditorScene.IsOpen(rt.Runtime));
+        Assert.Equal(opens, EditorSwitch.IsOpen(rt.Runtime));
         Assert.Equal(MainScene.Name, rt.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(1, rt.Runtime.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(opens ? Client.Scripts.Game.Game.RedactorMode.edit : Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
@@ -50,14 +51,14 @@ public sealed class EditorKeyTests
 
         rt.Runtime.Input.PressKey(EditorKey.Key);
         rt.Steps(10);
-        Assert.True(EditorScene.IsOpen(rt.Runtime));
+        Assert.True(EditorSwitch.IsOpen(rt.Runtime));
         Assert.True(Client.DataManger.AppData.Progresses!.ProgressList!.Progresses[(int)playing].IsInProgress, "The level left for the editor was not saved.");
         Assert.Null(AppStart.Opened<Client.Scripts.Game.GameWindow>());
         Assert.NotSame(before, Client.Scripts.Game.Game.GameStateMachine);
 
         rt.Runtime.Input.PressKey(EditorKey.Key);
         rt.Steps(10);
-        Assert.False(EditorScene.IsOpen(rt.Runtime));
+        Assert.False(EditorSwitch.IsOpen(rt.Runtime));
         Assert.Equal(Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
         Assert.NotNull(AppStart.Opened<Client.UI.MenuWindow>());
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Client.DataManger;
 using Client.Protobuf;
+using Client.Scripts.Game;
 using Google.Protobuf;
 using Korrimo.App;
 using Korrimo.Engine.Diagnostics;
@@ -203,20 +204,22 @@ public sealed class HostileDataFolderTests
         var notice = AppData.SavingNotice;
         Assert.Equal(Wendalo.Localizations.LocalizationManager.TranslateKey(Wendalo.Localizations.LexdekKey.saving_problem), notice);
         Assert.Equal("Menu", board.StatusText);
-        Assert.Single(NoticesDrawn(board), notice);
+        Assert.Single(NoticesDrawn(rt), notice);
 
         Assert.NotNull(AppStart.WaitForLevel(rt, StartBudget)?.Towers);
-        Assert.Single(NoticesDrawn(board), notice);
+        Assert.Single(NoticesDrawn(rt), notice);
     }
 
-    private static List<string?> NoticesDrawn(InterimBoard board)
+    private static List<string?> NoticesDrawn(TestRuntime rt)
     {
         var renderer = new RecordingRenderer();
-        board.DrawOverlay(renderer);
+        var overlay = rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<SavingNoticeOverlay>()).FirstOrDefault(o => o is not null)
+            ?? throw new InvalidOperationException("The main scene has no saving notice.");
+        overlay.DrawOverlay(renderer);
         return renderer.Glyphs.Calls.Select(t => (string?)t.Layout.Text).ToList();
     }
 
-    private static InterimBoard StartBoard(TestRuntime rt)
+    private static ScreenReadout StartBoard(TestRuntime rt)
     {
         rt.Runtime.InstallSynchronizationContext();
         return AppStart.StartBoard(rt, StartBudget) ?? throw new InvalidOperationException("The main scene never loaded.");

@@ -46,6 +46,12 @@ public sealed class GameWindow : BaseWindow, IGameWindow
 
     public const float GaugeWidth = 600;
 
+    /// <summary>
+    /// The pixels the board keeps free at the top for the HUD's status band (title, timer, star gauge) when the
+    /// HUD has not been laid out yet, or says it needs less; the labels of the towers stay clear of it.
+    /// </summary>
+    public const float StatusBandHeight = 120f;
+
     /// <summary>The start pill's height in layout units.</summary>
     public const float StartPillHeight = 100;
 

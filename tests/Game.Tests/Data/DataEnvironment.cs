@@ -1,8 +1,8 @@
-using Korrimo.Engine.Injection;
 using System.Diagnostics;
 using System.Text;
 using Korrimo.Engine.Assets;
 using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Injection;
 using Korrimo.TestSupport;
 using Wendalo.DataManager;
 using Wendalo.DataManager.Provider;

@@ -284,7 +284,7 @@ public sealed class InitializeInstallerTests
         {
             if (withBoard)
             {
-                MainSceneLifetimeScope.PlaceInMainScene(new GameLevelScreens());
+                MainSceneContent.PlaceGame();
             }
         });
         rt.Runtime.Scenes.LoadScene("Start");

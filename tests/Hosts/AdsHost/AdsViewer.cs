@@ -1,3 +1,4 @@
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
@@ -89,7 +90,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
     public IEnumerable<Step> Steps()
     {
         yield return Step.Until("the board stands with the banner below it", () =>
-            Find<InterimBoard>()?.Towers is not null && AdsManager.IsInited && BannerShown && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1200);
+            Find<ScreenReadout>()?.Towers is not null && AdsManager.IsInited && BannerShown && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1200);
 
         // The start's last steps (hiding the splash, the sound, the links) run a few frames after the first screen.
         yield return Step.Do("let the start finish", _ => { }, after: 30);

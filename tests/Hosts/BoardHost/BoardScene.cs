@@ -4,6 +4,7 @@ using Client.Scripts.Core;
 using Client.Scripts.Core.Board;
 using Client.Scripts.Core.Configs;
 using Client.Scripts.Core.Enums;
+using Client.Scripts.Game;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Wendalo.RemoteConfig;
@@ -35,8 +36,7 @@ public static class BoardScene
     {
         // The compiled remote defaults, as on a first start without a network.
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, new MockupRemoteConfigPlatform<RemoteKey>());
-        BoardCamera.Apply(new SceneObject("Main Camera").AddComponent<Camera>());
-        new SceneObject("Sun").AddComponent<DirectionalLight>().ShineAlong(LightSettings.Default.Direction);
+        MainSceneContent.PlaceView(BoardCamera.Apply);
         var gameData = new SceneObject("GameData").AddComponent<GameData>();
         gameData.characterRoadsParent = new SceneObject("Roads").Transform;
 

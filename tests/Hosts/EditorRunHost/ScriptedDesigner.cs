@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
@@ -26,7 +27,7 @@ internal sealed class ScriptedDesigner(EngineRuntime runtime, string folder)
 
     public bool AllScreenshotsSaved => _shots.Count > 0 && _shots.Values.All(saved => saved);
 
-    public InterimBoard? Board => Find<InterimBoard>();
+    public ScreenReadout? Board => Find<ScreenReadout>();
 
     public EditorHost? Host => Find<EditorHost>();
 

@@ -39,7 +39,7 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder, bool 
 
     private static BaseWindow? TopPopup => WindowsManager.Current?.TopWindow(WindowLayersEnum.Popup);
 
-    private static InterimBoard? Board => Find<InterimBoard>();
+    private static ScreenReadout? Board => Find<ScreenReadout>();
 
     /// <summary>
     /// Remote values that allow interstitials from the end of the first level, with no pause between them, over the

@@ -6,6 +6,7 @@ using Client.DataManger;
 using Client.GameLifecycle;
 using Client.Injection;
 using Client.Protobuf;
+using Client.Scripts.Core.Board;
 using Client.Scripts.Game;
 using Client.UI;
 using Korrimo.App;
@@ -26,12 +27,10 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
-    /// <summary>The host's main scene: the board's scope as the start-up expects, and a flow that reports the starts instead of playing them.</summary>
+    /// <summary>The host's main scene: the game's camera, sun and board's scope as the start-up expects, and a flow that reports the starts instead of playing them.</summary>
     public static void Build(Korrimo.Engine.Scenes.Scene scene)
     {
-        new SceneObject("Main Camera").AddComponent<Camera>();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        MainSceneLifetimeScope.PlaceInMainScene(new GameLevelScreens());
+        MainSceneContent.Place(BoardCamera.Apply, new GameLevelScreens());
         Game.Flow = new ReportingFlow();
     }
 

@@ -28,7 +28,7 @@ internal sealed class LevelScreensScript
     private readonly Dictionary<string, bool> _saved = [];
     private int _frame = -1;
     private string? _pendingShot;
-    private InterimBoard? _board;
+    private ScreenReadout? _board;
     private bool _startFromMenu;
     private bool _fromLevelOpen;
 
@@ -128,14 +128,14 @@ internal sealed class LevelScreensScript
     public IPlatformBackend Wrap(IPlatformBackend window) =>
         new ScriptedBackend(window, NextFrame, TakePendingShot, (shot, saved) => _saved[shot] = saved);
 
-    private InterimBoard Board => _board!;
+    private ScreenReadout Board => _board!;
 
     private LevelScreens Screens => _board!.Screens!;
 
     private void NextFrame(InputState input)
     {
         _clock.Advance(1.0 / 60);
-        _board ??= _runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+        _board ??= _runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
         // A later session opens on the menu; the player taps its next level.
         if (_startFromMenu && _board?.StatusText == "Menu" && Game.IsReady)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Managers;
+using Client.Scripts.Game;
 using Client.UI;
 using Korrimo.App;
 using Korrimo.Engine.Input;
@@ -106,7 +107,7 @@ internal static class LongRoad
     }
 
     private static TowersManager? Manager() =>
-        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null)?.Towers;
+        EngineRuntime.Current.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null)?.Towers;
 
     private sealed class Road(EngineRuntime runtime, string[] args, ManualClock? clock)
     {

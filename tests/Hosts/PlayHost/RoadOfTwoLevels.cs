@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Client.DataManger;
 using Client.Scripts.Core;
+using Client.Scripts.Game;
 using Client.UI;
 using Client.Windows;
 using Korrimo.App;
@@ -236,8 +237,8 @@ internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder, bool
 
     private void ShotSaved(string path, bool saved) => _shots[path] = saved;
 
-    private InterimBoard? Board =>
-        runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+    private ScreenReadout? Board =>
+        runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
     private static T? Opened<T>() where T : BaseWindow =>
         WindowsManager.Current is { } manager && manager.IsOpened<T>() ? manager.GetWindow<T>() : null;

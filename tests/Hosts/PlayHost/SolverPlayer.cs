@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Scripts.Core;
 using Client.Scripts.Core.Factories;
+using Client.Scripts.Game;
 using Client.Windows;
 using Korrimo.App;
 using Korrimo.Engine.Input;
@@ -37,7 +38,7 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private int _afterLastMove = -1;
     private string? _pendingShot;
 
-    public InterimBoard? Board { get; private set; }
+    public ScreenReadout? Board { get; private set; }
 
     public int MovesPlayed { get; private set; }
 
@@ -59,7 +60,7 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
     private void NextFrame(InputState input)
     {
         clock.Advance(1.0 / 60);
-        Board ??= runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(b => b is not null);
+        Board ??= runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
         // The splash takes the pointer until the start scene has gone.
         if (Board?.Towers is null || GameData.Instance is null || Camera.Main is null || runtime.Scenes.GetSceneByBuildIndex(0) is not null)

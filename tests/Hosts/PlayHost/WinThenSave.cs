@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Scripts.Game;
 using Korrimo.App;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
@@ -98,7 +99,7 @@ internal static class WinThenSave
         return 0;
     }
 
-    private static void Say(string what, InterimBoard board) =>
+    private static void Say(string what, ScreenReadout board) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what} level={board.LevelIndex} completed={board.User.CompletedLevelsCount.GetValue()} stars={board.User.CurrentStars.GetValue()}"));
 }
