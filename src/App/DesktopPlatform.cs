@@ -1,8 +1,13 @@
 using Client;
 using Korrimo.Desktop;
+using Korrimo.Desktop.Ads;
 using Korrimo.Desktop.Analytics;
+using Korrimo.Desktop.Consent;
+using Korrimo.Desktop.CrossPromo;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Desktop.Haptics;
+using Korrimo.Desktop.Notifications;
+using Korrimo.Desktop.Screen;
 using Korrimo.Engine.Injection;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
@@ -19,14 +24,15 @@ public sealed class DesktopPlatform : IStartupPlatform
 
     public void Register(ContainerBuilder builder)
     {
+        var runtime = EngineRuntime.Current;
         DesktopServices.Register(builder);
-        Korrimo.Desktop.Screen.DesktopScreenServices.Register(builder);
-        Korrimo.Desktop.Ads.DesktopAds.Register(builder, EngineRuntime.Current);
-        Korrimo.Desktop.CrossPromo.DesktopCrossPromo.Register(builder, EngineRuntime.Current);
+        DesktopScreenServices.Register(builder);
         DesktopFirebase.Register(builder);
         DesktopAnalytics.Register(builder, static () => new PixelSize(Program.Window.Width, Program.Window.Height), GraphicsType);
-        Korrimo.Desktop.Consent.DesktopConsent.Register(builder);
-        Korrimo.Desktop.Notifications.DesktopPushPlugin.Register(builder);
+        DesktopConsent.Register(builder);
+        DesktopPushPlugin.Register(builder);
+        DesktopAds.Register(builder, runtime);
+        DesktopCrossPromo.Register(builder, runtime);
     }
 
     public void Install(EngineRuntime runtime)

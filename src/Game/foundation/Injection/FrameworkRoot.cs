@@ -62,10 +62,82 @@ public static class FrameworkRoot
     /// <summary>The service when a run and its root exist (for removing a handler after the run has gone); none otherwise.</summary>
     public static T? Find<T>() where T : class => IsBuilt ? Get<T>() : null;
 
-    /// <summary>The framework's services, one line each, in the order they were brought to the framework.</summary>
+    /// <summary>
+    /// The framework's services, one line each, by area; an interface registered here is the framework's own answer,
+    /// which a platform's or a test's registration replaces.
+    /// </summary>
     public static void Configure(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        // The device and the platform: the clock, pauses, sound, vibration, the Android bridge, versions, session, locale, country, connectivity.
+        builder.Register<Wendalo.Tools.MainTimerService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationPauseService>(Lifetime.Single);
+        builder.Register<Wendalo.Audio.AudioManagerService>(Lifetime.Single);
+        builder.Register<Wendalo.Vibration.VibrationService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IAndroidBridge, Wendalo.Tools.NoAndroidBridge>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.AndroidNativeService>(Lifetime.Single);
+        builder.Register<Wendalo.Core.Tools.IVersionCodeReader, Wendalo.Core.Tools.NoVersionCodeReader>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ILocalePlugin, Wendalo.Tools.NoLocalePlugin>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.LocaleService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.IGeolocationPlugin, Wendalo.Tools.NoGeolocationPlugin>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.Tools.IpGeolocationService.None);
+        builder.Register<Wendalo.Tools.GeoService>(Lifetime.Single);
+        builder.Register<Wendalo.Session.SessionService>(Lifetime.Single);
+        builder.Register<Wendalo.Versions.VersionService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ConnectionCheckService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.PublishedInstantiateManager>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.TriggerContacts2D>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
+        builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
+        builder.RegisterInstance<Wendalo.Tools.INativeDialogPresenter>(Wendalo.Tools.UnshownDialogPresenter.Instance);
+
+        // Data: the data manager, the hosts, the game's data hub and the game facade's state.
+        builder.Register<Wendalo.DataManager.DataService>(Lifetime.Single);
+        builder.Register<Wendalo.DataManager.Provider.ServiceRegistry>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppDataProvider.Assets.BundleTable>(Lifetime.Single);
+        builder.Register<Client.DataManger.AppData>(Lifetime.Single);
+        builder.Register<Client.Scripts.Game.Game.GameState>(Lifetime.Single);
+
+        // Vendor services: Firebase, remote settings, performance traces, crash reports, analytics, consent, links and notifications.
+        builder.Register<Wendalo.FirebaseManagers.FirebaseClient>(Lifetime.Single);
+        builder.Register<Wendalo.FirebaseManagers.FirebaseService>(Lifetime.Single);
+        builder.Register<Wendalo.RemoteConfig.RemoteConfigService>(Lifetime.Single);
+        builder.Register<Wendalo.FirebasePerfomance.IPerformancePlatform, Wendalo.FirebasePerfomance.MockupFirebasePerformance>(Lifetime.Single);
+        builder.Register<Wendalo.Crashlytics.ICrashlyticsPlatform, Wendalo.Crashlytics.FirebaseCrashlyticsPlatform>(Lifetime.Single);
+        builder.Register<Wendalo.Crashlytics.CrashlyticsService>(Lifetime.Single);
+        builder.Register<Wendalo.Analytics.Sdk.AnalyticsSdkServices>(Lifetime.Single);
+        builder.Register<Wendalo.Analytics.AnalyticsHub>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.Ump.ConsentSdkServices>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.LegalState>(Lifetime.Single);
+        builder.Register<Wendalo.Legal.Tcf.TcfClient>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.AppLinkService>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.NotificationLinkScheme>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.DeepLinksManager>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.PushClient>(Lifetime.Single);
+        builder.Register<Wendalo.Notifications.NotificationsManager>(Lifetime.Single);
+        builder.Register<Client.Managers.LocalNotificationManager>(Lifetime.Single);
+
+        // Advertising and cross-promotion.
+        builder.Register<Wendalo.Ads.IAdsPlatformFactory, Wendalo.Ads.MediatorPlatformFactory>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.AdsService>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.AdNetworks>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.Admob.IGoogleMobileAds, Wendalo.Ads.Admob.AbsentGoogleMobileAds>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.Applovin.InstalledMaxSdk>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.Ads.AdsBidSettings.None);
+        builder.Register<Wendalo.Ads.AdsConfigRequesterState>(Lifetime.Single);
+        builder.Register<Wendalo.Ads.DevTools.AdsDevPanelState>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoSettings.None);
+        builder.RegisterInstance(Wendalo.CrossPromo.CreativeCacheBounds.Default);
+        builder.Register<Wendalo.CrossPromo.CrossPromoDataState>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.CrossPromoDraw>(Lifetime.Single);
+        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoCloseTimeout.None);
+        builder.Register<Wendalo.CrossPromo.CrossPromoState>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.IVideoPlayerFactory, Wendalo.CrossPromo.NoVideoPlayers>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.IInstalledAppsPlugin, Wendalo.CrossPromo.Tools.NoInstalledAppsPlugin>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.IWendaloIdPlugin, Wendalo.CrossPromo.Tools.NoWendaloIdPlugin>(Lifetime.Single);
+        builder.Register<Wendalo.CrossPromo.Tools.WendaloIdService>(Lifetime.Single);
+
+        // The interface: status bar, screen, localisation, themes, textures, windows and the game's windows and editor state.
         builder.RegisterInstance<Wendalo.Wrappers.StatusBar.IStatusBarFactory>(Wendalo.Wrappers.StatusBar.StatusBarFactory.None);
         builder.Register<Wendalo.Wrappers.StatusBar.StatusBarService>(Lifetime.Single);
         builder.Register<Wendalo.Screen.IScreenPower, Wendalo.Screen.NoScreenPower>(Lifetime.Single);
@@ -92,67 +164,6 @@ public static class FrameworkRoot
         builder.Register<Client.Scripts.Core.Board.BarrierEditMode>(Lifetime.Single);
         builder.Register<LevelEditor.EditorCameraFits>(Lifetime.Single);
         builder.Register<LevelEditor.ReverserSettings>(Lifetime.Single);
-        builder.Register<Wendalo.DataManager.DataService>(Lifetime.Single);
-        builder.Register<Wendalo.DataManager.Provider.ServiceRegistry>(Lifetime.Single);
-        builder.Register<Client.DataManger.AppDataProvider.Assets.BundleTable>(Lifetime.Single);
-        builder.Register<Client.DataManger.AppData>(Lifetime.Single);
-        builder.Register<Client.Scripts.Game.Game.GameState>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.MainTimerService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.ApplicationPauseService>(Lifetime.Single);
-        builder.Register<Wendalo.Audio.AudioManagerService>(Lifetime.Single);
-        builder.Register<Wendalo.Vibration.VibrationService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.IAndroidBridge, Wendalo.Tools.NoAndroidBridge>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.AndroidNativeService>(Lifetime.Single);
-        builder.Register<Wendalo.Core.Tools.IVersionCodeReader, Wendalo.Core.Tools.NoVersionCodeReader>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.ILocalePlugin, Wendalo.Tools.NoLocalePlugin>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.LocaleService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.IGeolocationPlugin, Wendalo.Tools.NoGeolocationPlugin>(Lifetime.Single);
-        builder.RegisterInstance(Wendalo.Tools.IpGeolocationService.None);
-        builder.Register<Wendalo.Tools.GeoService>(Lifetime.Single);
-        builder.Register<Wendalo.Session.SessionService>(Lifetime.Single);
-        builder.Register<Wendalo.Versions.VersionService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.ConnectionCheckService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.PublishedInstantiateManager>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.TriggerContacts2D>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.ApplicationTickService>(Lifetime.Single);
-        builder.Register<Wendalo.Tools.RoutineHost>(Lifetime.Single);
-        builder.RegisterInstance<Wendalo.Tools.INativeDialogPresenter>(Wendalo.Tools.UnshownDialogPresenter.Instance);
-        // Advertising and cross-promotion.
-        builder.Register<Wendalo.Ads.IAdsPlatformFactory, Wendalo.Ads.MediatorPlatformFactory>(Lifetime.Single);
-        builder.Register<Wendalo.Ads.AdsService>(Lifetime.Single);
-        builder.Register<Wendalo.Ads.AdNetworks>(Lifetime.Single);
-        builder.Register<Wendalo.Ads.Admob.IGoogleMobileAds, Wendalo.Ads.Admob.AbsentGoogleMobileAds>(Lifetime.Single);
-        builder.Register<Wendalo.Ads.Applovin.InstalledMaxSdk>(Lifetime.Single);
-        builder.RegisterInstance(Wendalo.Ads.AdsBidSettings.None);
-        builder.Register<Wendalo.Ads.AdsConfigRequesterState>(Lifetime.Single);
-        builder.Register<Wendalo.Ads.DevTools.AdsDevPanelState>(Lifetime.Single);
-        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoSettings.None);
-        builder.RegisterInstance(Wendalo.CrossPromo.CreativeCacheBounds.Default);
-        builder.Register<Wendalo.CrossPromo.CrossPromoDataState>(Lifetime.Single);
-        builder.Register<Wendalo.CrossPromo.CrossPromoDraw>(Lifetime.Single);
-        builder.RegisterInstance(Wendalo.CrossPromo.CrossPromoCloseTimeout.None);
-        builder.Register<Wendalo.CrossPromo.CrossPromoState>(Lifetime.Single);
-        builder.Register<Wendalo.CrossPromo.IVideoPlayerFactory, Wendalo.CrossPromo.NoVideoPlayers>(Lifetime.Single);
-        builder.Register<Wendalo.CrossPromo.Tools.IInstalledAppsPlugin, Wendalo.CrossPromo.Tools.NoInstalledAppsPlugin>(Lifetime.Single);
-        builder.Register<Wendalo.CrossPromo.Tools.IWendaloIdPlugin, Wendalo.CrossPromo.Tools.NoWendaloIdPlugin>(Lifetime.Single);
-        builder.Register<Wendalo.CrossPromo.Tools.WendaloIdService>(Lifetime.Single);
-        builder.Register<Wendalo.FirebaseManagers.FirebaseClient>(Lifetime.Single);
-        builder.Register<Wendalo.FirebaseManagers.FirebaseService>(Lifetime.Single);
-        builder.Register<Wendalo.RemoteConfig.RemoteConfigService>(Lifetime.Single);
-        builder.Register<Wendalo.FirebasePerfomance.IPerformancePlatform, Wendalo.FirebasePerfomance.MockupFirebasePerformance>(Lifetime.Single);
-        builder.Register<Wendalo.Crashlytics.ICrashlyticsPlatform, Wendalo.Crashlytics.FirebaseCrashlyticsPlatform>(Lifetime.Single);
-        builder.Register<Wendalo.Crashlytics.CrashlyticsService>(Lifetime.Single);
-        builder.Register<Wendalo.Analytics.Sdk.AnalyticsSdkServices>(Lifetime.Single);
-        builder.Register<Wendalo.Analytics.AnalyticsHub>(Lifetime.Single);
-        builder.Register<Wendalo.Legal.Ump.ConsentSdkServices>(Lifetime.Single);
-        builder.Register<Wendalo.Legal.LegalState>(Lifetime.Single);
-        builder.Register<Wendalo.Legal.Tcf.TcfClient>(Lifetime.Single);
-        builder.Register<Wendalo.Notifications.AppLinkService>(Lifetime.Single);
-        builder.Register<Wendalo.Notifications.NotificationLinkScheme>(Lifetime.Single);
-        builder.Register<Wendalo.Notifications.DeepLinksManager>(Lifetime.Single);
-        builder.Register<Wendalo.Notifications.PushClient>(Lifetime.Single);
-        builder.Register<Wendalo.Notifications.NotificationsManager>(Lifetime.Single);
-        builder.Register<Client.Managers.LocalNotificationManager>(Lifetime.Single);
     }
 
     private static Container Create(EngineRuntime runtime, Action<ContainerBuilder>? platform)
