@@ -261,7 +261,4 @@ public static class AdsManager
 
     /// <summary>Uses <paramref name="platform"/> as the run's platform; before the first use of <see cref="Platform"/> only.</summary>
     public static void UsePlatform(IAdsPlatform platform) => Service.UsePlatform(platform);
-
-    /// <summary>Back to the state before any controller was installed.</summary>
-    internal static void RemoveController() => Existing?.RemoveController();
 }

@@ -63,14 +63,6 @@ public sealed class AdsService(IAdsPlatformFactory platformFactory)
         }
     }
 
-    /// <summary>Back to the state before any controller was installed.</summary>
-    public void RemoveController()
-    {
-        _unrelay?.Invoke();
-        _unrelay = null;
-        Controller = null;
-    }
-
     /// <summary>Registers the ads layer's remote defaults once, then starts the controller (which asks consent first).</summary>
     public void Initialize()
     {

@@ -228,7 +228,6 @@ public sealed class LevelRoadTests
 
         Assert.Equal(startedBefore + 1, rig.User.StartedLevelsCount.GetValue());
         Assert.Equal(banner, platform.Calls.Contains("show banner"));
-        Wendalo.Ads.AdsManager.RemoveController();
     }
 
     [Fact]

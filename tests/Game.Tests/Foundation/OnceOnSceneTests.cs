@@ -15,7 +15,6 @@ public sealed class OnceOnSceneTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         _rt.Dispose();
     }
 

@@ -121,7 +121,6 @@ internal sealed class HudRig : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         Board.Dispose();
     }
 }

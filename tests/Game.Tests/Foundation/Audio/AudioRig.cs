@@ -68,7 +68,6 @@ internal sealed class AudioRig : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         Runtime.Dispose();
     }
 }

@@ -20,7 +20,6 @@ public sealed partial class SessionManagerTests : IDisposable
     public void Dispose()
     {
         SessionManager.OnNewSession -= CountNewSession;
-        AdsManager.RemoveController();
         _rt.Dispose();
     }
 

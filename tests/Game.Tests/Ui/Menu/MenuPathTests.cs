@@ -278,23 +278,16 @@ public sealed class MenuPathTests : IDisposable
     {
         var controller = new Korrimo.Game.Tests.Ads.FakeAdsController { IsInited = true, BannerHeightOf = canvasHeight => canvasHeight * 0.1f };
         Wendalo.Ads.AdsManager.SetController(controller);
-        try
-        {
-            var menu = OpenMenu(completed);
-            Wendalo.Ads.AdsManager.RaiseBannerEnableChange(true);
-            menu.DynamicLibrary!.MoveToCurrent();
-            _ui.Run(1);
-            Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
+        var menu = OpenMenu(completed);
+        Wendalo.Ads.AdsManager.RaiseBannerEnableChange(true);
+        menu.DynamicLibrary!.MoveToCurrent();
+        _ui.Run(1);
+        Korrimo.Engine.UI.Canvas.ForceUpdateCanvases();
 
-            var node = Nodes(menu)[completed];
-            var corners = new System.Numerics.Vector3[4];
-            node.SceneObject.GetComponent<Korrimo.Engine.UI.RectTransform>()!.GetWorldCorners(corners);
-            Assert.True(corners[0].Y >= 192 - 0.5f, $"the node's bottom at {corners[0].Y} lies under the banner's top at 192");
-        }
-        finally
-        {
-            Wendalo.Ads.AdsManager.RemoveController();
-        }
+        var node = Nodes(menu)[completed];
+        var corners = new System.Numerics.Vector3[4];
+        node.SceneObject.GetComponent<Korrimo.Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        Assert.True(corners[0].Y >= 192 - 0.5f, $"the node's bottom at {corners[0].Y} lies under the banner's top at 192");
     }
 
     private MenuWindow OpenMenu(int completed)

@@ -28,7 +28,6 @@ public sealed class LayoutAreaTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.RemoveController();
         _rt.Dispose();
     }
 
