@@ -7,6 +7,8 @@
 // (the window at that size in place of the game's own). With --tooltips the capacity tooltip is due on level 3
 // and not yet seen: the run ends on level 3, reached by Next, with its tooltip open ("tooltip.png").
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
+//   LevelScreensHost --bench FRAMES [--shapes FILE] [--screenshots FOLDER] [--memory FRAMES]
+// times level 104 under its HUD, its hidden-colour tooltip and the pause window (PopupBench), for bench/Floor.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -14,6 +16,30 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.LevelScreensHost;
 using Korrimo.TestSupport;
+
+if (args is ["--bench", var benchFrames, .. var benchRest] && int.TryParse(benchFrames, out var frames) && frames > 0)
+{
+    string? shapes = null;
+    var memoryFrames = 0;
+    string? shots = null;
+    for (var i = 0; i + 1 < benchRest.Length; i += 2)
+    {
+        if (benchRest[i] == "--shapes")
+        {
+            shapes = Path.GetFullPath(benchRest[i + 1]);
+        }
+        else if (benchRest[i] == "--screenshots")
+        {
+            shots = Path.GetFullPath(benchRest[i + 1]);
+        }
+        else if (benchRest[i] == "--memory" && int.TryParse(benchRest[i + 1], out var n))
+        {
+            memoryFrames = n;
+        }
+    }
+
+    return PopupBench.Run(frames, shapes, memoryFrames, shots, Korrimo.App.Program.Window);
+}
 
 var tooltips = args.Contains("--tooltips");
 args = [.. args.Where(a => a != "--tooltips")];
