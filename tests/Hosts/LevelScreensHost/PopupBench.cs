@@ -158,6 +158,18 @@ internal sealed class PopupBench
         }
 
         yield return Step.Do("end " + name, _ => Stop());
+        if (Environment.GetEnvironmentVariable("KORRIMO_QUAD_CENSUS") is not null)
+        {
+            yield return Step.Do("census " + name, _ =>
+            {
+                var census = new QuadCensus(ScreenMetrics.For(_runtime).Size);
+                new RenderPass(_runtime.Scenes).Render(census);
+                foreach (var (key, (quads, pixels)) in census.ByTexture.OrderByDescending(e => e.Value.Pixels))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {key}: {quads} quads, {pixels / (540 * 960):0.00} screens"));
+                }
+            });
+        }
     }
 
     private string? TakeShot()
