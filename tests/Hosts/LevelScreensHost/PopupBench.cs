@@ -143,7 +143,11 @@ internal sealed class PopupBench
         if (_memoryFrames > 0)
         {
             yield return Step.Until("the level has run its frames", () => _frame >= _memoryFrames, timeoutFrames: _memoryFrames + 1000);
-            yield return Step.Do("report the memory", _ => Console.WriteLine(Memory.Line("PopupBench", _frame)));
+            yield return Step.Do("report the memory", _ =>
+            {
+                Console.WriteLine(Memory.Line("PopupBench", _frame));
+                Console.WriteLine(Memory.Breakdown());
+            });
         }
     }
 
@@ -217,6 +221,28 @@ internal sealed class PopupBench
 /// <summary>The process's resident memory and the collected heap, as one line.</summary>
 internal static class Memory
 {
+    /// <summary>The resident memory by what is mapped (a library's file name, or the kind of anonymous memory), largest first.</summary>
+    public static string Breakdown()
+    {
+        var sizes = new Dictionary<string, long>();
+        var name = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-', StringComparison.Ordinal) && !parts[0].EndsWith(':'))
+            {
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "anonymous";
+                name = name.Length == 0 ? parts[5] : name;
+            }
+            else if (parts is ["Rss:", var kb, "kB"])
+            {
+                sizes[name] = sizes.GetValueOrDefault(name) + long.Parse(kb, CultureInfo.InvariantCulture);
+            }
+        }
+
+        return string.Join("\n", sizes.OrderByDescending(e => e.Value).Take(14).Select(e => string.Create(CultureInfo.InvariantCulture, $"  {e.Value / 1024.0,7:0.0} MiB {e.Key}")));
+    }
+
     public static string Line(string host, int frames)
     {
         var resident = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal)) ?? "VmRSS: ? kB";
