@@ -3,6 +3,7 @@ using System.Globalization;
 using Client.Scripts.Core;
 using Client.Scripts.Game;
 using Korrimo.App;
+using Korrimo.Bench.Floor;
 using Korrimo.Engine.Input;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -145,7 +146,9 @@ internal sealed class PopupBench
             yield return Step.Until("the level has run its frames", () => _frame >= _memoryFrames, timeoutFrames: _memoryFrames + 1000);
             yield return Step.Do("report the memory", _ =>
             {
-                Console.WriteLine(Memory.Line("PopupBench", _frame));
+                var heap = GC.GetGCMemoryInfo();
+                Console.WriteLine(Memory.Line("PopupBench", _frame) + string.Create(CultureInfo.InvariantCulture,
+                    $" Collected heap {heap.HeapSizeBytes / 1048576.0:0.0} MiB, committed {heap.TotalCommittedBytes / 1048576.0:0.0} MiB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}."));
                 Console.WriteLine(Memory.Breakdown());
             });
         }
@@ -215,40 +218,5 @@ internal sealed class PopupBench
 
         _last = now;
         _frame++;
-    }
-}
-
-/// <summary>The process's resident memory and the collected heap, as one line.</summary>
-internal static class Memory
-{
-    /// <summary>The resident memory by what is mapped (a library's file name, or the kind of anonymous memory), largest first.</summary>
-    public static string Breakdown()
-    {
-        var sizes = new Dictionary<string, long>();
-        var name = "";
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length >= 5 && parts[0].Contains('-', StringComparison.Ordinal) && !parts[0].EndsWith(':'))
-            {
-                name = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "anonymous";
-                name = name.Length == 0 ? parts[5] : name;
-            }
-            else if (parts is ["Rss:", var kb, "kB"])
-            {
-                sizes[name] = sizes.GetValueOrDefault(name) + long.Parse(kb, CultureInfo.InvariantCulture);
-            }
-        }
-
-        return string.Join("\n", sizes.OrderByDescending(e => e.Value).Take(14).Select(e => string.Create(CultureInfo.InvariantCulture, $"  {e.Value / 1024.0,7:0.0} MiB {e.Key}")));
-    }
-
-    public static string Line(string host, int frames)
-    {
-        var resident = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal)) ?? "VmRSS: ? kB";
-        var kb = long.Parse(resident.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-        var info = GC.GetGCMemoryInfo();
-        return string.Create(CultureInfo.InvariantCulture,
-            $"[{host}] resident memory after {frames} frames: {kb / 1024.0:0.0} MiB (collected heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, committed {info.TotalCommittedBytes / 1048576.0:0.0} MiB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}).");
     }
 }
