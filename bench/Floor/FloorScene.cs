@@ -62,6 +62,9 @@ internal sealed unsafe class FloorScene : IDisposable
                 case "projection":
                     Projection = MatrixOf(numbers);
                     break;
+                case "label":
+                    Labels.Add(new Vector2(numbers[0], numbers[1]));
+                    break;
                 case "light":
                     LightDirection = new Vector3(numbers[0], numbers[1], numbers[2]);
                     break;
@@ -91,6 +94,9 @@ internal sealed unsafe class FloorScene : IDisposable
 
     public int ShapeCount => _shapes.Count + _bands.Count;
 
+    /// <summary>Where the game's tower labels stand on the window, in pixels.</summary>
+    public List<Vector2> Labels { get; } = [];
+
     /// <summary>Uploads the meshes and the shader; the window must be open.</summary>
     public void Load()
     {
@@ -111,9 +117,9 @@ internal sealed unsafe class FloorScene : IDisposable
         _meshes["Capsule"] = [Cylinder(16, caps: false, winding), half, half];
     }
 
-    public void Draw()
+    /// <summary>Clears the window and draws the world; the caller begins and ends the frame.</summary>
+    public void DrawWorld()
     {
-        RL.BeginDrawing();
         RL.ClearBackground(Clear);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
@@ -148,7 +154,13 @@ internal sealed unsafe class FloorScene : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        RL.EndDrawing();
+
+        // Back to the window's pixels for what is drawn over the world.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, RL.GetScreenWidth(), RL.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void Dispose()

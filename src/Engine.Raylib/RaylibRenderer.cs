@@ -51,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     public void ReleaseResources()
     {
         ReleaseOffscreenTarget();
+        ReleaseWorldPicture();
         _glyphs.Dispose();
     }
 

@@ -136,7 +136,7 @@ public sealed class PlatformLoop
 
         if (ending)
         {
-            Log.Info($"[PlatformLoop] Ending after {FramesRun} frames: {EndReason(closeRequested)}.");
+            Log.Info($"[PlatformLoop] Ending after {FramesRun} frames: {EndReason(closeRequested)}{ResidentMemory.Suffix()}.");
         }
 
         return ending;

@@ -21,6 +21,13 @@ public sealed class RenderWorld
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
     /// <summary>
+    /// Set while a layer over the whole window (a pop-up's dim) covers the world: the frame pass then draws the world
+    /// once into a kept picture and shows that picture in the frames after, for as long as nothing it draws changes
+    /// (a shape moved or recoloured, the camera, the light, a particle), and draws the world again when it does.
+    /// </summary>
+    public bool Covered { get; set; }
+
+    /// <summary>
     /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, lit by
     /// <paramref name="light"/> (the default light when none is given): for drawing a few objects apart from the running scenes.
     /// </summary>

@@ -774,6 +774,9 @@ public sealed class WindowsManager : Component
 
         _shadowCanvas.Enabled = on;
         _shadowRaycaster.Enabled = on;
+
+        // The dim covers the whole world: the frame pass may show a kept picture of it while nothing in it moves.
+        RenderWorld.For(EngineRuntime.Current).Covered = on;
     }
 }
 

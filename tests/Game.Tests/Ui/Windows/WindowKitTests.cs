@@ -49,6 +49,40 @@ public sealed class WindowKitTests
         Assert.True(knob.AnchoredPosition.X > 0);
     }
 
+    /// <summary>The panel's alpha (its window's group) and its body's, and whether its shadow's and edge's middles are drawn.</summary>
+    public static TheoryData<float, float, bool> PanelMiddleCases => new()
+    {
+        { 1f, 1f, false },
+        { 0.5f, 1f, true },
+        { 1f, 0.9f, true },
+        { 0f, 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelMiddleCases))]
+    public void APanelDrawsItsShadowsAndEdgesMiddlesOnlyWhereItsBodyDoesNotHideThem(float groupAlpha, float bodyAlpha, bool middlesDrawn)
+    {
+        using var rig = new WindowsRig();
+        var root = new Korrimo.Engine.Scenes.SceneObject("Window");
+        root.AddComponent<RectTransform>();
+        var group = root.AddComponent<CanvasGroup>();
+        var panel = WindowKit.Panel(root.Transform);
+        var shadow = panel.Root.Transform.Find("Shadow")!.SceneObject.GetComponent<Image>()!;
+        var edge = panel.Root.Transform.Find("Edge")!.SceneObject.GetComponent<Image>()!;
+        rig.Step();
+        Assert.False(shadow.FillCenter || edge.FillCenter);
+
+        group.Alpha = groupAlpha;
+        panel.Background.Color = panel.Background.Color with { A = bodyAlpha };
+        rig.Step();
+        Assert.Equal((middlesDrawn, middlesDrawn), (shadow.FillCenter, edge.FillCenter));
+
+        group.Alpha = 1f;
+        panel.Background.Color = panel.Background.Color with { A = 1f };
+        rig.Step();
+        Assert.False(shadow.FillCenter || edge.FillCenter);
+    }
+
     [Fact]
     public void EveryIconHasAGlyphInTheShippedIconFont()
     {

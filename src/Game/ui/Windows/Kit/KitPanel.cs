@@ -36,6 +36,8 @@ public sealed class KitPanel
         LookSprites.MakeRounded(Background, Look.PanelRadius - Look.PanelEdgeWidth);
         Background.Color = Look.Panel;
         Body = body.Transform;
+        var middles = Root.SceneObject.AddComponent<PanelMiddles>();
+        (middles.Body, middles.Edge, middles.Shadow) = (Background, edge, shadowImage);
     }
 
     /// <summary>The panel's outer rectangle (shadow and edge included in its children).</summary>

@@ -1,0 +1,21 @@
+namespace Korrimo.Engine.Rendering;
+
+/// <summary>
+/// A renderer that can keep a picture of the world and show it in place of drawing the world again: the frame
+/// pass uses it while the world lies under a pop-up's dim and nothing in it changes (<see cref="RenderWorld.Covered"/>).
+/// The picture has the surface's size; showing it replaces every pixel under it, so it looks exactly as the world drawn.
+/// </summary>
+public interface IWorldPictureRenderer
+{
+    /// <summary>Sends the world's draws that follow into the kept picture, cleared to <paramref name="clear"/>; false (nothing changed) when no picture can be made.</summary>
+    bool BeginWorldPicture(Color clear);
+
+    /// <summary>Ends the drawing into the picture; what follows draws on the surface again.</summary>
+    void EndWorldPicture();
+
+    /// <summary>Shows the kept picture over the whole surface, in place of what is there.</summary>
+    void DrawWorldPicture();
+
+    /// <summary>Frees the kept picture.</summary>
+    void ReleaseWorldPicture();
+}
