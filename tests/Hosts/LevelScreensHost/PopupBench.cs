@@ -46,8 +46,8 @@ internal sealed class PopupBench
 
     private static BaseWindow? TopPopup => WindowsManager.Current?.TopWindow(WindowLayersEnum.Popup);
 
-    private static InterimBoard? Board =>
-        EngineRuntime.Current.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<InterimBoard>()).FirstOrDefault(c => c is not null);
+    private static ScreenReadout? Board =>
+        EngineRuntime.Current.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(c => c is not null);
 
     public static int Run(int frames, string? shapesPath, int memoryFrames, string? shotFolder, WindowSettings window)
     {
