@@ -35,8 +35,8 @@ public sealed class DesktopPlatform : IStartupPlatform
         DesktopCrossPromo.Register(builder, runtime);
     }
 
+    /// <summary>Nothing: every desktop stand-in is registered in the root scope (<see cref="Register"/>).</summary>
     public void Install(EngineRuntime runtime)
     {
-        DesktopServices.Install(runtime);
     }
 }

@@ -24,11 +24,6 @@ public static class DesktopServices
         builder.RegisterInstance<IAndroidBridge>(new DesktopAndroidBridge(runtime.DataDirectory, new WindowDisplayMetrics(runtime)));
         builder.RegisterInstance<IVersionCodeReader>(new AssemblyVersionCodeReader());
         Geo.DesktopGeoServices.Register(builder, runtime);
-    }
-
-    public static void Install(EngineRuntime runtime)
-    {
-        Store.DesktopStorePage.Install(runtime);
-        Ads.DesktopAds.Install(runtime);
+        Store.DesktopStorePage.Register(builder, runtime.DataDirectory);
     }
 }

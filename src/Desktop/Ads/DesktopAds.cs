@@ -16,29 +16,24 @@ namespace Korrimo.Desktop.Ads;
 /// </summary>
 public static class DesktopAds
 {
-    /// <summary>The desktop's ads registrations in the root scope; the settings are read from the run's data folder once, when first needed.</summary>
+    /// <summary>
+    /// The desktop's ads registrations in the root scope, from the settings of the run's data folder, read once
+    /// here; the composite platform brings the AppLovin consent kinds in place of the framework's.
+    /// </summary>
     public static void Register(ContainerBuilder builder, EngineRuntime runtime, IMockupAdsTemplates? templates = null)
     {
         ArgumentNullException.ThrowIfNull(builder);
         ArgumentNullException.ThrowIfNull(runtime);
-        builder.Register(_ => DesktopAdsSettings.Read(runtime.DataDirectory), Lifetime.Single);
-        builder.Register<IGoogleMobileAds>(r => new DesktopMobileAds(r.Resolve<DesktopAdsSettings>().Admob, templates), Lifetime.Single);
-        builder.Register<IMaxSdk>(r => new DesktopMaxSdk(r.Resolve<DesktopAdsSettings>().Applovin, templates), Lifetime.Single);
-        builder.Register(r => new AdsBidSettings(r.Resolve<DesktopAdsSettings>().BidEndpoint), Lifetime.Single);
-        builder.Register<IAdsPlatformFactory>(r => new DesktopAdsPlatformFactory(r.Resolve<DesktopAdsSettings>().Platform, templates), Lifetime.Single);
-    }
-
-    /// <summary>
-    /// The consent kinds that go with the chosen platform (the composite's are AppLovin's; the others keep the
-    /// framework's), from the settings <see cref="Register"/> put in the root scope.
-    /// </summary>
-    public static void Install(EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (FrameworkRoot.Get<DesktopAdsSettings>().Platform == DesktopAdsPlatform.Composite)
+        var settings = DesktopAdsSettings.Read(runtime.DataDirectory);
+        builder.RegisterInstance(settings);
+        builder.Register<IGoogleMobileAds>(_ => new DesktopMobileAds(settings.Admob, templates), Lifetime.Single);
+        builder.Register<IMaxSdk>(_ => new DesktopMaxSdk(settings.Applovin, templates), Lifetime.Single);
+        builder.RegisterInstance(new AdsBidSettings(settings.BidEndpoint));
+        builder.RegisterInstance<IAdsPlatformFactory>(new DesktopAdsPlatformFactory(settings.Platform, templates));
+        if (settings.Platform == DesktopAdsPlatform.Composite)
         {
-            WendaloLegal.UseConsentPlatform(new ApplovinConsentPlatform());
-            WendaloLegal.UseGdprPlatformKind(static key => new ApplovinGdprPlatform(key));
+            builder.RegisterInstance<AConsentPlatform>(new ApplovinConsentPlatform());
+            builder.RegisterInstance<Func<string, AGdprPlatform>>(static key => new ApplovinGdprPlatform(key));
         }
     }
 }

@@ -30,11 +30,13 @@ public static class DesktopStorePage
         return null;
     }
 
-    public static void Install(Korrimo.Engine.Loop.EngineRuntime runtime)
+    /// <summary>The store page the settings give, in the root scope in place of the store's own link; nothing when they give none.</summary>
+    public static void Register(Korrimo.Engine.Injection.ContainerBuilder builder, string dataDirectory)
     {
-        if (Read(runtime.DataDirectory) is { } url)
+        ArgumentNullException.ThrowIfNull(builder);
+        if (Read(dataDirectory) is { } url)
         {
-            StorePage.Url = url;
+            builder.RegisterInstance(new StorePageAddress { Url = url });
         }
     }
 }

@@ -64,7 +64,6 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), """{ "ads_platform": "composite" }""");
 
         FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
-        DesktopAds.Install(_rt.Runtime);
 
         Assert.IsType<CompositePlatform>(AdsManager.Platform);
         Assert.IsType<ApplovinConsentPlatform>(WendaloLegal.ConsentPlatform);
@@ -80,7 +79,6 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
 
         FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
-        DesktopAds.Install(_rt.Runtime);
 
         Assert.IsType(platform, AdsManager.Platform);
         Assert.IsType<GoogleConsentPlatform>(WendaloLegal.ConsentPlatform);
@@ -99,7 +97,6 @@ public sealed class DesktopAdsSettingsTests : IDisposable
         File.WriteAllText(DesktopSettingsFile.PathIn(_rt.DataDirectory), json);
 
         FrameworkRoot.Build(b => DesktopAds.Register(b, _rt.Runtime));
-        DesktopAds.Install(_rt.Runtime);
 
         Assert.Equal(endpoint, AdsConfigRequester.DefaultEndpoint);
         Assert.Equal(warned, log.Lines.Any(line => line.Level == LogLevel.Warning));

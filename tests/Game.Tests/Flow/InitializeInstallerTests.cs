@@ -343,8 +343,6 @@ public sealed class InitializeInstallerTests
             {
                 throw failure;
             }
-
-            DesktopServices.Install(runtime);
         }
     }
 
