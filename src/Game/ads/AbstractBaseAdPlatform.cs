@@ -47,7 +47,6 @@ public abstract class AbstractBaseAdPlatform<T> : AbstractBaseAdPlatform, IAdsPl
     protected bool _isConsentGranted;
     protected bool _waitForFirstBannerShowCall;
 
-
     public event Action? OnInited;
 
     public event Action<AdInfo?>? OnBannerImpressionTracked;

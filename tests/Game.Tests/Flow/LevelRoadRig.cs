@@ -31,9 +31,11 @@ internal sealed class LevelRoadRig : IDisposable
 {
     public const int LevelCount = 10;
 
-    public LevelRoadRig(int completed = 0, bool firstSession = false, int offlineMode = 0, ITutorialConsent? consent = null)
+    /// <param name="root">The test's fakes in the run's root, in place of the framework's own.</param>
+    public LevelRoadRig(int completed = 0, bool firstSession = false, int offlineMode = 0, ITutorialConsent? consent = null,
+        Action<Korrimo.Engine.Injection.ContainerBuilder>? root = null)
     {
-        Stores = new StoresRig(new RemotePlatform(offlineMode));
+        Stores = new StoresRig(new RemotePlatform(offlineMode), root);
         Stores.Ship("library.bin", StoresRig.Library(LevelCount));
         for (var id = 0; id < LevelCount; id++)
         {

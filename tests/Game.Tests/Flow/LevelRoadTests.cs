@@ -211,11 +211,10 @@ public sealed class LevelRoadTests
     [InlineData(1, 2, false)]
     public void A_fresh_start_counts_as_started_and_the_banner_follows_its_rule_at_once(int completed, int startedBefore, bool banner)
     {
-        using var rig = new LevelRoadRig(completed: completed);
+        using var rig = new LevelRoadRig(completed: completed, root: static b => b.RegisterInstance<Wendalo.Legal.AConsentPlatform>(new Wendalo.Legal.MockupConsentPlatform()));
         var platform = new Korrimo.Game.Tests.Ads.ScriptedAdsPlatform();
         var controller = new Client.Managers.ClientAdsController(platform);
         Wendalo.Legal.ConsentRecord.IsNeedCmpShow = false;
-        Wendalo.Legal.WendaloLegal.UseConsentPlatform(new Wendalo.Legal.MockupConsentPlatform());
         Wendalo.Ads.AdsManager.SetController(controller);
         controller.Initialize();
         controller.ActivateAds();

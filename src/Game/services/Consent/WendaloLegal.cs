@@ -176,12 +176,6 @@ public static class WendaloLegal
 
     public static void ShowConsentFromSettings(Action<bool>? onSuccess) => ConsentPlatform.ShowConsentFromSettings(onSuccess);
 
-    /// <summary>Puts another consent platform in place before the first use.</summary>
-    public static void UseConsentPlatform(AConsentPlatform platform) => State.ConsentPlatform = platform ?? throw new ArgumentNullException(nameof(platform));
-
-    /// <summary>The kind of terms gate to make on first use, given the stored key of the acceptance then.</summary>
-    public static void UseGdprPlatformKind(Func<string, AGdprPlatform> kind) => State.GdprPlatformKind = kind ?? throw new ArgumentNullException(nameof(kind));
-
     /// <summary>Makes the persistent helper object the first time, or again after it was destroyed.</summary>
     public static void CheckIdfaInstance()
     {

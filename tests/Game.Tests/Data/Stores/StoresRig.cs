@@ -20,9 +20,10 @@ internal sealed class StoresRig : IDisposable
     private readonly List<string> _shipped = [];
 
     /// <param name="remote">The remote settings' platform; the offline one, which reports a fetch at once, by default.</param>
-    public StoresRig(ARemoteConfigPlatform<RemoteKey>? remote = null)
+    /// <param name="root">The test's fakes in the run's root, in place of the framework's own.</param>
+    public StoresRig(ARemoteConfigPlatform<RemoteKey>? remote = null, Action<Korrimo.Engine.Injection.ContainerBuilder>? root = null)
     {
-        Env = new DataEnvironment(shippedList: null);
+        Env = new DataEnvironment(shippedList: null, root);
         RemoteConfigManager<RemoteKey>.Initialize(RemoteInfo._defaults, remote ?? new MockupRemoteConfigPlatform<RemoteKey>());
     }
 
