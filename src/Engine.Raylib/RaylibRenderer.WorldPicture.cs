@@ -8,12 +8,15 @@ namespace Korrimo.Engine.Raylib;
 
 /// <summary>
 /// The kept picture of the world: a render target of the window's size, drawn into by the world pass and copied onto
-/// the window without blending (every pixel replaced, as the world pass draws it), freed when no longer wanted.
+/// the window without blending (every pixel replaced, as the world pass draws it). A released picture keeps its
+/// target for the next one: making a target of the window's size took 4-5 ms of the frame a pop-up opened in, on
+/// top of drawing the world into it. The target goes with the renderer's resources or when the window's size changes.
 /// </summary>
 internal sealed partial class RaylibRenderer : IWorldPictureRenderer
 {
     private RenderTexture2D _worldPicture;
     private PixelSize _worldPictureSize;
+    private bool _worldPictureDrawn;
 
     public bool BeginWorldPicture(Color clear)
     {
@@ -25,7 +28,7 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
 
         if (_worldPicture.Id == 0 || _worldPictureSize != size)
         {
-            ReleaseWorldPicture();
+            FreeWorldPictureTarget();
             var target = RL.LoadRenderTexture(size.Width, size.Height);
             if (target.Id == 0)
             {
@@ -39,6 +42,7 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(_worldPicture);
         RL.ClearBackground(clear.ToRaylib());
+        _worldPictureDrawn = true;
         return true;
     }
 
@@ -50,7 +54,7 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
 
     public void DrawWorldPicture()
     {
-        if (_worldPicture.Id == 0)
+        if (_worldPicture.Id == 0 || !_worldPictureDrawn)
         {
             return;
         }
@@ -66,8 +70,12 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
         Rlgl.EnableColorBlend();
     }
 
-    public void ReleaseWorldPicture()
+    /// <summary>The picture is let go; its target stays for the next picture.</summary>
+    public void ReleaseWorldPicture() => _worldPictureDrawn = false;
+
+    private void FreeWorldPictureTarget()
     {
+        _worldPictureDrawn = false;
         if (_worldPicture.Id != 0)
         {
             RL.UnloadRenderTexture(_worldPicture);

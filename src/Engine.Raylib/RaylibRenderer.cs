@@ -51,7 +51,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     public void ReleaseResources()
     {
         ReleaseOffscreenTarget();
-        ReleaseWorldPicture();
+        FreeWorldPictureTarget();
         _glyphs.Dispose();
     }
 

@@ -16,6 +16,6 @@ public interface IWorldPictureRenderer
     /// <summary>Shows the kept picture over the whole surface, in place of what is there.</summary>
     void DrawWorldPicture();
 
-    /// <summary>Frees the kept picture.</summary>
+    /// <summary>Lets the kept picture go; it is not shown again until drawn anew (a renderer may keep its storage for the next).</summary>
     void ReleaseWorldPicture();
 }

@@ -18,7 +18,8 @@ namespace Korrimo.Tests.Hosts.LevelScreensHost;
 /// <summary>
 /// The game's side of the frame floor's pop-up figures: the game started as the App starts it for a player with
 /// 103 levels done, so the menu's next level is level 104 (the busiest shipped board), whose hidden-colour
-/// tooltip opens by itself. Times, as fast as frames go: the tooltip over the level, the tooltip closing, the level
+/// tooltip opens by itself. Times, as fast as frames go: the tooltip opening (from the level's first frame without its
+/// loading window), the tooltip over the level, the tooltip closing, the level
 /// under its HUD alone, the pause window opening, standing and closing. Each figure is one line:
 /// "[PopupBench] NAME median frame M ms, worst W ms over N frames." With a shapes file it first writes what the
 /// world pass draws (for the plain program to draw the same shapes); with a folder it saves a screenshot of each timed stage; with a frame count for memory it then runs
@@ -83,8 +84,11 @@ internal sealed class PopupBench
     {
         yield return Step.Until("the menu is up", () => Board?.StatusText == "Menu" && Game.IsReady, timeoutFrames: 1500);
         yield return Step.Do("the menu's next level starts", _ => Game.StartGame(-1, null));
+        yield return Step.Until("the level is up", () => Board?.Towers is not null && Board.StatusText != ScreenReadout.LoadingStatus, timeoutFrames: 1500);
+        yield return Step.Do("time the tooltip's opening", _ => Start("tooltip opening"), after: 0);
         yield return Step.Until("the level shows its hidden-colour tooltip", () => Board?.Towers is not null
             && TopPopup is TutorialWindow { IsInteractable: true, Type: TutorialWindow.TutorialType.Brick }, timeoutFrames: 1500);
+        yield return Step.Do("end the tooltip's opening", _ => Stop(), after: 0);
         yield return Step.Do("report the level", _ => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[PopupBench] level {Board!.LevelIndex + 1}: {GameData.Instance.playingTowers.Count} towers.")), after: 30);
         foreach (var step in Timed("tooltip", _frames, () => true))
