@@ -51,15 +51,12 @@ public static class Program
             FrameLimit = options.FrameLimit,
             ExitScreenshotPath = options.ScreenshotPath,
         });
-        // The audio device is looked for while the window opens: on a machine without sound the search takes tens of
-        // milliseconds that would otherwise come before the first frame.
-        var audio = Task.Run(() => RaylibAudio.Open(runtime.Time.Clock));
         if (!loop.Open(Window))
         {
             return 1;
         }
 
-        AudioService.Install(runtime, audio.GetAwaiter().GetResult());
+        AudioService.Install(runtime, RaylibAudio.Open(runtime.Time.Clock));
         if (options.BackgroundFrames is { } backgroundFrames)
         {
             BackgroundRehearsal.Install(runtime, backgroundFrames);
@@ -71,7 +68,6 @@ public static class Program
         }
 
         StartupTiming.Place(runtime);
-        StartPace.Place(runtime);
         StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
 
