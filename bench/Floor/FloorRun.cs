@@ -16,12 +16,12 @@ internal static partial class FloorRun
     [GeneratedRegex(@"\[(?:PopupBench|Floor)\] ([a-z -]+?) median frame (\d+\.\d+) ms, worst (\d+\.\d+) ms|\[(?:PopupBench|Floor)\] ([a-z -]+?) median frame (\d+\.\d+) ms")]
     private static partial Regex FigureLine();
 
-    public static int Run(int rounds, int frames, string levelScreensHost)
+    public static int Run(int rounds, int frames, string popupBench)
     {
         var shapes = Path.Combine(Path.GetTempPath(), "korrimo-floor-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".txt");
         try
         {
-            Figures(Dotnet(levelScreensHost, "--bench", "1", "--shapes", shapes));
+            Figures(Dotnet(popupBench, "1", "--shapes", shapes));
             if (!File.Exists(shapes))
             {
                 Console.Error.WriteLine("[Floor] The game wrote no shapes for level 104.");
@@ -32,7 +32,7 @@ internal static partial class FloorRun
             var worstOpenClose = 0.0;
             for (var round = 1; round <= rounds; round++)
             {
-                var game = Figures(Dotnet(levelScreensHost, "--bench", Text(frames)));
+                var game = Figures(Dotnet(popupBench, Text(frames)));
                 var plain = Figures(Dotnet(typeof(FloorRun).Assembly.Location, "draw", shapes, Text(frames)));
                 if (!game.ContainsKey("level") || !game.ContainsKey("tooltip") || !game.ContainsKey("pause") || !plain.ContainsKey("level") || !plain.ContainsKey("pop-up"))
                 {

@@ -10,7 +10,7 @@ using RL = Raylib_cs.Raylib;
 //                                    last frame of each; --memory then goes on until that many frames were drawn
 //                                    and prints the resident memory
 //   Floor run [ROUNDS] [FRAMES] [LEVELSCREENSHOST.dll]
-//                                    writes level 104's shapes with the game (LevelScreensHost --bench), then times
+//                                    writes level 104's shapes with the game (bench/PopupBench), then times
 //                                    the game's level, tooltip and pause window and the plain program's level and
 //                                    pop-up in turn, ROUNDS times, and prints the ratios
 const string usage = "usage: Floor draw SHAPES.txt FRAMES [PNG_PREFIX] [--memory FRAMES] | Floor run [ROUNDS] [FRAMES] [LEVELSCREENSHOST.dll]";
@@ -26,7 +26,7 @@ if (args.Length >= 1 && args[0] == "run")
 {
     var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
     var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
-    var host = args.Length > 3 ? args[3] : Path.Combine("tests", "Hosts", "LevelScreensHost", "bin", "Release", "net10.0", "LevelScreensHost.dll");
+    var host = args.Length > 3 ? args[3] : Path.Combine("bench", "PopupBench", "bin", "Release", "net10.0", "PopupBench.dll");
     return FloorRun.Run(rounds, frames, Path.GetFullPath(host));
 }
 

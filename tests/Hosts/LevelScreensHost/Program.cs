@@ -7,8 +7,6 @@
 // (the window at that size in place of the game's own). With --tooltips the capacity tooltip is due on level 3
 // and not yet seen: the run ends on level 3, reached by Next, with its tooltip open ("tooltip.png").
 // It prints one "RESULT: ..." line per stage and exits 0 when every stage was reached and every screenshot saved.
-//   LevelScreensHost --bench FRAMES [--shapes FILE] [--screenshots FOLDER] [--memory FRAMES]
-// times level 104 under its HUD, its hidden-colour tooltip and the pause window (PopupBench), for bench/Floor.
 using Korrimo.App;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Platform;
@@ -16,20 +14,6 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Timing;
 using Korrimo.Tests.Hosts.LevelScreensHost;
 using Korrimo.TestSupport;
-
-if (args is ["--bench", ..])
-{
-    var bench = HostArguments.Parse("LevelScreensHost", "usage: LevelScreensHost --bench FRAMES [--shapes FILE] [--screenshots FOLDER] [--memory FRAMES]", args,
-        flags: ["--bench"], options: ["--shapes", "--screenshots", "--memory"]);
-    var frames = bench.Values.Count == 1 ? bench.ReadInt(bench.Values[0], "the frame count") : 0;
-    bench.Require(bench.Values.Count == 1 && frames > 0, "one frame count above zero is expected");
-    if (!bench.IsValid)
-    {
-        return bench.Fail();
-    }
-
-    return PopupBench.Run(frames, bench.FullPath("--shapes"), bench.PositiveInt("--memory"), bench.FullPath("--screenshots"), Korrimo.App.Program.Window);
-}
 
 var command = HostArguments.Parse("LevelScreensHost", "usage: LevelScreensHost FOLDER " + HostArguments.SizeUsage + " [--tooltips]", args,
     flags: ["--tooltips"], options: [HostArguments.SizeOption]);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korrimo.Engine.Rendering;
 
-namespace Korrimo.Tests.Hosts.LevelScreensHost;
+namespace Korrimo.Bench.PopupBench;
 
 /// <summary>A renderer that only counts the interface's quads and the pixels they cover, by texture.</summary>
 internal sealed class QuadCensus(PixelSize size) : IRenderer, ICanvasRenderer

@@ -11,9 +11,10 @@ using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
+using Korrimo.Tests.Hosts.LevelScreensHost;
 using Wendalo.Windows;
 
-namespace Korrimo.Tests.Hosts.LevelScreensHost;
+namespace Korrimo.Bench.PopupBench;
 
 /// <summary>
 /// The game's side of the frame floor's pop-up figures: the game started as the App starts it for a player with
