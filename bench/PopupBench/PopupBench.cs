@@ -10,8 +10,8 @@ using Korrimo.Engine.Platform;
 using Korrimo.Engine.Raylib;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Timing;
-using Korrimo.TestSupport;
 using Korrimo.Tests.Hosts.LevelScreensHost;
+using Korrimo.TestSupport;
 using Wendalo.Windows;
 
 namespace Korrimo.Bench.PopupBench;
