@@ -67,8 +67,7 @@ public static partial class CrossPromoManager
             return;
         }
 
-        WendaloIdTool.GetWendaloId();
-        WendaloIdTool.GetGAID();
+        WendaloIdTool.RequestIds();
         GeoTool.GetCountryCode();
         LocaleTool.GetLocale();
         SubscribeAdEvents(state);

@@ -93,11 +93,5 @@ public abstract class ARemoteConfigPlatform
     // Reads before any run or root exists answer "not started" instead of making one.
     private static RemoteConfigService? Existing => FrameworkRoot.Find<RemoteConfigService>();
 
-    protected static void CallInitializeCompleted(bool success) => Service.RaiseInitializeComplete(success);
-
-    protected static void CallSetDefaultsCompleted(bool success) => Service.RaiseSetDefaultValues(success);
-
-    protected static void CallFetchCompleted(bool success) => Service.RaiseFetchComplete(success);
-
     protected static void CallCacheActivate(bool success) => Service.RaiseCacheActivate(success);
 }

@@ -91,13 +91,13 @@ public sealed class RemoteConfigService
         }
     }
 
-    internal void RaiseInitializeComplete(bool success) =>
+    private void RaiseInitializeComplete(bool success) =>
         ServiceEvents.Raise(InitializeComplete, success, Owner, "OnInitializeComplete");
 
-    internal void RaiseSetDefaultValues(bool success) =>
+    private void RaiseSetDefaultValues(bool success) =>
         ServiceEvents.Raise(SetDefaultValues, success, Owner, "OnSetDefaultValues");
 
-    internal void RaiseFetchComplete(bool success) =>
+    private void RaiseFetchComplete(bool success) =>
         ServiceEvents.Raise(FetchComplete, success, Owner, "OnFetchComplete");
 
     internal void RaiseCacheActivate(bool success) =>
