@@ -25,12 +25,13 @@ internal sealed unsafe partial class RaylibRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (OffscreenTarget(size) is not { } target)
+        if (!KeepTarget(ref _offscreenTarget, ref _offscreenTargetSize, size))
         {
             Log.Warning($"[RaylibRenderer] An off-screen surface of {size.Width}x{size.Height} could not be made.");
             return null;
         }
 
+        var target = _offscreenTarget;
         _offscreenSize = size;
         RL.BeginTextureMode(target);
         RL.ClearBackground(clear.ToRaylib());
@@ -49,31 +50,34 @@ internal sealed unsafe partial class RaylibRenderer
         return ReadBack(target.Texture, size, into);
     }
 
-    /// <summary>The kept render target when it has <paramref name="size"/>, else a new one in its place; null when none can be made.</summary>
-    private RenderTexture2D? OffscreenTarget(PixelSize size)
+    /// <summary>
+    /// Keeps a render target of <paramref name="size"/> in <paramref name="target"/>: the one there when it has that
+    /// size, else a new one in its place; false (and none kept) when none can be made.
+    /// </summary>
+    private static bool KeepTarget(ref RenderTexture2D target, ref PixelSize targetSize, PixelSize size)
     {
-        if (_offscreenTarget.Id != 0 && _offscreenTargetSize == size)
+        if (target.Id != 0 && targetSize == size)
         {
-            return _offscreenTarget;
+            return true;
         }
 
-        ReleaseOffscreenTarget();
-        var target = RL.LoadRenderTexture(size.Width, size.Height);
-        if (target.Id == 0)
+        FreeTarget(ref target);
+        var made = RL.LoadRenderTexture(size.Width, size.Height);
+        if (made.Id == 0)
         {
-            return null;
+            return false;
         }
 
-        (_offscreenTarget, _offscreenTargetSize) = (target, size);
-        return target;
+        (target, targetSize) = (made, size);
+        return true;
     }
 
-    private void ReleaseOffscreenTarget()
+    private static void FreeTarget(ref RenderTexture2D target)
     {
-        if (_offscreenTarget.Id != 0)
+        if (target.Id != 0)
         {
-            RL.UnloadRenderTexture(_offscreenTarget);
-            _offscreenTarget = default;
+            RL.UnloadRenderTexture(target);
+            target = default;
         }
     }
 

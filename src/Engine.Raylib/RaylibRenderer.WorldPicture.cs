@@ -26,16 +26,10 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
             return false;
         }
 
-        if (_worldPicture.Id == 0 || _worldPictureSize != size)
+        if (!KeepTarget(ref _worldPicture, ref _worldPictureSize, size))
         {
-            FreeWorldPictureTarget();
-            var target = RL.LoadRenderTexture(size.Width, size.Height);
-            if (target.Id == 0)
-            {
-                return false;
-            }
-
-            (_worldPicture, _worldPictureSize) = (target, size);
+            _worldPictureDrawn = false;
+            return false;
         }
 
         EndCanvas();
@@ -76,10 +70,6 @@ internal sealed partial class RaylibRenderer : IWorldPictureRenderer
     private void FreeWorldPictureTarget()
     {
         _worldPictureDrawn = false;
-        if (_worldPicture.Id != 0)
-        {
-            RL.UnloadRenderTexture(_worldPicture);
-            _worldPicture = default;
-        }
+        FreeTarget(ref _worldPicture);
     }
 }

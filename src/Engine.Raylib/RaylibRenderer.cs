@@ -50,7 +50,7 @@ internal sealed unsafe partial class RaylibRenderer : IRenderer
     /// <summary>Frees the textures this renderer made; call it while the window (its GL context) is still open.</summary>
     public void ReleaseResources()
     {
-        ReleaseOffscreenTarget();
+        FreeTarget(ref _offscreenTarget);
         FreeWorldPictureTarget();
         _glyphs.Dispose();
     }

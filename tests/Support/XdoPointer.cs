@@ -50,22 +50,14 @@ public sealed class XdoPointer
     private void Click(int x, int y, string? holdSeconds)
     {
         string[] hold = holdSeconds is null ? [] : ["sleep", holdSeconds];
-        var (code, output) = Run(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "mousedown", "1", .. hold, "mouseup", "1"]);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"xdotool failed ({code}): {output}");
-        }
+        RunOrThrow(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "mousedown", "1", .. hold, "mouseup", "1"]);
     }
 
     /// <summary>Turns the mouse wheel over (x, y) of the window by <paramref name="notches"/>, down for a positive count.</summary>
     public void Wheel(int x, int y, int notches)
     {
         var button = notches > 0 ? "5" : "4";
-        var (code, output) = Run(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "click", "--repeat", Text(Math.Abs(notches)), "--delay", "60", button]);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"xdotool failed ({code}): {output}");
-        }
+        RunOrThrow(["mousemove", "--window", _window, Text(x), Text(y), "sleep", "0.05", "click", "--repeat", Text(Math.Abs(notches)), "--delay", "60", button]);
     }
 
     /// <summary>Presses and releases a key (an X key name such as "Escape") in the window.</summary>
@@ -73,24 +65,25 @@ public sealed class XdoPointer
     {
         // A key sent to a window as an event of its own is ignored by some toolkits: the key is typed as a player
         // types it, into the window under the pointer, which also holds the focus, and held over a few frames.
-        var (code, output) = Run(["mousemove", "--window", _window, "1", "1", "windowfocus", _window, "sleep", "0.1", "keydown", name, "sleep", HoldSeconds, "keyup", name]);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"xdotool failed ({code}): {output}");
-        }
+        RunOrThrow(["mousemove", "--window", _window, "1", "1", "windowfocus", _window, "sleep", "0.1", "keydown", name, "sleep", HoldSeconds, "keyup", name]);
     }
 
     /// <summary>Moves the window to the screen's top left corner and gives it <paramref name="width"/> x <paramref name="height"/> pixels, as dragging its border would.</summary>
     public void Resize(int width, int height)
     {
-        var (code, output) = Run(["windowmove", _window, "0", "0", "windowsize", _window, Text(width), Text(height)]);
+        RunOrThrow(["windowmove", _window, "0", "0", "windowsize", _window, Text(width), Text(height)]);
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void RunOrThrow(IEnumerable<string> arguments)
+    {
+        var (code, output) = Run(arguments);
         if (code != 0)
         {
             throw new InvalidOperationException($"xdotool failed ({code}): {output}");
         }
     }
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static (int Code, string Output) Run(IEnumerable<string> arguments)
     {
