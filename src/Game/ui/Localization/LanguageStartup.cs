@@ -59,8 +59,8 @@ public static class LanguageStartup
     {
         if (!Prefs.HasKey(AppData.LanguageKey))
         {
-            var device = LocalizationManager.DeviceLanguageOrDefault();
-            return (Shipped.Contains(device) ? device : SystemLanguageWendalo.English, "the device's language");
+            // The device's language is always one the game ships, English for any other.
+            return (LocalizationManager.DeviceLanguageOrDefault(), "the device's language");
         }
 
         const int NotANumber = int.MinValue;
