@@ -4,6 +4,7 @@ using Client.Scripts.Core.Configs;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Tweens;
 using Korrimo.Engine.UI;
 using Wendalo.Injection;
 using Time = Korrimo.Engine.Timing.Time;
@@ -46,6 +47,9 @@ public sealed class CharacterPortrait : Component
 
     /// <summary>The character's size, animated by the window (0 while it grows in or after it has shrunk away).</summary>
     public float Scale { get; set; }
+
+    /// <summary>A tween of <see cref="Scale"/> to <paramref name="scale"/> over <paramref name="seconds"/>, as the window grows the character in or shrinks it away.</summary>
+    public ValueTween<float> ScaleTo(float scale, float seconds) => Tween.To(() => Scale, v => Scale = v, scale, seconds);
 
     /// <summary>Pictures drawn so far.</summary>
     public int Drawn { get; private set; }

@@ -152,7 +152,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
         var character = LevelEndScreens.Character;
         _character.Stand(character?.Take(), CharacterPortrait.Pose.Fail, character?.RandomColour());
         var sequence = base.Show();
-        sequence.Insert(0, Tween.To(() => _character.Scale, v => _character.Scale = v, CharacterSize, CharacterSeconds));
+        sequence.Insert(0, _character.ScaleTo(CharacterSize, CharacterSeconds));
         sequence.Insert(0, LevelWindowKit.Group(_description).FadeTo(1, 0.3f));
         sequence.Insert(0, LevelWindowKit.Group(_title).FadeTo(1, 0.3f));
         var buttons = sequence.Duration;
@@ -167,7 +167,7 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     public override Sequence Hide()
     {
         var sequence = Tween.Sequence();
-        sequence.Append(Tween.To(() => _character.Scale, v => _character.Scale = v, 0, CharacterSeconds));
+        sequence.Append(_character.ScaleTo(0, CharacterSeconds));
         sequence.AppendCallback(() => _character.Leave());
         return sequence.Append(base.Hide());
     }

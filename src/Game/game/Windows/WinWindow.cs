@@ -188,7 +188,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
             Client.UI.MenuWindows.PlayClick(AudioKeys.SoundClip.winscreen);
         });
         var at = sequence.Duration;
-        sequence.Insert(at, Tween.To(() => _character.Scale, v => _character.Scale = v, CharacterSize, CharacterSeconds));
+        sequence.Insert(at, _character.ScaleTo(CharacterSize, CharacterSeconds));
         sequence.Insert(at, _shineGroup.FadeTo(1, 0.5f));
         sequence.Insert(at, _shine.Transform.ScaleTo(1, 0.5f));
         return sequence.AppendCallback(() => LevelEndScreens.Play?.ShowScore());
@@ -205,7 +205,7 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
         StopShine();
         var sequence = Tween.Sequence();
         sequence.Append(_shineGroup.FadeTo(0, CharacterSeconds));
-        sequence.Join(Tween.To(() => _character.Scale, v => _character.Scale = v, 0, CharacterSeconds));
+        sequence.Join(_character.ScaleTo(0, CharacterSeconds));
         sequence.AppendCallback(() => _character.Leave());
         return sequence.Append(base.Hide());
     }

@@ -68,7 +68,7 @@ public static class SolverVerdict
             return "no tower holds a brick";
         }
 
-        if (towers.All(t => t.ColoredBricks.Select(b => b.MaterialColor).Distinct().Count() <= 1))
+        if (!towers.Any(IsMixed))
         {
             return "every tower holds one colour already, and no move leads to another such level";
         }

@@ -12,15 +12,6 @@ namespace Wendalo.Localizations;
 /// </summary>
 public static class LanguageStartup
 {
-    /// <summary>The languages that ship a file of their own, each by its own number: the ones a stored "lang" may name.</summary>
-    public static IReadOnlyList<SystemLanguageWendalo> Shipped { get; } =
-    [
-        SystemLanguageWendalo.English, SystemLanguageWendalo.Russian, SystemLanguageWendalo.Chinese, SystemLanguageWendalo.French,
-        SystemLanguageWendalo.German, SystemLanguageWendalo.Italian, SystemLanguageWendalo.Japanese, SystemLanguageWendalo.Korean,
-        SystemLanguageWendalo.Portuguese, SystemLanguageWendalo.Spanish, SystemLanguageWendalo.Turkish, SystemLanguageWendalo.Hindi,
-        SystemLanguageWendalo.Malay,
-    ];
-
     /// <summary>True when the game plays in the chosen language (English included); false when it fell back to English.</summary>
     public static async Task<bool> Start()
     {
@@ -59,13 +50,13 @@ public static class LanguageStartup
     {
         if (!Prefs.HasKey(AppData.LanguageKey))
         {
-            var device = LocalizationManager.DeviceLanguageOrDefault();
-            return (Shipped.Contains(device) ? device : SystemLanguageWendalo.English, "the device's language");
+            // The device's language is always one the game ships, English for any other.
+            return (LocalizationManager.DeviceLanguageOrDefault(), "the device's language");
         }
 
         const int NotANumber = int.MinValue;
         var stored = Prefs.GetInt(AppData.LanguageKey, NotANumber);
-        if (stored != NotANumber && Shipped.Contains((SystemLanguageWendalo)stored))
+        if (stored != NotANumber && IsShipped((SystemLanguageWendalo)stored))
         {
             return ((SystemLanguageWendalo)stored, "the stored language");
         }
@@ -74,4 +65,8 @@ public static class LanguageStartup
         Log.Warning($"[LanguageStartup] The stored \"{AppData.LanguageKey}\" {what}: the game plays in {LocalizationManager.CurrentLanguage}.");
         return (null, string.Empty);
     }
+
+    /// <summary>Whether the language ships a file of its own, under its own number: the ones a stored "lang" may name.</summary>
+    private static bool IsShipped(SystemLanguageWendalo language) =>
+        LocalizationManager.GetSystemLanguageWendalo(LocalizationManager.GetLanguageKey(language)) == language;
 }

@@ -21,9 +21,6 @@ public sealed class ButtonLabels : Component
     private List<float> _iconRooms = [];
     private List<(string? Text, float Width)> _fitted = [];
 
-    /// <summary>The size every caption is drawn at after the last fit.</summary>
-    public float SharedSize { get; private set; } = Look.ButtonLabelSize;
-
     /// <summary>Registers the caption of a button placed under <paramref name="parent"/>; <paramref name="iconRoom"/> is what its left side keeps free.</summary>
     public static void Register(Transform parent, RectTransform button, TextLabel label, float iconRoom)
     {
@@ -74,8 +71,6 @@ public sealed class ButtonLabels : Component
         {
             label.MaxFontSize = shared;
         }
-
-        SharedSize = shared;
     }
 
     /// <summary>A caption a little too long for one line shrinks down to this share of the base size rather than wrap.</summary>
