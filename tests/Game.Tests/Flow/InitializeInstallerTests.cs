@@ -226,6 +226,16 @@ public sealed class InitializeInstallerTests
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
         var installer = Start(rt, new RecordingPlatform(termsShown: true), withBoard: true);
+
+        // The remote settings are fetched off the frame thread, so a busy machine reaches the consent step later;
+        // once there, the start holds for as many frames as it is given.
+        var reaching = System.Diagnostics.Stopwatch.StartNew();
+        while (!installer.Steps.Contains("consent") && reaching.Elapsed < ChildProcess.HangTimeout)
+        {
+            rt.Step();
+            Thread.Yield();
+        }
+
         rt.Steps(120);
 
         Assert.Equal("consent", installer.Steps[^1]);
