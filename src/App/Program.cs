@@ -67,7 +67,8 @@ public static class Program
             EditorKey.Allow(runtime);
         }
 
-        StartupTiming.Place(runtime);
+        var timing = StartupTiming.Place(runtime);
+        MemoryUpkeep.Place(runtime, timing);
         StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
 

@@ -28,6 +28,9 @@ public sealed class StartupTiming : Component
     private int _playableFrame;
     private bool _reported;
 
+    /// <summary>Raised once, in the frame after the first playable one, when the start has ended.</summary>
+    public event Action? Ended;
+
     /// <summary>
     /// The timing on an object of its own that no scene load or unload removes, placed before the start scene loads,
     /// so that it sees every frame of the start from the second on (the start scene's frames among them).
@@ -92,6 +95,7 @@ public sealed class StartupTiming : Component
         _reported = true;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {SecondsSinceProcessStart():0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
+        Ended?.Invoke();
     }
 
     private static double SecondsSinceProcessStart()

@@ -44,7 +44,8 @@ public static partial class AnalyticsManager
     /// <summary>"ARM64" or "ARM" for an ARM processor, else "x86_64" or "x86", by the width of this process.</summary>
     public static string Architecture()
     {
-        var arm = CultureInfo.InvariantCulture.CompareInfo.IndexOf(DeviceFacts.Processor, "ARM", CompareOptions.IgnoreCase) >= 0;
+        // Ordinal: a culture's comparison would load the whole collation data for one ASCII word.
+        var arm = DeviceFacts.Processor.Contains("ARM", StringComparison.OrdinalIgnoreCase);
         return (arm, Environment.Is64BitProcess) switch
         {
             (true, true) => "ARM64",

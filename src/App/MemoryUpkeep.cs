@@ -1,0 +1,36 @@
+using Korrimo.Engine.Diagnostics;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Scenes;
+
+namespace Korrimo.App;
+
+/// <summary>
+/// Once the start has ended, keeps the collector's first generation to <see cref="LimitBytes"/> between collections
+/// (<see cref="AllocationPacer"/>): the start allocates a lot and is left to the runtime, play allocates a few KB a
+/// frame, and without this the process would hold the runtime's whole first-generation budget resident.
+/// </summary>
+public sealed class MemoryUpkeep : Component
+{
+    /// <summary>Every 10-20 s of play at the game's allocation; each such collection takes well under a millisecond.</summary>
+    public const long LimitBytes = 2L * 1024 * 1024;
+
+    private AllocationPacer? _pacer;
+
+    /// <summary>The upkeep on an object of its own that no scene load removes; it begins when <paramref name="timing"/> says the start has ended.</summary>
+    public static MemoryUpkeep Place(EngineRuntime runtime, StartupTiming timing)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(timing);
+        var upkeep = new SceneObject("Memory Upkeep").AddComponent<MemoryUpkeep>();
+        runtime.Scenes.DontDestroyOnLoad(upkeep.SceneObject);
+        timing.Ended += upkeep.Begin;
+        return upkeep;
+    }
+
+    /// <summary>True once the start has ended and the pacer runs.</summary>
+    public bool IsRunning => _pacer is not null;
+
+    public void Begin() => _pacer ??= new AllocationPacer(LimitBytes);
+
+    protected override void Update() => _pacer?.Step();
+}

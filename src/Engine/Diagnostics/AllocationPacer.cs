@@ -1,0 +1,63 @@
+namespace Korrimo.Engine.Diagnostics;
+
+/// <summary>
+/// Keeps the collector's first generation small in a run that allocates little. The runtime sizes that generation's
+/// budget by the processor's cache (11 MiB and more on a desktop), and every page the allocator has passed through
+/// stays resident, so a game that allocates a few KB a frame holds the whole budget after some minutes for a heap of a
+/// few MiB. Each <see cref="Step"/> compares what was allocated since the first generation was last collected (by the
+/// runtime or here) with <see cref="LimitBytes"/>, and past it collects the first generation only: a short blocking
+/// collection of the little that is young, never a full one, after which the allocator reuses the same pages.
+/// </summary>
+public sealed class AllocationPacer
+{
+    /// <summary>The first generation's allocation between collections the game keeps to.</summary>
+    public const long DefaultLimitBytes = 4L * 1024 * 1024;
+
+    private readonly Func<long> _allocatedBytes;
+    private readonly Func<int> _youngCollections;
+    private readonly Action _collectYoung;
+    private long _allocatedAtCollection;
+    private int _collectionsSeen;
+
+    /// <param name="allocatedBytes">The process's bytes allocated so far; by default the runtime's count.</param>
+    /// <param name="youngCollections">How many first-generation collections there have been; by default the runtime's.</param>
+    /// <param name="collectYoung">Collects the first generation; by default a blocking, non-compacting gen-0 collection.</param>
+    public AllocationPacer(long limitBytes = DefaultLimitBytes, Func<long>? allocatedBytes = null, Func<int>? youngCollections = null, Action? collectYoung = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
+        LimitBytes = limitBytes;
+        _allocatedBytes = allocatedBytes ?? (static () => GC.GetTotalAllocatedBytes(precise: false));
+        _youngCollections = youngCollections ?? (static () => GC.CollectionCount(0));
+        _collectYoung = collectYoung ?? (static () => GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false));
+        _allocatedAtCollection = _allocatedBytes();
+        _collectionsSeen = _youngCollections();
+    }
+
+    public long LimitBytes { get; }
+
+    /// <summary>The collections this pacer asked for.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>Collects the first generation when more than the limit was allocated since its last collection; true when it did.</summary>
+    public bool Step()
+    {
+        var allocated = _allocatedBytes();
+        var collections = _youngCollections();
+        if (collections != _collectionsSeen)
+        {
+            // The runtime collected on its own since the last step: count from there.
+            (_collectionsSeen, _allocatedAtCollection) = (collections, allocated);
+            return false;
+        }
+
+        if (allocated - _allocatedAtCollection < LimitBytes)
+        {
+            return false;
+        }
+
+        _collectYoung();
+        Collections++;
+        (_collectionsSeen, _allocatedAtCollection) = (_youngCollections(), _allocatedBytes());
+        return true;
+    }
+}
