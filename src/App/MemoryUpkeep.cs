@@ -5,9 +5,11 @@ using Korrimo.Engine.Scenes;
 namespace Korrimo.App;
 
 /// <summary>
-/// Once the start has ended, keeps the collector's first generation to <see cref="LimitBytes"/> between collections
-/// (<see cref="AllocationPacer"/>): the start allocates a lot and is left to the runtime, play allocates a few KB a
-/// frame, and without this the process would hold the runtime's whole first-generation budget resident.
+/// Once the start has ended, gives back the collected memory the start's allocations left committed (one full
+/// collection, in the frame after the first playable one), then keeps the collector's first generation to
+/// <see cref="LimitBytes"/> between collections (<see cref="AllocationPacer"/>): the start allocates a lot and is left
+/// to the runtime, play allocates a few KB a frame, and without this the process would hold the runtime's whole
+/// first-generation budget resident.
 /// </summary>
 public sealed class MemoryUpkeep : Component
 {
@@ -30,7 +32,17 @@ public sealed class MemoryUpkeep : Component
     /// <summary>True once the start has ended and the pacer runs.</summary>
     public bool IsRunning => _pacer is not null;
 
-    public void Begin() => _pacer ??= new AllocationPacer(LimitBytes);
+    /// <summary>Gives back what the start's allocations left committed, then paces play; only the first call does anything.</summary>
+    public void Begin()
+    {
+        if (_pacer is not null)
+        {
+            return;
+        }
+
+        AllocationPacer.ReleaseUnused();
+        _pacer = new AllocationPacer(LimitBytes);
+    }
 
     protected override void Update() => _pacer?.Step();
 }

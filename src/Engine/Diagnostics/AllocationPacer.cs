@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Korrimo.Engine.Diagnostics;
 
 /// <summary>
@@ -34,6 +37,20 @@ public sealed class AllocationPacer
     }
 
     public long LimitBytes { get; }
+
+    /// <summary>
+    /// One full, compacting collection that also gives the collector's free memory back to the system (the runtime
+    /// otherwise keeps it committed for its budgets): for the end of a start that allocated far more than it keeps,
+    /// before a pacer holds play to its limit. Logs what is left and how long it took.
+    /// </summary>
+    public static void ReleaseUnused()
+    {
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var info = GC.GetGCMemoryInfo();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[AllocationPacer] Unused collected memory given back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms: collected heap {info.HeapSizeBytes / 1048576.0:0.0} MiB, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed."));
+    }
 
     /// <summary>The collections this pacer asked for.</summary>
     public int Collections { get; private set; }

@@ -57,4 +57,18 @@ public sealed class AllocationPacerTests
     [InlineData(-1)]
     public void A_limit_that_is_not_positive_is_refused(long limit) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new AllocationPacer(limit));
+
+    [Fact]
+    public void Giving_back_unused_memory_is_one_full_collection_and_one_log_line()
+    {
+        using var log = new RecordingLogSink();
+        var full = GC.CollectionCount(2);
+
+        AllocationPacer.ReleaseUnused();
+
+        Assert.True(GC.CollectionCount(2) > full);
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("[AllocationPacer]", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Contains("MiB committed", line.Message, StringComparison.Ordinal);
+    }
 }
