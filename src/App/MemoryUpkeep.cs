@@ -13,7 +13,7 @@ namespace Korrimo.App;
 /// </summary>
 public sealed class MemoryUpkeep : Component
 {
-    /// <summary>Every 10-20 s of play at the game's allocation; each such collection takes well under a millisecond.</summary>
+    /// <summary>About every 15-20 s of play at the game's allocation; each is a first-generation collection, never a full one.</summary>
     public const long LimitBytes = 2L * 1024 * 1024;
 
     private AllocationPacer? _pacer;
@@ -28,9 +28,6 @@ public sealed class MemoryUpkeep : Component
         timing.Ended += upkeep.Begin;
         return upkeep;
     }
-
-    /// <summary>True once the start has ended and the pacer runs.</summary>
-    public bool IsRunning => _pacer is not null;
 
     /// <summary>Gives back what the start's allocations left committed, then paces play; only the first call does anything.</summary>
     public void Begin()
