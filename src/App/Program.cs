@@ -38,7 +38,7 @@ public static class Program
     {
         var dataDirectory = DataPaths.DefaultUserDataDirectory();
         StartupJitProfile.Start(dataDirectory);
-        StartScene.InstallDataAssetReaders();
+        var dataAssetReaders = StartScene.InstallDataAssetReaders();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = new SystemClock(),
@@ -69,6 +69,7 @@ public static class Program
 
         var timing = StartupTiming.Place(runtime);
         MemoryUpkeep.Place(runtime, timing);
+        dataAssetReaders.GetAwaiter().GetResult();
         StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
         loop.Run();
 

@@ -24,7 +24,7 @@ public static class StartScene
         ArgumentNullException.ThrowIfNull(runtime);
         if (!dataAssetsInstalled)
         {
-            InstallDataAssetReaders();
+            InstallDataAssetReaders().GetAwaiter().GetResult();
         }
 
         var startupPlatform = platform ?? new DesktopPlatform();
@@ -42,9 +42,10 @@ public static class StartScene
     }
 
     /// <summary>
-    /// Installs the source-generated readers of the data assets and reads the shipped ones once on a worker thread;
+    /// Installs the source-generated readers of the data assets and reads the shipped ones once, on a worker thread;
     /// the game calls it before its window opens, so that the worker's compiling is done before the start's frames.
+    /// The task ends once the readers are installed, which the first asset read must wait for.
     /// </summary>
-    public static void InstallDataAssetReaders() =>
-        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources")).Forget();
+    public static Task InstallDataAssetReaders() =>
+        DataAssetJsonContext.Install(Path.Combine(AppContext.BaseDirectory, "Resources"));
 }

@@ -57,15 +57,27 @@ public sealed partial class DataAssetJsonContext : JsonSerializerContext
     ];
 
     /// <summary>
-    /// Registers the context with the asset reader, and reads the shipped assets once on a worker thread, so that
-    /// the code of their first real read is compiled before the frame that needs it (a first read costs tens of
-    /// milliseconds of compiling a type, however it is read). <paramref name="resourcesFolder"/> holds the assets.
+    /// Registers the context with the asset reader and reads the shipped assets once, both on a worker thread, so
+    /// that neither the context's making nor the code of a first real read (tens of milliseconds of compiling a
+    /// type, however it is read) falls on a frame. <paramref name="resourcesFolder"/> holds the assets. The task
+    /// answered ends once the context is registered; the reads go on after it.
     /// </summary>
     public static Task Install(string resourcesFolder)
     {
-        DataAssetJson.Register(Default);
-        return Task.Run(() =>
+        var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task.Run(() =>
         {
+            try
+            {
+                DataAssetJson.Register(Default);
+                registered.TrySetResult();
+            }
+            catch (Exception exception)
+            {
+                registered.TrySetException(exception);
+                return;
+            }
+
             foreach (var (type, asset) in ShippedAssets)
             {
                 try
@@ -78,5 +90,6 @@ public sealed partial class DataAssetJsonContext : JsonSerializerContext
                 }
             }
         });
+        return registered.Task;
     }
 }
