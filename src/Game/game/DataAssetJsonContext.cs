@@ -57,39 +57,36 @@ public sealed partial class DataAssetJsonContext : JsonSerializerContext
     ];
 
     /// <summary>
-    /// Registers the context with the asset reader and reads the shipped assets once, both on a worker thread, so
-    /// that neither the context's making nor the code of a first real read (tens of milliseconds of compiling a
-    /// type, however it is read) falls on a frame. <paramref name="resourcesFolder"/> holds the assets. The task
-    /// answered ends once the context is registered; the reads go on after it.
+    /// Registers the context with the asset reader and reads each shipped asset once, all on worker threads, so that
+    /// neither the context's making nor the code of a first real read (tens of milliseconds of compiling a type,
+    /// however it is read) falls on a frame; the reads run side by side, so that they are over before the start's
+    /// first frames compile beside them. <paramref name="resourcesFolder"/> holds the assets. The task answered ends
+    /// once the context is registered; the reads go on after it.
     /// </summary>
     public static Task Install(string resourcesFolder)
     {
-        var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task.Run(() =>
-        {
-            try
+        var registering = Task.Run(() => DataAssetJson.Register(Default));
+        registering.ContinueWith(
+            _ =>
             {
-                DataAssetJson.Register(Default);
-                registered.TrySetResult();
-            }
-            catch (Exception exception)
-            {
-                registered.TrySetException(exception);
-                return;
-            }
+                foreach (var (type, asset) in ShippedAssets)
+                {
+                    Task.Run(() => WarmUp(resourcesFolder, type, asset));
+                }
+            },
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        return registering;
+    }
 
-            foreach (var (type, asset) in ShippedAssets)
-            {
-                try
-                {
-                    JsonSerializer.Deserialize(File.ReadAllBytes(Path.Combine(resourcesFolder, asset + ".json")), Default.GetTypeInfo(type)!);
-                }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-                {
-                    // The real read reports a missing or unreadable asset; the warm-up only skips it.
-                }
-            }
-        });
-        return registered.Task;
+    private static void WarmUp(string resourcesFolder, Type type, string asset)
+    {
+        try
+        {
+            JsonSerializer.Deserialize(File.ReadAllBytes(Path.Combine(resourcesFolder, asset + ".json")), Default.GetTypeInfo(type)!);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            // The real read reports a missing or unreadable asset; the warm-up only skips it.
+        }
     }
 }
