@@ -5,8 +5,8 @@ using Korrimo.Engine.Scenes;
 namespace Korrimo.App;
 
 /// <summary>
-/// Once the start has ended, gives back the collected memory the start's allocations left committed (one full
-/// collection, in the frame after the first playable one), then keeps the collector's first generation to
+/// Gives back the collected memory the start's allocations left committed (one full collection, while the splash
+/// still covers the first screen, so it is a frame of the start), then, once the start has ended, keeps the collector's first generation to
 /// <see cref="LimitBytes"/> between collections (<see cref="AllocationPacer"/>): the start allocates a lot and is left
 /// to the runtime, play allocates a few KB a frame, and without this the process would hold the runtime's whole
 /// first-generation budget resident.
@@ -18,28 +18,20 @@ public sealed class MemoryUpkeep : Component
 
     private AllocationPacer? _pacer;
 
-    /// <summary>The upkeep on an object of its own that no scene load removes; it begins when <paramref name="timing"/> says the start has ended.</summary>
+    /// <summary>The upkeep on an object of its own that no scene load removes; it gives back the start's memory when <paramref name="timing"/> says the first screen is drawn, and paces play once the start has ended.</summary>
     public static MemoryUpkeep Place(EngineRuntime runtime, StartupTiming timing)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(timing);
         var upkeep = new SceneObject("Memory Upkeep").AddComponent<MemoryUpkeep>();
         runtime.Scenes.DontDestroyOnLoad(upkeep.SceneObject);
+        timing.FirstScreenDrawn += AllocationPacer.ReleaseUnused;
         timing.Ended += upkeep.Begin;
         return upkeep;
     }
 
-    /// <summary>Gives back what the start's allocations left committed, then paces play; only the first call does anything.</summary>
-    public void Begin()
-    {
-        if (_pacer is not null)
-        {
-            return;
-        }
-
-        AllocationPacer.ReleaseUnused();
-        _pacer = new AllocationPacer(LimitBytes);
-    }
+    /// <summary>Paces play from now on; only the first call does anything.</summary>
+    public void Begin() => _pacer ??= new AllocationPacer(LimitBytes);
 
     protected override void Update() => _pacer?.Step();
 }

@@ -28,6 +28,9 @@ public sealed class StartupTiming : Component
     private int _playableFrame;
     private bool _reported;
 
+    /// <summary>Raised once, in the frame after the first screen was drawn under the splash, before the splash fades.</summary>
+    public event Action? FirstScreenDrawn;
+
     /// <summary>Raised once, in the frame after the first playable one, when the start has ended.</summary>
     public event Action? Ended;
 
@@ -75,6 +78,7 @@ public sealed class StartupTiming : Component
             _screenReported = true;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"[StartupTiming] First screen (frame {_screenFrame}) drawn under the splash {SecondsSinceProcessStart():0.000} s after process start."));
+            FirstScreenDrawn?.Invoke();
         }
         else if (_screenFrame == 0 && Game.IsReady)
         {
