@@ -8,9 +8,9 @@ namespace Korrimo.TestSupport;
 public sealed record TextDrawCall(TextLayout Layout, Vector2 BoxTopLeft, Color Color, float Alpha, float Scale, TextRect? Clip, float Rotation = 0);
 
 /// <summary>
-/// A glyph renderer that keeps every text it was asked to draw, for headless tests of what draws text, and stands
-/// for a glyph store: each glyph (face, character, pixel size) is made by <see cref="Prepare"/> or by the first draw
-/// that needs it, and the draws that had to make one are counted.
+/// A glyph renderer that keeps every text it was asked to draw, for headless tests of what draws text. With
+/// <see cref="KeepsGlyphStore"/> it also stands for a glyph store: each glyph (face, character, pixel size) is made by
+/// <see cref="Prepare"/> or by the first draw that needs it, and the glyphs draws had to make are counted.
 /// </summary>
 public sealed class RecordingGlyphRenderer : IGlyphRenderer
 {
@@ -18,6 +18,9 @@ public sealed class RecordingGlyphRenderer : IGlyphRenderer
     private readonly HashSet<(int Face, int Codepoint, GlyphFlags Flags, float Pixels)> _made = [];
 
     public IReadOnlyList<TextDrawCall> Calls => _calls;
+
+    /// <summary>Whether draws read their layouts' glyphs to make them (which lays out a text not laid out yet); off by default.</summary>
+    public bool KeepsGlyphStore { get; init; }
 
     /// <summary>Glyphs a draw found not made yet (made ahead by neither <see cref="Prepare"/> nor a draw before).</summary>
     public int GlyphsMadeByDraws { get; private set; }
@@ -28,7 +31,7 @@ public sealed class RecordingGlyphRenderer : IGlyphRenderer
     public void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0)
     {
         _calls.Add(new TextDrawCall(layout, boxTopLeft, color, alpha, scale, clip, rotation));
-        if (scale > 0 && alpha > 0)
+        if (KeepsGlyphStore && scale > 0 && alpha > 0)
         {
             GlyphsMadeByDraws += Make(layout, scale);
         }

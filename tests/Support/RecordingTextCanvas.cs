@@ -3,12 +3,12 @@ using Korrimo.Engine.Text;
 
 namespace Korrimo.TestSupport;
 
-/// <summary>A canvas renderer that draws nothing but keeps the texts drawn through its <see cref="RecordingGlyphRenderer"/>.</summary>
+/// <summary>A canvas renderer that draws nothing but the texts, through its <see cref="RecordingGlyphRenderer"/> keeping a glyph store.</summary>
 public sealed class RecordingTextCanvas : ICanvasRenderer, IRenderer
 {
     public PixelSize Size { get; set; } = new(1080, 1920);
 
-    public RecordingGlyphRenderer Glyphs { get; } = new();
+    public RecordingGlyphRenderer Glyphs { get; } = new() { KeepsGlyphStore = true };
 
     IGlyphRenderer IRenderer.Glyphs => Glyphs;
 

@@ -10,7 +10,8 @@ namespace Korrimo.Game.Tests.Game;
 
 /// <summary>
 /// The level's pop-ups are made, hidden, with its screens (while the loading window covers the level), so the frame
-/// one opens in builds nothing: no scene object is added while it opens and shows.
+/// one opens in builds nothing: no scene object is added while it opens and shows; and once the level's screens are
+/// prepared (as their start does), no glyph it draws is made in its frames.
 /// </summary>
 public sealed class LevelPopupsAheadTests : IDisposable
 {
@@ -24,10 +25,7 @@ public sealed class LevelPopupsAheadTests : IDisposable
     [MemberData(nameof(PopUps))]
     public void Opening_a_pop_up_of_the_level_after_its_preparation_builds_no_object(string popUp)
     {
-        var board = _rig.Board;
-        var tutorial = new TutorialController(_rig.User);
-        var selector = new SelectorController(board.Manager, board.Board.Characters, board.Board.Assets.Materials, board.Animations.CharactersAnimation, tutorial);
-        LevelScreens.Open(board.Manager, board.Reset, board.Levels, selector, tutorial, _rig.User, _rig.Currencies);
+        OpenScreens();
         _rig.OpenLevel();
         var objects = CountObjects();
 
@@ -65,10 +63,7 @@ public sealed class LevelPopupsAheadTests : IDisposable
     [MemberData(nameof(PreparedPopUps))]
     public void A_pop_up_of_a_prepared_level_opens_with_every_glyph_it_draws_made_ahead(string popUp, bool prepared)
     {
-        var board = _rig.Board;
-        var tutorial = new TutorialController(_rig.User);
-        var selector = new SelectorController(board.Manager, board.Board.Characters, board.Board.Assets.Materials, board.Animations.CharactersAnimation, tutorial);
-        var screens = LevelScreens.Open(board.Manager, board.Reset, board.Levels, selector, tutorial, _rig.User, _rig.Currencies);
+        var screens = OpenScreens();
         _rig.OpenLevel(hiddenBrick: true);
         var canvas = new RecordingTextCanvas();
         CanvasRendering.Draw(canvas);
@@ -112,6 +107,14 @@ public sealed class LevelPopupsAheadTests : IDisposable
             Assert.Equal(0, prepareMade);
             Assert.True(canvas.Glyphs.GlyphsMadeByDraws > drawMade, "an unprepared pop-up made no glyph as it opened");
         }
+    }
+
+    private LevelScreens OpenScreens()
+    {
+        var board = _rig.Board;
+        var tutorial = new TutorialController(_rig.User);
+        var selector = new SelectorController(board.Manager, board.Board.Characters, board.Board.Assets.Materials, board.Animations.CharactersAnimation, tutorial);
+        return LevelScreens.Open(board.Manager, board.Reset, board.Levels, selector, tutorial, _rig.User, _rig.Currencies);
     }
 
     private static bool IsUnder(Korrimo.Engine.Text.TextLayout layout, BaseWindow window) =>
