@@ -74,6 +74,20 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
         }
     }
 
+    public void Prepare(IReadOnlyList<(TextLayout Layout, float Scale)> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        foreach (var (layout, scale) in texts)
+        {
+            if (scale > 0)
+            {
+                Request(layout.Glyphs, scale);
+            }
+        }
+
+        Flush();
+    }
+
     public void Dispose() => _atlas.Dispose();
 
     /// <summary>
@@ -97,6 +111,12 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
 
     private void RequestMissing(ReadOnlySpan<PositionedGlyph> glyphs, float scale)
     {
+        Request(glyphs, scale);
+        Flush();
+    }
+
+    private void Request(ReadOnlySpan<PositionedGlyph> glyphs, float scale)
+    {
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var glyph = ref glyphs[i];
@@ -107,7 +127,10 @@ internal sealed class RaylibGlyphRenderer : IGlyphRenderer, IDisposable
                 _atlas.Request(glyph.Face, emPixels, code);
             }
         }
+    }
 
+    private void Flush()
+    {
         if (_atlas.HasPending || _atlas.Width == 0)
         {
             _atlas.Flush();

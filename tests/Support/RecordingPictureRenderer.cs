@@ -5,12 +5,14 @@ namespace Korrimo.TestSupport;
 
 /// <summary>
 /// A renderer that draws 3D and keeps world pictures, and counts: worlds drawn on the surface, worlds drawn into
-/// the picture, pictures shown and pictures freed. It can refuse to make a picture.
+/// the picture, pictures shown and pictures freed, and the picture's storage made ahead or by a picture that found
+/// none. It can refuse to make a picture.
 /// </summary>
 public sealed class RecordingPictureRenderer : IRenderer, IRenderer3D, IWorldPictureRenderer
 {
     private bool _inPicture;
     private bool _hasPicture;
+    private bool _hasStorage;
 
     public PixelSize Size { get; set; } = new(540, 960);
 
@@ -23,6 +25,12 @@ public sealed class RecordingPictureRenderer : IRenderer, IRenderer3D, IWorldPic
     public int PicturesShown { get; private set; }
 
     public int PicturesReleased { get; private set; }
+
+    /// <summary>Times the picture's storage was made ahead (<see cref="PrepareWorldPicture"/>).</summary>
+    public int StoragesPrepared { get; private set; }
+
+    /// <summary>Times a picture found no storage and made it in its own frame.</summary>
+    public int StoragesMadeByPicture { get; private set; }
 
     /// <summary>The worlds drawn in the last frame, on the surface or into the picture.</summary>
     public int WorldsThisFrame { get; private set; }
@@ -82,8 +90,23 @@ public sealed class RecordingPictureRenderer : IRenderer, IRenderer3D, IWorldPic
             return false;
         }
 
+        if (!_hasStorage)
+        {
+            _hasStorage = true;
+            StoragesMadeByPicture++;
+        }
+
         (_inPicture, _hasPicture) = (true, true);
         return true;
+    }
+
+    public void PrepareWorldPicture()
+    {
+        if (!RefusesPictures && !_hasStorage)
+        {
+            _hasStorage = true;
+            StoragesPrepared++;
+        }
     }
 
     public void EndWorldPicture() => _inPicture = false;

@@ -12,19 +12,24 @@ namespace Korrimo.Desktop.Notifications;
 /// <code>{ "notifications": [ { "id": 1000, "group": "Trigers", "title": "...", "message": "...",
 ///   "fire_time": "2026-01-07T14:30:00Z", "repeat_seconds": 0, "end_repeat_time": null, "uri": "korrimo://..." } ] }</code>
 /// </summary>
-public sealed class NotificationScheduleFile
+public sealed partial class NotificationScheduleFile
 {
     public const string FileName = "scheduled_notifications.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    // Source-generated: read and written through reflection, the first save of a run (a session's reminders, planned
+    // in play) spent 13-17 ms and 140 KB of its frame making the types' metadata.
+    private static readonly ScheduleJsonContext Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
+
+    private static int _writerWarmed;
 
     public NotificationScheduleFile(string dataDirectory)
     {
         Path = System.IO.Path.Combine(dataDirectory, FileName);
+        WarmWriter();
     }
 
     public string Path { get; }
@@ -55,7 +60,7 @@ public sealed class NotificationScheduleFile
         {
             try
             {
-                var schedule = JsonSerializer.Deserialize<Schedule>(file.Text.Span, Options);
+                var schedule = JsonSerializer.Deserialize(file.Text.Span, Json.Schedule);
                 return schedule?.Notifications?.Where(n => n is not null).ToList() ?? [];
             }
             catch (JsonException exception)
@@ -82,7 +87,7 @@ public sealed class NotificationScheduleFile
     {
         try
         {
-            AtomicFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(new Schedule { Notifications = notifications.ToList() }, Options));
+            AtomicFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(new Schedule { Notifications = notifications.ToList() }, Json.Schedule));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -106,6 +111,21 @@ public sealed class NotificationScheduleFile
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Writes a schedule of one notification into memory once a process, on a worker: the first save of a run comes
+    /// in play, five seconds into a session, and compiling the writer's code in its frame took 10-20 ms of it.
+    /// </summary>
+    private static void WarmWriter()
+    {
+        if (Interlocked.Exchange(ref _writerWarmed, 1) != 0)
+        {
+            return;
+        }
+
+        var sample = new ScheduledNotification(0, "group", "title", "message", DateTime.UnixEpoch, 1, DateTime.UnixEpoch, "scheme://");
+        _ = Task.Run(() => JsonSerializer.SerializeToUtf8Bytes(new Schedule { Notifications = [sample] }, Json.Schedule));
     }
 
     private static bool IsPowerOfTen(int count)
@@ -135,4 +155,7 @@ public sealed class NotificationScheduleFile
         [JsonPropertyName("notifications")]
         public List<ScheduledNotification>? Notifications { get; set; }
     }
+
+    [JsonSerializable(typeof(Schedule))]
+    private sealed partial class ScheduleJsonContext : JsonSerializerContext;
 }

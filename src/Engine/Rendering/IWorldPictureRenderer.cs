@@ -16,6 +16,12 @@ public interface IWorldPictureRenderer
     /// <summary>Shows the kept picture over the whole surface, in place of what is there.</summary>
     void DrawWorldPicture();
 
+    /// <summary>
+    /// Makes the picture's storage for the surface's present size ahead, so that the first picture only draws into
+    /// it; nothing is drawn or shown. The storage follows the surface's size as <see cref="BeginWorldPicture"/> keeps it.
+    /// </summary>
+    void PrepareWorldPicture();
+
     /// <summary>Lets the kept picture go; it is not shown again until drawn anew (a renderer may keep its storage for the next).</summary>
     void ReleaseWorldPicture();
 }

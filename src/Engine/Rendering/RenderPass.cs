@@ -61,11 +61,18 @@ public sealed class RenderPass
             return;
         }
 
+        var render = RenderWorld.For(EngineRuntime.Current);
+        if (render.PictureWanted)
+        {
+            render.PicturePrepared();
+            pictures.PrepareWorldPicture();
+        }
+
         var clear = ClearColor;
         var signature = _signature.Of(_world, size, clear);
         var still = signature == _lastSignature;
         _lastSignature = signature;
-        if (!RenderWorld.For(EngineRuntime.Current).Covered)
+        if (!render.Covered)
         {
             if (_picture is not null)
             {

@@ -27,6 +27,17 @@ public sealed class RenderWorld
     /// </summary>
     public bool Covered { get; set; }
 
+    /// <summary>Set by <see cref="PreparePicture"/> until the frame pass has made the kept picture's storage.</summary>
+    public bool PictureWanted { get; private set; }
+
+    /// <summary>
+    /// Asks the next frame pass to make the kept picture's storage at the surface's size ahead of a cover (a level's
+    /// pop-ups, while its loading screen is up), so that the first cover only draws the world into it.
+    /// </summary>
+    public void PreparePicture() => PictureWanted = true;
+
+    internal void PicturePrepared() => PictureWanted = false;
+
     /// <summary>
     /// A world of its own holding what is enabled and active under <paramref name="roots"/>, in tree order, lit by
     /// <paramref name="light"/> (the default light when none is given): for drawing a few objects apart from the running scenes.

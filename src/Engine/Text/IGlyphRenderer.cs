@@ -26,6 +26,15 @@ public interface IGlyphRenderer
     /// <param name="sprites">Draws the sprites; without one, or where it has no picture, a placeholder square is drawn.</param>
     /// <param name="rotation">Turns the text this many radians about <paramref name="boxTopLeft"/>, clockwise on the screen (a rotated widget's text).</param>
     void DrawText(TextLayout layout, Vector2 boxTopLeft, Color color, float alpha = 1, float scale = 1, TextRect? clip = null, ISpriteDrawer? sprites = null, float rotation = 0);
+
+    /// <summary>
+    /// Makes ahead, in one go, what each of <paramref name="texts"/> needs to be drawn at its scale (as
+    /// <see cref="DrawText"/>'s <c>scale</c>): its glyphs rasterised into the back-end's store and uploaded, so that
+    /// drawing it later adds nothing there. A back-end without such a store does nothing.
+    /// </summary>
+    void Prepare(IReadOnlyList<(TextLayout Layout, float Scale)> texts)
+    {
+    }
 }
 
 /// <summary>Draws nothing: the headless back-end's glyph renderer.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korrimo.Engine.Loop;
 using Korrimo.Engine.Rendering;
+using Korrimo.Engine.Scenes;
+using Korrimo.Engine.Text;
 
 namespace Korrimo.Engine.UI;
 
@@ -18,6 +20,7 @@ public sealed class CanvasSystem
     private readonly CanvasDrawer _drawer = new();
     private bool _layoutDirty = true;
     private bool _applyingLayout;
+    private IGlyphRenderer? _glyphs;
 
     private CanvasSystem(EngineRuntime runtime)
     {
@@ -97,10 +100,40 @@ public sealed class CanvasSystem
     /// <summary>Draws every canvas onto <paramref name="renderer"/>, laid out for its size.</summary>
     public void Draw(ICanvasRenderer renderer)
     {
+        _glyphs = renderer is IRenderer full ? full.Glyphs : null;
         ScreenMetrics.For(_runtime).Size = renderer.Size;
         var elements = Collect();
         _drawer.Draw(renderer, elements);
         elements.Clear();
+    }
+
+    /// <summary>
+    /// Makes ahead what the enabled labels under <paramref name="root"/> need to be drawn, shown or hidden, as they
+    /// stand now (text, box and scale): their glyphs rasterised and uploaded in one go through the glyph renderer
+    /// the canvases were last drawn with, so that the first frame showing them adds none. A pop-up made ahead,
+    /// hidden, is prepared so while a loading screen covers the game. The number of labels prepared; none before a
+    /// frame has been drawn.
+    /// </summary>
+    public int PrepareText(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (_glyphs is not { } glyphs || root.IsDestroyed)
+        {
+            return 0;
+        }
+
+        UpdateLayout();
+        var texts = new List<(TextLayout Layout, float Scale)>();
+        foreach (var label in root.GetComponentsInChildren<TextLabel>())
+        {
+            if (label.IsActiveAndEnabled && label.Layout.Glyphs.Length > 0)
+            {
+                texts.Add((label.Layout, label.SurfaceScale));
+            }
+        }
+
+        glyphs.Prepare(texts);
+        return texts.Count;
     }
 
     internal static void MarkLayoutDirtyIfRunning()

@@ -191,6 +191,19 @@ public class TextLabel : Graphic, ILayoutElement, IInputTextView
         return _layout.RichText.Text.Length;
     }
 
+    /// <summary>
+    /// The scale the label draws its layout at where it stands now: the pixels an interface unit takes on the surface,
+    /// through the canvas's scale and any scaling of the label and its parents.
+    /// </summary>
+    public float SurfaceScale
+    {
+        get
+        {
+            var matrix = CanvasMath.To2D(Transform.LocalToWorldMatrix);
+            return MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+        }
+    }
+
     protected internal override void OnDraw(in CanvasDrawContext context)
     {
         SyncBox();

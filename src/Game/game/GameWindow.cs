@@ -487,6 +487,20 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         ContinueAfterTowerTutorial();
     }
 
+    /// <summary>The tooltips this level's start will show, in order (see <see cref="StartTutorialSequence"/>).</summary>
+    public IEnumerable<TutorialWindow.TutorialType> TooltipsDue()
+    {
+        if (ShouldShowTowerTutorial())
+        {
+            yield return TutorialWindow.TutorialType.Tower;
+        }
+
+        if (ShouldShowBrickTutorial())
+        {
+            yield return TutorialWindow.TutorialType.Brick;
+        }
+    }
+
     public bool ShouldShowTowerTutorial() =>
         !Prefs.HasKey(TowerTooltipKey) && Services.User.CompletedLevelsCount.GetValue() + 1 == RemoteConfigManager<RemoteKey>.GetInt(RemoteKey.tooltip_show);
 

@@ -4,6 +4,9 @@ using Client.Scripts.Core.Input;
 using Client.Scripts.Core.Level;
 using Client.Scripts.Core.Managers;
 using Client.UI;
+using Korrimo.Engine.Loop;
+using Korrimo.Engine.Rendering;
+using Korrimo.Engine.UI;
 using Wendalo.Windows;
 
 namespace Client.Scripts.Game;
@@ -72,6 +75,29 @@ public sealed class LevelScreens
         }
 
         Tutorial.KillTutorialAnim();
+        PreparePopUps();
+    }
+
+    /// <summary>
+    /// While the loading window covers the level, the pop-ups it may open are made ready to show: the pause's texts
+    /// and those of the tooltips the level will show rasterised into the glyph store, and the kept picture of the
+    /// world they cover made at the window's size. Drawn new in the frame a pop-up opened in, they made it the
+    /// longest of the opening.
+    /// </summary>
+    public void PreparePopUps()
+    {
+        var canvases = CanvasSystem.Current;
+        foreach (var type in Hud.TooltipsDue())
+        {
+            if (Manager.GetWindow<TutorialWindow>() is { } tooltip)
+            {
+                tooltip.ShowContent(type);
+                canvases.PrepareText(tooltip.SceneObject);
+            }
+        }
+
+        canvases.PrepareText(Pause.SceneObject);
+        RenderWorld.For(EngineRuntime.Current).PreparePicture();
     }
 
     private static void Register<T>(WindowsConfig config) where T : BaseWindow, new()

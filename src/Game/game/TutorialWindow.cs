@@ -71,9 +71,7 @@ public sealed class TutorialWindow : BaseWindowAnimatedAlpha
     public void Initialize(TutorialType type, Action? closeCallback)
     {
         (_tutorialType, _closeCallback) = (type, closeCallback);
-        Fill(_titleText, Titles, type);
-        Fill(_descriptionFirstText, FirstTexts, type);
-        Fill(_descriptionSecondText, SecondTexts, type);
+        ShowContent(type);
         if (type == TutorialType.Tower)
         {
             AnalyticsManager.SendOnboardingTowerTooltipShow();
@@ -83,6 +81,14 @@ public sealed class TutorialWindow : BaseWindowAnimatedAlpha
             AnalyticsManager.SendOnboardingUnknownTowerColorShow();
         }
 
+    }
+
+    /// <summary>Puts the texts and the icon of <paramref name="type"/>'s tooltip in place, as its opening shows them; nothing else changes.</summary>
+    public void ShowContent(TutorialType type)
+    {
+        Fill(_titleText, Titles, type);
+        Fill(_descriptionFirstText, FirstTexts, type);
+        Fill(_descriptionSecondText, SecondTexts, type);
         _brickIcon.SetActive(type == TutorialType.Brick);
         _towerIcon.SetActive(type == TutorialType.Tower);
     }

@@ -129,6 +129,36 @@ public sealed class WorldPictureTests : IDisposable
         Assert.Equal((3, 2, 6), (_renderer.WorldsDrawn, _renderer.WorldsDrawnIntoPicture, _renderer.PicturesShown));
     }
 
+    [Theory]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 1)]
+    public void A_picture_asked_for_ahead_has_its_storage_made_before_the_first_cover(bool asked, int prepared, int madeByPicture)
+    {
+        _pass.Render(_renderer);
+        if (asked)
+        {
+            World.PreparePicture();
+        }
+
+        _pass.Render(_renderer);
+        Assert.False(World.PictureWanted);
+        Assert.Equal((prepared, 0), (_renderer.StoragesPrepared, _renderer.StoragesMadeByPicture));
+
+        // Made while uncovered: the world was drawn on the window as every frame, nothing shown in its place.
+        Assert.Equal((2, 0, 0), (_renderer.WorldsDrawn, _renderer.WorldsDrawnIntoPicture, _renderer.PicturesShown));
+
+        World.Covered = true;
+        _pass.Render(_renderer);
+        _pass.Render(_renderer);
+        Assert.Equal((2, 1, 2), (_renderer.WorldsDrawn, _renderer.WorldsDrawnIntoPicture, _renderer.PicturesShown));
+        Assert.Equal((prepared, madeByPicture), (_renderer.StoragesPrepared, _renderer.StoragesMadeByPicture));
+
+        // Asked again with the storage made, nothing more is made.
+        World.PreparePicture();
+        _pass.Render(_renderer);
+        Assert.Equal((prepared, madeByPicture), (_renderer.StoragesPrepared, _renderer.StoragesMadeByPicture));
+    }
+
     [Fact]
     public void A_renderer_that_makes_no_picture_draws_the_covered_world_every_frame()
     {
