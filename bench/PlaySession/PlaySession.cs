@@ -38,7 +38,7 @@ internal sealed class PlaySession
     private const int PrintedLargeFrames = 40;
     private const int StartTimeoutFrames = 3000;
     private const int StallFrames = 4000;
-    private const int FramesPerMove = 120;
+    private const int FramesPerMove = 150;
     private const int SettleFrames = 30;
     private const int FailSeconds = 2;
 
@@ -300,7 +300,7 @@ internal sealed class PlaySession
         }
 
         var movesBefore = _drags.MovesPlayed;
-        _drags.Play(input);
+        _drags.Play(input, landed: _board!.Towers is { RunningMovesCount: 0 });
         if (_drags.MovesPlayed == movesBefore)
         {
             return;

@@ -42,8 +42,11 @@ internal sealed class SolverDrags(int framesPerMove = 150)
     /// <summary>Forgets the moves, for the next board.</summary>
     public void Clear() => (_moves, MovesPlayed, MoveFrame) = (null, 0, 0);
 
-    /// <summary>One frame of the move in play; a move counts as played in the frame its rest ends.</summary>
-    public void Play(InputState input)
+    /// <summary>
+    /// One frame of the move in play; a move counts as played in the frame its rest ends, or, when
+    /// <paramref name="landed"/> says the board has no move running, from ten frames after the pointer let go.
+    /// </summary>
+    public void Play(InputState input, bool landed = false)
     {
         if (_moves is null || IsDone)
         {
@@ -63,7 +66,7 @@ internal sealed class SolverDrags(int framesPerMove = 150)
         {
             input.SetPointer(end, held: false);
         }
-        else if (frame >= framesPerMove)
+        else if (frame >= framesPerMove || (landed && frame > DragFrames + 10))
         {
             MovesPlayed++;
             MoveFrame = 0;
