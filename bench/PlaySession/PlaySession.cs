@@ -66,11 +66,15 @@ internal sealed class PlaySession
     private int _wait;
     private int _idle;
     private (System.Numerics.Vector2 At, int Frame)? _click;
+    private readonly string? _shots;
+    private string? _pendingShot;
+    private bool _shotTaken;
     private bool _waitingForFail;
     private long _scriptBytes;
     private readonly HashSet<string> _closedUnknown = [];
 
-    private PlaySession(EngineRuntime runtime, ManualClock clock, int levelsDone) => (_runtime, _clock, _levelsDone) = (runtime, clock, levelsDone);
+    private PlaySession(EngineRuntime runtime, ManualClock clock, int levelsDone, string? shots) =>
+        (_runtime, _clock, _levelsDone, _shots) = (runtime, clock, levelsDone, shots);
 
     public int LevelsWon { get; private set; }
 
@@ -93,7 +97,7 @@ internal sealed class PlaySession
 
     private bool StartIsOver => _runtime.Scenes.GetSceneByBuildIndex(0) is null && _board is not null;
 
-    public static int Run(int frames, int levelsDone, string dataDirectory)
+    public static int Run(int frames, int levelsDone, string dataDirectory, bool sample = false, string? shots = null)
     {
         Directory.CreateDirectory(dataDirectory);
         StartupJitProfile.Start(dataDirectory);
@@ -101,8 +105,8 @@ internal sealed class PlaySession
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
         Seed(levelsDone);
-        var session = new PlaySession(runtime, clock, levelsDone);
-        var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), session.NextFrame, static () => null, static (_, _) => { }),
+        var session = new PlaySession(runtime, clock, levelsDone, shots);
+        var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), session.NextFrame, session.TakeShot, static (_, saved) => Console.WriteLine("[PlaySession] Screenshot " + (saved ? "saved." : "NOT saved."))),
             new PlatformLoopOptions());
         if (!loop.Open(Korrimo.App.Program.Window))
         {
@@ -126,8 +130,10 @@ internal sealed class PlaySession
         }
 
         var counts = new Counts(frames);
+        using var sampler = sample ? new AllocationSampler() : null;
         while (counts.Frames < frames && session.Stalled is null)
         {
+            var started = DateTime.UtcNow;
             var gen2 = GC.CollectionCount(2);
             var before = GC.GetAllocatedBytesForCurrentThread();
             if (!loop.RunFrame())
@@ -137,7 +143,10 @@ internal sealed class PlaySession
 
             // What the script itself allocated (its look-ups of the screen) is not the game's.
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before - session.TakeScriptBytes();
-            counts.Frame(bytes, GC.CollectionCount(2) != gen2, session.Screen);
+            if (counts.Frame(bytes, GC.CollectionCount(2) != gen2, session.Screen) && sampler is not null)
+            {
+                Console.WriteLine("[PlaySession]   sampled: " + sampler.Between(started, DateTime.UtcNow));
+            }
         }
 
         Console.WriteLine(counts.Summary(session) + " " + Memory.Line("PlaySession", startFrames + counts.Frames).Replace("[PlaySession] ", "", StringComparison.Ordinal));
@@ -177,6 +186,13 @@ internal sealed class PlaySession
             _ => "level " + (_board.LevelIndex + 1).ToString(CultureInfo.InvariantCulture),
         };
         return top is null ? place : place + " under " + top.GetType().Name;
+    }
+
+    private string? TakeShot()
+    {
+        var shot = _pendingShot;
+        _pendingShot = null;
+        return shot;
     }
 
     private long TakeScriptBytes()
@@ -257,7 +273,15 @@ internal sealed class PlaySession
             return;
         }
 
-        (_inMenu, _wait) = (false, 30);
+        if (_shots is not null && Menus <= 3 && _pendingShot is null && !_shotTaken)
+        {
+            // The menu as the player sees it on each of its first returns.
+            _pendingShot = Path.Combine(_shots, string.Create(CultureInfo.InvariantCulture, $"menu-{Menus}.png"));
+            (_shotTaken, _wait) = (true, 2);
+            return;
+        }
+
+        (_inMenu, _wait, _shotTaken) = (false, 30, false);
         ClearMoves();
         Progress();
         if (++_menusSeen % 3 == 0 && _levelsDone > 1)
@@ -429,7 +453,8 @@ internal sealed class PlaySession
 
         public int Full => GC.CollectionCount(2) - _gen2;
 
-        public void Frame(long bytes, bool fullCollection, Func<string> screen)
+        /// <summary>Counts a frame; true when it was printed as a large one.</summary>
+        public bool Frame(long bytes, bool fullCollection, Func<string> screen)
         {
             Frames++;
             if (fullCollection)
@@ -439,19 +464,22 @@ internal sealed class PlaySession
 
             if (bytes <= LargeFrameBytes)
             {
-                return;
+                return false;
             }
 
             var on = screen();
-            if (++Large <= PrintedLargeFrames)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[PlaySession] frame {Frames}: {bytes / 1024.0:0.0} KB on {on}."));
-            }
-
             if (bytes > _largest)
             {
                 (_largest, _largestFrame, _largestScreen) = (bytes, Frames, on);
             }
+
+            if (++Large > PrintedLargeFrames)
+            {
+                return false;
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[PlaySession] frame {Frames}: {bytes / 1024.0:0.0} KB on {on}."));
+            return true;
         }
 
         public string Summary(PlaySession session) =>
