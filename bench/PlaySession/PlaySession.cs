@@ -35,7 +35,7 @@ internal sealed class PlaySession
     public const int DefaultLevelsDone = 5;
 
     private const long LargeFrameBytes = 16 * 1024;
-    private const int PrintedLargeFrames = 40;
+    private const int PrintedLargeFrames = 200;
     private const int StartTimeoutFrames = 3000;
     private const int StallFrames = 4000;
     private const int FramesPerMove = 150;
