@@ -181,4 +181,34 @@ public sealed class FailWindowTests
         Assert.Equal(addTime, window.ShowsAddTime);
         Assert.Equal(!addTime, window.ShowsCancelLastMove);
     }
+
+    // A second fail: the first fail's window, kept hidden between them, shown afresh for its own reason.
+    [Theory]
+    [InlineData(GameEndResult.TimeFail, GameEndResult.StepsFail, FailWindow.StepsFailText, false)]
+    [InlineData(GameEndResult.StepsFail, GameEndResult.TimeFail, FailWindow.TimeFailText, true)]
+    [InlineData(GameEndResult.TimeFail, GameEndResult.TimeFail, FailWindow.TimeFailText, true)]
+    public void A_second_fail_shows_the_first_fails_window_with_its_own_reason(GameEndResult first, GameEndResult second, string text, bool addTime)
+    {
+        using var rig = new LevelScreensRig();
+        var window = rig.Manager.Open<FailWindow>(w => w.Initialize(first, null));
+        rig.Run(1.2);
+        rig.Manager.Close(window);
+        rig.Run(Wendalo.Windows.BaseWindow.DestroyDelay + 1.2);
+        Assert.False(window.IsDestroyed || window.SceneObject.IsDestroyed);
+        Assert.False(window.IsShowing);
+        Assert.Null(window.Character.Character);
+
+        var again = rig.Manager.Open<FailWindow>(w => w.Initialize(second, null));
+        Assert.Same(window, again);
+        Assert.Equal((0f, 0f), (again.TitleAlpha, again.DescriptionAlpha));
+        rig.Run(1.2);
+
+        Assert.True(again.IsShowing && again.IsInteractable);
+        Assert.Equal(second, again.failReason);
+        Assert.Equal(text, again.DescriptionText);
+        Assert.Equal((addTime, !addTime), (again.ShowsAddTime, again.ShowsCancelLastMove));
+        Assert.True(again.TitleAlpha >= 1 && again.DescriptionAlpha >= 1);
+        Assert.Equal(CharacterPortrait.Pose.Fail, again.Character.CurrentPose);
+        Assert.Equal(FailWindow.CharacterSize, again.Character.Scale, 0.5);
+    }
 }

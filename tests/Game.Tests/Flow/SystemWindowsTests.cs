@@ -82,6 +82,26 @@ public sealed class SystemWindowsTests
         Assert.False(window.IsSpinning);
     }
 
+    [Fact]
+    public void The_next_levels_loading_shows_the_same_window_spinning_from_the_top_again()
+    {
+        using var rig = new LevelScreensRig();
+        var window = rig.Manager.Open<LoadingWindow>();
+        rig.Run(0.55);
+        rig.Manager.Close(window);
+        rig.Run(Wendalo.Windows.BaseWindow.DestroyDelay + 1);
+        Assert.False(window.IsDestroyed || window.SceneObject.IsDestroyed);
+        Assert.False(window.IsShowing || window.IsSpinning);
+
+        var again = rig.Manager.Open<LoadingWindow>();
+        rig.Run(0.3);
+
+        Assert.Same(window, again);
+        Assert.True(again.IsShowing && again.IsSpinning);
+        rig.Run(0.25);
+        Assert.Equal(270, again.SpinnerAngle, 2f);
+    }
+
     [Theory]
     [InlineData("terms", true)]
     [InlineData("privacy", true)]

@@ -11,7 +11,6 @@ using Korrimo.Engine.Rendering;
 using Korrimo.Engine.Scenes;
 using Korrimo.Engine.Timing;
 using Korrimo.TestSupport;
-using LevelEditor;
 using Wendalo.Windows;
 
 namespace Korrimo.Tests.Hosts;
@@ -25,25 +24,22 @@ namespace Korrimo.Tests.Hosts;
 internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, string before, string during, string after, string? next,
     Action<InputState>? afterMoves = null)
 {
-    private const int DragFrames = 6;
-    private const int FramesPerMove = 150;
     // The tutorial level opens its result 1.2 s after the win animation.
     private const int FramesAfterWin = 300;
     private const int FramesForNextLevel = 120;
 
     private readonly Dictionary<string, bool> _saved = NewShots(before, during, after, next);
+    private readonly SolverDrags _drags = new();
     private int _nextLevelFrames = -1;
-    private IReadOnlyList<SolverMove>? _moves;
-    private int _moveFrame;
     private int _afterLastMove = -1;
     private string? _pendingShot;
 
     public ScreenReadout? Board { get; private set; }
 
-    public int MovesPlayed { get; private set; }
+    public int MovesPlayed => _drags.MovesPlayed;
 
     /// <summary>Whether the moves are known and the last one is being played.</summary>
-    public bool IsOnLastMove => _moves is { Count: > 0 } moves && MovesPlayed == moves.Count - 1;
+    public bool IsOnLastMove => _drags.Count > 0 && MovesPlayed == _drags.Count - 1;
 
     public bool AllScreenshotsSaved => _saved.Values.All(saved => saved);
 
@@ -68,16 +64,21 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
             return;
         }
 
-        if (_moves is null)
+        if (!_drags.IsSolved)
         {
-            _moves = PuzzleSolver.Solve(Board.User.ProgressInfo!.Level.Data.Towers, Board.Towers.Connections).Moves;
+            _drags.Solve(Board);
             _pendingShot = before;
             return;
         }
 
-        if (MovesPlayed < _moves.Count)
+        if (!_drags.IsDone)
         {
-            PlayMove(input, _moves[MovesPlayed]);
+            if (MovesPlayed == 0 && _drags.MoveFrame == SolverDrags.DragFrames - 1)
+            {
+                _pendingShot = during;
+            }
+
+            _drags.Play(input);
             return;
         }
 
@@ -137,36 +138,5 @@ internal sealed class SolverPlayer(EngineRuntime runtime, ManualClock clock, str
         {
             Application.Quit();
         }
-    }
-
-    private void PlayMove(InputState input, SolverMove move)
-    {
-        var towers = GameData.Instance.playingTowers;
-        var start = ScreenOf(towers[move.Source].Transform.Position);
-        var end = ScreenOf(towers[move.Target].Transform.Position);
-        var frame = _moveFrame++;
-        if (frame <= DragFrames)
-        {
-            input.SetPointer(Vector2.Lerp(start, end, frame / (float)DragFrames), held: true);
-            if (MovesPlayed == 0 && frame == DragFrames - 1)
-            {
-                _pendingShot = during;
-            }
-        }
-        else if (frame == DragFrames + 1)
-        {
-            input.SetPointer(end, held: false);
-        }
-        else if (frame >= FramesPerMove)
-        {
-            MovesPlayed++;
-            _moveFrame = 0;
-        }
-    }
-
-    private static Vector2 ScreenOf(Vector3 world)
-    {
-        var screen = Camera.Main!.WorldToScreenPoint(world + new Vector3(0f, 2f, 0f));
-        return new Vector2(screen.X, screen.Y);
     }
 }

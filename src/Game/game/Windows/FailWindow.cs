@@ -50,7 +50,13 @@ public sealed class FailWindow : BaseWindowAnimatedAlpha
     private int _request;
     private bool _requestRunning;
 
-    public FailWindow() => BackButtonEnabled = false;
+    public FailWindow()
+    {
+        BackButtonEnabled = false;
+
+        // Kept, hidden, between fails: Initialize sets every part a show changes, so each fail shows the same window.
+        IsDestroyAfterClose = false;
+    }
 
     public GameEndResult failReason { get; private set; }
 

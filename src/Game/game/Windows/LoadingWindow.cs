@@ -12,7 +12,13 @@ public sealed class LoadingWindow : BaseWindowAnimatedAlpha
     private TextLabel _loader = null!;
     private Tweener? _loadTween;
 
-    public LoadingWindow() => BackButtonEnabled = false;
+    public LoadingWindow()
+    {
+        BackButtonEnabled = false;
+
+        // Kept, hidden, between levels: every level's preparation shows the same window.
+        IsDestroyAfterClose = false;
+    }
 
     public bool IsSpinning => _loadTween is { IsActive: true };
 

@@ -54,7 +54,13 @@ public sealed class WinWindow : BaseWindowAnimatedAlpha
     private Action? _onClose;
     private Action? _onNext;
 
-    public WinWindow() => BackButtonEnabled = true;
+    public WinWindow()
+    {
+        BackButtonEnabled = true;
+
+        // Kept, hidden, between wins: Initialize sets every part a show changes, so each win shows the same window.
+        IsDestroyAfterClose = false;
+    }
 
     public KitButton RestartButton => _btnRestart;
 

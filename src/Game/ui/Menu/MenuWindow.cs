@@ -37,6 +37,10 @@ public sealed class MenuWindow : BaseWindowAnimatedAlpha
 
         // The menu is the bottom of the game: the back key leaves nothing below it.
         BackButtonEnabled = false;
+
+        // Kept, hidden, while a level plays (as the level's window is kept while the menu shows): every return
+        // to the menu shows the same window again instead of building its path, counters and buttons anew.
+        IsDestroyAfterClose = false;
     }
 
     public MainMenuDynamicLibrary? DynamicLibrary => _dynamicLibrary;
