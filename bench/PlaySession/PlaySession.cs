@@ -101,7 +101,7 @@ internal sealed class PlaySession
     {
         Directory.CreateDirectory(dataDirectory);
         StartupJitProfile.Start(dataDirectory);
-        StartScene.InstallDataAssetReaders();
+        var dataAssetReaders = StartScene.InstallDataAssetReaders();
         var clock = new ManualClock();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
         Seed(levelsDone);
@@ -114,8 +114,7 @@ internal sealed class PlaySession
         }
 
         AudioService.Install(runtime, RaylibAudio.Open(clock));
-        StartupTiming.Place(runtime);
-        StartScene.Run(runtime, dataAssetsInstalled: true);
+        StartScene.RunTimed(runtime, dataAssetReaders);
 
         var startFrames = 0;
         while (!session.StartIsOver && startFrames < StartTimeoutFrames && loop.RunFrame())

@@ -67,10 +67,7 @@ public static class Program
             EditorKey.Allow(runtime);
         }
 
-        var timing = StartupTiming.Place(runtime);
-        MemoryUpkeep.Place(runtime, timing);
-        dataAssetReaders.GetAwaiter().GetResult();
-        StartScene.Run(runtime, options.LaunchLink, dataAssetsInstalled: true);
+        StartScene.RunTimed(runtime, dataAssetReaders, options.LaunchLink);
         loop.Run();
 
         // After its data was erased the game comes back as at its first launch, in a process of its own.

@@ -18,14 +18,11 @@ public static class StartScene
     /// <summary>Registers both scenes, then loads this one: the start runs from the next frames.</summary>
     /// <param name="launchLink">The link the game was opened with, as a phone would hand it; none for a plain start.</param>
     /// <param name="mainScene">What the main scene holds, for tools that start the game for its data only; the game's board by default.</param>
-    /// <param name="dataAssetsInstalled">The data assets' readers were installed already (<see cref="InstallDataAssetReaders"/>), before the window opened.</param>
-    public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null, bool dataAssetsInstalled = false)
+    /// <param name="dataAssetReaders">The data assets' readers' installing, begun before the window opened (<see cref="InstallDataAssetReaders"/>); begun here when none is given.</param>
+    public static void Run(EngineRuntime runtime, string? launchLink = null, IStartupPlatform? platform = null, Action<Scene>? mainScene = null, Task? dataAssetReaders = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (!dataAssetsInstalled)
-        {
-            InstallDataAssetReaders().GetAwaiter().GetResult();
-        }
+        (dataAssetReaders ?? InstallDataAssetReaders()).GetAwaiter().GetResult();
 
         var startupPlatform = platform ?? new DesktopPlatform();
         runtime.Scenes.Register(Name, _ =>
@@ -39,6 +36,17 @@ public static class StartScene
         });
         MainScene.Register(runtime.Scenes, mainScene);
         runtime.Scenes.LoadScene(Name);
+    }
+
+    /// <summary>
+    /// The start as the game's own window runs it: timed (<see cref="StartupTiming"/>), the start's memory given back
+    /// and play's paced (<see cref="MemoryUpkeep"/>), then <see cref="Run"/>.
+    /// </summary>
+    public static void RunTimed(EngineRuntime runtime, Task dataAssetReaders, string? launchLink = null)
+    {
+        var timing = StartupTiming.Place(runtime);
+        MemoryUpkeep.Place(runtime, timing);
+        Run(runtime, launchLink, dataAssetReaders: dataAssetReaders);
     }
 
     /// <summary>
