@@ -20,20 +20,20 @@ for project in src/App bench/PopupBench bench/Floor bench/StartFigures bench/Pla
 done
 
 step "frames: the level and its pop-ups against the plain program, $rounds rounds"
-dotnet "bench/Floor/$release/Floor.dll" run "$rounds" 300 | grep -E '^\[Floor\]'
+dotnet "bench/Floor/$release/Floor.dll" run "$rounds" 300 2>&1 | grep -E '^\[Floor\]'
 
 step "the start: $starts warm starts"
 dotnet "bench/StartFigures/$release/StartFigures.dll" "src/App/$release/Korrimo.dll" "$starts" | tail -n 6
 
 step "a scripted session of 20,000 frames after the start"
-dotnet "bench/PlaySession/$release/PlaySession.dll" 20000 --data "$work/session" | grep -E '^\[PlaySession\] [0-9]+ frames'
+dotnet "bench/PlaySession/$release/PlaySession.dll" 20000 --data "$work/session" 2>&1 | grep -E '^\[PlaySession\] [0-9]+ frames'
 
 step "resident memory after 20,000 frames: the game from a fresh data folder"
-XDG_DATA_HOME="$work/game" dotnet "src/App/$release/Korrimo.dll" --frames 20000 | grep -E '\[PlatformLoop\] Ending after'
+XDG_DATA_HOME="$work/game" dotnet "src/App/$release/Korrimo.dll" --frames 20000 2>&1 | grep -E '\[PlatformLoop\] Ending after'
 
 step "resident memory after 20,000 frames: the plain program"
 dotnet "bench/PopupBench/$release/PopupBench.dll" 1 --shapes "$work/shapes.txt" >/dev/null
-dotnet "bench/Floor/$release/Floor.dll" draw "$work/shapes.txt" 10 --memory 20000 | grep -i 'resident'
+dotnet "bench/Floor/$release/Floor.dll" draw "$work/shapes.txt" 10 --memory 20000 2>&1 | grep -i 'resident'
 
 step "published size"
 dotnet publish -c Release -v quiet -nologo src/App -o "$work/publish" >"$work/publish.log" || { cat "$work/publish.log"; exit 1; }
