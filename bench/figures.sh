@@ -32,7 +32,7 @@ step "resident memory after 20,000 frames: the game from a fresh data folder"
 XDG_DATA_HOME="$work/game" dotnet "src/App/$release/Korrimo.dll" --frames 20000 2>&1 | grep -E '\[PlatformLoop\] Ending after'
 
 step "resident memory after 20,000 frames: the plain program"
-dotnet "bench/PopupBench/$release/PopupBench.dll" 1 --shapes "$work/shapes.txt" >/dev/null
+dotnet "bench/PopupBench/$release/PopupBench.dll" 1 --shapes "$work/shapes.txt" >/dev/null 2>&1
 dotnet "bench/Floor/$release/Floor.dll" draw "$work/shapes.txt" 10 --memory 20000 2>&1 | grep -i 'resident'
 
 step "published size"
