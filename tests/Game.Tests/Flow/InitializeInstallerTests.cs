@@ -165,12 +165,7 @@ public sealed class InitializeInstallerTests
 
         // The start's own level is prepared under its loading window, on the thread pool too: a busy machine may still
         // be at it when the start has finished, and a loading window already open is not opened again.
-        var preparing = System.Diagnostics.Stopwatch.StartNew();
-        while (manager.IsOpened<LoadingWindow>() && preparing.Elapsed < ChildProcess.HangTimeout)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
+        StepUntil(rt, () => !manager.IsOpened<LoadingWindow>());
 
         Assert.False(manager.IsOpened<LoadingWindow>(), "The start's level was never prepared.");
         manager.Open<SettingsWindow>().Initialize(MenuWindow.Placement, null, null, true);
@@ -229,12 +224,7 @@ public sealed class InitializeInstallerTests
 
         // The remote settings are fetched off the frame thread, so a busy machine reaches the consent step later;
         // once there, the start holds for as many frames as it is given.
-        var reaching = System.Diagnostics.Stopwatch.StartNew();
-        while (!installer.Steps.Contains("consent") && reaching.Elapsed < ChildProcess.HangTimeout)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
+        StepUntil(rt, () => installer.Steps.Contains("consent"));
 
         rt.Steps(120);
 
@@ -301,14 +291,22 @@ public sealed class InitializeInstallerTests
         return installer!;
     }
 
-    private static void RunUntilFinished(TestRuntime rt, InitializeInstaller installer)
+    /// <summary>
+    /// Steps frames until <paramref name="reached"/>, yielding between them to the start's work on the thread pool,
+    /// which a busy machine runs later; bounded by a count of frames, not by time.
+    /// </summary>
+    private static void StepUntil(TestRuntime rt, Func<bool> reached, int frames = 100_000)
     {
-        for (var frame = 0; frame < 600 && installer.Running is not { IsCompleted: true }; frame++)
+        for (var frame = 0; frame < frames && !reached(); frame++)
         {
             rt.Step();
             Thread.Yield();
         }
+    }
 
+    private static void RunUntilFinished(TestRuntime rt, InitializeInstaller installer)
+    {
+        StepUntil(rt, () => installer.Running is { IsCompleted: true });
         Assert.True(installer.Running?.IsCompleted, "The start did not finish: " + string.Join(", ", installer.Steps));
     }
 
