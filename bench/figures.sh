@@ -26,7 +26,9 @@ step "the start: $starts warm starts"
 dotnet "bench/StartFigures/$release/StartFigures.dll" "src/App/$release/Korrimo.dll" "$starts" | tail -n 6
 
 step "a scripted session of 20,000 frames after the start"
-dotnet "bench/PlaySession/$release/PlaySession.dll" 20000 --data "$work/session" 2>&1 | grep -E '^\[PlaySession\] [0-9]+ frames'
+# It exits 3 when a full collection came after the start: that is a figure to print, not a reason to stop.
+{ dotnet "bench/PlaySession/$release/PlaySession.dll" 20000 --data "$work/session" 2>&1 || echo "[PlaySession] exited with $?"; } |
+    grep -E '^\[PlaySession\] ([0-9]+ frames|exited)'
 
 step "resident memory after 20,000 frames: the game from a fresh data folder"
 XDG_DATA_HOME="$work/game" dotnet "src/App/$release/Korrimo.dll" --frames 20000 2>&1 | grep -E '\[PlatformLoop\] Ending after'

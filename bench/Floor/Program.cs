@@ -9,11 +9,11 @@ using RL = Raylib_cs.Raylib;
 //                                    it (after 30 to warm up each) and prints their medians; PNG_PREFIX saves the
 //                                    last frame of each; --memory then goes on until that many frames were drawn
 //                                    and prints the resident memory
-//   Floor run [ROUNDS] [FRAMES] [LEVELSCREENSHOST.dll]
+//   Floor run [ROUNDS] [FRAMES] [POPUPBENCH.dll]
 //                                    writes level 104's shapes with the game (bench/PopupBench), then times
 //                                    the game's level, tooltip and pause window and the plain program's level and
 //                                    pop-up in turn, ROUNDS times, and prints the ratios
-const string usage = "usage: Floor draw SHAPES.txt FRAMES [PNG_PREFIX] [--memory FRAMES] | Floor run [ROUNDS] [FRAMES] [LEVELSCREENSHOST.dll]";
+const string usage = "usage: Floor draw SHAPES.txt FRAMES [PNG_PREFIX] [--memory FRAMES] | Floor run [ROUNDS] [FRAMES] [POPUPBENCH.dll]";
 const int warmUpFrames = 30;
 if (args.Length >= 3 && args[0] == "draw" && int.TryParse(args[2], CultureInfo.InvariantCulture, out var drawFrames) && drawFrames > 0)
 {

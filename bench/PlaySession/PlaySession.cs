@@ -14,6 +14,7 @@ using Korrimo.Engine.Timing;
 using Korrimo.Engine.UI;
 using Korrimo.Tests.Hosts;
 using Korrimo.TestSupport;
+using LevelEditor;
 using Wendalo.Windows;
 using GameFacade = Client.Scripts.Game.Game;
 
@@ -211,7 +212,7 @@ internal sealed class PlaySession
     private void Act(InputState input)
     {
         _clock.Advance(1.0 / 60);
-        _board ??= _runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
+        _board ??= SceneSearch.FindFirst<ScreenReadout>();
         if (!StartIsOver || Stalled is not null)
         {
             return;

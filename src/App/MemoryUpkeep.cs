@@ -30,8 +30,8 @@ public sealed class MemoryUpkeep : Component
         return upkeep;
     }
 
-    /// <summary>Paces play from now on; only the first call does anything.</summary>
-    public void Begin() => _pacer ??= new AllocationPacer(LimitBytes);
+    /// <summary>Paces play from now on: the start has ended.</summary>
+    private void Begin() => _pacer = new AllocationPacer(LimitBytes);
 
     protected override void Update() => _pacer?.Step();
 }

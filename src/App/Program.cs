@@ -9,7 +9,6 @@ namespace Korrimo.App;
 
 public static class Program
 {
-    /// <summary>Portrait like the phone the game was made for.</summary>
     /// <summary>The phone's portrait shape, resizable down to the smallest phone the layout is made for.</summary>
     public static readonly WindowSettings Window = new("Korrimo", 540, 960, Resizable: true, TargetFrameRate: 60) { MinWidth = 360, MinHeight = 640 };
 

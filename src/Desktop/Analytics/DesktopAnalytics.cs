@@ -25,7 +25,7 @@ public static class DesktopAnalytics
     }
 
     /// <summary>The vendor SDKs' stand-ins over the run's data folder, clock and dispatch queue.</summary>
-    public static AnalyticsSdkServices CreateSdks(EngineRuntime runtime)
+    private static AnalyticsSdkServices CreateSdks(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var settings = DesktopAnalyticsSettings.Read(runtime.DataDirectory);

@@ -13,9 +13,6 @@ namespace Korrimo.Engine.Diagnostics;
 /// </summary>
 public sealed class AllocationPacer
 {
-    /// <summary>The first generation's allocation between collections the game keeps to.</summary>
-    public const long DefaultLimitBytes = 4L * 1024 * 1024;
-
     private readonly Func<long> _allocatedBytes;
     private readonly Func<int> _youngCollections;
     private readonly Action _collectYoung;
@@ -25,7 +22,7 @@ public sealed class AllocationPacer
     /// <param name="allocatedBytes">The process's bytes allocated so far; by default the runtime's count.</param>
     /// <param name="youngCollections">How many first-generation collections there have been; by default the runtime's.</param>
     /// <param name="collectYoung">Collects the first generation; by default a blocking, non-compacting gen-0 collection.</param>
-    public AllocationPacer(long limitBytes = DefaultLimitBytes, Func<long>? allocatedBytes = null, Func<int>? youngCollections = null, Action? collectYoung = null)
+    public AllocationPacer(long limitBytes, Func<long>? allocatedBytes = null, Func<int>? youngCollections = null, Action? collectYoung = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         LimitBytes = limitBytes;

@@ -6,7 +6,7 @@ namespace Korrimo.Engine.Diagnostics;
 public static class ResidentMemory
 {
     /// <summary>The resident set in MiB, or null where the system does not say.</summary>
-    public static double? MiB()
+    private static double? MiB()
     {
         try
         {

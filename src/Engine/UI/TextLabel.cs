@@ -200,9 +200,12 @@ public class TextLabel : Graphic, ILayoutElement, IInputTextView
         get
         {
             var matrix = CanvasMath.To2D(Transform.LocalToWorldMatrix);
-            return MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+            return ScaleOf(matrix);
         }
     }
+
+    /// <summary>The length a unit along x takes through <paramref name="matrix"/>: its scale, whatever its turn.</summary>
+    private static float ScaleOf(in Matrix3x2 matrix) => MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
 
     protected internal override void OnDraw(in CanvasDrawContext context)
     {
@@ -214,7 +217,7 @@ public class TextLabel : Graphic, ILayoutElement, IInputTextView
         // turn (a wobbling button): the text turns with the shapes beside it. A mirrored element keeps its text
         // readable, upright, as before.
         var matrix = context.LocalToSurface;
-        var scale = MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+        var scale = ScaleOf(matrix);
         var mirrored = matrix.M11 * matrix.M22 - matrix.M12 * matrix.M21 > 0;
         var rotation = mirrored ? 0 : MathF.Atan2(matrix.M12, matrix.M11);
         if (MathF.Abs(rotation) < 1e-5f)

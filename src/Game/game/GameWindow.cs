@@ -65,6 +65,7 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     private KitButton _homeButton = null!;
     private Button _startLevelButton = null!;
     private CanvasGroup _startLevelOverlay = null!;
+    private readonly Vector3[] _corners = new Vector3[4];
     private TextLabel _levelTitleText = null!;
     private TextLabel _timeText = null!;
     private TextLabel _timeIcon = null!;
@@ -125,26 +126,32 @@ public sealed class GameWindow : BaseWindow, IGameWindow
     /// </summary>
     public (float Top, float Bottom) FramingInsets()
     {
-        var screen = Corners(WindowRect);
-        if (screen[2].Y - screen[0].Y <= 0)
+        // Asked every frame by the board's framing, so it reads the corners into one buffer instead of allocating.
+        WindowRect.GetWorldCorners(_corners);
+        var (screenBottom, screenTop, screenTopRight) = (_corners[0].Y, _corners[1].Y, _corners[2].Y);
+        if (screenTopRight - screenBottom <= 0)
         {
             return (0, 0);
         }
 
-        var statusBottom = new[] { _settingsButton.RectTransform, _homeButton.RectTransform, _levelTitleText.RectTransform, _timeText.RectTransform, _starsBarTop }
-            .Concat([_countFinalStarsText.RectTransform])
-            .Min(r => Corners(r)[0].Y);
-        var pill = Corners(_startLevelButton.RectTransform);
-        var lowTop = pill[1].Y;
+        var statusBottom = float.MaxValue;
+        foreach (var rect in (ReadOnlySpan<RectTransform>)[_settingsButton.RectTransform, _homeButton.RectTransform, _levelTitleText.RectTransform, _timeText.RectTransform, _starsBarTop, _countFinalStarsText.RectTransform])
+        {
+            rect.GetWorldCorners(_corners);
+            statusBottom = MathF.Min(statusBottom, _corners[0].Y);
+        }
+
+        _startLevelButton.RectTransform.GetWorldCorners(_corners);
+        var (pillBottom, lowTop) = (_corners[0].Y, _corners[1].Y);
         if (_canShowBooster && _boosterView.SceneObject.ActiveSelf)
         {
             // The booster's rest, from the corner it rests in, in the pill's units (the pill is 100 units high).
-            var unit = (pill[1].Y - pill[0].Y) / StartPillHeight;
+            var unit = (lowTop - pillBottom) / StartPillHeight;
             var corner = _boosterView.Transform.Parent!.Position.Y;
             lowTop = MathF.Max(lowTop, corner + ((BoosterView.RestPosition.Y + (BoosterView.Size / 2)) * unit));
         }
 
-        return (MathF.Max(0, screen[1].Y - statusBottom), MathF.Max(0, lowTop - screen[0].Y));
+        return (MathF.Max(0, screenTop - statusBottom), MathF.Max(0, lowTop - screenBottom));
     }
 
     public Button StartLevelButton => _startLevelButton;
@@ -729,13 +736,6 @@ public sealed class GameWindow : BaseWindow, IGameWindow
         Tween.Kill(rect);
         rect.LocalScale = new Vector3(1.2f, 1.2f, 1);
         rect.ScaleTo(Vector3.One, 0.4f).SetEase(Ease.OutQuad).SetTarget(rect);
-    }
-
-    private static Vector3[] Corners(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return corners;
     }
 
     private static void PlaceCell(RectTransform cell, float x, float width)

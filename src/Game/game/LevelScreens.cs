@@ -87,9 +87,10 @@ public sealed class LevelScreens
     public void PreparePopUps()
     {
         var canvases = CanvasSystem.Current;
+        var tooltip = Manager.GetWindow<TutorialWindow>();
         foreach (var type in Hud.TooltipsDue())
         {
-            if (Manager.GetWindow<TutorialWindow>() is { } tooltip)
+            if (tooltip is not null)
             {
                 tooltip.ShowContent(type);
                 canvases.PrepareText(tooltip.SceneObject);

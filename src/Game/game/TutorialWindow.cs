@@ -80,7 +80,6 @@ public sealed class TutorialWindow : BaseWindowAnimatedAlpha
         {
             AnalyticsManager.SendOnboardingUnknownTowerColorShow();
         }
-
     }
 
     /// <summary>Puts the texts and the icon of <paramref name="type"/>'s tooltip in place, as its opening shows them; nothing else changes.</summary>
