@@ -18,9 +18,6 @@ public static class GeoTool
     /// <summary>Seconds the IP service may take.</summary>
     public const int IpServiceTimeout = 4;
 
-    /// <summary>The geolocation plugin the root scope registers.</summary>
-    public static IGeolocationPlugin Plugin => Service.Plugin;
-
     /// <summary>The IP geolocation service the root scope registers; <see cref="IpGeolocationService.None"/> by default.</summary>
     public static IpGeolocationService IpService => Service.IpService;
 

@@ -10,9 +10,6 @@ namespace Wendalo.Tools;
 /// </summary>
 public static class LocaleTool
 {
-    /// <summary>The plugin asked: the one the root scope registers.</summary>
-    public static ILocalePlugin Plugin => Service.Plugin;
-
     private static LocaleService Service => FrameworkRoot.Get<LocaleService>();
 
     /// <inheritdoc cref="LocaleService.GetLocale"/>

@@ -36,9 +36,6 @@ public static class CrashlyticsManager
 
     public static bool IsInitialized => FrameworkRoot.Find<CrashlyticsService>()?.Platform.IsInitialized ?? false;
 
-    /// <summary>Where <see cref="SetDefaultUserId"/> asks for the device id; none when the root scope has none.</summary>
-    public static IAdjustDeviceIdQuery? DeviceIdQuery => Service.DeviceIdQuery;
-
     /// <summary>The crash-report platform; <see cref="FirebaseCrashlyticsPlatform"/> unless the root scope registers another.</summary>
     public static ICrashlyticsPlatform Platform => Service.Platform;
 

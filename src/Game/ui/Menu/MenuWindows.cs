@@ -153,7 +153,7 @@ public static class SupportMail
         AnalyticsManager.DeviceFacts.Model,
         AppData.UserId,
         Application.Version,
-        DevVersion.Reader?.ReadVersionCode() ?? "0",
+        DevVersion.Reader.ReadVersionCode() ?? "0",
         SessionManager.SessionID,
         CrashlyticsManager.GetDefaultUserId());
 
