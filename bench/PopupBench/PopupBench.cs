@@ -92,7 +92,7 @@ internal sealed class PopupBench
         yield return Step.Do("end the tooltip's opening", _ => Stop(), after: 0);
         yield return Step.Do("report the level", _ => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"[PopupBench] level {Board!.LevelIndex + 1}: {GameData.Instance.playingTowers.Count} towers.")), after: 30);
-        foreach (var step in Timed("tooltip", _frames, () => true))
+        foreach (var step in Timed("tooltip"))
         {
             yield return step;
         }
@@ -122,7 +122,7 @@ internal sealed class PopupBench
             });
         }
 
-        foreach (var step in Timed("level", _frames, () => true))
+        foreach (var step in Timed("level"))
         {
             yield return step;
         }
@@ -134,7 +134,7 @@ internal sealed class PopupBench
         }, after: 0);
         yield return Step.Until("the pause window is up", () => TopPopup is PauseGameWindow { IsInteractable: true } && Time.TimeScale == 0, timeoutFrames: 300);
         yield return Step.Do("end the opening", _ => Stop(), after: 30);
-        foreach (var step in Timed("pause", _frames, () => true))
+        foreach (var step in Timed("pause"))
         {
             yield return step;
         }
@@ -159,11 +159,11 @@ internal sealed class PopupBench
         }
     }
 
-    /// <summary>Thirty frames to settle, then <paramref name="count"/> timed frames under <paramref name="name"/>.</summary>
-    private IEnumerable<Step> Timed(string name, int count, Func<bool> ready)
+    /// <summary>A step to settle, then the bench's count of timed frames under <paramref name="name"/>.</summary>
+    private IEnumerable<Step> Timed(string name)
     {
-        yield return Step.Until(name + " settles", ready);
-        yield return Step.Do("time " + name, _ => Start(name), after: count);
+        yield return Step.Until(name + " settles", static () => true);
+        yield return Step.Do("time " + name, _ => Start(name), after: _frames);
         if (_shotFolder is not null)
         {
             yield return Step.Do("screenshot " + name, _ => _pendingShot = Path.Combine(_shotFolder, name + ".png"));

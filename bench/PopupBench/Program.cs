@@ -1,6 +1,6 @@
 // The game's side of bench/Floor: starts the game as the App does for a player with 103 levels done and times
 // level 104 under its HUD, its hidden-colour tooltip and the pause window, with each pop-up's worst opening and
-// closing frame; with --shapes it writes the level's shapes for the plain program instead.
+// closing frame; with --shapes it first writes the level's shapes for the plain program.
 //   PopupBench FRAMES [--shapes FILE] [--screenshots FOLDER] [--memory FRAMES]
 using Korrimo.Bench.PopupBench;
 using Korrimo.TestSupport;
