@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibRenderer _renderer = new();
     private X11ButtonEdges? _buttonEdges;
     private Task<X11ButtonEdges?>? _buttonEdgesOpening;
+    private readonly RawClickJoin _rawClicks = new();
 
     public bool IsOpen { get; private set; }
 
@@ -91,10 +92,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         var (presses, releases) = _buttonEdges?.Take() ?? (0, 0);
-        if (!held && !pressed && !released && presses > 0 && releases > 0 && RL.IsCursorOnScreen())
-        {
-            (pressed, released) = (true, true);
-        }
+        (pressed, released) = _rawClicks.Join(held, pressed, released, presses, releases, RL.IsCursorOnScreen());
 
         input.SetPointer(RL.GetMousePosition(), held, pressed, released);
         var wheel = RL.GetMouseWheelMove();

@@ -12,9 +12,10 @@ namespace Korrimo.Tests.Hosts.AdsHost;
 /// <summary>
 /// What a developer does to see each ad, as script steps, and what the script reads back: the mock-up platform's
 /// ads; with "composite" those of the AppLovin MAX stand-in behind the composite platform; with "mediator" those the
-/// mediator loads from the bid placements through the AdMob stand-in.
+/// mediator loads from the bid placements through the AdMob stand-in, and the script ends once the bidding host had the
+/// requests of a new chain of each kind (<paramref name="bidRequests"/> counts them by type).
 /// </summary>
-internal sealed class AdsViewer(EngineRuntime runtime, string folder, string platform = AdsViewer.MockupPlatform)
+internal sealed class AdsViewer(EngineRuntime runtime, string folder, string platform = AdsViewer.MockupPlatform, Func<string, int>? bidRequests = null)
 {
     public const string MockupPlatform = "mockup";
     public const string CompositePlatformName = "composite";
@@ -164,6 +165,12 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
 
         yield return Step.Until("the panel is closed", () => AdsDevPanel.Current is null);
         yield return Shot("after.png");
+        if (Mediated && bidRequests is not null)
+        {
+            // The chains after each close ask the host over loopback HTTP, which a loaded machine may answer late.
+            yield return Step.Until("the bidding host had a new chain of each kind", () => bidRequests("inter") >= 2 && bidRequests("reward") >= 2,
+                timeoutFrames: 3600);
+        }
     }
 
     /// <summary>The lowest tower top on screen and the banner's top edge, in window pixels from the top.</summary>

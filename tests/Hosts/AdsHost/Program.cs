@@ -39,7 +39,7 @@ AdsViewer.WriteSettings(dataDirectory, platform, bidHost.Endpoint);
 Environment.SetEnvironmentVariable(Wendalo.Tools.DevTools.SwitchVariable, "1");
 var clock = new ManualClock();
 using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, DataDirectory = dataDirectory });
-var viewer = new AdsViewer(runtime, folder, platform);
+var viewer = new AdsViewer(runtime, folder, platform, BidRequests);
 var script = new ScriptRunner(clock, viewer.Steps().ToList(), "AdsHost");
 var loop = new PlatformLoop(runtime, new ScriptedBackend(new RaylibBackend(), script.NextFrame, viewer.TakePendingScreenshot, viewer.ScreenshotSaved),
     new PlatformLoopOptions { FrameLimit = 6000 });
@@ -58,9 +58,11 @@ foreach (var line in viewer.Results)
 
 if (platform == AdsViewer.MediatorPlatform)
 {
-    var types = bidHost.Forms.Select(form => form.FirstOrDefault(field => field.Key == "type").Value).ToList();
-    Console.WriteLine($"RESULT: bid requests: inter {types.Count(t => t == "inter")}, reward {types.Count(t => t == "reward")}");
+    Console.WriteLine($"RESULT: bid requests: inter {BidRequests("inter")}, reward {BidRequests("reward")}");
 }
 
 Console.WriteLine(script.Finished ? "DONE" : "STOPPED AT: " + script.CurrentStep);
 return script.Finished && viewer.AllScreenshotsSaved ? 0 : 1;
+
+// The requests of that type ("inter" or "reward") the bidding host received so far.
+int BidRequests(string type) => bidHost.Forms.Count(form => form.FirstOrDefault(field => field.Key == "type").Value == type);
