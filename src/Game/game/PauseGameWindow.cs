@@ -41,6 +41,10 @@ public sealed class PauseGameWindow : BaseWindowAnimatedAlpha
 
     public KitButton HomeButton => _buttonHome;
 
+    // Kept, hidden, between pauses, with the level's services it was given: each pause sets its close action and
+    // its buttons again (the HUD's home button, or Initialize) and fades in from OnStartShow.
+    public PauseGameWindow() => IsDestroyAfterClose = false;
+
     public void Construct(ResetController reset, GameController game, User user) => (_resetController, _gameController, _user) = (reset, game, user);
 
     public override void InitializeWindow(WindowsManager manager)

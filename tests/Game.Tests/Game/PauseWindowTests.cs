@@ -83,6 +83,58 @@ public sealed class PauseWindowTests : IDisposable
         Assert.False(_rig.GameData.isGameActive);
     }
 
+    // A second pause in the same level: the first pause's window, kept hidden, shows afresh and its restart
+    // still reaches the level's services it was given once.
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("home")]
+    [InlineData("restart")]
+    public void A_second_pause_shows_the_first_pauses_window_afresh_and_its_restart_rebuilds_the_level(string firstAction)
+    {
+        _rig.OpenLevel();
+        _rig.Hud.OnClickStartLevel();
+        _rig.Run(0.6);
+        _rig.Hud.OnClickHomeHandler();
+        _rig.Run(0.5);
+        var first = _rig.Manager.GetWindow<PauseGameWindow>()!;
+        _rig.Click(firstAction switch
+        {
+            "continue" => first.ContinueButton,
+            "home" => first.HomeButton,
+            _ => first.RestartButton,
+        });
+        _rig.Run(Wendalo.Windows.BaseWindow.DestroyDelay + 1);
+        Assert.False(first.IsDestroyed || first.SceneObject.IsDestroyed);
+        Assert.False(_rig.Manager.IsOpened<PauseGameWindow>());
+
+        _rig.Hud.OnClickStartLevel();
+        _rig.Run(0.6);
+        var towers = _rig.GameData.playingTowers;
+        _rig.Board.Manager.EnqueueMove(towers[0], towers[1], null);
+        _rig.Board.RunUntilIdle();
+        _rig.Outside.Opened.Clear();
+        _rig.Hud.OnClickHomeHandler();
+        var again = _rig.Manager.GetWindow<PauseGameWindow>()!;
+        Assert.Same(first, again);
+        Assert.True(again.CanvasGroup!.Alpha < 0.5f);
+        _rig.Run(0.5);
+
+        Assert.True(_rig.Manager.IsOpened<PauseGameWindow>());
+        Assert.Equal(1, again.CanvasGroup!.Alpha, 3);
+        Assert.Equal(0, Time.TimeScale);
+        Assert.True(again.ContinueButton.Interactable && again.HomeButton.Interactable && again.RestartButton.Interactable);
+
+        _rig.Click(again.RestartButton);
+        _rig.Run(0.5);
+
+        Assert.Equal(["interstitial level_restart at time scale 1"], _rig.Outside.Opened);
+        Assert.Equal(0, _rig.Board.Manager.GetCountSteps());
+        Assert.Equal(PauseGameWindow.RestartReason, _rig.User.ProgressInfo!.Meta.ReasonFail);
+        Assert.True(_rig.GameData.isFirstMove);
+        Assert.False(_rig.Manager.IsOpened<PauseGameWindow>());
+        Assert.True(_rig.Hud.HomeButton.Interactable);
+    }
+
     [Fact]
     public void Continue_before_the_first_touch_leaves_the_level_waiting_for_it()
     {
