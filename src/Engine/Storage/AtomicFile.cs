@@ -32,7 +32,8 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(scratchSuffix);
         var scratch = path + scratchSuffix;
         MakeWay(scratch);
-        using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Unbuffered: the content goes in one write, so a buffer of the stream's own would only be copied through.
+        using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);

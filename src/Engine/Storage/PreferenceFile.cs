@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -27,10 +28,10 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
+    /// <summary>Writes the file's whole text into <paramref name="output"/>, after what it holds already.</summary>
+    public static void Serialize(IReadOnlyDictionary<string, PreferenceValue> values, IBufferWriter<byte> output)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var writer = new Utf8JsonWriter(output, WriterOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber(FormatProperty, Format);
@@ -45,8 +46,6 @@ internal static class PreferenceFile
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-
-        return buffer.ToArray();
     }
 
     /// <summary>Reads a whole file; throws <see cref="FormatException"/> saying what is wrong when it is not one.</summary>

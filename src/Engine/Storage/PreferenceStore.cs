@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Loop;
@@ -19,6 +20,9 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly IClock _clock;
+
+    // The file's text is made in one buffer the store keeps, so a save allocates little more than the file's handle.
+    private readonly ArrayBufferWriter<byte> _text = new();
     private Action? _detach;
     private bool _saveRequested;
     private string? _lastSaveError;
@@ -150,7 +154,9 @@ public sealed class PreferenceStore : IDisposable
 
         try
         {
-            AtomicFile.Replace(FilePath, PreferenceFile.Serialize(_values));
+            _text.ResetWrittenCount();
+            PreferenceFile.Serialize(_values, _text);
+            AtomicFile.Replace(FilePath, _text.WrittenSpan);
         }
         catch (Exception exception)
         {

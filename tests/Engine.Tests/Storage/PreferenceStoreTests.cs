@@ -43,6 +43,38 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(4, reloaded.Count);
     }
 
+    // Each case: the lengths of the string saved in turn by one store; every save's file holds that save's values alone.
+    [Theory]
+    [InlineData(new[] { 4000, 10 })]
+    [InlineData(new[] { 10, 4000, 200 })]
+    [InlineData(new[] { 0, 0, 70_000, 1 })]
+    public void Each_save_of_one_store_writes_its_own_values_whole_whatever_the_saves_before(int[] lengths)
+    {
+        var store = Open();
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            store.SetString("text", new string((char)('a' + i), lengths[i]));
+            store.SetInt("save", i);
+            if (i % 2 == 1)
+            {
+                store.DeleteKey("odd");
+            }
+            else
+            {
+                store.SetInt("odd", i);
+            }
+
+            Assert.True(store.Save());
+            using var file = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            Assert.Equal(PreferenceFile.Format, file.RootElement.GetProperty("format").GetInt32());
+            var reloaded = Open();
+            Assert.Equal(new string((char)('a' + i), lengths[i]), reloaded.GetString("text"));
+            Assert.Equal(i, reloaded.GetInt("save", -1));
+            Assert.Equal(i % 2 == 0, reloaded.HasKey("odd"));
+            Assert.Equal(i % 2 == 0 ? 3 : 2, reloaded.Count);
+        }
+    }
+
     [Fact]
     public void Absent_key_answers_the_default()
     {
