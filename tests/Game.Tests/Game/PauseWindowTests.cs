@@ -30,27 +30,35 @@ public sealed class PauseWindowTests : IDisposable
 
     public static TheoryData<string> Actions => ["continue", "home", "restart"];
 
-    [Theory]
-    [MemberData(nameof(Actions))]
-    public void Every_action_gives_the_time_back_before_anything_else_and_plays_the_click(string action)
+    // A level started and paused by its home button, the pause faded in.
+    private void OpenPausedLevel()
     {
         _rig.OpenLevel();
         _rig.Hud.OnClickStartLevel();
         _rig.Run(0.6);
         _rig.Hud.OnClickHomeHandler();
         _rig.Run(0.5);
+    }
+
+    private static Wendalo.Windows.KitButton ButtonOf(PauseGameWindow pause, string action) => action switch
+    {
+        "continue" => pause.ContinueButton,
+        "home" => pause.HomeButton,
+        _ => pause.RestartButton,
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void Every_action_gives_the_time_back_before_anything_else_and_plays_the_click(string action)
+    {
+        OpenPausedLevel();
         Assert.Equal(0, Time.TimeScale);
         var seen = new List<float>();
         _rig.Pause.OnClosed += () => seen.Add(Time.TimeScale);
         _rig.GameData.OnClickHome += () => seen.Add(Time.TimeScale);
         _rig.Audio.Clear();
 
-        _rig.Click(action switch
-        {
-            "continue" => _rig.Pause.ContinueButton,
-            "home" => _rig.Pause.HomeButton,
-            _ => _rig.Pause.RestartButton,
-        });
+        _rig.Click(ButtonOf(_rig.Pause, action));
         _rig.Run(0.5);
 
         Assert.NotEmpty(seen);
@@ -86,23 +94,12 @@ public sealed class PauseWindowTests : IDisposable
     // A second pause in the same level: the first pause's window, kept hidden, shows afresh and its restart
     // still reaches the level's services it was given once.
     [Theory]
-    [InlineData("continue")]
-    [InlineData("home")]
-    [InlineData("restart")]
+    [MemberData(nameof(Actions))]
     public void A_second_pause_shows_the_first_pauses_window_afresh_and_its_restart_rebuilds_the_level(string firstAction)
     {
-        _rig.OpenLevel();
-        _rig.Hud.OnClickStartLevel();
-        _rig.Run(0.6);
-        _rig.Hud.OnClickHomeHandler();
-        _rig.Run(0.5);
+        OpenPausedLevel();
         var first = _rig.Manager.GetWindow<PauseGameWindow>()!;
-        _rig.Click(firstAction switch
-        {
-            "continue" => first.ContinueButton,
-            "home" => first.HomeButton,
-            _ => first.RestartButton,
-        });
+        _rig.Click(ButtonOf(first, firstAction));
         _rig.Run(Wendalo.Windows.BaseWindow.DestroyDelay + 1);
         Assert.False(first.IsDestroyed || first.SceneObject.IsDestroyed);
         Assert.False(_rig.Manager.IsOpened<PauseGameWindow>());
