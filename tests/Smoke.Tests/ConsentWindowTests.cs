@@ -145,13 +145,22 @@ public sealed class ConsentWindowTests : IDisposable
     private static FormOnScreen FormAt(ChildProcess game, (int Width, int Height) size, (int Width, int Height)? resizeTo)
     {
         var pointer = XdoPointer.ForProcess(game.Id, RunTimeout) ?? throw new Xunit.Sdk.XunitException("The game's window was not found.");
+
+        // The start goes on under the form; its splash is gone once it is done.
+        Assert.True(game.WaitForLine(t => t.Contains("[InitializeInstaller] done", StringComparison.Ordinal), RunTimeout) is not null,
+            "The start did not end under the form:\n" + game.Transcript);
         if (resizeTo is not null || size != Opening)
         {
+            // The board under the form frames itself for the new size in the frame that first lays the screen out at
+            // it, the form's canvas with it: a press sent after that line lands on the form's new layout, in however
+            // many frames the resize reaches the game.
+            var framing = $"[BoardFramer] Framed for {size.Width}x{size.Height}:";
+            var before = game.Lines.Count(l => l.Text.Contains(framing, StringComparison.Ordinal));
             pointer.Resize(size.Width, size.Height);
+            Assert.True(game.WaitForLine(t => t.Contains(framing, StringComparison.Ordinal), before + 1, RunTimeout) is not null,
+                $"The game did not lay itself out at {size.Width}x{size.Height}:\n" + game.Transcript);
         }
 
-        // Frames for the form's layout at the new size; a busy machine draws few frames a second.
-        Thread.Sleep(2000);
         return new FormOnScreen(game, pointer, size.Width, size.Height);
     }
 
