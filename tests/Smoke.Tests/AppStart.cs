@@ -46,15 +46,7 @@ internal static class AppStart
     }
 
     /// <summary>Steps until the menu is up and the start is over, or the hang guard is spent.</summary>
-    public static void WaitForMenu(TestRuntime rt)
-    {
-        var watch = Stopwatch.StartNew();
-        while ((Opened<MenuWindow>() is null || !StartIsOver(rt)) && watch.Elapsed < Step.WorkHangGuard)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
-    }
+    public static void WaitForMenu(TestRuntime rt) => StepUntil(rt.Runtime, () => Opened<MenuWindow>() is not null && StartIsOver(rt));
 
     /// <summary>
     /// Steps frames of 1/60 s until <paramref name="done"/>, yielding between them to the start's work on the thread
