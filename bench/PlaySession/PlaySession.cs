@@ -37,7 +37,6 @@ internal sealed class PlaySession
 
     private const long LargeFrameBytes = 16 * 1024;
     private const int PrintedLargeFrames = 200;
-    private const int StartTimeoutFrames = 3000;
     private const int StallFrames = 4000;
     private const int FramesPerMove = 150;
     private const int SettleFrames = 30;
@@ -117,15 +116,17 @@ internal sealed class PlaySession
         AudioService.Install(runtime, RaylibAudio.Open(clock));
         StartScene.RunTimed(runtime, dataAssetReaders);
 
+        // The start's loads run on the thread pool, in real time: a hang guard bounds the wait, not a count of frames.
         var startFrames = 0;
-        while (!session.StartIsOver && startFrames < StartTimeoutFrames && loop.RunFrame())
+        var starting = System.Diagnostics.Stopwatch.StartNew();
+        while (!session.StartIsOver && starting.Elapsed < Step.WorkHangGuard && loop.RunFrame())
         {
             startFrames++;
         }
 
         if (!session.StartIsOver)
         {
-            Console.Error.WriteLine($"[PlaySession] The start did not end within {StartTimeoutFrames} frames.");
+            Console.Error.WriteLine($"[PlaySession] The start did not end within {Step.WorkHangGuard.TotalMinutes:0} minutes ({startFrames} frames).");
             return 1;
         }
 

@@ -83,7 +83,7 @@ internal sealed class PopupBench
 
     private IEnumerable<Step> Steps()
     {
-        yield return Step.Until("the menu is up", () => Board?.StatusText == "Menu" && Game.IsReady, timeoutFrames: 1500);
+        yield return Step.UntilDone("the menu is up", () => Board?.StatusText == "Menu" && Game.IsReady);
         yield return Step.Do("the menu's next level starts", _ => Game.StartGame(-1, null));
         yield return Step.Until("the level is up", () => Board?.Towers is not null && Board.StatusText != ScreenReadout.LoadingStatus, timeoutFrames: 1500);
         yield return Step.Do("time the tooltip's opening", _ => Start("tooltip opening"), after: 0);

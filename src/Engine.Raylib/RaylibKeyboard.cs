@@ -7,10 +7,14 @@ namespace Korrimo.Engine.Raylib;
 /// <summary>
 /// Reads the characters typed since the last frame and the keys the game reads: the editing keys with the
 /// keyboard's repeat, the digit row and the function key only when they go down, so that holding one acts once,
-/// and Ctrl+A as the select-all of text fields.
+/// and Ctrl+A as the select-all of text fields. A key tapped within one frame (down and up again between two polls)
+/// is read from the window's queue of presses, which the key state misses.
 /// </summary>
 internal static class RaylibKeyboard
 {
+    /// <summary>The window's queue holds at most this many presses a frame.</summary>
+    private const int QueueLength = 16;
+
     private static readonly (KeyboardKey Raylib, InputKey Key, bool Repeats)[] Keys =
     [
         (KeyboardKey.Backspace, InputKey.Backspace, true),
@@ -42,15 +46,23 @@ internal static class RaylibKeyboard
             input.AddTypedCharacter(codePoint);
         }
 
+        Span<int> queued = stackalloc int[QueueLength];
+        var count = 0;
+        for (var key = RL.GetKeyPressed(); key != 0 && count < QueueLength; key = RL.GetKeyPressed())
+        {
+            queued[count++] = key;
+        }
+
+        queued = queued[..count];
         foreach (var (raylib, key, repeats) in Keys)
         {
-            if (RL.IsKeyPressed(raylib) || (repeats && RL.IsKeyPressedRepeat(raylib)))
+            if (KeyTaps.WentDown((int)raylib, RL.IsKeyPressed(raylib), queued) || (repeats && RL.IsKeyPressedRepeat(raylib)))
             {
                 input.PressKey(key);
             }
         }
 
-        if ((RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)) && RL.IsKeyPressed(KeyboardKey.A))
+        if ((RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)) && KeyTaps.WentDown((int)KeyboardKey.A, RL.IsKeyPressed(KeyboardKey.A), queued))
         {
             input.PressKey(InputKey.SelectAll);
         }

@@ -25,10 +25,7 @@ public sealed class AnalyticsStartupTests : IDisposable
         var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = _dataDirectory });
         StartScene.Run(runtime);
         Assert.False(AnalyticsManager.IsInited);
-        for (var frame = 0; frame < 10 && !(AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated); frame++)
-        {
-            runtime.StepFrames(1, 1.0 / 60);
-        }
+        AppStart.StepUntil(runtime, static () => AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated);
 
         Assert.True(AnalyticsManager.IsInited);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);

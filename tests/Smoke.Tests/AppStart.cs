@@ -14,20 +14,23 @@ internal static class AppStart
     public static ScreenReadout? FindBoard(TestRuntime rt) =>
         rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
-    /// <summary>Starts the game and steps until a level is shown or the budget is spent; the menu's current level is tapped once.</summary>
-    public static ScreenReadout? StartBoard(TestRuntime rt, TimeSpan budget)
+    /// <summary>Starts the game and steps until a level is shown or the hang guard is spent; the menu's current level is tapped once.</summary>
+    public static ScreenReadout? StartBoard(TestRuntime rt)
     {
         StartScene.Run(rt.Runtime);
-        return WaitForLevel(rt, budget);
+        return WaitForLevel(rt);
     }
 
-    /// <summary>Steps until a level is shown, tapping the menu's current level when the menu is up.</summary>
-    public static ScreenReadout? WaitForLevel(TestRuntime rt, TimeSpan budget)
+    /// <summary>
+    /// Steps until a level is shown, tapping the menu's current level when the menu is up. The start's loads run on
+    /// the thread pool in real time, so the wait ends on the level itself, bounded only by a hang guard.
+    /// </summary>
+    public static ScreenReadout? WaitForLevel(TestRuntime rt)
     {
         ScreenReadout? board = null;
         var pressed = false;
         var watch = Stopwatch.StartNew();
-        while (((board ??= FindBoard(rt)) is not { Towers: not null } || !StartIsOver(rt)) && watch.Elapsed < budget)
+        while (((board ??= FindBoard(rt)) is not { Towers: not null } || !StartIsOver(rt)) && watch.Elapsed < Step.WorkHangGuard)
         {
             if (Opened<MenuWindow>() is not null && !pressed)
             {
@@ -40,6 +43,23 @@ internal static class AppStart
         }
 
         return board;
+    }
+
+    /// <summary>Steps until the menu is up and the start is over, or the hang guard is spent.</summary>
+    public static void WaitForMenu(TestRuntime rt) => StepUntil(rt.Runtime, () => Opened<MenuWindow>() is not null && StartIsOver(rt));
+
+    /// <summary>
+    /// Steps frames of 1/60 s until <paramref name="done"/>, yielding between them to the start's work on the thread
+    /// pool (the remote values are read there), bounded only by a hang guard.
+    /// </summary>
+    public static void StepUntil(Korrimo.Engine.Loop.EngineRuntime runtime, Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < Step.WorkHangGuard)
+        {
+            runtime.StepFrames(1, 1.0 / 60);
+            Thread.Yield();
+        }
     }
 
     /// <summary>The start scene, with the splash that takes the pointer while it fades, is gone.</summary>

@@ -54,7 +54,7 @@ public sealed class BoardPlayTests
         Assert.True(File.Exists(Path.Combine(rt.DataDirectory, "LocalContainer", "Saves", "p", "p_0.bin")));
 
         AppStart.Opened<WinWindow>()!.OnNext();
-        AppStart.WaitForLevel(rt, TimeSpan.FromSeconds(10));
+        AppStart.WaitForLevel(rt);
 
         Assert.Equal(1, board.LevelIndex);
         Assert.Null(board.ResultText);
@@ -81,7 +81,7 @@ public sealed class BoardPlayTests
 
     private static ScreenReadout StartBoard(TestRuntime rt)
     {
-        return AppStart.StartBoard(rt, TimeSpan.FromSeconds(10)) ?? throw new InvalidOperationException("The main scene never loaded.");
+        return AppStart.StartBoard(rt) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
 

@@ -145,14 +145,23 @@ public sealed class ConsentWindowTests : IDisposable
     private static FormOnScreen FormAt(ChildProcess game, (int Width, int Height) size, (int Width, int Height)? resizeTo)
     {
         var pointer = XdoPointer.ForProcess(game.Id, RunTimeout) ?? throw new Xunit.Sdk.XunitException("The game's window was not found.");
+
+        // The start goes on under the form; its splash is gone once it is done.
+        Assert.True(game.WaitForLine(t => t.Contains("[InitializeInstaller] done", StringComparison.Ordinal), RunTimeout) is not null,
+            "The start did not end under the form:\n" + game.Transcript);
         if (resizeTo is not null || size != Opening)
         {
+            // The board under the form frames itself for the new size in the frame that first lays the screen out at
+            // it, the form's canvas with it: a press sent after that line lands on the form's new layout, in however
+            // many frames the resize reaches the game.
+            var framing = $"[BoardFramer] Framed for {size.Width}x{size.Height}:";
+            var before = game.Lines.Count(l => l.Text.Contains(framing, StringComparison.Ordinal));
             pointer.Resize(size.Width, size.Height);
+            Assert.True(game.WaitForLine(t => t.Contains(framing, StringComparison.Ordinal), before + 1, RunTimeout) is not null,
+                $"The game did not lay itself out at {size.Width}x{size.Height}:\n" + game.Transcript);
         }
 
-        // Frames for the form's layout at the new size; a busy machine draws few frames a second.
-        Thread.Sleep(2000);
-        return new FormOnScreen(pointer, size.Width, size.Height);
+        return new FormOnScreen(game, pointer, size.Width, size.Height);
     }
 
     private void AssertStored(ChildProcess game, int[] granted)
@@ -197,8 +206,9 @@ public sealed class ConsentWindowTests : IDisposable
             : throw new ArgumentException(text);
 
     /// <summary>The form at a window size: body points of the layout turned into window pixels, and the list's scroll.</summary>
-    private sealed class FormOnScreen(XdoPointer pointer, int width, int height)
+    private sealed class FormOnScreen(ChildProcess game, XdoPointer pointer, int width, int height)
     {
+        private const string SwitchedLine = "[ConsentFormWindow] Purpose ";
         /// <summary>The list's furthest scroll: its content less its view.</summary>
         private static readonly float EndScroll = ConsentFormWindow.ContentHeight(10) - ConsentFormWindow.ListRect.W;
 
@@ -211,7 +221,6 @@ public sealed class ConsentWindowTests : IDisposable
         {
             var (x, y) = Pixel(bodyPoint);
             pointer.Click(x, y);
-            Thread.Sleep(250);
         }
 
         /// <summary>Presses the switch of purpose <paramref name="purpose"/> (1 to 10), which must lie wholly in the list's view.</summary>
@@ -221,7 +230,15 @@ public sealed class ConsentWindowTests : IDisposable
             var top = ConsentFormWindow.RowTop(index) - _scrolled;
             Assert.True(top >= 0 && top + ConsentFormWindow.RowHeight <= ConsentFormWindow.ListRect.W,
                 $"Purpose {purpose} is outside the list's view at scroll {_scrolled}.");
+            // The press is done once the form says a switch turned, in whatever frame the press reached it; the next
+            // press waits for that, and a press that turned another purpose fails here rather than in the stored answer.
+            static bool Switched(string line) => line.Contains(SwitchedLine, StringComparison.Ordinal) && line.Contains(" switched ", StringComparison.Ordinal);
+            var before = game.Lines.Count(l => Switched(l.Text));
             Press(ConsentFormWindow.SwitchCentre(index, _scrolled));
+            var line = game.WaitForLine(Switched, before + 1, RunTimeout)
+                ?? throw new Xunit.Sdk.XunitException($"The press on purpose {purpose}'s switch turned none:\n" + game.Transcript);
+            Assert.True(line.Text.Contains($"{SwitchedLine}{purpose} switched ", StringComparison.Ordinal),
+                $"The press on purpose {purpose}'s switch turned another: {line.Text}\n" + game.Transcript);
         }
 
         /// <summary>Wheels the list down past its end; the list stops at its last row.</summary>

@@ -26,7 +26,7 @@ public sealed class EditorKeyTests
             EditorKey.Allow(rt.Runtime);
         }
 
-        Assert.NotNull(AppStart.StartBoard(rt, TimeSpan.FromSeconds(10))?.Towers);
+        Assert.NotNull(AppStart.StartBoard(rt)?.Towers);
         rt.Steps(5);
 
         rt.Runtime.Input.PressKey(EditorKey.Key);
@@ -44,7 +44,7 @@ public sealed class EditorKeyTests
         using var rt = new TestRuntime();
         rt.Runtime.InstallSynchronizationContext();
         EditorKey.Allow(rt.Runtime);
-        Assert.NotNull(AppStart.StartBoard(rt, TimeSpan.FromSeconds(10))?.Towers);
+        Assert.NotNull(AppStart.StartBoard(rt)?.Towers);
         var before = Client.Scripts.Game.Game.GameStateMachine;
         var attempt = Client.DataManger.AppData.User!.ProgressInfo!;
         var playing = attempt.Level.Meta.Id;
@@ -62,7 +62,7 @@ public sealed class EditorKeyTests
         Assert.Equal(Client.Scripts.Game.Game.RedactorMode.none, Client.Scripts.Game.Game.Mode);
         Assert.NotNull(AppStart.Opened<Client.UI.MenuWindow>());
 
-        var board = AppStart.WaitForLevel(rt, TimeSpan.FromSeconds(10));
+        var board = AppStart.WaitForLevel(rt);
         Assert.True(board?.IsPlayable, "No level plays after the editor.");
         Assert.Same(board!.Towers, Client.Injection.MainSceneLifetimeScope.Find<Client.Injection.MainSceneLifetimeScope>()!.Resolve<Client.Scripts.Core.Managers.TowersManager>());
     }

@@ -22,10 +22,7 @@ public sealed class FirebaseStartupTests : IDisposable
     {
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
         StartScene.Run(runtime);
-        for (var frame = 0; frame < 10 && !RemoteConfigManager<RemoteKey>.FetchedAndActivated; frame++)
-        {
-            runtime.StepFrames(1, 1.0 / 60);
-        }
+        AppStart.StepUntil(runtime, static () => RemoteConfigManager<RemoteKey>.FetchedAndActivated);
 
         Assert.True(FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);

@@ -18,7 +18,6 @@ public sealed class HostileDataFolderTests
 {
     private const string Saves = "LocalContainer/Saves/p";
     private const string Cache = "LocalContainer/Cache";
-    private static readonly TimeSpan StartBudget = TimeSpan.FromSeconds(20);
 
     /// <param name="SetAside">Files (relative to the data folder) that must end up moved aside whole.</param>
     /// <param name="Kept">Files that must come out of the start unchanged.</param>
@@ -194,11 +193,7 @@ public sealed class HostileDataFolderTests
         Write(rt.DataDirectory, Saves, "x");
         rt.Runtime.InstallSynchronizationContext();
         StartScene.Run(rt.Runtime);
-        for (var frame = 0; frame < 3000 && (AppStart.Opened<Client.UI.MenuWindow>() is null || !AppStart.StartIsOver(rt)); frame++)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
+        AppStart.WaitForMenu(rt);
 
         var board = AppStart.FindBoard(rt) ?? throw new InvalidOperationException("The main scene never loaded.");
         var notice = AppData.SavingNotice;
@@ -206,7 +201,7 @@ public sealed class HostileDataFolderTests
         Assert.Equal("Menu", board.StatusText);
         Assert.Single(NoticesDrawn(rt), notice);
 
-        Assert.NotNull(AppStart.WaitForLevel(rt, StartBudget)?.Towers);
+        Assert.NotNull(AppStart.WaitForLevel(rt)?.Towers);
         Assert.Single(NoticesDrawn(rt), notice);
     }
 
@@ -222,7 +217,7 @@ public sealed class HostileDataFolderTests
     private static ScreenReadout StartBoard(TestRuntime rt)
     {
         rt.Runtime.InstallSynchronizationContext();
-        return AppStart.StartBoard(rt, StartBudget) ?? throw new InvalidOperationException("The main scene never loaded.");
+        return AppStart.StartBoard(rt) ?? throw new InvalidOperationException("The main scene never loaded.");
     }
 
     private static LevelInfo Level(int towers, float at = 0f, int bricks = 1)

@@ -72,15 +72,8 @@ public sealed class LongRoadWindowTests : IDisposable
             pointer.ShortClick(place[0], place[1], holdMilliseconds);
             Assert.True(host.WaitForLine(t => t.Contains($"[LongRoad] Settings opened {click}", StringComparison.Ordinal), ChildProcess.HangTimeout) is not null,
                 $"Click {click} of {holdMilliseconds} ms did not open the settings:\n" + host.Transcript);
-            bool Closed() => host.Lines.Count(l => l.Text.Contains("[LongRoad] Settings closed", StringComparison.Ordinal)) >= click;
-            // A hang guard only: the settings close within frames, however slow the machine.
-            var waiting = System.Diagnostics.Stopwatch.StartNew();
-            while (!Closed() && waiting.Elapsed < ChildProcess.HangTimeout)
-            {
-                Thread.Sleep(50);
-            }
-
-            Assert.True(Closed(), "The settings did not close:\n" + host.Transcript);
+            Assert.True(host.WaitForLine(t => t.Contains("[LongRoad] Settings closed", StringComparison.Ordinal), click, ChildProcess.HangTimeout) is not null,
+                "The settings did not close:\n" + host.Transcript);
         }
 
         Assert.True(X11WindowCloser.RequestClose(host.Id), "The game's window was not found to close.");

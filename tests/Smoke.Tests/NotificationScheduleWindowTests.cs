@@ -77,7 +77,7 @@ public sealed class NotificationScheduleWindowTests : IDisposable
             // The attempt is saved by the same pause notice, just after the reminders.
             var attempt = Path.Combine(_folder, "data", "korrimo", "LocalContainer", "Saves", "p", "p_0.bin");
             var watch = Stopwatch.StartNew();
-            while (!File.Exists(attempt) && watch.Elapsed < RunTimeout)
+            while (!File.Exists(attempt) && !game.HasExited && watch.Elapsed < RunTimeout)
             {
                 Thread.Sleep(20);
             }

@@ -35,7 +35,8 @@ public sealed class WindowsWindowTests : IDisposable
             var path = _folder.File($"resized-{width}x{height}.png");
             using var host = ChildProcess.StartDotnet(Path.Combine(AppContext.BaseDirectory, "WindowsHost.dll"),
                 [path, "540", "960", "--resized-to", $"{width}", $"{height}"]);
-            Assert.True(WaitFor(host, "[WindowsHost] Pop-ups open"), "The host did not open its pop-ups:\n" + host.Transcript);
+            Assert.True(host.WaitForLine(t => t.Contains("[WindowsHost] Pop-ups open", StringComparison.Ordinal), ChildProcess.HangTimeout) is not null,
+                "The host did not open its pop-ups:\n" + host.Transcript);
             Resize("Windows host", width, height);
             Assert.True(host.WaitForExit(ChildProcess.HangTimeout), "The host did not end after the resize:\n" + host.Transcript);
             Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}:\n{host.Transcript}");
@@ -68,22 +69,6 @@ public sealed class WindowsWindowTests : IDisposable
         using var process = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (.ci/run installs it).");
         Assert.True(process.WaitForExit(20_000), "xdotool did not end.");
         Assert.True(process.ExitCode == 0, "xdotool failed: " + process.StandardError.ReadToEnd());
-    }
-
-    private static bool WaitFor(ChildProcess host, string text)
-    {
-        var until = DateTime.UtcNow + ChildProcess.HangTimeout;
-        while (DateTime.UtcNow < until && !host.HasExited)
-        {
-            if (host.Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal)))
-            {
-                return true;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
     }
 
     private static void Check(PngImage image, int width, int height)

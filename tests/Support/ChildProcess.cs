@@ -16,6 +16,9 @@ public sealed class ChildProcess : IDisposable
     private readonly Stopwatch _sinceStart;
     private readonly List<OutputLine> _lines = [];
 
+    /// <summary>Output streams not yet at their end; at 0 the child wrote its last line (it exited, or closed them).</summary>
+    private int _openStreams = 2;
+
     /// <summary>
     /// How long a test waits for a child before it calls the child hung: longer than the slowest run takes while
     /// every core of the machine is busy, so that only a hang, never a slow machine, reaches it.
@@ -98,19 +101,38 @@ public sealed class ChildProcess : IDisposable
         return true;
     }
 
-    /// <summary>The first line matching <paramref name="match"/>, waiting for it up to <paramref name="timeout"/>.</summary>
-    public OutputLine? WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    /// <summary>
+    /// The first line matching <paramref name="match"/>, waiting for it up to <paramref name="timeout"/>; none at once
+    /// when the child's output ended without it (the child exited or gave up), so a failure never waits the timeout.
+    /// </summary>
+    public OutputLine? WaitForLine(Func<string, bool> match, TimeSpan timeout) => WaitForLine(match, 1, timeout);
+
+    /// <summary>
+    /// The <paramref name="occurrence"/>-th line matching <paramref name="match"/> (from 1), waiting for it up to
+    /// <paramref name="timeout"/>; none at once when the child's output ended with fewer.
+    /// </summary>
+    public OutputLine? WaitForLine(Func<string, bool> match, int occurrence, TimeSpan timeout)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(occurrence, 1);
         var deadline = Stopwatch.StartNew();
+        var checkedLines = 0;
+        var seen = 0;
         lock (_lines)
         {
             while (true)
             {
-                var found = _lines.FirstOrDefault(l => match(l.Text));
-                var left = timeout - deadline.Elapsed;
-                if (found is not null || left <= TimeSpan.Zero)
+                for (; checkedLines < _lines.Count; checkedLines++)
                 {
-                    return found;
+                    if (match(_lines[checkedLines].Text) && ++seen == occurrence)
+                    {
+                        return _lines[checkedLines];
+                    }
+                }
+
+                var left = timeout - deadline.Elapsed;
+                if (_openStreams == 0 || left <= TimeSpan.Zero)
+                {
+                    return null;
                 }
 
                 Monitor.Wait(_lines, left);
@@ -152,13 +174,16 @@ public sealed class ChildProcess : IDisposable
 
     private void Add(string? text, bool isError)
     {
-        if (text is null)
-        {
-            return;
-        }
-
         lock (_lines)
         {
+            // A null is the stream's end: a waiter still without its line will not get it.
+            if (text is null)
+            {
+                _openStreams--;
+                Monitor.PulseAll(_lines);
+                return;
+            }
+
             _lines.Add(new OutputLine(_sinceStart.Elapsed, isError, text));
             Monitor.PulseAll(_lines);
         }

@@ -7,10 +7,27 @@ using Korrimo.Engine.UI;
 
 namespace Korrimo.TestSupport;
 
-/// <summary>One stage of a script: called every frame until it answers true, then the script rests for <see cref="After"/> frames.</summary>
-public sealed record Step(string Name, Func<InputState, bool> Tick, int After = 2, int TimeoutFrames = 900)
+/// <summary>
+/// One stage of a script: called every frame until it answers true, then the script rests for <see cref="After"/>
+/// frames. A step on the game's own frame-stepped logic gives up after <see cref="TimeoutFrames"/> frames; one that
+/// waits for work running in real time off the frame thread (<see cref="HangGuard"/> set) gives up only after that
+/// much real time, however few frames a loaded machine draws meanwhile.
+/// </summary>
+public sealed record Step(string Name, Func<InputState, bool> Tick, int After = 2, int TimeoutFrames = 900, TimeSpan? HangGuard = null)
 {
+    /// <summary>
+    /// How long a step waits for work off the frame thread before the script gives up: a hang guard only, far past
+    /// the slowest loaded machine, and shorter than a test waits for its host, so the host still says where it stood.
+    /// </summary>
+    public static readonly TimeSpan WorkHangGuard = TimeSpan.FromMinutes(5);
+
     public static Step Until(string name, Func<bool> condition, int timeoutFrames = 900) => new(name, _ => condition(), 2, timeoutFrames);
+
+    /// <summary>
+    /// Waits for what thread-pool, HTTP, file or worker-thread work brings about (a load, a download, a request
+    /// reaching a host, a solver's answer): ends on the thing itself, bounded by <see cref="WorkHangGuard"/>.
+    /// </summary>
+    public static Step UntilDone(string name, Func<bool> condition) => new(name, _ => condition(), 2, HangGuard: WorkHangGuard);
 
     public static Step Do(string name, Action<InputState> act, int after = 2) => new(name, input =>
     {
@@ -52,6 +69,7 @@ public sealed class ScriptRunner(ManualClock? clock, IReadOnlyList<Step> steps, 
     private int _current;
     private int _rest;
     private int _waited;
+    private System.Diagnostics.Stopwatch? _waiting;
 
     public bool Finished => _current >= steps.Count;
 
@@ -79,8 +97,9 @@ public sealed class ScriptRunner(ManualClock? clock, IReadOnlyList<Step> steps, 
             _current++;
             _rest = step.After;
             _waited = 0;
+            _waiting = null;
         }
-        else if (++_waited > step.TimeoutFrames)
+        else if (step.HangGuard is { } guard ? (_waiting ??= System.Diagnostics.Stopwatch.StartNew()).Elapsed > guard : ++_waited > step.TimeoutFrames)
         {
             Console.Error.WriteLine($"[{hostName}] Gave up waiting at \"{step.Name}\".");
             Application.Quit();

@@ -90,8 +90,9 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
 
     public IEnumerable<Step> Steps()
     {
-        yield return Step.Until("the board stands with the banner below it", () =>
-            Find<ScreenReadout>()?.Towers is not null && AdsManager.IsInited && BannerShown && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1200);
+        // The start and the ads' first loads run on the thread pool and over loopback HTTP.
+        yield return Step.UntilDone("the board stands with the banner below it", () =>
+            Find<ScreenReadout>()?.Towers is not null && AdsManager.IsInited && BannerShown && Client.Scripts.Game.Game.IsReady);
 
         // The start's last steps (hiding the splash, the sound, the links) run a few frames after the first screen.
         yield return Step.Do("let the start finish", _ => { }, after: 30);
@@ -101,7 +102,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
         yield return Step.Until("the panel is open", () => AdsDevPanel.Current is not null);
         yield return Shot("panel.png");
 
-        yield return Step.Until("an interstitial is loaded", () => InterstitialLoaded, timeoutFrames: 900);
+        yield return Step.UntilDone("an interstitial is loaded", () => InterstitialLoaded);
         foreach (var step in Click("show an interstitial", () => Panel.InterstitialButton))
         {
             yield return step;
@@ -120,7 +121,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
         yield return Step.Until("the interstitial is gone", () => Interstitial.IsDestroyed);
         yield return Record("interstitial");
 
-        yield return Step.Until("a rewarded video is loaded", () => RewardedLoaded, timeoutFrames: 900);
+        yield return Step.UntilDone("a rewarded video is loaded", () => RewardedLoaded);
         foreach (var step in Click("show a rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
@@ -135,7 +136,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
         yield return Step.Until("it is gone", () => Reward.IsDestroyed);
         yield return Record("rewarded closed early");
 
-        yield return Step.Until("another rewarded video is loaded", () => RewardedLoaded, timeoutFrames: 900);
+        yield return Step.UntilDone("another rewarded video is loaded", () => RewardedLoaded);
         foreach (var step in Click("show another rewarded video", () => Panel.RewardedButton))
         {
             yield return step;
@@ -168,8 +169,7 @@ internal sealed class AdsViewer(EngineRuntime runtime, string folder, string pla
         if (Mediated && bidRequests is not null)
         {
             // The chains after each close ask the host over loopback HTTP, which a loaded machine may answer late.
-            yield return Step.Until("the bidding host had a new chain of each kind", () => bidRequests("inter") >= 2 && bidRequests("reward") >= 2,
-                timeoutFrames: 3600);
+            yield return Step.UntilDone("the bidding host had a new chain of each kind", () => bidRequests("inter") >= 2 && bidRequests("reward") >= 2);
         }
     }
 

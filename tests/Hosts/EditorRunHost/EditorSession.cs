@@ -23,7 +23,7 @@ internal static class EditorSession
         LevelData? scrambled = null;
         var steps = new List<Step>
         {
-            Step.Until("the game's board stands", () => designer.Board?.Towers is not null),
+            Step.UntilDone("the game's board stands", () => designer.Board?.Towers is not null),
             designer.Key("press the editor key", EditorKey.Key),
             Step.Until("the editor opens", () => designer.EditorStands && Game.Mode == Game.RedactorMode.edit),
         };
@@ -41,7 +41,7 @@ internal static class EditorSession
         steps.Add(Step.Until("three towers", () => designer.Editor.LevelInfo!.Data.Towers.Count == 3));
         steps.AddRange(Fill(designer, colourPosition: 0, TowerPlaces[0]));
         steps.AddRange(Fill(designer, colourPosition: 2, TowerPlaces[1]));
-        steps.Add(Step.Until("the solver has answered", () => !designer.Editor.IsSolving));
+        steps.Add(Step.UntilDone("the solver has answered", () => !designer.Editor.IsSolving));
         steps.Add(Step.Do("report the built level", _ => designer.Results.Add(
             $"built: {Describe(designer.Editor.LevelInfo!.Data)}; solver: {designer.Parts.RequiredStepsText.Text.Trim()}")));
         steps.Add(designer.Shot("built.png"));

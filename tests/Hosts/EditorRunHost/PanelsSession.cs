@@ -25,7 +25,7 @@ internal static class PanelsSession
     {
         var steps = new List<Step>
         {
-            Step.Until("the game's board stands", () => designer.Board?.Towers is not null),
+            Step.UntilDone("the game's board stands", () => designer.Board?.Towers is not null),
             designer.Key("press the editor key", EditorKey.Key),
             Step.Until("the editor opens", () => designer.EditorStands && Game.Mode == Game.RedactorMode.edit),
         };
@@ -91,7 +91,7 @@ internal static class PanelsSession
         steps.AddRange(Type(designer, window, "moves back", () => designer.Parts.ReverseMovesInputText, "3"));
         steps.AddRange(Click(designer, window, "scramble", () => designer.Parts.ReverseMovesBtn.RectTransform));
         steps.Add(Step.Until("the scramble is told", () => designer.Parts.ReverseMovesText.SceneObject.ActiveSelf));
-        steps.Add(Step.Until("the solver has answered", () => !designer.Editor.IsSolving));
+        steps.Add(Step.UntilDone("the solver has answered", () => !designer.Editor.IsSolving));
         steps.Add(designer.Shot("panels-built.png"));
         steps.Add(Report(designer, "built", () => $"{Data(designer).Towers.Count} towers; solver: {designer.Parts.RequiredStepsText.Text.Trim()}"));
 

@@ -22,9 +22,6 @@ internal static class SolvingSession
 
     private const int LevelIndex = 1;
 
-    // A search stops at its budget after seconds at most; the frames waited for it are at 60 a second.
-    private const int SearchTimeoutFrames = 60 * 60;
-
     private const int FramesBeforeShot = 10;
 
     // Frames without a search, to compare the searching frames with.
@@ -35,14 +32,14 @@ internal static class SolvingSession
         var rest = 0;
         var steps = new List<Step>
         {
-            Step.Until("the game's board stands", () => designer.Board?.Towers is not null),
+            Step.UntilDone("the game's board stands", () => designer.Board?.Towers is not null),
             Step.Do("a 20-tower level in the editor's cache", _ => WriteLevel()),
             designer.Key("press the editor key", EditorKey.Key),
             Step.Until("the editor opens", () => designer.EditorStands && Client.Scripts.Game.Game.Mode == Client.Scripts.Game.Game.RedactorMode.edit),
         };
         steps.AddRange(designer.Click("next level", () => designer.Parts.NextLevelBtn.RectTransform));
         steps.Add(Step.Until("the 20-tower level opens", () => designer.EditorStands && designer.Editor.LevelInfo!.Data.Towers.Count == 20));
-        steps.Add(Step.Until("the first answer", () => !designer.Editor.IsSolving, SearchTimeoutFrames));
+        steps.Add(Step.UntilDone("the first answer", () => !designer.Editor.IsSolving));
         steps.Add(new Step("the editor at rest", _ => ++rest >= RestFrames));
         for (var edit = 1; edit <= Edits; edit++)
         {
@@ -56,7 +53,7 @@ internal static class SolvingSession
             }
 
             var reported = edit;
-            steps.Add(Step.Until("the answer to edit " + time, () => !designer.Editor.IsSolving, SearchTimeoutFrames));
+            steps.Add(Step.UntilDone("the answer to edit " + time, () => !designer.Editor.IsSolving));
             steps.Add(Step.Do("report the answer", _ => designer.Results.Add(
                 $"answer {reported}: time {designer.Editor.LevelInfo!.Data.TimerValue}; solver: {designer.Parts.RequiredStepsText.Text.Trim()}")));
         }

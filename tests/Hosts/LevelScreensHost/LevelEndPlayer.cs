@@ -85,10 +85,10 @@ internal sealed class LevelEndPlayer(EngineRuntime runtime, string folder, bool 
 
     public IEnumerable<Step> Steps()
     {
-        yield return Step.Until("the menu is up", () => Board?.StatusText == "Menu" && Client.Scripts.Game.Game.IsReady, timeoutFrames: 1500);
+        yield return Step.UntilDone("the menu is up", () => Board?.StatusText == "Menu" && Client.Scripts.Game.Game.IsReady);
         yield return Step.Do("the menu's next level starts", _ => Client.Scripts.Game.Game.StartGame(-1, null));
-        yield return Step.Until("the second level stands and the ads are up", () =>
-            Board?.Towers is not null && AdsManager.IsInited && AdsManager.IsRewardedReady(), timeoutFrames: 1500);
+        yield return Step.UntilDone("the second level stands and the ads are up", () =>
+            Board?.Towers is not null && AdsManager.IsInited && AdsManager.IsRewardedReady());
         yield return Step.Do("the first touch starts the level, eight seconds left", _ =>
         {
             GameData.Instance.gameWindow!.OnClickStartLevel();

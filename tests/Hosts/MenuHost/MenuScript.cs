@@ -77,7 +77,7 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
 
     private IEnumerator Steps()
     {
-        foreach (var wait in WaitFor(() => Game.IsReady && runtime.Scenes.GetSceneByBuildIndex(0) is null && AppData.IsDataLoaded && AudioManager.IsInitialized && Manager is not null, "the start, the data and the sound"))
+        foreach (var wait in WaitFor(() => Game.IsReady && runtime.Scenes.GetSceneByBuildIndex(0) is null && AppData.IsDataLoaded && AudioManager.IsInitialized && Manager is not null, "the start, the data and the sound", offFrameThread: true))
         {
             yield return wait;
         }
@@ -278,11 +278,16 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
         return new Vector2(x, WindowSize.Height - y);
     }
 
-    private static IEnumerable<object?> WaitFor(Func<bool> condition, string what)
+    /// <summary>
+    /// Frames until <paramref name="condition"/> holds: at most 1200 for the game's own frame-stepped logic; for work
+    /// off the frame thread (the start's loads on the thread pool) a real-time hang guard, however few frames pass.
+    /// </summary>
+    private static IEnumerable<object?> WaitFor(Func<bool> condition, string what, bool offFrameThread = false)
     {
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame == 1200)
+            if (offFrameThread ? waiting.Elapsed > Korrimo.TestSupport.Step.WorkHangGuard : frame == 1200)
             {
                 throw new TimeoutException($"[MenuHost] Waited too long for {what}.");
             }

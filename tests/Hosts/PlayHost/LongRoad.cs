@@ -121,6 +121,10 @@ internal static class LongRoad
         private int _rowsWrong;
         private float _wheel;
 
+        // The start runs partly on the thread pool, in real time; the script's own steps are counted in frames.
+        private readonly System.Diagnostics.Stopwatch _sinceStart = System.Diagnostics.Stopwatch.StartNew();
+        private int _menuFrame = -1;
+
         public bool Failed { get; private set; }
 
         public string? TakeShot()
@@ -140,7 +144,13 @@ internal static class LongRoad
         {
             clock?.Advance(1.0 / 60);
             _frame++;
-            if (_frame > 5500 && _mode != "click")
+            if (_menuFrame < 0 && MenuIsUp)
+            {
+                _menuFrame = _frame;
+            }
+
+            var hung = _menuFrame < 0 ? _sinceStart.Elapsed > Step.WorkHangGuard : _frame - _menuFrame > 5500;
+            if (hung && _mode != "click")
             {
                 Say($"Gave up at step {_step}: start scene gone {EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null}, ready {GameFacade.IsReady}, menu {Opened<MenuWindow>() is not null}");
                 Failed = true;

@@ -93,8 +93,8 @@ internal sealed class RoadOfTwoLevels(EngineRuntime runtime, string folder, bool
         if (withInterstitial)
         {
             // Only when the data folder's settings name a cross-promotion service.
-            yield return Step.Until("a creative is synced and downloaded, when a service is set",
-                () => !DataProvider.Settings.CanSync || CrossPromoManager.IsVideoCreativeReady(), timeoutFrames: 3600);
+            yield return Step.UntilDone("a creative is synced and downloaded, when a service is set",
+                () => !DataProvider.Settings.CanSync || CrossPromoManager.IsVideoCreativeReady());
         }
 
         yield return Shot("2-menu.png", "menu");

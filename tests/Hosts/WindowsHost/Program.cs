@@ -14,8 +14,9 @@ using Wendalo.Windows;
 // saves the last frame: the shadow lies between the menu and the top pop-up.
 //   WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES]
 //   WindowsHost SCREENSHOT.png WIDTH HEIGHT --resized-to WIDTH2 HEIGHT2
-// With --resized-to it says when the pop-ups are open, waits (up to 30 s) for someone to resize the window to the
-// second size, and saves a frame half a second after the window has that size.
+// With --resized-to it says when the pop-ups are open, waits for someone to resize the window to the second size
+// (the resize comes from outside, in real time, so only a hang guard bounds the wait, never a count of frames), and
+// saves a frame half a second after the window has that size.
 var command = HostArguments.Parse("WindowsHost", "usage: WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES | --resized-to WIDTH2 HEIGHT2]", args, pairs: ["--resized-to"]);
 var resizedPair = command.Pair("--resized-to");
 command.Require(command.Values.Count is 3 or 4, "a screenshot path, a width and a height are expected, then frames or --resized-to");
@@ -25,7 +26,7 @@ var height = command.IntAt(2, 0);
 PixelSize? resizedTo = resizedPair is [var width2, var height2]
     ? new PixelSize(command.ReadInt(width2, "--resized-to"), command.ReadInt(height2, "--resized-to"))
     : null;
-var frames = resizedTo is not null ? 1800 : command.IntAt(3, 120);
+var frames = resizedTo is not null ? 0 : command.IntAt(3, 120);
 if (!command.IsValid)
 {
     return command.Fail();
@@ -42,6 +43,8 @@ if (!loop.Open(new WindowSettings("Windows host", width, height)))
 
 WindowsManager? manager = null;
 var framesAtTarget = 0;
+var waitingForResize = System.Diagnostics.Stopwatch.StartNew();
+var gaveUp = false;
 runtime.Scenes.Register("Windows demo", _ =>
 {
     new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -63,6 +66,7 @@ while (loop.RunFrame())
             break;
         case 70 when resizedTo is not null:
             Log.Info($"[WindowsHost] Pop-ups open; waiting for the window to be resized to {resizedTo}.");
+            waitingForResize.Restart();
             break;
     }
 
@@ -73,7 +77,13 @@ while (loop.RunFrame())
         {
             runtime.RequestQuit();
         }
+        else if (framesAtTarget == 0 && waitingForResize.Elapsed > Step.WorkHangGuard)
+        {
+            Log.Error($"[WindowsHost] Gave up waiting for the window to be resized to {target}.");
+            gaveUp = true;
+            runtime.RequestQuit();
+        }
     }
 }
 
-return loop.ExitScreenshotSaved == true ? 0 : 1;
+return loop.ExitScreenshotSaved == true && !gaveUp ? 0 : 1;
