@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Timing;
 using Wendalo.FirebaseManagers;
@@ -70,6 +72,40 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
             ["user_id"] = UserId,
             ["exception"] = exception.GetType().FullName,
             ["message"] = exception.Message,
-            ["stack"] = exception.ToString(),
+            ["stack"] = Describe(exception),
         });
+
+    /// <summary>
+    /// The exception's text as <see cref="Exception.ToString"/> gives it (type, message, inner exceptions, the
+    /// frames' methods) without files and line numbers: those read the assemblies' symbol files, which would keep
+    /// their reader loaded for the rest of the run for a report the game makes in ordinary play.
+    /// </summary>
+    internal static string Describe(Exception exception)
+    {
+        var text = new StringBuilder();
+        Append(text, exception);
+        return text.ToString();
+    }
+
+    private static void Append(StringBuilder text, Exception exception)
+    {
+        text.Append(exception.GetType().FullName);
+        if (exception.Message.Length > 0)
+        {
+            text.Append(": ").Append(exception.Message);
+        }
+
+        if (exception.InnerException is { } inner)
+        {
+            text.Append(Environment.NewLine).Append(" ---> ");
+            Append(text, inner);
+            text.Append(Environment.NewLine).Append("   --- End of inner exception stack trace ---");
+        }
+
+        var stack = new StackTrace(exception, fNeedFileInfo: false).ToString().TrimEnd();
+        if (stack.Length > 0)
+        {
+            text.Append(Environment.NewLine).Append(stack);
+        }
+    }
 }
