@@ -143,6 +143,20 @@ public sealed class DesktopFirebaseTests : IDisposable
         Assert.Equal(exception.GetType().FullName, line.GetProperty("exception").GetString());
     }
 
+    [Theory]
+    [MemberData(nameof(ThrownReports))]
+    public void A_crash_report_s_stack_is_the_exception_s_whole_text(string _, Exception exception)
+    {
+        StartGame();
+        var crashlytics = Assert.IsType<DesktopCrashlytics>(FirebaseSdk.Crashlytics);
+
+        crashlytics.RecordCrash(exception);
+
+        var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_runs.DataDirectory, "crashlytics.log")).Single()).RootElement;
+        Assert.Equal("crash", line.GetProperty("kind").GetString());
+        Assert.Equal(exception.ToString(), line.GetProperty("stack").GetString());
+    }
+
     private static Exception Thrown(Action action)
     {
         try
