@@ -102,9 +102,5 @@ public sealed class StartupTiming : Component
         Ended?.Invoke();
     }
 
-    private static double SecondsSinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalSeconds;
-    }
+    private static double SecondsSinceProcessStart() => ProcessAge.Seconds();
 }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Korrimo.Engine.Diagnostics;
 using Korrimo.Engine.Timing;
 using Wendalo.FirebaseManagers;
@@ -39,13 +41,14 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
     public void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write("non_fatal", exception);
+        Write("non_fatal", exception, Describe(exception));
     }
 
     public void RecordCrash(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write("crash", exception);
+        // The process is ending: its report keeps files and line numbers, whatever reading them loads.
+        Write("crash", exception, exception.ToString());
     }
 
     public void SetUserId(string id) => UserId = id ?? "";
@@ -62,7 +65,7 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs args) =>
         RecordCrash(args.ExceptionObject as Exception ?? new InvalidOperationException(Convert.ToString(args.ExceptionObject, CultureInfo.InvariantCulture)));
 
-    private void Write(string kind, Exception exception) =>
+    private void Write(string kind, Exception exception, string stack) =>
         _file.Append(new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             ["time"] = _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture),
@@ -70,6 +73,41 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
             ["user_id"] = UserId,
             ["exception"] = exception.GetType().FullName,
             ["message"] = exception.Message,
-            ["stack"] = exception.ToString(),
+            ["stack"] = stack,
         });
+
+    /// <summary>
+    /// A non-fatal report's text: the exception's as <see cref="Exception.ToString"/> gives it (type, message, inner
+    /// exceptions, the frames' methods) without files and line numbers. Those read the assemblies' symbol files,
+    /// which would keep their reader loaded for the rest of a run that goes on, for a report the game makes in
+    /// ordinary play.
+    /// </summary>
+    internal static string Describe(Exception exception)
+    {
+        var text = new StringBuilder();
+        Append(text, exception);
+        return text.ToString();
+    }
+
+    private static void Append(StringBuilder text, Exception exception)
+    {
+        text.Append(exception.GetType().FullName);
+        if (exception.Message.Length > 0)
+        {
+            text.Append(": ").Append(exception.Message);
+        }
+
+        if (exception.InnerException is { } inner)
+        {
+            text.Append(Environment.NewLine).Append(" ---> ");
+            Append(text, inner);
+            text.Append(Environment.NewLine).Append("   --- End of inner exception stack trace ---");
+        }
+
+        var stack = new StackTrace(exception, fNeedFileInfo: false).ToString().TrimEnd();
+        if (stack.Length > 0)
+        {
+            text.Append(Environment.NewLine).Append(stack);
+        }
+    }
 }

@@ -177,8 +177,7 @@ public sealed class PlatformLoop
 
     private void LogFirstFrame()
     {
-        using var process = Process.GetCurrentProcess();
-        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        var seconds = ProcessAge.Seconds();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[PlatformLoop] First frame shown {seconds:0.00} s after process start, window {_backend.WindowSize}."));
     }

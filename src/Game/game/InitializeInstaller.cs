@@ -105,6 +105,10 @@ public sealed class InitializeInstaller : Component
     /// <summary>Before the first frame: the threads' default cultures, which server forms and cross-promotion reports rely on.</summary>
     protected override void Awake()
     {
+        // The local zone is read once per process, and under a UTC zone the runtime names it in the UI culture
+        // then: read before that culture is the game's, it takes the machine's names instead of loading the
+        // game language's time-zone names, which nothing shows.
+        _ = TimeZoneInfo.Local;
         var culture = CultureInfo.GetCultureInfo(ThreadsCulture);
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentUICulture = culture;

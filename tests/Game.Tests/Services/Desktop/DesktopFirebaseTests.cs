@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Client.RemoteConfig;
 using Korrimo.Desktop.Firebase;
 using Korrimo.Engine.Storage;
@@ -117,6 +118,74 @@ public sealed class DesktopFirebaseTests : IDisposable
         Assert.Equal("System.InvalidOperationException", lines[0].GetProperty("exception").GetString());
         Assert.Equal("board lost", lines[0].GetProperty("message").GetString());
         Assert.Equal("crash", lines[1].GetProperty("kind").GetString());
+    }
+
+    public static TheoryData<string, Exception> ThrownReports() => new()
+    {
+        { "a thrown exception", Thrown(() => throw new InvalidOperationException("board lost")) },
+        { "one wrapping another", Thrown(() => Wrap(() => throw new FormatException("bad level"))) },
+        { "one never thrown", new ArgumentException("no stack") },
+        { "one without a message", Thrown(() => throw new EmptyMessageException()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThrownReports))]
+    public void A_report_s_stack_is_the_exception_s_text_without_files_and_line_numbers(string _, Exception exception)
+    {
+        StartGame();
+
+        CrashlyticsManager.LogException(exception);
+
+        var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_runs.DataDirectory, "crashlytics.log")).Single()).RootElement;
+        var stack = line.GetProperty("stack").GetString()!;
+        Assert.Equal(Regex.Replace(exception.ToString(), @" in [^\n]*:line \d+", ""), stack);
+        Assert.DoesNotContain(":line ", stack, StringComparison.Ordinal);
+        Assert.Equal(exception.GetType().FullName, line.GetProperty("exception").GetString());
+    }
+
+    [Theory]
+    [MemberData(nameof(ThrownReports))]
+    public void A_crash_report_s_stack_is_the_exception_s_whole_text(string _, Exception exception)
+    {
+        StartGame();
+        var crashlytics = Assert.IsType<DesktopCrashlytics>(FirebaseSdk.Crashlytics);
+
+        crashlytics.RecordCrash(exception);
+
+        var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(_runs.DataDirectory, "crashlytics.log")).Single()).RootElement;
+        Assert.Equal("crash", line.GetProperty("kind").GetString());
+        Assert.Equal(exception.ToString(), line.GetProperty("stack").GetString());
+    }
+
+    private static Exception Thrown(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            return exception;
+        }
+
+        throw new InvalidOperationException("The action did not throw.");
+    }
+
+    private static void Wrap(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception inner)
+        {
+            throw new InvalidOperationException("level failed to load", inner);
+        }
+    }
+
+    private sealed class EmptyMessageException : Exception
+    {
+        public override string Message => "";
     }
 
     [Fact]
