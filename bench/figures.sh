@@ -40,4 +40,7 @@ dotnet "bench/Floor/$release/Floor.dll" draw "$work/shapes.txt" 10 --memory 2000
 step "published size"
 dotnet publish -c Release -v quiet -nologo src/App -o "$work/publish" >"$work/publish.log" || { cat "$work/publish.log"; exit 1; }
 echo "$(du -sb "$work/publish" | cut -f1) bytes in $(find "$work/publish" -type f | wc -l) files"
+# Publishing rebuilds the release output as plain IL (the published game is not compiled ahead); build it again so
+# that later runs from bin/Release measure the ahead-of-time build, as the figures above did.
+dotnet build -c Release -v quiet -nologo src/App >"$work/build.log" || { cat "$work/build.log"; exit 1; }
 step "done"
