@@ -116,17 +116,16 @@ internal sealed class PlaySession
         AudioService.Install(runtime, RaylibAudio.Open(clock));
         StartScene.RunTimed(runtime, dataAssetReaders);
 
-        // The start's loads run on the thread pool, in real time: a hang guard bounds the wait, not a count of frames.
+        // The start's loads run on the thread pool: the wait ends on the start itself, bounded by the scripts' hang guard.
         var startFrames = 0;
-        var starting = System.Diagnostics.Stopwatch.StartNew();
-        while (!session.StartIsOver && starting.Elapsed < Step.WorkHangGuard && loop.RunFrame())
+        while (!session.StartIsOver && startFrames < Step.WorkHangFrames && loop.RunFrame())
         {
             startFrames++;
         }
 
         if (!session.StartIsOver)
         {
-            Console.Error.WriteLine($"[PlaySession] The start did not end within {Step.WorkHangGuard.TotalMinutes:0} minutes ({startFrames} frames).");
+            Console.Error.WriteLine($"[PlaySession] The start did not end within {startFrames} frames.");
             return 1;
         }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Client.Scripts.Game;
 using Client.UI;
 using Client.Windows;
@@ -11,6 +10,12 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's start without a window, stepped until its board plays a level (tapping the menu's current level) or gives up.</summary>
 internal static class AppStart
 {
+    /// <summary>
+    /// How many frames a wait without a window steps for the start's thread-pool work: a hang guard only, each frame
+    /// followed by a millisecond's rest, so at least a minute whatever the machine.
+    /// </summary>
+    public const int HeadlessWorkFrames = 60_000;
+
     public static ScreenReadout? FindBoard(TestRuntime rt) =>
         rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
@@ -29,19 +34,21 @@ internal static class AppStart
     {
         ScreenReadout? board = null;
         var pressed = false;
-        var watch = Stopwatch.StartNew();
-        while (((board ??= FindBoard(rt)) is not { Towers: not null } || !StartIsOver(rt)) && watch.Elapsed < Step.WorkHangGuard)
+        StepUntil(rt.Runtime, () =>
         {
+            if ((board ??= FindBoard(rt)) is { Towers: not null } && StartIsOver(rt))
+            {
+                return true;
+            }
+
             if (Opened<MenuWindow>() is not null && !pressed)
             {
                 PlayNextFromMenu();
                 pressed = true;
             }
 
-            rt.Step();
-            Thread.Yield();
-        }
-
+            return false;
+        });
         return board;
     }
 
@@ -49,16 +56,15 @@ internal static class AppStart
     public static void WaitForMenu(TestRuntime rt) => StepUntil(rt.Runtime, () => Opened<MenuWindow>() is not null && StartIsOver(rt));
 
     /// <summary>
-    /// Steps frames of 1/60 s until <paramref name="done"/>, yielding between them to the start's work on the thread
-    /// pool (the remote values are read there), bounded only by a hang guard.
+    /// Steps frames of 1/60 s until <paramref name="done"/>, resting a millisecond after each so that the start's work
+    /// on the thread pool (the remote values are read there) runs beside them; at most <see cref="HeadlessWorkFrames"/>.
     /// </summary>
     public static void StepUntil(Korrimo.Engine.Loop.EngineRuntime runtime, Func<bool> done)
     {
-        var watch = Stopwatch.StartNew();
-        while (!done() && watch.Elapsed < Step.WorkHangGuard)
+        for (var frame = 0; !done() && frame < HeadlessWorkFrames; frame++)
         {
             runtime.StepFrames(1, 1.0 / 60);
-            Thread.Yield();
+            Thread.Sleep(1);
         }
     }
 

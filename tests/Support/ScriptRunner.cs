@@ -9,25 +9,25 @@ namespace Korrimo.TestSupport;
 
 /// <summary>
 /// One stage of a script: called every frame until it answers true, then the script rests for <see cref="After"/>
-/// frames. A step on the game's own frame-stepped logic gives up after <see cref="TimeoutFrames"/> frames; one that
-/// waits for work running in real time off the frame thread (<see cref="HangGuard"/> set) gives up only after that
-/// much real time, however few frames a loaded machine draws meanwhile.
+/// frames; it gives up after <see cref="TimeoutFrames"/> frames.
 /// </summary>
-public sealed record Step(string Name, Func<InputState, bool> Tick, int After = 2, int TimeoutFrames = 900, TimeSpan? HangGuard = null)
+public sealed record Step(string Name, Func<InputState, bool> Tick, int After = 2, int TimeoutFrames = 900)
 {
     /// <summary>
-    /// How long a step waits for work off the frame thread before the script gives up: a hang guard only, far past
-    /// the slowest loaded machine, and shorter than a test waits for its host, so the host still says where it stood.
+    /// How many frames a step waits for work off the frame thread before the script gives up: a hang guard only. The
+    /// window draws at most 60 frames a second, so this is at least five minutes, and more on a loaded machine, whose
+    /// frames slow down with the work they wait for; less than a test waits for its host, so the host still says
+    /// where it stood.
     /// </summary>
-    public static readonly TimeSpan WorkHangGuard = TimeSpan.FromMinutes(5);
+    public const int WorkHangFrames = 18_000;
 
     public static Step Until(string name, Func<bool> condition, int timeoutFrames = 900) => new(name, _ => condition(), 2, timeoutFrames);
 
     /// <summary>
     /// Waits for what thread-pool, HTTP, file or worker-thread work brings about (a load, a download, a request
-    /// reaching a host, a solver's answer): ends on the thing itself, bounded by <see cref="WorkHangGuard"/>.
+    /// reaching a host, a solver's answer): ends on the thing itself, bounded by <see cref="WorkHangFrames"/>.
     /// </summary>
-    public static Step UntilDone(string name, Func<bool> condition) => new(name, _ => condition(), 2, HangGuard: WorkHangGuard);
+    public static Step UntilDone(string name, Func<bool> condition) => new(name, _ => condition(), 2, WorkHangFrames);
 
     public static Step Do(string name, Action<InputState> act, int after = 2) => new(name, input =>
     {
@@ -69,7 +69,6 @@ public sealed class ScriptRunner(ManualClock? clock, IReadOnlyList<Step> steps, 
     private int _current;
     private int _rest;
     private int _waited;
-    private System.Diagnostics.Stopwatch? _waiting;
 
     public bool Finished => _current >= steps.Count;
 
@@ -97,9 +96,8 @@ public sealed class ScriptRunner(ManualClock? clock, IReadOnlyList<Step> steps, 
             _current++;
             _rest = step.After;
             _waited = 0;
-            _waiting = null;
         }
-        else if (step.HangGuard is { } guard ? (_waiting ??= System.Diagnostics.Stopwatch.StartNew()).Elapsed > guard : ++_waited > step.TimeoutFrames)
+        else if (++_waited > step.TimeoutFrames)
         {
             Console.Error.WriteLine($"[{hostName}] Gave up waiting at \"{step.Name}\".");
             Application.Quit();

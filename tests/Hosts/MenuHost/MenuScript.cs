@@ -280,14 +280,14 @@ internal sealed class MenuScript(EngineRuntime runtime, bool first, string? menu
 
     /// <summary>
     /// Frames until <paramref name="condition"/> holds: at most 1200 for the game's own frame-stepped logic; for work
-    /// off the frame thread (the start's loads on the thread pool) a real-time hang guard, however few frames pass.
+    /// off the frame thread (the start's loads on the thread pool) the scripts' hang guard for such work.
     /// </summary>
     private static IEnumerable<object?> WaitFor(Func<bool> condition, string what, bool offFrameThread = false)
     {
-        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        var limit = offFrameThread ? Korrimo.TestSupport.Step.WorkHangFrames : 1200;
         for (var frame = 0; !condition(); frame++)
         {
-            if (offFrameThread ? waiting.Elapsed > Korrimo.TestSupport.Step.WorkHangGuard : frame == 1200)
+            if (frame == limit)
             {
                 throw new TimeoutException($"[MenuHost] Waited too long for {what}.");
             }

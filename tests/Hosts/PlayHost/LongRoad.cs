@@ -122,7 +122,6 @@ internal static class LongRoad
         private float _wheel;
 
         // The start runs partly on the thread pool, in real time; the script's own steps are counted in frames.
-        private readonly System.Diagnostics.Stopwatch _sinceStart = System.Diagnostics.Stopwatch.StartNew();
         private int _menuFrame = -1;
 
         public bool Failed { get; private set; }
@@ -149,7 +148,7 @@ internal static class LongRoad
                 _menuFrame = _frame;
             }
 
-            var hung = _menuFrame < 0 ? _sinceStart.Elapsed > Step.WorkHangGuard : _frame - _menuFrame > 5500;
+            var hung = _menuFrame < 0 ? _frame > Step.WorkHangFrames : _frame - _menuFrame > 5500;
             if (hung && _mode != "click")
             {
                 Say($"Gave up at step {_step}: start scene gone {EngineRuntime.Current.Scenes.GetSceneByBuildIndex(0) is null}, ready {GameFacade.IsReady}, menu {Opened<MenuWindow>() is not null}");

@@ -43,7 +43,6 @@ if (!loop.Open(new WindowSettings("Windows host", width, height)))
 
 WindowsManager? manager = null;
 var framesAtTarget = 0;
-var waitingForResize = System.Diagnostics.Stopwatch.StartNew();
 var gaveUp = false;
 runtime.Scenes.Register("Windows demo", _ =>
 {
@@ -66,7 +65,6 @@ while (loop.RunFrame())
             break;
         case 70 when resizedTo is not null:
             Log.Info($"[WindowsHost] Pop-ups open; waiting for the window to be resized to {resizedTo}.");
-            waitingForResize.Restart();
             break;
     }
 
@@ -77,7 +75,7 @@ while (loop.RunFrame())
         {
             runtime.RequestQuit();
         }
-        else if (framesAtTarget == 0 && waitingForResize.Elapsed > Step.WorkHangGuard)
+        else if (framesAtTarget == 0 && loop.FramesRun - 70 > Step.WorkHangFrames)
         {
             Log.Error($"[WindowsHost] Gave up waiting for the window to be resized to {target}.");
             gaveUp = true;
