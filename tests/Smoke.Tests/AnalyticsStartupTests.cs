@@ -25,7 +25,7 @@ public sealed class AnalyticsStartupTests : IDisposable
         var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = new ManualClock(), DataDirectory = _dataDirectory });
         StartScene.Run(runtime);
         Assert.False(AnalyticsManager.IsInited);
-        AppStart.StepUntil(runtime, static () => AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+        WorkStepping.StepUntil(runtime, static () => AnalyticsManager.IsInited && RemoteConfigManager<RemoteKey>.FetchedAndActivated);
 
         Assert.True(AnalyticsManager.IsInited);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);

@@ -10,12 +10,6 @@ namespace Korrimo.Smoke.Tests;
 /// <summary>The App's start without a window, stepped until its board plays a level (tapping the menu's current level) or gives up.</summary>
 internal static class AppStart
 {
-    /// <summary>
-    /// How many frames a wait without a window steps for the start's thread-pool work: a hang guard only, each frame
-    /// followed by a millisecond's rest, so at least a minute whatever the machine.
-    /// </summary>
-    public const int HeadlessWorkFrames = 60_000;
-
     public static ScreenReadout? FindBoard(TestRuntime rt) =>
         rt.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.GetComponent<ScreenReadout>()).FirstOrDefault(b => b is not null);
 
@@ -34,7 +28,7 @@ internal static class AppStart
     {
         ScreenReadout? board = null;
         var pressed = false;
-        StepUntil(rt.Runtime, () =>
+        WorkStepping.StepUntil(rt.Runtime, () =>
         {
             if ((board ??= FindBoard(rt)) is { Towers: not null } && StartIsOver(rt))
             {
@@ -53,20 +47,7 @@ internal static class AppStart
     }
 
     /// <summary>Steps until the menu is up and the start is over, or the hang guard is spent.</summary>
-    public static void WaitForMenu(TestRuntime rt) => StepUntil(rt.Runtime, () => Opened<MenuWindow>() is not null && StartIsOver(rt));
-
-    /// <summary>
-    /// Steps frames of 1/60 s until <paramref name="done"/>, resting a millisecond after each so that the start's work
-    /// on the thread pool (the remote values are read there) runs beside them; at most <see cref="HeadlessWorkFrames"/>.
-    /// </summary>
-    public static void StepUntil(Korrimo.Engine.Loop.EngineRuntime runtime, Func<bool> done)
-    {
-        for (var frame = 0; !done() && frame < HeadlessWorkFrames; frame++)
-        {
-            runtime.StepFrames(1, 1.0 / 60);
-            Thread.Sleep(1);
-        }
-    }
+    public static void WaitForMenu(TestRuntime rt) => WorkStepping.StepUntil(rt.Runtime, () => Opened<MenuWindow>() is not null && StartIsOver(rt));
 
     /// <summary>The start scene, with the splash that takes the pointer while it fades, is gone.</summary>
     public static bool StartIsOver(TestRuntime rt) => rt.Runtime.Scenes.GetSceneByBuildIndex(0) is null;

@@ -100,7 +100,7 @@ public sealed class ConsentStartupTests : IDisposable
 
         // The remote values before the consent step are read on the thread pool, which a loaded machine runs late:
         // the start is stepped until it reaches that step, then as many frames as the step itself takes.
-        AppStart.StepUntil(runtime, () => runtime.Scenes.LoadedScenes.Append(runtime.Scenes.PersistentScene).SelectMany(s => s.RootObjects)
+        WorkStepping.StepUntil(runtime, () => runtime.Scenes.LoadedScenes.Append(runtime.Scenes.PersistentScene).SelectMany(s => s.RootObjects)
             .Select(o => o.GetComponent<global::Client.InitializeInstaller>()).Any(i => i is not null && i.Steps.Contains("consent")));
         runtime.StepFrames(10, 1.0 / 60);
         return runtime;

@@ -22,7 +22,7 @@ public sealed class FirebaseStartupTests : IDisposable
     {
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = _clock, DataDirectory = _dataDirectory });
         StartScene.Run(runtime);
-        AppStart.StepUntil(runtime, static () => RemoteConfigManager<RemoteKey>.FetchedAndActivated);
+        WorkStepping.StepUntil(runtime, static () => RemoteConfigManager<RemoteKey>.FetchedAndActivated);
 
         Assert.True(FirebaseManager.IsInitialized && RemoteConfigManager<RemoteKey>.IsInitialized);
         Assert.True(RemoteConfigManager<RemoteKey>.FetchedAndActivated);

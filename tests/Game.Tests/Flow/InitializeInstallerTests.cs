@@ -291,18 +291,7 @@ public sealed class InitializeInstallerTests
         return installer!;
     }
 
-    /// <summary>
-    /// Steps frames until <paramref name="reached"/>, yielding between them to the start's work on the thread pool,
-    /// which a busy machine runs later; bounded by a count of frames, not by time.
-    /// </summary>
-    private static void StepUntil(TestRuntime rt, Func<bool> reached, int frames = 100_000)
-    {
-        for (var frame = 0; frame < frames && !reached(); frame++)
-        {
-            rt.Step();
-            Thread.Yield();
-        }
-    }
+    private static void StepUntil(TestRuntime rt, Func<bool> reached) => WorkStepping.StepUntil(rt.Runtime, reached);
 
     private static void RunUntilFinished(TestRuntime rt, InitializeInstaller installer)
     {

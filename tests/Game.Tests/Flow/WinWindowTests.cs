@@ -3,6 +3,7 @@ using Client.RemoteConfig;
 using Client.Windows;
 using Korrimo.Engine.Storage;
 using Korrimo.Game.Tests.Foundation.Audio;
+using Korrimo.TestSupport;
 using Wendalo.Audio;
 using Wendalo.Localizations;
 using Wendalo.Windows;
@@ -273,14 +274,14 @@ public sealed class WinWindowTests
     public void A_second_win_allocates_a_small_part_of_what_the_first_did()
     {
         using var rig = new LevelScreensRig();
-        var first = Allocated(() =>
+        var first = Allocations.OnThisThread(() =>
         {
             Open(rig, 3);
             rig.Run(Shown + 1);
         });
         rig.Manager.Close<WinWindow>();
         rig.Run(BaseWindow.DestroyDelay + 1.2);
-        var again = Allocated(() =>
+        var again = Allocations.OnThisThread(() =>
         {
             Open(rig, 3);
             rig.Run(Shown + 1);
@@ -288,12 +289,5 @@ public sealed class WinWindowTests
 
         // The first win builds the window; a later one only sets it.
         Assert.True(again * 2 < first, $"the second win allocated {again} bytes, the first {first}");
-    }
-
-    private static long Allocated(Action act)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        act();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

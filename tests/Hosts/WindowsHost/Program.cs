@@ -15,7 +15,7 @@ using Wendalo.Windows;
 //   WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES]
 //   WindowsHost SCREENSHOT.png WIDTH HEIGHT --resized-to WIDTH2 HEIGHT2
 // With --resized-to it says when the pop-ups are open, waits for someone to resize the window to the second size
-// (the resize comes from outside, in real time, so only a hang guard bounds the wait, never a count of frames), and
+// (the resize comes from outside, so only the scripts' hang guard for outside work bounds the wait), and
 // saves a frame half a second after the window has that size.
 var command = HostArguments.Parse("WindowsHost", "usage: WindowsHost SCREENSHOT.png WIDTH HEIGHT [FRAMES | --resized-to WIDTH2 HEIGHT2]", args, pairs: ["--resized-to"]);
 var resizedPair = command.Pair("--resized-to");

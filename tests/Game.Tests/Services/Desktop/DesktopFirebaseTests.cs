@@ -126,6 +126,7 @@ public sealed class DesktopFirebaseTests : IDisposable
         { "one wrapping another", Thrown(() => Wrap(() => throw new FormatException("bad level"))) },
         { "one never thrown", new ArgumentException("no stack") },
         { "one without a message", Thrown(() => throw new EmptyMessageException()) },
+        { "an aggregate of two", Thrown(() => throw new AggregateException(Thrown(() => throw new FormatException("bad level")), Thrown(() => throw new IOException("disk full")))) },
     };
 
     [Theory]

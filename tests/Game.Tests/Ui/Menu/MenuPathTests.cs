@@ -2,6 +2,7 @@ using Client.DataManger;
 using Client.Protobuf;
 using Client.UI;
 using Korrimo.Game.Tests.Data.Stores;
+using Korrimo.TestSupport;
 using Wendalo.Windows;
 
 namespace Korrimo.Game.Tests.Ui.Menu;
@@ -332,20 +333,13 @@ public sealed class MenuPathTests : IDisposable
         AppData.User!.CompletedLevelsCount.Set(completed);
         var ui = new MenuUi(_stores.Rt.Runtime);
 
-        var first = Allocated(() => ui.Open<MenuWindow>(window => window.Initialize()));
+        var first = Allocations.OnThisThread(() => ui.Open<MenuWindow>(window => window.Initialize()));
         ui.Manager.Close<MenuWindow>();
         ui.Run(BaseWindow.DestroyDelay + 0.5);
-        var again = Allocated(() => ui.Open<MenuWindow>(window => window.Initialize()));
+        var again = Allocations.OnThisThread(() => ui.Open<MenuWindow>(window => window.Initialize()));
 
         // The first showing builds the window, its path's pooled rows and its counters; a return only fills them.
         Assert.True(again * 4 < first, $"the return allocated {again} bytes, the first showing {first}");
-    }
-
-    private static long Allocated(Action act)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        act();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private MenuWindow OpenMenu(int completed)
