@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Client.Scripts.Game;
 using Korrimo.Engine.Diagnostics;
@@ -77,7 +76,7 @@ public sealed class StartupTiming : Component
         {
             _screenReported = true;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"[StartupTiming] First screen (frame {_screenFrame}) drawn under the splash {SecondsSinceProcessStart():0.000} s after process start."));
+                $"[StartupTiming] First screen (frame {_screenFrame}) drawn under the splash {ProcessAge.Seconds():0.000} s after process start."));
             FirstScreenDrawn?.Invoke();
         }
         else if (_screenFrame == 0 && Game.IsReady)
@@ -98,9 +97,7 @@ public sealed class StartupTiming : Component
     {
         _reported = true;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {SecondsSinceProcessStart():0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
+            $"[StartupTiming] First playable frame (frame {_playableFrame}) shown {ProcessAge.Seconds():0.000} s after process start; longest start-up frame after the first {_longest:0.0} ms (frame {_longestFrame}), {_stalls} over {StallMilliseconds:0} ms."));
         Ended?.Invoke();
     }
-
-    private static double SecondsSinceProcessStart() => ProcessAge.Seconds();
 }

@@ -109,5 +109,16 @@ public sealed class DesktopCrashlytics : IFirebaseCrashlytics, IDisposable
         {
             text.Append(Environment.NewLine).Append(stack);
         }
+
+        // An aggregate (a task's failure) holds more than its first inner exception; each of the others follows.
+        if (exception is AggregateException aggregate)
+        {
+            for (var i = 1; i < aggregate.InnerExceptions.Count; i++)
+            {
+                text.Append(Environment.NewLine).Append(CultureInfo.InvariantCulture, $" ---> (Inner Exception #{i}) ");
+                Append(text, aggregate.InnerExceptions[i]);
+                text.Append("<---").Append(Environment.NewLine);
+            }
+        }
     }
 }

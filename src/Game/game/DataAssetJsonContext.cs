@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Client.DataManger;
 using Client.Scripts.Core.Configs;
 using Korrimo.Engine.Assets;
+using Korrimo.Engine.Tasks;
 using Wendalo.Analytics.Platforms;
 using Wendalo.Audio;
 using Wendalo.DataManager.Provider;
@@ -66,15 +67,13 @@ public sealed partial class DataAssetJsonContext : JsonSerializerContext
     public static Task Install(string resourcesFolder)
     {
         var registering = Task.Run(() => DataAssetJson.Register(Default));
-        registering.ContinueWith(
-            _ =>
-            {
-                foreach (var (type, asset) in ShippedAssets)
-                {
-                    Task.Run(() => WarmUp(resourcesFolder, type, asset));
-                }
-            },
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        foreach (var (type, asset) in ShippedAssets)
+        {
+            // Each read is a task of its own, so they run side by side; a failure the read does not expect is logged.
+            registering.ContinueWith(_ => WarmUp(resourcesFolder, type, asset), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Forget();
+        }
+
         return registering;
     }
 

@@ -88,9 +88,9 @@ public sealed class LevelScreens
     {
         var canvases = CanvasSystem.Current;
         var tooltip = Manager.GetWindow<TutorialWindow>();
-        foreach (var type in Hud.TooltipsDue())
+        if (tooltip is not null)
         {
-            if (tooltip is not null)
+            foreach (var type in Hud.TooltipsDue())
             {
                 tooltip.ShowContent(type);
                 canvases.PrepareText(tooltip.SceneObject);
